@@ -1,0 +1,138 @@
+namespace Curbside.Engine.Logging;
+
+/// <summary>The channel a log line is written on.</summary>
+public enum LogChannel
+{
+    Info,
+    Warning,
+    Error,
+    Exception,
+}
+
+/// <summary>One written log line (for exceptions the message is the exception's text).</summary>
+public readonly record struct LogEntry(LogChannel Channel, string Message, Exception? Exception);
+
+/// <summary>Where log lines go: the console, a file, a test's capture.</summary>
+public interface ILogSink
+{
+    void Write(in LogEntry entry);
+}
+
+/// <summary>
+/// The engine's log console. It is process-wide, like the console of any engine: service classes
+/// keep their loggers in static fields and cannot be handed a world.
+/// Lines go to every registered sink and to the captures open on the current async flow, so tests
+/// running in parallel each see only their own lines.
+/// </summary>
+public static class EngineLog
+{
+    private static readonly object Gate = new();
+    private static ILogSink[] _sinks = [];
+    private static readonly AsyncLocal<LogCapture?> CurrentCapture = new();
+
+    public static void AddSink(ILogSink sink)
+    {
+        lock (Gate) _sinks = [.. _sinks, sink];
+    }
+
+    public static void RemoveSink(ILogSink sink)
+    {
+        lock (Gate) _sinks = Array.FindAll(_sinks, s => !ReferenceEquals(s, sink));
+    }
+
+    public static void Info(string message) => Write(new LogEntry(LogChannel.Info, message, null));
+    public static void Warning(string message) => Write(new LogEntry(LogChannel.Warning, message, null));
+    public static void Error(string message) => Write(new LogEntry(LogChannel.Error, message, null));
+
+    public static void Exception(Exception exception) =>
+        Write(new LogEntry(LogChannel.Exception, exception.Message, exception));
+
+    public static void Write(in LogEntry entry)
+    {
+        var sinks = _sinks;
+        foreach (var sink in sinks)
+        {
+            try { sink.Write(entry); }
+            catch { /* a broken sink must never take the game down */ }
+        }
+        for (var capture = CurrentCapture.Value; capture != null; capture = capture.Outer)
+            capture.Add(entry);
+    }
+
+    /// <summary>Starts capturing the lines written on this async flow until the capture is disposed.</summary>
+    public static LogCapture Capture()
+    {
+        var capture = new LogCapture(CurrentCapture.Value);
+        CurrentCapture.Value = capture;
+        return capture;
+    }
+
+    internal static void EndCapture(LogCapture capture)
+    {
+        if (ReferenceEquals(CurrentCapture.Value, capture)) CurrentCapture.Value = capture.Outer;
+    }
+}
+
+/// <summary>The lines written on one async flow while the capture was open.</summary>
+public sealed class LogCapture : IDisposable
+{
+    private readonly List<LogEntry> _entries = [];
+    internal LogCapture? Outer { get; }
+
+    internal LogCapture(LogCapture? outer) => Outer = outer;
+
+    public IReadOnlyList<LogEntry> Entries
+    {
+        get { lock (_entries) return _entries.ToArray(); }
+    }
+
+    public IEnumerable<string> Lines(LogChannel channel) =>
+        Entries.Where(e => e.Channel == channel).Select(e => e.Message);
+
+    internal void Add(in LogEntry entry)
+    {
+        lock (_entries) _entries.Add(entry);
+    }
+
+    public void Dispose() => EngineLog.EndCapture(this);
+}
+
+/// <summary>Writes lines to standard output (info) and standard error (the rest).</summary>
+public sealed class ConsoleLogSink : ILogSink
+{
+    public void Write(in LogEntry entry)
+    {
+        switch (entry.Channel)
+        {
+            case LogChannel.Info: Console.Out.WriteLine(entry.Message); break;
+            case LogChannel.Warning: Console.Error.WriteLine("warning: " + entry.Message); break;
+            case LogChannel.Error: Console.Error.WriteLine("error: " + entry.Message); break;
+            default: Console.Error.WriteLine("exception: " + entry.Exception); break;
+        }
+    }
+}
+
+/// <summary>Appends lines to a log file, one line per entry, flushed as written so a crash keeps them.</summary>
+public sealed class FileLogSink : ILogSink, IDisposable
+{
+    private readonly StreamWriter _writer;
+    private readonly object _gate = new();
+
+    public FileLogSink(string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+    }
+
+    public void Write(in LogEntry entry)
+    {
+        var text = entry.Channel == LogChannel.Exception ? entry.Exception?.ToString() ?? entry.Message : entry.Message;
+        lock (_gate)
+            _writer.WriteLine($"{DateTime.UtcNow:O} {entry.Channel}: {text}");
+    }
+
+    public void Dispose()
+    {
+        lock (_gate) _writer.Dispose();
+    }
+}
