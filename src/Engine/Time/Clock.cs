@@ -1,0 +1,94 @@
+namespace Curbside.Engine;
+
+/// <summary>
+/// The world's clocks. The world is told each frame's real delta (measured by the desktop pump,
+/// fixed in a headless run), so nothing here reads the wall clock and a run is repeatable.
+/// </summary>
+public sealed class Clock
+{
+    private double _time;
+    private double _unscaledTime;
+    private double _fixedTime;
+    private float _deltaTime;
+    private float _unscaledDeltaTime;
+    private float _timeScale = 1f;
+
+    /// <summary>Seconds of one fixed (physics) step.</summary>
+    public float FixedDeltaTime { get; set; } = 0.02f;
+
+    /// <summary>A longer frame than this is counted as this long, so a hitch cannot make the game jump far.</summary>
+    public float MaximumDeltaTime { get; set; } = 1f / 3f;
+
+    /// <summary>At most this many fixed steps run in one frame; the rest of a long frame is dropped.</summary>
+    public int MaxFixedStepsPerFrame { get; set; } = 8;
+
+    /// <summary>Scale of game time against real time; 0 stops game time (and fixed steps).</summary>
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = value < 0 || float.IsNaN(value) ? 0 : value;
+    }
+
+    public int FrameCount { get; private set; }
+    public bool InFixedStep { get; private set; }
+
+    /// <summary>Game seconds of this frame (the fixed step inside a fixed step).</summary>
+    public float DeltaTime => InFixedStep ? FixedDeltaTime : _deltaTime;
+    public float UnscaledDeltaTime => _unscaledDeltaTime;
+
+    /// <summary>Game seconds since the world started (the fixed time inside a fixed step).</summary>
+    public float Time => (float)(InFixedStep ? _fixedTime : _time);
+    public double TimeAsDouble => InFixedStep ? _fixedTime : _time;
+    public float UnscaledTime => (float)_unscaledTime;
+    public double UnscaledTimeAsDouble => _unscaledTime;
+    /// <summary>Real seconds since the world started.</summary>
+    public float RealtimeSinceStartup => (float)_unscaledTime;
+    public float FixedTime => (float)_fixedTime;
+
+    internal double FixedAccumulator;
+
+    internal void BeginFrame(double realDelta)
+    {
+        if (!(realDelta > 0)) realDelta = 0;
+        var unscaled = Math.Min(realDelta, MaximumDeltaTime);
+        FrameCount++;
+        _unscaledDeltaTime = (float)unscaled;
+        _unscaledTime += unscaled;
+        _deltaTime = (float)(unscaled * _timeScale);
+        _time += unscaled * _timeScale;
+        FixedAccumulator += unscaled * _timeScale;
+    }
+
+    internal void BeginFixedStep()
+    {
+        _fixedTime += FixedDeltaTime;
+        FixedAccumulator -= FixedDeltaTime;
+        InFixedStep = true;
+    }
+
+    internal void EndFixedStep() => InFixedStep = false;
+}
+
+/// <summary>Where UTC "now" comes from, so game logic never reads the wall clock directly.</summary>
+public interface IUtcClock
+{
+    DateTime UtcNow { get; }
+}
+
+public sealed class SystemUtcClock : IUtcClock
+{
+    public DateTime UtcNow => DateTime.UtcNow;
+}
+
+/// <summary>A clock set by hand, for tests.</summary>
+public sealed class ManualUtcClock(DateTime start) : IUtcClock
+{
+    public DateTime UtcNow { get; set; } = DateTime.SpecifyKind(start, DateTimeKind.Utc);
+    public void Advance(TimeSpan by) => UtcNow += by;
+}
+
+/// <summary>UTC time that follows a world's real clock from a fixed start: repeatable headless runs.</summary>
+public sealed class WorldUtcClock(World world, DateTime start) : IUtcClock
+{
+    public DateTime UtcNow => DateTime.SpecifyKind(start, DateTimeKind.Utc).AddSeconds(world.Time.UnscaledTimeAsDouble);
+}

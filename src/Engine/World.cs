@@ -1,0 +1,591 @@
+using System.Numerics;
+using Curbside.Engine.Input;
+using Curbside.Engine.Logging;
+using Curbside.Engine.Objects;
+using Curbside.Engine.Routines;
+using Curbside.Engine.Scenes;
+using Curbside.Engine.Threading;
+
+namespace Curbside.Engine;
+
+/// <summary>A system stepped by the world at a fixed point of the frame (physics, tweens, UI).</summary>
+public interface IWorldSystem
+{
+    /// <summary>Runs once per fixed step, after the components' fixed hooks.</summary>
+    void FixedStep() { }
+    /// <summary>Runs once per frame after the late hooks (tweens, UI layout).</summary>
+    void LateFrame() { }
+}
+
+/// <summary>
+/// The engine: every object, the clocks and the frame loop. One frame, in this order:
+/// clocks advance and input is latched → main-thread queue drains → pending starts → fixed steps
+/// (fixed hooks, systems' fixed steps, routines waiting for a fixed step; as many as the
+/// accumulator holds, capped) → update hooks → routines waiting for a frame, time or a condition
+/// → late hooks → systems' late frame (tweens) → draw → routines waiting for the end of the frame
+/// → deferred destroys → a requested scene load.
+/// </summary>
+public sealed class World
+{
+    private readonly List<GameObject> _roots = [];
+    private readonly SlotList<GameObject> _objects = new();
+    private readonly SlotList<Component> _fixedHooks = new();
+    private readonly SlotList<Component> _updateHooks = new();
+    private readonly SlotList<Component> _lateHooks = new();
+    private readonly List<Component> _pendingStart = [];
+    private readonly List<GameObject> _destroyQueue = [];
+    private readonly List<Component> _componentDestroyQueue = [];
+    private readonly List<Component> _batched = [];
+    private readonly List<IWorldSystem> _systems = [];
+    private readonly Dictionary<Type, object> _services = [];
+    private readonly MainThreadSynchronizationContext _syncContext;
+    private int _batchDepth;
+    private string? _pendingScene;
+    private bool _inStep;
+    private bool _quitting;
+
+    public World()
+    {
+        Routines = new RoutineRunner(this);
+        _syncContext = new MainThreadSynchronizationContext(MainThread);
+    }
+
+    public Clock Time { get; } = new();
+    public InputState Input { get; } = new();
+    public MainThreadQueue MainThread { get; } = new();
+    public RoutineRunner Routines { get; }
+    public ResourceRegistry Resources { get; } = new();
+    public IUtcClock UtcClock { get; set; } = new SystemUtcClock();
+    public string? CurrentScene { get; private set; }
+
+    /// <summary>The desktop renderer draws here; headless runs leave it empty.</summary>
+    public Action<World>? DrawHandler { get; set; }
+
+    /// <summary>Asked when the player quits; the desktop side closes the window.</summary>
+    public event Action? QuitRequested;
+
+    public SynchronizationContext SynchronizationContext => _syncContext;
+    public IReadOnlyList<GameObject> RootObjects => _roots;
+    public int ObjectCount => _objects.Count;
+
+    // ---------------------------------------------------------------- services and systems
+
+    /// <summary>A per-world service (the tween manager, the physics scene, ...), created on first use.</summary>
+    public T GetService<T>(Func<World, T> create) where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var s)) return (T)s;
+        var created = create(this);
+        _services[typeof(T)] = created;
+        if (created is IWorldSystem system) _systems.Add(system);
+        return created;
+    }
+
+    public T? FindService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public void AddSystem(IWorldSystem system)
+    {
+        if (!_systems.Contains(system)) _systems.Add(system);
+    }
+
+    // ---------------------------------------------------------------- objects
+
+    public GameObject CreateObject(string name, Transform? parent = null) => new(this, name, parent);
+
+    public GameObject CreateObject(string name, Vector3 position, Transform? parent = null)
+    {
+        var go = new GameObject(this, name, parent);
+        go.Transform.Position = position;
+        return go;
+    }
+
+    /// <summary>Makes a fresh copy of a template; the whole new tree wakes within the call.</summary>
+    public GameObject Instantiate(Template template, Transform? parent = null, Vector3? position = null, Quaternion? rotation = null)
+    {
+        BeginBatch();
+        GameObject go;
+        try
+        {
+            go = template.Build(this);
+            if (parent != null) go.Transform.SetParent(parent, false);
+            ResourceRegistry.Place(go, position, rotation);
+        }
+        finally
+        {
+            EndBatch();
+        }
+        return go;
+    }
+
+    public GameObject Instantiate(string templateName, Transform? parent = null, Vector3? position = null, Quaternion? rotation = null) =>
+        Instantiate(Resources.LoadTemplate(templateName), parent, position, rotation);
+
+    /// <summary>Marks a root object (and its tree) to survive scene loads.</summary>
+    public void DontDestroyOnLoad(GameObject go)
+    {
+        var root = go.Transform.Root.GameObject;
+        root.SurvivesSceneLoad = true;
+    }
+
+    /// <summary>Destroys an object at the end of the frame.</summary>
+    public void Destroy(GameObject? go)
+    {
+        if (go == null || go.IsDestroyed || go.PendingDestroy) return;
+        go.PendingDestroy = true;
+        _destroyQueue.Add(go);
+    }
+
+    public void Destroy(Component? component)
+    {
+        if (component == null || component.IsDestroyed || component.PendingDestroy) return;
+        if (component is Transform) throw new InvalidOperationException("A transform cannot be destroyed apart from its object.");
+        component.PendingDestroy = true;
+        _componentDestroyQueue.Add(component);
+    }
+
+    /// <summary>Destroys an object now: disable and destroy hooks run within the call.</summary>
+    public void DestroyImmediate(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        go.Transform.Parent?.DetachChildForDestroy(go.Transform);
+        if (go.Transform.Parent == null) _roots.Remove(go);
+        DestroyTree(go);
+        Routines.StopInactive();
+    }
+
+    private void DestroyTree(GameObject go)
+    {
+        go.IsDestroyed = true;
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.Live) SetLive(c, false);
+        }
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsDestroyed) continue;
+            c.IsDestroyed = true;
+            if (c.Awoken) Call(c, HookMask.OnDestroy);
+        }
+        var children = go.Transform.Children;
+        for (var i = children.Count - 1; i >= 0; i--) DestroyTree(children[i].GameObject);
+        _objects.Remove(go, ref go.RegistryIndex);
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c.Live) SetLive(c, false);
+        c.IsDestroyed = true;
+        if (c.Awoken) Call(c, HookMask.OnDestroy);
+        c.GameObject.RemoveComponent(c);
+        Routines.StopAllOf(c);
+    }
+
+    /// <summary>The first component of the type on an active object (or any object), in creation order; objects whose wake has not run yet count.</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        for (var i = 0; i < _objects.Capacity; i++)
+        {
+            var go = _objects[i];
+            if (go == null || go.IsDestroyed || (!includeInactive && !go.ActiveInHierarchy)) continue;
+            var c = go.GetComponent<T>();
+            if (c != null && (includeInactive || c is not Component { Enabled: false })) return c;
+        }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        for (var i = 0; i < _objects.Capacity; i++)
+        {
+            var go = _objects[i];
+            if (go == null || go.IsDestroyed || (!includeInactive && !go.ActiveInHierarchy)) continue;
+            foreach (var c in go.Components)
+                if (c is T t && !c.IsDestroyed && (includeInactive || c.Enabled)) list.Add(t);
+        }
+        return list;
+    }
+
+    public GameObject? FindObject(string name)
+    {
+        for (var i = 0; i < _objects.Capacity; i++)
+        {
+            var go = _objects[i];
+            if (go != null && !go.IsDestroyed && go.Name == name && go.ActiveInHierarchy) return go;
+        }
+        return null;
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        for (var i = 0; i < _objects.Capacity; i++)
+        {
+            var go = _objects[i];
+            if (go != null && !go.IsDestroyed && go.Tag == tag && go.ActiveInHierarchy) return go;
+        }
+        return null;
+    }
+
+    // ---------------------------------------------------------------- scenes
+
+    /// <summary>Loads a scene at the end of the frame (at once when no frame is running).</summary>
+    public void LoadScene(string name)
+    {
+        Resources.GetScene(name); // fail now, naming the scene, rather than at the end of the frame
+        _pendingScene = name;
+        if (!_inStep) ProcessSceneLoad();
+    }
+
+    private void ProcessSceneLoad()
+    {
+        var name = _pendingScene;
+        if (name == null) return;
+        _pendingScene = null;
+        var scene = Resources.GetScene(name);
+        for (var i = _roots.Count - 1; i >= 0; i--)
+        {
+            if (i >= _roots.Count) continue;
+            var root = _roots[i];
+            if (!root.SurvivesSceneLoad) DestroyImmediate(root);
+        }
+        CurrentScene = name;
+        BeginBatch();
+        try { scene.Build(this); }
+        catch (Exception e)
+        {
+            EngineLog.Error($"Scene '{name}' failed to build: {e.Message}");
+            EngineLog.Exception(e);
+        }
+        finally { EndBatch(); }
+    }
+
+    // ---------------------------------------------------------------- batches (scene builds, instantiation)
+
+    /// <summary>While a batch is open, new components wait; closing it wakes them in creation order.</summary>
+    public void BeginBatch() => _batchDepth++;
+
+    public void EndBatch()
+    {
+        if (_batchDepth == 0) throw new InvalidOperationException("EndBatch without BeginBatch.");
+        if (--_batchDepth > 0) return;
+        // Components added while waking are handled by the same loop.
+        for (var i = 0; i < _batched.Count; i++)
+        {
+            var c = _batched[i];
+            c.InBatch = false;
+            if (c.IsDestroyed || c.GameObject.IsDestroyed || !c.GameObject.ActiveInHierarchy) continue;
+            Activate(c);
+        }
+        _batched.Clear();
+    }
+
+    // ---------------------------------------------------------------- lifecycle plumbing
+
+    internal void Register(GameObject go) => _objects.Add(go, ref go.RegistryIndex);
+    internal void AddRoot(GameObject go) => _roots.Add(go);
+    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+    internal int RootIndexOf(GameObject go) => _roots.IndexOf(go);
+
+    internal void MoveRoot(GameObject go, int index)
+    {
+        _roots.Remove(go);
+        _roots.Insert(Math.Clamp(index, 0, _roots.Count), go);
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (_batchDepth > 0)
+        {
+            c.InBatch = true;
+            _batched.Add(c);
+            return;
+        }
+        if (c.GameObject.ActiveInHierarchy) Activate(c);
+    }
+
+    /// <summary>Wakes a component the first time its object is active, then enables it if it should be live.</summary>
+    private void Activate(Component c)
+    {
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            Call(c, HookMask.Awake);
+            if (c.IsDestroyed || c.PendingDestroy && c.GameObject.IsDestroyed) return;
+        }
+        RefreshLive(c);
+    }
+
+    internal void OnSubtreeActiveChanged(GameObject root, bool nowActive)
+    {
+        if (nowActive)
+        {
+            ActivateTree(root);
+            return;
+        }
+        DeactivateTree(root);
+        Routines.StopInactive();
+    }
+
+    private void ActivateTree(GameObject go)
+    {
+        if (!go.ActiveSelf || go.IsDestroyed) return;
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsDestroyed || c.InBatch) continue;
+            if (!go.ActiveInHierarchy) return; // a hook switched it off again
+            Activate(c);
+        }
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++) ActivateTree(children[i].GameObject);
+    }
+
+    private void DeactivateTree(GameObject go)
+    {
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.Live) SetLive(c, false);
+        }
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++) DeactivateTree(children[i].GameObject);
+    }
+
+    internal void RefreshLive(Component c)
+    {
+        var shouldBeLive = c.Enabled && c.Awoken && !c.IsDestroyed && !c.GameObject.IsDestroyed && c.GameObject.ActiveInHierarchy;
+        if (shouldBeLive != c.Live) SetLive(c, shouldBeLive);
+    }
+
+    private void SetLive(Component c, bool live)
+    {
+        c.Live = live;
+        if (live)
+        {
+            if ((c.Hooks & HookMask.FixedUpdate) != 0) _fixedHooks.Add(c, ref c.FixedSlot);
+            if ((c.Hooks & HookMask.Update) != 0) _updateHooks.Add(c, ref c.UpdateSlot);
+            if ((c.Hooks & HookMask.LateUpdate) != 0) _lateHooks.Add(c, ref c.LateSlot);
+            if (!c.Started && (c.Hooks & HookMask.Start) != 0 && !c.StartQueued)
+            {
+                c.StartQueued = true;
+                _pendingStart.Add(c);
+            }
+            Call(c, HookMask.OnEnable);
+        }
+        else
+        {
+            _fixedHooks.Remove(c, ref c.FixedSlot);
+            _updateHooks.Remove(c, ref c.UpdateSlot);
+            _lateHooks.Remove(c, ref c.LateSlot);
+            Call(c, HookMask.OnDisable);
+        }
+    }
+
+    private void RunPendingStarts()
+    {
+        if (_pendingStart.Count == 0) return;
+        var count = _pendingStart.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _pendingStart[i];
+            c.StartQueued = false;
+            if (c.Started || c.IsDestroyed) continue;
+            if (!c.Live)
+            {
+                continue; // it starts when it is next enabled
+            }
+            c.Started = true;
+            Call(c, HookMask.Start);
+        }
+        _pendingStart.RemoveRange(0, count);
+    }
+
+    private static void Call(Component c, HookMask hook)
+    {
+        if ((c.Hooks & hook) == 0) return;
+        try
+        {
+            switch (hook)
+            {
+                case HookMask.Awake: c.Awake(); break;
+                case HookMask.OnEnable: c.OnEnable(); break;
+                case HookMask.Start: c.Start(); break;
+                case HookMask.FixedUpdate: c.FixedUpdate(); break;
+                case HookMask.Update: c.Update(); break;
+                case HookMask.LateUpdate: c.LateUpdate(); break;
+                case HookMask.OnDisable: c.OnDisable(); break;
+                case HookMask.OnDestroy: c.OnDestroy(); break;
+                case HookMask.Quit: c.OnApplicationQuit(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            ReportHookFailure(c, hook.ToString(), e);
+        }
+    }
+
+    internal static void ReportHookFailure(Component c, string hook, Exception e)
+    {
+        var name = c.IsDestroyed ? "(destroyed)" : c.GameObject.Name;
+        EngineLog.Error($"{c.GetType().Name}.{hook} on '{name}' failed: {e.Message}");
+        EngineLog.Exception(e);
+    }
+
+    private void RunHooks(SlotList<Component> list, HookMask hook)
+    {
+        var count = list.Capacity;
+        for (var i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (c == null || !c.Live) continue;
+            if (!c.Started && (c.Hooks & HookMask.Start) != 0) continue; // enabled mid-frame: starts first, next frame
+            Call(c, hook);
+        }
+    }
+
+    // ---------------------------------------------------------------- the frame
+
+    /// <summary>Runs one frame that took <paramref name="realDeltaSeconds"/> of real time.</summary>
+    public void Step(double realDeltaSeconds)
+    {
+        if (_inStep) throw new InvalidOperationException("World.Step is not re-entrant.");
+        _inStep = true;
+        var previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(_syncContext);
+        try
+        {
+            Time.BeginFrame(realDeltaSeconds);
+            Input.Latch();
+            _objects.Compact(static (go, i) => go.RegistryIndex = i);
+            _fixedHooks.Compact(static (c, i) => c.FixedSlot = i);
+            _updateHooks.Compact(static (c, i) => c.UpdateSlot = i);
+            _lateHooks.Compact(static (c, i) => c.LateSlot = i);
+            MainThread.Drain();
+            RunPendingStarts();
+
+            var steps = 0;
+            while (Time.FixedAccumulator >= Time.FixedDeltaTime - 1e-9 && steps < Time.MaxFixedStepsPerFrame)
+            {
+                Time.BeginFixedStep();
+                try
+                {
+                    RunPendingStarts();
+                    RunHooks(_fixedHooks, HookMask.FixedUpdate);
+                    for (var i = 0; i < _systems.Count; i++) RunSystem(_systems[i], fixedStep: true);
+                    Routines.FixedStepPass();
+                }
+                finally { Time.EndFixedStep(); }
+                steps++;
+            }
+            if (steps == Time.MaxFixedStepsPerFrame && Time.FixedAccumulator > Time.FixedDeltaTime)
+                Time.FixedAccumulator = 0; // too far behind: drop the backlog rather than spiral
+
+            RunPendingStarts();
+            RunHooks(_updateHooks, HookMask.Update);
+            Routines.FramePass();
+            RunHooks(_lateHooks, HookMask.LateUpdate);
+            for (var i = 0; i < _systems.Count; i++) RunSystem(_systems[i], fixedStep: false);
+            if (DrawHandler != null)
+            {
+                try { DrawHandler(this); }
+                catch (Exception e) { EngineLog.Exception(e); }
+            }
+            Routines.EndOfFramePass();
+            ProcessDestroys();
+            ProcessSceneLoad();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previousContext);
+            _inStep = false;
+        }
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="realDeltaSeconds"/> each.</summary>
+    public void Run(int frames, double realDeltaSeconds = 1.0 / 60)
+    {
+        for (var i = 0; i < frames; i++) Step(realDeltaSeconds);
+    }
+
+    /// <summary>Runs frames of the given delta until <paramref name="seconds"/> of real time have passed.</summary>
+    public void RunFor(double seconds, double realDeltaSeconds = 1.0 / 60)
+    {
+        var frames = (int)Math.Ceiling(seconds / realDeltaSeconds - 1e-9);
+        Run(frames, realDeltaSeconds);
+    }
+
+    private static void RunSystem(IWorldSystem system, bool fixedStep)
+    {
+        try
+        {
+            if (fixedStep) system.FixedStep();
+            else system.LateFrame();
+        }
+        catch (Exception e)
+        {
+            EngineLog.Error($"{system.GetType().Name} failed: {e.Message}");
+            EngineLog.Exception(e);
+        }
+    }
+
+    private void ProcessDestroys()
+    {
+        // Destroy hooks may destroy more; keep going until the queues are empty.
+        while (_componentDestroyQueue.Count > 0 || _destroyQueue.Count > 0)
+        {
+            for (var i = 0; i < _componentDestroyQueue.Count; i++) DestroyComponentNow(_componentDestroyQueue[i]);
+            _componentDestroyQueue.Clear();
+            for (var i = 0; i < _destroyQueue.Count; i++)
+            {
+                var go = _destroyQueue[i];
+                go.PendingDestroy = false;
+                DestroyImmediate(go);
+            }
+            _destroyQueue.Clear();
+        }
+    }
+
+    // ---------------------------------------------------------------- application events
+
+    public void SetApplicationPaused(bool paused) => Broadcast(HookMask.Pause, paused);
+    public void SetApplicationFocused(bool focused) => Broadcast(HookMask.Focus, focused);
+
+    /// <summary>Tells every live component that the application quits (once).</summary>
+    public void NotifyQuit()
+    {
+        if (_quitting) return;
+        _quitting = true;
+        Broadcast(HookMask.Quit, false);
+    }
+
+    /// <summary>Asks the host to end the application (the desktop side closes its window).</summary>
+    public void RequestQuit() => QuitRequested?.Invoke();
+
+    private void Broadcast(HookMask hook, bool value)
+    {
+        var snapshot = new List<Component>();
+        for (var i = 0; i < _objects.Capacity; i++)
+        {
+            var go = _objects[i];
+            if (go == null || go.IsDestroyed) continue;
+            foreach (var c in go.Components)
+                if (c.Live && (c.Hooks & hook) != 0) snapshot.Add(c);
+        }
+        foreach (var c in snapshot)
+        {
+            if (!c.Live) continue;
+            try
+            {
+                if (hook == HookMask.Pause) c.OnApplicationPause(value);
+                else if (hook == HookMask.Focus) c.OnApplicationFocus(value);
+                else c.OnApplicationQuit();
+            }
+            catch (Exception e) { ReportHookFailure(c, hook.ToString(), e); }
+        }
+    }
+}
