@@ -1,0 +1,1 @@
+// The ZyrnexCoroutine module.
