@@ -1,0 +1,92 @@
+using System.Globalization;
+
+namespace Curbside;
+
+/// <summary>The executable's options, parsed from its arguments.</summary>
+public sealed record CommandLine
+{
+    public bool Headless { get; init; }
+    public int Frames { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public string? DataDir { get; init; }
+    public string? Scene { get; init; }
+    public bool ShowHelp { get; init; }
+
+    public const string Usage = """
+        Usage: Curbside [options]
+          --headless          run with no window (needs --frames)
+          --frames N          stop after N frames
+          --screenshot PATH   save the last frame as a PNG (window only; needs --frames)
+          --data-dir DIR      keep saves and logs in DIR instead of the user's data folder
+          --scene NAME        start in the named scene instead of the splash screen
+          --help              show this text
+        """;
+
+    /// <summary>Parses the arguments, or returns an error message naming what is wrong.</summary>
+    public static (CommandLine? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var options = new CommandLine();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                return args[++i];
+            }
+            switch (arg)
+            {
+                case "--headless":
+                    options = options with { Headless = true };
+                    break;
+                case "--frames":
+                {
+                    var v = Value();
+                    if (v == null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
+                        return (null, "--frames needs a whole number of frames above 0");
+                    options = options with { Frames = n };
+                    break;
+                }
+                case "--screenshot":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return (null, "--screenshot needs a file path");
+                    options = options with { ScreenshotPath = v };
+                    break;
+                }
+                case "--data-dir":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return (null, "--data-dir needs a folder");
+                    options = options with { DataDir = v };
+                    break;
+                }
+                case "--scene":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return (null, "--scene needs a scene name");
+                    options = options with { Scene = v };
+                    break;
+                }
+                case "--help" or "-h":
+                    options = options with { ShowHelp = true };
+                    break;
+                default:
+                    return (null, $"unknown argument '{arg}'");
+            }
+        }
+        if (options.Headless && options.Frames == 0) return (null, "--headless needs --frames N");
+        if (options.Headless && options.ScreenshotPath != null) return (null, "--screenshot needs a window; leave out --headless");
+        if (options.ScreenshotPath != null && options.Frames == 0) return (null, "--screenshot needs --frames N");
+        return (options, null);
+    }
+
+    /// <summary>The folder for saves and logs: the option, else $XDG_DATA_HOME/curbside, else ~/.local/share/curbside.</summary>
+    public string ResolveDataDir()
+    {
+        if (!string.IsNullOrWhiteSpace(DataDir)) return Path.GetFullPath(DataDir);
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "curbside");
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "curbside");
+    }
+}

@@ -1,0 +1,84 @@
+using System.Collections;
+using System.Numerics;
+using Curbside.Engine;
+using Curbside.Engine.Objects;
+using Curbside.Engine.Rendering;
+using Curbside.Engine.Routines;
+using Color = Curbside.Engine.Rendering.Color;
+
+namespace Curbside;
+
+/// <summary>The splash screen and a stand-in main scene, until the game's own scenes exist.</summary>
+public static class PlaceholderScenes
+{
+    public const string Splash = "Splash";
+    public const string Main = "Main";
+
+    public static void Register(World world)
+    {
+        world.Resources.RegisterScene(Splash, BuildSplash);
+        world.Resources.RegisterScene(Main, BuildMain);
+    }
+
+    private static void BuildSplash(World world)
+    {
+        var root = world.CreateObject("Splash");
+        root.AddComponent(new Camera { Background = new Color(0.12f, 0.14f, 0.2f) });
+        root.AddComponent(new ScreenText { Text = "Curbside", Position = new Vector2(330, 860), FontSize = 120, Color = new Color(1f, 0.8f, 0.2f) });
+        root.AddComponent(new SceneLoader { Scene = Main, DelaySeconds = 1f });
+    }
+
+    private static void BuildMain(World world)
+    {
+        var camera = world.CreateObject("Main Camera", new Vector3(0, 14, -16));
+        camera.Transform.LookAt(new Vector3(0, 0, 2));
+        camera.AddComponent(new Camera { FieldOfView = 50 });
+
+        var sun = world.CreateObject("Sun");
+        sun.Transform.EulerAngles = new Vector3(50, 30, 0);
+        sun.AddComponent<DirectionalLight>();
+
+        AddShape(world, "Ground", ShapeKind.Plane, new Vector3(0, 0, 0), new Vector3(40, 1, 40), new Color(0.35f, 0.62f, 0.33f));
+        AddShape(world, "Road", ShapeKind.Box, new Vector3(0, 0.02f, 0), new Vector3(6, 0.04f, 40), new Color(0.25f, 0.25f, 0.28f));
+        AddShape(world, "Valet Stand", ShapeKind.Box, new Vector3(5, 0.75f, 2), new Vector3(2, 1.5f, 1), new Color(0.9f, 0.3f, 0.25f));
+        AddShape(world, "Car", ShapeKind.Box, new Vector3(0, 0.6f, -2), new Vector3(1.8f, 1f, 3.6f), new Color(0.2f, 0.45f, 0.9f));
+        AddShape(world, "Sign Pole", ShapeKind.Cylinder, new Vector3(-5, 1.5f, 4), new Vector3(0.3f, 3f, 0.3f), new Color(0.85f, 0.85f, 0.85f));
+        AddShape(world, "Tree", ShapeKind.Sphere, new Vector3(-7, 1.5f, -3), new Vector3(3f, 3f, 3f), new Color(0.2f, 0.5f, 0.2f));
+        var spinner = AddShape(world, "Customer", ShapeKind.Capsule, new Vector3(4, 1, -1), new Vector3(0.8f, 2f, 0.8f), new Color(0.95f, 0.75f, 0.55f));
+        spinner.AddComponent<Bobber>();
+
+        var hud = world.CreateObject("Hud");
+        hud.AddComponent(new ScreenText { Text = "Curbside valet parking", Position = new Vector2(60, 80), FontSize = 64 });
+    }
+
+    private static GameObject AddShape(World world, string name, ShapeKind kind, Vector3 position, Vector3 size, Color color)
+    {
+        var go = world.CreateObject(name, position);
+        go.AddComponent(new ShapeRenderer { Shape = kind, Size = size, Color = color });
+        return go;
+    }
+
+    /// <summary>Loads another scene after a delay of real time.</summary>
+    private sealed class SceneLoader : Component
+    {
+        public string Scene = "";
+        public float DelaySeconds;
+
+        protected override void Start() => StartRoutine(LoadLater());
+
+        private IEnumerator LoadLater()
+        {
+            yield return new WaitForSecondsRealtime(DelaySeconds);
+            World.LoadScene(Scene);
+        }
+    }
+
+    private sealed class Bobber : Component
+    {
+        private Vector3 _base;
+        protected override void Start() => _base = Transform.Position;
+
+        protected override void Update() =>
+            Transform.Position = _base + new Vector3(0, 0.25f * MathF.Abs(MathF.Sin(Time.Time * 4f)), 0);
+    }
+}

@@ -1,0 +1,51 @@
+using Curbside;
+using Curbside.Engine;
+using Curbside.Engine.Logging;
+using Curbside.Engine.Raylib;
+
+var (options, error) = CommandLine.Parse(args);
+if (options == null)
+{
+    Console.Error.WriteLine($"Curbside: {error}");
+    Console.Error.WriteLine(CommandLine.Usage);
+    return 2;
+}
+if (options.ShowHelp)
+{
+    Console.WriteLine(CommandLine.Usage);
+    return 0;
+}
+
+var dataDir = options.ResolveDataDir();
+Directory.CreateDirectory(dataDir);
+EngineLog.AddSink(new ConsoleLogSink());
+using var fileLog = new FileLogSink(Path.Combine(dataDir, "curbside.log"));
+EngineLog.AddSink(fileLog);
+
+var world = new World();
+var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+world.Resources.AddAssetFolder(assets);
+SceneCatalog.RegisterAll(world);
+
+var startScene = options.Scene ?? PlaceholderScenes.Splash;
+if (!world.Resources.HasScene(startScene))
+{
+    Console.Error.WriteLine($"Curbside: there is no scene named '{startScene}'");
+    return 2;
+}
+world.LoadScene(startScene);
+
+if (options.Headless)
+{
+    // A headless run steps the same frames a window would, at a fixed 60 Hz.
+    world.Run(options.Frames, 1.0 / 60);
+    world.NotifyQuit();
+    EngineLog.Info($"Ran {options.Frames} frames headless; scene '{world.CurrentScene}'.");
+    return 0;
+}
+
+return DesktopHost.Run(world, new DesktopOptions
+{
+    Frames = options.Frames,
+    ScreenshotPath = options.ScreenshotPath,
+});

@@ -1,0 +1,12 @@
+using Curbside.Engine;
+
+namespace Curbside;
+
+/// <summary>Every scene the executable can start in.</summary>
+public static class SceneCatalog
+{
+    public static void RegisterAll(World world)
+    {
+        PlaceholderScenes.Register(world);
+    }
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Curbside.Engine.Input;
+using Curbside.Engine.Logging;
+using Raylib_cs;
+
+namespace Curbside.Engine.Raylib;
+
+public sealed record DesktopOptions
+{
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public string Title { get; init; } = "Curbside";
+    /// <summary>Stop after this many frames (0: run until the window closes).</summary>
+    public int Frames { get; init; }
+    /// <summary>Save the last frame here (needs <see cref="Frames"/>).</summary>
+    public string? ScreenshotPath { get; init; }
+    public int TargetFps { get; init; } = 60;
+    /// <summary>A font file for screen text; raylib's built-in font when absent.</summary>
+    public string? FontPath { get; init; }
+}
+
+/// <summary>
+/// Runs a world in a desktop window: measures each frame's real delta, feeds mouse and keyboard
+/// into the world's input, and draws through <see cref="RaylibRenderer"/> at the draw point of the frame.
+/// Escape is the back key; the window's close button quits.
+/// </summary>
+public sealed class DesktopHost
+{
+    private static readonly (KeyboardKey Raylib, Key Engine)[] KeyMap = BuildKeyMap();
+
+    public static int Run(World world, DesktopOptions options, Action<RaylibRenderer>? configure = null)
+    {
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib_cs.Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib_cs.Raylib.IsWindowReady())
+        {
+            EngineLog.Error("The window could not be opened (is a display available? try --headless or xvfb-run).");
+            return 3;
+        }
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.TargetFps > 0) Raylib_cs.Raylib.SetTargetFPS(options.TargetFps);
+
+        var font = options.FontPath != null && File.Exists(options.FontPath)
+            ? Raylib_cs.Raylib.LoadFontEx(options.FontPath, 64, null!, 0)
+            : Raylib_cs.Raylib.GetFontDefault();
+        using var renderer = new RaylibRenderer(font);
+        configure?.Invoke(renderer);
+        var screenshotOk = options.ScreenshotPath == null;
+        renderer.ScreenshotTaken += (path, ok) =>
+        {
+            screenshotOk = ok;
+            if (ok) EngineLog.Info($"Screenshot saved to {path}");
+            else EngineLog.Error($"Screenshot could not be written to {path}");
+        };
+
+        var quit = false;
+        world.QuitRequested += () => quit = true;
+        world.DrawHandler = renderer.Draw;
+        var minimised = false;
+        var focused = true;
+        var frame = 0;
+        try
+        {
+            while (!quit)
+            {
+                if (Raylib_cs.Raylib.WindowShouldClose()) break;
+                frame++;
+                if (options.Frames > 0 && frame == options.Frames && options.ScreenshotPath != null)
+                    renderer.RequestScreenshot(options.ScreenshotPath);
+                ReadInput(world.Input);
+                TrackWindowState(world, ref minimised, ref focused);
+                // The first frame's delta is whatever the window took to open; count it as one 60 Hz frame.
+                var delta = frame == 1 ? 1.0 / 60 : Raylib_cs.Raylib.GetFrameTime();
+                world.Step(delta);
+                if (options.Frames > 0 && frame >= options.Frames) break;
+            }
+            world.NotifyQuit();
+        }
+        finally
+        {
+            world.DrawHandler = null;
+            Raylib_cs.Raylib.CloseWindow();
+        }
+        return screenshotOk ? 0 : 4;
+    }
+
+    private static void TrackWindowState(World world, ref bool minimised, ref bool focused)
+    {
+        var nowMinimised = Raylib_cs.Raylib.IsWindowMinimized();
+        if (nowMinimised != minimised)
+        {
+            minimised = nowMinimised;
+            world.SetApplicationPaused(nowMinimised);
+        }
+        var nowFocused = Raylib_cs.Raylib.IsWindowFocused();
+        if (nowFocused != focused)
+        {
+            focused = nowFocused;
+            world.SetApplicationFocused(nowFocused);
+        }
+    }
+
+    private static void ReadInput(InputState input)
+    {
+        var mouse = Raylib_cs.Raylib.GetMousePosition();
+        input.SetPointer(new Vector2(mouse.X, mouse.Y), Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.AddScroll(Raylib_cs.Raylib.GetMouseWheelMove());
+        foreach (var (rl, key) in KeyMap) input.SetKey(key, Raylib_cs.Raylib.IsKeyDown(rl));
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Escape)) input.PressBack();
+        for (var c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed())
+            if (c <= char.MaxValue) input.TypeCharacter((char)c);
+    }
+
+    private static (KeyboardKey, Key)[] BuildKeyMap()
+    {
+        var map = new List<(KeyboardKey, Key)>();
+        for (var i = 0; i < 26; i++) map.Add((KeyboardKey.A + i, Key.A + i));
+        for (var i = 0; i < 10; i++) map.Add((KeyboardKey.Zero + i, Key.Alpha0 + i));
+        for (var i = 0; i < 12; i++) map.Add((KeyboardKey.F1 + i, Key.F1 + i));
+        map.AddRange([
+            (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.Escape, Key.Escape),
+            (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Tab, Key.Tab), (KeyboardKey.Delete, Key.Delete),
+            (KeyboardKey.LeftShift, Key.LeftShift), (KeyboardKey.RightShift, Key.RightShift),
+            (KeyboardKey.LeftControl, Key.LeftControl), (KeyboardKey.RightControl, Key.RightControl),
+            (KeyboardKey.LeftAlt, Key.LeftAlt), (KeyboardKey.RightAlt, Key.RightAlt),
+            (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
+            (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End), (KeyboardKey.PageUp, Key.PageUp), (KeyboardKey.PageDown, Key.PageDown),
+        ]);
+        return map.ToArray();
+    }
+}

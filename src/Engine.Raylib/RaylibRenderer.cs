@@ -1,0 +1,190 @@
+using System.Numerics;
+using Curbside.Engine.Rendering;
+using Raylib_cs;
+using EngineColor = Curbside.Engine.Rendering.Color;
+using RlColor = Raylib_cs.Color;
+
+namespace Curbside.Engine.Raylib;
+
+/// <summary>
+/// Draws a world: its shapes lit by the scene's sun through the scene's camera, then every render
+/// pass, then screen texts. Must be created after the window exists.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IDisposable
+{
+    private readonly List<IRenderPass> _passes = [];
+    private readonly RenderContext _context = new();
+    private readonly Mesh _cube, _sphere, _cylinder, _plane;
+    private Material _material;
+    private readonly Shader _shader;
+    private readonly int _lightDirLoc, _lightColorLoc, _ambientLoc;
+    private RenderTexture2D _target;
+    private string? _screenshotPath;
+
+    public RaylibRenderer(Font font)
+    {
+        _context.Font = font;
+        _cube = Raylib_cs.Raylib.GenMeshCube(1, 1, 1);
+        _sphere = Raylib_cs.Raylib.GenMeshSphere(0.5f, 12, 16);
+        _cylinder = Raylib_cs.Raylib.GenMeshCylinder(0.5f, 1, 16);
+        _plane = Raylib_cs.Raylib.GenMeshPlane(1, 1, 1, 1);
+        _shader = Raylib_cs.Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        _lightDirLoc = Raylib_cs.Raylib.GetShaderLocation(_shader, "lightDir");
+        _lightColorLoc = Raylib_cs.Raylib.GetShaderLocation(_shader, "lightColor");
+        _ambientLoc = Raylib_cs.Raylib.GetShaderLocation(_shader, "ambient");
+        _material = Raylib_cs.Raylib.LoadMaterialDefault();
+        _material.Shader = _shader;
+    }
+
+    public RenderContext Context => _context;
+
+    public void AddPass(IRenderPass pass)
+    {
+        _passes.Add(pass);
+        _passes.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+    }
+
+    /// <summary>Asks for the next drawn frame to be saved as a PNG at <paramref name="path"/>.</summary>
+    public void RequestScreenshot(string path) => _screenshotPath = path;
+
+    /// <summary>Set when a screenshot was written (or failed), with its outcome.</summary>
+    public event Action<string, bool>? ScreenshotTaken;
+
+    public static RlColor ToRl(EngineColor c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new RlColor(r, g, b, a);
+    }
+
+    public void Draw(World world)
+    {
+        var width = Raylib_cs.Raylib.GetScreenWidth();
+        var height = Raylib_cs.Raylib.GetScreenHeight();
+        _context.ScreenWidth = width;
+        _context.ScreenHeight = height;
+        var renderables = SceneRenderables.Of(world);
+        var camera = renderables.MainCamera;
+        _context.SceneCamera = camera;
+        _context.Camera = camera == null
+            ? new Camera3D(new Vector3(0, 10, 10), Vector3.Zero, Vector3.UnitY, 60, CameraProjection.Perspective)
+            : new Camera3D(RenderContext.ToGl(camera.Transform.Position),
+                RenderContext.ToGl(camera.Transform.Position + camera.Transform.Forward),
+                RenderContext.ToGl(camera.Transform.Up), camera.FieldOfView, CameraProjection.Perspective);
+        var background = camera?.Background ?? new EngineColor(0.1f, 0.1f, 0.12f);
+
+        var path = _screenshotPath;
+        _screenshotPath = null;
+        Raylib_cs.Raylib.BeginDrawing();
+        if (path != null)
+        {
+            EnsureTarget(width, height);
+            Raylib_cs.Raylib.BeginTextureMode(_target);
+            DrawFrame(world, renderables, background);
+            Raylib_cs.Raylib.EndTextureMode();
+            SaveTarget(path);
+            Raylib_cs.Raylib.ClearBackground(RlColor.Black);
+            // Render textures are stored bottom-up; draw it flipped so the window shows the same frame.
+            Raylib_cs.Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, RlColor.White);
+        }
+        else
+        {
+            DrawFrame(world, renderables, background);
+        }
+        Raylib_cs.Raylib.EndDrawing();
+    }
+
+    private void DrawFrame(World world, SceneRenderables renderables, EngineColor background)
+    {
+        Raylib_cs.Raylib.ClearBackground(ToRl(background));
+        Raylib_cs.Raylib.BeginMode3D(_context.Camera);
+        Rlgl.DisableBackfaceCulling(); // the Z mirror flips the winding of every triangle
+        SetLight(renderables.Sun);
+        foreach (var shape in renderables.Shapes) DrawShape(shape);
+        foreach (var pass in _passes) pass.Draw3D(world, _context);
+        Raylib_cs.Raylib.EndMode3D();
+        foreach (var pass in _passes) pass.Draw2D(world, _context);
+        var scale = _context.ReferenceScale;
+        foreach (var text in renderables.Texts)
+            Raylib_cs.Raylib.DrawTextEx(_context.Font, text.Text, text.Position * scale, text.FontSize * scale, 1, ToRl(text.Color));
+    }
+
+    private void SetLight(DirectionalLight? sun)
+    {
+        var dir = sun == null ? Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f)) : sun.Transform.Forward;
+        var glDir = Vector3.Normalize(RenderContext.ToGl(dir));
+        var color = sun == null ? new Vector3(0.8f) : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
+        var ambient = sun == null ? new Vector3(0.4f) : new Vector3(sun.Ambient.R, sun.Ambient.G, sun.Ambient.B);
+        Raylib_cs.Raylib.SetShaderValue(_shader, _lightDirLoc, glDir, ShaderUniformDataType.Vec3);
+        Raylib_cs.Raylib.SetShaderValue(_shader, _lightColorLoc, color, ShaderUniformDataType.Vec3);
+        Raylib_cs.Raylib.SetShaderValue(_shader, _ambientLoc, ambient, ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>Draws one mesh with the lit material in the given colour; for passes that draw primitives.</summary>
+    public void DrawLit(Mesh mesh, Matrix4x4 localToWorld, EngineColor color)
+    {
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
+        Raylib_cs.Raylib.DrawMesh(mesh, _material, RenderContext.ToGlModel(localToWorld));
+    }
+
+    private void DrawShape(ShapeRenderer shape)
+    {
+        var world = shape.Transform.LocalToWorld;
+        var size = shape.Size;
+        switch (shape.Shape)
+        {
+            case ShapeKind.Box:
+                DrawLit(_cube, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(shape.Offset) * world, shape.Color);
+                break;
+            case ShapeKind.Sphere:
+                DrawLit(_sphere, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(shape.Offset) * world, shape.Color);
+                break;
+            case ShapeKind.Plane:
+                DrawLit(_plane, Matrix4x4.CreateScale(size.X, 1, size.Z) * Matrix4x4.CreateTranslation(shape.Offset) * world, shape.Color);
+                break;
+            case ShapeKind.Cylinder:
+                // The generated cylinder stands on its base; centre it.
+                DrawLit(_cylinder, Matrix4x4.CreateTranslation(0, -0.5f, 0) * Matrix4x4.CreateScale(size) *
+                                   Matrix4x4.CreateTranslation(shape.Offset) * world, shape.Color);
+                break;
+            case ShapeKind.Capsule:
+            {
+                var radius = size.X * 0.5f;
+                var body = MathF.Max(size.Y - size.X, 0);
+                DrawLit(_cylinder, Matrix4x4.CreateTranslation(0, -0.5f, 0) * Matrix4x4.CreateScale(size.X, body, size.Z) *
+                                   Matrix4x4.CreateTranslation(shape.Offset) * world, shape.Color);
+                for (var end = -1; end <= 1; end += 2)
+                    DrawLit(_sphere, Matrix4x4.CreateScale(radius * 2) *
+                                     Matrix4x4.CreateTranslation(shape.Offset + new Vector3(0, end * body * 0.5f, 0)) * world, shape.Color);
+                break;
+            }
+        }
+    }
+
+    private void EnsureTarget(int width, int height)
+    {
+        if (_target.Id != 0 && _target.Texture.Width == width && _target.Texture.Height == height) return;
+        if (_target.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(_target);
+        _target = Raylib_cs.Raylib.LoadRenderTexture(width, height);
+    }
+
+    private void SaveTarget(string path)
+    {
+        var image = Raylib_cs.Raylib.LoadImageFromTexture(_target.Texture);
+        Raylib_cs.Raylib.ImageFlipVertical(ref image);
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var ok = Raylib_cs.Raylib.ExportImage(image, full);
+        Raylib_cs.Raylib.UnloadImage(image);
+        ScreenshotTaken?.Invoke(full, ok);
+    }
+
+    public void Dispose()
+    {
+        if (_target.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(_target);
+        Raylib_cs.Raylib.UnloadShader(_shader);
+        Raylib_cs.Raylib.UnloadMesh(_cube);
+        Raylib_cs.Raylib.UnloadMesh(_sphere);
+        Raylib_cs.Raylib.UnloadMesh(_cylinder);
+        Raylib_cs.Raylib.UnloadMesh(_plane);
+    }
+}
