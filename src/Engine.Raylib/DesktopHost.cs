@@ -44,7 +44,7 @@ public sealed class DesktopHost
         var font = options.FontPath != null && File.Exists(options.FontPath)
             ? Raylib_cs.Raylib.LoadFontEx(options.FontPath, 64, null!, 0)
             : Raylib_cs.Raylib.GetFontDefault();
-        using var renderer = new RaylibRenderer(font);
+        var renderer = new RaylibRenderer(font);
         configure?.Invoke(renderer);
         var screenshotOk = options.ScreenshotPath == null;
         renderer.ScreenshotTaken += (path, ok) =>
@@ -80,6 +80,8 @@ public sealed class DesktopHost
         finally
         {
             world.DrawHandler = null;
+            // GL resources must go before the context does.
+            renderer.Dispose();
             Raylib_cs.Raylib.CloseWindow();
         }
         return screenshotOk ? 0 : 4;
