@@ -21,7 +21,8 @@ namespace Curbside.Engine.Serialization;
 /// <para>Stored fields: instance fields that are public or marked with <see cref="SerializeFieldAttribute"/>,
 /// base class fields first and each class's fields in declaration order; never fields marked
 /// <see cref="NonSerializedAttribute"/>, delegate and event fields, or fields of a framework dictionary type.
-/// Properties are never stored.</para>
+/// Properties are never stored. Read-only fields are stored and read like the others, so a collection
+/// class may keep its items in a <c>readonly</c> field.</para>
 /// <para>Missing values are written the way the engine serializer writes them: a null text as "", a null
 /// array or list as [], and a null record field as the record with its default fields (unless the record
 /// type can contain itself, where that would never end; such a null is left out).</para>

@@ -84,7 +84,7 @@ public class Holder : ISerializationCallbackReceiver
 /// <summary>A collection class that keeps its items in a field, as observable collections do.</summary>
 public class Bag<T> : IEnumerable<T>
 {
-    [SerializeField] private List<T> _list = [];
+    [SerializeField] private readonly List<T> _list = []; // readonly, as idiomatic code writes it: still stored and read
     public void Add(T item) => _list.Add(item);
     public IEnumerator<T> GetEnumerator() => _list.GetEnumerator();
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
