@@ -1,6 +1,7 @@
 using Curbside;
 using Curbside.Engine;
 using Curbside.Engine.Logging;
+using Curbside.Engine.Preferences;
 using Curbside.Engine.Raylib;
 
 var (options, error) = CommandLine.Parse(args);
@@ -21,6 +22,10 @@ Directory.CreateDirectory(dataDir);
 EngineLog.AddSink(new ConsoleLogSink());
 using var fileLog = new FileLogSink(Path.Combine(dataDir, "curbside.log"));
 EngineLog.AddSink(fileLog);
+
+// Saves: one preference file, written shortly after each change and when the game ends.
+using var preferences = new FilePreferenceStore(Path.Combine(dataDir, "prefs.json"));
+Prefs.Store = preferences;
 
 var world = new World();
 var assets = Path.Combine(AppContext.BaseDirectory, "assets");

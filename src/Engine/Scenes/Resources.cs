@@ -55,13 +55,13 @@ public sealed class ResourceRegistry
     /// <summary>A template, or null when none has the name (as an engine's resource load does).</summary>
     public Template? TryLoadTemplate(string name) => _templates.GetValueOrDefault(name);
 
-    /// <summary>A data asset of type <typeparamref name="T"/>; JSON files are read with the engine's JSON utility.</summary>
+    /// <summary>A data asset of type <typeparamref name="T"/>; JSON files are read with the engine's JSON utility (fields by name).</summary>
     public T Load<T>(string name) where T : class
     {
         if (_assets.TryGetValue(name, out var asset))
             return asset as T ?? throw new InvalidCastException($"The asset '{name}' is a {asset.GetType().Name}, not a {typeof(T).Name}.");
         var text = TryReadAssetText(name) ?? throw new KeyNotFoundException($"No asset is registered or found under the name '{name}'.");
-        var loaded = Newtonsoft.Json.JsonConvert.DeserializeObject<T>(text)
+        var loaded = Serialization.JsonUtility.FromJson<T>(text)
                      ?? throw new InvalidDataException($"The asset '{name}' is empty.");
         _assets[name] = loaded;
         return loaded;
