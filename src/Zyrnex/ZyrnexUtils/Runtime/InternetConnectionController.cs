@@ -1,0 +1,177 @@
+using System.Collections;
+using Curbside.Engine.Network;
+using Curbside.Engine.Routines;
+using ZyrnexCoroutine;
+
+namespace ZyrnexUtils;
+
+/// <summary>
+/// The connectivity monitor: once started it re-reads the platform's reachability every second of
+/// real time, keeps <see cref="HasConnection"/> and raises <see cref="StatusChanged"/> when it flips.
+/// <see cref="PingGoogle"/> is an active probe of a public resolver.
+/// <para>
+/// The platform side is set by the composition root: <see cref="Reachability"/> (desktop by
+/// default; it can be forced offline), <see cref="PingProbe"/> and the probed <see cref="PingAddress"/>.
+/// </para>
+/// </summary>
+public static class InternetConnectionController
+{
+    public const string DefaultPingAddress = "8.8.8.8";
+    private const string PingRoutineKey = "PingRoutine";
+    private const string PingSkipTimerKey = "PingSkipTimer";
+
+    private static readonly WaitForSecondsRealtime PollInterval = new(1f);
+
+    public static event Action<bool>? StatusChanged;
+
+    /// <summary>Told the connection state from before each change of reachability.</summary>
+    public static Action<bool>? ConnectionSourceChanged;
+
+    /// <summary>How long a probe waits for its reply, in milliseconds.</summary>
+    public static int PingTimeOutDuration = 100;
+
+    private static bool _hasConnection;
+    private static NetworkReachability _internetReachability = NetworkReachability.NotReachable;
+    private static bool _isInitialized;
+
+    // The callbacks waiting for the probe in flight; a request made while one runs joins it.
+    private static List<Action<bool>?>? _pingWaiters;
+
+    public static INetworkReachability Reachability { get; set; } = new DesktopNetworkReachability();
+    public static IPingProbe PingProbe { get; set; } = new IcmpPingProbe();
+    public static string PingAddress { get; set; } = DefaultPingAddress;
+
+    public static bool HasConnection
+    {
+        get => _hasConnection;
+        private set
+        {
+            if (value == _hasConnection) return;
+            _hasConnection = value;
+            StatusChanged?.Invoke(value);
+        }
+    }
+
+    private static NetworkReachability InternetReachability
+    {
+        set
+        {
+            if (value == _internetReachability) return;
+            _internetReachability = value;
+            ConnectionSourceChanged?.Invoke(_hasConnection);
+            HasConnection = value != NetworkReachability.NotReachable;
+        }
+    }
+
+    /// <summary>Starts the monitor (once): the state is current when the call returns, then polled every second.</summary>
+    public static void Initialize()
+    {
+        if (_isInitialized) return;
+        _isInitialized = true;
+        InternetReachability = Reachability.Reachability;
+        CoroutineController.StartCoroutine(CheckInternetConnectionRoutine());
+    }
+
+    /// <summary>Runs the action now when connected, otherwise at the first change to connected.</summary>
+    public static void DoAfterConnectionAvailable(Action action)
+    {
+        if (HasConnection)
+        {
+            action();
+            return;
+        }
+        Action<bool>? handler = null;
+        handler = hasConnection =>
+        {
+            if (!hasConnection) return;
+            action();
+            StatusChanged -= handler;
+        };
+        StatusChanged += handler;
+    }
+
+    /// <summary>
+    /// Pings the resolver and reports whether a reply came within the time-out (<see cref="PingTimeOutDuration"/>
+    /// ms, or <paramref name="pingTimeOverride"/> when not -1). A request made while a probe runs is
+    /// answered with that probe's result.
+    /// </summary>
+    public static void PingGoogle(Action<bool>? callback, int pingTimeOverride = -1)
+    {
+        if (_pingWaiters != null)
+        {
+            _pingWaiters.Add(callback);
+            return;
+        }
+        var waiters = new List<Action<bool>?> { callback };
+        _pingWaiters = waiters;
+        // Only a probe that is handing out its result can still be registered here (a new request from
+        // one of its callbacks); it is done with its key, so the new probe takes it over.
+        CoroutineController.StartCoroutine(PingRoutine(PingAddress, waiters, pingTimeOverride), PingRoutineKey, overrideIfExists: true);
+    }
+
+    private static IEnumerator CheckInternetConnectionRoutine()
+    {
+        while (true)
+        {
+            InternetReachability = Reachability.Reachability;
+            yield return PollInterval;
+        }
+    }
+
+    private static IEnumerator PingRoutine(string url, List<Action<bool>?> callbacks, int pingTimeOverride = -1)
+    {
+        var timeOut = pingTimeOverride == -1 ? PingTimeOutDuration : pingTimeOverride;
+        var ping = Send(url, timeOut);
+        var skip = false;
+        CoroutineController.DoAfterGivenTime(timeOut / 1000f, () => skip = true, PingSkipTimerKey, overrideIfExists: false,
+            ignoreTimeScale: true);
+        yield return new WaitUntil(() => ping.IsCompleted || skip);
+
+        var result = false;
+        if (ping.IsCompletedSuccessfully)
+        {
+            var time = ping.Result;
+            result = time >= 0 && time <= timeOut;
+        }
+        else
+        {
+            ObserveFailure(ping);
+        }
+        // The timer goes before the result is handed out, so a probe asked for from a callback gets its own.
+        if (CoroutineController.IsCoroutineRunning(PingSkipTimerKey)) CoroutineController.StopCoroutine(PingSkipTimerKey);
+        if (ReferenceEquals(_pingWaiters, callbacks)) _pingWaiters = null;
+        foreach (var callback in callbacks) callback?.Invoke(result);
+    }
+
+    private static Task<long> Send(string address, int timeOut)
+    {
+        try
+        {
+            return PingProbe.SendAsync(address, timeOut);
+        }
+        catch (Exception e)
+        {
+            return Task.FromException<long>(e);
+        }
+    }
+
+    // A failed or abandoned request counts as no reply; its error must not surface later as unobserved.
+    private static void ObserveFailure(Task<long> ping)
+    {
+        if (ping.IsCompleted) _ = ping.Exception;
+        else ping.ContinueWith(static t => _ = t.Exception, CancellationToken.None,
+            TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    }
+
+    /// <summary>Back to the state before <see cref="Initialize"/>, for tests; the platform side is kept.</summary>
+    internal static void ResetState()
+    {
+        StatusChanged = null;
+        ConnectionSourceChanged = null;
+        PingTimeOutDuration = 100;
+        _hasConnection = false;
+        _internetReachability = NetworkReachability.NotReachable;
+        _isInitialized = false;
+        _pingWaiters = null;
+    }
+}

@@ -1,0 +1,174 @@
+using Curbside.Engine.Network;
+using Zyrnex.Tests.ZyrnexCoroutine;
+using ZyrnexCoroutine;
+using ZyrnexUtils;
+
+namespace Zyrnex.Tests.ZyrnexUtils;
+
+[Collection("Static")]
+public sealed class InternetConnectionControllerTests : IDisposable
+{
+    private sealed class FakeReachability : INetworkReachability
+    {
+        public NetworkReachability Reachability { get; set; }
+    }
+
+    private sealed class FakeProbe : IPingProbe
+    {
+        public readonly List<(string Address, int TimeOut)> Requests = [];
+        public readonly Queue<TaskCompletionSource<long>> Replies = new();
+
+        public Task<long> SendAsync(string address, int timeoutMilliseconds)
+        {
+            Requests.Add((address, timeoutMilliseconds));
+            var reply = new TaskCompletionSource<long>();
+            Replies.Enqueue(reply);
+            return reply.Task;
+        }
+
+        public void Answer(long milliseconds) => Replies.Dequeue().SetResult(milliseconds);
+    }
+
+    private readonly SchedulerWorld _w = new();
+    private readonly FakeReachability _net = new();
+    private readonly FakeProbe _probe = new();
+    private readonly INetworkReachability _realNet = InternetConnectionController.Reachability;
+    private readonly IPingProbe _realProbe = InternetConnectionController.PingProbe;
+    private readonly List<string> _trace = [];
+
+    public InternetConnectionControllerTests()
+    {
+        InternetConnectionController.ResetState();
+        InternetConnectionController.Reachability = _net;
+        InternetConnectionController.PingProbe = _probe;
+    }
+
+    public void Dispose()
+    {
+        InternetConnectionController.ResetState();
+        InternetConnectionController.Reachability = _realNet;
+        InternetConnectionController.PingProbe = _realProbe;
+        _w.Dispose();
+    }
+
+    private void Ping(string name, int pingTimeOverride = -1) =>
+        InternetConnectionController.PingGoogle(ok => _trace.Add(name + ":" + ok), pingTimeOverride);
+
+    [Fact]
+    public void PollFollowsReachabilityAndRaisesEachChangeOnce()
+    {
+        InternetConnectionController.StatusChanged += has => _trace.Add("status:" + has);
+        InternetConnectionController.ConnectionSourceChanged = had => _trace.Add("source:" + had);
+        _net.Reachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+
+        InternetConnectionController.Initialize();
+        Assert.True(InternetConnectionController.HasConnection); // current when the call returns
+        Assert.Equal(["source:False", "status:True"], _trace);
+
+        _trace.Clear();
+        _net.Reachability = NetworkReachability.ReachableViaCarrierDataNetwork;
+        _w.Seconds(1.25);
+        Assert.Equal(["source:True"], _trace);
+
+        _trace.Clear();
+        _net.Reachability = NetworkReachability.NotReachable;
+        _w.Seconds(3);
+        Assert.Equal(["source:True", "status:False"], _trace);
+        Assert.False(InternetConnectionController.HasConnection);
+
+        InternetConnectionController.Initialize(); // a second start adds no second poll
+        _trace.Clear();
+        _net.Reachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+        _w.Seconds(1.25);
+        Assert.Equal(["source:False", "status:True"], _trace);
+    }
+
+    [Fact]
+    public void ActionsWaitForTheFirstConnectionInTheirOrder()
+    {
+        InternetConnectionController.Initialize();
+        InternetConnectionController.DoAfterConnectionAvailable(() => _trace.Add("a"));
+        InternetConnectionController.DoAfterConnectionAvailable(() => _trace.Add("b"));
+        _w.Seconds(2);
+        Assert.Empty(_trace);
+
+        _net.Reachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+        _w.Seconds(1.25);
+        Assert.Equal(["a", "b"], _trace);
+
+        _net.Reachability = NetworkReachability.NotReachable;
+        _w.Seconds(1.25);
+        _net.Reachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+        _w.Seconds(1.25);
+        InternetConnectionController.DoAfterConnectionAvailable(() => _trace.Add("now"));
+        Assert.Equal(["a", "b", "now"], _trace);
+    }
+
+    [Theory]
+    [InlineData(90, -1, true)]
+    [InlineData(150, -1, false)]
+    [InlineData(150, 1000, true)]
+    [InlineData(-1, -1, false)]
+    public void ProbeJudgesTheReplyTimeAgainstTheTimeOut(long reply, int pingTimeOverride, bool expected)
+    {
+        Ping("p", pingTimeOverride);
+        _w.Frames(1);
+        Assert.Equal((InternetConnectionController.DefaultPingAddress, pingTimeOverride == -1 ? 100 : pingTimeOverride),
+            Assert.Single(_probe.Requests));
+
+        _probe.Answer(reply);
+        _w.Frames(1);
+
+        Assert.Equal(["p:" + expected], _trace);
+        Assert.False(CoroutineController.IsCoroutineRunning("PingRoutine"));
+        Assert.False(CoroutineController.IsCoroutineRunning("PingSkipTimer"));
+    }
+
+    [Fact]
+    public void ProbeWithoutReplyFailsAtTheTimeOutAndTheNextGetsItsOwnTimer()
+    {
+        Ping("first");
+        _w.Frames(1);
+        Assert.Empty(_trace);
+
+        _w.Seconds(0.5); // 100 ms, counted from the timer's first frame, seen on the frame after
+        Assert.Equal(["first:False"], _trace);
+        Assert.False(CoroutineController.IsCoroutineRunning("PingSkipTimer"));
+
+        Ping("second");
+        _w.Frames(1);
+        Assert.True(CoroutineController.IsCoroutineRunning("PingSkipTimer"));
+        _probe.Replies.Dequeue(); // the first request never answers
+        _probe.Answer(20);
+        _w.Frames(1);
+        Assert.Equal(["first:False", "second:True"], _trace);
+    }
+
+    [Fact]
+    public void RequestWhileAProbeRunsIsAnsweredWithItsResult()
+    {
+        Ping("first");
+        _w.Frames(1);
+        Ping("joined");
+        _probe.Answer(20);
+        _w.Frames(1);
+
+        Assert.Equal(["first:True", "joined:True"], _trace);
+        Assert.Single(_probe.Requests);
+
+        // A request made from a result callback starts a probe of its own.
+        InternetConnectionController.PingGoogle(ok =>
+        {
+            _trace.Add("retrying:" + ok);
+            Ping("retry");
+        });
+        _w.Frames(1);
+        _probe.Answer(500);
+        _w.Frames(2);
+        _probe.Answer(30);
+        _w.Frames(2);
+
+        Assert.Equal(["first:True", "joined:True", "retrying:False", "retry:True"], _trace);
+        Assert.Equal(3, _probe.Requests.Count);
+    }
+}
