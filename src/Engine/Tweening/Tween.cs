@@ -1,0 +1,432 @@
+using System.Collections;
+using Curbside.Engine.Logging;
+using Curbside.Engine.Objects;
+
+namespace Curbside.Engine.Tweening;
+
+/// <summary>How a tween with several loops plays them.</summary>
+public enum LoopType
+{
+    /// <summary>Every loop starts again from the start value.</summary>
+    Restart,
+    /// <summary>Loops go forth and back.</summary>
+    Yoyo,
+    /// <summary>Every loop continues from where the last one ended (a value tween moves by its change again).</summary>
+    Incremental,
+}
+
+/// <summary>
+/// Base of every tween, tweener and sequence: timing (delay, duration, loops, time scale, real or
+/// game time), easing, callbacks and playback control. A tween is created through a
+/// <see cref="TweenManager"/> (usually by a shortcut such as <c>transform.DOMove</c>) and plays from
+/// the next update on. Its value is computed from the elapsed time, so it never drifts and a loop
+/// carries the time left over from the previous one.
+/// </summary>
+/// <remarks>
+/// A killed tween is never reused: a kept reference stays a dead handle whose calls do nothing, so
+/// <c>_tween?.Kill()</c> is always safe.
+/// </remarks>
+public abstract class Tween
+{
+    internal readonly TweenManager Manager;
+
+    internal float DelayValue;
+    internal float DurationValue;
+    internal int LoopsValue = 1;
+    internal LoopType LoopTypeValue;
+    internal Ease EaseValue;
+    internal float Overshoot = EaseFunctions.DefaultOvershoot;
+    internal float Period;
+    internal EaseFunction? CustomEase;
+    internal EaseCurve? CurveEase;
+    internal bool Independent;
+    internal bool AutoKillValue = true;
+    internal bool SpeedBased;
+
+    internal Action? StartCallback;
+    internal Action? UpdateCallback;
+    internal Action? StepCallback;
+    internal Action? CompleteCallback;
+    internal Action? KillCallback;
+
+    private object? _target;
+    private Component? _targetComponent;
+    private GameObject? _targetObject;
+
+    internal bool Alive = true;
+    internal bool Playing = true;
+    internal bool StartedOnce;
+    internal bool DelayDone;
+    internal bool Completed;
+    internal double DelayElapsed;
+    internal double ElapsedTime;
+    internal int CompletedLoopCount;
+    internal Sequence? Parent;
+    internal int ManagerIndex = -1;
+
+    private protected Tween(TweenManager manager)
+    {
+        Manager = manager;
+        EaseValue = Ease.Unset;
+        Independent = manager.DefaultTimeScaleIndependent;
+        AutoKillValue = manager.DefaultAutoKill;
+        LoopTypeValue = manager.DefaultLoopType;
+    }
+
+    /// <summary>An id to find or kill the tween by (a text, a number, any object).</summary>
+    public object? Id { get; internal set; }
+
+    /// <summary>What the tween animates (a transform, an image, ...); used to kill by target.</summary>
+    public object? Target
+    {
+        get => _target;
+        internal set
+        {
+            _target = value;
+            _targetComponent = value as Component;
+            _targetObject = value as GameObject;
+        }
+    }
+
+    /// <summary>A multiplier of this tween's own time.</summary>
+    public float TimeScale { get; set; } = 1f;
+
+    /// <summary>True while the tween is part of a sequence (it plays with the sequence, not by itself).</summary>
+    public bool IsSequenced => Parent != null;
+
+    /// <summary>True when the target's object was destroyed: the tween must stop without touching it.</summary>
+    internal bool TargetGone =>
+        (_targetComponent != null && (_targetComponent.IsDestroyed || _targetComponent.GameObject.IsDestroyed)) ||
+        (_targetObject != null && _targetObject.IsDestroyed);
+
+    // ------------------------------------------------------------------ queries
+
+    public bool IsActive() => Alive;
+    public bool IsPlaying() => Alive && Playing && !Completed;
+    public bool IsComplete() => Completed;
+    public int Loops() => LoopsValue;
+    public int CompletedLoops() => CompletedLoopCount;
+    public float Delay() => DelayValue;
+
+    /// <summary>The length of one loop, or of all of them (infinity for endless loops).</summary>
+    public float Duration(bool includeLoops = true)
+    {
+        if (!includeLoops) return DurationValue;
+        return LoopsValue < 0 ? float.PositiveInfinity : DurationValue * LoopsValue;
+    }
+
+    /// <summary>Seconds played (without the delay), in all loops or in the current one.</summary>
+    public float Elapsed(bool includeLoops = true)
+    {
+        if (includeLoops) return (float)ElapsedTime;
+        if (Completed) return DurationValue;
+        return (float)(ElapsedTime - CompletedLoopCount * (double)DurationValue);
+    }
+
+    public float ElapsedPercentage(bool includeLoops = true)
+    {
+        var d = Duration(includeLoops);
+        if (float.IsInfinity(d)) includeLoops = false;
+        d = Duration(includeLoops);
+        return d <= 0 ? (Completed || StartedOnce ? 1f : 0f) : Math.Clamp(Elapsed(includeLoops) / d, 0f, 1f);
+    }
+
+    /// <summary>Yield this from a routine to wait until the tween completes or is killed.</summary>
+    public IEnumerator WaitForCompletion()
+    {
+        while (Alive && !Completed) yield return null;
+    }
+
+    // ------------------------------------------------------------------ control
+
+    public void Pause()
+    {
+        if (Alive && Parent == null) Playing = false;
+    }
+
+    public void Play()
+    {
+        if (Alive && Parent == null) Playing = true;
+    }
+
+    public void TogglePause()
+    {
+        if (Playing) Pause();
+        else Play();
+    }
+
+    /// <summary>Back to the start (values too) and plays again; with <paramref name="includeDelay"/> the delay waits again.</summary>
+    public void Restart(bool includeDelay = true)
+    {
+        if (!Alive || Parent != null) return;
+        Rewind(includeDelay);
+        Playing = true;
+    }
+
+    /// <summary>Back to the start value and paused; no callbacks run.</summary>
+    public void Rewind(bool includeDelay = true)
+    {
+        if (!Alive || Parent != null) return;
+        if (StartedOnce) GotoTime(0, fireCallbacks: false);
+        Completed = false;
+        OnRewound();
+        if (includeDelay)
+        {
+            DelayDone = DelayValue <= 0;
+            DelayElapsed = 0;
+        }
+        Playing = false;
+    }
+
+    /// <summary>Jumps to the end and runs the completion (endless loops end at the end of their current loop).</summary>
+    public void Complete()
+    {
+        if (!Alive || Parent != null || Completed) return;
+        CompleteNow();
+    }
+
+    /// <summary>Jumps to <paramref name="seconds"/> of elapsed time (loops included), then plays or stays paused.</summary>
+    public void Goto(float seconds, bool andPlay = false)
+    {
+        if (!Alive || Parent != null) return;
+        DelayDone = true;
+        Completed = false;
+        Advance(0); // make sure the tween has started
+        GotoTime(Math.Max(0, seconds), fireCallbacks: false);
+        Playing = andPlay && !Completed;
+    }
+
+    /// <summary>Stops the tween for good. With <paramref name="complete"/> it first jumps to its end and runs its completion.</summary>
+    public void Kill(bool complete = false)
+    {
+        if (!Alive) return;
+        if (Parent != null)
+        {
+            // A tween inside a sequence lives and dies with the sequence.
+            return;
+        }
+        if (complete && !Completed) CompleteNow();
+        KillNow(runCallback: true);
+    }
+
+    // ------------------------------------------------------------------ engine side
+
+    internal void CompleteNow()
+    {
+        if (!StartedOnce)
+        {
+            DelayDone = true;
+            EnsureStarted();
+            if (!Alive) return;
+        }
+        double end;
+        if (LoopsValue < 0)
+        {
+            // An endless tween completes at the end of the loop it is in.
+            LoopsValue = CompletedLoopCount + 1;
+        }
+        end = (double)DurationValue * LoopsValue;
+        GotoTime(end, fireCallbacks: true);
+    }
+
+    internal void KillNow(bool runCallback)
+    {
+        if (!Alive) return;
+        Alive = false;
+        Playing = false;
+        OnKilled();
+        Manager.NotifyKilled(this);
+        if (runCallback) Invoke(KillCallback, "OnKill");
+    }
+
+    private protected virtual void OnKilled() { }
+    internal virtual void SetRelativeOption(bool relative) { }
+    internal virtual void SetSnappingOption(bool snapping) { }
+    private protected virtual void OnRewound() { }
+
+    /// <summary>Moves the tween by <paramref name="delta"/> seconds of its own time.</summary>
+    internal void Advance(float delta)
+    {
+        if (!Alive || Completed) return;
+        if (!DelayDone)
+        {
+            DelayElapsed += delta;
+            if (DelayElapsed < DelayValue) return;
+            delta = (float)(DelayElapsed - DelayValue);
+            DelayDone = true;
+        }
+        if (!EnsureStarted()) return;
+        GotoTime(ElapsedTime + delta, fireCallbacks: true);
+    }
+
+    /// <summary>Runs the startup (start values captured, duration from speed) and the start callback once.</summary>
+    internal bool EnsureStarted()
+    {
+        if (StartedOnce) return Alive;
+        StartedOnce = true;
+        try
+        {
+            Startup();
+        }
+        catch (Exception e)
+        {
+            ReportFailure("startup", e);
+            return false;
+        }
+        if (DurationValue < 0) DurationValue = 0;
+        Invoke(StartCallback, "OnStart");
+        return Alive;
+    }
+
+    /// <summary>Sets the elapsed time, applies the value, fires step, update and completion callbacks.</summary>
+    internal void GotoTime(double time, bool fireCallbacks)
+    {
+        var duration = (double)DurationValue;
+        var loops = LoopsValue;
+        double full = loops < 0 ? double.PositiveInfinity : duration * loops;
+        if (time < 0) time = 0;
+        if (time > full) time = full;
+
+        var previousLoops = CompletedLoopCount;
+        int loopsDone;
+        double position;
+        bool finished;
+        if (duration <= 0)
+        {
+            // A zero-length tween finishes at once (an endless one finishes one loop per update).
+            finished = loops >= 0;
+            loopsDone = loops >= 0 ? loops : previousLoops + 1;
+            position = 0;
+            time = 0;
+        }
+        else if (time >= full)
+        {
+            finished = true;
+            loopsDone = loops;
+            position = duration;
+        }
+        else
+        {
+            finished = false;
+            loopsDone = (int)Math.Floor(time / duration);
+            position = time - loopsDone * duration;
+        }
+        ElapsedTime = time;
+        CompletedLoopCount = loopsDone;
+
+        var applyLoop = finished ? Math.Max(0, loops - 1) : loopsDone;
+        var applyPosition = finished ? (float)duration : (float)position;
+        try
+        {
+            Apply(applyPosition, applyLoop, previousLoops, fireCallbacks);
+        }
+        catch (Exception e)
+        {
+            ReportFailure("update", e);
+            return;
+        }
+        if (!Alive) return;
+
+        if (!fireCallbacks)
+        {
+            Completed = finished;
+            return;
+        }
+        Invoke(UpdateCallback, "OnUpdate");
+        var steps = loopsDone - previousLoops;
+        if (steps > 0 && StepCallback != null)
+        {
+            // Bounded: an update moves through at most a few loops, and an endless zero-length one through one.
+            for (var i = 0; i < steps && Alive; i++) Invoke(StepCallback, "OnStepComplete");
+        }
+        if (!Alive) return;
+        if (finished && !Completed)
+        {
+            Completed = true;
+            OnCompleted();
+            Invoke(CompleteCallback, "OnComplete");
+            if (Alive && AutoKillValue && Parent == null) KillNow(runCallback: true);
+        }
+    }
+
+    private protected virtual void OnCompleted() { }
+
+    /// <summary>Captures start values; runs when the tween first plays (after its delay).</summary>
+    private protected abstract void Startup();
+
+    /// <summary>Shows the tween at <paramref name="position"/> seconds into loop <paramref name="loop"/>.</summary>
+    private protected abstract void Apply(float position, int loop, int previousLoop, bool fireCallbacks);
+
+    /// <summary>Progress through one loop after easing, for normalised time <paramref name="t"/>.</summary>
+    internal float EaseAt(float t)
+    {
+        if (CustomEase != null) return CustomEase(t);
+        if (CurveEase != null) return CurveEase.Evaluate(t);
+        var ease = EaseValue == Ease.Unset ? Manager.DefaultEase : EaseValue;
+        return EaseFunctions.Evaluate(ease, t, Overshoot, Period);
+    }
+
+    internal void Invoke(Action? callback, string name)
+    {
+        if (callback == null) return;
+        try
+        {
+            callback();
+        }
+        catch (Exception e)
+        {
+            EngineLog.Error($"Tween {name} callback failed: {e.Message}");
+            EngineLog.Exception(e);
+        }
+    }
+
+    private void ReportFailure(string stage, Exception e)
+    {
+        EngineLog.Error($"Tween on '{DescribeTarget()}' failed in its {stage} and was killed: {e.Message}");
+        EngineLog.Exception(e);
+        if (Parent == null) KillNow(runCallback: false);
+        else Alive = false;
+    }
+
+    private string DescribeTarget() => _target switch
+    {
+        null => Id?.ToString() ?? "(no target)",
+        Component c when !c.IsDestroyed => c.ToString(),
+        _ => _target.ToString() ?? "?",
+    };
+
+    internal void ResetForLoop()
+    {
+        Completed = false;
+    }
+}
+
+/// <summary>A single-target tween: one value animated with an ease.</summary>
+public abstract class Tweener : Tween
+{
+    private protected Tweener(TweenManager manager) : base(manager) { }
+
+    /// <summary>The speed given for a speed-based tween (its duration is worked out when it starts).</summary>
+    private protected float SpeedValue;
+
+    internal void MakeSpeedBased(bool speedBased)
+    {
+        if (speedBased == SpeedBased) return;
+        SpeedBased = speedBased;
+        if (speedBased) SpeedValue = DurationValue;
+        else DurationValue = SpeedValue;
+    }
+
+    private protected override void Apply(float position, int loop, int previousLoop, bool fireCallbacks)
+    {
+        var duration = DurationValue;
+        var t = duration > 0 ? position / duration : 1f;
+        var backwards = LoopTypeValue == LoopType.Yoyo && (loop & 1) == 1;
+        if (backwards) t = 1f - t;
+        var increments = LoopTypeValue == LoopType.Incremental ? loop : 0;
+        ApplyEased(EaseAt(t), increments);
+    }
+
+    /// <summary>Sets the target's value for eased progress <paramref name="eased"/>, moved on by <paramref name="increments"/> whole changes.</summary>
+    private protected abstract void ApplyEased(float eased, int increments);
+}

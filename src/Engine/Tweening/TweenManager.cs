@@ -1,0 +1,305 @@
+using System.Numerics;
+using Curbside.Engine.Objects;
+using Curbside.Engine.Randomness;
+using Curbside.Engine.Rendering;
+
+namespace Curbside.Engine.Tweening;
+
+/// <summary>
+/// The tweens of one world, stepped once per frame at the world's late-frame point (after the late
+/// hooks), on game time or, for tweens set to be independent, on real time. Reach it with
+/// <see cref="Of"/> (or <c>world.Tweens()</c>); shortcuts like <c>transform.DOMove</c> find it
+/// through the target's world.
+/// </summary>
+/// <remarks>
+/// Tweens keep running while their target's object is inactive; a tween whose target (a component
+/// or an object) has been destroyed is killed quietly, without callbacks. Killing is safe from any
+/// callback, also killing everything from inside a completion: the frame's loop skips killed tweens
+/// and compacts the list after it. Tweens created during the update start on the next frame.
+/// Running tweens allocate nothing per frame.
+/// </remarks>
+public sealed class TweenManager : IWorldSystem
+{
+    private readonly World _world;
+    private Tween?[] _active;
+    private int _count;
+    private int _dead;
+    private bool _updating;
+    private int _busy; // nested bulk operations: the list must not be compacted under them
+    private readonly GameRandom _random = new(0x7733);
+
+    public TweenManager(World world)
+    {
+        _world = world;
+        _active = new Tween?[TweenersCapacity + SequencesCapacity];
+    }
+
+    /// <summary>The world's tween manager, created on first use.</summary>
+    public static TweenManager Of(World world) => world.GetService(static w => new TweenManager(w));
+
+    public World World => _world;
+
+    /// <summary>The ease of tweens that set none.</summary>
+    public Ease DefaultEase { get; set; } = Ease.OutQuad;
+    public LoopType DefaultLoopType { get; set; } = LoopType.Restart;
+    public bool DefaultAutoKill { get; set; } = true;
+    /// <summary>Whether new tweens run on real time by default.</summary>
+    public bool DefaultTimeScaleIndependent { get; set; }
+    /// <summary>A multiplier of every tween's time (on top of the game's time scale for game-time tweens).</summary>
+    public float TimeScale { get; set; } = 1f;
+
+    public int TweenersCapacity { get; private set; } = 200;
+    public int SequencesCapacity { get; private set; } = 50;
+
+    /// <summary>Room for this many running tweens and sequences is set aside up front; more still work, the list grows.</summary>
+    public void SetTweensCapacity(int tweenersCapacity, int sequencesCapacity)
+    {
+        TweenersCapacity = Math.Max(0, tweenersCapacity);
+        SequencesCapacity = Math.Max(0, sequencesCapacity);
+        var wanted = Math.Max(TweenersCapacity + SequencesCapacity, 8);
+        if (wanted > _active.Length) Array.Resize(ref _active, wanted);
+    }
+
+    /// <summary>The size of the list of running tweens (for checks: it grows only past the capacity).</summary>
+    internal int ListCapacity => _active.Length;
+
+    /// <summary>Live top-level tweens and sequences (those inside sequences are not counted).</summary>
+    public int ActiveCount => _count - _dead;
+
+    public int TotalPlayingTweens()
+    {
+        var n = 0;
+        for (var i = 0; i < _count; i++)
+            if (_active[i] is { } t && t.IsPlaying()) n++;
+        return n;
+    }
+
+    internal GameRandom Random => _random;
+
+    // ------------------------------------------------------------------ creation
+
+    internal T Register<T>(T tween) where T : Tween
+    {
+        if (_count == _active.Length && _busy == 0 && !_updating) Compact();
+        if (_count == _active.Length) Array.Resize(ref _active, Math.Max(8, _active.Length * 2));
+        tween.ManagerIndex = _count;
+        _active[_count++] = tween;
+        return tween;
+    }
+
+    /// <summary>Takes a tween out of the running list: a sequence now plays it.</summary>
+    internal void Adopt(Tween tween)
+    {
+        var i = tween.ManagerIndex;
+        if (i >= 0 && i < _count && ReferenceEquals(_active[i], tween))
+        {
+            _active[i] = null;
+            _dead++;
+        }
+        tween.ManagerIndex = -1;
+    }
+
+    internal void NotifyKilled(Tween tween)
+    {
+        var i = tween.ManagerIndex;
+        if (i >= 0 && i < _count && ReferenceEquals(_active[i], tween))
+        {
+            _active[i] = null;
+            _dead++;
+        }
+        tween.ManagerIndex = -1;
+    }
+
+    public Sequence Sequence() => Register(new Sequence(this));
+
+    public Tweener<float> To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
+        Register(new FloatTweener(this, getter, setter, endValue, duration));
+
+    public Tweener<double> To(Func<double> getter, Action<double> setter, double endValue, float duration) =>
+        Register(new DoubleTweener(this, getter, setter, endValue, duration));
+
+    public Tweener<int> To(Func<int> getter, Action<int> setter, int endValue, float duration) =>
+        Register(new IntTweener(this, getter, setter, endValue, duration));
+
+    public Tweener<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration) =>
+        Register(new Vector2Tweener(this, getter, setter, endValue, duration));
+
+    public Tweener<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration) =>
+        Register(new Vector3Tweener(this, getter, setter, endValue, duration));
+
+    public Tweener<Color> To(Func<Color> getter, Action<Color> setter, Color endValue, float duration) =>
+        Register(new ColorTweener(this, getter, setter, endValue, duration));
+
+    public Tweener<Quaternion> To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion endValue, float duration) =>
+        Register(new QuaternionTweener(this, getter, setter, endValue, duration));
+
+    /// <summary>A tween of a plain number that hands each value to <paramref name="onUpdate"/>.</summary>
+    public Tweener<float> Float(float from, float to, float duration, Action<float> onUpdate)
+    {
+        var holder = new ValueBox<float>(from);
+        var tween = To(holder.Get, v => { holder.Value = v; onUpdate(v); }, to, duration);
+        tween.ChangeValues(from, to);
+        return tween;
+    }
+
+    /// <summary>A tween of a whole number that hands each value to <paramref name="onUpdate"/>.</summary>
+    public Tweener<int> Int(int from, int to, float duration, Action<int> onUpdate)
+    {
+        var holder = new ValueBox<int>(from);
+        var tween = To(holder.Get, v => { holder.Value = v; onUpdate(v); }, to, duration);
+        tween.ChangeValues(from, to);
+        return tween;
+    }
+
+    /// <summary>Calls back after <paramref name="delay"/> seconds, of real time by default (of game time with <paramref name="ignoreTimeScale"/> false).</summary>
+    public Tween DelayedCall(float delay, Action callback, bool ignoreTimeScale = true)
+    {
+        var tween = Register(new CallbackTween(this, delay, callback));
+        tween.Independent = ignoreTimeScale;
+        return tween;
+    }
+
+    private sealed class ValueBox<T>(T value) where T : struct
+    {
+        public T Value = value;
+        public T Get() => Value;
+    }
+
+    // ------------------------------------------------------------------ bulk control
+
+    /// <summary>Kills the running tweens whose target is, or whose id equals, <paramref name="targetOrId"/>; returns how many.</summary>
+    public int Kill(object targetOrId, bool complete = false) => Each(targetOrId, Op.Kill, complete, matchTarget: true, matchId: true);
+
+    public int KillByTarget(object target, bool complete = false) => Each(target, Op.Kill, complete, matchTarget: true, matchId: false);
+    public int KillById(object id, bool complete = false) => Each(id, Op.Kill, complete, matchTarget: false, matchId: true);
+
+    /// <summary>Kills every running tween (completing them first when asked). Safe from inside any callback.</summary>
+    public int KillAll(bool complete = false) => Each(null, Op.Kill, complete, matchTarget: false, matchId: false);
+
+    public int Complete(object targetOrId) => Each(targetOrId, Op.Complete, false, true, true);
+    public int CompleteAll() => Each(null, Op.Complete, false, false, false);
+    public int Pause(object targetOrId) => Each(targetOrId, Op.Pause, false, true, true);
+    public int PauseAll() => Each(null, Op.Pause, false, false, false);
+    public int Play(object targetOrId) => Each(targetOrId, Op.Play, false, true, true);
+    public int PlayAll() => Each(null, Op.Play, false, false, false);
+    public int Restart(object targetOrId) => Each(targetOrId, Op.Restart, false, true, true);
+
+    /// <summary>Whether a running tween has this target or id (and, with <paramref name="playingOnly"/>, is playing).</summary>
+    public bool IsTweening(object targetOrId, bool playingOnly = false)
+    {
+        for (var i = 0; i < _count; i++)
+        {
+            var t = _active[i];
+            if (t == null || !t.Alive || !Matches(t, targetOrId, true, true)) continue;
+            if (!playingOnly || t.IsPlaying()) return true;
+        }
+        return false;
+    }
+
+    private enum Op { Kill, Complete, Pause, Play, Restart }
+
+    private int Each(object? key, Op op, bool complete, bool matchTarget, bool matchId)
+    {
+        var n = 0;
+        // Callbacks may add tweens (they land after the count) or kill others (they read as null).
+        var count = _count;
+        _busy++;
+        try
+        {
+        for (var i = 0; i < count; i++)
+        {
+            var t = _active[i];
+            if (t == null || !t.Alive) continue;
+            if (key != null && !Matches(t, key, matchTarget, matchId)) continue;
+            n++;
+            switch (op)
+            {
+                case Op.Kill: t.Kill(complete); break;
+                case Op.Complete: t.Complete(); break;
+                case Op.Pause: t.Pause(); break;
+                case Op.Play: t.Play(); break;
+                case Op.Restart: t.Restart(); break;
+            }
+        }
+        }
+        finally
+        {
+            _busy--;
+        }
+        if (!_updating && _busy == 0) Compact();
+        return n;
+    }
+
+    private static bool Matches(Tween t, object key, bool matchTarget, bool matchId) =>
+        (matchTarget && ReferenceEquals(t.Target, key)) || (matchId && t.Id != null && t.Id.Equals(key));
+
+    // ------------------------------------------------------------------ the frame
+
+    void IWorldSystem.LateFrame() => Update(_world.Time.DeltaTime, _world.Time.UnscaledDeltaTime);
+
+    /// <summary>Steps every running tween: game-time ones by <paramref name="gameDelta"/>, independent ones by <paramref name="realDelta"/>.</summary>
+    public void Update(float gameDelta, float realDelta)
+    {
+        if (_updating || _busy > 0) return;
+        _updating = true;
+        try
+        {
+            var count = _count;
+            for (var i = 0; i < count; i++)
+            {
+                var t = _active[i];
+                if (t == null) continue;
+                if (!t.Alive)
+                {
+                    _active[i] = null;
+                    _dead++;
+                    continue;
+                }
+                if (t.TargetGone)
+                {
+                    t.KillNow(runCallback: false);
+                    continue;
+                }
+                if (!t.Playing || t.Completed) continue;
+                var delta = (t.Independent ? realDelta : gameDelta) * t.TimeScale * TimeScale;
+                t.Advance(delta);
+            }
+        }
+        finally
+        {
+            _updating = false;
+        }
+        Compact();
+    }
+
+    private void Compact()
+    {
+        if (_dead == 0) return;
+        var write = 0;
+        for (var read = 0; read < _count; read++)
+        {
+            var t = _active[read];
+            if (t == null) continue;
+            if (!t.Alive)
+            {
+                t.ManagerIndex = -1;
+                continue;
+            }
+            if (write != read)
+            {
+                _active[write] = t;
+                t.ManagerIndex = write;
+            }
+            write++;
+        }
+        Array.Clear(_active, write, _count - write);
+        _count = write;
+        _dead = 0;
+    }
+}
+
+/// <summary>Reaching the tween manager from a world.</summary>
+public static class TweenWorldExtensions
+{
+    public static TweenManager Tweens(this World world) => TweenManager.Of(world);
+}
