@@ -142,8 +142,8 @@ public static class ZyrGmHttp
         mainThread.Post(() => request.Finish(result, code, error, text));
     }
 
-    /// <summary>An absolute HTTPS URL, or plain HTTP to a loopback address.</summary>
+    /// <summary>An absolute HTTPS URL, or plain HTTP to a loopback address; never one with credentials in it.</summary>
     public static bool IsAllowedUrl(string? url) =>
-        url != null && Uri.TryCreate(url, UriKind.Absolute, out var uri) &&
+        url != null && Uri.TryCreate(url, UriKind.Absolute, out var uri) && string.IsNullOrEmpty(uri.UserInfo) &&
         (uri.Scheme == Uri.UriSchemeHttps || (uri.Scheme == Uri.UriSchemeHttp && uri.IsLoopback));
 }

@@ -89,7 +89,7 @@ public static class ZyrGmJson
             case JsonToken.Integer:
                 return reader.Value switch
                 {
-                    long l => l,
+                    long l => (object)l,
                     BigInteger big => (double)big,
                     var other => Convert.ToInt64(other, CultureInfo.InvariantCulture),
                 };
