@@ -223,13 +223,14 @@ public sealed class TestBackendServer : IAsyncDisposable, IDisposable
         var gameSettings = Newtonsoft.Json.Linq.JObject.Parse(GameSettingsJson);
         if (MinClientVersion != null) gameSettings["minClientVersion"] = MinClientVersion;
 
-        // Fields are enciphered with the key of the token in this same reply; without a token they go in clear.
-        var key = player.Token.Length > 0 ? KeyFor(player.Token) : null;
+        // Fields are enciphered with the key of the token in this same reply; without a token (or with one too
+        // short to give a key, which a client must refuse) they go in clear.
+        var key = player.Token.Length >= 8 ? KeyFor(player.Token) : null;
         string Seal(string text) => key == null ? text : BackendCipher.Encrypt(text, key);
 
         var reply = Reply();
         reply["playerId"] = player.PlayerId;
-        if (key != null) reply["token"] = player.Token;
+        if (player.Token.Length > 0) reply["token"] = player.Token;
         if (Maintenance) reply["isMaintenance"] = true;
         reply["gameSettings"] = gameSettings.ToString(Formatting.None);
         reply["settings"] = Seal(RemoteSettingsJson);

@@ -124,10 +124,6 @@ public static class ZyrGmHttp
             code = 0;
             text = string.Empty;
         }
-        finally
-        {
-            request.ReleaseAfterSend();
-        }
         Complete(mainThread, request, result, code, error, text);
     }
 

@@ -67,6 +67,8 @@ public sealed class ZyrGmRequest : IDisposable
         Error = error;
         Text = text;
         IsDone = true;
+        // The send has unwound by now, so nothing holds the token any more.
+        if (_disposed) _cancel.Dispose();
         _completion.TrySetResult();
     }
 
@@ -81,12 +83,7 @@ public sealed class ZyrGmRequest : IDisposable
         catch (ObjectDisposedException)
         {
         }
-        // The send still holds the token until it unwinds; it releases the source then.
+        // Until the request is done the send still holds the token; completion releases the source then.
         if (IsDone) _cancel.Dispose();
-    }
-
-    internal void ReleaseAfterSend()
-    {
-        if (_disposed) _cancel.Dispose();
     }
 }
