@@ -70,3 +70,52 @@ public sealed class ZyrGmTests : ZyrGmFixture
         Assert.False(ZyrGm.IsInitialized);
     }
 }
+
+[Collection("Static")]
+public sealed class ZyrGmSmallOperationsTests : ZyrGmFixture
+{
+    private static System.Collections.IEnumerator Waiting(ZyrGm.WaitUntilWithTimeout wait, List<string> trace)
+    {
+        yield return wait;
+        trace.Add("done");
+    }
+
+    [Fact]
+    public void WaitEndsOnThePredicateOrWhenGameTimeRunsOut()
+    {
+        var trace = new List<string>();
+        var ready = false;
+        global::ZyrnexCoroutine.CoroutineController.StartCoroutine(Waiting(new ZyrGm.WaitUntilWithTimeout(5f, () => ready), trace), "a");
+        global::ZyrnexCoroutine.CoroutineController.StartCoroutine(Waiting(new ZyrGm.WaitUntilWithTimeout(0.1f, () => false), trace), "b");
+
+        Frames(4);
+        Assert.Empty(trace);
+        Frames(3); // 0.14 s of game time: the short time-out is over
+        Assert.Equal(["done"], trace);
+
+        ready = true;
+        Frames(2);
+        Assert.Equal(["done", "done"], trace);
+    }
+
+    [Fact]
+    public void StorePageNeedsAHostAndAnAppId()
+    {
+        var opened = new List<string>();
+        ZyrGm.UrlOpener = opened.Add;
+        ZyrGm.Create(new ZyrGmGameSettings("1234567", false, false, false, false));
+
+        ZyrGm.OpenStorePage();
+        Assert.Empty(opened);
+
+        ZyrGmBackendSettings.Current = new ZyrGmBackendSettings
+        {
+            AppleStoreHost = "https://apps.example.com/",
+            AndroidStoreHost = "https://play.example.com",
+        };
+        ZyrGm.OpenStorePage();
+
+        Assert.Equal(["https://apps.example.com/app/id1234567"], opened);
+        Assert.Equal("https://play.example.com/store/apps/details?id=1234567", ZyrGm.StorePageUrl(isAndroid: true));
+    }
+}

@@ -184,8 +184,10 @@ public static partial class ZyrGm
         Config = null;
         ZyrGmConfig.ResetState();
         ZyrGmSessionReporting.ResetState();
-        ResetPartsState();
+        _serverClientTimeDiff = TimeSpan.Zero;
+        _serverTime = default;
+        _notConfiguredLogged = false;
+        UrlOpener = null;
+        ResetRemoteSettingsState();
     }
-
-    static partial void ResetPartsState();
 }

@@ -21,7 +21,7 @@ public partial class ZyrGmSessionReporting
     /// <summary>The stored queue text ("gmSentSessionData"), "{}" when absent.</summary>
     public static string SentSessionData
     {
-        get => Prefs.GetString(SentSessionDataKey, ZyrGm.EmptyRemotePlayerData);
+        get => Prefs.GetString(SentSessionDataKey, "{}");
         set => Prefs.SetString(SentSessionDataKey, value);
     }
 
