@@ -38,8 +38,24 @@ public sealed record RegisteredPlayer(long PlayerId, string DeviceId, string Tok
 /// settings and the server time, records every request, and can be switched to each failure a real backend
 /// shows. Start it on port 0 to get a free port; <see cref="BaseUrl"/> tells where it listens.
 /// </summary>
-public sealed class TestBackendServer : IAsyncDisposable, IDisposable
+public sealed partial class TestBackendServer : IAsyncDisposable, IDisposable
 {
+    /// <summary>Tracker endpoints by path (after "/tracker"); each answers a reply object, or null for 404.</summary>
+    private readonly Dictionary<string, Func<List<KeyValuePair<string, string>>, Dictionary<string, object?>?>> _trackerRoutes =
+        new(StringComparer.Ordinal);
+
+    public TestBackendServer()
+    {
+        _trackerRoutes["/initialize"] = Initialize;
+        _trackerRoutes["/deleteRemotePlayerData"] = fields => Authorised(fields, out _) ? Reply() : Refused(3);
+        AddRegistrationRoutes();
+        AddReportingRoutes();
+    }
+
+    // Each group of endpoints lives in its own file and adds itself to the route table here.
+    partial void AddRegistrationRoutes();
+    partial void AddReportingRoutes();
+
     private readonly ConcurrentQueue<RecordedRequest> _requests = new();
     private readonly ConcurrentDictionary<string, RegisteredPlayer> _playersByDevice = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, RegisteredPlayer> _playersByToken = new(StringComparer.Ordinal);
@@ -182,13 +198,11 @@ public sealed class TestBackendServer : IAsyncDisposable, IDisposable
             return;
         }
 
-        var reply = (request.Method, request.Path.Value) switch
-        {
-            ("POST", "/tracker/initialize") => Initialize(fields),
-            ("POST", "/tracker/deleteRemotePlayerData") => Authorised(fields, out _) ? Reply() : Refused(3),
-            ("GET", "/getServerTime") => null,
-            _ => NotFound(),
-        };
+        var path = request.Path.Value ?? "";
+        var reply = request.Method == "POST" && path.StartsWith("/tracker/", StringComparison.Ordinal) &&
+                    _trackerRoutes.TryGetValue(path["/tracker".Length..], out var route)
+            ? route(fields)
+            : path == "/getServerTime" ? null : NotFound();
         if (request.Path.Value == "/getServerTime")
         {
             var ms = new DateTimeOffset(UtcNow()).ToUnixTimeMilliseconds();
