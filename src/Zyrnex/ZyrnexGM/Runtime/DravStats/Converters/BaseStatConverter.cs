@@ -1,3 +1,7 @@
+using System.Text;
+using Utf8JsonReader = System.Text.Json.Utf8JsonReader;
+using JsonReaderOptions = System.Text.Json.JsonReaderOptions;
+using JsonCommentHandling = System.Text.Json.JsonCommentHandling;
 using Newtonsoft.Json;
 
 namespace ZyrnexGM.DravStats;
@@ -9,6 +13,8 @@ namespace ZyrnexGM.DravStats;
 /// </summary>
 public class BaseStatConverter : JsonConverter<BaseStat>
 {
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     public override void WriteJson(JsonWriter writer, BaseStat? value, JsonSerializer serializer)
     {
         switch (value)
@@ -46,20 +52,37 @@ public class BaseStatConverter : JsonConverter<BaseStat>
         else writer.WriteValue(text);
     }
 
-    /// <summary>True when the whole text is one well-formed JSON object or array.</summary>
+    /// <summary>
+    /// True when the whole text is one JSON object or array by the standard's grammar. The test is strict on
+    /// purpose: this serializer's own reader also takes comments, single quotes, bare names and trailing commas,
+    /// and a text embedded with any of those would make the export unreadable to a standard JSON reader.
+    /// </summary>
     internal static bool IsJsonContainer(string text)
     {
         var first = FirstNonBlank(text);
         if (first != '{' && first != '[') return false;
 
+        byte[] bytes;
         try
         {
-            using var reader = new JsonTextReader(new StringReader(text)) { DateParseHandling = DateParseHandling.None };
-            if (!reader.Read()) return false;
-            reader.Skip();
+            bytes = StrictUtf8.GetBytes(text);
+        }
+        catch (EncoderFallbackException)
+        {
+            return false; // a lone surrogate has no UTF-8 form, so no reader could take the text as JSON
+        }
+
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions
+        {
+            CommentHandling = JsonCommentHandling.Disallow,
+            AllowTrailingCommas = false,
+        });
+        try
+        {
+            if (!reader.Read() || !reader.TrySkip()) return false;
             return !reader.Read();
         }
-        catch (JsonException)
+        catch (System.Text.Json.JsonException)
         {
             return false;
         }
