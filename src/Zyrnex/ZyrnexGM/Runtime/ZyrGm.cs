@@ -134,6 +134,7 @@ public static partial class ZyrGm
         RemotePlayerData = EmptyRemotePlayerData;
         CoroutineController.Reset();
         GameSettings = gameSettings;
+        CreateReportingServices(gameSettings);
     }
 
     /// <summary>
@@ -184,6 +185,7 @@ public static partial class ZyrGm
         Config = null;
         ZyrGmConfig.ResetState();
         ZyrGmSessionReporting.ResetState();
+        ResetReportingState();
         _serverClientTimeDiff = TimeSpan.Zero;
         _serverTime = default;
         _notConfiguredLogged = false;

@@ -158,7 +158,8 @@ public sealed class RemoteFillTests : StatsStoreFixture
         PlayerStats.Initialize(stats, ExportSettings(), forceLocal: false);
         Register();
 
-        var failure = Assert.Single(Failures(log));
+        // The session reporter's start-up report of the queued record fails too (no backend is configured).
+        var failure = Assert.Single(Failures(log), f => f.StartsWith("[PlayerStats]", StringComparison.Ordinal));
         Assert.Contains("[InitializeFromRemoteData]", failure);
         Assert.Equal(ZyrGm.EmptyRemotePlayerData, ZyrGm.RemotePlayerData);
         if (previousRun)
