@@ -254,10 +254,19 @@ public sealed partial class TestBackendServer
         Func<ReportingState, RegisteredPlayer?, Dictionary<string, object?>> handle)
     {
         if (!Authorised(fields, out var player)) return Refused(3);
-        if (!long.TryParse(Field(fields, "playerId"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var playerId) ||
-            (player != null && player.PlayerId != playerId) ||
-            (player == null && Players.All(p => p.PlayerId != playerId)))
+        long playerId;
+        if (Field(fields, "playerId") is not { } idText)
+        {
+            // The confirmation carries no player id: the session token names the player.
+            if (player == null) return Refused(4);
+            playerId = player.PlayerId;
+        }
+        else if (!long.TryParse(idText, NumberStyles.Integer, CultureInfo.InvariantCulture, out playerId) ||
+                 (player != null && player.PlayerId != playerId) ||
+                 (player == null && Players.All(p => p.PlayerId != playerId)))
+        {
             return Refused(4);
+        }
         if (ServerReturnCode is not (0 or "0")) return Reply();
         lock (_reportingGate) return handle(State(playerId), player);
     }

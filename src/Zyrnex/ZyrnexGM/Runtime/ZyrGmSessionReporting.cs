@@ -46,7 +46,7 @@ public partial class ZyrGmSessionReporting : IDisposable
     public static event Action? MaintenanceActivated;
 
     private bool _isSessionDataUpdateInProgress;
-    private bool _isAcknowledging;
+    private IEnumerator? _acknowledgementRoutine;
 
     private int _rewardedCountInCurrentSession;
     private int _interstitialCountInCurrentSession;
@@ -134,8 +134,8 @@ public partial class ZyrGmSessionReporting : IDisposable
     /// <summary>A record-mode report run is under way (its request may be in flight).</summary>
     internal bool IsReportInProgress => _isSessionDataUpdateInProgress;
 
-    /// <summary>An acknowledgement request is in flight.</summary>
-    internal bool IsAcknowledging => _isAcknowledging;
+    /// <summary>An acknowledgement routine is registered (about to post, or its request in flight).</summary>
+    internal bool IsAcknowledging => _acknowledgementRoutine != null && CoroutineController.IsCoroutineRunning(_acknowledgementRoutine);
 
     internal bool IsStopwatchRunning => _stopwatch.IsRunning;
 
@@ -533,7 +533,10 @@ public partial class ZyrGmSessionReporting : IDisposable
     private void NotifyServerWithKeys()
     {
         if (_disposed || string.IsNullOrEmpty(UpdatedSessionDataKeyString)) return;
-        CoroutineController.StartCoroutine(NotifyServerWithKeysRoutine());
+        // Dropped by the scheduler while an acknowledgement routine is registered.
+        if (IsAcknowledging) return;
+        _acknowledgementRoutine = NotifyServerWithKeysRoutine();
+        CoroutineController.StartCoroutine(_acknowledgementRoutine);
     }
 
     private IEnumerator NotifyServerWithKeysRoutine()
@@ -545,15 +548,7 @@ public partial class ZyrGmSessionReporting : IDisposable
         var form = ZyrGm.CreateRequest();
         form.AddField("keys", keys);
         var request = ZyrGm.PostToTracker("/updateSessionDataSuccess", form, RetryInterval);
-        _isAcknowledging = true;
-        try
-        {
-            yield return request.WaitUntilDone;
-        }
-        finally
-        {
-            _isAcknowledging = false;
-        }
+        yield return request.WaitUntilDone;
 
         var confirmed = ZyrGmHelper.TryGetServerResult(request.Text, out _) && request.ResponseCode == 200 &&
                         request.Result == ZyrGmRequestResult.Success && request.IsDone;
