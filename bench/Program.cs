@@ -2,3 +2,4 @@ using Curbside.Bench;
 
 // Each benchmark prints its own lines: a name, milliseconds and bytes allocated per iteration.
 EngineLoopBench.Run();
+UiTweenBench.Run();
