@@ -4,7 +4,11 @@ using Curbside.Engine.UI;
 
 namespace Curbside.Engine.Tweening;
 
-/// <summary>Tween shortcuts on UI elements: colours and fades, fills, anchored positions and sizes, slider values.</summary>
+/// <summary>
+/// Tween shortcuts on UI elements: colours and fades, fills, anchored positions and sizes, slider
+/// values. Anchored-position and size tweens take the element's <see cref="Objects.Transform"/> as
+/// their target (the rect and the transform are one element), so <c>transform.DOKill()</c> stops them too.
+/// </summary>
 public static class UiShortcuts
 {
     private static TweenManager M(Objects.Component c) => TweenManager.Of(c.World);
@@ -41,14 +45,14 @@ public static class UiShortcuts
     {
         var tween = new Vector2Tweener(M(r), () => r.AnchoredPosition, v => r.AnchoredPosition = v, end, duration) { Axis = axis };
         if (snapping) tween.SetSnappingOption(true);
-        return Bind(M(r).Register(tween), r);
+        return Bind(M(r).Register(tween), r.Transform);
     }
 
     public static Tweener<Vector2> DOSizeDelta(this RectTransform r, Vector2 endValue, float duration, bool snapping = false)
     {
         var tween = new Vector2Tweener(M(r), () => r.SizeDelta, v => r.SizeDelta = v, endValue, duration);
         if (snapping) tween.SetSnappingOption(true);
-        return Bind(M(r).Register(tween), r);
+        return Bind(M(r).Register(tween), r.Transform);
     }
 
     public static Tweener<float> DOValue(this Slider slider, float endValue, float duration, bool snapping = false)

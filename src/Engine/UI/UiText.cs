@@ -189,7 +189,11 @@ public sealed class UiText : Graphic, ILayoutSource
     float ILayoutSource.PreferredHeight(float width) => PreferredHeight(width);
 }
 
-/// <summary>Raises <see cref="LinkClicked"/> with the link's id when a link of the text on this object is clicked.</summary>
+/// <summary>
+/// Raises <see cref="LinkClicked"/> with the link's id when a link of the text on this object is
+/// clicked. It takes the clicks of its object, so keep such a text out of a button (the nearest
+/// click handler up the tree wins).
+/// </summary>
 public sealed class TextLinkHandler : UIBehaviour, IPointerClickHandler
 {
     public UiEvent<string> LinkClicked { get; } = new();
