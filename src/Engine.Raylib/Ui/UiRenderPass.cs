@@ -263,8 +263,9 @@ public sealed unsafe class UiRenderPass : IRenderPass, IDisposable
             var top = g.Baseline - face.Ascender * scale + (info.OffsetY - pad) * factor;
             var w = (rec.Width + 2 * pad) * factor;
             var h = (rec.Height + 2 * pad) * factor;
-            var x0 = r.X + left;
-            var y1 = r.YMax - top;
+            var offset = text.GetCharacterOffset(i);
+            var x0 = r.X + left + offset.X;
+            var y1 = r.YMax - top + offset.Y;
             var c = g.HasColor ? g.Color with { A = g.Color.A * color.A } : color;
             var tw = (float)face.Font.Texture.Width;
             var th = (float)face.Font.Texture.Height;

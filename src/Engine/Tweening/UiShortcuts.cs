@@ -61,4 +61,13 @@ public static class UiShortcuts
         if (snapping) tween.SetSnappingOption(true);
         return Bind(M(slider).Register(tween), slider);
     }
+
+    /// <summary>Punches one laid-out character of a text by <paramref name="punch"/> (canvas units, y up) and springs it back (letters that bounce one after another).</summary>
+    public static OffsetPathTweener DOPunchCharacter(this UiText text, int characterIndex, Vector2 punch, float duration, int vibrato = 10, float elasticity = 1f)
+    {
+        var tween = M(text).Punch(() => new Vector3(text.GetCharacterOffset(characterIndex), 0),
+            v => text.SetCharacterOffset(characterIndex, new Vector2(v.X, v.Y)), new Vector3(punch, 0), duration, vibrato, elasticity);
+        tween.Target = text;
+        return tween;
+    }
 }

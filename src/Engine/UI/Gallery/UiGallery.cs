@@ -30,7 +30,7 @@ public static class UiGallery
 
         // ---- the 3D scene with a world-space label
         var camera = world.CreateObject("Main Camera", new Vector3(0, 6, -9));
-        camera.Transform.LookAt(new Vector3(1.3f, 3.4f, 0)); // the stand shows in the free corner, bottom left
+        camera.Transform.LookAt(new Vector3(1.4f, 4.4f, 0)); // the stand shows in the free corner, bottom left
         camera.AddComponent(new Camera { FieldOfView = 50, Background = new Color(0.45f, 0.62f, 0.8f) });
         var sun = world.CreateObject("Sun");
         sun.Transform.EulerAngles = new Vector3(50, 30, 0);
@@ -54,6 +54,10 @@ public static class UiGallery
         var labelText = UiFactory.CreateText(label, "Text", "Valet", 44, Color.White, TextAnchor.MiddleLeft);
         labelText.RectTransform.Stretch().OffsetMin = new Vector2(110, 0);
         labelText.Bold = true;
+        // The letters hop one after another, as a business sign's do.
+        var hop = tweens.Sequence();
+        for (var c = 0; c < labelText.Text.Length; c++) hop.Insert(0.05f * c, labelText.DOPunchCharacter(c, new Vector2(0, 14), 0.3f, 6, 1f));
+        hop.AppendInterval(1.2f).SetLoops(-1);
 
         // ---- the screen
         var canvas = UiFactory.CreateCanvas(world, "Gallery Canvas");
