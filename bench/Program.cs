@@ -2,4 +2,5 @@ using Curbside.Bench;
 
 // Each benchmark prints its own lines: a name, milliseconds and bytes allocated per iteration.
 EngineLoopBench.Run();
+StatsStoreBench.Run();
 UiTweenBench.Run();

@@ -27,7 +27,13 @@ EngineLog.AddSink(fileLog);
 using var preferences = new FilePreferenceStore(Path.Combine(dataDir, "prefs.json"));
 Prefs.Store = preferences;
 
+// Backend address and keys are settings of the installation (backend.json in the data folder);
+// without them the game plays offline.
+ZyrnexGM.ZyrGmBackendSettings.LoadInstallation(dataDir);
+
 var world = new World();
+// The service layer's routines and singletons live in this world.
+ZyrnexCoroutine.CoroutineController.Attach(world);
 var assets = Path.Combine(AppContext.BaseDirectory, "assets");
 world.Resources.AddAssetFolder(assets);
 SceneCatalog.RegisterAll(world);

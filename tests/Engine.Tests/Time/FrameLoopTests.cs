@@ -51,24 +51,25 @@ public class FrameLoopTests
     }
 
     [Fact]
-    public async Task AwaitContinuationsComeBackOnTheFrameLoop()
+    public void AwaitContinuationsComeBackOnTheFrameLoop()
     {
         var world = new World();
-        var resumedInStep = false;
-        var host = world.CreateObject("h").AddComponent<Mover>();
-        Task? pending = null;
-        world.MainThread.Post(() => pending = Continue());
-        world.Step(0.016); // runs Continue up to its await
-        await Task.Delay(10);
-        Assert.False(resumedInStep);
-        world.Step(0.016); // the continuation is drained here
-        Assert.True(resumedInStep);
-        await pending!;
+        var reply = new TaskCompletionSource();
+        var resumedOnFrame = -1;
+        world.MainThread.Post(() => _ = Continue());
+        world.Step(0.016); // runs Continue up to its await, inside the frame
+        // The reply completes on another thread; its continuation must wait for the next frame.
+        var other = new Thread(reply.SetResult);
+        other.Start();
+        other.Join();
+        Assert.Equal(-1, resumedOnFrame);
+        world.Step(0.016);
+        Assert.Equal(2, resumedOnFrame);
 
         async Task Continue()
         {
-            await Task.Run(() => { }).ConfigureAwait(true);
-            resumedInStep = world.Time.FrameCount >= 2;
+            await reply.Task;
+            resumedOnFrame = world.Time.FrameCount;
         }
     }
 }

@@ -1,0 +1,197 @@
+using System.Numerics;
+using Curbside.Engine.Objects;
+using Curbside.Engine.Physics;
+
+namespace Curbside.Engine.Navigation;
+
+/// <summary>
+/// A world's navigation: the map made from the live <see cref="NavArea"/> marks and the static solid
+/// colliders over them. The map is made again on the first query after a mark or a static collider
+/// came or went (a level loaded, an area unlocked), so callers never bake by hand.
+/// </summary>
+public sealed class Navigation
+{
+    private readonly World _world;
+    private readonly List<NavArea> _areas = [];
+    private readonly NavPath _shared = new();
+    private NavMap? _map;
+    private bool _dirty = true;
+    private int _serial;
+    private NavMapSettings _settings = new();
+
+    public Navigation(World world)
+    {
+        _world = world;
+        PhysicsScene.Of(world).StaticCollidersChanged += MarkDirty;
+    }
+
+    public static Navigation Of(World world) => world.GetService(static w => new Navigation(w));
+
+    public NavMapSettings Settings
+    {
+        get => _settings;
+        set { _settings = value; _dirty = true; }
+    }
+
+    /// <summary>How many times the map has been made (for tests and tools).</summary>
+    public int BakeCount { get; private set; }
+
+    /// <summary>The current map, made now when out of date.</summary>
+    public NavMap Map
+    {
+        get
+        {
+            if (_dirty || _map == null) Bake();
+            return _map!;
+        }
+    }
+
+    public void MarkDirty() => _dirty = true;
+
+    internal void AddArea(NavArea area)
+    {
+        area.Serial = ++_serial;
+        _areas.Add(area);
+        _dirty = true;
+    }
+
+    internal void RemoveArea(NavArea area)
+    {
+        if (_areas.Remove(area)) _dirty = true;
+    }
+
+    /// <summary>Makes the map now.</summary>
+    public NavMap Bake()
+    {
+        _map = Build();
+        _dirty = false;
+        BakeCount++;
+        return _map;
+    }
+
+    public bool CalculatePath(Vector3 from, Vector3 to, int areaMask, NavPath path) => Map.CalculatePath(from, to, areaMask, path);
+
+    public bool CalculatePath(Vector3 from, Vector3 to, NavPath path) => Map.CalculatePath(from, to, NavAreas.AllAreas, path);
+
+    /// <summary>The corners of a path over all areas, as a new array (empty when there is none); uses one shared path object.</summary>
+    public Vector3[] GetPath(Vector3 from, Vector3 to, int areaMask = NavAreas.AllAreas)
+    {
+        Map.CalculatePath(from, to, areaMask, _shared);
+        return _shared.GetCorners();
+    }
+
+    public bool SamplePosition(Vector3 point, float maxDistance, int areaMask, out NavHit hit) =>
+        Map.SamplePosition(point, maxDistance, areaMask, out hit);
+
+    private NavMap Build()
+    {
+        var s = _settings;
+        var physics = PhysicsScene.Of(_world);
+        physics.Refresh();
+        var height = physics.GroundHeight;
+        var areas = new List<NavArea>(_areas);
+        areas.Sort(static (a, b) => a.Priority != b.Priority ? a.Priority.CompareTo(b.Priority) : a.Serial.CompareTo(b.Serial));
+        if (areas.Count == 0) return new NavMap(Vector2.Zero, 0, 0, s.CellSize, height, s.MaxSnapDistance);
+
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var a in areas)
+        {
+            foreach (var corner in Corners(a))
+            {
+                min = Vector2.Min(min, corner);
+                max = Vector2.Max(max, corner);
+            }
+        }
+        var cs = s.CellSize;
+        var width = Math.Max(1, (int)MathF.Ceiling((max.X - min.X) / cs));
+        var depth = Math.Max(1, (int)MathF.Ceiling((max.Y - min.Y) / cs));
+        var map = new NavMap(min, width, depth, cs, height, s.MaxSnapDistance);
+
+        foreach (var a in areas)
+        {
+            var t = a.Transform;
+            var half = a.Size * 0.5f;
+            var amin = new Vector2(float.MaxValue);
+            var amax = new Vector2(float.MinValue);
+            foreach (var c in Corners(a))
+            {
+                amin = Vector2.Min(amin, c);
+                amax = Vector2.Max(amax, c);
+            }
+            CellRange(map, amin, amax, out var x0, out var z0, out var x1, out var z1);
+            var area = (byte)Math.Clamp(a.Area, 0, NavAreas.Count - 1);
+            for (var z = z0; z <= z1; z++)
+            for (var x = x0; x <= x1; x++)
+            {
+                var local = t.InverseTransformPoint(map.CellCenter(x, z) with { Y = t.Position.Y });
+                if (MathF.Abs(local.X) <= half.X && MathF.Abs(local.Z) <= half.Y) map.SetCell(x, z, area);
+            }
+        }
+
+        var colliders = physics.Colliders;
+        var r = s.AgentRadius;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.IsMoving || c.IsTrigger || !PhysicsLayers.InMask(c.GameObject.Layer, s.ObstacleLayers)) continue;
+            var shape = c.Shape;
+            var b = shape.Bounds;
+            if (b.Max.Y < height + s.StepHeight || b.Min.Y > height + s.AgentHeight) continue;
+            CellRange(map, new Vector2(b.Min.X - r, b.Min.Z - r), new Vector2(b.Max.X + r, b.Max.Z + r), out var x0, out var z0, out var x1, out var z1);
+            var probeY = Math.Clamp(shape.Center.Y, height, height + s.AgentHeight);
+            for (var z = z0; z <= z1; z++)
+            for (var x = x0; x <= x1; x++)
+            {
+                var p = map.CellCenter(x, z) with { Y = probeY };
+                var q = ClosestPoint(shape, p);
+                var dx = q.X - p.X;
+                var dz = q.Z - p.Z;
+                if (dx * dx + dz * dz <= r * r) map.SetCell(x, z, NavMap.None);
+            }
+        }
+        return map;
+    }
+
+    private static Vector3 ClosestPoint(in WorldShape shape, Vector3 p)
+    {
+        if (ShapeGeometry.ContainsPoint(shape, p)) return p;
+        switch (shape.Type)
+        {
+            case ShapeType.Box:
+                return ShapeGeometry.ClosestOnBox(shape, p);
+            default:
+            {
+                var core = ShapeGeometry.ClosestOnSegment(p, shape.P0, shape.P1);
+                var d = p - core;
+                var len = d.Length();
+                return len < 1e-6f ? core : core + d / len * shape.Radius;
+            }
+        }
+    }
+
+    private static void CellRange(NavMap map, Vector2 min, Vector2 max, out int x0, out int z0, out int x1, out int z1)
+    {
+        x0 = Math.Max(0, (int)MathF.Floor((min.X - map.Origin.X) / map.CellSize));
+        z0 = Math.Max(0, (int)MathF.Floor((min.Y - map.Origin.Y) / map.CellSize));
+        x1 = Math.Min(map.Width - 1, (int)MathF.Floor((max.X - map.Origin.X) / map.CellSize));
+        z1 = Math.Min(map.Depth - 1, (int)MathF.Floor((max.Y - map.Origin.Y) / map.CellSize));
+    }
+
+    private static IEnumerable<Vector2> Corners(NavArea a)
+    {
+        var t = a.Transform;
+        var h = a.Size * 0.5f;
+        for (var i = 0; i < 4; i++)
+        {
+            var local = new Vector3((i & 1) == 0 ? -h.X : h.X, 0, (i & 2) == 0 ? -h.Y : h.Y);
+            var w = t.TransformPoint(local);
+            yield return new Vector2(w.X, w.Z);
+        }
+    }
+}
+
+public static class NavigationWorldExtensions
+{
+    public static Navigation Navigation(this World world) => Engine.Navigation.Navigation.Of(world);
+}

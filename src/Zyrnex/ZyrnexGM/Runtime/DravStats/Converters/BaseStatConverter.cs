@@ -1,0 +1,97 @@
+using System.Text;
+using Utf8JsonReader = System.Text.Json.Utf8JsonReader;
+using JsonReaderOptions = System.Text.Json.JsonReaderOptions;
+using JsonCommentHandling = System.Text.Json.JsonCommentHandling;
+using Newtonsoft.Json;
+
+namespace ZyrnexGM.DravStats;
+
+/// <summary>
+/// Writes a statistic as its bare JSON value: a truth value, a number, a date-time's tick count, or a text. A text
+/// that holds a JSON object or array (every composite statistic's text, and the records the game keeps as text)
+/// is embedded as that JSON value rather than as a string. Statistics cannot be read back through it.
+/// </summary>
+public class BaseStatConverter : JsonConverter<BaseStat>
+{
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    public override void WriteJson(JsonWriter writer, BaseStat? value, JsonSerializer serializer)
+    {
+        switch (value)
+        {
+            case BoolStat stat: writer.WriteValue(stat.Get<bool>()); break;
+            case ByteStat stat: writer.WriteValue(stat.Get<byte>()); break;
+            case DateStat stat: writer.WriteValue(stat.Get<DateTime>().Ticks); break;
+            case DoubleStat stat: writer.WriteValue(stat.Get<double>()); break;
+            case FloatStat stat: writer.WriteValue(stat.Get<float>()); break;
+            case IntStat stat: writer.WriteValue(stat.Get<int>()); break;
+            case LongStat stat: writer.WriteValue(stat.Get<long>()); break;
+            case ULongStat stat: writer.WriteValue(stat.Get<ulong>()); break;
+            case ShortStat stat: writer.WriteValue(stat.Get<short>()); break;
+            case StringStat stat: WriteText(writer, stat.StringValue); break;
+            case UIntStat stat: writer.WriteValue(stat.Get<uint>()); break;
+            case UShortStat stat: writer.WriteValue(stat.Get<ushort>()); break;
+            default: writer.WriteNull(); break;
+        }
+    }
+
+    /// <summary>Returns no statistic: the export is one-way.</summary>
+    public override BaseStat? ReadJson(JsonReader reader, Type objectType, BaseStat? existingValue, bool hasExistingValue,
+        JsonSerializer serializer)
+    {
+        reader.Skip();
+        return null;
+    }
+
+    // A text statistic built with no text at all is written like an empty one, so the export stays readable by
+    // the remote fill, which refuses null members.
+    private static void WriteText(JsonWriter writer, string? text)
+    {
+        if (string.IsNullOrEmpty(text)) writer.WriteValue(string.Empty);
+        else if (IsJsonContainer(text)) writer.WriteRawValue(text);
+        else writer.WriteValue(text);
+    }
+
+    /// <summary>
+    /// True when the whole text is one JSON object or array by the standard's grammar. The test is strict on
+    /// purpose: this serializer's own reader also takes comments, single quotes, bare names and trailing commas,
+    /// and a text embedded with any of those would make the export unreadable to a standard JSON reader.
+    /// </summary>
+    internal static bool IsJsonContainer(string text)
+    {
+        var first = FirstNonBlank(text);
+        if (first != '{' && first != '[') return false;
+
+        byte[] bytes;
+        try
+        {
+            bytes = StrictUtf8.GetBytes(text);
+        }
+        catch (EncoderFallbackException)
+        {
+            return false; // a lone surrogate has no UTF-8 form, so no reader could take the text as JSON
+        }
+
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions
+        {
+            CommentHandling = JsonCommentHandling.Disallow,
+            AllowTrailingCommas = false,
+        });
+        try
+        {
+            if (!reader.Read() || !reader.TrySkip()) return false;
+            return !reader.Read();
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return false;
+        }
+    }
+
+    private static char FirstNonBlank(string text)
+    {
+        foreach (var c in text)
+            if (!char.IsWhiteSpace(c)) return c;
+        return '\0';
+    }
+}

@@ -1,0 +1,20 @@
+namespace Curbside.Game.Tests;
+
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData(new[] { "--frames", "120", "--screenshot", "a.png" }, null)]
+    [InlineData(new[] { "--headless", "--frames", "5", "--data-dir", "d", "--scene", "Main" }, null)]
+    [InlineData(new[] { "--bogus" }, "unknown argument '--bogus'")]
+    [InlineData(new[] { "--frames", "0" }, "--frames needs a whole number of frames above 0")]
+    [InlineData(new[] { "--frames", "-3" }, "--frames needs a whole number of frames above 0")]
+    [InlineData(new[] { "--headless" }, "--headless needs --frames N")]
+    [InlineData(new[] { "--headless", "--frames", "2", "--screenshot", "a.png" }, "--screenshot needs a window; leave out --headless")]
+    [InlineData(new[] { "--screenshot", "--frames", "2" }, "--screenshot needs a file path")]
+    public void ParsesOrNamesTheProblem(string[] args, string? error)
+    {
+        var (options, message) = CommandLine.Parse(args);
+        Assert.Equal(error, message);
+        Assert.Equal(error == null, options != null);
+    }
+}
