@@ -3,6 +3,7 @@ using Curbside.Engine;
 using Curbside.Engine.Logging;
 using Curbside.Engine.Preferences;
 using Curbside.Engine.Raylib;
+using Curbside.Engine.Raylib.Ui;
 
 var (options, error) = CommandLine.Parse(args);
 if (options == null)
@@ -59,4 +60,5 @@ return DesktopHost.Run(world, new DesktopOptions
 {
     Frames = options.Frames,
     ScreenshotPath = options.ScreenshotPath,
-});
+    FontPath = Path.Combine(assets, "fonts", "DejaVuSans.ttf"),
+}, renderer => renderer.AddPass(new UiRenderPass()));

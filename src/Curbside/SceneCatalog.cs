@@ -8,5 +8,6 @@ public static class SceneCatalog
     public static void RegisterAll(World world)
     {
         PlaceholderScenes.Register(world);
+        Engine.UI.Gallery.UiGallery.Register(world.Resources);
     }
 }
