@@ -125,7 +125,7 @@ public static class SandboxScene
         // Cars.
         var playerCar = LowPolyModels.Car(world, "Player Car", new Color(0.95f, 0.3f, 0.25f), new Vector3(-mid - 3.5f, 0, -8), 0);
         playerCar.Layer = physics.Layers.NameToLayer("Vehicle");
-        var driver = playerCar.AddComponent<StickDriver>();
+        playerCar.AddComponent<StickDriver>();
         var pilotCar = LowPolyModels.Car(world, "Autopilot Car", new Color(0.25f, 0.55f, 0.95f), new Vector3(mid, 0, 12), 180);
         pilotCar.AddComponent(new LoopPilot
         {
@@ -156,13 +156,12 @@ public static class SandboxScene
         main.AddComponent(new CameraBrain { DefaultBlend = 1f });
         var follow = world.CreateObject("Follow Camera").AddComponent(new VirtualCamera
         {
-            Priority = 10, Follow = playerCar.Transform, LookAt = playerCar.Transform, FollowOffset = new Vector3(0, 24, -30), LookAtOffset = new Vector3(0, 0, 4), FieldOfView = 55, FollowDamping = 0.3f,
+            Priority = 10, Follow = playerCar.Transform, LookAt = playerCar.Transform, FollowOffset = new Vector3(0, 34, -30), LookAtOffset = new Vector3(0, 0, 8), FieldOfView = 55, FollowDamping = 0.3f,
         });
         var wide = world.CreateObject("Wide Camera", new Vector3(0, 95, -95));
         wide.Transform.LookAt(new Vector3(0, 0, 2));
         wide.AddComponent(new VirtualCamera { Priority = 5, FieldOfView = 55 });
         world.CreateObject("Director").AddComponent(new CameraDirector { Wide = (VirtualCamera)wide.GetComponent<VirtualCamera>()!, Follow = (VirtualCamera)follow });
-        _ = driver;
     }
 
     private static void AddExhaust(World world, GameObject car)
