@@ -4,3 +4,4 @@ using Curbside.Bench;
 EngineLoopBench.Run();
 StatsStoreBench.Run();
 UiTweenBench.Run();
+World3DBench.Run();

@@ -4,6 +4,7 @@ using Curbside.Engine.Logging;
 using Curbside.Engine.Preferences;
 using Curbside.Engine.Raylib;
 using Curbside.Engine.Raylib.Ui;
+using Curbside.Engine.Raylib.World3D;
 
 var (options, error) = CommandLine.Parse(args);
 if (options == null)
@@ -61,4 +62,8 @@ return DesktopHost.Run(world, new DesktopOptions
     Frames = options.Frames,
     ScreenshotPath = options.ScreenshotPath,
     FontPath = Path.Combine(assets, "fonts", "DejaVuSans.ttf"),
-}, renderer => renderer.AddPass(new UiRenderPass()));
+}, renderer =>
+{
+    World3DRendering.Install(renderer);
+    renderer.AddPass(new UiRenderPass());
+});

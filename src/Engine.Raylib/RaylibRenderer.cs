@@ -178,8 +178,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
         ScreenshotTaken?.Invoke(full, ok);
     }
 
+    /// <summary>Frees the renderer's GL resources and those of every pass that holds some.</summary>
     public void Dispose()
     {
+        foreach (var pass in _passes)
+            if (pass is IDisposable disposable) disposable.Dispose();
         if (_target.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(_target);
         Raylib_cs.Raylib.UnloadShader(_shader);
         Raylib_cs.Raylib.UnloadMesh(_cube);
