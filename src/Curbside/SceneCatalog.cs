@@ -9,5 +9,6 @@ public static class SceneCatalog
     {
         PlaceholderScenes.Register(world);
         Engine.UI.Gallery.UiGallery.Register(world.Resources);
+        NavigationSampleScene.Register(world);
     }
 }
