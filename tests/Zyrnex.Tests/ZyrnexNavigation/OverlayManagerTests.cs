@@ -67,6 +67,20 @@ public sealed class OverlayManagerTests : IDisposable
     }
 
     [Fact]
+    public void AWaitingEntryWithoutDefinitionIsDroppedWithAnErrorAndTheNextOneOpens()
+    {
+        using var capture = Curbside.Engine.Logging.EngineLog.Capture();
+        _s.Overlays.Open("A");
+        _s.Overlays.Register("Missing", NavigationType.Queue);
+        _s.Overlays.Register("B", NavigationType.Queue);
+        _s.Overlays.Close();
+        _s.Seconds(0.5);
+        Assert.Equal("B", _s.Overlays.ActiveView?.ContentType);
+        Assert.Contains(capture.Lines(Curbside.Engine.Logging.LogChannel.Error),
+            l => l.StartsWith("[OverlayManager] : Content type Missing is not defined", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void AnImmediateOpenOverAShowingOverlayClosesThatOneFirst()
     {
         _s.Overlays.Open("A");
@@ -80,6 +94,6 @@ public sealed class OverlayManagerTests : IDisposable
         _s.Seconds(1);
         Assert.Empty(_s.Log);
         Assert.Equal("B", _s.Overlays.ActiveView?.ContentType);
-        Assert.False(_s.Overlays.GetOverlayView("A").GameObject.ActiveSelf);
+        Assert.False(_s.Overlays.GetOverlayView("A")!.GameObject.ActiveSelf);
     }
 }

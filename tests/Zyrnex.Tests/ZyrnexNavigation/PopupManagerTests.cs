@@ -171,7 +171,7 @@ public sealed class PopupManagerTests : IDisposable
         Assert.True(_s.Popups.Restore("A", "args"));
         _s.Seconds(0.5);
         Assert.Same(record, _s.Popups.ActiveParams);
-        Assert.True(_s.Popups.GetPopupView("A").GameObject.ActiveSelf);
+        Assert.True(_s.Popups.GetPopupView("A")!.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -193,7 +193,7 @@ public sealed class PopupManagerTests : IDisposable
     [Fact]
     public void AnImmediateOpenOverAShowingPopupClosesThatOneFirst()
     {
-        var a = _s.Popups.GetPopupView("A");
+        var a = _s.Popups.GetPopupView("A")!;
         var closedCallbacks = new List<string>();
         _s.Popups.Open(new PopupParams("A") { CloseCallback = _ => closedCallbacks.Add("A") });
         _s.Frames(3); // mid opening animation

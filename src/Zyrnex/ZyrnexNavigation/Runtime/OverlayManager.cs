@@ -40,8 +40,13 @@ public class OverlayManager : ContentManagerBase
 
         public static ViewInfo CreateOpenInfo(OverlayParams overlayParams) => new() { Params = overlayParams };
 
-        /// <summary>An entry for the last record of an overlay (when it is an overlay record).</summary>
-        public static ViewInfo CreateRestoreInfo(ContentParams? lastParams) => new() { Params = lastParams as OverlayParams };
+        /// <summary>An entry with the last record of the overlay defined for the content type (none when it has no overlay record).</summary>
+        public static ViewInfo CreateRestoreInfo(string contentType)
+        {
+            OverlayParams? lastParams = null;
+            if (Nav.Overlay?.Definitions.TryGetValue(contentType, out var view) == true && view != null) lastParams = view.Params as OverlayParams;
+            return new ViewInfo { Params = lastParams };
+        }
     }
 
     public ListContainer _noDuplicateList = new();
@@ -128,7 +133,8 @@ public class OverlayManager : ContentManagerBase
 
     public void CloseButtonClicked() => ActiveOverlayView?.CloseButtonClicked();
 
-    public OverlayView GetOverlayView(string contentType) => (OverlayView)Definitions[contentType];
+    /// <summary>The overlay view defined for the content type; an undefined type fails with the table's missing-key error.</summary>
+    public OverlayView? GetOverlayView(string contentType) => Definitions[contentType] as OverlayView;
 
     public override void ContentClosed(bool isSuccess)
     {

@@ -45,8 +45,13 @@ public class PopupManager : ContentManagerBase
 
         public static ViewInfo CreateOpenInfo(PopupParams popupParams) => new() { Params = popupParams };
 
-        public static ViewInfo CreateRestoreInfo(PopupParams? lastParams, object? restoreArgs) =>
-            new() { Params = lastParams, Restore = true, RestoreArgs = restoreArgs };
+        /// <summary>An entry that restores the popup defined for the content type with the record of its last opening (none when it has no popup record).</summary>
+        public static ViewInfo CreateRestoreInfo(string contentType, object? restoreArgs)
+        {
+            PopupParams? lastParams = null;
+            if (Nav.Popup?.Definitions.TryGetValue(contentType, out var view) == true && view != null) lastParams = view.Params as PopupParams;
+            return new ViewInfo { Params = lastParams, Restore = true, RestoreArgs = restoreArgs };
+        }
     }
 
     /// <summary>A popup request was accepted (registered or restored).</summary>
@@ -123,9 +128,7 @@ public class PopupManager : ContentManagerBase
     /// <summary>Shows the popup again with the record of its last opening; false when it has none.</summary>
     public bool Restore(string contentType, object? restoreArgs = null)
     {
-        PopupParams? lastParams = null;
-        if (Definitions.TryGetValue(contentType, out var view) && view != null) lastParams = view.Params as PopupParams;
-        var info = ViewInfo.CreateRestoreInfo(lastParams, restoreArgs);
+        var info = ViewInfo.CreateRestoreInfo(contentType, restoreArgs);
         if (info.Params == null) return false;
         IncomingPopupScreen?.Invoke();
         _waitStackQueue.Push(info);
@@ -191,7 +194,8 @@ public class PopupManager : ContentManagerBase
 
     // ---------------------------------------------------------------- queries
 
-    public PopupView GetPopupView(string contentType) => (PopupView)Definitions[contentType];
+    /// <summary>The popup view defined for the content type; an undefined type fails with the table's missing-key error.</summary>
+    public PopupView? GetPopupView(string contentType) => Definitions[contentType] as PopupView;
 
     public void EmptyQueue() => _waitStackQueue.Clear();
 
