@@ -10,5 +10,6 @@ public static class SceneCatalog
         PlaceholderScenes.Register(world);
         Engine.UI.Gallery.UiGallery.Register(world.Resources);
         Engine.Raylib.World3D.SandboxScene.Register(world.Resources);
+        NavigationSampleScene.Register(world);
     }
 }
