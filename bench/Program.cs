@@ -5,3 +5,4 @@ EngineLoopBench.Run();
 StatsStoreBench.Run();
 UiTweenBench.Run();
 World3DBench.Run();
+RenderBench.Run();
