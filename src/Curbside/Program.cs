@@ -1,7 +1,6 @@
 using Curbside;
 using Curbside.Engine;
 using Curbside.Engine.Logging;
-using Curbside.Engine.Network;
 using Curbside.Engine.Preferences;
 using Curbside.Engine.Raylib;
 using Curbside.Engine.Raylib.Ui;
@@ -35,7 +34,8 @@ Prefs.Store = preferences;
 ZyrnexGM.ZyrGmBackendSettings.LoadInstallation(dataDir);
 Startup.ConfigureServices();
 
-var world = Startup.CreateWorld(Path.Combine(AppContext.BaseDirectory, "assets"));
+var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+var world = Startup.CreateWorld(assets);
 
 var startScene = options.Scene ?? PlaceholderScenes.Splash;
 if (!world.Resources.HasScene(startScene))
@@ -47,8 +47,15 @@ Startup.LoadFirstScene(world, startScene);
 
 if (options.Headless)
 {
-    // A headless run steps the same frames a window would, at a fixed 60 Hz.
-    world.Run(options.Frames, 1.0 / 60);
+    // A headless run steps the same 60 Hz frames a window would, paced to the wall clock so that
+    // what the game counts in real seconds (backend time-outs and retries, saves) matches the network's.
+    var pace = System.Diagnostics.Stopwatch.StartNew();
+    for (var frame = 1; frame <= options.Frames; frame++)
+    {
+        world.Step(1.0 / 60);
+        var ahead = frame / 60.0 - pace.Elapsed.TotalSeconds;
+        if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+    }
     world.NotifyQuit();
     EngineLog.Info($"Ran {options.Frames} frames headless; scene '{world.CurrentScene}'.");
     return 0;
@@ -64,68 +71,3 @@ return DesktopHost.Run(world, new DesktopOptions
     World3DRendering.Install(renderer);
     renderer.AddPass(new UiRenderPass());
 });
-
-namespace Curbside
-{
-    /// <summary>The composition of the game's world and of the service layer's desktop side.</summary>
-    public static class Startup
-    {
-        /// <summary>
-        /// Wires the service layer to this desktop: the connectivity monitor's reachability and the opener of the
-        /// store page. Call after the backend settings are loaded.
-        /// </summary>
-        public static void ConfigureServices()
-        {
-            ZyrnexUtils.InternetConnectionController.Reachability = new BackendReachability(new DesktopNetworkReachability());
-            ZyrnexGM.ZyrGm.UrlOpener = OpenInBrowser;
-        }
-
-        /// <summary>A world with every scene and the assets, hosting the service layer's routines and singletons.</summary>
-        public static World CreateWorld(string assetFolder)
-        {
-            var world = new World();
-            ZyrnexCoroutine.CoroutineController.Attach(world);
-            world.Resources.AddAssetFolder(assetFolder);
-            SceneCatalog.RegisterAll(world);
-            return world;
-        }
-
-        /// <summary>Loads the first scene; then the services that wait for it create their remote variables.</summary>
-        public static void LoadFirstScene(World world, string scene)
-        {
-            world.LoadScene(scene);
-            ZyrnexGM.ZyrGmIDFAController.Initialize();
-        }
-
-        // The store page opens in the player's browser; only web addresses are handed to the shell.
-        private static void OpenInBrowser(string url)
-        {
-            if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
-            {
-                EngineLog.Error("Only web pages can be opened from the game.");
-                return;
-            }
-            try
-            {
-                System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo(uri.AbsoluteUri) { UseShellExecute = true })?.Dispose();
-            }
-            catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
-            {
-                EngineLog.Error("The store page could not be opened: " + e.Message);
-            }
-        }
-    }
-
-    /// <summary>
-    /// The desktop's reachability, except that a backend on this machine (a loopback address, as in local play and
-    /// tests) is always reachable: no network interface is needed to talk to it.
-    /// </summary>
-    public sealed class BackendReachability(INetworkReachability desktop) : INetworkReachability
-    {
-        // The backend settings are loaded before the services are wired and stay for the run.
-        private readonly bool _backendIsLocal =
-            ZyrnexGM.ZyrGmBackendSettings.Current.BaseUrl is { } url && Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.IsLoopback;
-
-        public NetworkReachability Reachability => _backendIsLocal ? NetworkReachability.ReachableViaLocalAreaNetwork : desktop.Reachability;
-    }
-}
