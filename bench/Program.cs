@@ -3,3 +3,6 @@ using Curbside.Bench;
 // Each benchmark prints its own lines: a name, milliseconds and bytes allocated per iteration.
 EngineLoopBench.Run();
 StatsStoreBench.Run();
+UiTweenBench.Run();
+World3DBench.Run();
+RenderBench.Run();

@@ -13,12 +13,14 @@ public static class World3DBench
     public static void Run()
     {
         Console.WriteLine("Contacts (time and bytes per fixed step; moving bodies among static colliders)");
-        foreach (var (moving, statics) in new[] { (50, 1000), (100, 1000), (50, 2000), (100, 2000) })
+        // The first pass only warms the code up (tiered compilation), so the figures compare like with like.
+        var first = true;
+        foreach (var (moving, statics) in new[] { (50, 1000), (50, 1000), (50, 2000), (100, 1000), (100, 2000) })
         {
             var (world, movers) = ContactScene(moving, statics);
             var physics = world.Physics();
             var step = 0;
-            var r = Measure.Run(() =>
+            void Iteration()
             {
                 step++;
                 for (var i = 0; i < movers.Length; i++)
@@ -28,12 +30,25 @@ public static class World3DBench
                     t.Position += new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * 0.15f;
                 }
                 physics.Step(0.02f);
-            }, warmup: 100, iterations: 1000);
+            }
+            // Best of three rounds: the machine's other work only ever adds time.
+            var r = Measure.Run(Iteration, warmup: 200, iterations: 1000);
+            for (var round = 0; round < 2; round++)
+            {
+                var again = Measure.Run(Iteration, warmup: 0, iterations: 1000);
+                if (again.MillisecondsPerIteration < r.MillisecondsPerIteration) r = again;
+            }
+            if (first)
+            {
+                first = false;
+                continue;
+            }
             Measure.Print($"  {moving,4} moving, {statics,5} static ({physics.PairCount} pairs)", r);
         }
 
         Console.WriteLine("Path queries (time per query, random ends; buildings on a square map)");
-        foreach (var (size, buildings) in new[] { (100, 12), (100, 24), (141, 24), (141, 48) })
+        var warm = true;
+        foreach (var (size, buildings) in new[] { (100, 12), (100, 12), (100, 24), (141, 24), (141, 48) })
         {
             var world = PathScene(size, buildings);
             var nav = world.Navigation();
@@ -63,6 +78,11 @@ public static class World3DBench
                 k++;
             }, warmup: 64, iterations: 2000);
             Array.Sort(times);
+            if (warm)
+            {
+                warm = false;
+                continue;
+            }
             Measure.Print($"  {size} m x {size} m, {buildings} buildings", r);
             Console.WriteLine($"      median {times[1000]:F3} ms, 99th percentile {times[1980]:F3} ms, worst {worst:F3} ms; most cells searched {maxExpansions} of {nav.Map.CellCount}");
         }

@@ -1,9 +1,12 @@
 using System.Collections;
 using System.Numerics;
 using Curbside.Engine;
+using Curbside.Engine.Logging;
 using Curbside.Engine.Objects;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Routines;
+using Curbside.Game.ZyrnexGames;
+using ZyrnexGM;
 using Color = Curbside.Engine.Rendering.Color;
 
 namespace Curbside;
@@ -49,6 +52,17 @@ public static class PlaceholderScenes
 
         var hud = world.CreateObject("Hud");
         hud.AddComponent(new ScreenText { Text = "Curbside valet parking", Position = new Vector2(60, 80), FontSize = 64 });
+
+        // The backend controller: registers the player and opens the game's start-up gate. The game keeps its
+        // player statistics locally, so the gate follows the remote settings and also opens offline.
+        var backend = ZyrGmBackendSettings.Current;
+        world.CreateObject("ZyrGmController").AddComponent(new ZyrGmController
+        {
+            GameId = backend.GameId,
+            SecretKey = backend.SecretKey,
+            GameSettings = new GameSettings { RemotePlayerDataEnabled = false, InitializeAutomatically = true },
+        });
+        world.CreateObject("Start-up Gate").AddComponent<StartupGateLog>();
     }
 
     private static GameObject AddShape(World world, string name, ShapeKind kind, Vector3 position, Vector3 size, Color color)
@@ -70,6 +84,24 @@ public static class PlaceholderScenes
         {
             yield return new WaitForSecondsRealtime(DelaySeconds);
             World.LoadScene(Scene);
+        }
+    }
+
+    /// <summary>
+    /// Stands in for the game's start behind the backend gate until the game controller exists: logs the frame
+    /// and the real time at which the scene loaded and at which the gate opened.
+    /// </summary>
+    private sealed class StartupGateLog : Component
+    {
+        protected override void Awake() =>
+            EngineLog.Info($"Scene '{Main}' loaded at frame {Time.FrameCount} ({Time.UnscaledTime:0.000} s of real time).");
+
+        protected override void Start()
+        {
+            var world = World;
+            ZyrGmControllerBase.DoAfterInitialized(() => EngineLog.Info(
+                $"Start-up gate open at frame {world.Time.FrameCount} ({world.Time.UnscaledTime:0.000} s of real time); " +
+                $"backend status {ZyrGm.Status}, {(ZyrGm.IsInitialized ? "registered" : "offline")}."));
         }
     }
 

@@ -3,6 +3,8 @@ using Curbside.Engine;
 using Curbside.Engine.Logging;
 using Curbside.Engine.Preferences;
 using Curbside.Engine.Raylib;
+using Curbside.Engine.Raylib.Ui;
+using Curbside.Engine.Raylib.World3D;
 
 var (options, error) = CommandLine.Parse(args);
 if (options == null)
@@ -30,13 +32,10 @@ Prefs.Store = preferences;
 // Backend address and keys are settings of the installation (backend.json in the data folder);
 // without them the game plays offline.
 ZyrnexGM.ZyrGmBackendSettings.LoadInstallation(dataDir);
+Startup.ConfigureServices();
 
-var world = new World();
-// The service layer's routines and singletons live in this world.
-ZyrnexCoroutine.CoroutineController.Attach(world);
 var assets = Path.Combine(AppContext.BaseDirectory, "assets");
-world.Resources.AddAssetFolder(assets);
-SceneCatalog.RegisterAll(world);
+var world = Startup.CreateWorld(assets);
 
 var startScene = options.Scene ?? PlaceholderScenes.Splash;
 if (!world.Resources.HasScene(startScene))
@@ -44,12 +43,19 @@ if (!world.Resources.HasScene(startScene))
     Console.Error.WriteLine($"Curbside: there is no scene named '{startScene}'");
     return 2;
 }
-world.LoadScene(startScene);
+Startup.LoadFirstScene(world, startScene);
 
 if (options.Headless)
 {
-    // A headless run steps the same frames a window would, at a fixed 60 Hz.
-    world.Run(options.Frames, 1.0 / 60);
+    // A headless run steps the same 60 Hz frames a window would, paced to the wall clock so that
+    // what the game counts in real seconds (backend time-outs and retries, saves) matches the network's.
+    var pace = System.Diagnostics.Stopwatch.StartNew();
+    for (var frame = 1; frame <= options.Frames; frame++)
+    {
+        world.Step(1.0 / 60);
+        var ahead = frame / 60.0 - pace.Elapsed.TotalSeconds;
+        if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+    }
     world.NotifyQuit();
     EngineLog.Info($"Ran {options.Frames} frames headless; scene '{world.CurrentScene}'.");
     return 0;
@@ -59,4 +65,9 @@ return DesktopHost.Run(world, new DesktopOptions
 {
     Frames = options.Frames,
     ScreenshotPath = options.ScreenshotPath,
+    FontPath = Path.Combine(assets, "fonts", "DejaVuSans.ttf"),
+}, renderer =>
+{
+    World3DRendering.Install(renderer);
+    renderer.AddPass(new UiRenderPass());
 });

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Curbside.Engine.Input;
 using Curbside.Engine.Logging;
+using Curbside.Engine.Rendering;
 using Raylib_cs;
 
 namespace Curbside.Engine.Raylib;
@@ -70,6 +71,7 @@ public sealed class DesktopHost
                     renderer.RequestScreenshot(options.ScreenshotPath);
                 ReadInput(world.Input);
                 TrackWindowState(world, ref minimised, ref focused);
+                Screen.Of(world).SetWindowSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
                 // The first frame's delta is whatever the window took to open; count it as one 60 Hz frame.
                 var delta = frame == 1 ? 1.0 / 60 : Raylib_cs.Raylib.GetFrameTime();
                 world.Step(delta);

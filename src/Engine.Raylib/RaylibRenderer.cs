@@ -19,6 +19,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly Shader _shader;
     private readonly int _lightDirLoc, _lightColorLoc, _ambientLoc;
     private RenderTexture2D _target;
+    private RenderTexture2D _scaledTarget;
     private string? _screenshotPath;
 
     public RaylibRenderer(Font font)
@@ -60,8 +61,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
     {
         var width = Raylib_cs.Raylib.GetScreenWidth();
         var height = Raylib_cs.Raylib.GetScreenHeight();
-        _context.ScreenWidth = width;
-        _context.ScreenHeight = height;
+        // Below full render scale the frame is drawn smaller off screen and stretched over the window.
+        var renderScale = Screen.Of(world).RenderScale;
+        var renderWidth = Math.Max(1, (int)MathF.Round(width * renderScale));
+        var renderHeight = Math.Max(1, (int)MathF.Round(height * renderScale));
+        var scaled = renderWidth != width || renderHeight != height;
+        _context.ScreenWidth = renderWidth;
+        _context.ScreenHeight = renderHeight;
         var renderables = SceneRenderables.Of(world);
         var camera = renderables.MainCamera;
         _context.SceneCamera = camera;
@@ -75,16 +81,28 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var path = _screenshotPath;
         _screenshotPath = null;
         Raylib_cs.Raylib.BeginDrawing();
+        if (scaled)
+        {
+            EnsureScaledTarget(renderWidth, renderHeight);
+            Raylib_cs.Raylib.BeginTextureMode(_scaledTarget);
+            DrawFrame(world, renderables, background);
+            Raylib_cs.Raylib.EndTextureMode();
+        }
         if (path != null)
         {
             EnsureTarget(width, height);
             Raylib_cs.Raylib.BeginTextureMode(_target);
-            DrawFrame(world, renderables, background);
+            if (scaled) DrawScaledTarget(width, height);
+            else DrawFrame(world, renderables, background);
             Raylib_cs.Raylib.EndTextureMode();
             SaveTarget(path);
             Raylib_cs.Raylib.ClearBackground(RlColor.Black);
             // Render textures are stored bottom-up; draw it flipped so the window shows the same frame.
             Raylib_cs.Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, RlColor.White);
+        }
+        else if (scaled)
+        {
+            DrawScaledTarget(width, height);
         }
         else
         {
@@ -92,6 +110,20 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
         Raylib_cs.Raylib.EndDrawing();
     }
+
+    private void EnsureScaledTarget(int width, int height)
+    {
+        if (_scaledTarget.Id != 0 && _scaledTarget.Texture.Width == width && _scaledTarget.Texture.Height == height) return;
+        if (_scaledTarget.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(_scaledTarget);
+        _scaledTarget = Raylib_cs.Raylib.LoadRenderTexture(width, height);
+        Raylib_cs.Raylib.SetTextureFilter(_scaledTarget.Texture, TextureFilter.Bilinear);
+    }
+
+    // Render textures are stored bottom-up: the source rectangle's negative height flips it upright.
+    private void DrawScaledTarget(int width, int height) =>
+        Raylib_cs.Raylib.DrawTexturePro(_scaledTarget.Texture,
+            new Rectangle(0, 0, _scaledTarget.Texture.Width, -_scaledTarget.Texture.Height),
+            new Rectangle(0, 0, width, height), Vector2.Zero, 0, RlColor.White);
 
     private void DrawFrame(World world, SceneRenderables renderables, EngineColor background)
     {
@@ -178,9 +210,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
         ScreenshotTaken?.Invoke(full, ok);
     }
 
+    /// <summary>Frees the renderer's GL resources and those of every pass that holds some.</summary>
     public void Dispose()
     {
+        foreach (var pass in _passes)
+            if (pass is IDisposable disposable) disposable.Dispose();
         if (_target.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(_target);
+        if (_scaledTarget.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(_scaledTarget);
         Raylib_cs.Raylib.UnloadShader(_shader);
         Raylib_cs.Raylib.UnloadMesh(_cube);
         Raylib_cs.Raylib.UnloadMesh(_sphere);

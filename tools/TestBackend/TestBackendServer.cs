@@ -46,7 +46,6 @@ public sealed partial class TestBackendServer : IAsyncDisposable, IDisposable
 
     public TestBackendServer()
     {
-        _trackerRoutes["/initialize"] = Initialize;
         _trackerRoutes["/deleteRemotePlayerData"] = fields => Authorised(fields, out _) ? Reply() : Refused(3);
         AddRegistrationRoutes();
         AddReportingRoutes();
@@ -215,42 +214,6 @@ public sealed partial class TestBackendServer : IAsyncDisposable, IDisposable
             return;
         }
         await WriteText(context, JsonConvert.SerializeObject(reply)).ConfigureAwait(false);
-    }
-
-    private Dictionary<string, object?> Initialize(List<KeyValuePair<string, string>> fields)
-    {
-        if (!Authorised(fields, out _)) return Refused(3);
-        var deviceId = Field(fields, "deviceId");
-        if (string.IsNullOrEmpty(deviceId)) return Refused(4);
-
-        RegisteredPlayer player;
-        lock (_gate)
-        {
-            var token = OmitToken ? "" : NewToken();
-            var id = _playersByDevice.TryGetValue(deviceId, out var known) ? known.PlayerId : ++_nextPlayerId;
-            if (known != null) _playersByToken.TryRemove(known.Token, out _);
-            player = new RegisteredPlayer(id, deviceId, token);
-            _playersByDevice[deviceId] = player;
-            if (token.Length > 0) _playersByToken[token] = player;
-        }
-
-        var gameSettings = Newtonsoft.Json.Linq.JObject.Parse(GameSettingsJson);
-        if (MinClientVersion != null) gameSettings["minClientVersion"] = MinClientVersion;
-
-        // Fields are enciphered with the key of the token in this same reply; without a token (or with one too
-        // short to give a key, which a client must refuse) they go in clear.
-        var key = player.Token.Length >= 8 ? KeyFor(player.Token) : null;
-        string Seal(string text) => key == null ? text : BackendCipher.Encrypt(text, key);
-
-        var reply = Reply();
-        reply["playerId"] = player.PlayerId;
-        if (player.Token.Length > 0) reply["token"] = player.Token;
-        if (Maintenance) reply["isMaintenance"] = true;
-        reply["gameSettings"] = gameSettings.ToString(Formatting.None);
-        reply["settings"] = Seal(RemoteSettingsJson);
-        reply["playerProperties"] = Seal("{\"available\":[],\"current\":[]}");
-        reply["serverTime"] = new DateTimeOffset(UtcNow()).ToUnixTimeMilliseconds();
-        return reply;
     }
 
     /// <summary>The game id matches and the secret key is the build's or a token this backend issued.</summary>

@@ -70,8 +70,11 @@ public sealed class OnScreenJoystick : Component
 
     protected internal override void Update() => Refresh();
 
+    protected internal override void OnEnable() => JoystickRegistry.Of(World).Sticks.Add(this);
+
     protected internal override void OnDisable()
     {
+        JoystickRegistry.Of(World).Sticks.Remove(this);
         _pointerActive = false;
         _keysActive = false;
         _direction = Vector2.Zero;
@@ -128,4 +131,12 @@ public sealed class OnScreenJoystick : Component
         if (held && !wasHeld) PointerDown?.Invoke();
         else if (!held && wasHeld) PointerUp?.Invoke();
     }
+}
+
+/// <summary>The live sticks of a world (the desktop side draws them and tells them the window size).</summary>
+public sealed class JoystickRegistry
+{
+    public List<OnScreenJoystick> Sticks { get; } = [];
+
+    public static JoystickRegistry Of(World world) => world.GetService(static _ => new JoystickRegistry());
 }

@@ -35,6 +35,7 @@ public sealed class PhysicsScene : IWorldSystem
     private readonly World _world;
     private readonly List<Collider> _colliders = [];
     private readonly List<Rigidbody> _bodies = [];
+    private readonly List<HingeJoint> _joints = [];
     private readonly SpatialGrid _grid;
     private readonly List<Collider> _scratch = [];
     private readonly List<Collider> _scratch2 = [];
@@ -122,6 +123,9 @@ public sealed class PhysicsScene : IWorldSystem
         _attachVersion++;
     }
 
+    internal void AddJoint(HingeJoint j) => _joints.Add(j);
+    internal void RemoveJoint(HingeJoint j) => _joints.Remove(j);
+
     /// <summary>Recomputes a collider's world shape and grid cells when its object (or shape, or body set) changed.</summary>
     internal void RefreshPose(Collider c)
     {
@@ -159,6 +163,7 @@ public sealed class PhysicsScene : IWorldSystem
         try
         {
             IntegrateBodies(dt);
+            for (var i = 0; i < _joints.Count; i++) _joints[i].Apply(dt);
             for (var i = 0; i < _colliders.Count; i++) RefreshPose(_colliders[i]);
             ResolveBodies(dt);
             FindPairs();

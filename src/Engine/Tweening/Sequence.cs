@@ -63,7 +63,8 @@ public sealed class Sequence : Tween
     public Sequence Insert(float atSeconds, Tween tween)
     {
         if (!CanAdd(tween)) return this;
-        Add(Math.Max(0, atSeconds), tween);
+        _lastAppendStart = Math.Max(0, atSeconds); // a following Join starts with this one
+        Add(_lastAppendStart, tween);
         return this;
     }
 

@@ -157,11 +157,14 @@ public static class TransformShortcuts
     // ---------------------------------------------------------------- control by target
 
     /// <summary>Kills the running tweens whose target (or id) is this component; returns how many.</summary>
-    public static int DOKill(this Component c, bool complete = false) => M(c).Kill(c, complete);
-    public static int DOComplete(this Component c) => M(c).Complete(c);
-    public static int DOPause(this Component c) => M(c).Pause(c);
-    public static int DOPlay(this Component c) => M(c).Play(c);
-    public static int DORestart(this Component c) => M(c).Restart(c);
+    public static int DOKill(this Component c, bool complete = false) => M(c).Kill(Key(c), complete);
+    public static int DOComplete(this Component c) => M(c).Complete(Key(c));
+    public static int DOPause(this Component c) => M(c).Pause(Key(c));
+    public static int DOPlay(this Component c) => M(c).Play(Key(c));
+    public static int DORestart(this Component c) => M(c).Restart(Key(c));
+
+    // A UI element's rect tweens are filed under its transform.
+    private static object Key(Component c) => c is UI.RectTransform ? c.Transform : c;
 
     /// <summary>Kills the running tweens whose target (or id) is this object itself.</summary>
     public static int DOKill(this GameObject go, bool complete = false) => TweenManager.Of(go.World).Kill(go, complete);

@@ -151,6 +151,20 @@ public sealed class TweenManager : IWorldSystem
         return tween;
     }
 
+    /// <summary>Punches any vector value (through a getter and a setter) and springs it back, as <c>DOPunchScale</c> does a scale.</summary>
+    public OffsetPathTweener Punch(Func<Vector3> getter, Action<Vector3> setter, Vector3 direction, float duration, int vibrato = 10, float elasticity = 1f)
+    {
+        var (offsets, durations) = OffsetPathTweener.Punch(direction, duration, vibrato, elasticity);
+        return Register(new OffsetPathTweener(this, getter, setter, offsets, durations, duration));
+    }
+
+    /// <summary>Shakes any vector value (through a getter and a setter) by up to <paramref name="strength"/> on each axis.</summary>
+    public OffsetPathTweener Shake(Func<Vector3> getter, Action<Vector3> setter, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true)
+    {
+        var (offsets, durations) = OffsetPathTweener.Shake(_random, strength, duration, vibrato, randomness, fadeOut);
+        return Register(new OffsetPathTweener(this, getter, setter, offsets, durations, duration)).SetEase(Ease.Linear);
+    }
+
     /// <summary>Calls back after <paramref name="delay"/> seconds, of real time by default (of game time with <paramref name="ignoreTimeScale"/> false).</summary>
     public Tween DelayedCall(float delay, Action callback, bool ignoreTimeScale = true)
     {

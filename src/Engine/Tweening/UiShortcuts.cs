@@ -4,7 +4,11 @@ using Curbside.Engine.UI;
 
 namespace Curbside.Engine.Tweening;
 
-/// <summary>Tween shortcuts on UI elements: colours and fades, fills, anchored positions and sizes, slider values.</summary>
+/// <summary>
+/// Tween shortcuts on UI elements: colours and fades, fills, anchored positions and sizes, slider
+/// values. Anchored-position and size tweens take the element's <see cref="Objects.Transform"/> as
+/// their target (the rect and the transform are one element), so <c>transform.DOKill()</c> stops them too.
+/// </summary>
 public static class UiShortcuts
 {
     private static TweenManager M(Objects.Component c) => TweenManager.Of(c.World);
@@ -41,14 +45,14 @@ public static class UiShortcuts
     {
         var tween = new Vector2Tweener(M(r), () => r.AnchoredPosition, v => r.AnchoredPosition = v, end, duration) { Axis = axis };
         if (snapping) tween.SetSnappingOption(true);
-        return Bind(M(r).Register(tween), r);
+        return Bind(M(r).Register(tween), r.Transform);
     }
 
     public static Tweener<Vector2> DOSizeDelta(this RectTransform r, Vector2 endValue, float duration, bool snapping = false)
     {
         var tween = new Vector2Tweener(M(r), () => r.SizeDelta, v => r.SizeDelta = v, endValue, duration);
         if (snapping) tween.SetSnappingOption(true);
-        return Bind(M(r).Register(tween), r);
+        return Bind(M(r).Register(tween), r.Transform);
     }
 
     public static Tweener<float> DOValue(this Slider slider, float endValue, float duration, bool snapping = false)
@@ -56,5 +60,14 @@ public static class UiShortcuts
         var tween = new FloatTweener(M(slider), () => slider.Value, v => slider.Value = v, endValue, duration);
         if (snapping) tween.SetSnappingOption(true);
         return Bind(M(slider).Register(tween), slider);
+    }
+
+    /// <summary>Punches one laid-out character of a text by <paramref name="punch"/> (canvas units, y up) and springs it back (letters that bounce one after another).</summary>
+    public static OffsetPathTweener DOPunchCharacter(this UiText text, int characterIndex, Vector2 punch, float duration, int vibrato = 10, float elasticity = 1f)
+    {
+        var tween = M(text).Punch(() => new Vector3(text.GetCharacterOffset(characterIndex), 0),
+            v => text.SetCharacterOffset(characterIndex, new Vector2(v.X, v.Y)), new Vector3(punch, 0), duration, vibrato, elasticity);
+        tween.Target = text;
+        return tween;
     }
 }

@@ -40,9 +40,6 @@ public sealed class Canvas : UIBehaviour
     /// <summary>Canvas units to screen pixels (screen canvases, as of the last layout).</summary>
     public float ScaleFactor => ScaleFactorValue;
 
-    /// <summary>The sorting order actually used: a nested canvas without an override takes its root's.</summary>
-    public int EffectiveSortingOrder => SortingOrder;
-
     private protected override void Attach(RectTransform rect, bool on)
     {
         rect.CanvasComponent = on ? this : (rect.CanvasComponent == this ? null : rect.CanvasComponent);

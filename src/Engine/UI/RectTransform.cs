@@ -85,10 +85,8 @@ public sealed class RectTransform : Component
         set
         {
             var offsetMax = OffsetMax;
-            var ap = AnchoredPosition;
             _sizeDelta = offsetMax - value;
             AnchoredPosition = value + _sizeDelta * _pivot;
-            _ = ap;
         }
     }
 

@@ -38,7 +38,11 @@ public sealed class TrueTypeMetrics
         return _advances[Math.Min(glyph, _advances.Length - 1)];
     }
 
-    public static TrueTypeMetrics Load(string path) => Parse(File.ReadAllBytes(path));
+    // Parsed fonts by file: facts about files that never change while the program runs, shared by
+    // every world so each scene load or test does not read the same megabyte again.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, TrueTypeMetrics> Cache = new(StringComparer.Ordinal);
+
+    public static TrueTypeMetrics Load(string path) => Cache.GetOrAdd(Path.GetFullPath(path), static p => Parse(File.ReadAllBytes(p)));
 
     public static TrueTypeMetrics Parse(ReadOnlySpan<byte> data)
     {

@@ -194,8 +194,19 @@ public sealed class UiSystem : IWorldSystem
             var c = _canvases[i];
             if (c.IsRootCanvas && c.Live) LayOutRoot(c);
         }
-        _order.Projector = this;
-        _batches.Sort(_order);
+        // Few canvases, nearly always already in order: an insertion sort, stable, allocating nothing
+        // (List.Sort would wrap the comparer in a new delegate every frame).
+        for (var i = 1; i < _batches.Count; i++)
+        {
+            var item = _batches[i];
+            var j = i - 1;
+            while (j >= 0 && _order.Compare(_batches[j], item) > 0)
+            {
+                _batches[j + 1] = _batches[j];
+                j--;
+            }
+            _batches[j + 1] = item;
+        }
     }
 
     private static Canvas? FindParentCanvas(Canvas canvas)
@@ -378,8 +389,6 @@ public sealed class UiSystem : IWorldSystem
 
     private sealed class BatchOrder : IComparer<Canvas>
     {
-        public UiSystem? Projector;
-
         public int Compare(Canvas? a, Canvas? b)
         {
             if (ReferenceEquals(a, b)) return 0;

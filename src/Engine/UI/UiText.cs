@@ -159,6 +159,24 @@ public sealed class UiText : Graphic, ILayoutSource
         _layout.Build(_text, font, best, _rich, _bold, wrap, rect.X, rect.X, rect.Y, _alignment, _lineSpacing, truncate, best / Math.Max(1f, _fontSize));
     }
 
+    private Vector2[] _characterOffsets = [];
+
+    /// <summary>Moves one laid-out character (tags and line breaks not counted) from its place when drawn, in canvas units (y up); for per-letter animation.</summary>
+    public void SetCharacterOffset(int characterIndex, Vector2 offset)
+    {
+        if (characterIndex < 0) return;
+        if (characterIndex >= _characterOffsets.Length) Array.Resize(ref _characterOffsets, Math.Max(characterIndex + 1, _characterOffsets.Length * 2));
+        _characterOffsets[characterIndex] = offset;
+    }
+
+    public Vector2 GetCharacterOffset(int characterIndex) =>
+        characterIndex >= 0 && characterIndex < _characterOffsets.Length ? _characterOffsets[characterIndex] : Vector2.Zero;
+
+    public void ClearCharacterOffsets() => Array.Clear(_characterOffsets);
+
+    /// <summary>The number of laid-out characters (for per-letter animation).</summary>
+    public int CharacterCount => Layout.Glyphs.Count;
+
     /// <summary>The id of the link (<c>&lt;link="id"&gt;</c>) under a screen point (y up, pixels), or null.</summary>
     public string? FindLinkAt(Vector2 screenPoint)
     {
@@ -189,7 +207,11 @@ public sealed class UiText : Graphic, ILayoutSource
     float ILayoutSource.PreferredHeight(float width) => PreferredHeight(width);
 }
 
-/// <summary>Raises <see cref="LinkClicked"/> with the link's id when a link of the text on this object is clicked.</summary>
+/// <summary>
+/// Raises <see cref="LinkClicked"/> with the link's id when a link of the text on this object is
+/// clicked. It takes the clicks of its object, so keep such a text out of a button (the nearest
+/// click handler up the tree wins).
+/// </summary>
 public sealed class TextLinkHandler : UIBehaviour, IPointerClickHandler
 {
     public UiEvent<string> LinkClicked { get; } = new();

@@ -112,9 +112,13 @@ public sealed class CarController : Component
     {
         get
         {
+            FindParts();
             var limit = SteerLimit;
-            foreach (var w in Wheels)
+            for (var i = 0; i < _wheels.Count; i++)
+            {
+                var w = _wheels[i];
                 if (w.Steers && w.MaxSteerAngle < limit) limit = w.MaxSteerAngle;
+            }
             return MathF.Max(limit, 1f);
         }
     }
@@ -133,23 +137,28 @@ public sealed class CarController : Component
     // ---------------------------------------------------------------- steering helpers
 
     /// <summary>
-    /// Steers to pass through a world point: the arc through it (pure pursuit), or straight on while
-    /// the point lies inside the car's tightest turning circle, so the car never orbits a point it
-    /// cannot reach by turning.
+    /// Steers to point the car at a world point: the steer angle follows the angle between the car's
+    /// heading and the point (up to the limit), so the car turns hard into a sharp corner and runs
+    /// straight once lined up. While the point lies inside the car's tightest turning circle it
+    /// drives straight on to gain room, so it never orbits a point it cannot reach by turning.
     /// </summary>
     public void SteerTowards(Vector3 point)
     {
         var t = Transform;
         var local = t.InverseTransformDirection(point - t.Position);
         local.Y = 0;
-        var dist = local.Length();
-        if (dist < 1e-3f)
+        if (local.LengthSquared() < 1e-6f)
         {
             SteerInput = 0;
             return;
         }
         var backwards = _speed < -0.1f || (MathF.Abs(_speed) <= 0.1f && MotorInput < 0);
-        if (backwards) local.X = -local.X; // reversing: the nose swings the other way
+        if (backwards)
+        {
+            // Reversing: aim the tail at the point; the nose swings the other way.
+            local.X = -local.X;
+            local.Z = -local.Z;
+        }
         var limit = EffectiveSteerLimit * MathUtil.Deg2Rad;
         var radius = WheelBase / MathF.Tan(limit);
         var side = local.X >= 0 ? 1f : -1f;
@@ -159,10 +168,8 @@ public sealed class CarController : Component
             SteerInput = 0; // inside the turning circle: gain room first
             return;
         }
-        var sinA = local.X / dist;
-        var curvature = 2f * sinA / dist;
-        var angle = MathF.Atan(WheelBase * curvature);
-        if (local.Z < 0 && MathF.Abs(local.X) < 0.05f) angle = limit; // straight behind: pick a side
+        var angle = MathF.Atan2(local.X, local.Z);
+        if (backwards) angle = -angle;
         SteerInput = Math.Clamp(angle / limit, -1f, 1f);
     }
 

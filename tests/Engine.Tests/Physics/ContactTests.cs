@@ -247,3 +247,34 @@ public class ContactTests
         Assert.Equal(["Far"], found.Select(c => c.Name));
     }
 }
+
+public class HingeTests
+{
+    [Fact]
+    public void A_pushed_door_swings_about_its_hinge_to_its_limit_and_stays_on_the_car()
+    {
+        var world = new World();
+        world.Physics().GroundPlane = false;
+        var car = world.CreateObject("Car", new Vector3(0, 1, 0));
+        var door = car.CreateChild("Door", new Vector3(1, 0, 0.5f)); // hinged at its front edge, z = 1
+        var body = door.AddComponent(new Rigidbody { UseGravity = false });
+        var hinge = (HingeJoint)door.AddComponent(new HingeJoint { Anchor = new Vector3(0, 0, 0.5f), Axis = Vector3.UnitY, Limits = new Vector2(-70, 0), Damping = 0 });
+        world.Run(1, 0.02);
+        ((Rigidbody)body).AddForce(new Vector3(3, 0, 0), ForceMode.VelocityChange); // pushed outwards
+        world.RunFor(2, 0.02);
+
+        Assert.Equal(-70f, hinge.Angle, 1); // swung outwards (front hinge: a negative turn about up)
+        var hingePoint = new Vector3(1, 1, 1);
+        Assert.Equal(0.5f, Vector3.Distance(door.Transform.Position, hingePoint), 3);
+        car.Transform.Position += new Vector3(0, 0, 10); // the car drives off: the door comes along
+        world.Run(1, 0.02);
+        Assert.Equal(0.5f, Vector3.Distance(door.Transform.Position, hingePoint + new Vector3(0, 0, 10)), 3);
+
+        world.Destroy(hinge); // torn off: it falls free
+        world.Run(1, 0.02);
+        ((Rigidbody)body).UseGravity = true;
+        var y = door.Transform.Position.Y;
+        world.RunFor(0.5, 0.02);
+        Assert.True(door.Transform.Position.Y < y - 0.5f);
+    }
+}

@@ -343,3 +343,66 @@ public class TweenTests
         Assert.Equal([1, 2, 3], seen.Distinct().Where(v => v > 0).ToList());
     }
 }
+
+public class TweenScreenPatternTests
+{
+    [Fact]
+    public void ShakeFromPlusToMinusRestartsEachLoopAndEndsReset()
+    {
+        var world = new World();
+        var frame = world.CreateObject("frame").Transform;
+        var angles = new List<float>();
+        frame.DOLocalRotate(new Vector3(0, 0, -5), 0.1f).SetEase(Ease.Linear).From(new Vector3(0, 0, 5)).SetLoops(3, LoopType.Restart)
+            .OnUpdate(() => angles.Add(Signed(frame.LocalEulerAngles.Z)))
+            .OnComplete(() => frame.LocalRotation = Quaternion.Identity);
+        Assert.Equal(5f, Signed(frame.LocalEulerAngles.Z), 2); // jumps to the start at once
+        world.Run(3, 0.025); // 0.075 s
+        Assert.Equal(-2.5f, angles[^1], 1);
+        world.Run(2, 0.025); // 0.125 s: the second run started again from +5
+        Assert.Equal(2.5f, angles[^1], 1);
+        world.Run(20, 0.025);
+        Assert.Equal(Quaternion.Identity, frame.LocalRotation);
+    }
+
+    private static float Signed(float degrees) => degrees > 180 ? degrees - 360 : degrees;
+
+    [Fact]
+    public void ClosingAnimationKillsTheOpeningOneSoItNeverReportsOpened()
+    {
+        var world = new World();
+        var view = world.CreateObject("popup").Transform;
+        var log = new List<string>();
+        view.LocalScale = new Vector3(0.3f);
+        view.DOScale(1f, 0.3f).SetEase(Ease.OutBack).SetUpdate(true).OnComplete(() => log.Add("opened"));
+        world.Run(5, 1.0 / 60);
+        view.DOKill();
+        view.LocalScale = Vector3.One;
+        view.DOScale(0.3f, 0.2f).SetEase(Ease.InBack).SetUpdate(true).OnComplete(() => log.Add("closed"));
+        world.Time.TimeScale = 0;
+        world.RunFor(0.5);
+        Assert.Equal(["closed"], log);
+        Assert.Equal(0.3f, view.LocalScale.X, 4);
+    }
+
+    [Fact]
+    public void LoopingJoinedSequenceReplaysFromItsStartValues()
+    {
+        var world = new World();
+        var jar = world.CreateObject("jar").Transform;
+        var tweens = world.Tweens();
+        var s = tweens.Sequence()
+            .Append(jar.DOShakeRotation(2f, 2.5f, 5, 90f))
+            .Join(jar.DOPunchScale(new Vector3(0.05f), 2f, 2, 1f))
+            .Join(jar.DOJump(jar.Position, 0.25f, 1, 2f))
+            .SetLoops(-1);
+        world.RunFor(1.0, 0.02);
+        Assert.True(jar.Position.Y > 0.1f);
+        world.RunFor(1.02, 0.02); // just past the end of the first loop
+        Assert.True(jar.Position.Y < 0.05f);
+        world.RunFor(2.9, 0.02);
+        Assert.True(s.IsActive());
+        s.Kill(complete: true); // endless: completes at the end of its current loop
+        Assert.Equal(Vector3.Zero, jar.Position);
+        Assert.Equal(Vector3.One, jar.LocalScale);
+    }
+}

@@ -45,7 +45,7 @@ public sealed class Material
         _colors[BaseColor] = Color.White;
         _colors[ShadowColorProperty] = new Color(0.62f, 0.6f, 0.72f);
         _colors[OutlineColorProperty] = new Color(0.08f, 0.08f, 0.1f);
-        _floats[RampThresholdProperty] = 0.5f;
+        _floats[RampThresholdProperty] = 0.6f;
         _floats[RampSmoothingProperty] = 0.08f;
         _floats[UseOutlineProperty] = 1f;
         _floats[OutlineWidthProperty] = 2f;

@@ -15,32 +15,15 @@ public static partial class ZyrGm
     private static void CreateReportingServices(ZyrGmGameSettings gameSettings)
     {
         Reporting?.Dispose();
+        PlayerProgress?.Dispose();
         Reporting = new ZyrGmReporting();
         PlayerProgress = new ZyrGmPlayerProgress(gameSettings.PersistentProgressEnabled);
-    }
-
-    // The backend controller's notifications, handed on to the services that follow them.
-
-    /// <summary>The game's start-up gate opened: play time starts counting.</summary>
-    internal static void NotifyStartUpGateOpened() => Reporting?.OnStartUpGateOpened();
-
-    /// <summary>The application was paused (true) or resumed: play time and running progress steps stop or go on.</summary>
-    internal static void NotifyPauseStateChanged(bool paused)
-    {
-        Reporting?.SessionReporting.OnPauseStateChanged(paused);
-        PlayerProgress?.OnPauseStateChanged(paused);
-    }
-
-    /// <summary>The application gained (true) or lost focus.</summary>
-    internal static void NotifyFocusStateChanged(bool focused)
-    {
-        Reporting?.SessionReporting.OnFocusStateChanged(focused);
-        PlayerProgress?.OnFocusStateChanged(focused);
     }
 
     private static void ResetReportingState()
     {
         Reporting?.Dispose();
+        PlayerProgress?.Dispose();
         Reporting = null;
         PlayerProgress = null;
         ZyrGmReporting.ResetState();

@@ -134,6 +134,7 @@ public static partial class ZyrGm
         RemotePlayerData = EmptyRemotePlayerData;
         CoroutineController.Reset();
         GameSettings = gameSettings;
+        PlayerProperties = new ZyrGmPlayerProperties();
         CreateReportingServices(gameSettings);
     }
 
@@ -191,5 +192,6 @@ public static partial class ZyrGm
         _notConfiguredLogged = false;
         UrlOpener = null;
         ResetRemoteSettingsState();
+        ResetRegistrationState();
     }
 }

@@ -16,7 +16,7 @@ namespace ZyrnexGM;
 /// installation. Running steps pause while the application is paused or out of focus; with persistence they are
 /// also stored. Finished steps are stored until the backend has accepted them.
 /// </summary>
-public sealed class ZyrGmPlayerProgress
+public sealed class ZyrGmPlayerProgress : IDisposable
 {
     public const string PlayerProgressKey = "gmPlayerProgress";
     public const string NonFinalizedPlayerProgressKey = "gmNonFinalizedPlayerProgress";
@@ -63,6 +63,8 @@ public sealed class ZyrGmPlayerProgress
     {
         _isPersistent = persistentProgressEnabled;
         ZyrGm.DoAfterInitialized((_, settings) => _isTrackProgressActive = settings.TrackProgress);
+        ZyrGmControllerBase.PauseStateChanged += OnPauseStateChanged;
+        ZyrGmControllerBase.FocusStateChanged += OnFocusStateChanged;
 
         _finalizedPlayerProgressDictionary = new ProgressDictionary();
         _nonFinalizedProgressDictionary = new ProgressDictionary();
@@ -324,14 +326,14 @@ public sealed class ZyrGmPlayerProgress
     // ---------------------------------------------------------------- application events
 
     /// <summary>The application was paused (true) or resumed.</summary>
-    internal void OnPauseStateChanged(bool paused)
+    private void OnPauseStateChanged(bool paused)
     {
         if (paused) PauseAll();
         else ResumeAll();
     }
 
     /// <summary>The application gained (true) or lost focus.</summary>
-    internal void OnFocusStateChanged(bool focused)
+    private void OnFocusStateChanged(bool focused)
     {
         if (focused) ResumeAll();
         else PauseAll();
@@ -350,6 +352,13 @@ public sealed class ZyrGmPlayerProgress
     private void ResumeAll()
     {
         foreach (var (_, progress) in _nonFinalizedProgressDictionary) progress.Resume();
+    }
+
+    /// <summary>Stops following the application's pause and focus (a client built anew replaces this tracker).</summary>
+    public void Dispose()
+    {
+        ZyrGmControllerBase.PauseStateChanged -= OnPauseStateChanged;
+        ZyrGmControllerBase.FocusStateChanged -= OnFocusStateChanged;
     }
 
     // ---------------------------------------------------------------- storage

@@ -22,8 +22,7 @@ public sealed class ZyrGmReporting : IDisposable
     private readonly Queue<PendingPayment> _pendingPayments = new();
     private IEnumerator? _paymentRoutine;
     private readonly ZyrGmSessionReporting _zyrGmSessionReporting;
-    private bool _advertisingIdAfterGatePending;
-    private bool _startUpGateOpened;
+    private bool _authorizationHandlerAttached;
     private bool _disposed;
 
     internal readonly ZyrLog Log = new("ZyrGm", DebugLevels.Debug);
@@ -31,6 +30,11 @@ public sealed class ZyrGmReporting : IDisposable
     public ZyrGmReporting()
     {
         ZyrGmConfig.AdvertisingIdReceived += OnAdvertisingIdReceived;
+        if (ZyrGmIDFAController.IDFAAuthorizationStatus == IDFAAuthorizationStatus.NotDetermined)
+        {
+            ZyrGmIDFAController.AuthorizationStatusChanged += OnAuthorizationStatusChanged;
+            _authorizationHandlerAttached = true;
+        }
         _zyrGmSessionReporting = new ZyrGmSessionReporting();
     }
 
@@ -68,48 +72,35 @@ public sealed class ZyrGmReporting : IDisposable
         if (ZyrGm.GameSettings.remotePlayerDataEnabled) _zyrGmSessionReporting.ReportSessionWhenPurchaseSuccessful();
     }
 
-    // ---------------------------------------------------------------- start-up gate and application events
+    // ---------------------------------------------------------------- advertising id and tracking permission
 
-    /// <summary>
-    /// The game's start-up gate opened: the session stopwatch starts, and an advertising id received before
-    /// goes out now (on the first session).
-    /// </summary>
-    internal void OnStartUpGateOpened()
+    /// <summary>A usable advertising id arrived: on the first session it goes out once the game's start-up gate is open.</summary>
+    private void OnAdvertisingIdReceived() => ZyrGmControllerBase.DoAfterInitialized(() =>
     {
-        if (_disposed || _startUpGateOpened) return;
-        _startUpGateOpened = true;
-        _zyrGmSessionReporting.OnStartUpGateOpened();
-        if (_advertisingIdAfterGatePending)
-        {
-            _advertisingIdAfterGatePending = false;
-            SendAdvertisingIdOnFirstSession();
-        }
+        if (!_disposed && ZyrGm.Config?.IsFirstSession == true) UpdatePlayerAdvertisingId(false);
+    });
+
+    /// <summary>The tracking prompt was answered: an authorised player's advertising id is sent again. Heard once.</summary>
+    private void OnAuthorizationStatusChanged(IDFAAuthorizationStatus status)
+    {
+        DetachAuthorizationHandler();
+        if (status == IDFAAuthorizationStatus.Authorized) UpdatePlayerAdvertisingId(true);
     }
 
-    /// <summary>The tracking dialog was answered: an authorised player's advertising id is sent again.</summary>
-    internal void OnAuthorizationStatusChanged(bool authorized)
+    private void DetachAuthorizationHandler()
     {
-        if (authorized) UpdatePlayerAdvertisingId(true);
+        if (!_authorizationHandlerAttached) return;
+        _authorizationHandlerAttached = false;
+        ZyrGmIDFAController.AuthorizationStatusChanged -= OnAuthorizationStatusChanged;
     }
 
-    private void OnAdvertisingIdReceived()
-    {
-        if (_disposed) return;
-        if (_startUpGateOpened) SendAdvertisingIdOnFirstSession();
-        else _advertisingIdAfterGatePending = true;
-    }
-
-    private void SendAdvertisingIdOnFirstSession()
-    {
-        if (ZyrGm.Config?.IsFirstSession == true) UpdatePlayerAdvertisingId(false);
-    }
-
-    /// <summary>Detaches from the configuration's event and stops the session reporter.</summary>
+    /// <summary>Detaches from the configuration's and the tracking prompt's events and stops the session reporter.</summary>
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
         ZyrGmConfig.AdvertisingIdReceived -= OnAdvertisingIdReceived;
+        DetachAuthorizationHandler();
         _zyrGmSessionReporting.Dispose();
     }
 

@@ -73,11 +73,15 @@ public partial class ZyrGmSessionReporting : IDisposable
     private long _lastRecordSeconds = long.MinValue;
 
     /// <summary>
-    /// Runs the one-time migration of the older stored queue and hands the start-up report to the registration.
-    /// The stopwatch stays stopped until the game's start-up gate opens (<see cref="OnStartUpGateOpened"/>).
+    /// Attaches to the tracking dialog, hands the game's start-up gate the start of the stopwatch and of the pause
+    /// and focus handling, runs the one-time migration of the older stored queue and hands the registration the
+    /// start-up report.
     /// </summary>
     public ZyrGmSessionReporting()
     {
+        ZyrGmIDFAController.IDFANativeUiAuthorizationInitiated += OnIDFANativeUiAuthorizationInitiated;
+        ZyrGmIDFAController.AuthorizationStatusChanged += OnAuthorizationStatusChanged;
+        ZyrGmControllerBase.DoAfterInitialized(OnStartUpGateOpened);
         MigrateSessionData();
         ZyrGm.DoAfterInitialized(OnRegistered);
     }
@@ -217,46 +221,49 @@ public partial class ZyrGmSessionReporting : IDisposable
 
     // ---------------------------------------------------------------- application events
 
-    /// <summary>
-    /// The game's start-up gate opened: from now on pause and focus changes move the stopwatch, which starts
-    /// here. Runs once.
-    /// </summary>
-    internal void OnStartUpGateOpened()
+    /// <summary>The game's start-up gate opened: from now on pause and focus changes move the stopwatch, which starts here.</summary>
+    private void OnStartUpGateOpened()
     {
         if (_applicationEventsAttached || _disposed) return;
         _applicationEventsAttached = true;
+        ZyrGmControllerBase.PauseStateChanged += OnPauseStateChanged;
+        ZyrGmControllerBase.FocusStateChanged += OnFocusStateChanged;
         _stopwatch.Start();
     }
 
-    /// <summary>The application was paused (true) or resumed.</summary>
-    internal void OnPauseStateChanged(bool paused)
+    private void OnPauseStateChanged(bool paused)
     {
-        if (!_applicationEventsAttached || _isAdOnProgress) return;
+        if (_isAdOnProgress) return;
         HandleTimerAndReportSession(paused);
     }
 
-    /// <summary>The application gained (true) or lost focus.</summary>
-    internal void OnFocusStateChanged(bool focused)
+    private void OnFocusStateChanged(bool focused)
     {
-        if (!_applicationEventsAttached || _isAdOnProgress) return;
+        if (_isAdOnProgress) return;
         HandleTimerAndReportSession(!focused);
     }
 
     /// <summary>The system's tracking dialog went up: the stopwatch stops without a report, so that time is not counted.</summary>
-    internal void OnIDFANativeUiAuthorizationInitiated(bool atStart, bool isInitial, int count)
+    private void OnIDFANativeUiAuthorizationInitiated(bool atStart, bool isInitial, int count)
     {
         if (atStart) _stopwatch.Stop();
     }
 
     /// <summary>The tracking dialog was answered, whatever the answer: the stopwatch restarts.</summary>
-    internal void OnAuthorizationStatusChanged() => HandleTimerAndReportSession(false);
+    private void OnAuthorizationStatusChanged(IDFAAuthorizationStatus status) => HandleTimerAndReportSession(false);
 
-    /// <summary>Stops the interval routine; the reporter does nothing more afterwards.</summary>
+    /// <summary>Detaches the dialog, pause and focus handlers and stops the interval routine.</summary>
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
-        _applicationEventsAttached = false;
+        ZyrGmIDFAController.IDFANativeUiAuthorizationInitiated -= OnIDFANativeUiAuthorizationInitiated;
+        ZyrGmIDFAController.AuthorizationStatusChanged -= OnAuthorizationStatusChanged;
+        if (_applicationEventsAttached)
+        {
+            ZyrGmControllerBase.PauseStateChanged -= OnPauseStateChanged;
+            ZyrGmControllerBase.FocusStateChanged -= OnFocusStateChanged;
+        }
         StopIntervalRoutine();
         GC.SuppressFinalize(this);
     }
@@ -630,13 +637,15 @@ public partial class ZyrGmSessionReporting : IDisposable
     /// <summary>
     /// Moves the queue of an older client version ("gmSentImpressionData") and its stored impressions into the
     /// per-mediation queue, once per installation; a failure is logged and the migration runs again next start.
+    /// The older records join the queue under IronSource, behind whatever it already holds.
     /// </summary>
     private void MigrateSessionData()
     {
         if (Prefs.GetInt(SessionMigrationCompletedKey, 0) == 1) return;
         try
         {
-            var container = new SentSessionDataContainer(null);
+            // Records already queued in the new form are kept: replacing the queue would lose them.
+            var container = GetSentSessionDataContainer();
             var old = JsonUtility.FromJson<SentSessionDataCollection>(Prefs.GetString(SentImpressionDataKey, "{}"));
             if (old.SentImpressionDataList.Count > 0) container.AddSessionDataList(MediationType.IronSource, old.SentImpressionDataList);
 

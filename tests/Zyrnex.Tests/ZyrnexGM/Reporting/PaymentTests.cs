@@ -83,7 +83,7 @@ public sealed class PaymentTests : ReportingFixture
     [Fact]
     public void AValidationWithoutAnAnswerFailsAfterThirtySecondsAndTheNextOneGoesOn()
     {
-        Assert.True(Register()); // the start-up gate stays shut, so no session report competes for the backend
+        RegisterAndStart("{\"legacyMarketingEnabled\":true}"); // no periodic session report competes for the backend
         Backend.ReplyDelay = TimeSpan.FromMinutes(1);
         Pay(TestBackendServer.SimulatedReceipt("t-1"));
         Pay(TestBackendServer.SimulatedReceipt("t-2"));

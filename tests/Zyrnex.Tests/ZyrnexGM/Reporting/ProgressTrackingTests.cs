@@ -87,14 +87,13 @@ public sealed class ProgressTrackingTests : ReportingFixture
     [Fact]
     public void WithPersistenceARunningStepSurvivesARestart()
     {
-        ZyrGm.Create(new ZyrGmGameSettings(null, false, false, persistentProgressEnabled: true, false));
-        RegisterAndStart();
+        RegisterAndStart(persistentProgress: true);
         Progress.StartProgress();
         Play(7);
         Pause(true); // stores the running step with its time so far
 
-        ZyrGm.Create(new ZyrGmGameSettings(null, false, false, persistentProgressEnabled: true, false));
-        RegisterAndStart();
+        Restart();
+        RegisterAndStart(persistentProgress: true);
         Progress.StartProgress(); // the stored step runs again rather than starting over
         Play(3);
         Progress.StopProgress(1);

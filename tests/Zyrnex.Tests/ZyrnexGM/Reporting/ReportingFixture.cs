@@ -1,17 +1,19 @@
 using System.Diagnostics;
 using Curbside.TestBackend;
 using Newtonsoft.Json.Linq;
+using Zyrnex.Tests.ZyrnexGM.Registration;
 using ZyrnexGM;
 using ZyrnexGM.DravStats;
 
 namespace Zyrnex.Tests.ZyrnexGM.Reporting;
 
 /// <summary>
-/// A registered client against the loopback backend, with its reporting facade, session reporter and progress
-/// tracker. Play time is stepped with fixed deltas; whenever a report, confirmation or progress send is under
-/// way, the frame loop waits for the real reply (zero-delta frames, so no game or real time passes meanwhile).
+/// A client started by the backend controller against the loopback backend, with its reporting facade, session
+/// reporter and progress tracker. Play time is stepped with fixed deltas; whenever a report, confirmation or
+/// progress send is under way, the frame loop waits for the real reply in zero-delta frames, so no game or real
+/// time passes meanwhile and every run takes the same frames.
 /// </summary>
-public class ReportingFixture : BackendFixture
+public class ReportingFixture : StartupFixture
 {
     private static readonly TimeSpan WallClockCap = TimeSpan.FromSeconds(10);
 
@@ -23,40 +25,46 @@ public class ReportingFixture : BackendFixture
 
     public ZyrGmPlayerProgress Progress => ZyrGm.PlayerProgress!;
 
+    public ZyrGmConfig Config => ZyrGm.Config!;
+
     public long PlayerId => ZyrGm.PlayerId;
 
-    /// <summary>Registers with the given game settings and opens the game's start-up gate.</summary>
-    public void RegisterAndStart(string gameSettingsJson = "{\"trackProgress\":true}")
+    /// <summary>Places the backend controller in the scene (the client is built as it wakes).</summary>
+    public void PlaceController(bool remotePlayerData = false, bool persistentProgress = false) =>
+        World.CreateObject("ZyrGmController").AddComponent(new TestController
+        {
+            GameId = Backend.GameId,
+            SecretKey = Backend.SecretKey,
+            GameSettings = new GameSettings { RemotePlayerDataEnabled = remotePlayerData, PersistentProgressEnabled = persistentProgress },
+        });
+
+    /// <summary>
+    /// Registers with the backend's game settings given, through the controller (placed here unless it is in the
+    /// scene already), and runs until the game's start-up gate is open and pause notifications count.
+    /// </summary>
+    public void RegisterAndStart(string gameSettingsJson = "{\"trackProgress\":true}", bool remotePlayerData = false,
+        bool persistentProgress = false)
     {
         Backend.GameSettingsJson = gameSettingsJson;
-        Assert.True(Register());
-        Settle();
-        ZyrGm.NotifyStartUpGateOpened();
+        if (World.FindObjectOfType<ZyrGmControllerBase>() == null) PlaceController(remotePlayerData, persistentProgress);
+        RunUntil(() => ZyrGmControllerBase.IsInitialized);
+        Run(2); // the controller drops pause and focus changes during its first fixed step
     }
 
     public bool Busy => Reporter.IsReportInProgress || Reporter.IsAcknowledging || Progress.IsSending;
 
     /// <summary>Runs zero-delta frames until nothing is in flight.</summary>
-    public void Settle()
+    public void Settle() => Until(() => !Busy);
+
+    /// <summary>Runs zero-delta frames until the condition holds (a reply that <see cref="Busy"/> does not cover).</summary>
+    public void Until(Func<bool> done)
     {
         var deadline = Stopwatch.GetTimestamp() + (long)(WallClockCap.TotalSeconds * Stopwatch.Frequency);
         while (true)
         {
             World.Step(0);
-            if (!Busy) return;
+            if (done()) return;
             if (Stopwatch.GetTimestamp() > deadline) throw new TimeoutException("The loopback backend did not answer.");
-            if (World.MainThread.IsEmpty) Thread.Sleep(1);
-        }
-    }
-
-    /// <summary>Runs zero-delta frames until the condition holds (a reply that nothing in <see cref="Busy"/> covers).</summary>
-    public void Until(Func<bool> done)
-    {
-        var deadline = Stopwatch.GetTimestamp() + (long)(WallClockCap.TotalSeconds * Stopwatch.Frequency);
-        while (!done())
-        {
-            if (Stopwatch.GetTimestamp() > deadline) throw new TimeoutException("The loopback backend did not answer.");
-            World.Step(0);
             if (World.MainThread.IsEmpty) Thread.Sleep(1);
         }
     }
@@ -72,7 +80,8 @@ public class ReportingFixture : BackendFixture
         }
     }
 
-    public void Pause(bool paused) => ZyrGm.NotifyPauseStateChanged(paused);
+    /// <summary>The application is paused (true) or resumed, as the engine tells its components.</summary>
+    public void Pause(bool paused) => World.SetApplicationPaused(paused);
 
     /// <summary>The decrypted session lists the client posted, in order.</summary>
     public List<JObject> SentSessionBodies()

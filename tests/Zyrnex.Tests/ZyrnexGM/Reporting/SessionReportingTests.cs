@@ -38,7 +38,7 @@ public sealed class SessionReportingTests : ReportingFixture
     {
         PlayerStats.Initialize(Table(), new JsonSerializerSettings { Formatting = Formatting.None, Converters = { new BaseStatConverter() } },
             forceLocal: true);
-        RegisterAndStart(RemoteData);
+        RegisterAndStart(RemoteData, remotePlayerData: true);
 
         // Counted: 35 + 20 + 70 + 31 + 20 = 176 s. Not counted: the advert, both pauses.
         Play(10);
@@ -208,10 +208,11 @@ public sealed class SessionReportingTests : ReportingFixture
     [Fact]
     public void KeysAppendedWhileAConfirmationIsInFlightAreKeptAndConfirmedNext()
     {
+        Prefs.SetInt("_sessionMigrationCompleted", 1);
         Prefs.SetString("gmSentSessionData", "");
         Prefs.SetString("gmUpdatedSessionDataKeys", "7_1700000000,7_1700000001");
-        Assert.True(Register()); // the start-up confirms the stored keys
         Backend.ReplyDelay = TimeSpan.FromSeconds(1);
+        RegisterAndStart(); // the start-up confirms the stored keys
         Until(() => Backend.RequestsTo("/tracker/updateSessionDataSuccess").Any());
         Assert.True(Reporter.IsAcknowledging);
 
@@ -235,8 +236,7 @@ public sealed class SessionReportingTests : ReportingFixture
             "{\"impressionDataList\":[{\"k\":\"9_1600000000\",\"d\":12,\"i\":\"{}\",\"r\":\"\",\"c\":0}]}");
         Prefs.SetString("gmRawImpressionData", "{\"impressionDataList\":[{\"g\":\"\",\"n\":\"NaN\",\"f\":\"INTER\",\"c\":1,\"r\":0.0}]}");
         Prefs.SetInt("gmSessionDuration", 5);
-        Prefs.DeleteKey("_sessionMigrationCompleted"); // an installation from before the per-mediation queue
-        ZyrGm.Create(new ZyrGmGameSettings()); // the client as built at start-up, now with the old values stored
+        PlaceController(); // the client is built as the controller wakes, before any registration
 
         var queue = ZyrGmSessionReporting.GetSentSessionDataContainer();
         var migrated = queue.GetSentSessionDataCollectionByMediationType(MediationType.IronSource);
@@ -246,6 +246,7 @@ public sealed class SessionReportingTests : ReportingFixture
         Assert.Equal(1, Prefs.GetInt("_sessionMigrationCompleted"));
 
         RegisterAndStart();
+        Settle();
         // The start-up report made a record of the stored 5 s under Max, but sent the first type in the queue.
         Assert.Equal(["2"], Backend.RequestsTo("/tracker/updateSessionData").Select(r => r["mediation"]));
         Assert.Equal(["9_1600000000", migrated[1].Key], Backend.SessionRecordsOf(PlayerId).Select(r => r.Key));

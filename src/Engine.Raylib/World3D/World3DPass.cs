@@ -1,0 +1,330 @@
+using System.Numerics;
+using Curbside.Engine.Particles;
+using Curbside.Engine.Rendering;
+using Curbside.Engine.Rendering.Materials;
+using Curbside.Engine.Rendering.Meshes;
+using Curbside.Engine.WorldUi;
+using Raylib_cs;
+using EngineColor = Curbside.Engine.Rendering.Color;
+using EngineMaterial = Curbside.Engine.Rendering.Materials.Material;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+using Mesh = Curbside.Engine.Rendering.Meshes.Mesh;
+
+namespace Curbside.Engine.Raylib.World3D;
+
+/// <summary>
+/// Draws the 3D world's own pieces inside the camera's 3D mode: the sky, mesh renderers with the
+/// toon shader (or lit or unlit, by material), the outline hulls of toon materials that ask for one
+/// (and of plain shapes when the world's render settings ask), this frame's instanced draws, then
+/// particles and billboards.
+/// </summary>
+public sealed unsafe class World3DPass : IRenderPass, IDisposable
+{
+    private readonly GpuMeshes _meshes = new();
+    private readonly Shader _toon;
+    private readonly Shader _outline;
+    private RlMaterial _toonMaterial;
+    private RlMaterial _outlineMaterial;
+    private readonly int _lightDir, _lightColor, _ambient, _shadowColor, _rampThreshold, _rampSmoothing, _useTexture, _shading;
+    private readonly int _outlineWidth, _screenSize;
+    private readonly Dictionary<ParticleLook, Texture2D> _particleTextures = [];
+    private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+    private readonly List<(MeshRenderer Renderer, GpuMesh Gpu)> _outlined = [];
+
+    public World3DPass()
+    {
+        _toon = Raylib_cs.Raylib.LoadShaderFromMemory(World3DShaders.ToonVertex, World3DShaders.ToonFragment);
+        _outline = Raylib_cs.Raylib.LoadShaderFromMemory(World3DShaders.OutlineVertex, World3DShaders.OutlineFragment);
+        _lightDir = Raylib_cs.Raylib.GetShaderLocation(_toon, "lightDir");
+        _lightColor = Raylib_cs.Raylib.GetShaderLocation(_toon, "lightColor");
+        _ambient = Raylib_cs.Raylib.GetShaderLocation(_toon, "ambient");
+        _shadowColor = Raylib_cs.Raylib.GetShaderLocation(_toon, "shadowColor");
+        _rampThreshold = Raylib_cs.Raylib.GetShaderLocation(_toon, "rampThreshold");
+        _rampSmoothing = Raylib_cs.Raylib.GetShaderLocation(_toon, "rampSmoothing");
+        _useTexture = Raylib_cs.Raylib.GetShaderLocation(_toon, "useTexture");
+        _shading = Raylib_cs.Raylib.GetShaderLocation(_toon, "shading");
+        _outlineWidth = Raylib_cs.Raylib.GetShaderLocation(_outline, "outlineWidth");
+        _screenSize = Raylib_cs.Raylib.GetShaderLocation(_outline, "screenSize");
+        _toonMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
+        _toonMaterial.Shader = _toon;
+        _outlineMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
+        _outlineMaterial.Shader = _outline;
+        _particleTextures[ParticleLook.SoftCircle] = RadialTexture(0.0f);
+        _particleTextures[ParticleLook.Spark] = RadialTexture(0.6f);
+        var square = Raylib_cs.Raylib.GenImageColor(8, 8, RlColor.White);
+        _particleTextures[ParticleLook.Square] = Raylib_cs.Raylib.LoadTextureFromImage(square);
+        Raylib_cs.Raylib.UnloadImage(square);
+    }
+
+    public int Order => 100;
+
+    /// <summary>Finds the image file for a texture name (none: the material's colour alone).</summary>
+    public Func<string, string?> TexturePath { get; set; } = name =>
+    {
+        var p = Path.Combine(AppContext.BaseDirectory, "assets", name);
+        return File.Exists(p) ? p : File.Exists(p + ".png") ? p + ".png" : null;
+    };
+
+    private static Texture2D RadialTexture(float density)
+    {
+        var image = Raylib_cs.Raylib.GenImageGradientRadial(64, 64, density, RlColor.White, new RlColor(255, 255, 255, 0));
+        var t = Raylib_cs.Raylib.LoadTextureFromImage(image);
+        Raylib_cs.Raylib.UnloadImage(image);
+        Raylib_cs.Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+        return t;
+    }
+
+    public void Draw3D(World world, RenderContext context)
+    {
+        DrawSky(world, context);
+        SetLight(world);
+        var registry = MeshRegistry.Of(world);
+        _outlined.Clear();
+        var renderers = registry.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.Visible) continue;
+            var mesh = r.Mesh;
+            if (mesh == null || r.SharedMaterials.Length == 0) continue;
+            var gpu = r is SkinnedMeshRenderer skinned ? _meshes.Get(skinned, mesh) : _meshes.Get(mesh);
+            var matrix = RenderContext.ToGlModel(r.LocalToWorld);
+            var outlined = false;
+            for (var s = 0; s < gpu.SubMeshes.Length; s++)
+            {
+                var material = r.SharedMaterials[Math.Min(s, r.SharedMaterials.Length - 1)];
+                if (material == null) continue;
+                Bind(material);
+                foreach (var chunk in gpu.SubMeshes[s].Chunks) Raylib_cs.Raylib.DrawMesh(chunk, _toonMaterial, matrix);
+                outlined |= material.Shader == ShaderKind.Toon && material.UseOutline && material.OutlineWidth > 0;
+            }
+            if (outlined) _outlined.Add((r, gpu));
+        }
+        var draws = registry.CurrentInstancedDraws();
+        foreach (var d in draws)
+        {
+            var gpu = _meshes.Get(d.Mesh);
+            if (d.SubMesh >= gpu.SubMeshes.Length) continue;
+            Bind(d.Material);
+            for (var k = 0; k < d.Count; k++)
+            {
+                var matrix = RenderContext.ToGlModel(d.Matrices[k]);
+                foreach (var chunk in gpu.SubMeshes[d.SubMesh].Chunks) Raylib_cs.Raylib.DrawMesh(chunk, _toonMaterial, matrix);
+            }
+        }
+
+        DrawOutlines(world, context, draws);
+        DrawParticles(world, context);
+        _meshes.Sweep();
+    }
+
+    private void SetLight(World world)
+    {
+        var sun = SceneRenderables.Of(world).Sun;
+        var dir = sun == null ? Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f)) : sun.Transform.Forward;
+        var glDir = Vector3.Normalize(RenderContext.ToGl(dir));
+        var color = sun == null ? new Vector3(0.9f) : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
+        var amb = sun?.Ambient ?? RenderSettings.Of(world).AmbientLight;
+        Raylib_cs.Raylib.SetShaderValue(_toon, _lightDir, glDir, ShaderUniformDataType.Vec3);
+        Raylib_cs.Raylib.SetShaderValue(_toon, _lightColor, color, ShaderUniformDataType.Vec3);
+        Raylib_cs.Raylib.SetShaderValue(_toon, _ambient, new Vector3(amb.R, amb.G, amb.B), ShaderUniformDataType.Vec3);
+    }
+
+    private void Bind(EngineMaterial m)
+    {
+        _toonMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibRenderer.ToRl(m.Color);
+        var shading = m.Shader switch { ShaderKind.Toon => 0, ShaderKind.Lit => 1, _ => 2 };
+        Raylib_cs.Raylib.SetShaderValue(_toon, _shading, shading, ShaderUniformDataType.Int);
+        var sc = m.ShadowColor;
+        Raylib_cs.Raylib.SetShaderValue(_toon, _shadowColor, new Vector3(sc.R, sc.G, sc.B), ShaderUniformDataType.Vec3);
+        Raylib_cs.Raylib.SetShaderValue(_toon, _rampThreshold, m.RampThreshold, ShaderUniformDataType.Float);
+        Raylib_cs.Raylib.SetShaderValue(_toon, _rampSmoothing, m.RampSmoothing, ShaderUniformDataType.Float);
+        var texture = Texture(m.MainTexture);
+        Raylib_cs.Raylib.SetShaderValue(_toon, _useTexture, texture.HasValue ? 1 : 0, ShaderUniformDataType.Int);
+        _toonMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture ?? _particleTextures[ParticleLook.Square];
+    }
+
+    private Texture2D? Texture(string? name)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        if (_textures.TryGetValue(name, out var t)) return t;
+        var path = TexturePath(name);
+        Texture2D? loaded = null;
+        if (path != null)
+        {
+            var tex = Raylib_cs.Raylib.LoadTexture(path);
+            if (tex.Id != 0) loaded = tex;
+        }
+        _textures[name] = loaded;
+        return loaded;
+    }
+
+    private void DrawOutlines(World world, RenderContext context, List<InstancedDraw> draws)
+    {
+        var settings = RenderSettings.Of(world);
+        Raylib_cs.Raylib.SetShaderValue(_outline, _screenSize, new Vector2(context.ScreenWidth, context.ScreenHeight), ShaderUniformDataType.Vec2);
+        // The mirror into GL turns every triangle round: the faces towards the camera are GL's back faces. Cull them, keep the far shell.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
+        foreach (var (r, gpu) in _outlined)
+        {
+            var matrix = RenderContext.ToGlModel(r.LocalToWorld);
+            for (var s = 0; s < gpu.SubMeshes.Length; s++)
+            {
+                var m = r.SharedMaterials[Math.Min(s, r.SharedMaterials.Length - 1)];
+                if (m == null || m.Shader != ShaderKind.Toon || !m.UseOutline || m.OutlineWidth <= 0) continue;
+                OutlineStyle(m.OutlineWidth, m.OutlineColor);
+                foreach (var chunk in gpu.SubMeshes[s].Chunks) Raylib_cs.Raylib.DrawMesh(chunk, _outlineMaterial, matrix);
+            }
+        }
+        foreach (var d in draws)
+        {
+            var m = d.Material;
+            if (m.Shader != ShaderKind.Toon || !m.UseOutline || m.OutlineWidth <= 0) continue;
+            var gpu = _meshes.Get(d.Mesh);
+            if (d.SubMesh >= gpu.SubMeshes.Length) continue;
+            OutlineStyle(m.OutlineWidth, m.OutlineColor);
+            for (var k = 0; k < d.Count; k++)
+                foreach (var chunk in gpu.SubMeshes[d.SubMesh].Chunks) Raylib_cs.Raylib.DrawMesh(chunk, _outlineMaterial, RenderContext.ToGlModel(d.Matrices[k]));
+        }
+        if (settings.OutlineShapes) DrawShapeOutlines(world, settings);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    private void OutlineStyle(float width, EngineColor color)
+    {
+        Raylib_cs.Raylib.SetShaderValue(_outline, _outlineWidth, width, ShaderUniformDataType.Float);
+        _outlineMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibRenderer.ToRl(color);
+    }
+
+    private void DrawShapeOutlines(World world, RenderSettings settings)
+    {
+        var lib = MeshLibrary.Of(world);
+        OutlineStyle(settings.ShapeOutlineWidth, settings.ShapeOutlineColor);
+        foreach (var shape in SceneRenderables.Of(world).Shapes)
+        {
+            if (!shape.CastsOutline) continue;
+            var w = shape.Transform.LocalToWorld;
+            var size = shape.Size;
+            switch (shape.Shape)
+            {
+                case ShapeKind.Box:
+                    Hull(lib.Get(MeshLibrary.Box), Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(shape.Offset) * w);
+                    break;
+                case ShapeKind.Sphere:
+                    Hull(lib.Get(MeshLibrary.Sphere), Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(shape.Offset) * w);
+                    break;
+                case ShapeKind.Cylinder:
+                    Hull(lib.Get(MeshLibrary.Cylinder), Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(shape.Offset) * w);
+                    break;
+                case ShapeKind.Capsule:
+                {
+                    var body = MathF.Max(size.Y - size.X, 0);
+                    Hull(lib.Get(MeshLibrary.Cylinder), Matrix4x4.CreateScale(size.X, body, size.Z) * Matrix4x4.CreateTranslation(shape.Offset) * w);
+                    for (var end = -1; end <= 1; end += 2)
+                        Hull(lib.Get(MeshLibrary.Sphere), Matrix4x4.CreateScale(size.X) * Matrix4x4.CreateTranslation(shape.Offset + new Vector3(0, end * body * 0.5f, 0)) * w);
+                    break;
+                }
+            }
+        }
+    }
+
+    private void Hull(Mesh mesh, Matrix4x4 localToWorld)
+    {
+        var gpu = _meshes.Get(mesh);
+        var m = RenderContext.ToGlModel(localToWorld);
+        foreach (var s in gpu.SubMeshes)
+            foreach (var chunk in s.Chunks) Raylib_cs.Raylib.DrawMesh(chunk, _outlineMaterial, m);
+    }
+
+    // ---------------------------------------------------------------- sky
+
+    private static void DrawSky(World world, RenderContext context)
+    {
+        var sky = RenderSettings.Of(world).Skybox;
+        if (sky == null) return;
+        var top = sky.GetColor(RenderSettings.TopColor);
+        var horizon = sky.GetColor(RenderSettings.HorizonColor);
+        var bottom = sky.GetColor(RenderSettings.BottomColor);
+        // A big sphere round the camera, drawn where nothing else has been (the depth buffer is still clear there).
+        var c = context.Camera.Position;
+        const float radius = 500f;
+        const int rings = 12, segments = 16;
+        Rlgl.Begin(DrawMode.Triangles);
+        for (var r = 0; r < rings; r++)
+        {
+            var t0 = MathF.PI * r / rings;
+            var t1 = MathF.PI * (r + 1) / rings;
+            for (var s = 0; s < segments; s++)
+            {
+                var p0 = MathF.PI * 2 * s / segments;
+                var p1 = MathF.PI * 2 * (s + 1) / segments;
+                Vertex(c, t0, p0, radius, top, horizon, bottom);
+                Vertex(c, t1, p0, radius, top, horizon, bottom);
+                Vertex(c, t1, p1, radius, top, horizon, bottom);
+                Vertex(c, t0, p0, radius, top, horizon, bottom);
+                Vertex(c, t1, p1, radius, top, horizon, bottom);
+                Vertex(c, t0, p1, radius, top, horizon, bottom);
+            }
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private static void Vertex(Vector3 c, float theta, float phi, float radius, EngineColor top, EngineColor horizon, EngineColor bottom)
+    {
+        var y = MathF.Cos(theta);
+        var color = y >= 0 ? EngineColor.Lerp(horizon, top, MathF.Pow(y, 0.6f)) : EngineColor.Lerp(horizon, bottom, MathF.Pow(-y, 0.5f));
+        var (r, g, b, _) = color.ToBytes();
+        Rlgl.Color4ub(r, g, b, 255);
+        Rlgl.Vertex3f(c.X + MathF.Sin(theta) * MathF.Cos(phi) * radius, c.Y + y * radius, c.Z + MathF.Sin(theta) * MathF.Sin(phi) * radius);
+    }
+
+    // ---------------------------------------------------------------- particles and billboards
+
+    private void DrawParticles(World world, RenderContext context)
+    {
+        var systems = ParticleRegistry.Of(world).Systems;
+        var billboards = WorldUiRegistry.Of(world).Billboards;
+        if (systems.Count == 0 && billboards.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        var cam = context.Camera;
+        foreach (var b in billboards)
+        {
+            var tex = _particleTextures[b.Shape == WorldImageShape.Circle ? ParticleLook.SoftCircle : ParticleLook.Square];
+            var pos = RenderContext.ToGl(b.Transform.TransformPoint(b.Offset));
+            Raylib_cs.Raylib.DrawBillboardPro(cam, tex, new Rectangle(0, 0, tex.Width, tex.Height), pos, Vector3.UnitY, b.Size, b.Size / 2, 0, RaylibRenderer.ToRl(b.Color));
+        }
+        foreach (var ps in systems)
+        {
+            var tex = _particleTextures[ps.Look];
+            var src = new Rectangle(0, 0, tex.Width, tex.Height);
+            var particles = ps.Particles;
+            for (var i = 0; i < particles.Length; i++)
+            {
+                ref readonly var p = ref particles[i];
+                var size = ps.SizeOf(p);
+                if (size <= 0) continue;
+                var pos = RenderContext.ToGl(ps.WorldPosition(p));
+                var s = new Vector2(size, size);
+                Raylib_cs.Raylib.DrawBillboardPro(cam, tex, src, pos, Vector3.UnitY, s, s / 2, p.Rotation, RaylibRenderer.ToRl(ps.ColorOf(p)));
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        foreach (var t in _particleTextures.Values) Raylib_cs.Raylib.UnloadTexture(t);
+        foreach (var t in _textures.Values)
+            if (t.HasValue) Raylib_cs.Raylib.UnloadTexture(t.Value);
+        Raylib_cs.Raylib.UnloadShader(_toon);
+        Raylib_cs.Raylib.UnloadShader(_outline);
+    }
+}

@@ -1,0 +1,129 @@
+using Curbside.Engine.Preferences;
+using Curbside.Engine.Rendering;
+using ZyrnexGM;
+
+namespace Zyrnex.Tests.ZyrnexGM.Registration;
+
+/// <summary>The backend controller's forwarding of application events and its render-resolution scaling.</summary>
+[Collection("Static")]
+public sealed class ControllerTests : StartupFixture
+{
+    [Fact]
+    public void PauseAndFocusAreDroppedUntilOneFixedStepAfterWake()
+    {
+        var seen = new List<string>();
+        ZyrGmControllerBase.PauseStateChanged += p => seen.Add("pause:" + p);
+        ZyrGmControllerBase.FocusStateChanged += f => seen.Add("focus:" + f);
+        StartController();
+        World.Step(0.01); // started, but still inside the first fixed-step interval of real time
+        World.SetApplicationPaused(true);
+        World.SetApplicationFocused(false);
+        Assert.Empty(seen);
+        Assert.False(Prefs.HasKey(ZyrGmConfig.LastActiveAtKey));
+
+        World.Step(0.01);
+        Clock.Advance(TimeSpan.FromDays(2));
+        World.SetApplicationPaused(true);
+        World.SetApplicationFocused(false);
+        World.SetApplicationPaused(false);
+
+        Assert.Equal(["pause:True", "focus:False", "pause:False"], seen);
+        Assert.Equal(Clock.UtcNow.Date, ZyrGm.Config!.LastActiveAt.Date);
+    }
+
+    [Fact]
+    public void QuitStampsTheLastActiveDate()
+    {
+        var quits = 0;
+        ZyrGmControllerBase.ApplicationQuit += () => quits++;
+        StartController();
+        Run(1);
+        Clock.Advance(TimeSpan.FromDays(5));
+
+        World.NotifyQuit();
+
+        Assert.Equal(1, quits);
+        Assert.Equal(Clock.UtcNow.Date, ZyrGm.Config!.LastActiveAt.Date);
+    }
+
+    [Fact]
+    public void TheControllerOutlivesSceneLoadsAndAskedToCloseOnMaintenance()
+    {
+        World.Resources.RegisterScene("Other", _ => { });
+        var closes = 0;
+        ZyrGmControllerBase.ForcePlayerToCloseGame += () => closes++;
+        var controller = StartController();
+        RunSeconds(1);
+
+        World.LoadScene("Other");
+        Run(1);
+        ZyrGmSessionReporting.RaiseMaintenanceActivated();
+        ZyrGmSessionReporting.RaisePlayerDataIsDirty();
+
+        Assert.False(controller.IsDestroyed);
+        Assert.Same(controller, ZyrGmControllerBase.Instance);
+        Assert.Equal(2, closes);
+    }
+
+    [Theory]
+    [InlineData(10, 540, 960, false)]
+    [InlineData(1, 270, 480, true)]
+    [InlineData(5, 390, 693, true)]
+    public void QualityScalesTheRenderResolutionInsideTheWindow(int quality, int width, int height, bool raised)
+    {
+        var changes = new List<(int, int)>();
+        ZyrGmControllerBase.ResolutionChanged += (w, h) => changes.Add((w, h));
+        var controller = StartController();
+
+        controller.ApplyQualitySetting(quality);
+
+        var screen = Screen.Of(World);
+        Assert.Equal((540, 960), (screen.Width, screen.Height)); // the window keeps its size
+        Assert.Equal(width / 540f, screen.RenderScale, 4);
+        Assert.Equal(raised ? [(width, height)] : [], changes);
+    }
+}
+
+/// <summary>The tracking-permission controller of a platform without a system prompt.</summary>
+[Collection("Static")]
+public sealed class IDFAControllerTests : ZyrGmFixture
+{
+    [Fact]
+    public void CallbacksRunAtOnceAndOnlyOnce()
+    {
+        var calls = 0;
+        ZyrGmIDFAController.ExecuteCallback(); // nothing stored: nothing happens
+        ZyrGmIDFAController.TryToInitiateAuthorization(true, true, () => calls++);
+        ZyrGmIDFAController.ExecuteCallback();
+
+        Assert.Equal(1, calls);
+        Assert.Equal(IDFAAuthorizationStatus.NotNecessary, ZyrGmIDFAController.IDFAAuthorizationStatus);
+        Assert.False(ZyrGmIDFAController.IsAuthorizationNeeded());
+        Assert.False(ZyrGmIDFAController.IDFAAuthorizationRequested);
+    }
+
+    [Theory]
+    [InlineData("{}", false, true)]
+    [InlineData("{\"idfaAuthorizationEnabled\":false}", false, false)]
+    [InlineData("{\"idfaAuthorizationWithCustomUi\":true}", true, true)]
+    public void ARequestIsRecordedOnceWhileEnabled(string settings, bool prompted, bool recorded)
+    {
+        // Remote settings from the offline cache, as on a start without a connection.
+        Prefs.SetString("settings", settings);
+        ZyrGmIDFAController.Initialize();
+        ZyrGm.Status = ZyrGm.InitializationStatus.WaitingToConnectInternet;
+        var prompts = new List<(bool, bool)>();
+        ZyrGmIDFAController.IDFACustomUiAuthorizationInitiated += (atStart, isInitial) => prompts.Add((atStart, isInitial));
+
+        // With the game's own pre-prompt the request waits for the player's choice.
+        ZyrGmIDFAController.TriggerRequestAuthorization(true, true);
+        Assert.Equal(prompted ? [(true, true)] : [], prompts);
+        Assert.Equal(recorded && !prompted, ZyrGmIDFAController.IDFAAuthorizationRequested);
+
+        ZyrGmIDFAController.RequestAuthorization(true, false);
+        ZyrGmIDFAController.RequestAuthorization(true, false);
+
+        Assert.Equal(recorded, ZyrGmIDFAController.IDFAAuthorizationRequested);
+        Assert.Equal(recorded ? 1 : 0, Prefs.GetInt("idfaAuthorizationRequested", 0));
+    }
+}
