@@ -34,8 +34,6 @@ public class PlayerProgress
     /// <summary>The step's name followed by its status in decimal (L0031 for a success of level 3); keys the finished steps.</summary>
     public string Key => stepName + status.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    internal bool IsRunning => _stopwatch.IsRunning;
-
     public void Pause() => _stopwatch.Stop();
 
     public void Resume() => _stopwatch.Start();

@@ -105,11 +105,7 @@ public sealed class ZyrGmPlayerProgress : IDisposable
 
     internal IEnumerable<PlayerProgress> FinishedSteps => _finalizedPlayerProgressDictionary.Values;
 
-    internal int WaitingCount => _waitingToBeSentProgressList.Count;
-
     internal bool IsSending => CoroutineController.IsCoroutineRunning(SendCoroutineKey);
-
-    internal bool IsTrackProgressActive => _isTrackProgressActive;
 
     // ---------------------------------------------------------------- starting
 
@@ -317,7 +313,7 @@ public sealed class ZyrGmPlayerProgress : IDisposable
     }
 
     /// <summary>The collection's JSON without its "ProgressList" wrapper: the bare array.</summary>
-    internal static string BareArray(string json)
+    private static string BareArray(string json)
     {
         var text = json.Replace("\"ProgressList\":", string.Empty, StringComparison.Ordinal);
         return text.Length >= 2 ? text[1..^1] : string.Empty;

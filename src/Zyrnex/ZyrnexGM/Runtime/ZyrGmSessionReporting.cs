@@ -141,11 +141,6 @@ public partial class ZyrGmSessionReporting : IDisposable
     /// <summary>An acknowledgement routine is registered (about to post, or its request in flight).</summary>
     internal bool IsAcknowledging => _acknowledgementRoutine != null && CoroutineController.IsCoroutineRunning(_acknowledgementRoutine);
 
-    internal bool IsStopwatchRunning => _stopwatch.IsRunning;
-
-    internal bool IsIntervalRoutineRunning =>
-        _sendSessionDataInIntervalEnumerator != null && CoroutineController.IsCoroutineRunning(_sendSessionDataInIntervalEnumerator);
-
     // ---------------------------------------------------------------- advert events (from the facade)
 
     /// <summary>A full-screen advert went on screen: stop the stopwatch with a report.</summary>
@@ -577,7 +572,7 @@ public partial class ZyrGmSessionReporting : IDisposable
     }
 
     /// <summary>The stored key text without one occurrence of each sent key, order kept.</summary>
-    internal static string WithoutKeys(string stored, string sent)
+    private static string WithoutKeys(string stored, string sent)
     {
         var left = new List<string>(stored.Split(',', StringSplitOptions.RemoveEmptyEntries));
         foreach (var key in sent.Split(',', StringSplitOptions.RemoveEmptyEntries)) left.Remove(key);
