@@ -16,7 +16,6 @@ public static partial class ZyrGm
     public const int RetryRegistrationTimeOutSeconds = 10;
 
     // The session reporter's stored sequence number of player-data deltas: decimal text of an unsigned 64-bit count.
-    internal const string RemotePlayerDataDiffCountKey = "gmRemotePlayerDataDiffCount";
 
     private static bool _failedOnce;
 
@@ -206,7 +205,7 @@ public static partial class ZyrGm
     {
         if (!GameSettings.remotePlayerDataEnabled)
         {
-            StoredRemotePlayerDataDiffCount = 0;
+            ZyrGmSessionReporting.RemotePlayerDataDiffCount = 0;
             return;
         }
         if (data == null) return;
@@ -217,32 +216,15 @@ public static partial class ZyrGm
             // The backend's snapshot replaces what the stored reports would have patched.
             if (data.StoredQueue is { } queue)
             {
-                foreach (var collection in queue.SentSessionDataCollectionByMediationType.Values)
-                {
-                    var records = collection.SentImpressionDataList;
-                    for (var i = 0; i < records.Count; i++)
-                    {
-                        var record = records[i];
-                        record.ClearRemoteData();
-                        records[i] = record;
-                    }
-                }
+                queue.ClearRemoteData();
                 ZyrGmSessionReporting.SentSessionData = JsonConvert.SerializeObject(queue);
             }
-            StoredRemotePlayerDataDiffCount = data.DiffCount;
+            ZyrGmSessionReporting.RemotePlayerDataDiffCount = data.DiffCount;
         }
-        else if (StoredRemotePlayerDataDiffCount == 0)
+        else if (ZyrGmSessionReporting.RemotePlayerDataDiffCount == 0)
         {
-            StoredRemotePlayerDataDiffCount = data.DiffCount;
+            ZyrGmSessionReporting.RemotePlayerDataDiffCount = data.DiffCount;
         }
-    }
-
-    /// <summary>"gmRemotePlayerDataDiffCount": the sequence number of the last player-data delta, 0 when absent or unreadable.</summary>
-    internal static ulong StoredRemotePlayerDataDiffCount
-    {
-        get => ulong.TryParse(Prefs.GetString(RemotePlayerDataDiffCountKey, null), NumberStyles.None, CultureInfo.InvariantCulture,
-            out var count) ? count : 0;
-        set => Prefs.SetString(RemotePlayerDataDiffCountKey, value.ToString(CultureInfo.InvariantCulture));
     }
 
     // Every service waits on this event; one failing handler must not keep the others (or the last step of the

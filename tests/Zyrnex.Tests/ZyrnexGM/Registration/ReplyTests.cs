@@ -141,7 +141,7 @@ public sealed class ReplyTests : StartupFixture
         Backend.RemotePlayerDataJson = "{\"Money\":5}";
         Backend.RemotePlayerDataDiffCount = replyCount;
         Backend.RemotePlayerDataIsDirty = dirty;
-        Prefs.SetString(ZyrGm.RemotePlayerDataDiffCountKey, storedCount);
+        Prefs.SetString(ZyrGmSessionReporting.RemotePlayerDataDiffCountKey, storedCount);
         var queue = new SentSessionDataContainer(new OrderedDictionary<MediationType, SentSessionDataCollection>
         {
             [MediationType.Max] = new([new SentSessionData("42_1700000000", 30, "{}", "{\"Money\":[1,5]}", 7)]),
@@ -158,7 +158,7 @@ public sealed class ReplyTests : StartupFixture
         Assert.True(ZyrGmControllerBase.IsInitialized);
         Assert.Equal(snapshot, ZyrGm.RemotePlayerData);
         Assert.Equal(count.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            Prefs.GetString(ZyrGm.RemotePlayerDataDiffCountKey, null));
+            Prefs.GetString(ZyrGmSessionReporting.RemotePlayerDataDiffCountKey, null));
         var record = Assert.Single(ZyrGmSessionReporting.GetSentSessionDataContainer()
             .SentSessionDataCollectionByMediationType[MediationType.Max].SentImpressionDataList);
         if (dirty == true)
