@@ -128,6 +128,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private void DrawFrame(World world, SceneRenderables renderables, EngineColor background)
     {
         Raylib_cs.Raylib.ClearBackground(ToRl(background));
+        // The camera's own clip planes: raylib's default near plane (1 cm) wastes the depth buffer's
+        // precision, and distant flat shapes (roads on the ground) would fight for the same depth.
+        var sceneCamera = _context.SceneCamera;
+        Rlgl.SetClipPlanes(sceneCamera?.NearClip ?? 0.3, sceneCamera?.FarClip ?? 1000);
         Raylib_cs.Raylib.BeginMode3D(_context.Camera);
         Rlgl.DisableBackfaceCulling(); // the Z mirror flips the winding of every triangle
         SetLight(renderables.Sun);
