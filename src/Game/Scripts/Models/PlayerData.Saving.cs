@@ -1,0 +1,56 @@
+using Curbside.Engine.Preferences;
+using ZyrnexGM.DravStats;
+
+namespace Curbside.Game.Models;
+
+// When the save model's own state reaches the store. The store's pass writes only statistics, so the time
+// stamp and the zone records must be in their statistics before the pass that should carry them.
+public partial class PlayerData
+{
+    // Set while the hook runs its follow-up pass, whose report must not start another.
+    private bool _inFollowUpPass;
+
+    /// <summary>
+    /// The hook after every save pass of the store (the game controller calls it from its handler of
+    /// <see cref="PlayerStats.DirtyStatsSaved"/>). From the second reported pass on it stamps the time and
+    /// writes the zone records, and when that changed them, runs one more pass at once so they are stored
+    /// together with the money of the pass just made, not one periodic interval later.
+    /// </summary>
+    public void OnDirtyStatsSaved()
+    {
+        if (_inFollowUpPass) return;
+        var wasFirstSave = IsFirstSave;
+        IsFirstSave = false;
+        if (wasFirstSave) return;
+
+        if (!StampAndWriteZoneRecords()) return;
+        _inFollowUpPass = true;
+        try
+        {
+            PlayerStats.SaveDirtyStats();
+        }
+        finally
+        {
+            _inFollowUpPass = false;
+        }
+    }
+
+    /// <summary>
+    /// The save on pause, on a lost focus and on quit: stamps the time and writes the zone records first, runs
+    /// the store's pass, then has the preference store write its file now (it replaces the file atomically).
+    /// </summary>
+    public void SaveNow()
+    {
+        if (!IsFirstSave) StampAndWriteZoneRecords();
+        PlayerStats.SaveDirtyStats();
+        Prefs.Save();
+    }
+
+    // True when the stamp or the records changed their statistics, so a pass has something to store.
+    private bool StampAndWriteZoneRecords()
+    {
+        LastUpdateTime = DateTime.Now;
+        SaveLevelDatas();
+        return Stats[StatKeys.LastUpdateTime].IsDirty || Stats[StatKeys.LevelDatas].IsDirty;
+    }
+}

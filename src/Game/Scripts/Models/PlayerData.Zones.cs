@@ -1,0 +1,139 @@
+using Newtonsoft.Json;
+using ZyrnexGM.DravStats;
+
+namespace Curbside.Game.Models;
+
+// The per-zone records: read from "LevelDatas" once per run, changed in place by the game, written back by
+// the save hooks.
+public partial class PlayerData
+{
+    private const string NamelessBusiness = "Nameless Business";
+
+    // The general serializer with its own default settings: the stored form is its plain output, and settings
+    // changed elsewhere in the process must not reach it.
+    private static readonly JsonSerializerSettings LevelDataJsonSettings = new();
+
+    /// <summary>The per-zone records, index = zone id − 1; none until first read.</summary>
+    public List<LevelData>? LevelDataDictionary;
+
+    // Set when the stored text could not be read: it is kept as it is, for a later version to recover, rather
+    // than overwritten with the defaults this run plays on.
+    private bool _storedLevelDatasUnreadable;
+
+    /// <summary>The per-zone records, built from the store on the first call of the run.</summary>
+    public List<LevelData> LevelDataDict => LevelDataDictionary ?? BuildLevelDataList();
+
+    /// <summary>
+    /// The record of the zone the player is in. A stored zone id beyond the zone count is put back to the last
+    /// zone, so the game always starts in a zone it has.
+    /// </summary>
+    public LevelData CurrentZoneData
+    {
+        get
+        {
+            var zoneId = CurrentZoneId;
+            if (zoneId > TotalZoneCount)
+            {
+                Log.Error("The stored zone " + zoneId + " does not exist; playing zone " + TotalZoneCount + ".",
+                    nameof(CurrentZoneData));
+                zoneId = TotalZoneCount;
+                CurrentZoneId = zoneId;
+            }
+            return LevelDataDict[zoneId - 1];
+        }
+    }
+
+    /// <summary>Writes the JSON of the records into "LevelDatas"; the next save pass persists it.</summary>
+    public void SaveLevelDatas()
+    {
+        var records = LevelDataDict;
+        if (_storedLevelDatasUnreadable) return;
+        LevelDatas = JsonConvert.SerializeObject(records, LevelDataJsonSettings);
+    }
+
+    private List<LevelData> BuildLevelDataList()
+    {
+        var list = new List<LevelData>();
+        LevelDataDictionary = list;
+
+        var text = LevelDatas;
+        if (!string.IsNullOrEmpty(text))
+        {
+            var read = ReadLevelDatas(text);
+            if (read != null) list = read;
+            else _storedLevelDatasUnreadable = true;
+        }
+        else if (!IsThisFirstLaunch)
+        {
+            list.Add(MigrateSingleZoneRecord());
+        }
+
+        // Zones without a record (a first start, a short or unreadable list) start from their defaults.
+        for (var i = 0; i < list.Count; i++) list[i] ??= new LevelData();
+        while (list.Count < TotalZoneCount) list.Add(new LevelData());
+
+        LevelDataDictionary = list;
+        return list;
+    }
+
+    // Each record starts from its defaults and takes what the text holds; dictionary entries are added to the
+    // default dictionaries, so a default key the text lacks keeps its value.
+    private static List<LevelData>? ReadLevelDatas(string text)
+    {
+        try
+        {
+            var read = JsonConvert.DeserializeObject<List<LevelData>>(text, LevelDataJsonSettings);
+            if (read == null) Log.Error("The stored zone records hold no list and are kept as they are: " + text, nameof(LevelDataDict));
+            return read;
+        }
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidCastException or OverflowException)
+        {
+            Log.Error("The stored zone records cannot be read and are kept as they are (" + e.Message + "): " + text,
+                nameof(LevelDataDict));
+            return null;
+        }
+    }
+
+    // A store of the older layout kept zone 1 in single statistics; they are left in place.
+    private LevelData MigrateSingleZoneRecord()
+    {
+        if (BusinessName == NamelessBusiness) BusinessName = GameConfig.DefaultBusinessName.ConvertToString();
+
+        var record = new LevelData();
+        record.MoneyStackAmount = new Dictionary<int, int> { [1] = MoneyStackAmount, [2] = 0 };
+        record.CollectingMoneyStackAmount = new Dictionary<int, int> { [1] = CollectingMoneyStackAmount, [2] = 0 };
+        record.TipBoxMoneyAmount = TipBoxMoneyAmount;
+        record.CollectingTipBoxMoneyAmount = CollectingTipBoxMoneyAmount;
+        record.IsCashierPurchased = new Dictionary<int, bool>
+        {
+            [(int)UpgradeType.Cashier] = Cashier1Purchased,
+            [(int)UpgradeType.Cashier2] = false,
+        };
+        record.IsValetPurchased = new Dictionary<int, bool>
+        {
+            [(int)UpgradeType.Valet1] = Valet1Purchased,
+            [(int)UpgradeType.Valet2] = Valet2Purchased,
+            [(int)UpgradeType.Valet3] = Valet3Purchased,
+            [(int)UpgradeType.Valet4] = Valet4Purchased,
+            [(int)UpgradeType.Valet5] = Valet5Purchased,
+        };
+        record.ValetWatchedRewardedAmount = new Dictionary<int, int>
+        {
+            [(int)UpgradeType.Valet3] = Valet3WatchedAdAmount,
+            [(int)UpgradeType.Valet4] = Valet4WatchedAdAmount,
+            [(int)UpgradeType.Valet5] = Valet5WatchedAdAmount,
+        };
+        record.IsManagerPurchased = ManagerUnlocked;
+        record.ValetSpeedLevel = ValetSpeedLevel;
+        record.ValetDriveSkillLevel = ValetDriveSkillLevel;
+        record.ValetTipLevel = ValetTipLevel;
+        record.VendingMachineStockLevel = new Dictionary<int, int> { [1] = VendingMachineStockLevel };
+        record.VendingMachineSpeedLevel = new Dictionary<int, int> { [1] = VendingMachineSpeedLevel };
+        record.ManagerSpeedLevel = ManagerSpeedLevel;
+        record.ManagerAuthorityLevel = ManagerAuthorityLevel;
+        record.NameYourBusinessCompleted = NameYourBusinessCompleted;
+        record.BusinessName = BusinessName;
+        record.IsThisFirstLaunch = IsThisFirstLaunch;
+        return record;
+    }
+}
