@@ -7,8 +7,9 @@ namespace Curbside.Game.Models;
 // stamp and the zone records must be in their statistics before the pass that should carry them.
 public partial class PlayerData
 {
-    // Set while the hook runs its follow-up pass, whose report must not start another.
-    private bool _inFollowUpPass;
+    // Set during a pass whose time stamp and records were written just before it (the save on pause or quit,
+    // the hook's follow-up pass), so its report has nothing left to write.
+    private bool _writtenBeforePass;
 
     /// <summary>
     /// The hook after every save pass of the store (the game controller calls it from its handler of
@@ -18,21 +19,11 @@ public partial class PlayerData
     /// </summary>
     public void OnDirtyStatsSaved()
     {
-        if (_inFollowUpPass) return;
         var wasFirstSave = IsFirstSave;
         IsFirstSave = false;
-        if (wasFirstSave) return;
+        if (wasFirstSave || _writtenBeforePass) return;
 
-        if (!StampAndWriteZoneRecords()) return;
-        _inFollowUpPass = true;
-        try
-        {
-            PlayerStats.SaveDirtyStats();
-        }
-        finally
-        {
-            _inFollowUpPass = false;
-        }
+        if (StampAndWriteZoneRecords()) PassWithWrittenState();
     }
 
     /// <summary>
@@ -41,9 +32,30 @@ public partial class PlayerData
     /// </summary>
     public void SaveNow()
     {
-        if (!IsFirstSave) StampAndWriteZoneRecords();
-        PlayerStats.SaveDirtyStats();
+        if (IsFirstSave)
+        {
+            // As for the periodic pass: the first one reported leaves the last run's time stamp.
+            PlayerStats.SaveDirtyStats();
+        }
+        else
+        {
+            StampAndWriteZoneRecords();
+            PassWithWrittenState();
+        }
         Prefs.Save();
+    }
+
+    private void PassWithWrittenState()
+    {
+        _writtenBeforePass = true;
+        try
+        {
+            PlayerStats.SaveDirtyStats();
+        }
+        finally
+        {
+            _writtenBeforePass = false;
+        }
     }
 
     // True when the stamp or the records changed their statistics, so a pass has something to store.
