@@ -17,7 +17,9 @@ public sealed class ZoneRecordTests : SaveModelFixture
         Assert.Same(Data.LevelDataDict[0], Data.CurrentZoneData);
         Assert.Equal("- - - - -", Data.CurrentZoneData.BusinessName);
         Data.SaveLevelDatas();
-        Assert.EndsWith(",{\"MoneyStackAmount\":{\"1\":0,\"2\":0}," + Fixture("LevelDatas.json").Split(",{\"MoneyStackAmount\":{\"1\":0,\"2\":0},")[1],
+        // The fixture's zone 2 is a record as it is first created.
+        var created = Fixture("LevelDatas.json").TrimEnd(']').Split("},{\"MoneyStackAmount\"")[1];
+        Assert.Equal("[{\"MoneyStackAmount\"" + created + ",{\"MoneyStackAmount\"" + created + "]",
             PlayerStats.Get<string>("LevelDatas"));
     }
 

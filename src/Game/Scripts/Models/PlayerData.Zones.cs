@@ -1,5 +1,4 @@
 using Newtonsoft.Json;
-using ZyrnexGM.DravStats;
 
 namespace Curbside.Game.Models;
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Curbside.Engine.Serialization;
 using ZyrnexGM.DravStats;
 using ZyrnexLog;
