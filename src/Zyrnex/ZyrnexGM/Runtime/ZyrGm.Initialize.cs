@@ -167,6 +167,9 @@ public static partial class ZyrGm
 
     private static void Apply(ZyrGmRegistrationReply reply, ZyrGmConfig config, bool advertisingIdWillBeUpdated)
     {
+        // A reply that fails half way must not leave its token as the secret that the retry sends.
+        var secretKey = config.SecretKey;
+        var securityKey = config.SecurityKey;
         try
         {
             PlayerId = reply.PlayerId;
@@ -194,6 +197,7 @@ public static partial class ZyrGm
             // registered without having raised Initialized.
             Log.Exception("The registration reply could not be applied: " + e);
             PlayerId = 0;
+            config.RestoreKeys(secretKey, securityKey);
             OnInitializationFailed();
             return;
         }

@@ -187,6 +187,30 @@ public sealed class StartupTests : StartupFixture
     }
 
     [Fact]
+    public void AReplyThatFailsToApplyLeavesTheSecretItStartedWithForTheRetry()
+    {
+        // The reply's token is taken before the test-device flag, whose write then fails.
+        var store = new FailingPreferenceStore(Prefs.Store, ZyrGmConfig.IsTestDeviceKey);
+        Prefs.Store = store;
+        Backend.IsTestDevice = true;
+        using var log = EngineLog.Capture();
+        StartController();
+        Run(5);
+
+        Assert.Equal([Initializing, Failed], Statuses);
+        Assert.False(ZyrGm.IsInitialized);
+        Assert.Equal(Backend.SecretKey, ZyrGm.Config!.SecretKey);
+        Assert.Null(ZyrGm.Config.SecurityKey);
+        Assert.Contains(log.Lines(LogChannel.Exception), l => l.Contains("The registration reply could not be applied"));
+
+        store.Failing = false;
+        RunSeconds(ZyrGm.RetryIntervalInSeconds + 1);
+        Assert.Equal([Backend.SecretKey, Backend.SecretKey], Registrations.Select(r => r["secretKey"]));
+        Assert.True(ZyrGm.IsInitialized);
+        Assert.NotNull(ZyrGm.Config.SecurityKey);
+    }
+
+    [Fact]
     public void ServerDownThenUpRetriesEveryTenSecondsOfRealTimeWithTheLongerTimeOut()
     {
         Backend.FailTransport = true;
