@@ -30,6 +30,8 @@ catch (Exception e) when (e is ArgumentException or FormatException or OverflowE
     return 2;
 }
 
+server.SessionRecordReceived += record =>
+    Console.WriteLine("session record " + record.Key + ": " + record.Duration.ToString(CultureInfo.InvariantCulture) + " s");
 await server.StartAsync(port);
 Console.WriteLine(server.BaseUrl);
 Console.WriteLine("backend.json for the game's data folder:");

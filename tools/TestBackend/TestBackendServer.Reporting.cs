@@ -71,6 +71,9 @@ public sealed partial class TestBackendServer
     // ---------------------------------------------------------------- what the backend holds
 
     /// <summary>The player's session records in the order they were first received.</summary>
+    /// <summary>Raised (on a server thread) for each new session record kept, for a console that shows the play time.</summary>
+    public event Action<ReceivedSessionRecord>? SessionRecordReceived;
+
     public IReadOnlyList<ReceivedSessionRecord> SessionRecordsOf(long playerId)
     {
         lock (_reportingGate) return State(playerId).Records.ToArray();
@@ -201,6 +204,7 @@ public sealed partial class TestBackendServer
             var record = new ReceivedSessionRecord(mediation, key, (int?)item["d"] ?? 0, (string?)item["i"] ?? "",
                 (string?)item["r"] ?? "", (ulong?)item["c"] ?? 0);
             state.Records.Add(record);
+            SessionRecordReceived?.Invoke(record);
             if (record.PlayerDataDiff.Length == 0) continue;
             if (record.PlayerDataCount <= state.DiffCount) state.Dirty = true; // made on a snapshot this backend no longer has
             else state.PendingPatches[record.PlayerDataCount] = record.PlayerDataDiff;

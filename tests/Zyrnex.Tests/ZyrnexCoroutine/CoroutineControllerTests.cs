@@ -251,6 +251,79 @@ public sealed class CoroutineControllerTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ThrowingConditionWaitEndsTheRoutineAndReleasesItsKey(bool waitWhile)
+    {
+        using var log = EngineLog.Capture();
+        TraceEvents();
+        _starting = "F";
+        var checks = 0;
+        CoroutineController.StartCoroutine(Throwing(), Key, false, stopped => _trace.Add("cbF:" + stopped));
+
+        _w.Frames(2);
+        Assert.True(CoroutineController.IsCoroutineRunning(Key));
+        _w.Frames(2);
+
+        Assert.Equal(["+F", "cbF:False", "-F:False"], _trace);
+        Assert.False(CoroutineController.IsCoroutineRunning(Key));
+        var entry = Assert.Single(log.Entries, e => e.Channel == LogChannel.Exception);
+        Assert.StartsWith("[CoroutineController] : Routine 'k' failed and was ended: System.InvalidOperationException: cond", entry.Message);
+
+        Start("G", false);
+        Assert.Equal("+G", _trace[^1]);
+
+        IEnumerator Throwing()
+        {
+            Func<bool> condition = () => ++checks < 2 ? waitWhile : throw new InvalidOperationException("cond");
+            yield return waitWhile ? new WaitWhile(condition) : new WaitUntil(condition);
+            _trace.Add("never");
+        }
+    }
+
+    [Fact]
+    public void ThrowingFinishCallbackStillReleasesTheKeyAndRaisesFinished()
+    {
+        using var log = EngineLog.Capture();
+        TraceEvents();
+        _starting = "A";
+        CoroutineController.StartCoroutine(Waiter("A", 1f), Key, false, _ => throw new InvalidOperationException("cb"));
+
+        _w.Seconds(2);
+
+        Assert.Equal(["+A", "A>", "A<", "-A:False"], _trace);
+        Assert.False(CoroutineController.IsCoroutineRunning(Key));
+        var entry = Assert.Single(log.Entries, e => e.Channel == LogChannel.Exception);
+        Assert.StartsWith("[CoroutineController] : Routine 'k' failed and was ended: System.InvalidOperationException: cb", entry.Message);
+
+        Start("B", false); // a later start under the key is no longer refused
+        Assert.Equal("+B", _trace[^1]);
+    }
+
+    [Fact]
+    public void StoppedRoutineWaitingOnAConditionStillEndsWhenItComesTrue()
+    {
+        TraceEvents();
+        _starting = "A";
+        var ready = false;
+        CoroutineController.StartCoroutine(WaitsForReady(), Key, false, stopped => _trace.Add("cbA:" + stopped));
+        _w.Frames(2);
+        CoroutineController.StopCoroutine(Key);
+        _w.Frames(3);
+        Assert.Equal(["+A", "-A:True"], _trace);
+
+        ready = true;
+        _w.Frames(2);
+        Assert.Equal(["+A", "-A:True", "cbA:True"], _trace);
+
+        IEnumerator WaitsForReady()
+        {
+            yield return new WaitUntil(() => ready);
+            _trace.Add("never");
+        }
+    }
+
     [Fact]
     public void HostIsRecreatedWhenDestroyedOrWhenAnotherWorldIsAttached()
     {

@@ -1,7 +1,9 @@
 using Curbside.Engine;
 using Curbside.Engine.Preferences;
 using Zyrnex.Tests.ZyrnexCoroutine;
+using Curbside.Engine.Network;
 using ZyrnexGM;
+using ZyrnexUtils;
 
 namespace Zyrnex.Tests.ZyrnexGM;
 
@@ -64,7 +66,11 @@ public class BackendFixture : ZyrGmFixture
         };
         ZyrGm.Create(new ZyrGmGameSettings());
         ZyrGm.SetConfig(new ZyrGmConfig(Backend.GameId, Backend.SecretKey));
+        InternetConnectionController.ResetState();
+        InternetConnectionController.Reachability = new Registration.SwitchableNetwork { Online = true };
     }
+
+    private readonly INetworkReachability _realReachability = InternetConnectionController.Reachability;
 
     public Curbside.TestBackend.TestBackendServer Backend { get; } = new();
 
@@ -97,41 +103,34 @@ public class BackendFixture : ZyrGmFixture
     }
 
     /// <summary>
-    /// The registration as the client performs it, reduced to what these tests need: the registration form, the
-    /// reply judged by the protocol's rule, the token taken, the game settings merged and <see cref="ZyrGm.Initialized"/>
-    /// raised. Any failure sets the status <see cref="ZyrGm.InitializationStatus.Failed"/>.
+    /// Registers through the client's own registration (<see cref="ZyrGm.Initialize"/>) on a connection that is up,
+    /// stepping the world until the attempt has ended; true when the player is registered.
     /// </summary>
     public bool Register()
     {
-        ZyrGm.Status = ZyrGm.InitializationStatus.Initializing;
-        var form = ZyrGm.CreateRequest();
-        form.AddField("platform", Config.PlatformId);
-        form.AddField("environment", Config.Environment);
-        form.AddField("deviceId", Config.DeviceId);
-        form.AddField("clientVersion", Config.ClientVersion.ToString());
-        using var request = Await(ZyrGm.PostToTracker("/initialize", form, 5, chunkedTransfer: false));
-        if (request.ResponseCode != 200 || !ZyrGmHelper.TryGetServerResult(request.Text, out var reply) || reply == null)
+        InternetConnectionController.Initialize();
+        ZyrGm.Initialize(Config);
+        StepUntil(() => ZyrGm.Status is ZyrGm.InitializationStatus.Initialized or ZyrGm.InitializationStatus.Failed);
+        return ZyrGm.IsInitialized;
+    }
+
+    /// <summary>Steps the world until the condition holds, pausing for the reply while a registration is on its way.</summary>
+    public void StepUntil(Func<bool> done)
+    {
+        var deadline = System.Diagnostics.Stopwatch.GetTimestamp() + 10 * System.Diagnostics.Stopwatch.Frequency;
+        while (!done())
         {
-            ZyrGm.Status = ZyrGm.InitializationStatus.Failed;
-            return false;
+            if (System.Diagnostics.Stopwatch.GetTimestamp() > deadline) throw new TimeoutException("No reply from the loopback backend.");
+            if (World.MainThread.IsEmpty && ZyrGm.IsRegistrationRequestPending) Thread.Sleep(1);
+            else World.Step(Delta);
         }
-        // A token that cannot give a payload key fails the registration before the player counts as registered.
-        if (reply.TryGetValue("token", out var token) && !Config.UpdateSecretKeyAndGenerateSecurityKey(ZyrGmJson.ToText(token)))
-        {
-            ZyrGm.Status = ZyrGm.InitializationStatus.Failed;
-            return false;
-        }
-        ZyrGm.Parameters = reply;
-        ZyrGm.PlayerId = (long)reply["playerId"]!;
-        ZyrGm.GameSettings.CopyFrom(Curbside.Engine.Serialization.JsonUtility.FromJson<ZyrGmGameSettings>(ZyrGmJson.ToText(reply["gameSettings"]))!);
-        ZyrGm.RaiseInitialized();
-        ZyrGm.Status = ZyrGm.InitializationStatus.Initialized;
-        return true;
     }
 
     public override void Dispose()
     {
         Backend.Dispose();
+        InternetConnectionController.ResetState();
+        InternetConnectionController.Reachability = _realReachability;
         base.Dispose();
     }
 }

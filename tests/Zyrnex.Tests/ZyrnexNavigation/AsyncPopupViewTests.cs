@@ -1,4 +1,6 @@
 using System.Collections;
+using Curbside.Engine.Logging;
+using Curbside.Engine.Routines;
 using Curbside.Engine.UI;
 using ZyrnexNavigation.Demo;
 using ZyrnexNavigation.Models;
@@ -10,6 +12,7 @@ public sealed class ReadyWhenToldPopup : AsyncPopupView
 {
     public bool Ready;
     public bool Allowed = true;
+    public bool FailWhileWaiting;
     public List<AsyncPopupParams?> Checked = [];
 
     public override bool CheckRequiredConditions(AsyncPopupParams? asyncPopupParams)
@@ -20,6 +23,7 @@ public sealed class ReadyWhenToldPopup : AsyncPopupView
 
     public override IEnumerator InitializeContent()
     {
+        if (FailWhileWaiting) yield return new WaitUntil(() => throw new InvalidOperationException("content failed"));
         while (!Ready) yield return null;
     }
 }
@@ -92,6 +96,30 @@ public sealed class AsyncPopupViewTests : IDisposable
         _ready.CloseButtonClicked();
         _s.Seconds(0.5);
         Assert.Null(_s.Popups.ActiveView);
+    }
+
+    [Fact]
+    public void AContentWaitThatFailsEndsTheOpeningAndLeavesThePopupFreeForTheNext()
+    {
+        using var log = EngineLog.Capture();
+        _ready.FailWhileWaiting = true;
+        _s.Popups.Open(new AsyncPopupParams("Ready"));
+        _s.Seconds(0.5);
+        Assert.Null(_s.Overlays.ActiveView);
+        Assert.True(_ready.GameObject.ActiveSelf);
+        _s.Popups.Close();
+        _s.Seconds(0.5);
+        Assert.Null(_s.Popups.ActiveView);
+
+        _ready.FailWhileWaiting = false;
+        _s.Popups.Open(new AsyncPopupParams("Ready"));
+        _s.Seconds(0.5);
+        Assert.False(_ready.GameObject.ActiveSelf); // its content routine runs again and waits
+        Assert.Equal(CommonContentTypes.LoadingOverlay, _s.Overlays.ActiveView?.ContentType);
+        _ready.Ready = true;
+        _s.Seconds(0.5);
+        Assert.True(_ready.GameObject.ActiveSelf);
+        Assert.Null(_s.Overlays.ActiveView);
     }
 
     [Fact]

@@ -96,4 +96,23 @@ public sealed class OverlayManagerTests : IDisposable
         Assert.Equal("B", _s.Overlays.ActiveView?.ContentType);
         Assert.False(_s.Overlays.GetOverlayView("A")!.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void ACloseDuringTheOpeningAnimationEndsThatAnimationFirst()
+    {
+        var view = _s.Overlays.GetOverlayView("A")!;
+        var closeButton = _s.AddCloseButton(view);
+        var callbacks = new List<string>();
+        _s.Overlays.Open(new OverlayParams("A") { OpenCallback = () => callbacks.Add("open"), CloseCallback = ok => callbacks.Add("close") });
+        _s.Frames(2); // mid opening animation
+
+        _s.Overlays.Close();
+        _s.Seconds(1);
+
+        Assert.Equal(["close"], callbacks);
+        Assert.False(view.GameObject.ActiveSelf);
+        Assert.False(closeButton.GameObject.ActiveSelf);
+        Assert.True(view.Transform.LocalScale.X < 0.5f, "ends at the closed scale, not at full size");
+        Assert.Null(_s.Overlays.ActiveView);
+    }
 }

@@ -171,4 +171,29 @@ public sealed class InternetConnectionControllerTests : IDisposable
         Assert.Equal(["first:True", "joined:True", "retrying:False", "retry:True"], _trace);
         Assert.Equal(3, _probe.Requests.Count);
     }
+
+    [Fact]
+    public void AJoinedRequestIsJudgedAgainstItsOwnTimeOut()
+    {
+        Ping("long", 1000);
+        _w.Frames(1);
+        Ping("short");
+        _probe.Answer(150);
+        _w.Frames(1);
+        Assert.Equal(["long:True", "short:False"], _trace);
+        _trace.Clear();
+
+        // A joiner allowing longer than the running probe is not failed by that probe's time-out.
+        Ping("short");
+        _w.Frames(1);
+        Ping("long", 1000);
+        _w.Seconds(0.5);
+        Assert.Equal(["short:False"], _trace);
+        Assert.Equal(1000, _probe.Requests[^1].TimeOut);
+        _probe.Replies.Dequeue(); // the short probe never answers
+        _probe.Answer(400);
+        _w.Frames(1);
+        Assert.Equal(["short:False", "long:True"], _trace);
+        Assert.False(CoroutineController.IsCoroutineRunning("PingRoutine"));
+    }
 }

@@ -77,9 +77,41 @@ public class ZyrCoroutine
                 _running = false;
                 break;
             }
+            if (instruction is WaitUntil or WaitWhile)
+            {
+                // The wrapper checks condition waits itself, once per frame as the host would, so
+                // that a condition that throws ends this routine instead of the host dropping it.
+                var condition = instruction is WaitUntil until ? until.Condition : ((WaitWhile)instruction).Condition;
+                var awaited = instruction is WaitUntil;
+                while (true)
+                {
+                    yield return null;
+                    bool met;
+                    try
+                    {
+                        met = condition() == awaited;
+                    }
+                    catch (Exception e)
+                    {
+                        CoroutineController.ReportFailure(this, e);
+                        _running = false;
+                        break;
+                    }
+                    if (met) break;
+                }
+                continue;
+            }
             yield return instruction;
         }
-        Callback?.Invoke(_stopped);
+        try
+        {
+            Callback?.Invoke(_stopped);
+        }
+        catch (Exception e)
+        {
+            // The routine has ended all the same: its key must still be released and Finished raised.
+            CoroutineController.ReportFailure(this, e);
+        }
         Finished?.Invoke(this, _stopped);
     }
 

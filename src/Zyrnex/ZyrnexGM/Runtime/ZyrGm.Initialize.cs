@@ -85,7 +85,8 @@ public static partial class ZyrGm
     private static bool HasGameId(ZyrGmConfig config)
     {
         if (config.GameId != 0) return true;
-        Log.Error("Please change default gameId to a valid value!");
+        // Rejected settings were reported when they were read; one message says why the game is offline.
+        if (!ZyrGmBackendSettings.Current.IsRejected) Log.Error("Please change default gameId to a valid value!");
         // Nothing can register without a game id; ending the start-up lets the remote settings start from the cache
         // or the built-in defaults, so the game goes on offline.
         Status = InitializationStatus.Failed;
@@ -166,6 +167,9 @@ public static partial class ZyrGm
 
     private static void Apply(ZyrGmRegistrationReply reply, ZyrGmConfig config, bool advertisingIdWillBeUpdated)
     {
+        // A reply that fails half way must not leave its token as the secret that the retry sends.
+        var secretKey = config.SecretKey;
+        var securityKey = config.SecurityKey;
         try
         {
             PlayerId = reply.PlayerId;
@@ -193,6 +197,7 @@ public static partial class ZyrGm
             // registered without having raised Initialized.
             Log.Exception("The registration reply could not be applied: " + e);
             PlayerId = 0;
+            config.RestoreKeys(secretKey, securityKey);
             OnInitializationFailed();
             return;
         }

@@ -269,6 +269,13 @@ public sealed class ZyrGmConfig
         return true;
     }
 
+    /// <summary>Puts back the secret and payload key held before a registration reply that could not be applied.</summary>
+    internal void RestoreKeys(string? secretKey, byte[]? securityKey)
+    {
+        SecretKey = secretKey;
+        SecurityKey = securityKey;
+    }
+
     /// <summary>
     /// Asks the platform's advertising-id service. This desktop build has none: nothing is stored, the id stays
     /// unreceived and the empty text is returned, as on a device whose service fails.

@@ -65,6 +65,7 @@ public sealed class ZyrGmPlayerProgress : IDisposable
         ZyrGm.DoAfterInitialized((_, settings) => _isTrackProgressActive = settings.TrackProgress);
         ZyrGmControllerBase.PauseStateChanged += OnPauseStateChanged;
         ZyrGmControllerBase.FocusStateChanged += OnFocusStateChanged;
+        ZyrGmControllerBase.ApplicationQuit += OnApplicationQuit;
 
         _finalizedPlayerProgressDictionary = new ProgressDictionary();
         _nonFinalizedProgressDictionary = new ProgressDictionary();
@@ -335,6 +336,9 @@ public sealed class ZyrGmPlayerProgress : IDisposable
         else PauseAll();
     }
 
+    /// <summary>Quitting stores the running steps' time as a pause does.</summary>
+    private void OnApplicationQuit() => PauseAll();
+
     private void PauseAll()
     {
         if (_isPersistent)
@@ -354,6 +358,7 @@ public sealed class ZyrGmPlayerProgress : IDisposable
     public void Dispose()
     {
         ZyrGmControllerBase.PauseStateChanged -= OnPauseStateChanged;
+        ZyrGmControllerBase.ApplicationQuit -= OnApplicationQuit;
         ZyrGmControllerBase.FocusStateChanged -= OnFocusStateChanged;
     }
 

@@ -223,8 +223,12 @@ public partial class ZyrGmSessionReporting : IDisposable
         _applicationEventsAttached = true;
         ZyrGmControllerBase.PauseStateChanged += OnPauseStateChanged;
         ZyrGmControllerBase.FocusStateChanged += OnFocusStateChanged;
+        ZyrGmControllerBase.ApplicationQuit += OnApplicationQuit;
         _stopwatch.Start();
     }
+
+    /// <summary>Quitting ends the play time as a pause does: it is stored (and sent if it can be) for the next start.</summary>
+    private void OnApplicationQuit() => HandleTimerAndReportSession(true);
 
     private void OnPauseStateChanged(bool paused)
     {
@@ -258,6 +262,7 @@ public partial class ZyrGmSessionReporting : IDisposable
         {
             ZyrGmControllerBase.PauseStateChanged -= OnPauseStateChanged;
             ZyrGmControllerBase.FocusStateChanged -= OnFocusStateChanged;
+            ZyrGmControllerBase.ApplicationQuit -= OnApplicationQuit;
         }
         StopIntervalRoutine();
         GC.SuppressFinalize(this);

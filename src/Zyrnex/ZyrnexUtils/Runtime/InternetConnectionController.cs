@@ -34,8 +34,10 @@ public static class InternetConnectionController
     private static NetworkReachability _internetReachability = NetworkReachability.NotReachable;
     private static bool _isInitialized;
 
-    // The callbacks waiting for the probe in flight; a request made while one runs joins it.
-    private static List<Action<bool>?>? _pingWaiters;
+    // The requests waiting for the probe in flight; a request made while one runs joins it.
+    private static List<PingRequest>? _pingWaiters;
+
+    private readonly record struct PingRequest(Action<bool>? Callback, int TimeOut);
 
     public static INetworkReachability Reachability { get; set; } = new DesktopNetworkReachability();
     public static IPingProbe PingProbe { get; set; } = new IcmpPingProbe();
@@ -92,21 +94,26 @@ public static class InternetConnectionController
 
     /// <summary>
     /// Pings the resolver and reports whether a reply came within the time-out (<see cref="PingTimeOutDuration"/>
-    /// ms, or <paramref name="pingTimeOverride"/> when not -1). A request made while a probe runs is
-    /// answered with that probe's result.
+    /// ms, or <paramref name="pingTimeOverride"/> when not -1). A request made while a probe runs joins it
+    /// and is judged against its own time-out.
     /// </summary>
     public static void PingGoogle(Action<bool>? callback, int pingTimeOverride = -1)
     {
+        var request = new PingRequest(callback, pingTimeOverride == -1 ? PingTimeOutDuration : pingTimeOverride);
         if (_pingWaiters != null)
         {
-            _pingWaiters.Add(callback);
+            _pingWaiters.Add(request);
             return;
         }
-        var waiters = new List<Action<bool>?> { callback };
+        StartProbe([request], request.TimeOut);
+    }
+
+    private static void StartProbe(List<PingRequest> waiters, int timeOut)
+    {
         _pingWaiters = waiters;
         // Only a probe that is handing out its result can still be registered here (a new request from
-        // one of its callbacks); it is done with its key, so the new probe takes it over.
-        CoroutineController.StartCoroutine(PingRoutine(PingAddress, waiters, pingTimeOverride), PingRoutineKey, overrideIfExists: true);
+        // one of its callbacks, or joiners it could not serve); it is done with its key, so the new probe takes it over.
+        CoroutineController.StartCoroutine(PingRoutine(PingAddress, waiters, timeOut), PingRoutineKey, overrideIfExists: true);
     }
 
     private static IEnumerator CheckInternetConnectionRoutine()
@@ -118,29 +125,38 @@ public static class InternetConnectionController
         }
     }
 
-    private static IEnumerator PingRoutine(string url, List<Action<bool>?> callbacks, int pingTimeOverride = -1)
+    private static IEnumerator PingRoutine(string url, List<PingRequest> waiters, int timeOut)
     {
-        var timeOut = pingTimeOverride == -1 ? PingTimeOutDuration : pingTimeOverride;
         var ping = Send(url, timeOut);
         var skip = false;
         CoroutineController.DoAfterGivenTime(timeOut / 1000f, () => skip = true, PingSkipTimerKey, overrideIfExists: false,
             ignoreTimeScale: true);
         yield return new WaitUntil(() => ping.IsCompleted || skip);
 
-        var result = false;
-        if (ping.IsCompletedSuccessfully)
-        {
-            var time = ping.Result;
-            result = time >= 0 && time <= timeOut;
-        }
-        else
-        {
-            ObserveFailure(ping);
-        }
+        var replyTime = -1L;
+        if (ping.IsCompletedSuccessfully) replyTime = ping.Result;
+        else ObserveFailure(ping);
         // The timer goes before the result is handed out, so a probe asked for from a callback gets its own.
         if (CoroutineController.IsCoroutineRunning(PingSkipTimerKey)) CoroutineController.StopCoroutine(PingSkipTimerKey);
-        if (ReferenceEquals(_pingWaiters, callbacks)) _pingWaiters = null;
-        foreach (var callback in callbacks) callback?.Invoke(result);
+        if (ReferenceEquals(_pingWaiters, waiters)) _pingWaiters = null;
+
+        // A joiner that allows longer than this probe waited and has no reply yet gets a probe of its own.
+        List<PingRequest>? unserved = null;
+        var longest = 0;
+        foreach (var waiter in waiters)
+        {
+            var replied = replyTime >= 0 && replyTime <= waiter.TimeOut;
+            if (!replied && waiter.TimeOut > timeOut && replyTime < 0)
+            {
+                (unserved ??= []).Add(waiter);
+                longest = Math.Max(longest, waiter.TimeOut);
+                continue;
+            }
+            waiter.Callback?.Invoke(replied);
+        }
+        if (unserved == null) yield break;
+        if (_pingWaiters != null) _pingWaiters.AddRange(unserved); // a callback already started the next probe
+        else StartProbe(unserved, longest);
     }
 
     private static Task<long> Send(string address, int timeOut)

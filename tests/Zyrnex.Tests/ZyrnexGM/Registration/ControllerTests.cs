@@ -85,33 +85,37 @@ public sealed class ControllerTests : StartupFixture
 }
 
 /// <summary>The tracking-permission controller of a platform without a system prompt.</summary>
+/// <summary>The tracking-permission controller as the game's start-up drives it, with remote settings from the backend.</summary>
 [Collection("Static")]
-public sealed class IDFAControllerTests : ZyrGmFixture
+public sealed class IDFAControllerTests : StartupFixture
 {
     [Fact]
-    public void CallbacksRunAtOnceAndOnlyOnce()
+    public void ACallbackRunsAtOnceAndOnlyOnceAndOneHandedOverFromItIsKept()
     {
-        var calls = 0;
+        var calls = new List<string>();
         ZyrGmIDFAController.ExecuteCallback(); // nothing stored: nothing happens
-        ZyrGmIDFAController.TryToInitiateAuthorization(true, true, () => calls++);
-        ZyrGmIDFAController.ExecuteCallback();
+        ZyrGmIDFAController.TryToInitiateAuthorization(true, true, () =>
+        {
+            calls.Add("first");
+            ZyrGmIDFAController.TryToInitiateAuthorization(false, false, () => calls.Add("second"));
+        });
+        Assert.Equal(["first", "second"], calls);
 
-        Assert.Equal(1, calls);
-        Assert.Equal(IDFAAuthorizationStatus.NotNecessary, ZyrGmIDFAController.IDFAAuthorizationStatus);
-        Assert.False(ZyrGmIDFAController.IsAuthorizationNeeded());
-        Assert.False(ZyrGmIDFAController.IDFAAuthorizationRequested);
+        ZyrGmIDFAController.ExecuteCallback();
+        Assert.Equal(["first", "second"], calls);
     }
 
     [Theory]
     [InlineData("{}", false, true)]
     [InlineData("{\"idfaAuthorizationEnabled\":false}", false, false)]
     [InlineData("{\"idfaAuthorizationWithCustomUi\":true}", true, true)]
-    public void ARequestIsRecordedOnceWhileEnabled(string settings, bool prompted, bool recorded)
+    public void ARequestIsRecordedOnceWhileTheBackendEnablesIt(string served, bool prompted, bool recorded)
     {
-        // Remote settings from the offline cache, as on a start without a connection.
-        Prefs.SetString("settings", settings);
-        ZyrGmIDFAController.Initialize();
-        ZyrGm.Status = ZyrGm.InitializationStatus.WaitingToConnectInternet;
+        Backend.RemoteSettingsJson = served;
+        StartController();
+        ZyrGmIDFAController.Initialize(); // as the composition root does once the first scene is up
+        RunUntil(() => ZyrGm.IsInitialized);
+        Assert.Equal(served, Prefs.GetString("settings"));
         var prompts = new List<(bool, bool)>();
         ZyrGmIDFAController.IDFACustomUiAuthorizationInitiated += (atStart, isInitial) => prompts.Add((atStart, isInitial));
 

@@ -151,6 +151,65 @@ public sealed class StartupTests : StartupFixture
         Assert.Empty(log.Lines(LogChannel.Exception));
     }
 
+    [Theory]
+    [InlineData("constantSecretKey", "\"short-k\"", "constantSecretKey must be 8 ASCII characters")]
+    [InlineData("constantSecretKey", "\"Abcdefgé\"", "constantSecretKey must be 8 ASCII characters")]
+    [InlineData("secretKey", "null", "secretKey is missing")]
+    [InlineData("baseUrl", "\"ftp://127.0.0.1/\"", "baseUrl must be an absolute https URL")]
+    [InlineData("gameId", "-4", "gameId must be positive")]
+    public void InvalidSettingsAreRejectedWithOneMessageAndTheGameStartsOfflineWithoutRegistering(string name, string value,
+        string reason)
+    {
+        var settings = new Dictionary<string, string>
+        {
+            ["baseUrl"] = "\"" + Backend.BaseUrl + "\"",
+            ["gameId"] = Backend.GameId.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            ["secretKey"] = "\"" + Backend.SecretKey + "\"",
+            ["constantSecretKey"] = "\"" + Backend.ConstantSecretKey + "\"",
+        };
+        settings[name] = value;
+        var json = "{" + string.Join(",", settings.Select(p => "\"" + p.Key + "\":" + p.Value)) + "}";
+        using var log = EngineLog.Capture();
+
+        // As the game starts: the settings are read, then the controller is configured from them.
+        ZyrGmBackendSettings.Current = ZyrGmBackendSettings.Parse(json);
+        StartController(gameId: ZyrGmBackendSettings.Current.GameId);
+        RunSeconds(35);
+
+        Assert.Empty(Registrations);
+        Assert.Empty(Backend.Requests);
+        Assert.Equal(Failed, ZyrGm.Status);
+        Assert.NotNull(GateFrame); // offline, the gate still opens
+        var error = Assert.Single(log.Lines(LogChannel.Error));
+        Assert.StartsWith("[ZyrGmBackendSettings] : The backend settings were rejected (", error);
+        Assert.Contains(reason, error);
+        Assert.DoesNotContain(Backend.SecretKey, error);
+    }
+
+    [Fact]
+    public void AReplyThatFailsToApplyLeavesTheSecretItStartedWithForTheRetry()
+    {
+        // The reply's token is taken before the test-device flag, whose write then fails.
+        var store = new FailingPreferenceStore(Prefs.Store, ZyrGmConfig.IsTestDeviceKey);
+        Prefs.Store = store;
+        Backend.IsTestDevice = true;
+        using var log = EngineLog.Capture();
+        StartController();
+        Run(5);
+
+        Assert.Equal([Initializing, Failed], Statuses);
+        Assert.False(ZyrGm.IsInitialized);
+        Assert.Equal(Backend.SecretKey, ZyrGm.Config!.SecretKey);
+        Assert.Null(ZyrGm.Config.SecurityKey);
+        Assert.Contains(log.Lines(LogChannel.Exception), l => l.Contains("The registration reply could not be applied"));
+
+        store.Failing = false;
+        RunSeconds(ZyrGm.RetryIntervalInSeconds + 1);
+        Assert.Equal([Backend.SecretKey, Backend.SecretKey], Registrations.Select(r => r["secretKey"]));
+        Assert.True(ZyrGm.IsInitialized);
+        Assert.NotNull(ZyrGm.Config.SecurityKey);
+    }
+
     [Fact]
     public void ServerDownThenUpRetriesEveryTenSecondsOfRealTimeWithTheLongerTimeOut()
     {

@@ -84,13 +84,17 @@ public sealed class ProgressTrackingTests : ReportingFixture
         Assert.False(Prefs.HasKey(ZyrGmPlayerProgress.PlayerProgressKey));
     }
 
-    [Fact]
-    public void WithPersistenceARunningStepSurvivesARestart()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WithPersistenceARunningStepSurvivesARestart(bool quit)
     {
         RegisterAndStart(persistentProgress: true);
         Progress.StartProgress();
         Play(7);
-        Pause(true); // stores the running step with its time so far
+        // A pause, or quitting, stores the running step with its time so far.
+        if (quit) World.NotifyQuit();
+        else Pause(true);
 
         Restart();
         RegisterAndStart(persistentProgress: true);

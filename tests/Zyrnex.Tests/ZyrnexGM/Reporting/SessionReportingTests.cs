@@ -258,4 +258,25 @@ public sealed class SessionReportingTests : ReportingFixture
         Assert.Equal(["2", "3"], Backend.RequestsTo("/tracker/updateSessionData").Select(r => r["mediation"]));
         Assert.Equal([12, 1, 5, 30], Backend.SessionRecordsOf(PlayerId).Select(r => r.Duration));
     }
+
+    [Theory]
+    [InlineData(12, true)]
+    [InlineData(47, true)]
+    [InlineData(12, false)]
+    public void QuittingStoresTheRunningPlayTimeAndTheNextStartReportsIt(double seconds, bool backendUp)
+    {
+        RegisterAndStart();
+        Backend.FailTransport = !backendUp;
+        Play(seconds);
+        World.NotifyQuit();
+        Settle();
+
+        Restart();
+        Backend.FailTransport = false;
+        RegisterAndStart();
+        Settle();
+
+        Assert.Equal((int)seconds, Backend.SessionRecordsOf(PlayerId).Sum(r => r.Duration));
+        Assert.Equal(0, Prefs.GetInt("gmSessionDuration"));
+    }
 }

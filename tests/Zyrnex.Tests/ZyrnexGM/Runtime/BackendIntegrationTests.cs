@@ -61,39 +61,67 @@ public sealed class BackendIntegrationTests : BackendFixture
 
     public enum Failure { Transport, HttpError, NonZeroCode, TextCode, NoCode, MalformedBody, Timeout }
 
-    [Theory]
-    [InlineData(Failure.Transport, ZyrGmRequestResult.ConnectionError, 0)]
-    [InlineData(Failure.HttpError, ZyrGmRequestResult.ProtocolError, 503)]
-    [InlineData(Failure.NonZeroCode, ZyrGmRequestResult.Success, 200)]
-    [InlineData(Failure.NoCode, ZyrGmRequestResult.Success, 200)]
-    [InlineData(Failure.MalformedBody, ZyrGmRequestResult.Success, 200)]
-    [InlineData(Failure.Timeout, ZyrGmRequestResult.ConnectionError, 0)]
-    public void FailedRegistrationFallsBackToTheCachedSettings(Failure failure, ZyrGmRequestResult result, long code)
+    private void Inject(Failure failure)
     {
-        Prefs.SetString("settings", "{\"interstitialCooldown\":60}");
-        var cooldown = new RemoteInt("interstitialCooldown", 30);
         switch (failure)
         {
             case Failure.Transport: Backend.FailTransport = true; break;
             case Failure.HttpError: Backend.HttpStatus = 503; break;
             case Failure.NonZeroCode: Backend.ServerReturnCode = 1; break;
+            case Failure.TextCode: Backend.ServerReturnCode = "1"; break;
             case Failure.NoCode: Backend.ServerReturnCode = null; break;
             case Failure.MalformedBody: Backend.MalformedBody = true; break;
             case Failure.Timeout: Backend.ReplyDelay = TimeSpan.FromSeconds(30); break;
         }
+    }
+
+    [Theory]
+    [InlineData(Failure.Transport, ZyrGmRequestResult.ConnectionError, 0)]
+    [InlineData(Failure.HttpError, ZyrGmRequestResult.ProtocolError, 503)]
+    [InlineData(Failure.NonZeroCode, ZyrGmRequestResult.Success, 200)]
+    [InlineData(Failure.Timeout, ZyrGmRequestResult.ConnectionError, 0)]
+    public void AFailedRequestReportsItsResultAndCode(Failure failure, ZyrGmRequestResult result, long code)
+    {
+        Inject(failure);
 
         using var request = Await(ZyrGm.PostToTracker("/initialize", ZyrGm.CreateRequest().AddField("deviceId", Config.DeviceId),
             TimeSpan.FromMilliseconds(300)));
-        var accepted = request.ResponseCode == 200 && ZyrGmHelper.TryGetServerResult(request.Text, out _);
-        ZyrGm.Status = ZyrGm.InitializationStatus.Failed;
-        Frames(3);
 
         Assert.Equal((result, code), (request.Result, request.ResponseCode));
-        Assert.False(accepted);
+    }
+
+    [Theory]
+    [InlineData(Failure.Transport)]
+    [InlineData(Failure.HttpError)]
+    [InlineData(Failure.NonZeroCode)]
+    [InlineData(Failure.TextCode)]
+    [InlineData(Failure.NoCode)]
+    [InlineData(Failure.MalformedBody)]
+    public void FailedRegistrationFallsBackToTheCachedSettings(Failure failure)
+    {
+        Prefs.SetString("settings", "{\"interstitialCooldown\":60}");
+        var cooldown = new RemoteInt("interstitialCooldown", 30);
+        Inject(failure);
+
+        Assert.False(Register());
+        Frames(3);
+
+        Assert.Equal(ZyrGm.InitializationStatus.Failed, ZyrGm.Status);
+        Assert.Single(Backend.RequestsTo("/tracker/initialize"));
         Assert.False(ZyrGm.IsInitialized);
         Assert.Null(Config.SecurityKey);
+        Assert.Equal(Backend.SecretKey, Config.SecretKey);
         Assert.True(ZyrGm.RemoteSettings.IsInitialized);
         Assert.Equal(60, (int)cooldown);
+
+        // The backend recovers: the retry 10 s later registers.
+        Backend.FailTransport = false;
+        Backend.HttpStatus = null;
+        Backend.ServerReturnCode = 0;
+        Backend.MalformedBody = false;
+        StepUntil(() => ZyrGm.IsInitialized);
+        Assert.Equal(2, Backend.RequestsTo("/tracker/initialize").Count());
+        Assert.Equal(45, (int)cooldown);
     }
 
     [Fact]
@@ -144,7 +172,7 @@ public sealed class BackendIntegrationTests : BackendFixture
 
         Assert.True(Register());
 
-        Assert.Equal(true, ZyrGm.Parameters!["isMaintenance"]);
+        Assert.True(ZyrGm.IsMaintenance);
         Assert.Equal("1.10", ZyrGm.GameSettings.MinClientVersion);
         Assert.True(Config.IsClientVersionOlderThan(ZyrGm.GameSettings.MinClientVersion));
         ZyrGmConfig.ApplicationVersion = "1.10.1";

@@ -41,40 +41,47 @@ public sealed record ZyrGmBackendSettings
     /// <summary>Host of the other platforms' store app page.</summary>
     public string? AppleStoreHost { get; init; }
 
+    /// <summary>True when these settings were read and rejected; the rejection was already reported.</summary>
+    public bool IsRejected { get; init; }
+
     /// <summary>True when a base URL and a game id are set: the client can register.</summary>
     public bool IsBackendConfigured => BaseUrl != null && GameId != 0;
 
     /// <summary>
-    /// The settings with each value checked: a base URL that is not an absolute HTTPS URL (or HTTP on
-    /// loopback), a negative game id or a constant that is not 8 ASCII characters is dropped with an error
-    /// naming the setting (never its value).
+    /// The settings checked as a whole. The backend's settings (base URL, game id and both keys) are all set or
+    /// all left out; when any is wrong or missing they are rejected together, with one error naming the settings
+    /// (never their values), so the game starts offline instead of registering with settings that cannot work.
+    /// A store host that is not an absolute HTTPS URL is dropped on its own.
     /// </summary>
     public ZyrGmBackendSettings Validated()
     {
         var result = this;
-        if (BaseUrl != null)
-        {
-            var url = NormalizeBaseUrl(BaseUrl);
-            if (url == null)
-                Log.Error("The backend setting baseUrl must be an absolute https URL (http only on a loopback address); playing offline.");
-            result = result with { BaseUrl = url };
-        }
-        if (GameId < 0)
-        {
-            Log.Error("The backend setting gameId must not be negative; playing offline.");
-            result = result with { GameId = 0 };
-        }
-        if (ConstantSecretKey != null && (ConstantSecretKey.Length != ZyrGmSecurity.ConstantSecretKeyLength || !Ascii.IsValid(ConstantSecretKey)))
-        {
-            Log.Error("The backend setting constantSecretKey must be 8 ASCII characters; payloads cannot be enciphered.");
-            result = result with { ConstantSecretKey = null };
-        }
         if (result.AndroidStoreHost != null && NormalizeBaseUrl(result.AndroidStoreHost) == null)
             result = result with { AndroidStoreHost = null };
         if (result.AppleStoreHost != null && NormalizeBaseUrl(result.AppleStoreHost) == null)
             result = result with { AppleStoreHost = null };
-        return result;
+
+        var anySet = BaseUrl != null || GameId != 0 || SecretKey != null || ConstantSecretKey != null;
+        if (!anySet) return result;
+
+        var problems = new List<string>();
+        var url = NormalizeBaseUrl(BaseUrl);
+        if (BaseUrl == null) problems.Add("baseUrl is missing");
+        else if (url == null) problems.Add("baseUrl must be an absolute https URL (http only on a loopback address)");
+        if (GameId <= 0) problems.Add(GameId == 0 ? "gameId is missing" : "gameId must be positive");
+        if (SecretKey == null) problems.Add("secretKey is missing");
+        if (ConstantSecretKey == null) problems.Add("constantSecretKey is missing");
+        else if (ConstantSecretKey.Length != ZyrGmSecurity.ConstantSecretKeyLength || !Ascii.IsValid(ConstantSecretKey))
+            problems.Add("constantSecretKey must be 8 ASCII characters");
+        if (problems.Count == 0) return result with { BaseUrl = url };
+
+        Log.Error("The backend settings were rejected (" + string.Join("; ", problems) +
+                  "); the game starts offline without contacting the backend.");
+        return Rejected(result);
     }
+
+    private static ZyrGmBackendSettings Rejected(ZyrGmBackendSettings settings) =>
+        new() { AndroidStoreHost = settings.AndroidStoreHost, AppleStoreHost = settings.AppleStoreHost, IsRejected = true };
 
     /// <summary>
     /// Reads and checks the settings file. A missing file gives empty settings (offline); a file that is not a

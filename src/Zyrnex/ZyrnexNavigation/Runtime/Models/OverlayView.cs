@@ -29,9 +29,11 @@ public class OverlayView : ContentBase
 
     public virtual void Open(OverlayParams overlayParams) => base.Open(overlayParams);
 
-    /// <summary>Hides the close button, then closes, animated when the record enables animation.</summary>
+    /// <summary>Ends a running opening, hides the close button, then closes, animated when the record enables animation.</summary>
     public override void Close()
     {
+        // An opening still under way must not report opened (or show the button) after this close.
+        Transform.DOKill();
         SetCloseButtonVisibility(false);
         if (OverlayParams is not { AnimationEnabled: true })
         {

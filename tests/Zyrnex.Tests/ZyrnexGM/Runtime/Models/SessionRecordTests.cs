@@ -40,6 +40,26 @@ public sealed class SessionRecordTests : ZyrGmFixture
         Assert.Equal(StoredExample, JsonConvert.SerializeObject(container));
     }
 
+    [Theory]
+    [InlineData("{\"SentSessionDataCollectionByMediationType\":{\"Max\":{}}}", false)]
+    [InlineData("{\"SentSessionDataCollectionByMediationType\":{\"Max\":{\"SentImpressionDataList\":null}}}", false)]
+    [InlineData("{\"SentSessionDataCollectionByMediationType\":{\"Max\":{}}}", true)]
+    public void AStoredEntryWithoutAListReadsEmptyAndKeepsTheNextRecord(string stored, bool asList)
+    {
+        Prefs.SetString("gmSentSessionData", stored);
+        var container = ZyrGmSessionReporting.GetSentSessionDataContainer();
+        Assert.Empty(container.GetSentSessionDataCollectionByMediationType(MediationType.Max));
+
+        var record = new SentSessionData("42_1700000000", 30, "{}", "{\"n\":[0,1]}", 1);
+        if (asList) container.AddSessionDataList(MediationType.Max, [record]);
+        else container.AddSessionData(MediationType.Max, record);
+
+        var kept = Assert.Single(container.GetSentSessionDataCollectionByMediationType(MediationType.Max));
+        Assert.Equal("{\"n\":[0,1]}", kept.RemotePlayerDataDiff);
+        Assert.Contains("\"k\":\"42_1700000000\"", JsonConvert.SerializeObject(container));
+        Assert.Empty(SentSessionDataCollection.Empty);
+    }
+
     [Fact]
     public void RequestFormUsesTheListFieldAndAnEmptyDelta()
     {

@@ -17,6 +17,10 @@ public struct SentSessionDataCollection
 
     public SentSessionDataCollection(List<SentSessionData>? list) => impressionDataList = list ?? [];
 
+    /// <summary>False for a collection read without a list (or default): its list would only live in this copy.</summary>
+    [JsonIgnore]
+    public bool HasList => impressionDataList != null;
+
     [JsonProperty("SentImpressionDataList")]
     public List<SentSessionData> SentImpressionDataList
     {

@@ -15,6 +15,11 @@ public readonly struct SentSessionDataContainer
     public SentSessionDataContainer(OrderedDictionary<MediationType, SentSessionDataCollection>? sentSessionDataCollectionByMediationType)
     {
         SentSessionDataCollectionByMediationType = sentSessionDataCollectionByMediationType ?? new();
+        // A stored entry without a list reads as an empty one. The collection is a struct, so its list is
+        // put into the map here; created lazily in a copy, records added to it would be lost.
+        var map = SentSessionDataCollectionByMediationType;
+        for (var i = 0; i < map.Count; i++)
+            if (!map.GetAt(i).Value.HasList) map.SetAt(i, new SentSessionDataCollection(null));
     }
 
     public OrderedDictionary<MediationType, SentSessionDataCollection> SentSessionDataCollectionByMediationType { get; }
@@ -36,20 +41,36 @@ public readonly struct SentSessionDataContainer
     /// <summary>Appends a copy of the record to the type's list, adding the type when it is not queued.</summary>
     public void AddSessionData(MediationType type, SentSessionData record)
     {
-        if (SentSessionDataCollectionByMediationType.TryGetValue(type, out var collection))
-            collection.SentImpressionDataList.Add(record);
-        else
-            SentSessionDataCollectionByMediationType.Add(type, new SentSessionDataCollection([record]));
+        if (TryGetStoredList(type, out var list)) list.Add(record);
+        else SentSessionDataCollectionByMediationType.Add(type, new SentSessionDataCollection([record]));
     }
 
     /// <summary>Appends the records to the type's list; a type not queued takes the given list itself.</summary>
     public void AddSessionDataList(MediationType type, List<SentSessionData> list)
     {
         ArgumentNullException.ThrowIfNull(list);
-        if (SentSessionDataCollectionByMediationType.TryGetValue(type, out var collection))
-            collection.SentImpressionDataList.AddRange(list);
-        else
-            SentSessionDataCollectionByMediationType.Add(type, new SentSessionDataCollection(list));
+        if (TryGetStoredList(type, out var stored)) stored.AddRange(list);
+        else SentSessionDataCollectionByMediationType.Add(type, new SentSessionDataCollection(list));
+    }
+
+    /// <summary>The type's list as the map holds it, so that what is added to it stays in the queue.</summary>
+    private bool TryGetStoredList(MediationType type, out List<SentSessionData> list)
+    {
+        var map = SentSessionDataCollectionByMediationType;
+        var index = map.IndexOf(type);
+        if (index < 0)
+        {
+            list = SentSessionDataCollection.Empty;
+            return false;
+        }
+        var collection = map.GetAt(index).Value;
+        if (!collection.HasList)
+        {
+            collection = new SentSessionDataCollection(null);
+            map.SetAt(index, collection);
+        }
+        list = collection.SentImpressionDataList;
+        return true;
     }
 
     /// <summary>Drops every type whose list is empty.</summary>
