@@ -168,6 +168,8 @@ public sealed class CameraSystem : IWorldSystem
         return best;
     }
 
+    int IWorldSystem.Order => SystemOrder.Cameras;
+
     void IWorldSystem.LateFrame()
     {
         var dt = _world.Time.DeltaTime;

@@ -153,6 +153,8 @@ public sealed class PhysicsScene : IWorldSystem
 
     // ---------------------------------------------------------------- the step
 
+    int IWorldSystem.Order => SystemOrder.Physics;
+
     void IWorldSystem.FixedStep() => Step(_world.Time.FixedDeltaTime);
 
     /// <summary>One physics step: integrate dynamic bodies, then find and report contacts.</summary>

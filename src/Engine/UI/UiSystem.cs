@@ -461,6 +461,8 @@ public sealed class UiSystem : IWorldSystem
 
     // ------------------------------------------------------------------ the frame
 
+    int IWorldSystem.Order => SystemOrder.Ui;
+
     void IWorldSystem.LateFrame()
     {
         Refresh();
