@@ -39,7 +39,6 @@ public sealed class WorldUiPass : IRenderPass
         }
         foreach (var stick in JoystickRegistry.Of(world).Sticks)
         {
-            stick.ScreenSize = screen;
             if (!stick.ShowsRing) continue;
             var r = stick.RadiusPixels;
             Raylib_cs.Raylib.DrawCircleV(stick.RingCenter, r, new RlColor(255, 255, 255, 40));

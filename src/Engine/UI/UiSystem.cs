@@ -40,14 +40,15 @@ public readonly record struct UiHit(GameObject GameObject, Graphic Graphic);
 
 /// <summary>
 /// The UI of one world: canvases, layout, drawing order, hit-testing and the pointer and keyboard
-/// events. Once per frame, at the late-frame point, it lays out every canvas and turns the world's
-/// <see cref="InputState"/> into pointer events for the topmost element hit; the renderer lays out
-/// again just before it draws. Screen points are pixels from the bottom left, y up;
+/// events. Once per frame, at the late-frame point, it turns the world's <see cref="InputState"/> into
+/// pointer events for the topmost element hit, then lays out every canvas for the renderer to draw as it
+/// stands. Its size is the world's <see cref="Screen"/>. Screen points are pixels from the bottom left, y up;
 /// <see cref="WindowToScreen"/> converts from window pixels (top left, y down) as the input has them.
 /// </summary>
 public sealed class UiSystem : IWorldSystem
 {
     private readonly World _world;
+    private readonly Screen _screen;
     private readonly List<Canvas> _canvases = [];
     private readonly List<Canvas> _batches = [];
     private readonly List<Vector4> _clips = [];
@@ -60,11 +61,11 @@ public sealed class UiSystem : IWorldSystem
     private int _sequence;
     private bool _pressed;
     private InputField? _focused;
-    private Vector2 _screenSize = new(1080, 1920);
 
     public UiSystem(World world)
     {
         _world = world;
+        _screen = Screen.Of(world);
         Sprites = new SpriteRegistry(this);
         Projector = new MainCameraProjector(world);
         Fonts = new Dictionary<string, FontAsset>(StringComparer.Ordinal);
@@ -83,11 +84,11 @@ public sealed class UiSystem : IWorldSystem
 
     public World World => _world;
 
-    /// <summary>The window's size in pixels (the desktop renderer sets it every frame; 1080 × 1920 headless).</summary>
+    /// <summary>The world's <see cref="Rendering.Screen"/> size in pixels; setting it sets that screen's size.</summary>
     public Vector2 ScreenSize
     {
-        get => _screenSize;
-        set => _screenSize = new Vector2(MathF.Max(1, value.X), MathF.Max(1, value.Y));
+        get => new(_screen.Width, _screen.Height);
+        set => _screen.SetWindowSize((int)MathF.Round(value.X), (int)MathF.Round(value.Y));
     }
 
     /// <summary>Dots per inch of the screen (96 on a desktop).</summary>
@@ -139,12 +140,12 @@ public sealed class UiSystem : IWorldSystem
 
     // ------------------------------------------------------------------ coordinates
 
-    public Vector2 WindowToScreen(Vector2 window) => new(window.X, _screenSize.Y - window.Y);
-    public Vector2 ScreenToWindow(Vector2 screen) => new(screen.X, _screenSize.Y - screen.Y);
+    public Vector2 WindowToScreen(Vector2 window) => new(window.X, ScreenSize.Y - window.Y);
+    public Vector2 ScreenToWindow(Vector2 screen) => new(screen.X, ScreenSize.Y - screen.Y);
 
     /// <summary>A world point on the screen (x, y in pixels from the bottom left; z its depth in front of the camera, negative when behind).</summary>
     public Vector3 WorldToScreenPoint(Vector3 world) =>
-        Projector.TryProject(world, _screenSize, out var p, out var depth) ? new Vector3(p, depth) : new Vector3(0, 0, -1);
+        Projector.TryProject(world, ScreenSize, out var p, out var depth) ? new Vector3(p, depth) : new Vector3(0, 0, -1);
 
     /// <summary>A screen point in a canvas's units, relative to the canvas's centre (for placing elements under the canvas root).</summary>
     public Vector2 ScreenToCanvas(Canvas canvas, Vector2 screen)
@@ -236,13 +237,13 @@ public sealed class UiSystem : IWorldSystem
         if (canvas.IsScreenSpace)
         {
             var scaler = canvas.GetComponent<CanvasScaler>();
-            var scale = scaler is { IsActiveAndEnabled: true } ? scaler.ComputeScale(_screenSize) : 1f;
+            var scale = scaler is { IsActiveAndEnabled: true } ? scaler.ComputeScale(ScreenSize) : 1f;
             canvas.ScaleFactorValue = scale;
-            canvas.ScreenCanvasSize = _screenSize / scale;
+            canvas.ScreenCanvasSize = ScreenSize / scale;
             size = canvas.ScreenCanvasSize;
             // The root's transform follows the screen, so world positions of its elements are screen pixels.
             var t = canvas.Transform;
-            var centre = new Vector3(_screenSize / 2, 0);
+            var centre = new Vector3(ScreenSize / 2, 0);
             if (t.Position != centre) t.Position = centre;
             if (t.Rotation != Quaternion.Identity) t.Rotation = Quaternion.Identity;
             var parentScale = t.Parent?.LossyScale ?? Vector3.One;
@@ -254,7 +255,7 @@ public sealed class UiSystem : IWorldSystem
         {
             size = rect.SizeDelta;
             world = canvas.Transform.LocalToWorld;
-            canvas.CameraDistance = Projector.TryProject(canvas.Transform.Position, _screenSize, out _, out var depth) ? depth : float.MaxValue;
+            canvas.CameraDistance = Projector.TryProject(canvas.Transform.Position, ScreenSize, out _, out var depth) ? depth : float.MaxValue;
         }
         canvas.Items.Clear();
         _batches.Add(canvas);
@@ -370,7 +371,7 @@ public sealed class UiSystem : IWorldSystem
         for (var i = 0; i < 4; i++)
         {
             if (screen) corners[i] = new Vector2(p[i].X, p[i].Y);
-            else if (!Projector.TryProject(p[i], _screenSize, out corners[i], out _)) return false;
+            else if (!Projector.TryProject(p[i], ScreenSize, out corners[i], out _)) return false;
         }
         return true;
     }
@@ -384,7 +385,7 @@ public sealed class UiSystem : IWorldSystem
             screen = new Vector2(p.X, p.Y);
             return true;
         }
-        return Projector.TryProject(p, _screenSize, out screen, out _);
+        return Projector.TryProject(p, ScreenSize, out screen, out _);
     }
 
     private sealed class BatchOrder : IComparer<Canvas>
@@ -463,10 +464,14 @@ public sealed class UiSystem : IWorldSystem
 
     int IWorldSystem.Order => SystemOrder.Ui;
 
+    /// <summary>
+    /// Pointer events first, hit-tested against the layout the player saw (last frame's), then the one layout
+    /// of the frame, so what handlers changed is drawn this frame and the draw phase changes nothing.
+    /// </summary>
     void IWorldSystem.LateFrame()
     {
-        Refresh();
         ProcessInput(_world.Input);
+        Refresh();
     }
 
     private void ProcessInput(InputState input)

@@ -228,6 +228,7 @@ public class PointerTests
     {
         var world = new World();
         var ui = UiSystem.Of(world);
+        ui.ScreenSize = new Vector2(1080, 1920);
         var cam = world.CreateObject("cam", new Vector3(0, 0, -10));
         cam.AddComponent<Camera>();
         var label = UiFactory.CreateWorldCanvas(world, "label", Vector3.Zero, new Vector2(200, 100));
