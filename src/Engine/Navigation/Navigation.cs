@@ -74,6 +74,14 @@ public sealed class Navigation
         _dirty = false;
         BakeCount++;
         _map.Prepare(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_preparedMasks));
+        // One query across the map per mask: the search's code and buffers are then warm for the first real one.
+        if (_map.Width > 0)
+        {
+            var from = _map.CellCenter(0, 0);
+            var to = _map.CellCenter(_map.Width - 1, _map.Depth - 1);
+            foreach (var mask in _preparedMasks) _map.CalculatePath(from, to, mask, _shared);
+            _shared.Clear();
+        }
         return _map;
     }
 
