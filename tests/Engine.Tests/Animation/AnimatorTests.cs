@@ -18,6 +18,17 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void The_humanoid_base_states_answer_to_their_layer_qualified_names()
+    {
+        var world = new World();
+        var a = Humanoid(world);
+        world.Run(1, Frame);
+        a.CrossFade("Base Layer.WALK", 0.4f);
+        Assert.Equal("WALK", a.GetNextState().Name);
+        Assert.True(a.GetNextState().IsName("Base Layer.WALK"));
+    }
+
+    [Fact]
     public void The_int_state_cross_fades_the_base_layer_and_the_speed_float_scales_it()
     {
         var world = new World();
