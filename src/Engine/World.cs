@@ -11,6 +11,8 @@ namespace Curbside.Engine;
 /// <summary>A system stepped by the world at a fixed point of the frame (physics, tweens, UI).</summary>
 public interface IWorldSystem
 {
+    /// <summary>Where the system runs among the others (lower first, see <see cref="SystemOrder"/>); equal orders keep the order they were added in.</summary>
+    int Order => SystemOrder.Default;
     /// <summary>Runs once per fixed step, after the components' fixed hooks.</summary>
     void FixedStep() { }
     /// <summary>Runs once per frame after the late hooks (tweens, UI layout).</summary>
@@ -22,8 +24,11 @@ public interface IWorldSystem
 /// clocks advance and input is latched → main-thread queue drains → pending starts → fixed steps
 /// (fixed hooks, systems' fixed steps, routines waiting for a fixed step; as many as the
 /// accumulator holds, capped) → update hooks → routines waiting for a frame, time or a condition
-/// → late hooks → systems' late frame (tweens) → draw → routines waiting for the end of the frame
-/// → deferred destroys → a requested scene load.
+/// → late hooks → systems' late frame → draw → routines waiting for the end of the frame
+/// → deferred destroys → a requested scene load (then <see cref="SceneLoaded"/>).
+/// Systems run by their <see cref="IWorldSystem.Order"/>, not by when they were first used:
+/// physics, then tweens (which move objects), animation (poses and constraints on the moved objects),
+/// cameras (which follow the posed objects), UI (layout against this frame's cameras), then the rest.
 /// </summary>
 public sealed class World
 {
@@ -40,6 +45,7 @@ public sealed class World
     private readonly Dictionary<Type, object> _services = [];
     private readonly MainThreadSynchronizationContext _syncContext;
     private int _batchDepth;
+    private int _lastInstanceId;
     private string? _pendingScene;
     private bool _inStep;
     private bool _quitting;
@@ -61,6 +67,9 @@ public sealed class World
     /// <summary>The desktop renderer draws here; headless runs leave it empty.</summary>
     public Action<World>? DrawHandler { get; set; }
 
+    /// <summary>Raised with the scene's name once a loaded scene is built and its objects are awake.</summary>
+    public event Action<string>? SceneLoaded;
+
     /// <summary>Asked when the player quits; the desktop side closes the window.</summary>
     public event Action? QuitRequested;
 
@@ -76,16 +85,23 @@ public sealed class World
         if (_services.TryGetValue(typeof(T), out var s)) return (T)s;
         var created = create(this);
         _services[typeof(T)] = created;
-        if (created is IWorldSystem system) _systems.Add(system);
+        if (created is IWorldSystem system) AddSystem(system);
         return created;
     }
 
     public T? FindService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
+    /// <summary>Adds a system at its place in the order: after every system of the same or a lower order.</summary>
     public void AddSystem(IWorldSystem system)
     {
-        if (!_systems.Contains(system)) _systems.Add(system);
+        if (_systems.Contains(system)) return;
+        var index = _systems.Count;
+        while (index > 0 && _systems[index - 1].Order > system.Order) index--;
+        _systems.Insert(index, system);
     }
+
+    /// <summary>The systems in the order they run.</summary>
+    public IReadOnlyList<IWorldSystem> Systems => _systems;
 
     // ---------------------------------------------------------------- objects
 
@@ -260,6 +276,12 @@ public sealed class World
             EngineLog.Exception(e);
         }
         finally { EndBatch(); }
+        try { SceneLoaded?.Invoke(name); }
+        catch (Exception e)
+        {
+            EngineLog.Error($"A listener of scene '{name}' loading failed: {e.Message}");
+            EngineLog.Exception(e);
+        }
     }
 
     // ---------------------------------------------------------------- batches (scene builds, instantiation)
@@ -285,6 +307,7 @@ public sealed class World
     // ---------------------------------------------------------------- lifecycle plumbing
 
     internal void Register(GameObject go) => _objects.Add(go, ref go.RegistryIndex);
+    internal int NextInstanceId() => ++_lastInstanceId;
     internal void AddRoot(GameObject go) => _roots.Add(go);
     internal void RemoveRoot(GameObject go) => _roots.Remove(go);
     internal int RootIndexOf(GameObject go) => _roots.IndexOf(go);

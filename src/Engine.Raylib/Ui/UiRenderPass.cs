@@ -23,6 +23,7 @@ public sealed unsafe class UiRenderPass : IRenderPass, IDisposable
     private Texture2D _white;
     private int _clip = -2;
     private int _screenHeight;
+    private float _drawScale = 1f;
 
     /// <summary>Drawn after the scene's other 2D passes.</summary>
     public int Order { get; init; } = 1000;
@@ -41,11 +42,14 @@ public sealed unsafe class UiRenderPass : IRenderPass, IDisposable
     {
         var ui = world.FindService<UiSystem>();
         if (ui == null) return;
-        ui.ScreenSize = new Vector2(context.ScreenWidth, context.ScreenHeight);
-        ui.Refresh();
-        _screenHeight = context.ScreenHeight;
+        // The layout is in window pixels; below full render scale the frame is smaller, so scale down to it.
+        _screenHeight = (int)ui.ScreenSize.Y;
+        _drawScale = context.ScreenHeight / ui.ScreenSize.Y;
         if (_white.Id == 0) _white = MakeTexture(1, 1, static (_, _) => 1f);
         Rlgl.DisableBackfaceCulling();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.PushMatrix();
+        Rlgl.Scalef(_drawScale, _drawScale, 1);
         _clip = -2;
         var batches = ui.Batches;
         for (var b = 0; b < batches.Count; b++)
@@ -73,6 +77,8 @@ public sealed unsafe class UiRenderPass : IRenderPass, IDisposable
             }
         }
         SetClip(ui, -1);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.PopMatrix();
     }
 
     private void SetClip(UiSystem ui, int clip)
@@ -81,9 +87,9 @@ public sealed unsafe class UiRenderPass : IRenderPass, IDisposable
         if (_clip >= 0) global::Raylib_cs.Raylib.EndScissorMode();
         _clip = clip;
         if (clip < 0) return;
-        var box = ui.Clips[clip];
+        var box = ui.Clips[clip] * _drawScale;
         var x = (int)MathF.Floor(box.X);
-        var y = (int)MathF.Floor(_screenHeight - box.W);
+        var y = (int)MathF.Floor(_screenHeight * _drawScale - box.W);
         var w = Math.Max(0, (int)MathF.Ceiling(box.Z - box.X));
         var h = Math.Max(0, (int)MathF.Ceiling(box.W - box.Y));
         global::Raylib_cs.Raylib.BeginScissorMode(x, y, w, h);

@@ -39,12 +39,13 @@ public sealed class WorldUiPass : IRenderPass
         }
         foreach (var stick in JoystickRegistry.Of(world).Sticks)
         {
-            stick.ScreenSize = screen;
             if (!stick.ShowsRing) continue;
-            var r = stick.RadiusPixels;
-            Raylib_cs.Raylib.DrawCircleV(stick.RingCenter, r, new RlColor(255, 255, 255, 40));
-            Raylib_cs.Raylib.DrawRing(stick.RingCenter, r - 4, r, 0, 360, 48, new RlColor(255, 255, 255, 170));
-            Raylib_cs.Raylib.DrawCircleV(stick.KnobPosition, r * 0.42f, new RlColor(255, 255, 255, 200));
+            // The stick works in window pixels; the frame may be drawn smaller (render scale).
+            var k = screen.Y / stick.ScreenSize.Y;
+            var r = stick.RadiusPixels * k;
+            Raylib_cs.Raylib.DrawCircleV(stick.RingCenter * k, r, new RlColor(255, 255, 255, 40));
+            Raylib_cs.Raylib.DrawRing(stick.RingCenter * k, r - 4 * k, r, 0, 360, 48, new RlColor(255, 255, 255, 170));
+            Raylib_cs.Raylib.DrawCircleV(stick.KnobPosition * k, r * 0.42f, new RlColor(255, 255, 255, 200));
         }
     }
 

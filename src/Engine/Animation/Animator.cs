@@ -4,9 +4,17 @@ using Curbside.Engine.Objects;
 namespace Curbside.Engine.Animation;
 
 /// <summary>What one layer of an animator is playing.</summary>
-public readonly record struct AnimatorStateInfo(string Name, float NormalizedTime, float Length, bool Loop)
+public readonly record struct AnimatorStateInfo(string Name, float NormalizedTime, float Length, bool Loop, string LayerName = "")
 {
-    public bool IsName(string name) => Name == name;
+    /// <summary>True for the state's name, plain or qualified by its layer's name ("Base Layer.Walk").</summary>
+    public bool IsName(string name)
+    {
+        if (name == Name) return true;
+        var span = name.AsSpan();
+        return LayerName.Length > 0 && span.Length == LayerName.Length + 1 + Name.Length
+            && span.StartsWith(LayerName, StringComparison.Ordinal) && span[LayerName.Length] == '.'
+            && span.EndsWith(Name, StringComparison.Ordinal);
+    }
 }
 
 /// <summary>
@@ -132,19 +140,20 @@ public sealed class Animator : Component
     {
         if ((uint)layer >= (uint)_layers.Length || _layers[layer].Current == null) return default;
         var l = _layers[layer];
-        return Info(l.Current!, l.Time);
+        return Info(l, l.Current!, l.Time);
     }
 
     public AnimatorStateInfo GetNextState(int layer = 0)
     {
         if ((uint)layer >= (uint)_layers.Length || _layers[layer].Next == null) return default;
         var l = _layers[layer];
-        return Info(l.Next!, l.NextTime);
+        return Info(l, l.Next!, l.NextTime);
     }
 
     public bool IsInTransition(int layer = 0) => (uint)layer < (uint)_layers.Length && _layers[layer].Next != null;
 
-    private static AnimatorStateInfo Info(AnimatorState s, float time) => new(s.Name, s.Length > 0 ? time / s.Length : 0, s.Length, s.Loop);
+    private static AnimatorStateInfo Info(LayerState l, AnimatorState s, float time) =>
+        new(s.Name, s.Length > 0 ? time / s.Length : 0, s.Length, s.Loop, l.Layer.Name);
 
     /// <summary>Starts a state at once (layer -1: the first layer that has it), at a share of its length.</summary>
     public void Play(string state, int layer = -1, float normalizedTime = 0)

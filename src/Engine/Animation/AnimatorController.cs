@@ -95,10 +95,21 @@ public sealed class AnimatorLayer
         return t;
     }
 
+    /// <summary>The state of that name, also when it is qualified by this layer's name ("Base Layer.Walk").</summary>
     public AnimatorState? Find(string name)
     {
-        foreach (var s in States)
-            if (s.Name == name) return s;
+        var state = FindPlain(name);
+        if (state != null) return state;
+        var span = name.AsSpan();
+        if (span.Length > Name.Length + 1 && span[Name.Length] == '.' && span.StartsWith(Name, StringComparison.Ordinal))
+            return FindPlain(span[(Name.Length + 1)..]);
+        return null;
+    }
+
+    private AnimatorState? FindPlain(ReadOnlySpan<char> name)
+    {
+        for (var i = 0; i < States.Count; i++)
+            if (name.SequenceEqual(States[i].Name)) return States[i];
         return null;
     }
 }

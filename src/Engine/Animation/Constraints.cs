@@ -112,6 +112,8 @@ public sealed class AnimationSystem : IWorldSystem
     internal void Add(AimConstraint k) => _aims.Add(k);
     internal void Remove(AimConstraint k) => _aims.Remove(k);
 
+    int IWorldSystem.Order => SystemOrder.Animation;
+
     void IWorldSystem.LateFrame()
     {
         var dt = _world.Time.DeltaTime;

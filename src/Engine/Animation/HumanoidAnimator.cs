@@ -20,7 +20,7 @@ public static class HumanoidAnimator
             .AddParameter(SpeedParameter, AnimatorParameterType.Float, 1f);
         foreach (var (trigger, _) in Actions) c.AddParameter(trigger, AnimatorParameterType.Trigger);
 
-        var baseLayer = c.AddLayer("Base");
+        var baseLayer = c.AddLayer("Base Layer");
         for (var i = 0; i < BaseStates.Length; i++)
         {
             var s = baseLayer.AddState(BaseStates[i]);

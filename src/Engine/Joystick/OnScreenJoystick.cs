@@ -1,6 +1,8 @@
 using System.Numerics;
 using Curbside.Engine.Input;
 using Curbside.Engine.Objects;
+using Curbside.Engine.Rendering;
+using Curbside.Engine.UI;
 
 namespace Curbside.Engine.Joystick;
 
@@ -23,9 +25,20 @@ public sealed class OnScreenJoystick : Component
     public float Radius { get; set; } = 150f;
     /// <summary>Deflections shorter than this share of the radius read as zero.</summary>
     public float DeadZone { get; set; }
-    /// <summary>The window size in pixels; the desktop side keeps it current.</summary>
-    public Vector2 ScreenSize { get; set; } = new(1080, 1920);
-    /// <summary>True for a window point covered by UI, where a press must not start the stick.</summary>
+    /// <summary>The world's <see cref="Screen"/> size in pixels.</summary>
+    public Vector2 ScreenSize
+    {
+        get
+        {
+            var screen = Screen.Of(World);
+            return new Vector2(screen.Width, screen.Height);
+        }
+    }
+
+    /// <summary>
+    /// True for a window point where a press must not start the stick. Unset, a press on UI that catches the
+    /// pointer is blocked, so tapping a button does not also move the player.
+    /// </summary>
     public Func<Vector2, bool>? IsPointerBlocked { get; set; }
     public bool KeyboardInput { get; set; } = true;
 
@@ -81,6 +94,13 @@ public sealed class OnScreenJoystick : Component
         _frame = -1;
     }
 
+    private bool IsBlocked(Vector2 windowPoint)
+    {
+        if (IsPointerBlocked != null) return IsPointerBlocked(windowPoint);
+        var ui = World.FindService<UiSystem>();
+        return ui != null && ui.IsPointerOverUI(ui.WindowToScreen(windowPoint));
+    }
+
     /// <summary>Reads this frame's input once (whoever asks first in a frame, or the stick's own update).</summary>
     private void Refresh()
     {
@@ -95,7 +115,7 @@ public sealed class OnScreenJoystick : Component
         var input = World.Input;
         var wasHeld = _pointerActive || _keysActive;
 
-        if (input.PointerPressed && !_pointerActive && !(IsPointerBlocked?.Invoke(input.PointerPosition) ?? false))
+        if (input.PointerPressed && !_pointerActive && !IsBlocked(input.PointerPosition))
         {
             _pointerActive = true;
             _origin = input.PointerPosition;
@@ -133,7 +153,7 @@ public sealed class OnScreenJoystick : Component
     }
 }
 
-/// <summary>The live sticks of a world (the desktop side draws them and tells them the window size).</summary>
+/// <summary>The live sticks of a world (the desktop side draws them).</summary>
 public sealed class JoystickRegistry
 {
     public List<OnScreenJoystick> Sticks { get; } = [];

@@ -18,7 +18,15 @@ public sealed record NavMapSettings
     public int ObstacleLayers { get; init; } = PhysicsLayers.AllLayers;
     /// <summary>How far a path's ends may be moved to reach an allowed area.</summary>
     public float MaxSnapDistance { get; init; } = 40f;
+    /// <summary>
+    /// Room that queries with a given area mask need from obstacles, beyond <see cref="AgentRadius"/> (cars
+    /// need more than people); a query whose mask has no entry keeps <see cref="AgentRadius"/>.
+    /// </summary>
+    public IReadOnlyList<NavClearance> Clearances { get; init; } = [];
 }
+
+/// <summary>Queries over exactly <paramref name="AreaMask"/> keep <paramref name="Radius"/> metres from obstacles.</summary>
+public readonly record struct NavClearance(int AreaMask, float Radius);
 
 /// <summary>
 /// A level's walkable ground as a grid of cells, each of one area kind (or none). Paths are found with
@@ -37,6 +45,11 @@ public sealed class NavMap
     private const int DiagonalCost = 1414;
 
     private readonly byte[] _cells;
+    // Distance from each cell's centre to the nearest obstacle; null when no mask asks for more room.
+    private float[]? _clearance;
+    private NavClearance[] _clearances = [];
+    private int _radiusMask;
+    private float _radiusForMask;
     private readonly int[] _g;
     private readonly int[] _parent;
     private readonly uint[] _open;
@@ -85,6 +98,56 @@ public sealed class NavMap
     // ---------------------------------------------------------------- cells
 
     internal void SetCell(int x, int z, byte area) => _cells[z * Width + x] = area;
+
+    internal void SetClearances(NavClearance[] clearances)
+    {
+        _clearances = clearances;
+        if (clearances.Length == 0) return;
+        _clearance = new float[_cells.Length];
+        Array.Fill(_clearance, float.MaxValue);
+        _radiusMask = 0;
+        _radiusForMask = RadiusOf(0);
+    }
+
+    /// <summary>Lowers a cell's distance to the nearest obstacle.</summary>
+    internal void NoteObstacle(int x, int z, float distance)
+    {
+        var i = z * Width + x;
+        if (distance < _clearance![i]) _clearance[i] = distance;
+    }
+
+    private float RadiusOf(int mask)
+    {
+        for (var i = 0; i < _clearances.Length; i++)
+            if (_clearances[i].AreaMask == mask) return _clearances[i].Radius;
+        return 0;
+    }
+
+    private bool Roomy(int idx, int mask)
+    {
+        if (mask != _radiusMask)
+        {
+            _radiusMask = mask;
+            _radiusForMask = RadiusOf(mask);
+        }
+        return _clearance![idx] > _radiusForMask;
+    }
+
+    /// <summary>
+    /// Builds now what the first query over each mask would otherwise build (its regions and run tables),
+    /// so a level load pays for it rather than the first frame that asks for a path.
+    /// </summary>
+    public bool IsPrepared(int areaMask) => _components.ContainsKey(areaMask) && _runCache.ContainsKey(areaMask);
+
+    public void Prepare(ReadOnlySpan<int> areaMasks)
+    {
+        if (Width == 0) return;
+        foreach (var mask in areaMasks)
+        {
+            Components(mask);
+            UseRuns(mask);
+        }
+    }
     internal byte GetCell(int x, int z) => _cells[z * Width + x];
 
     public Vector3 CellCenter(int x, int z) => new(Origin.X + (x + 0.5f) * CellSize, Height, Origin.Y + (z + 0.5f) * CellSize);
@@ -94,7 +157,7 @@ public sealed class NavMap
     private bool Walkable(int idx, int mask)
     {
         var a = _cells[idx];
-        return a != None && a != NavAreas.NotWalkable && (mask & (1 << a)) != 0;
+        return a != None && a != NavAreas.NotWalkable && (mask & (1 << a)) != 0 && (_clearance == null || Roomy(idx, mask));
     }
 
     private bool Walkable(int x, int z, int mask) => InGrid(x, z) && Walkable(z * Width + x, mask);

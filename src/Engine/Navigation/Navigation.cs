@@ -6,14 +6,16 @@ namespace Curbside.Engine.Navigation;
 
 /// <summary>
 /// A world's navigation: the map made from the live <see cref="NavArea"/> marks and the static solid
-/// colliders over them. The map is made again on the first query after a mark or a static collider
-/// came or went (a level loaded, an area unlocked), so callers never bake by hand.
+/// colliders over them. A level load bakes it with <see cref="Bake"/>, naming the masks its agents query;
+/// after a mark or a static collider came or went (an area unlocked) it is made again on the next query,
+/// ready for the same masks.
 /// </summary>
 public sealed class Navigation
 {
     private readonly World _world;
     private readonly List<NavArea> _areas = [];
     private readonly NavPath _shared = new();
+    private readonly List<int> _preparedMasks = [];
     private NavMap? _map;
     private bool _dirty = true;
     private int _serial;
@@ -60,12 +62,26 @@ public sealed class Navigation
         if (_areas.Remove(area)) _dirty = true;
     }
 
-    /// <summary>Makes the map now.</summary>
-    public NavMap Bake()
+    /// <summary>
+    /// Makes the map now, ready for queries over <paramref name="areaMasks"/> (and every mask prepared before):
+    /// a level load calls it so that no query in play pays for the bake or a mask's first use.
+    /// </summary>
+    public NavMap Bake(params ReadOnlySpan<int> areaMasks)
     {
+        foreach (var mask in areaMasks)
+            if (!_preparedMasks.Contains(mask)) _preparedMasks.Add(mask);
         _map = Build();
         _dirty = false;
         BakeCount++;
+        _map.Prepare(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_preparedMasks));
+        // One query across the map per mask: the search's code and buffers are then warm for the first real one.
+        if (_map.Width > 0)
+        {
+            var from = _map.CellCenter(0, 0);
+            var to = _map.CellCenter(_map.Width - 1, _map.Depth - 1);
+            foreach (var mask in _preparedMasks) _map.CalculatePath(from, to, mask, _shared);
+            _shared.Clear();
+        }
         return _map;
     }
 
@@ -129,6 +145,10 @@ public sealed class Navigation
             }
         }
 
+        var clearances = s.Clearances.ToArray();
+        map.SetClearances(clearances);
+        var reach = 0f; // how far from an obstacle its distance matters
+        foreach (var c in clearances) reach = MathF.Max(reach, c.Radius);
         var colliders = physics.Colliders;
         var r = s.AgentRadius;
         for (var i = 0; i < colliders.Count; i++)
@@ -138,7 +158,8 @@ public sealed class Navigation
             var shape = c.Shape;
             var b = shape.Bounds;
             if (b.Max.Y < height + s.StepHeight || b.Min.Y > height + s.AgentHeight) continue;
-            CellRange(map, new Vector2(b.Min.X - r, b.Min.Z - r), new Vector2(b.Max.X + r, b.Max.Z + r), out var x0, out var z0, out var x1, out var z1);
+            var grow = MathF.Max(r, reach);
+            CellRange(map, new Vector2(b.Min.X - grow, b.Min.Z - grow), new Vector2(b.Max.X + grow, b.Max.Z + grow), out var x0, out var z0, out var x1, out var z1);
             var probeY = Math.Clamp(shape.Center.Y, height, height + s.AgentHeight);
             for (var z = z0; z <= z1; z++)
             for (var x = x0; x <= x1; x++)
@@ -147,7 +168,9 @@ public sealed class Navigation
                 var q = ClosestPoint(shape, p);
                 var dx = q.X - p.X;
                 var dz = q.Z - p.Z;
-                if (dx * dx + dz * dz <= r * r) map.SetCell(x, z, NavMap.None);
+                var d2 = dx * dx + dz * dz;
+                if (d2 <= r * r) map.SetCell(x, z, NavMap.None);
+                if (clearances.Length > 0) map.NoteObstacle(x, z, MathF.Sqrt(d2));
             }
         }
         return map;

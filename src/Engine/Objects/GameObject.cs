@@ -17,6 +17,9 @@ public sealed class GameObject
     public string Tag { get; set; } = "Untagged";
     public int Layer { get; set; }
 
+    /// <summary>Unique among the world's objects for the world's life (never reused), so it can key per-object work.</summary>
+    public int InstanceId { get; }
+
     /// <summary>True once the world has destroyed the object (at the end of the frame it was destroyed in).</summary>
     public bool IsDestroyed { get; internal set; }
     internal bool PendingDestroy;
@@ -28,6 +31,7 @@ public sealed class GameObject
     internal GameObject(World world, string name, Transform? parent)
     {
         World = world;
+        InstanceId = world.NextInstanceId();
         Name = name;
         Transform = new Transform();
         Transform.Attach(this);
@@ -36,6 +40,8 @@ public sealed class GameObject
         else Transform.SetParent(parent, false);
         world.Register(this);
     }
+
+    public int GetInstanceID() => InstanceId;
 
     public bool ActiveSelf => _activeSelf;
 

@@ -12,6 +12,9 @@ public sealed class Clock
     private float _deltaTime;
     private float _unscaledDeltaTime;
     private float _timeScale = 1f;
+    private readonly List<TimeScaleRequest> _requests = [];
+
+    private readonly record struct TimeScaleRequest(object Owner, float Scale);
 
     /// <summary>Seconds of one fixed (physics) step.</summary>
     public float FixedDeltaTime { get; set; } = 0.02f;
@@ -22,12 +25,65 @@ public sealed class Clock
     /// <summary>At most this many fixed steps run in one frame; the rest of a long frame is dropped.</summary>
     public int MaxFixedStepsPerFrame { get; set; } = 8;
 
-    /// <summary>Scale of game time against real time; 0 stops game time (and fixed steps).</summary>
+    /// <summary>
+    /// The plain scale of game time against real time; 0 stops game time (and fixed steps). Owned requests
+    /// (<see cref="RequestTimeScale"/>) multiply it; <see cref="EffectiveTimeScale"/> is what the clocks use.
+    /// </summary>
     public float TimeScale
     {
         get => _timeScale;
-        set => _timeScale = value < 0 || float.IsNaN(value) ? 0 : value;
+        set => _timeScale = Sanitize(value);
     }
+
+    /// <summary>The scale game time runs at: the plain scale times every owner's request.</summary>
+    public float EffectiveTimeScale
+    {
+        get
+        {
+            var scale = _timeScale;
+            for (var i = 0; i < _requests.Count; i++) scale *= _requests[i].Scale;
+            return scale;
+        }
+    }
+
+    /// <summary>
+    /// Sets <paramref name="owner"/>'s own request (replacing its earlier one), so one owner's resume cannot undo
+    /// another's pause. A component owner's request ends by itself when the component is destroyed.
+    /// </summary>
+    public void RequestTimeScale(object owner, float scale)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        var index = IndexOfRequest(owner);
+        var request = new TimeScaleRequest(owner, Sanitize(scale));
+        if (index >= 0) _requests[index] = request;
+        else _requests.Add(request);
+    }
+
+    /// <summary>Ends <paramref name="owner"/>'s request; true when it had one.</summary>
+    public bool ClearTimeScale(object owner)
+    {
+        var index = IndexOfRequest(owner);
+        if (index < 0) return false;
+        _requests.RemoveAt(index);
+        return true;
+    }
+
+    public bool HasTimeScaleRequest(object owner) => IndexOfRequest(owner) >= 0;
+
+    private int IndexOfRequest(object owner)
+    {
+        for (var i = 0; i < _requests.Count; i++)
+            if (Equals(_requests[i].Owner, owner)) return i;
+        return -1;
+    }
+
+    private void DropRequestsOfDestroyedOwners()
+    {
+        for (var i = _requests.Count - 1; i >= 0; i--)
+            if (_requests[i].Owner is Objects.Component { IsDestroyed: true }) _requests.RemoveAt(i);
+    }
+
+    private static float Sanitize(float value) => value < 0 || float.IsNaN(value) ? 0 : value;
 
     public int FrameCount { get; private set; }
     public bool InFixedStep { get; private set; }
@@ -52,11 +108,13 @@ public sealed class Clock
         if (!(realDelta > 0)) realDelta = 0;
         var unscaled = Math.Min(realDelta, MaximumDeltaTime);
         FrameCount++;
+        DropRequestsOfDestroyedOwners();
+        var scale = EffectiveTimeScale;
         _unscaledDeltaTime = (float)unscaled;
         _unscaledTime += unscaled;
-        _deltaTime = (float)(unscaled * _timeScale);
-        _time += unscaled * _timeScale;
-        FixedAccumulator += unscaled * _timeScale;
+        _deltaTime = (float)(unscaled * scale);
+        _time += unscaled * scale;
+        FixedAccumulator += unscaled * scale;
     }
 
     internal void BeginFixedStep()

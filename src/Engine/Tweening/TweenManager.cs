@@ -249,6 +249,8 @@ public sealed class TweenManager : IWorldSystem
 
     // ------------------------------------------------------------------ the frame
 
+    int IWorldSystem.Order => SystemOrder.Tweens;
+
     void IWorldSystem.LateFrame() => Update(_world.Time.DeltaTime, _world.Time.UnscaledDeltaTime);
 
     /// <summary>Steps every running tween: game-time ones by <paramref name="gameDelta"/>, independent ones by <paramref name="realDelta"/>.</summary>

@@ -18,6 +18,17 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void The_humanoid_base_states_answer_to_their_layer_qualified_names()
+    {
+        var world = new World();
+        var a = Humanoid(world);
+        world.Run(1, Frame);
+        a.CrossFade("Base Layer.WALK", 0.4f);
+        Assert.Equal("WALK", a.GetNextState().Name);
+        Assert.True(a.GetNextState().IsName("Base Layer.WALK"));
+    }
+
+    [Fact]
     public void The_int_state_cross_fades_the_base_layer_and_the_speed_float_scales_it()
     {
         var world = new World();
@@ -145,5 +156,51 @@ public class AnimatorTests
         world.Run(1, Frame);
         Assert.True(Vector3.Dot(head.Transform.Forward, Vector3.Normalize(target.Transform.Position - head.Transform.Position)) > 0.999f);
         ((TwoBoneIK)ik).Weight = 0;
+    }
+}
+
+public class LayerQualifiedStateTests
+{
+    [Theory]
+    [InlineData("Base Layer.Walk", "Walk")]
+    [InlineData("Walk", "Walk")]
+    [InlineData("Upper.Wave", "Wave")]
+    public void A_state_name_may_be_qualified_by_its_layer(string asked, string expected)
+    {
+        var controller = new AnimatorController("Person");
+        var baseLayer = controller.AddLayer("Base Layer");
+        baseLayer.AddState("Idle");
+        baseLayer.AddState("Walk");
+        var upper = controller.AddLayer("Upper");
+        upper.AddState("Rest");
+        upper.AddState("Wave");
+        var world = new World();
+        var animator = world.CreateObject("Person").AddComponent<Animator>();
+        animator.Controller = controller;
+        world.Step(0.02);
+
+        animator.CrossFade(asked, 0.4f);
+        var layer = expected == "Wave" ? 1 : 0;
+        Assert.Equal(expected, animator.GetNextState(layer).Name);
+        Assert.True(animator.GetNextState(layer).IsName(asked));
+        world.Run(30, 0.02);
+        Assert.Equal(expected, animator.GetCurrentState(layer).Name);
+        Assert.True(animator.GetCurrentState(layer).IsName(asked));
+    }
+
+    [Fact]
+    public void A_name_qualified_by_another_layer_does_not_resolve()
+    {
+        var controller = new AnimatorController("Person");
+        controller.AddLayer("Base Layer").AddState("Idle");
+        controller.AddLayer("Upper").AddState("Wave");
+        var world = new World();
+        var animator = world.CreateObject("Person").AddComponent<Animator>();
+        animator.Controller = controller;
+        world.Step(0.02);
+        animator.CrossFade("Base Layer.Wave", 0.4f);
+        Assert.False(animator.IsInTransition(0));
+        Assert.False(animator.IsInTransition(1));
+        Assert.False(animator.GetCurrentState(0).IsName("Upper.Idle"));
     }
 }

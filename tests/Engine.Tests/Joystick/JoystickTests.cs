@@ -10,7 +10,7 @@ public class JoystickTests
     {
         var world = new World();
         var stick = world.CreateObject("Joystick").AddComponent<OnScreenJoystick>();
-        stick.ScreenSize = new Vector2(540, 960); // half the reference: a 75 px radius
+        Assert.Equal(new Vector2(540, 960), stick.ScreenSize); // the world's screen, half the reference: a 75 px radius
         var events = new List<string>();
         stick.PointerDown += () => events.Add("down");
         stick.PointerUp += () => events.Add("up");
@@ -71,5 +71,43 @@ public class JoystickTests
         world.Run(1);
         Assert.False(stick.IsHeld);
         Assert.Empty(events);
+    }
+}
+
+public class JoystickOverUiTests
+{
+    [Fact]
+    public void A_tap_on_a_button_clicks_it_without_starting_the_stick_and_a_tap_beside_it_starts_the_stick()
+    {
+        var world = new World();
+        Curbside.Engine.Rendering.Screen.Of(world).SetWindowSize(1080, 1920);
+        var canvas = Curbside.Engine.UI.UiFactory.CreateCanvas(world, "Hud");
+        var button = Tests.UI.UiTestKit.Box(canvas, "Button", Vector2.Zero, new Vector2(200, 100));
+        var recorder = button.GameObject.AddComponent<Tests.UI.PointerRecorder>();
+        var stick = world.CreateObject("Joystick").AddComponent<OnScreenJoystick>();
+        world.Run(1);
+
+        world.Input.SetPointer(Tests.UI.UiTestKit.Window(Vector2.Zero), true);
+        world.Run(1);
+        Assert.False(stick.IsHeld);
+        world.Input.SetPointer(Tests.UI.UiTestKit.Window(Vector2.Zero), false);
+        world.Run(1);
+        Assert.Equal(["enter", "down", "up", "click"], recorder.Events);
+
+        world.Input.SetPointer(Tests.UI.UiTestKit.Window(new Vector2(0, 500)), true);
+        world.Run(1);
+        Assert.True(stick.IsHeld);
+    }
+
+    [Fact]
+    public void The_ui_and_the_stick_read_the_one_screen()
+    {
+        var world = new World();
+        var stick = world.CreateObject("Joystick").AddComponent<OnScreenJoystick>();
+        var ui = Curbside.Engine.UI.UiSystem.Of(world);
+        Curbside.Engine.Rendering.Screen.Of(world).SetWindowSize(2160, 3840);
+        Assert.Equal(new Vector2(2160, 3840), ui.ScreenSize);
+        Assert.Equal(new Vector2(2160, 3840), stick.ScreenSize);
+        Assert.Equal(stick.Radius * 2, stick.RadiusPixels);
     }
 }

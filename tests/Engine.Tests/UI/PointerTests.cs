@@ -228,6 +228,7 @@ public class PointerTests
     {
         var world = new World();
         var ui = UiSystem.Of(world);
+        ui.ScreenSize = new Vector2(1080, 1920);
         var cam = world.CreateObject("cam", new Vector3(0, 0, -10));
         cam.AddComponent<Camera>();
         var label = UiFactory.CreateWorldCanvas(world, "label", Vector3.Zero, new Vector2(200, 100));
@@ -238,5 +239,28 @@ public class PointerTests
         Assert.Equal(960f, centre.Y, 1);
         Assert.Equal("img", ui.Raycast(new Vector2(541, 961))?.GameObject.Name);
         Assert.Equal(new Vector3(540, 960, 10), ui.WorldToScreenPoint(Vector3.Zero));
+    }
+}
+
+public class FrameLayoutTests
+{
+    [Fact]
+    public void What_a_click_moves_is_laid_out_before_the_draw_which_changes_nothing()
+    {
+        var (world, ui, canvas) = UiTestKit.Make();
+        var marker = UiTestKit.Box(canvas, "Marker", new Vector2(-300, 0), new Vector2(50, 50));
+        UiFactory.CreateButton(canvas, "Move", "Move", Color.White, new Vector2(200, 100),
+            () => marker.RectTransform.AnchoredPosition = new Vector2(300, 0));
+        world.Run(1);
+
+        var drawn = new List<Vector2>();
+        world.DrawHandler = w => drawn.Add(ui.ScreenPointOf(marker.RectTransform));
+        world.Input.SetPointer(UiTestKit.Window(Vector2.Zero), true);
+        world.Run(1);
+        world.Input.SetPointer(UiTestKit.Window(Vector2.Zero), false);
+        world.Run(1);
+
+        Assert.Equal(new Vector2(540 - 300, 960), drawn[0]);
+        Assert.Equal(new Vector2(540 + 300, 960), drawn[1]); // the click's frame already draws the move
     }
 }

@@ -29,6 +29,7 @@ internal static class UiTestKit
     {
         var world = new World();
         var ui = UiSystem.Of(world);
+        Rendering.Screen.Of(world).SetWindowSize(1080, 1920); // the reference size: canvas units are pixels
         var canvas = UiFactory.CreateCanvas(world, "Canvas", sortingOrder);
         return (world, ui, canvas);
     }
@@ -40,6 +41,6 @@ internal static class UiTestKit
         return image;
     }
 
-    /// <summary>The window pixel of a canvas point (canvas centre at 0, y up) at the default 1080 × 1920 screen.</summary>
+    /// <summary>The window pixel of a canvas point (canvas centre at 0, y up) on the kit's 1080 × 1920 screen.</summary>
     public static Vector2 Window(Vector2 canvasPoint) => new(540 + canvasPoint.X, 960 - canvasPoint.Y);
 }
