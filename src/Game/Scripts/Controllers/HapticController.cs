@@ -1,18 +1,15 @@
 using System.Collections;
 using Curbside.Engine.Routines;
-using ZyrnexGM.DravStats;
 using ZyrnexUtils;
 
 namespace Curbside.Game.Controllers;
 
 /// <summary>
 /// The game's one entry to the device's haptics. Everything that starts a haptic first checks the player's
-/// setting, the statistic "HapticEnabled" (on until the store says otherwise).
+/// setting, the statistic "HapticEnabled".
 /// </summary>
 public class HapticController : SingletonBehaviour<HapticController>
 {
-    public const string HapticEnabledKey = "HapticEnabled";
-
     private Routine? _customEndlessHaptic;
     private bool _customEndlessHapticIsPerforming;
     private float _continiousInterval = 0.8f;
@@ -20,8 +17,10 @@ public class HapticController : SingletonBehaviour<HapticController>
     /// <summary>The platform's haptics; silent unless the platform sets one.</summary>
     public IHapticsPlayer Player { get; set; } = new SilentHapticsPlayer();
 
-    /// <summary>The player's haptics setting, read from the statistics store by key.</summary>
-    public static bool HapticEnabled => !PlayerStats.HasStat(HapticEnabledKey) || PlayerStats.Get<bool>(HapticEnabledKey);
+    /// <summary>Where the player's haptics switch is read; the statistics store unless replaced.</summary>
+    public IHapticSetting Setting { get; set; } = new StatsHapticSetting();
+
+    private bool HapticEnabled => Setting.HapticEnabled;
 
     public bool IsEndlessHapticPerforming => _customEndlessHapticIsPerforming;
 
