@@ -44,7 +44,10 @@ public static class ListExtensions
         return result;
     }
 
-    /// <summary>The first index holding this very object (by reference), else −1.</summary>
+    /// <summary>
+    /// The first index holding this very object (by reference), else −1. Call it as a static method: a list's own
+    /// IndexOf (which compares by equality) hides the extension form.
+    /// </summary>
     public static int IndexOf(this IList list, object? item)
     {
         for (var i = 0; i < list.Count; i++)
