@@ -6,3 +6,4 @@ StatsStoreBench.Run();
 UiTweenBench.Run();
 World3DBench.Run();
 RenderBench.Run();
+GameCoreBench.Run();

@@ -142,7 +142,7 @@ public sealed class ObjectPoolTests : CoreWorld
         Assert.Null(pool.Spawn(_car)); // built on the level start, not before
         _flow.Start();
         var inUse = pool.Spawn(_car)!;
-        var pooled = pool.GetObjectDataByPrefab(_car)!.PooledObjects[0];
+        var pooled = pool.GetObjectDataByPrefab(_car)!.PooledObjects.First();
 
         _flow.Switch();
         inUse.DestroyByPooling(); // its pool is gone: nothing is listed

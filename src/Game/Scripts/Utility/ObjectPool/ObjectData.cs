@@ -23,7 +23,7 @@ public class ObjectData
 
     public int currentId;
 
-    private List<GameObject> _pooledObjects = [];
+    private Queue<GameObject> _pooledObjects = new();
     private List<GameObject> _allObject = [];
 
     // The template's own pose, taken from the first copy it builds.
@@ -35,14 +35,14 @@ public class ObjectData
     public bool CustomParent => _manuelSetParent;
 
     /// <summary>The copies ready to be taken, oldest return first.</summary>
-    public IReadOnlyList<GameObject> PooledObjects => _pooledObjects;
+    public IReadOnlyCollection<GameObject> PooledObjects => _pooledObjects;
 
     /// <summary>Every copy made since the pool was last built or cleared.</summary>
     public IReadOnlyList<GameObject> AllObjects => _allObject;
 
     public void Initialize()
     {
-        _pooledObjects = [];
+        _pooledObjects = new Queue<GameObject>();
         _allObject = [];
         for (var i = 0; i < Count; i++)
         {
@@ -50,7 +50,7 @@ public class ObjectData
             if (HideObject) copy.SetActive(false);
             else copy.Transform.Position = ParkingPosition;
             copy.GetComponent<ObjectPoolData>()!.InPool = true;
-            _pooledObjects.Add(copy);
+            _pooledObjects.Enqueue(copy);
         }
     }
 
@@ -58,12 +58,8 @@ public class ObjectData
     public GameObject Spawn()
     {
         GameObject? copy = null;
-        while (_pooledObjects.Count > 0 && copy == null)
-        {
-            var first = _pooledObjects[0];
-            _pooledObjects.RemoveAt(0);
+        while (copy == null && _pooledObjects.TryDequeue(out var first))
             if (!first.IsDestroyed) copy = first;
-        }
         copy ??= MakeCopy();
         copy.GetComponent<ObjectPoolData>()!.InPool = false;
         var t = copy.Transform;
@@ -103,7 +99,7 @@ public class ObjectData
         if (data != null && !data.InPool)
         {
             data.InPool = true;
-            _pooledObjects.Add(copy);
+            _pooledObjects.Enqueue(copy);
         }
         copy.Transform.SetParent(Parent, true);
         if (HideObject) copy.SetActive(false);
@@ -114,7 +110,7 @@ public class ObjectData
     public void ClearSpawned()
     {
         var all = _allObject;
-        _pooledObjects = [];
+        _pooledObjects = new Queue<GameObject>();
         _allObject = [];
         foreach (var copy in all)
         {
