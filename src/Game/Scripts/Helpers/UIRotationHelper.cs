@@ -17,18 +17,20 @@ public class UIRotationHelper : Component
     private Canvas? _canvasComponent;
     private RectTransform? _rectTransform;
     private Routine? _handleRotationRoutine;
+    private bool _started;
 
     protected override void Start()
     {
         _camera = SceneRenderables.Of(World).MainCamera;
         _rectTransform = GetComponent<RectTransform>();
         _canvasComponent = GetComponent<Canvas>();
+        _started = true;
         _handleRotationRoutine = StartRoutine(HandleRotation());
     }
 
     protected override void OnEnable()
     {
-        if (Started && _handleRotationRoutine == null) _handleRotationRoutine = StartRoutine(HandleRotation());
+        if (_started && _handleRotationRoutine == null) _handleRotationRoutine = StartRoutine(HandleRotation());
     }
 
     protected override void OnDisable()
@@ -36,8 +38,6 @@ public class UIRotationHelper : Component
         StopRoutine(_handleRotationRoutine);
         _handleRotationRoutine = null;
     }
-
-    private bool Started => _camera != null || _rectTransform != null || _canvasComponent != null;
 
     private IEnumerator HandleRotation()
     {
