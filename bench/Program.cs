@@ -7,3 +7,4 @@ SaveModelBench.Run();
 UiTweenBench.Run();
 World3DBench.Run();
 RenderBench.Run();
+GameCoreBench.Run();

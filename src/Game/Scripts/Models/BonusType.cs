@@ -1,0 +1,7 @@
+namespace Curbside.Game.Models;
+
+public enum BonusType
+{
+    PointsBonus = 0,
+    BallReward = 1,
+}

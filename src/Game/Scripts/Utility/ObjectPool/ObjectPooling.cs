@@ -1,0 +1,100 @@
+using System.Numerics;
+using Curbside.Engine.Objects;
+using Curbside.Engine.Scenes;
+using ZyrnexUtils;
+
+namespace Curbside.Game.Utility.ObjectPool;
+
+/// <summary>
+/// The scene-wide object pool: one <see cref="ObjectData"/> per template, built as <see cref="_initAction"/>
+/// says, and cleared on a zone switch as <see cref="_zoneSwitchAction"/> says.
+/// </summary>
+public class ObjectPooling : SingletonBehaviour<ObjectPooling>
+{
+    public List<ObjectData> _objectDatas = [];
+    public InitAction _initAction = InitAction.Awake;
+    public ZoneSwitchAction _zoneSwitchAction = ZoneSwitchAction.Destroy;
+
+    /// <summary>Where the level-start and zone-switch notifications come from; set with the scene object.</summary>
+    public IGameFlowEvents? GameFlow;
+
+    private Dictionary<Template, ObjectData> _objectDatasDictionary = [];
+    private IGameFlowEvents? _subscribedFlow;
+    private Action? _initHandler;
+    private Action<int>? _clearHandler;
+
+    protected override void OnAwake()
+    {
+        switch (_initAction)
+        {
+            case InitAction.Awake:
+                InitObjectPooling();
+                break;
+            case InitAction.Manuel:
+                if (_zoneSwitchAction == ZoneSwitchAction.RePool) InitObjectPooling();
+                Subscribe();
+                break;
+        }
+    }
+
+    protected override void Start()
+    {
+        if (_initAction == InitAction.Start) InitObjectPooling();
+    }
+
+    protected override void OnDisable()
+    {
+        // Enabling again does not subscribe again.
+        if (_subscribedFlow == null) return;
+        if (_initHandler != null) _subscribedFlow.GameStarted -= _initHandler;
+        if (_clearHandler != null) _subscribedFlow.ZoneSwitching -= _clearHandler;
+        _subscribedFlow = null;
+    }
+
+    public void InitObjectPooling()
+    {
+        _objectDatasDictionary = [];
+        foreach (var data in _objectDatas)
+        {
+            data.Parent ??= Transform;
+            data.Initialize();
+            if (data.ObjectPrefab != null) _objectDatasDictionary[data.ObjectPrefab] = data;
+        }
+    }
+
+    /// <summary>The zone-switch handler; the zone id is not used.</summary>
+    public void ClearPools(int zoneId)
+    {
+        foreach (var data in _objectDatasDictionary.Values)
+        {
+            if (_zoneSwitchAction == ZoneSwitchAction.Destroy) data.ClearSpawned();
+            else data.RePoolSpawned();
+        }
+    }
+
+    public ObjectData? GetObjectDataByPrefab(Template template) => _objectDatasDictionary.GetValueOrDefault(template);
+
+    /// <summary>A copy of the template at the template's pose, active; none when the template has no pool.</summary>
+    public GameObject? Spawn(Template template) => GetObjectDataByPrefab(template)?.Spawn();
+
+    public GameObject? Spawn(Template template, Vector3 position) => GetObjectDataByPrefab(template)?.Spawn(position);
+
+    public GameObject? Spawn(Template template, Vector3 position, Quaternion rotation) =>
+        GetObjectDataByPrefab(template)?.Spawn(position, rotation);
+
+    public GameObject? Spawn(Template template, Vector3 position, Quaternion rotation, Transform? parent) =>
+        GetObjectDataByPrefab(template)?.Spawn(position, rotation, parent);
+
+    private void Subscribe()
+    {
+        if (GameFlow == null) return;
+        _subscribedFlow = GameFlow;
+        if (_zoneSwitchAction == ZoneSwitchAction.Destroy)
+        {
+            _initHandler = InitObjectPooling;
+            GameFlow.GameStarted += _initHandler;
+        }
+        _clearHandler = ClearPools;
+        GameFlow.ZoneSwitching += _clearHandler;
+    }
+}
