@@ -232,7 +232,7 @@ public static class CarModels
             tail.Box(new Vector3(side * (w / 2 - 0.28f), belt - 0.18f, -hl + 0.06f), new Vector3(0.34f, 0.14f, 0.1f));
             // Mirrors.
             if (s.Style != CarBodyStyle.Cabrio)
-                trim.Box(new Vector3(side * (w / 2 + 0.08f), belt + 0.08f, cf - 0.15f), new Vector3(0.16f, 0.12f, 0.1f));
+                trim.Box(new Vector3(side * (w / 2 + 0.04f), belt + 0.08f, cf - 0.15f), new Vector3(0.1f, 0.12f, 0.1f));
         }
         return GameMeshes.Layered(paint, glass, trim, lamp, tail, chrome);
     });
