@@ -155,8 +155,10 @@ public static class CharacterModels
         // Head, face and hair.
         var face = head.CreateChild("Face", new Vector3(0, HeadSize / 2 - 0.02f, 0));
         ModelKit.Part(face, "Skull", MeshLibrary.Head, skin, Vector3.Zero, new Vector3(HeadSize, HeadSize * 0.96f, HeadSize * 0.92f));
-        ModelKit.Part(face, "EyeLeft", MeshLibrary.Box, ink, new Vector3(-0.09f, 0.02f, HeadSize * 0.44f), new Vector3(0.06f, 0.09f, 0.04f));
-        ModelKit.Part(face, "EyeRight", MeshLibrary.Box, ink, new Vector3(0.09f, 0.02f, HeadSize * 0.44f), new Vector3(0.06f, 0.09f, 0.04f));
+        // Small dot eyes set wide apart: a friendly face, and nothing that reads as glasses from above.
+        ModelKit.Part(face, "EyeLeft", MeshLibrary.Sphere, ink, new Vector3(-0.105f, 0.03f, HeadSize * 0.43f), new Vector3(0.05f, 0.075f, 0.05f));
+        ModelKit.Part(face, "EyeRight", MeshLibrary.Sphere, ink, new Vector3(0.105f, 0.03f, HeadSize * 0.43f), new Vector3(0.05f, 0.075f, 0.05f));
+        ModelKit.Part(face, "Mouth", MeshLibrary.Box, Cloth(face.World, Palette.Hex("#9B4A3C")), new Vector3(0, -0.11f, HeadSize * 0.43f), new Vector3(0.09f, 0.025f, 0.04f));
         ModelKit.Part(face, "Nose", MeshLibrary.Box, skin, new Vector3(0, -0.05f, HeadSize * 0.47f), new Vector3(0.06f, 0.07f, 0.06f));
         AddHair(face, look.Hair, hair);
 
@@ -244,7 +246,7 @@ public static class CharacterModels
             case Hair.Spiky:
                 ModelKit.Part(face, "Hair", MeshLibrary.Head, hair, new Vector3(0, 0.09f, -0.03f), new Vector3(s * 1.06f, s * 0.72f, s * 1.0f));
                 for (var i = 0; i < 3; i++)
-                    ModelKit.Part(face, $"Spike{i}", MeshLibrary.Box, hair, new Vector3(-0.1f + i * 0.1f, 0.26f, 0.05f - i * 0.04f), new Vector3(0.1f, 0.14f, 0.1f), new Vector3(-20, 0, -20 + i * 20));
+                    ModelKit.Part(face, $"Spike{i}", MeshLibrary.Box, hair, new Vector3(-0.1f + i * 0.1f, 0.2f, 0.08f - i * 0.04f), new Vector3(0.09f, 0.1f, 0.09f), new Vector3(-20, 0, -20 + i * 20));
                 break;
             case Hair.Bun:
                 ModelKit.Part(face, "Hair", MeshLibrary.Head, hair, new Vector3(0, 0.08f, -0.03f), new Vector3(s * 1.06f, s * 0.74f, s * 1.0f));
@@ -342,8 +344,8 @@ public static class CharacterModels
     {
         var cap = face.CreateChild(name);
         if (backwards) cap.Transform.LocalRotation = MathUtil.FromEuler(0, 180, 0);
-        ModelKit.Part(cap, "Crown", MeshLibrary.Head, material, new Vector3(0, 0.12f, -0.01f), new Vector3(HeadSize * 1.08f, HeadSize * 0.6f, HeadSize * 1.04f));
-        ModelKit.Part(cap, "Brim", MeshLibrary.Box, material, new Vector3(0, 0.1f, HeadSize * 0.55f), new Vector3(0.36f, 0.04f, 0.24f));
+        ModelKit.Part(cap, "Crown", MeshLibrary.Head, material, new Vector3(0, 0.15f, -0.01f), new Vector3(HeadSize * 1.08f, HeadSize * 0.58f, HeadSize * 1.04f));
+        ModelKit.Part(cap, "Brim", MeshLibrary.Box, material, new Vector3(0, 0.15f, HeadSize * 0.55f), new Vector3(0.34f, 0.04f, 0.2f), new Vector3(-8, 0, 0));
         return cap;
     }
 

@@ -54,12 +54,25 @@ public static class ModelsShowcase
             CarModels.ShowFlag(car.GetComponent<CarModel>()!, 0, i + 1);
         }
 
+        // A valet at the wheel of the open car, hands on the grips.
+        var cabrio = FindCar(world, 13);
+        var driver = CharacterModels.Build(world, CharacterKind.Valet);
+        driver.Transform.SetParent(cabrio.Seats[0], false);
+        var driverModel = CharacterModels.ModelOf(driver);
+        driverModel.Animator.SetInteger(GameAnimatorControllers.StateParameter, 2);
+        for (var h = 0; h < 2; h++)
+        {
+            driverModel.HandIKs[h].Target!.SetParent(cabrio.SteeringWheelTargets[h], false);
+            driverModel.HandIKs[h].Target!.LocalPosition = Vector3.Zero;
+            driverModel.HandIKs[h].Weight = 1;
+        }
+
         // People: the player and the customers in front, the staff behind, each in its own pose.
         var kinds = Enum.GetValues<CharacterKind>();
         for (var i = 0; i < kinds.Length; i++)
         {
             var front = i < 7;
-            var at = front ? new Vector3(i * 1.0f, 0, -40) : new Vector3((i - 7) * 1.2f, 0, -43);
+            var at = front ? new Vector3(i * 1.0f, 0, -40) : new Vector3((i - 7) * 1.2f, 0, -46);
             var person = CharacterModels.Build(world, kinds[i], at, 0, i % MarkMaterials.MarkCount + 1);
             var model = CharacterModels.ModelOf(person);
             if (CharacterModels.IsCustomer(kinds[i]))
@@ -72,7 +85,7 @@ public static class ModelsShowcase
             }
             person.AddComponent(new ShowcasePose { Model = model, Pose = ShownPoses[i % ShownPoses.Length] });
         }
-        var pet = PetModel.Build(world, new Vector3(7.2f, 0, -43), 20);
+        var pet = PetModel.Build(world, new Vector3(6.6f, 0, -46), 20);
         pet.AddComponent(new PetCycle { Animator = pet.GetComponentInChildren<Animator>()! });
 
         var camera = world.CreateObject("Main Camera");
@@ -85,13 +98,22 @@ public static class ModelsShowcase
             [
                 (new Vector3(3.4f, 0, -4), GameplayOffset),
                 (new Vector3(3.4f, 0, -24), GameplayOffset),
-                (new Vector3(3.2f, 0, -41.5f), GameplayOffset),
-                (new Vector3(3.6f, 1.0f, -40), new Vector3(0, 4.2f, 6.5f)),
-                (new Vector3(3.9f, 0.8f, -43), new Vector3(0, 3.6f, 6f)),
+                (new Vector3(3.2f, 0, -43f), GameplayOffset),
+                (new Vector3(3.0f, 1.0f, -40), new Vector3(0, 4.5f, 7.5f)),
+                (new Vector3(3.0f, 0.8f, -46), new Vector3(0, 4.5f, 7f)),
+                (new Vector3(6.4f, 0.4f, -46), new Vector3(0, 2f, 3f)),
                 (new Vector3(3.4f, 0.6f, -3.5f), new Vector3(0, 11f, 13f)),
                 (new Vector3(3.4f, 0.6f, -23.5f), new Vector3(0, 11f, 13f)),
+                (new Vector3(0, 0.9f, -27.5f), new Vector3(0, 3.5f, 4.5f)),
             ],
         });
+    }
+
+    private static CarModel FindCar(World world, int id)
+    {
+        foreach (var car in world.FindObjectsOfType<CarModel>())
+            if (car.VehicleId == id) return car;
+        throw new InvalidOperationException($"No car {id} in the showcase.");
     }
 
     /// <summary>Holds one pose: a base state, or a one-shot played again whenever the last one ended.</summary>

@@ -72,7 +72,7 @@ public sealed class PetRig : Component
 
     private static float EyeOpening(string? face) => face switch
     {
-        "Eyes_Blink" or "Eyes_Sleep" or "Eyes_Squint" or "Eyes_Happy" or "Eyes_Annoyed" => 0.3f,
+        "Eyes_Blink" or "Eyes_Sleep" or "Eyes_Squint" or "Eyes_Annoyed" or "Eyes_Dead" => 0.3f,
         "Eyes_Excited" or "Eyes_Shrink" or "Eyes_Trauma" or "Eyes_Rabid" => 1.35f,
         _ => 1f,
     };
