@@ -85,7 +85,7 @@ public static class CharacterModels
         CharacterKind.Cashier => Palette.CashierGreen,
         CharacterKind.Repairman => Palette.Overalls,
         CharacterKind.SupportCrew => Palette.HiVis,
-        _ => Palette.Metal,
+        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "Customers wear their mark."),
     };
 
     private static Material Cloth(World world, Color c)
@@ -123,7 +123,7 @@ public static class CharacterModels
         var sleeves = Cloth(world, look.Sleeves);
         var trousers = Cloth(world, look.Trousers);
         var shoes = Cloth(world, look.Shoes);
-        var torsoMaterial = mark?.Customer ?? Cloth(world, TorsoColor(kind));
+        var torsoMaterial = mark != null ? mark.Customer : Cloth(world, TorsoColor(kind));
         var ink = Cloth(world, Palette.Ink);
 
         var modelGo = parent.CreateChild(name);
@@ -163,8 +163,8 @@ public static class CharacterModels
         AddHair(face, look.Hair, hair);
 
         // Arms with hands, and the reach constraints that put the hands on a steering wheel.
-        var (leftUpper, leftLower, leftHand) = Limb(armature.World, spine, "Left", isArm: true, new Vector3(-ShoulderX, ShoulderY, 0), sleeves, skin, skin);
-        var (rightUpper, rightLower, rightHand) = Limb(armature.World, spine, "Right", isArm: true, new Vector3(ShoulderX, ShoulderY, 0), sleeves, skin, skin);
+        var (leftUpper, leftLower, leftHand) = Limb(spine, "Left", isArm: true, new Vector3(-ShoulderX, ShoulderY, 0), sleeves, skin, skin);
+        var (rightUpper, rightLower, rightHand) = Limb(spine, "Right", isArm: true, new Vector3(ShoulderX, ShoulderY, 0), sleeves, skin, skin);
         rig[Bone.LeftUpperArm] = leftUpper;
         rig[Bone.LeftLowerArm] = leftLower;
         rig[Bone.RightUpperArm] = rightUpper;
@@ -172,11 +172,10 @@ public static class CharacterModels
         model.LeftHand = leftHand;
         model.RightHand = rightHand;
 
-        // Legs.
-        var legTop = look.Shorts ? trousers : trousers;
-        var legBottom = look.Shorts ? skin : trousers;
-        var (lul, lll, leftFoot) = Limb(armature.World, hips, "Left", isArm: false, new Vector3(-0.12f, -0.06f, 0), legTop, legBottom, shoes);
-        var (rul, rll, rightFoot) = Limb(armature.World, hips, "Right", isArm: false, new Vector3(0.12f, -0.06f, 0), legTop, legBottom, shoes);
+        // Legs: shorts leave the shins bare.
+        var shins = look.Shorts ? skin : trousers;
+        var (lul, lll, _) = Limb(hips, "Left", isArm: false, new Vector3(-0.12f, -0.06f, 0), trousers, shins, shoes);
+        var (rul, rll, _) = Limb(hips, "Right", isArm: false, new Vector3(0.12f, -0.06f, 0), trousers, shins, shoes);
         rig[Bone.LeftUpperLeg] = lul;
         rig[Bone.LeftLowerLeg] = lll;
         rig[Bone.RightUpperLeg] = rul;
@@ -209,11 +208,9 @@ public static class CharacterModels
             model.Accessories = BuildAccessories(world, face, spine, leftHand, rightHand, lll, rll);
             model.Flags = [BuildFlag(world, spine, 0, mark!), BuildFlag(world, spine, 1, mark!)];
         }
-        _ = leftFoot;
-        _ = rightFoot;
     }
 
-    private static (Transform Upper, Transform Lower, Transform End) Limb(World world, GameObject parent, string side, bool isArm, Vector3 at,
+    private static (Transform Upper, Transform Lower, Transform End) Limb(GameObject parent, string side, bool isArm, Vector3 at,
         Material top, Material bottom, Material end)
     {
         var upperLen = isArm ? UpperArm : UpperLeg;
@@ -227,7 +224,6 @@ public static class CharacterModels
         var tip = lower.CreateChild(isArm ? $"{side}Hand" : $"{side}Foot", new Vector3(0, -lowerLen, 0));
         if (isArm) ModelKit.Part(tip, "Mesh", MeshLibrary.Sphere, end, new Vector3(0, -0.05f, 0), new Vector3(0.17f, 0.17f, 0.17f));
         else ModelKit.Part(tip, "Shoe", MeshLibrary.Box, end, new Vector3(0, -0.04f, 0.05f), new Vector3(0.2f, 0.1f, 0.3f));
-        _ = world;
         return (upper.Transform, lower.Transform, tip.Transform);
     }
 
