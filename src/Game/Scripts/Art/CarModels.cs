@@ -443,7 +443,7 @@ public static class CarModels
         {
             IsKinematic = true,
             UseGravity = false,
-            Mass = 20f,
+            Mass = 1f, // the parts are pushed with an impulse of about 1: a light panel swings visibly
             Constraints = RigidbodyConstraints.FreezePosition,
         });
         var hinge = loose.AddComponent(new HingeJoint { Anchor = hingeAnchor, Axis = hingeAxis, Limits = limits, UseLimits = true });
