@@ -15,6 +15,24 @@ public class CarModelTests
         { 10, 6, 6.5f }, { 11, 2, 4.5f }, { 12, 4, 5.0f }, { 13, 4, 4.8f }, { 20, 2, 4.5f },
     };
 
+    public static TheoryData<int> Ids => Column<int>(0);
+    public static TheoryData<int, int> Seats => Pairs<int>(1);
+    public static TheoryData<int, float> Lengths => Pairs<float>(2);
+
+    private static TheoryData<T> Column<T>(int column)
+    {
+        var data = new TheoryData<T>();
+        foreach (var row in Sheet) data.Add((T)row[column]);
+        return data;
+    }
+
+    private static TheoryData<int, T> Pairs<T>(int column)
+    {
+        var data = new TheoryData<int, T>();
+        foreach (var row in Sheet) data.Add((int)row[0], (T)row[column]);
+        return data;
+    }
+
     private static CarModel Build(int id, int mark = 3) => CarModels.Build(new World(), id, default, 0, mark).GetComponent<CarModel>()!;
 
     [Fact]
@@ -25,8 +43,8 @@ public class CarModelTests
         Assert.Equal(expected, CarModels.Ids);
     }
 
-    [Theory, MemberData(nameof(Sheet))]
-    public void Seats_put_the_driver_first_and_each_seat_has_an_exit(int id, int seats, float _)
+    [Theory, MemberData(nameof(Seats))]
+    public void Seats_put_the_driver_first_and_each_seat_has_an_exit(int id, int seats)
     {
         var car = Build(id);
 
@@ -52,8 +70,8 @@ public class CarModelTests
         Assert.Equal(id == 10, car.IsLongCar);
     }
 
-    [Theory, MemberData(nameof(Sheet))]
-    public void Four_wheels_with_both_left_ones_marked_and_a_hidden_burst_model(int id, int _, float __)
+    [Theory, MemberData(nameof(Ids))]
+    public void Four_wheels_with_both_left_ones_marked_and_a_hidden_burst_model(int id)
     {
         var car = Build(id);
 
@@ -70,8 +88,8 @@ public class CarModelTests
         }
     }
 
-    [Theory, MemberData(nameof(Sheet))]
-    public void Parts_open_on_hinges_and_wear_the_body_paint_first(int id, int _, float __)
+    [Theory, MemberData(nameof(Ids))]
+    public void Parts_open_on_hinges_and_wear_the_body_paint_first(int id)
     {
         var car = Build(id);
 
@@ -91,8 +109,8 @@ public class CarModelTests
         }
     }
 
-    [Theory, MemberData(nameof(Sheet))]
-    public void Only_the_paint_is_named_for_the_body_swap_and_only_the_seats_for_the_seat_swap(int id, int _, float __)
+    [Theory, MemberData(nameof(Ids))]
+    public void Only_the_paint_is_named_for_the_body_swap_and_only_the_seats_for_the_seat_swap(int id)
     {
         var car = Build(id, mark: 5);
 
@@ -113,8 +131,8 @@ public class CarModelTests
         foreach (var flag in car.RoofFlags) Assert.Equal("Flag_Grape", flag.Renderer.SharedMaterials[1].Name);
     }
 
-    [Theory, MemberData(nameof(Sheet))]
-    public void The_body_is_as_long_as_the_sheet_says_and_fits_a_stall(int id, int _, float length)
+    [Theory, MemberData(nameof(Lengths))]
+    public void The_body_is_as_long_as_the_sheet_says_and_fits_a_stall(int id, float length)
     {
         var car = Build(id);
         var shell = car.BodyRenderers[0].Mesh!.Bounds;
