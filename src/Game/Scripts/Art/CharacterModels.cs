@@ -50,6 +50,13 @@ public static class CharacterModels
         return root;
     }
 
+    /// <summary>
+    /// Adds one more model of a kind under <paramref name="parent"/> (another skin under the
+    /// player's "Skins", say): its own animator, rig, hands and head, like every built person's.
+    /// </summary>
+    public static CharacterModel AddModel(World world, GameObject parent, string name, CharacterKind kind, int markId = 1) =>
+        BuildModel(world, parent, name, kind, markId);
+
     /// <summary>The model of a built person (for the player: the shown skin).</summary>
     public static CharacterModel ModelOf(GameObject character) =>
         character.GetComponentInChildren<CharacterModel>() ?? throw new ArgumentException("Not a built character.", nameof(character));
@@ -113,7 +120,7 @@ public static class CharacterModels
         return b.Build("Torso");
     });
 
-    private static void BuildModel(World world, GameObject parent, string name, CharacterKind kind, int markId)
+    private static CharacterModel BuildModel(World world, GameObject parent, string name, CharacterKind kind, int markId)
     {
         var look = LookOf(kind);
         var customer = IsCustomer(kind);
@@ -208,6 +215,7 @@ public static class CharacterModels
             model.Accessories = BuildAccessories(world, face, spine, leftHand, rightHand, lll, rll);
             model.Flags = [BuildFlag(world, spine, 0, mark!), BuildFlag(world, spine, 1, mark!)];
         }
+        return model;
     }
 
     private static (Transform Upper, Transform Lower, Transform End) Limb(GameObject parent, string side, bool isArm, Vector3 at,
