@@ -73,6 +73,52 @@ public static class Palette
     public static readonly Color SunsetSkyTop = Hex("#5B5EA6");
     public static readonly Color SunsetSkyHorizon = Hex("#FFB38A");
 
+    // Marks: car body and seat colours of the eight marks, in id order (id 1 first)
+    public static readonly Color[] MarkVehicle =
+    [
+        Hex("#D7263D"), Hex("#1B6CA8"), Hex("#6BBF59"), Hex("#F4C430"),
+        Hex("#7B4BA3"), Hex("#F28C28"), Hex("#1FA5A0"), Hex("#F06CA8"),
+    ];
+    public static readonly Color[] MarkSeat =
+    [
+        Hex("#3A0D12"), Hex("#0E2A47"), Hex("#1F3B1A"), Hex("#4A3B0C"),
+        Hex("#2A1838"), Hex("#4A2A0C"), Hex("#0C3533"), Hex("#4A1F33"),
+    ];
+    public static readonly string[] MarkNames = ["Cherry", "Ocean", "Lime", "Sun", "Grape", "Tangerine", "Teal", "Bubblegum"];
+
+    // Car details
+    public static readonly Color CarGlass = Hex("#5E86A8");
+    public static readonly Color CarTrim = Hex("#2B2D33");
+    public static readonly Color CarTyre = Hex("#1E1F24");
+    public static readonly Color CarHub = Hex("#D5D8DE");
+    public static readonly Color CarLamp = Hex("#FFF4C2");
+    public static readonly Color CarTailLamp = Hex("#E0322B");
+    public static readonly Color CarChrome = Hex("#E4E7EC");
+    public static readonly Color CarDirt = Hex("#7A6248");
+    public static readonly Color FlagPole = Hex("#F5F5F0");
+
+    // Clothes and hair
+    public static readonly Color HairBlack = Hex("#2A2226");
+    public static readonly Color HairBrown = Hex("#6B4226");
+    public static readonly Color HairBlond = Hex("#E8C16A");
+    public static readonly Color HairGrey = Hex("#C9C6CF");
+    public static readonly Color Denim = Hex("#3E5F8A");
+    public static readonly Color Khaki = Hex("#C8B27E");
+    public static readonly Color Charcoal = Hex("#3B3F4A");
+    public static readonly Color ChefWhite = Hex("#F7F5EF");
+    public static readonly Color Overalls = Hex("#2F6DB5");
+    public static readonly Color HiVis = Hex("#E9F23A");
+    public static readonly Color CashierGreen = Hex("#2FA36B");
+    public static readonly Color PlayerJacket = Hex("#FF7A2F");
+    public static readonly Color Sneaker = Hex("#F2F2F2");
+    public static readonly Color ShoeDark = Hex("#2B2420");
+
+    // The pet
+    public static readonly Color DogFur = Hex("#E0A867");
+    public static readonly Color DogFurLight = Hex("#FBEAD3");
+    public static readonly Color DogNose = Hex("#2B2226");
+    public static readonly Color DogCollar = Hex("#E8453C");
+
     public static Color Hex(string html) =>
         Color.TryParseHtml(html, out var c) ? c : throw new ArgumentException($"Not a colour: {html}", nameof(html));
 }
