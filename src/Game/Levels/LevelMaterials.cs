@@ -18,6 +18,7 @@ public sealed class LevelMaterials
         Asphalt = Flat("Level_Asphalt", Palette.Asphalt);
         Layby = Flat("Level_Layby", Palette.AsphaltDark);
         Pavement = Flat("Level_Pavement", Palette.Pavement);
+        PavementJoint = Flat("Level_PavementJoint", Palette.PavementJoint);
         LotPaving = Flat("Level_Lot", Palette.LotPaving);
         Apron = Flat("Level_Apron", Palette.Apron);
         Paint = Flat("Level_Paint", Palette.LaneMark);
@@ -57,6 +58,7 @@ public sealed class LevelMaterials
     public Material Asphalt { get; }
     public Material Layby { get; }
     public Material Pavement { get; }
+    public Material PavementJoint { get; }
     public Material LotPaving { get; }
     public Material Apron { get; }
     public Material Paint { get; }

@@ -62,25 +62,34 @@ public static class LevelPieces
             kit.Scenery.Patch(group, kit.Materials.Paint, x - width / 2, z, x + width / 2, z + 0.6f, MarkY + 0.005f);
     }
 
-    /// <summary>A raised pavement slab with kerb stones along its edges.</summary>
+    /// <summary>A raised pavement slab with paving joints and kerb stones along its edges.</summary>
     public static void Pavement(LevelKit kit, Transform group, float x0, float z0, float x1, float z1)
     {
         var m = kit.Materials;
-        kit.Scenery.Span(group, m.Pavement, new Vector3(x0, 0, z0), new Vector3(x1, 0.08f, z1));
+        const float top = 0.08f;
+        kit.Scenery.Span(group, m.Pavement, new Vector3(x0, 0, z0), new Vector3(x1, top, z1));
+        for (var x = x0 + 2; x < x1 - 0.5f; x += 2) kit.Scenery.Patch(group, m.PavementJoint, x - 0.04f, z0, x + 0.04f, z1, top + 0.004f);
+        for (var z = z0 + 2; z < z1 - 0.5f; z += 2) kit.Scenery.Patch(group, m.PavementJoint, x0, z - 0.04f, x1, z + 0.04f, top + 0.004f);
         kit.Scenery.Span(group, m.Curb, new Vector3(x0, 0, z0), new Vector3(x1, 0.1f, z0 + 0.25f));
         kit.Scenery.Span(group, m.Curb, new Vector3(x0, 0, z1 - 0.25f), new Vector3(x1, 0.1f, z1));
         kit.Scenery.Span(group, m.Curb, new Vector3(x0, 0, z0), new Vector3(x0 + 0.25f, 0.1f, z1));
         kit.Scenery.Span(group, m.Curb, new Vector3(x1 - 0.25f, 0, z0), new Vector3(x1, 0.1f, z1));
     }
 
-    /// <summary>The painted lines of one stall whose depth runs along x (a lot row), centred on the stall's centre.</summary>
-    public static void Stall(LevelKit kit, Transform group, Vector3 centre)
+    /// <summary>
+    /// The painted lines of one stall whose depth runs along x (a lot row), centred on the stall's centre: the side
+    /// lines on the 4 m pitch (shared with the neighbours), a short end line toward the aisle and a wheel stop at the back.
+    /// </summary>
+    public static void Stall(LevelKit kit, Transform group, Vector3 centre, float aisleSide)
     {
-        var m = kit.Materials.StallLine;
+        var m = kit.Materials;
         var hx = StallDepth / 2;
-        var hz = StallWidth / 2 + 0.35f;
-        kit.Scenery.Patch(group, m, centre.X - hx, centre.Z - hz - 0.08f, centre.X + hx, centre.Z - hz + 0.08f, MarkY);
-        kit.Scenery.Patch(group, m, centre.X - hx, centre.Z + hz - 0.08f, centre.X + hx, centre.Z + hz + 0.08f, MarkY);
+        const float hz = 2f;
+        var y = centre.Y + MarkY;
+        kit.Scenery.Patch(group, m.StallLine, centre.X - hx, centre.Z - hz - 0.08f, centre.X + hx, centre.Z - hz + 0.08f, y);
+        kit.Scenery.Patch(group, m.StallLine, centre.X - hx, centre.Z + hz - 0.08f, centre.X + hx, centre.Z + hz + 0.08f, y);
+        var back = centre.X - aisleSide * (hx - 0.6f);
+        kit.Scenery.Span(group, m.Curb, new Vector3(back - 0.15f, centre.Y, centre.Z - 0.9f), new Vector3(back + 0.15f, centre.Y + 0.15f, centre.Z + 0.9f));
     }
 
     // ---------------------------------------------------------------- gameplay bases
@@ -115,7 +124,7 @@ public static class LevelPieces
         var i = 0;
         foreach (var (sx, sz) in new[] { (-0.6f, -0.6f), (0.6f, -0.6f), (-0.6f, 0.6f), (0.6f, 0.6f) })
             kit.Anchor("Spot_" + i++, g.Transform, position + new Vector3(sx, 0, sz));
-        Shape(g, "Mat", ShapeKind.Cylinder, new Vector3(0, 0.05f, 0), new Vector3(2.6f, 0.04f, 2.6f), Palette.Sand);
+        Shape(g, "Mat", ShapeKind.Cylinder, new Vector3(0, 0.09f, 0), new Vector3(2.8f, 0.05f, 2.8f), Palette.Highlight);
         return g;
     }
 
@@ -245,6 +254,38 @@ public static class LevelPieces
         var m = kit.Materials;
         kit.Scenery.Box(group, m.Wood, new Vector3(x, 0.3f, z), new Vector3(1.4f, 0.6f, 1.4f));
         kit.Scenery.For(group, m.LeafLight).Sphere(new Vector3(x, 0.95f, z), 0.65f, 6, 3);
+    }
+
+    /// <summary>A raised flower bed of w × d metres with a stone edge and a few blooms.</summary>
+    public static void FlowerBed(LevelKit kit, Transform group, float x, float z, float w, float d)
+    {
+        var m = kit.Materials;
+        kit.Scenery.Box(group, m.Curb, new Vector3(x, 0.2f, z), new Vector3(w, 0.4f, d));
+        kit.Scenery.Patch(group, m.GrassDark, x - w / 2 + 0.2f, z - d / 2 + 0.2f, x + w / 2 - 0.2f, z + d / 2 - 0.2f, 0.41f);
+        Material[] blooms = [m.Accent, m.Gold, m.Walls[1], m.LeafLight];
+        var i = 0;
+        for (var bx = x - w / 2 + 0.6f; bx < x + w / 2 - 0.3f; bx += 0.9f)
+        for (var bz = z - d / 2 + 0.6f; bz < z + d / 2 - 0.3f; bz += 0.9f)
+            kit.Scenery.For(group, blooms[i++ % blooms.Length]).Sphere(new Vector3(bx, 0.55f, bz), 0.22f, 5, 3);
+    }
+
+    /// <summary>A round fountain: a stone basin, water and a column.</summary>
+    public static void Fountain(LevelKit kit, Transform group, float x, float z)
+    {
+        var m = kit.Materials;
+        kit.Scenery.For(group, m.Curb).Cylinder(new Vector3(x, 0.3f, z), 1.8f, 0.6f, 12);
+        kit.Scenery.For(group, m.Water).Cylinder(new Vector3(x, 0.62f, z), 1.5f, 0.04f, 12);
+        kit.Scenery.For(group, m.Curb).Cylinder(new Vector3(x, 1.0f, z), 0.3f, 1.4f, 8);
+        kit.Scenery.For(group, m.Curb).Cylinder(new Vector3(x, 1.7f, z), 0.8f, 0.15f, 10);
+    }
+
+    /// <summary>A white arrow painted on the ground, pointing along +z (or −z when <paramref name="south"/>).</summary>
+    public static void Arrow(LevelKit kit, Transform group, float x, float z, bool south, float y = 0.07f)
+    {
+        var s = south ? -1 : 1;
+        var paint = kit.Materials.Paint;
+        kit.Scenery.Patch(group, paint, x - 0.15f, MathF.Min(z, z + s * 1.6f), x + 0.15f, MathF.Max(z, z + s * 1.6f), y);
+        kit.Scenery.For(group, paint).Triangle(new Vector3(x - 0.6f, y, z + s * 1.6f), new Vector3(x + 0.6f, y, z + s * 1.6f), new Vector3(x, y, z + s * 2.6f), Vector3.UnitY);
     }
 
     public static void Shape(GameObject parent, string name, ShapeKind kind, Vector3 localPosition, Vector3 size, Color color)

@@ -27,7 +27,7 @@ public static class LevelPreview
         ("-lot-a", new Vector3(22, 0, 32)),
         ("-service", new Vector3(96, 0, 40)),
         ("-building-b", new Vector3(34, 0, 62)),
-        ("-portal", new Vector3(72, 0, 44)),
+        ("-portal", new Vector3(76, 0, 46)),
         ("-cashier", new Vector3(72, 0, 22)),
     ];
 

@@ -8,8 +8,8 @@ namespace Curbside.Game.Levels;
 
 /// <summary>
 /// Collects the static scenery of a level as world-space geometry, one mesh per group and material,
-/// so a whole street costs a few dozen draws. Each group's meshes hang under that group, so a
-/// locked block's scenery hides with it.
+/// so a whole street costs a few dozen draws. Scenery of an unlock's group hangs under that group,
+/// so a locked block's scenery hides with it; the rest hangs under the level's root.
 /// </summary>
 public sealed class SceneryBatch
 {
@@ -20,6 +20,7 @@ public sealed class SceneryBatch
 
     public MeshBuilder For(Transform group, Material material)
     {
+        group = Owner(group);
         for (var i = 0; i < _open.Count; i++)
         {
             var e = _open[i];
@@ -32,6 +33,18 @@ public sealed class SceneryBatch
         var b = new MeshBuilder();
         _open.Add((group, material, b));
         return b;
+    }
+
+    // Scenery joins the nearest group that can be switched off (an unlock or a record), else the level's root.
+    private static Transform Owner(Transform group)
+    {
+        for (var t = group; t != null; t = t.Parent)
+        {
+            var anchor = t.GameObject.GetComponent<LevelAnchor>();
+            if (anchor is { Kind: AnchorKind.Unlockable or AnchorKind.Record }) return t;
+            if (t.Parent == null) return t;
+        }
+        return group;
     }
 
     public void Box(Transform group, Material material, Vector3 center, Vector3 size) => For(group, material).Box(center, size);

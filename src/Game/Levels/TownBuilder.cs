@@ -157,6 +157,10 @@ public abstract class TownBuilder
         Kit.Nav(g, GameNavAreas.Road, 36, MainStreetZ1, 56, MainStreetZ1 + LaybyDepth, 2);
         Kit.Nav(g, GameNavAreas.Road, 58, MainStreetZ1, 70, MainStreetZ1 + LaybyDepth, 2);
         Kit.Nav(g, GameNavAreas.Road, 74, MainStreetZ1, 100, MainStreetZ1 + LaybyDepth, 2);
+        // Kerb bulbs between the laybys.
+        LevelPieces.Pavement(Kit, g, 56, MainStreetZ1, 58, 20.5f);
+        LevelPieces.Pavement(Kit, g, 70, MainStreetZ1, 74, 20.5f);
+        LevelPieces.Pavement(Kit, g, 32, MainStreetZ1, 36, 20.5f);
         for (var x = 36f; x <= 84; x += 12) LevelPieces.Lamp(Kit, g, x, 20.8f);
         LevelPieces.Planter(Kit, g, 60, 28.5f);
         LevelPieces.Planter(Kit, g, 70, 28.5f);
@@ -164,6 +168,10 @@ public abstract class TownBuilder
         LevelPieces.Bench(Kit, g, 79, 28.8f);
         for (var z = 34f; z < 46; z += 5) LevelPieces.Tree(Kit, g, 60.5f, z, 0.9f);
         LevelPieces.Tree(Kit, g, 82, 44, 1.1f);
+        LevelPieces.Fountain(Kit, g, 80.5f, 39);
+        LevelPieces.FlowerBed(Kit, g, 71.5f, 44.5f, 5, 1.4f);
+        LevelPieces.FlowerBed(Kit, g, 82.5f, 32.5f, 2, 3);
+        LevelPieces.Bench(Kit, g, 77, 42.5f, alongX: false);
         LevelPieces.Tree(Kit, g, 64, 40, 0.8f);
     }
 
@@ -251,11 +259,13 @@ public abstract class TownBuilder
         for (var i = 0; i < 4; i++)
         {
             var c = P(x, 24 + 4 * i);
-            LevelPieces.Stall(Kit, g, c);
+            LevelPieces.Stall(Kit, g, c, x > 22 ? -1 : 1);
             var letter = letters[i];
             Kit.Anchor("Slot_" + letter, g, c, x > 22 ? 90 : 270, SlotUnlockId(letter), AnchorKind.Unlockable, slotIsFree(letter));
         }
         for (var z = 24f; z <= 44; z += 10) LevelPieces.Tree(Kit, g, 33, z + 2, 0.7f);
+        LevelPieces.Arrow(Kit, g, 21.2f, 26, south: false);
+        LevelPieces.Arrow(Kit, g, 22.8f, 36, south: true);
         LevelPieces.Lamp(Kit, g, 22, 42);
     }
 
@@ -388,7 +398,7 @@ public abstract class TownBuilder
             M.Walls[1], M.RoofSlate, DoorFace.East, 58);
         building.AddComponent(new LevelAnchor());
         Kit.Trigger("DoorTrigger", building.Transform, P(28.5f, 58), 2, 4);
-        NameBoard(g, name, BuildingBX1, 58, BuildingBHeight, east: true);
+        NameBoard(g, name, 58, BuildingBX1, BuildingBHeight, east: true);
 
         var lot = Kit.Group("LotB", g).Transform;
         var rows = new[] { (51.5f, "ijkl"), (36.5f, "mnop") };
@@ -396,7 +406,7 @@ public abstract class TownBuilder
         for (var i = 0; i < 4; i++)
         {
             var c = P(x, 62 - 4 * i);
-            LevelPieces.Stall(Kit, lot, c + new Vector3(0, 0.065f, 0));
+            LevelPieces.Stall(Kit, lot, c + new Vector3(0, 0.065f, 0), x > 44 ? -1 : 1);
             var letter = letters[i];
             Kit.Anchor("Slot_" + letter, lot, c, x > 44 ? 90 : 270, SlotUnlockId(letter), AnchorKind.Unlockable, slotIsFree(letter));
         }
@@ -441,6 +451,9 @@ public abstract class TownBuilder
         for (var i = 0; i < points.Length; i++) Kit.Anchor("Point_" + i, patrol, points[i]);
 
         for (var z = 50f; z < 66; z += 5) LevelPieces.Tree(Kit, g, 31, z, 0.7f);
+        LevelPieces.Arrow(Kit, lot, 43.2f, 52, south: false, 0.13f);
+        LevelPieces.Arrow(Kit, lot, 44.8f, 62, south: true, 0.13f);
+        LevelPieces.FlowerBed(Kit, g, 11.2f, 57, 1.6f, 16);
         LevelPieces.Bench(Kit, g, 58, 70.8f);
         LevelPieces.Planter(Kit, g, 62, 70);
         LevelPieces.Lamp(Kit, g, 40, 70.5f);
@@ -459,6 +472,8 @@ public abstract class TownBuilder
         Kit.Anchor("VipDisplay", boutique, P(74, 64));
         Kit.Trigger("LuxuryStand", boutique, P(74, 74), 3, 3);
         for (var x = 66f; x <= 82; x += 8) LevelPieces.Tree(Kit, g, x, 47.5f, 0.8f);
+        LevelPieces.FlowerBed(Kit, g, 67.5f, 55, 4, 1.6f);
+        LevelPieces.FlowerBed(Kit, g, 82.5f, 50, 1.8f, 5);
         LevelPieces.Bench(Kit, g, 70, 54);
         LevelPieces.Bench(Kit, g, 80, 54);
         LevelPieces.Lamp(Kit, g, 65, 74);

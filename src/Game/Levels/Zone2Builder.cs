@@ -29,7 +29,7 @@ public sealed class Zone2Builder : TownBuilder
 
     protected override void BuildZone()
     {
-        Sun(new Vector3(28, 120, 0), Palette.Hex("#FFC89A"), 1f, Palette.Hex("#A08CB0"));
+        Sun(new Vector3(24, 115, 0), Palette.Hex("#FFB07A"), 1f, Palette.Hex("#9C7FA8"));
         BuildGround();
         BuildMainStreet();
         BuildWestRoad();

@@ -14,6 +14,7 @@ public static class Palette
     public static readonly Color Asphalt = Hex("#5A5F6B");
     public static readonly Color AsphaltDark = Hex("#4A4E59");
     public static readonly Color Pavement = Hex("#D9CDB8");
+    public static readonly Color PavementJoint = Hex("#C6B89F");
     public static readonly Color Curb = Hex("#EFE7D8");
     public static readonly Color LotPaving = Hex("#6B707C");
     public static readonly Color Apron = Hex("#9AA0A8");
