@@ -28,6 +28,7 @@ public sealed class LevelMaterials
         Curb = Solid("Level_Curb", Palette.Curb);
         Roof = Solid("Level_Roof", Palette.Roof);
         RoofSlate = Solid("Level_RoofSlate", Palette.RoofSlate);
+        RoofDeck = Flat("Level_RoofDeck", Palette.RoofDeck);
         Window = Solid("Level_Window", Palette.Window);
         Door = Solid("Level_Door", Palette.Door);
         Awning = Solid("Level_Awning", Palette.Awning);
@@ -68,6 +69,7 @@ public sealed class LevelMaterials
     public Material Curb { get; }
     public Material Roof { get; }
     public Material RoofSlate { get; }
+    public Material RoofDeck { get; }
     public Material Window { get; }
     public Material Door { get; }
     public Material Awning { get; }

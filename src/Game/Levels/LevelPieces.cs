@@ -7,15 +7,6 @@ using Color = Curbside.Engine.Rendering.Color;
 
 namespace Curbside.Game.Levels;
 
-/// <summary>Where a building's door is: the face it is on and its centre along that face.</summary>
-public enum DoorFace
-{
-    South,
-    North,
-    East,
-    West,
-}
-
 /// <summary>The small pieces both zones are made of: stalls, pads, kiosks, wait groups, buildings, trees, lamps, benches.</summary>
 public static class LevelPieces
 {
@@ -144,11 +135,17 @@ public static class LevelPieces
         s.Span(group, wall, new Vector3(x0, 0, z0), new Vector3(x1, height, z1));
         // Roof edge and roof.
         s.Span(group, roof, new Vector3(x0 - 0.3f, height, z0 - 0.3f), new Vector3(x1 + 0.3f, height + 0.5f, z1 + 0.3f));
-        s.Span(group, m.Metal, new Vector3(x0 + 0.6f, height + 0.5f, z0 + 0.6f), new Vector3(x1 - 0.6f, height + 0.55f, z1 - 0.6f));
+        // Roof deck with its joints, a row of skylights and two air-conditioning boxes.
+        var deck = height + 0.55f;
+        s.Span(group, m.RoofDeck, new Vector3(x0 + 0.6f, height + 0.5f, z0 + 0.6f), new Vector3(x1 - 0.6f, deck, z1 - 0.6f));
+        for (var x = x0 + 2.6f; x < x1 - 1; x += 2) s.Patch(group, m.PavementJoint, x - 0.04f, z0 + 0.6f, x + 0.04f, z1 - 0.6f, deck + 0.004f);
+        for (var z = z0 + 2.6f; z < z1 - 1; z += 2) s.Patch(group, m.PavementJoint, x0 + 0.6f, z - 0.04f, x1 - 0.6f, z + 0.04f, deck + 0.004f);
         var cx = (x0 + x1) / 2;
         var cz = (z0 + z1) / 2;
-        s.Box(group, m.Metal, new Vector3(cx - (x1 - x0) * 0.2f, height + 1.0f, cz), new Vector3(2.2f, 1.0f, 1.6f));
-        s.Box(group, m.Metal, new Vector3(cx + (x1 - x0) * 0.22f, height + 0.9f, cz + (z1 - z0) * 0.15f), new Vector3(1.4f, 0.8f, 1.4f));
+        for (var x = x0 + 3; x < x1 - 2.5f; x += 4.5f) s.Box(group, m.Window, new Vector3(x, deck + 0.2f, cz + (z1 - z0) * 0.25f), new Vector3(1.4f, 0.4f, 2f));
+        s.Box(group, m.Metal, new Vector3(cx - (x1 - x0) * 0.2f, deck + 0.5f, cz - (z1 - z0) * 0.05f), new Vector3(2.2f, 1.0f, 1.6f));
+        s.Box(group, m.Metal, new Vector3(cx + (x1 - x0) * 0.22f, deck + 0.4f, cz + (z1 - z0) * 0.05f), new Vector3(1.4f, 0.8f, 1.4f));
+        s.For(group, m.Ink).Cylinder(new Vector3(cx - (x1 - x0) * 0.2f, deck + 1.02f, cz - (z1 - z0) * 0.05f), 0.6f, 0.06f, 10);
         // A plinth band at the foot of the walls.
         s.Span(group, m.Curb, new Vector3(x0 - 0.08f, 0, z0 - 0.08f), new Vector3(x1 + 0.08f, 0.5f, z1 + 0.08f));
 

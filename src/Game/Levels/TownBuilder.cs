@@ -179,20 +179,18 @@ public abstract class TownBuilder
     protected void BuildStandAGroup()
     {
         var stand = Kit.Group("StandA").Transform;
-        var head = Kit.Anchor("Head", stand, P(52, 18), 270);
+        Kit.Anchor("Head", stand, P(52, 18), 270);
         // _queueOffset (−6, 0, 0), three places.
         for (var i = 0; i < 3; i++) Kit.Anchor("Queue_" + i, stand, P(52 - 6 * i, 18), 270);
         LevelPieces.Kiosk(Kit, stand, "Kiosk", P(52, 22.5f), Palette.ValetRed, 180);
         var jar = Kit.Trigger("TipJar", stand, P(56.5f, 22.5f), 2.5f, 2.5f);
         LevelPieces.Shape(jar, "Jar", ShapeKind.Cylinder, P(0, 0.5f, 0), new Vector3(0.8f, 1f, 0.8f), Palette.WallSky);
-        _ = head;
         for (var i = 0; i < 3; i++) Kit.Anchor("ValetHome_" + (i + 1), stand, P(46 + 1.5f * i, 21));
         Kit.Anchor("Confetti_0", stand, P(52, 4, 22));
 
         var bank = Kit.Group("BankA", Root, kind: AnchorKind.Record, active: false, at: P(38, 24)).Transform;
-        var kiosk = LevelPieces.Kiosk(Kit, bank, "Kiosk", P(38, 24), Palette.Gold, 180);
+        LevelPieces.Kiosk(Kit, bank, "Kiosk", P(38, 24), Palette.Gold, 180);
         Kit.Anchor("Sign", bank, P(38, 3.2f, 22.2f), 180);
-        _ = kiosk;
         Kit.Trigger("UpgradeStand", bank, P(42.5f, 22), 2.5f, 2.5f);
         Kit.Trigger("HireManagerStand", bank, P(33.5f, 27), 2.5f, 2.5f);
         Kit.Anchor("ManagerStart", bank, P(34, 24.5f));
@@ -215,6 +213,7 @@ public abstract class TownBuilder
         building.AddComponent(new LevelAnchor());
         Kit.Trigger("DoorTrigger", building.Transform, P(49, 28), 4, 2);
         NameBoard(g, name, 46, BuildingAZ1 - 2, BuildingAHeight);
+        RoofTerrace(g, 37, 31.5f, 47, 36.5f, BuildingAHeight + 0.55f);
 
         var spawner = Kit.Anchor("Spawner1", Root, P(3, 14), 90);
         Kit.Anchor("Target", spawner.Transform, P(60.5f, 23.5f));
@@ -521,8 +520,7 @@ public abstract class TownBuilder
 
     private void CrossingLamp(Transform g, string name, Vector3 at)
     {
-        var lamp = Kit.Anchor(name, g, at);
-        _ = lamp;
+        Kit.Anchor(name, g, at);
         Kit.Scenery.For(g, M.LampPost).Cylinder(P(at.X, 1.5f, at.Z), 0.1f, 3f, 6);
         Kit.Scenery.Box(g, M.Danger, P(at.X, at.Y + 0.2f, at.Z), new Vector3(0.9f, 0.4f, 0.2f));
     }
@@ -638,6 +636,22 @@ public abstract class TownBuilder
         LevelPieces.Shape(c, "Canopy", ShapeKind.Box, P(0, 2.5f, 0.8f), new Vector3(3.2f, 0.15f, 1.8f), Palette.Money);
         LevelPieces.Shape(c, "PostL", ShapeKind.Box, P(-1.4f, 1.25f, 1.5f), new Vector3(0.1f, 2.5f, 0.1f), Palette.LampPost);
         LevelPieces.Shape(c, "PostR", ShapeKind.Box, P(1.4f, 1.25f, 1.5f), new Vector3(0.1f, 2.5f, 0.1f), Palette.LampPost);
+    }
+
+    /// <summary>A roof terrace seen from the street in front: a pool with a tiled rim, loungers and parasols.</summary>
+    private void RoofTerrace(Transform g, float x0, float z0, float x1, float z1, float deck)
+    {
+        Kit.Scenery.Span(g, M.Curb, P(x0, deck, z0), P(x1, deck + 0.3f, z1));
+        Kit.Scenery.Patch(g, M.Water, x0 + 0.5f, z0 + 0.5f, x1 - 0.5f, z1 - 0.5f, deck + 0.31f);
+        for (var x = x1 + 1.5f; x < x1 + 8; x += 2.2f)
+        {
+            Kit.Scenery.Box(g, M.Walls[4], P(x, deck + 0.3f, z0 + 1.2f), new Vector3(0.8f, 0.25f, 1.9f));
+            Kit.Scenery.For(g, M.LampPost).Cylinder(P(x + 1.1f, deck + 1.1f, z0 + 3.2f), 0.05f, 2.2f, 5);
+        }
+        Kit.Scenery.For(g, M.Awning).Cylinder(P(x1 + 2.6f, deck + 2.2f, z0 + 3.2f), 1.3f, 0.15f, 8);
+        Kit.Scenery.For(g, M.Gold).Cylinder(P(x1 + 7f, deck + 2.2f, z0 + 3.2f), 1.3f, 0.15f, 8);
+        Kit.Scenery.Box(g, M.Wood, P(x0 - 1.5f, deck + 0.3f, z0 + 0.8f), new Vector3(1.4f, 0.6f, 1.4f));
+        Kit.Scenery.For(g, M.LeafLight).Sphere(P(x0 - 1.5f, deck + 0.95f, z0 + 0.8f), 0.65f, 6, 3);
     }
 
     /// <summary>A name sign standing on a building's roof, over the face with its door.</summary>

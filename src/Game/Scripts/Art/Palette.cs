@@ -31,6 +31,7 @@ public static class Palette
     public static readonly Color WallButter = Hex("#F6D37A");
     public static readonly Color Roof = Hex("#B5524A");
     public static readonly Color RoofSlate = Hex("#5F6C82");
+    public static readonly Color RoofDeck = Hex("#CDBFAE");
     public static readonly Color Window = Hex("#3E5C7A");
     public static readonly Color Door = Hex("#8A5A3C");
     public static readonly Color Awning = Hex("#E8574B");
