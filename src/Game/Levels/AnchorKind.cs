@@ -11,4 +11,6 @@ public enum AnchorKind
     Pad,
     /// <summary>An object revealed by a cut-scene record; always authored inactive.</summary>
     Record,
+    /// <summary>The fence round a locked Land; shown from load, hidden when the Land is bought.</summary>
+    Fence,
 }

@@ -253,6 +253,36 @@ public static class LevelPieces
         kit.Scenery.For(group, m.LeafLight).Sphere(new Vector3(x, 0.95f, z), 0.65f, 6, 3);
     }
 
+    /// <summary>A site fence round x0..x1, z0..z1: posts with striped boards, over bare ground.</summary>
+    public static void Fence(LevelKit kit, Transform group, float x0, float z0, float x1, float z1)
+    {
+        var m = kit.Materials;
+        kit.Scenery.Patch(group, m.Sand, x0, z0, x1, z1, 0.012f);
+        Side(x0, z0, x1, z0);
+        Side(x0, z1, x1, z1);
+        Side(x0, z0, x0, z1);
+        Side(x1, z0, x1, z1);
+
+        void Side(float ax, float az, float bx, float bz)
+        {
+            var length = MathF.Max(MathF.Abs(bx - ax), MathF.Abs(bz - az));
+            var count = Math.Max(1, (int)MathF.Round(length / 2.5f));
+            var alongX = MathF.Abs(bx - ax) > MathF.Abs(bz - az);
+            for (var i = 0; i <= count; i++)
+            {
+                var t = (float)i / count;
+                var p = new Vector3(ax + (bx - ax) * t, 0, az + (bz - az) * t);
+                kit.Scenery.Box(group, m.Wood, p + new Vector3(0, 0.65f, 0), new Vector3(0.16f, 1.3f, 0.16f));
+                if (i == count) break;
+                var mid = new Vector3(ax + (bx - ax) * (t + 0.5f / count), 0.9f, az + (bz - az) * (t + 0.5f / count));
+                var seg = length / count - 0.2f;
+                var size = alongX ? new Vector3(seg, 0.35f, 0.08f) : new Vector3(0.08f, 0.35f, seg);
+                kit.Scenery.Box(group, i % 2 == 0 ? m.Accent : m.Curb, mid, size);
+                kit.Scenery.Box(group, i % 2 == 0 ? m.Curb : m.Accent, mid - new Vector3(0, 0.45f, 0), size);
+            }
+        }
+    }
+
     /// <summary>A raised flower bed of w × d metres with a stone edge and a few blooms.</summary>
     public static void FlowerBed(LevelKit kit, Transform group, float x, float z, float w, float d)
     {

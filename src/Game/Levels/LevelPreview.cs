@@ -32,6 +32,8 @@ public static class LevelPreview
     ];
 
     public const string OverviewSuffix = "-overview";
+    /// <summary>The overview of the level as it loads, before anything is bought.</summary>
+    public const string StartSuffix = "-start";
 
     public static string SceneName(int zoneId, string suffix = "") => $"zone{zoneId}-preview{suffix}";
 
@@ -43,14 +45,15 @@ public static class LevelPreview
             foreach (var (suffix, target) in Views)
                 resources.RegisterScene(SceneName(zone, suffix), world => Build(world, zone, target, overview: false));
             resources.RegisterScene(SceneName(zone, OverviewSuffix), world => Build(world, zone, new Vector3(62, 0, 46), overview: true));
+            resources.RegisterScene(SceneName(zone, StartSuffix), world => Build(world, zone, new Vector3(62, 0, 46), overview: true, asAuthored: true));
         }
     }
 
-    private static void Build(World world, int zoneId, Vector3 target, bool overview)
+    private static void Build(World world, int zoneId, Vector3 target, bool overview, bool asAuthored = false)
     {
         var builder = LevelTemplates.BuilderFor(zoneId);
         var level = world.Instantiate(builder.TemplateName);
-        UnlockEverything(level);
+        if (!asAuthored) UnlockEverything(level);
         var look = RenderSettings.Of(world);
         look.Skybox = builder.CreateSkybox(world);
         look.OutlineShapes = true;
@@ -70,13 +73,13 @@ public static class LevelPreview
         camera.AddComponent(new Camera { FieldOfView = GameplayFieldOfView, NearClip = 1f, FarClip = 600f });
     }
 
-    /// <summary>Shows every locked block and record, as after buying everything; pads stay as authored.</summary>
+    /// <summary>Shows every locked block and record, as after buying everything; pads and fences go.</summary>
     private static void UnlockEverything(GameObject level)
     {
         foreach (var anchor in level.GetComponentsInChildren<LevelAnchor>(includeInactive: true))
         {
             if (anchor.Kind is AnchorKind.Unlockable or AnchorKind.Record) anchor.GameObject.SetActive(true);
-            else if (anchor.Kind == AnchorKind.Pad) anchor.GameObject.SetActive(false);
+            else if (anchor.Kind is AnchorKind.Pad or AnchorKind.Fence) anchor.GameObject.SetActive(false);
         }
         var ramp = LevelAnchors.Find(level, "Ramp");
         ramp?.SetActive(false);

@@ -35,13 +35,13 @@ public sealed class SceneryBatch
         return b;
     }
 
-    // Scenery joins the nearest group that can be switched off (an unlock or a record), else the level's root.
+    // Scenery joins the nearest group that can be switched off (an unlock, a record or a fence), else the level's root.
     private static Transform Owner(Transform group)
     {
         for (var t = group; t != null; t = t.Parent)
         {
             var anchor = t.GameObject.GetComponent<LevelAnchor>();
-            if (anchor is { Kind: AnchorKind.Unlockable or AnchorKind.Record }) return t;
+            if (anchor is { Kind: AnchorKind.Unlockable or AnchorKind.Record or AnchorKind.Fence }) return t;
             if (t.Parent == null) return t;
         }
         return group;

@@ -489,12 +489,14 @@ public abstract class TownBuilder
         LevelPieces.Shape(vm, "Front", ShapeKind.Box, P(0, 1.2f, 0.45f), new Vector3(0.9f, 1.2f, 0.08f), Palette.WallSky);
     }
 
-    /// <summary>The zone portal: a ring of radius 2.</summary>
-    protected void Portal(Transform parent, Vector3 at, int unlockId, bool active)
+    /// <summary>The zone portal: a ring of radius 2 with the name of the zone it leads to.</summary>
+    protected void Portal(Transform parent, Vector3 at, int unlockId, bool active, string label)
     {
         var portal = Kit.Anchor("Portal", parent, at, 0, unlockId, unlockId != 0 ? AnchorKind.Unlockable : AnchorKind.Point, active);
         LevelPieces.Shape(portal, "Ring", ShapeKind.Cylinder, P(0, 0.06f, 0), new Vector3(4, 0.12f, 4), Palette.Accent);
         LevelPieces.Shape(portal, "Inner", ShapeKind.Cylinder, P(0, 0.1f, 0), new Vector3(3.2f, 0.1f, 3.2f), Palette.Highlight);
+        var sign = Kit.World.CreateObject("Label", at + new Vector3(0, 2.2f, 0), portal.Transform);
+        sign.AddComponent(new Curbside.Engine.WorldUi.WorldText { Text = label, FontSize = 0.9f, Color = Palette.Highlight });
     }
 
     // ---------------------------------------------------------------- edges
@@ -599,8 +601,18 @@ public abstract class TownBuilder
         _ => "Land_U" + unlockId,
     };
 
-    /// <summary>A Land: an inactive group holding a whole block.</summary>
-    protected Transform Land(int unlockId, Vector3 at) => Kit.Group("Land_U" + unlockId, Root, unlockId, AnchorKind.Unlockable, active: false, at: at).Transform;
+    /// <summary>A Land: an inactive group holding a whole block, and the fence shown round it until it is bought.</summary>
+    protected Transform Land(int unlockId, Vector3 at, float x0, float z0, float x1, float z1)
+    {
+        var fence = Kit.Group("Fence_U" + unlockId, Root, unlockId, AnchorKind.Fence, at: new Vector3(x0, 0, z0)).Transform;
+        LevelPieces.Fence(Kit, fence, x0, z0, x1, z1);
+        return Kit.Group("Land_U" + unlockId, Root, unlockId, AnchorKind.Unlockable, active: false, at: at).Transform;
+    }
+
+    // Footprints of the Lands (inside their kerbs).
+    protected const float BlockBX0 = 10.5f, BlockBZ0 = 47.3f, BlockBX1 = 63.5f, BlockBZ1 = 71.5f;
+    protected const float HarbourX0 = 64.5f, HarbourZ0 = 47, HarbourX1 = 83.5f, HarbourZ1 = 75.5f;
+    protected const float StripX0 = 84.5f, StripZ0 = 26.8f, StripX1 = 107.5f, StripZ1 = 75.5f;
 
     /// <summary>The sun over the zone.</summary>
     protected void Sun(Vector3 euler, Color color, float intensity, Color ambient)

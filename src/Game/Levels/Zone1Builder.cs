@@ -43,7 +43,7 @@ public sealed class Zone1Builder : TownBuilder
         BuildPetCorner();
         BuildSunsetMall();
         BuildHarbourRowLand();
-        Portal(Root, PortalRing, ZonePortal, active: false);
+        Portal(Root, PortalRing, ZonePortal, active: false, "ZONE 2");
         BuildRailway();
         BuildRaceCorner();
         BuildPlayerAndExit();
@@ -56,14 +56,14 @@ public sealed class Zone1Builder : TownBuilder
 
     private void BuildSunsetMall()
     {
-        var land = Land(SunsetMall, P(20, 57));
+        var land = Land(SunsetMall, P(20, 57), BlockBX0, BlockBZ0, BlockBX1, BlockBZ1);
         BuildBuildingBBlock(land, "SUNSET MALL", _ => false);
         Vending(land, "Zone1Vm1", Vm1Machine, Vm1Trigger, facesEast: false);
     }
 
     private void BuildHarbourRowLand()
     {
-        var land = Land(HarbourRow, P(74, 60));
+        var land = Land(HarbourRow, P(74, 60), HarbourX0, HarbourZ0, HarbourX1, HarbourZ1);
         BuildHarbourRow(land);
         Vending(land, "Zone1Vm2", Vm2Machine, Vm2Trigger, facesEast: true);
         var patrol = Kit.Group("PatrolHarbour", land).Transform;

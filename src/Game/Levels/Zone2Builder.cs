@@ -41,12 +41,12 @@ public sealed class Zone2Builder : TownBuilder
         BuildCashierA();
         BuildLotA(letter => letter is 'a' or 'b');
         BuildBranding();
-        BuildServiceStrip(Land(IndustrialPark, P(96, 50)));
+        BuildServiceStrip(Land(IndustrialPark, P(96, 50), StripX0, StripZ0, StripX1, StripZ1));
         BuildPetCorner();
         BuildPierMarket();
         BuildBoardwalk();
         var start = Kit.Group("StartArea").Transform;
-        Portal(start, PortalRing, 0, active: true);
+        Portal(start, PortalRing, 0, active: true, "ZONE 1");
         Vending(start, "Zone2Vm1", Vm1Machine, Vm1Trigger, facesEast: false);
         BuildRailway();
         BuildRaceCorner();
@@ -57,11 +57,11 @@ public sealed class Zone2Builder : TownBuilder
         BuildPads();
     }
 
-    private void BuildPierMarket() => BuildBuildingBBlock(Land(PierMarket, P(20, 57)), "PIER MARKET", _ => false);
+    private void BuildPierMarket() => BuildBuildingBBlock(Land(PierMarket, P(20, 57), BlockBX0, BlockBZ0, BlockBX1, BlockBZ1), "PIER MARKET", _ => false);
 
     private void BuildBoardwalk()
     {
-        var land = Land(Boardwalk, P(74, 60));
+        var land = Land(Boardwalk, P(74, 60), HarbourX0, HarbourZ0, HarbourX1, HarbourZ1);
         BuildHarbourRow(land);
         Vending(LevelAnchors.Get(Kit.Root, "Boutique_U41").Transform, "Zone2Vm2", Vm2Machine, Vm2Trigger, facesEast: true);
         var patrol = Kit.Group("PatrolBoardwalk", land).Transform;

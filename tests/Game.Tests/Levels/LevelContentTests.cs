@@ -119,6 +119,9 @@ public sealed class LevelContentTests
                 case AnchorKind.Record:
                     Assert.False(a.GameObject.ActiveSelf, $"record {name} is active");
                     break;
+                case AnchorKind.Fence:
+                    Assert.True(a.GameObject.ActiveSelf, $"fence {name} is hidden at load");
+                    break;
                 case AnchorKind.Pad:
                     Assert.Equal(padsShownWithTheirGroup.Contains(a.UnlockId), a.GameObject.ActiveSelf);
                     Assert.DoesNotContain(a.UnlockId, freeUnlocks);
