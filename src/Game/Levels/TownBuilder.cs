@@ -299,6 +299,14 @@ public abstract class TownBuilder
         Kit.Scenery.Patch(g, M.Apron, 84, 48, EastRoadX0, NorthRoadZ0, 0.035f);
         Kit.Nav(g, GameNavAreas.Service, 84, 26, EastRoadX0 + 0.5f, 44, 1);
         Kit.Nav(g, GameNavAreas.Service, 84, 48, EastRoadX0 + 0.5f, NorthRoadZ0 + 0.5f, 1);
+        // Concrete slab joints every 4 m.
+        for (var x = 88f; x < EastRoadX0; x += 4)
+        {
+            Kit.Scenery.Patch(g, M.Layby, x - 0.05f, 26, x + 0.05f, 44, 0.045f);
+            Kit.Scenery.Patch(g, M.Layby, x - 0.05f, 48, x + 0.05f, NorthRoadZ0, 0.045f);
+        }
+        for (var z = 30f; z < NorthRoadZ0; z += 4)
+            if (z < 44 || z > 48) Kit.Scenery.Patch(g, M.Layby, 84, z - 0.05f, EastRoadX0, z + 0.05f, 0.045f);
         // Yellow hatching along the apron edges.
         for (var z = 27f; z < 44; z += 2) Kit.Scenery.Patch(g, M.Gold, 84.2f, z, 85f, z + 1, 0.06f);
         for (var z = 49f; z < 76; z += 2) Kit.Scenery.Patch(g, M.Gold, 84.2f, z, 85f, z + 1, 0.06f);
@@ -340,6 +348,11 @@ public abstract class TownBuilder
         foreach (var dx in new[] { -2.4f, 2.4f })
             Kit.Scenery.Span(group, M.LampPost, P(x + dx - 0.12f, 0, 43.6f), P(x + dx + 0.12f, 4, 43.9f));
         Kit.Scenery.Span(group, M.Accent, P(x - 2.6f, 3.6f, 43.5f), P(x + 2.6f, 4.1f, 44f));
+        // The bay floor, an oil stain, and beside it a red tool chest and a stack of tyres.
+        Kit.Scenery.Patch(group, M.Layby, x - 2.3f, 38, x + 2.3f, 44, 0.05f);
+        Kit.Scenery.For(group, M.Ink).Cylinder(P(x + 0.6f, 0.056f, 41), 0.7f, 0.01f, 8);
+        Kit.Scenery.Box(group, M.Danger, P(x - 3f, 0.6f, 40.8f), new Vector3(0.6f, 1.2f, 0.8f));
+        for (var i = 0; i < 3; i++) Kit.Scenery.For(group, M.Ink).Cylinder(P(x - 3f, 0.15f + 0.3f * i, 38.9f), 0.36f, 0.28f, 8);
         Kit.Scenery.Patch(group, M.Gold, x - 2.5f, 38, x - 2.3f, 44, 0.065f);
         Kit.Scenery.Patch(group, M.Gold, x + 2.3f, 38, x + 2.5f, 44, 0.065f);
         Kit.Scenery.Patch(group, M.Gold, x - 2, 38, x + 2, 38.25f, 0.065f);
