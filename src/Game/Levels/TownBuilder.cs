@@ -205,11 +205,11 @@ public abstract class TownBuilder
     }
 
     /// <summary>Building A with its door, and spawner 1 with its points.</summary>
-    protected void BuildBuildingA(string name)
+    protected void BuildBuildingA(string name, Material wall)
     {
         var g = Kit.Group("BuildingA_Block").Transform;
         var building = LevelPieces.Building(Kit, g, "BuildingA", BuildingAX0, BuildingAZ0, BuildingAX1, BuildingAZ1, BuildingAHeight,
-            M.Walls[0], M.Roof, DoorFace.South, 49);
+            wall, M.Roof, DoorFace.South, 49);
         building.AddComponent(new LevelAnchor());
         Kit.Trigger("DoorTrigger", building.Transform, P(49, 28), 4, 2);
         NameBoard(g, name, 46, BuildingAZ1 - 2, BuildingAHeight);
@@ -387,7 +387,7 @@ public abstract class TownBuilder
     }
 
     /// <summary>The building B block: building B, lot B with slots i–p, stand B, bank B, cashier B, delivery B and spawner 2.</summary>
-    protected void BuildBuildingBBlock(Transform g, string name, Func<char, bool> slotIsFree)
+    protected void BuildBuildingBBlock(Transform g, string name, Material wall, Func<char, bool> slotIsFree)
     {
         // Ground: pavements round the building, lot B, the plaza on the North Road and its laybys.
         LevelPieces.Pavement(Kit, g, 10, 46.5f, 33, 72);
@@ -407,7 +407,7 @@ public abstract class TownBuilder
         Kit.Nav(g, GameNavAreas.Road, 41, 72, 56, NorthRoadZ0 + 0.5f, 2);
 
         var building = LevelPieces.Building(Kit, g, "BuildingB", BuildingBX0, BuildingBZ0, BuildingBX1, BuildingBZ1, BuildingBHeight,
-            M.Walls[1], M.RoofSlate, DoorFace.East, 58);
+            wall, M.RoofSlate, DoorFace.East, 58);
         building.AddComponent(new LevelAnchor());
         Kit.Trigger("DoorTrigger", building.Transform, P(28.5f, 58), 2, 4);
         NameBoard(g, name, 58, BuildingBX1, BuildingBHeight, east: true);

@@ -27,7 +27,7 @@ public sealed class Zone1Builder : TownBuilder
 
     protected override void BuildZone()
     {
-        Sun(new Vector3(52, 150, 0), Palette.Hex("#FFF4E0"), 1f, Palette.Hex("#9AA6C0"));
+        Sun(new Vector3(52, 150, 0), Palette.DayLight, 1f, Palette.DayAmbient);
         BuildGround();
         BuildMainStreet();
         BuildWestRoad();
@@ -35,7 +35,7 @@ public sealed class Zone1Builder : TownBuilder
         BuildEastRoad();
         BuildSouthPlaza();
         BuildStandAGroup();
-        BuildBuildingA("GRAND HOTEL");
+        BuildBuildingA("GRAND HOTEL", M.Walls[0]);
         BuildCashierA();
         BuildLotA(letter => letter == 'a');
         BuildBranding();
@@ -57,7 +57,7 @@ public sealed class Zone1Builder : TownBuilder
     private void BuildSunsetMall()
     {
         var land = Land(SunsetMall, P(20, 57), BlockBX0, BlockBZ0, BlockBX1, BlockBZ1);
-        BuildBuildingBBlock(land, "SUNSET MALL", _ => false);
+        BuildBuildingBBlock(land, "SUNSET MALL", M.Walls[1], _ => false);
         Vending(land, "Zone1Vm1", Vm1Machine, Vm1Trigger, facesEast: false);
     }
 

@@ -29,7 +29,7 @@ public sealed class Zone2Builder : TownBuilder
 
     protected override void BuildZone()
     {
-        Sun(new Vector3(24, 115, 0), Palette.Hex("#FFB07A"), 1f, Palette.Hex("#9C7FA8"));
+        Sun(new Vector3(22, 112, 0), Palette.SunsetLight, 1f, Palette.SunsetAmbient);
         BuildGround();
         BuildMainStreet();
         BuildWestRoad();
@@ -37,7 +37,7 @@ public sealed class Zone2Builder : TownBuilder
         BuildEastRoad();
         BuildSouthPlaza();
         BuildStandAGroup();
-        BuildBuildingA("RIVERSIDE ARENA");
+        BuildBuildingA("RIVERSIDE ARENA", M.Walls[4]);
         BuildCashierA();
         BuildLotA(letter => letter is 'a' or 'b');
         BuildBranding();
@@ -57,7 +57,7 @@ public sealed class Zone2Builder : TownBuilder
         BuildPads();
     }
 
-    private void BuildPierMarket() => BuildBuildingBBlock(Land(PierMarket, P(20, 57), BlockBX0, BlockBZ0, BlockBX1, BlockBZ1), "PIER MARKET", _ => false);
+    private void BuildPierMarket() => BuildBuildingBBlock(Land(PierMarket, P(20, 57), BlockBX0, BlockBZ0, BlockBX1, BlockBZ1), "PIER MARKET", M.Walls[2], _ => false);
 
     private void BuildBoardwalk()
     {

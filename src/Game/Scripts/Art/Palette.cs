@@ -75,6 +75,12 @@ public static class Palette
     public static readonly Color SunsetSkyTop = Hex("#5B5EA6");
     public static readonly Color SunsetSkyHorizon = Hex("#FFB38A");
 
+    // Sunlight and ambient light (day; sunset)
+    public static readonly Color DayLight = Hex("#FFF4E0");
+    public static readonly Color DayAmbient = Hex("#9AA6C0");
+    public static readonly Color SunsetLight = Hex("#FF9F70");
+    public static readonly Color SunsetAmbient = Hex("#9A78A6");
+
     public static Color Hex(string html) =>
         Color.TryParseHtml(html, out var c) ? c : throw new ArgumentException($"Not a colour: {html}", nameof(html));
 }
