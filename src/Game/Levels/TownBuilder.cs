@@ -41,6 +41,20 @@ public abstract class TownBuilder
     // Railway.
     protected const float RailX = 121;
 
+    // Anchors the later gameplay objects hang on (sheet coordinates; y 0 unless given).
+    protected static readonly Vector3 PlayerSpawn = new(46, 0, 24);
+    protected static readonly Vector3 Spawn1 = new(3, 0, 14), Spawn2 = new(-2, 0, 78), Spawn3 = new(-12, 0, 14);
+    protected static readonly Vector3 ExitX1 = new(126, 0, 14);
+    protected static readonly Vector3 StandAHead = new(52, 0, 18), StandAKiosk = new(52, 0, 22.5f), TipJar = new(56.5f, 0, 22.5f);
+    protected static readonly Vector3 StandBHead = new(30, 0, 74), StandBKiosk = new(31, 0, 70.5f);
+    /// <summary>`_queueOffset` of both stands; `_maxQueueCount` 3.</summary>
+    protected static readonly Vector3 QueueOffset = new(-6, 0, 0);
+    protected const int QueuePlaces = 3;
+    protected static readonly Vector3 CashierACounter = new(73, 0, 22.5f), CashierAWorker = new(73, 0, 25.5f);
+    protected static readonly Vector3 CashierBCounter = new(36, 0, 66.5f), CashierBWorker = new(36, 0, 69);
+    protected static readonly Vector3 Spawner1Target = new(60.5f, 0, 23.5f), Spawner2Target = new(57, 0, 70.5f);
+    protected static readonly Vector3 DoorA = new(49, 0, 30), DoorB = new(27, 0, 58);
+
     protected LevelKit Kit = null!;
     protected LevelMaterials M = null!;
     protected Transform Root = null!;
@@ -179,11 +193,10 @@ public abstract class TownBuilder
     protected void BuildStandAGroup()
     {
         var stand = Kit.Group("StandA").Transform;
-        Kit.Anchor("Head", stand, P(52, 18), 270);
-        // _queueOffset (−6, 0, 0), three places.
-        for (var i = 0; i < 3; i++) Kit.Anchor("Queue_" + i, stand, P(52 - 6 * i, 18), 270);
-        LevelPieces.Kiosk(Kit, stand, "Kiosk", P(52, 22.5f), Palette.ValetRed, 180);
-        var jar = Kit.Trigger("TipJar", stand, P(56.5f, 22.5f), 2.5f, 2.5f);
+        Kit.Anchor("Head", stand, StandAHead, 270);
+        for (var i = 0; i < QueuePlaces; i++) Kit.Anchor("Queue_" + i, stand, StandAHead + QueueOffset * i, 270);
+        LevelPieces.Kiosk(Kit, stand, "Kiosk", StandAKiosk, Palette.ValetRed, 180);
+        var jar = Kit.Trigger("TipJar", stand, TipJar, 2.5f, 2.5f);
         LevelPieces.Shape(jar, "Jar", ShapeKind.Cylinder, P(0, 0.5f, 0), new Vector3(0.8f, 1f, 0.8f), Palette.WallSky);
         for (var i = 0; i < 3; i++) Kit.Anchor("ValetHome_" + (i + 1), stand, P(46 + 1.5f * i, 21));
         Kit.Anchor("Confetti_0", stand, P(52, 4, 22));
@@ -215,9 +228,9 @@ public abstract class TownBuilder
         NameBoard(g, name, 46, BuildingAZ1 - 2, BuildingAHeight);
         RoofTerrace(g, 37, 31.5f, 47, 36.5f, BuildingAHeight + 0.55f);
 
-        var spawner = Kit.Anchor("Spawner1", Root, P(3, 14), 90);
-        Kit.Anchor("Target", spawner.Transform, P(60.5f, 23.5f));
-        Kit.Anchor("BuildingPoint", spawner.Transform, P(49, 30));
+        var spawner = Kit.Anchor("Spawner1", Root, Spawn1, 90);
+        Kit.Anchor("Target", spawner.Transform, Spawner1Target);
+        Kit.Anchor("BuildingPoint", spawner.Transform, DoorA);
         var inline = new[] { 47.5f, 49f, 50.5f, 52f };
         for (var i = 0; i < inline.Length; i++) Kit.Anchor("Inline_" + i, spawner.Transform, P(inline[i], 30));
     }
@@ -231,8 +244,8 @@ public abstract class TownBuilder
         Kit.Anchor("Path_1", delivery, P(104, 14), 90);
 
         var cashier = Kit.Group("CashierA").Transform;
-        Counter(cashier, P(73, 22.5f), 3, 2.5f);
-        Kit.Anchor("Worker", cashier, P(73, 25.5f), 180);
+        Counter(cashier, CashierACounter, 3, 2.5f);
+        Kit.Anchor("Worker", cashier, CashierAWorker, 180);
         Kit.Trigger("MoneyStack1", cashier, P(77.5f, 22.5f), 3, 3);
         var gold = Kit.Anchor("GoldPileA", cashier, P(81.5f, 23));
         var xs = new[] { 80.1f, 81.5f, 82.9f };
@@ -241,7 +254,7 @@ public abstract class TownBuilder
 
         var groups = Kit.Group("WaitGroupsA").Transform;
         var at = new[] { P(68, 22.5f), P(64, 22.5f), P(68, 26), P(64, 26) };
-        for (var i = 0; i < at.Length; i++) LevelPieces.WaitGroup(Kit, groups, "Group_" + i, at[i], P(73, 25.5f));
+        for (var i = 0; i < at.Length; i++) LevelPieces.WaitGroup(Kit, groups, "Group_" + i, at[i], CashierAWorker);
     }
 
     /// <summary>Lot A: the aisle from Main Street, two rows of four stalls, and the slot anchors a–h.</summary>
@@ -283,7 +296,7 @@ public abstract class TownBuilder
         Kit.Anchor("VipApproach", g, P(76, 18), 90);
         Kit.Anchor("LongCarApproach", g, P(73, 18), 90);
         Kit.Anchor("Panel", g, P(96, 3.5f, 21), 180);
-        Kit.Anchor("Spawner3", g, P(-12, 14), 90, outsidePlayArea: true);
+        Kit.Anchor("Spawner3", g, Spawn3, 90, outsidePlayArea: true);
         // Layby dressing: posts with rope along the VIP layby.
         for (var x = 76f; x <= 98; x += 4) Kit.Scenery.For(g, M.Gold).Cylinder(P(x, 0.5f, 20.6f), 0.1f, 1f, 6);
         Kit.Scenery.Span(g, M.Awning, P(76, 0.85f, 20.55f), P(98, 0.95f, 20.65f));
@@ -424,9 +437,9 @@ public abstract class TownBuilder
         }
 
         var stand = Kit.Group("StandB", g).Transform;
-        Kit.Anchor("Head", stand, P(30, 74), 270);
-        for (var i = 0; i < 3; i++) Kit.Anchor("Queue_" + i, stand, P(30 - 6 * i, 74), 270);
-        LevelPieces.Kiosk(Kit, stand, "Kiosk", P(31, 70.5f), Palette.ValetRed);
+        Kit.Anchor("Head", stand, StandBHead, 270);
+        for (var i = 0; i < QueuePlaces; i++) Kit.Anchor("Queue_" + i, stand, StandBHead + QueueOffset * i, 270);
+        LevelPieces.Kiosk(Kit, stand, "Kiosk", StandBKiosk, Palette.ValetRed);
         Kit.Anchor("ValetHome_4", stand, P(26, 70.5f));
         Kit.Anchor("ValetHome_5", stand, P(27.5f, 70.5f));
         Kit.Anchor("ValetHome_11", stand, P(29, 69));
@@ -438,13 +451,13 @@ public abstract class TownBuilder
         Kit.Trigger("UpgradeStand", stand, P(22, 70), 2.5f, 2.5f);
 
         var cashier = Kit.Group("CashierB", g).Transform;
-        Counter(cashier, P(36, 66.5f), 3, 2.5f);
-        Kit.Anchor("Worker", cashier, P(36, 69));
+        Counter(cashier, CashierBCounter, 3, 2.5f);
+        Kit.Anchor("Worker", cashier, CashierBWorker);
         Kit.Trigger("MoneyStack2", cashier, P(31.5f, 66.5f), 3, 3);
         Kit.Anchor("GoldPileB", cashier, P(60, 66.5f));
         var groups = Kit.Group("WaitGroupsB", g).Transform;
         var at = new[] { P(49, 66), P(53, 66), P(49, 69.5f), P(53, 69.5f) };
-        for (var i = 0; i < at.Length; i++) LevelPieces.WaitGroup(Kit, groups, "Group_" + i, at[i], P(36, 69));
+        for (var i = 0; i < at.Length; i++) LevelPieces.WaitGroup(Kit, groups, "Group_" + i, at[i], CashierBWorker);
 
         var delivery = Kit.Group("DeliveryB", g).Transform;
         Kit.Trigger("Trigger", delivery, P(51, 74), 10, 4);
@@ -452,9 +465,9 @@ public abstract class TownBuilder
         Kit.Anchor("Path_1", delivery, P(112, 72), 180);
         Kit.Anchor("Path_2", delivery, P(112, 22), 180);
 
-        var spawner = Kit.Anchor("Spawner2", g, P(-2, 78), 90, outsidePlayArea: true);
-        Kit.Anchor("Target", spawner.Transform, P(57, 70.5f));
-        Kit.Anchor("BuildingPoint", spawner.Transform, P(27, 58));
+        var spawner = Kit.Anchor("Spawner2", g, Spawn2, 90, outsidePlayArea: true);
+        Kit.Anchor("Target", spawner.Transform, Spawner2Target);
+        Kit.Anchor("BuildingPoint", spawner.Transform, DoorB);
         var inline = new[] { 56.5f, 57.5f, 58.5f, 59.5f };
         for (var i = 0; i < inline.Length; i++) Kit.Anchor("Inline_" + i, spawner.Transform, P(26.5f, inline[i]));
 
@@ -572,8 +585,8 @@ public abstract class TownBuilder
 
     protected void BuildPlayerAndExit()
     {
-        Kit.Anchor("PlayerSpawn", Root, P(46, 24), 180);
-        Kit.Anchor("Exit_X1", Root, P(126, 14), 90);
+        Kit.Anchor("PlayerSpawn", Root, PlayerSpawn, 180);
+        Kit.Anchor("Exit_X1", Root, ExitX1, 90);
         var patrol = Kit.Group("Patrol").Transform;
         Vector3[] points = [P(45, 26), P(60, 26), P(70, 36), P(96, 34), P(22, 40), P(22, 30)];
         for (var i = 0; i < points.Length; i++) Kit.Anchor("Point_" + i, patrol, points[i]);
