@@ -12,5 +12,6 @@ public static class SceneCatalog
         Engine.Raylib.World3D.SandboxScene.Register(world.Resources);
         NavigationSampleScene.Register(world);
         Game.Art.ModelsShowcase.Register(world);
+        Game.Levels.LevelPreview.Register(world.Resources);
     }
 }

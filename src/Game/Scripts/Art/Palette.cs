@@ -14,6 +14,7 @@ public static class Palette
     public static readonly Color Asphalt = Hex("#5A5F6B");
     public static readonly Color AsphaltDark = Hex("#4A4E59");
     public static readonly Color Pavement = Hex("#D9CDB8");
+    public static readonly Color PavementJoint = Hex("#C6B89F");
     public static readonly Color Curb = Hex("#EFE7D8");
     public static readonly Color LotPaving = Hex("#6B707C");
     public static readonly Color Apron = Hex("#9AA0A8");
@@ -30,6 +31,7 @@ public static class Palette
     public static readonly Color WallButter = Hex("#F6D37A");
     public static readonly Color Roof = Hex("#B5524A");
     public static readonly Color RoofSlate = Hex("#5F6C82");
+    public static readonly Color RoofDeck = Hex("#CDBFAE");
     public static readonly Color Window = Hex("#3E5C7A");
     public static readonly Color Door = Hex("#8A5A3C");
     public static readonly Color Awning = Hex("#E8574B");
@@ -118,6 +120,11 @@ public static class Palette
     public static readonly Color DogFurLight = Hex("#FBEAD3");
     public static readonly Color DogNose = Hex("#2B2226");
     public static readonly Color DogCollar = Hex("#E8453C");
+    // Sunlight and ambient light (day; sunset)
+    public static readonly Color DayLight = Hex("#FFF4E0");
+    public static readonly Color DayAmbient = Hex("#9AA6C0");
+    public static readonly Color SunsetLight = Hex("#FF9F70");
+    public static readonly Color SunsetAmbient = Hex("#9A78A6");
 
     public static Color Hex(string html) =>
         Color.TryParseHtml(html, out var c) ? c : throw new ArgumentException($"Not a colour: {html}", nameof(html));

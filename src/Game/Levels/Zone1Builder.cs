@@ -1,0 +1,112 @@
+using System.Numerics;
+using Curbside.Engine;
+using Curbside.Engine.Rendering;
+using Curbside.Engine.Rendering.Materials;
+using Curbside.Game.Art;
+using Color = Curbside.Engine.Rendering.Color;
+
+namespace Curbside.Game.Levels;
+
+/// <summary>Zone 1 "Downtown" (level 1): the town by day, with building B as the first Land and Harbour Row as the second.</summary>
+public sealed class Zone1Builder : TownBuilder
+{
+    public const string Template = "Levels/Level_Downtown";
+
+    // Lands and stands.
+    public const int SunsetMall = 30, HarbourRow = 31, Boutique = 41, ZonePortal = 50;
+    private static readonly Vector3 PortalRing = new(78, 0, 49.5f);
+    private static readonly Vector3 GlovePosition = new(50, 1, 86), GloveForcePoint = new(50, 1, 79);
+    private static readonly Vector3 Vm1Machine = new(60.5f, 0, 60), Vm1Trigger = new(58.8f, 0, 60);
+    private static readonly Vector3 Vm2Machine = new(63, 0, 50), Vm2Trigger = new(64.8f, 0, 50);
+
+    public override string TemplateName => Template;
+    public override int LevelId => 1;
+
+    public override Material CreateSkybox(World world) =>
+        RenderSettings.SkyGradient("Sky_Day", Palette.DaySkyTop, Palette.DaySkyHorizon, Palette.GrassDark);
+
+    protected override void BuildZone()
+    {
+        Sun(new Vector3(52, 150, 0), Palette.DayLight, 1f, Palette.DayAmbient);
+        BuildGround();
+        BuildMainStreet();
+        BuildWestRoad();
+        BuildNorthRoad();
+        BuildEastRoad();
+        BuildSouthPlaza();
+        BuildStandAGroup();
+        BuildBuildingA("GRAND HOTEL", M.Walls[0]);
+        BuildCashierA();
+        BuildLotA(letter => letter == 'a');
+        BuildBranding();
+        BuildServiceStrip(Root);
+        BuildPetCorner();
+        BuildSunsetMall();
+        BuildHarbourRowLand();
+        Portal(Root, PortalRing, ZonePortal, active: false, "ZONE 2");
+        BuildRailway();
+        BuildRaceCorner();
+        BuildPlayerAndExit();
+        BuildRoadProps(101);
+        Glove(GlovePosition, GloveForcePoint);
+        BuildNorthEdge();
+        BuildSouthEdge();
+        BuildPads();
+    }
+
+    private void BuildSunsetMall()
+    {
+        var land = Land(SunsetMall, P(20, 57), BlockBX0, BlockBZ0, BlockBX1, BlockBZ1);
+        BuildBuildingBBlock(land, "SUNSET MALL", M.Walls[1], _ => false);
+        Vending(land, "Zone1Vm1", Vm1Machine, Vm1Trigger, facesEast: false);
+    }
+
+    private void BuildHarbourRowLand()
+    {
+        var land = Land(HarbourRow, P(74, 60), HarbourX0, HarbourZ0, HarbourX1, HarbourZ1);
+        BuildHarbourRow(land);
+        Vending(land, "Zone1Vm2", Vm2Machine, Vm2Trigger, facesEast: true);
+        var patrol = Kit.Group("PatrolHarbour", land).Transform;
+        Kit.Anchor("Point_0", patrol, P(74, 48));
+        Kit.Anchor("Point_1", patrol, P(80, 74));
+    }
+
+    /// <summary>Houses and a little park beyond the North Road, where the glove lies.</summary>
+    private void BuildNorthEdge()
+    {
+        var g = Kit.Group("NorthEdge").Transform;
+        HouseRow(g, -6, 44, 90, 98, 1);
+        HouseRow(g, 58, 118, 90, 98, 4);
+        for (var x = 44f; x <= 56; x += 4) LevelPieces.Tree(Kit, g, x, 94, 1.1f);
+        LevelPieces.Bench(Kit, g, 50, 89.2f);
+    }
+
+    /// <summary>Low houses and trees south of Main Street, either side of the race corner.</summary>
+    private void BuildSouthEdge()
+    {
+        var g = Kit.Group("SouthEdge").Transform;
+        HouseRow(g, -10, 52, -8, 1, 2);
+        HouseRow(g, 96, 118, -8, 1, 5);
+        for (var x = -12f; x <= 0; x += 4) LevelPieces.Tree(Kit, g, x, 30 + x, 1f);
+    }
+
+    private void BuildPads()
+    {
+        Pad(2, SlotCentre('b'), active: true);
+        foreach (var letter in "cdefgh") Pad(SlotUnlockId(letter), SlotCentre(letter), active: false);
+        Pad(9, SlotCentre('i'), active: true, inGroup: SunsetMall);
+        foreach (var letter in "jklmno") Pad(SlotUnlockId(letter), SlotCentre(letter), active: false, inGroup: SunsetMall);
+        Pad(16, SlotCentre('p'), active: true, inGroup: SunsetMall);
+        Pad(20, P(96, 26), active: false);
+        Pad(21, P(90, 38), active: false);
+        Pad(22, P(96, 38), active: true, inGroup: 21);
+        Pad(23, P(102, 38), active: false);
+        Pad(24, P(90, 56), active: false);
+        Pad(25, P(100, 56), active: false);
+        Pad(SunsetMall, P(22, 45.5f), active: false);
+        Pad(HarbourRow, P(66, 45), active: false);
+        Pad(40, P(88, 23), active: false);
+        Pad(Boutique, P(73, 52), active: true, inGroup: HarbourRow);
+        Pad(ZonePortal, PortalRing, active: false);
+    }
+}

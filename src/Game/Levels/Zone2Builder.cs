@@ -1,0 +1,117 @@
+using System.Numerics;
+using Curbside.Engine;
+using Curbside.Engine.Rendering;
+using Curbside.Engine.Rendering.Materials;
+using Curbside.Game.Art;
+
+namespace Curbside.Game.Levels;
+
+/// <summary>
+/// Zone 2 "Riverside" (level 2) at sunset: the same town, with the service strip as a Land, Harbour Row
+/// as the Boardwalk, a free portal back to zone 1 and the river along the north.
+/// </summary>
+public sealed class Zone2Builder : TownBuilder
+{
+    public const string Template = "Levels/Level_Riverside";
+
+    public const int PierMarket = 30, IndustrialPark = 31, Boardwalk = 32, Boutique = 41;
+    private static readonly Vector3 PortalRing = new(66, 0, 34);
+    private static readonly Vector3 GlovePosition = new(3, 1, 50), GloveForcePoint = new(8, 1, 50);
+    private static readonly Vector3 Vm1Machine = new(78, 0, 34), Vm1Trigger = new(76.2f, 0, 34);
+    private static readonly Vector3 Vm2Machine = new(63, 0, 50), Vm2Trigger = new(64.8f, 0, 50);
+    private const float RiverZ0 = 86, RiverZ1 = 92;
+
+    public override string TemplateName => Template;
+    public override int LevelId => 2;
+
+    public override Material CreateSkybox(World world) =>
+        RenderSettings.SkyGradient("Sky_Sunset", Palette.SunsetSkyTop, Palette.SunsetSkyHorizon, Palette.Hex("#C98A6B"));
+
+    protected override void BuildZone()
+    {
+        Sun(new Vector3(22, 112, 0), Palette.SunsetLight, 1f, Palette.SunsetAmbient);
+        BuildGround();
+        BuildMainStreet();
+        BuildWestRoad();
+        BuildNorthRoad();
+        BuildEastRoad();
+        BuildSouthPlaza();
+        BuildStandAGroup();
+        BuildBuildingA("RIVERSIDE ARENA", M.Walls[4]);
+        BuildCashierA();
+        BuildLotA(letter => letter is 'a' or 'b');
+        BuildBranding();
+        BuildServiceStrip(Land(IndustrialPark, P(96, 50), StripX0, StripZ0, StripX1, StripZ1));
+        BuildPetCorner();
+        BuildPierMarket();
+        BuildBoardwalk();
+        var start = Kit.Group("StartArea").Transform;
+        Portal(start, PortalRing, 0, active: true, "ZONE 1");
+        Vending(start, "Zone2Vm1", Vm1Machine, Vm1Trigger, facesEast: false);
+        BuildRailway();
+        BuildRaceCorner();
+        BuildPlayerAndExit();
+        BuildRoadProps(201);
+        Glove(GlovePosition, GloveForcePoint);
+        BuildRiver();
+        BuildPads();
+    }
+
+    private void BuildPierMarket() => BuildBuildingBBlock(Land(PierMarket, P(20, 57), BlockBX0, BlockBZ0, BlockBX1, BlockBZ1), "PIER MARKET", M.Walls[2], _ => false);
+
+    private void BuildBoardwalk()
+    {
+        var land = Land(Boardwalk, P(74, 60), HarbourX0, HarbourZ0, HarbourX1, HarbourZ1);
+        BuildHarbourRow(land);
+        Vending(LevelAnchors.Get(Kit.Root, "Boutique_U41").Transform, "Zone2Vm2", Vm2Machine, Vm2Trigger, facesEast: true);
+        var patrol = Kit.Group("PatrolBoardwalk", land).Transform;
+        Kit.Anchor("Point_0", patrol, P(74, 48));
+        Kit.Anchor("Point_1", patrol, P(80, 74));
+    }
+
+    /// <summary>The river along the north edge: a sandy bank, the water, moored boats and the far bank with trees.</summary>
+    private void BuildRiver()
+    {
+        var g = Kit.Group("River").Transform;
+        Kit.Scenery.Patch(g, M.Sand, -60, RiverZ0 + 0.5f, 190, RiverZ0 + 1.5f, 0.02f);
+        Kit.Scenery.Patch(g, M.Water, -60, RiverZ0 + 1.5f, 190, 118, 0.01f);
+        Kit.Scenery.Patch(g, M.Sand, -60, 118, 190, 119.5f, 0.02f);
+        // Wave lines so the water reads as water from above.
+        for (var i = 0; i < 14; i++)
+        {
+            var x = -20 + i * 11.5f;
+            var z = RiverZ1 + (i * 7 % 5) * 4;
+            Kit.Scenery.Patch(g, M.Paint, x, z, x + 3, z + 0.25f, 0.02f);
+        }
+        // A wooden jetty with two boats.
+        Kit.Scenery.Span(g, M.Wood, P(46, 0, RiverZ0), P(50, 0.4f, RiverZ1 + 4));
+        foreach (var x in new[] { 42f, 54f })
+        {
+            Kit.Scenery.Span(g, M.Walls[1], P(x - 1.2f, 0, RiverZ1 + 1), P(x + 1.2f, 0.7f, RiverZ1 + 5));
+            Kit.Scenery.Span(g, M.Curb, P(x - 0.8f, 0.7f, RiverZ1 + 2.5f), P(x + 0.8f, 1.3f, RiverZ1 + 3.8f));
+        }
+        // The railway bridge.
+        Kit.Scenery.Span(g, M.Rail, P(RailX - 2.2f, -0.2f, RiverZ0), P(RailX + 2.2f, 0.15f, 119));
+        for (var x = -10f; x < 140; x += 9) LevelPieces.Tree(Kit, g, x, 121 + (x % 4), 1.2f);
+    }
+
+    private void BuildPads()
+    {
+        Pad(3, SlotCentre('c'), active: true);
+        foreach (var letter in "defgh") Pad(SlotUnlockId(letter), SlotCentre(letter), active: false);
+        Pad(9, SlotCentre('i'), active: true, inGroup: PierMarket);
+        foreach (var letter in "jklmno") Pad(SlotUnlockId(letter), SlotCentre(letter), active: false, inGroup: PierMarket);
+        Pad(16, SlotCentre('p'), active: true, inGroup: PierMarket);
+        Pad(PierMarket, P(22, 45.5f), active: false);
+        Pad(40, P(88, 23), active: false);
+        Pad(IndustrialPark, P(100, 25), active: false);
+        Pad(20, P(96, 26), active: true, inGroup: IndustrialPark);
+        Pad(21, P(90, 38), active: false, inGroup: IndustrialPark);
+        Pad(22, P(96, 38), active: true, inGroup: 21);
+        Pad(23, P(102, 38), active: false, inGroup: IndustrialPark);
+        Pad(24, P(90, 56), active: false, inGroup: IndustrialPark);
+        Pad(25, P(100, 56), active: false, inGroup: IndustrialPark);
+        Pad(Boardwalk, P(66, 45), active: false);
+        Pad(Boutique, P(73, 52), active: true, inGroup: Boardwalk);
+    }
+}
