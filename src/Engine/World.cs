@@ -365,6 +365,7 @@ public sealed class World
     private void SetLive(Component c, bool live)
     {
         c.Live = live;
+        c.Ready = live && (c.Started || (c.Hooks & HookMask.Start) == 0);
         if (live)
         {
             if ((c.Hooks & HookMask.FixedUpdate) != 0) _fixedHooks.Add(c, ref c.FixedSlot);
@@ -400,6 +401,7 @@ public sealed class World
                 continue; // it starts when it is next enabled
             }
             c.Started = true;
+            c.Ready = true;
             Call(c, HookMask.Start);
         }
         _pendingStart.RemoveRange(0, count);
@@ -436,16 +438,61 @@ public sealed class World
         EngineLog.Exception(e);
     }
 
-    private void RunHooks(SlotList<Component> list, HookMask hook)
+    /// <summary>
+    /// Calls one per-frame hook on every live component of the list. One try/catch guards the whole pass
+    /// rather than each call (a protected region per call costs more than the trivial hooks it wraps); after
+    /// a failing hook is reported the pass resumes with the next component.
+    /// </summary>
+    private static void RunHooks<THook>(SlotList<Component> list) where THook : struct, IHookInvoker
     {
         var count = list.Capacity;
-        for (var i = 0; i < count; i++)
+        var i = 0;
+        Component? current = null;
+        while (true)
         {
-            var c = list[i];
-            if (c == null || !c.Live) continue;
-            if (!c.Started && (c.Hooks & HookMask.Start) != 0) continue; // enabled mid-frame: starts first, next frame
-            Call(c, hook);
+            try
+            {
+                for (; i < count; i++)
+                {
+                    var c = list[i];
+                    // Not ready: not live, or enabled mid-frame and waiting for its start (next frame).
+                    if (c == null || !c.Ready) continue;
+                    current = c;
+                    default(THook).Invoke(c);
+                }
+                return;
+            }
+            catch (Exception e)
+            {
+                ReportHookFailure(current!, THook.Name, e);
+                i++;
+            }
         }
+    }
+
+    /// <summary>One per-frame hook; as a struct type argument the call is specialised and inlined into the pass.</summary>
+    private interface IHookInvoker
+    {
+        static abstract string Name { get; }
+        void Invoke(Component c);
+    }
+
+    private readonly struct FixedUpdateHook : IHookInvoker
+    {
+        public static string Name => nameof(Component.FixedUpdate);
+        public void Invoke(Component c) => c.FixedUpdate();
+    }
+
+    private readonly struct UpdateHook : IHookInvoker
+    {
+        public static string Name => nameof(Component.Update);
+        public void Invoke(Component c) => c.Update();
+    }
+
+    private readonly struct LateUpdateHook : IHookInvoker
+    {
+        public static string Name => nameof(Component.LateUpdate);
+        public void Invoke(Component c) => c.LateUpdate();
     }
 
     // ---------------------------------------------------------------- the frame
@@ -475,7 +522,7 @@ public sealed class World
                 try
                 {
                     RunPendingStarts();
-                    RunHooks(_fixedHooks, HookMask.FixedUpdate);
+                    RunHooks<FixedUpdateHook>(_fixedHooks);
                     for (var i = 0; i < _systems.Count; i++) RunSystem(_systems[i], fixedStep: true);
                     Routines.FixedStepPass();
                 }
@@ -486,9 +533,9 @@ public sealed class World
                 Time.FixedAccumulator = 0; // too far behind: drop the backlog rather than spiral
 
             RunPendingStarts();
-            RunHooks(_updateHooks, HookMask.Update);
+            RunHooks<UpdateHook>(_updateHooks);
             Routines.FramePass();
-            RunHooks(_lateHooks, HookMask.LateUpdate);
+            RunHooks<LateUpdateHook>(_lateHooks);
             for (var i = 0; i < _systems.Count; i++) RunSystem(_systems[i], fixedStep: false);
             if (DrawHandler != null)
             {

@@ -28,14 +28,15 @@ internal static class HookTable
     // A cache of facts about types, not game state: it never changes what a program does.
     private static readonly ConcurrentDictionary<Type, HookMask> Cache = new();
 
+    // By nameof, so renaming a hook without its entry here fails to compile.
     private static readonly (string Name, HookMask Mask)[] Hooks =
     [
-        ("Awake", HookMask.Awake), ("OnEnable", HookMask.OnEnable), ("Start", HookMask.Start),
-        ("FixedUpdate", HookMask.FixedUpdate), ("Update", HookMask.Update), ("LateUpdate", HookMask.LateUpdate),
-        ("OnDisable", HookMask.OnDisable), ("OnDestroy", HookMask.OnDestroy),
-        ("OnApplicationPause", HookMask.Pause), ("OnApplicationFocus", HookMask.Focus), ("OnApplicationQuit", HookMask.Quit),
-        ("OnTriggerEnter", HookMask.Trigger), ("OnTriggerStay", HookMask.Trigger), ("OnTriggerExit", HookMask.Trigger),
-        ("OnCollisionEnter", HookMask.Collision), ("OnCollisionStay", HookMask.Collision), ("OnCollisionExit", HookMask.Collision),
+        (nameof(Component.Awake), HookMask.Awake), (nameof(Component.OnEnable), HookMask.OnEnable), (nameof(Component.Start), HookMask.Start),
+        (nameof(Component.FixedUpdate), HookMask.FixedUpdate), (nameof(Component.Update), HookMask.Update), (nameof(Component.LateUpdate), HookMask.LateUpdate),
+        (nameof(Component.OnDisable), HookMask.OnDisable), (nameof(Component.OnDestroy), HookMask.OnDestroy),
+        (nameof(Component.OnApplicationPause), HookMask.Pause), (nameof(Component.OnApplicationFocus), HookMask.Focus), (nameof(Component.OnApplicationQuit), HookMask.Quit),
+        (nameof(Component.OnTriggerEnter), HookMask.Trigger), (nameof(Component.OnTriggerStay), HookMask.Trigger), (nameof(Component.OnTriggerExit), HookMask.Trigger),
+        (nameof(Component.OnCollisionEnter), HookMask.Collision), (nameof(Component.OnCollisionStay), HookMask.Collision), (nameof(Component.OnCollisionExit), HookMask.Collision),
     ];
 
     public static HookMask For(Type type) => Cache.GetOrAdd(type, Compute);
