@@ -8,7 +8,7 @@ foreach (var section in sections)
     {
         case "engine": EngineLoopBench.Run(); break;
         case "stats": StatsStoreBench.Run(); break;
-        case "tweens": UiTweenBench.Run(); break;
+        case "tweens": TweenBench.Run(); UiTweenBench.Run(); break;
         case "world3d": World3DBench.Run(); break;
         case "render": RenderBench.Run(); break;
         default: Console.WriteLine($"Unknown section '{section}' (engine, stats, tweens, world3d, render)."); break;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using Curbside.Engine.Logging;
 using Curbside.Engine.Objects;
 
@@ -366,9 +367,16 @@ public abstract class Tween
         return EaseFunctions.Evaluate(ease, t, Overshoot, Period);
     }
 
+    // The null test stays at the call site (this inlines); the guarded call is apart, as a method with a
+    // try/catch is not inlined and most tweens have no callbacks at all.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void Invoke(Action? callback, string name)
     {
-        if (callback == null) return;
+        if (callback != null) InvokeGuarded(callback, name);
+    }
+
+    private static void InvokeGuarded(Action callback, string name)
+    {
         try
         {
             callback();

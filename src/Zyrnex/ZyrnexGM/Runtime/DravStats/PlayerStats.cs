@@ -196,6 +196,7 @@ public static partial class PlayerStats
         _stats = null;
         _populatedStats = [];
         _serializerSettings = null;
+        StatsExport.ResetState();
         _playerDataWillBeOverridenByRemote = false;
     }
 }
