@@ -14,17 +14,16 @@ namespace ZyrnexGM.DravStats;
 /// </summary>
 internal static class StatsExport
 {
-    // The serializer made from the last settings seen, and a buffer kept between exports; both only speed
-    // things up, neither changes a byte written.
-    private static JsonSerializerSettings? _settings;
-    private static JsonSerializer? _serializer;
+    // A buffer kept between exports, so each export does not grow a new one; it holds nothing between them.
     private static StringBuilder? _buffer;
 
     public static string? TryWrite(Dictionary<string, BaseStat> stats, bool skipLocalData, JsonSerializerSettings? settings)
     {
         if (settings == null) return null;
-        var serializer = SerializerFor(settings);
-        if (!Covers(serializer, stats)) return null;
+        // Made again on every export, as the serializer's own path does, so later changes to the settings count.
+        var serializer = JsonSerializer.CreateDefault(settings);
+        var converter = CoveringConverter(serializer, stats);
+        if (converter == null) return null;
 
         var buffer = Interlocked.Exchange(ref _buffer, null) ?? new StringBuilder(4096);
         try
@@ -45,7 +44,7 @@ internal static class StatsExport
                 {
                     if (skipLocalData && !stat.SyncRemote) continue;
                     writer.WritePropertyName(key, escape: true);
-                    ConverterFor(serializer, stat.GetType())!.WriteJson(writer, stat, serializer);
+                    converter.WriteJson(writer, stat, serializer);
                 }
                 writer.WriteEndObject();
             }
@@ -58,32 +57,39 @@ internal static class StatsExport
         }
     }
 
-    private static JsonSerializer SerializerFor(JsonSerializerSettings settings)
+    /// <summary>
+    /// The converter that serialising the table would write every statistic through, under its own key, when
+    /// that is a <see cref="BaseStatConverter"/>; otherwise none.
+    /// </summary>
+    private static BaseStatConverter? CoveringConverter(JsonSerializer serializer, Dictionary<string, BaseStat> stats)
     {
-        var serializer = _serializer;
-        if (serializer != null && ReferenceEquals(_settings, settings)) return serializer;
-        serializer = JsonSerializer.CreateDefault(settings);
-        _serializer = serializer;
-        _settings = settings;
-        return serializer;
-    }
-
-    /// <summary>True when serialising the table would write each statistic through a <see cref="BaseStatConverter"/> under its own key.</summary>
-    private static bool Covers(JsonSerializer serializer, Dictionary<string, BaseStat> stats)
-    {
-        if (serializer.TypeNameHandling != TypeNameHandling.None || serializer.PreserveReferencesHandling != PreserveReferencesHandling.None) return false;
-        if (serializer.TraceWriter != null) return false;
+        if (serializer.TypeNameHandling != TypeNameHandling.None || serializer.PreserveReferencesHandling != PreserveReferencesHandling.None) return null;
+        if (serializer.TraceWriter != null) return null;
         if (serializer.ContractResolver is not DefaultContractResolver { NamingStrategy: null } resolver ||
-            resolver.GetType() != typeof(DefaultContractResolver)) return false;
-        if (ConverterFor(serializer, stats.GetType()) != null) return false;
+            resolver.GetType() != typeof(DefaultContractResolver)) return null;
+        if (ConverterFor(serializer, stats.GetType()) != null) return null;
+        var first = FirstBaseStatConverter(serializer);
+        if (first == null) return null;
+        Type? lastType = null;
         foreach (var stat in stats.Values)
         {
-            if (stat == null || ConverterFor(serializer, stat.GetType()) is not { } converter || converter.GetType() != typeof(BaseStatConverter))
-                return false;
+            if (stat == null) return null;
+            var type = stat.GetType();
+            if (type == lastType) continue; // tables come in stretches of one kind
+            lastType = type;
+            // Every BaseStatConverter takes every statistic, so it is the first one unless another comes before it.
+            if (!ReferenceEquals(ConverterFor(serializer, type), first)) return null;
             // A converter named on the statistic's own type comes before the serializer's.
-            if (resolver.ResolveContract(stat.GetType()).Converter != null) return false;
+            if (resolver.ResolveContract(type).Converter != null) return null;
         }
-        return true;
+        return first;
+    }
+
+    private static BaseStatConverter? FirstBaseStatConverter(JsonSerializer serializer)
+    {
+        foreach (var c in serializer.Converters)
+            if (c.GetType() == typeof(BaseStatConverter)) return (BaseStatConverter)c;
+        return null;
     }
 
     // As the serializer picks one: the first of its converters that can convert the type.
@@ -95,10 +101,6 @@ internal static class StatsExport
         return null;
     }
 
-    /// <summary>Forgets the cached serializer, for tests.</summary>
-    internal static void ResetState()
-    {
-        _settings = null;
-        _serializer = null;
-    }
+    /// <summary>Drops the kept buffer, for tests.</summary>
+    internal static void ResetState() => _buffer = null;
 }

@@ -24,6 +24,12 @@ public class BaseStatConverter : JsonConverter<BaseStat>
 
     public override void WriteJson(JsonWriter writer, BaseStat? value, JsonSerializer serializer)
     {
+        // The commonest kinds, when not subclassed, are read without the generic virtual call, which costs
+        // more than the write itself.
+        var type = value?.GetType();
+        if (type == typeof(IntStat)) { writer.WriteValue(((IntStat)value!).Current); return; }
+        if (type == typeof(BoolStat)) { writer.WriteValue(((BoolStat)value!).Current); return; }
+        if (type == typeof(FloatStat)) { writer.WriteValue(((FloatStat)value!).Current); return; }
         switch (value)
         {
             case BoolStat stat: writer.WriteValue(stat.Get<bool>()); break;
