@@ -445,29 +445,44 @@ public sealed class World
     /// </summary>
     private static void RunHooks<THook>(SlotList<Component> list) where THook : struct, IHookInvoker
     {
+        var cursor = new PassCursor { Next = 0 };
         var count = list.Capacity;
-        var i = 0;
-        Component? current = null;
-        while (true)
+        while (cursor.Next < count)
         {
             try
             {
-                for (; i < count; i++)
-                {
-                    var c = list[i];
-                    // Not ready: not live, or enabled mid-frame and waiting for its start (next frame).
-                    if (c == null || !c.Ready) continue;
-                    current = c;
-                    default(THook).Invoke(c);
-                }
-                return;
+                RunHookRange<THook>(list, count, ref cursor);
             }
             catch (Exception e)
             {
-                ReportHookFailure(current!, THook.Name, e);
-                i++;
+                ReportHookFailure(cursor.Current!, THook.Name, e);
+                cursor.Next = cursor.Index + 1;
             }
         }
+    }
+
+    /// <summary>Where a pass is: the component being called and its index, for the report and the resumption after a failure.</summary>
+    private struct PassCursor
+    {
+        public int Next;
+        public int Index;
+        public Component? Current;
+    }
+
+    // Apart from the try/catch, so the loop is optimised as a plain loop.
+    private static void RunHookRange<THook>(SlotList<Component> list, int count, ref PassCursor cursor)
+        where THook : struct, IHookInvoker
+    {
+        for (var i = cursor.Next; i < count; i++)
+        {
+            var c = list[i];
+            // Not ready: not live, or enabled mid-frame and waiting for its start (next frame).
+            if (c == null || !c.Ready) continue;
+            cursor.Index = i;
+            cursor.Current = c;
+            default(THook).Invoke(c);
+        }
+        cursor.Next = count;
     }
 
     /// <summary>One per-frame hook; as a struct type argument the call is specialised and inlined into the pass.</summary>
