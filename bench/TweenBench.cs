@@ -55,7 +55,6 @@ public static class TweenBench
         }
         tweens.Update(0, 0); // the starts
 
-        ComparisonTable.Row($"{Count:N0} transform tweens, one update", () => tweens.Update(1f / 60, 1f / 60), () => Step(plain, 1f / 60), goal: 2.0);
 
         // Writes into plain fields, so what is left is the tweens' own work.
         var numberWorld = new World();
@@ -75,6 +74,10 @@ public static class TweenBench
         numberTweens.Update(0, 0);
         ComparisonTable.Row($"{Count:N0} number tweens, one update", () => numberTweens.Update(1f / 60, 1f / 60),
             () => Step(plainNumbers, plainValues, 1f / 60), goal: 2.0);
+
+        // Second: the runtime optimises shared tween code for the kinds it has seen most, so this row runs
+        // on code shaped by both kinds, as a game's tweens are.
+        ComparisonTable.Row($"{Count:N0} transform tweens, one update", () => tweens.Update(1f / 60, 1f / 60), () => Step(plain, 1f / 60), goal: 2.0);
     }
 
     private struct PlainNumber
