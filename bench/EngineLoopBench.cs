@@ -59,6 +59,12 @@ public static class EngineLoopBench
         ComparisonTable.Print("per component, 100k vs 30k (bare loop)", Scale(plainGrowth, 100_000, 30_000), goal: 1.25);
         ComparisonTable.Row("frame, four types, N = 100k", () => large.Step(1.0 / 60), () => BareLoop(largePlain), goal: 1.3);
 
+        if (Environment.GetEnvironmentVariable("BENCH_PARTS") == "1")
+        {
+            var empty = new World();
+            Measure.Print("    empty frame", Measure.Compare(() => empty.Step(1.0 / 60), () => { }).Subject);
+        }
+
         Console.WriteLine("Engine loop, moving objects (time and bytes allocated per frame, 60 Hz frames)");
         foreach (var n in new[] { 1_000, 10_000, 100_000 })
         {
@@ -87,6 +93,11 @@ public static class EngineLoopBench
             }
         }
         world.Step(1.0 / 60); // the starts
+        // Let the collector promote and compact the new objects now, as it will early in a level, rather
+        // than while a case is timed.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         return (world, plain);
     }
 
