@@ -3,8 +3,10 @@ using System.Reflection;
 
 namespace Curbside.Engine.Objects;
 
+// Two bytes, so a component's engine fields fit in 32 bytes and more of the subclass's own lie on the
+// same cache line as the fields the frame loop reads.
 [Flags]
-internal enum HookMask
+internal enum HookMask : ushort
 {
     None = 0,
     Awake = 1 << 0,
