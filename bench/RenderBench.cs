@@ -4,6 +4,7 @@ using Curbside.Engine;
 using Curbside.Engine.Objects;
 using Curbside.Engine.Raylib;
 using Curbside.Engine.Raylib.World3D;
+using Curbside.Engine.Rendering;
 using Curbside.Engine.Rendering.Materials;
 using Curbside.Engine.Rendering.Meshes;
 using Color = Curbside.Engine.Rendering.Color;
@@ -43,11 +44,10 @@ public static class RenderBench
         foreach (var extra in new[] { 2_000, 4_000 })
         {
             var world = new World();
-            SandboxScene.Register(world.Resources);
-            world.LoadScene(SandboxScene.Name);
+            FrameRateSettings.Of(world).TargetFrameRate = 100_000;
             AddPrimitives(world, extra);
             var timer = world.CreateObject("Frame timer").AddComponent<FrameTimer>();
-            DesktopHost.Run(world, new DesktopOptions { Frames = WarmupFrames + MeasuredFrames + 1, TargetFps = 0 },
+            DesktopHost.Run(world, new DesktopOptions { Frames = WarmupFrames + MeasuredFrames + 1, },
                 renderer => World3DRendering.Install(renderer));
             var fps = MeasuredFrames / timer.Watch.Elapsed.TotalSeconds;
             Console.WriteLine($"  sandbox + {extra,5} primitives {fps,10:F1} fps {1000 / fps,10:F2} ms per frame");

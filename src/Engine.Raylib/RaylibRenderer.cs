@@ -25,15 +25,15 @@ public sealed unsafe class RaylibRenderer : IDisposable
     public RaylibRenderer(Font font)
     {
         _context.Font = font;
-        _cube = Raylib_cs.Raylib.GenMeshCube(1, 1, 1);
-        _sphere = Raylib_cs.Raylib.GenMeshSphere(0.5f, 12, 16);
-        _cylinder = Raylib_cs.Raylib.GenMeshCylinder(0.5f, 1, 16);
-        _plane = Raylib_cs.Raylib.GenMeshPlane(1, 1, 1, 1);
-        _shader = Raylib_cs.Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        _lightDirLoc = Raylib_cs.Raylib.GetShaderLocation(_shader, "lightDir");
-        _lightColorLoc = Raylib_cs.Raylib.GetShaderLocation(_shader, "lightColor");
-        _ambientLoc = Raylib_cs.Raylib.GetShaderLocation(_shader, "ambient");
-        _material = Raylib_cs.Raylib.LoadMaterialDefault();
+        _cube = Rl.GenMeshCube(1, 1, 1);
+        _sphere = Rl.GenMeshSphere(0.5f, 12, 16);
+        _cylinder = Rl.GenMeshCylinder(0.5f, 1, 16);
+        _plane = Rl.GenMeshPlane(1, 1, 1, 1);
+        _shader = Rl.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        _lightDirLoc = Rl.GetShaderLocation(_shader, "lightDir");
+        _lightColorLoc = Rl.GetShaderLocation(_shader, "lightColor");
+        _ambientLoc = Rl.GetShaderLocation(_shader, "ambient");
+        _material = Rl.LoadMaterialDefault();
         _material.Shader = _shader;
     }
 
@@ -59,8 +59,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     public void Draw(World world)
     {
-        var width = Raylib_cs.Raylib.GetScreenWidth();
-        var height = Raylib_cs.Raylib.GetScreenHeight();
+        var width = Rl.GetScreenWidth();
+        var height = Rl.GetScreenHeight();
         // Below full render scale the frame is drawn smaller off screen and stretched over the window.
         var renderScale = Screen.Of(world).RenderScale;
         var renderWidth = Math.Max(1, (int)MathF.Round(width * renderScale));
@@ -80,25 +80,25 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
         var path = _screenshotPath;
         _screenshotPath = null;
-        Raylib_cs.Raylib.BeginDrawing();
+        Rl.BeginDrawing();
         if (scaled)
         {
             EnsureScaledTarget(renderWidth, renderHeight);
-            Raylib_cs.Raylib.BeginTextureMode(_scaledTarget);
+            Rl.BeginTextureMode(_scaledTarget);
             DrawFrame(world, renderables, background);
-            Raylib_cs.Raylib.EndTextureMode();
+            Rl.EndTextureMode();
         }
         if (path != null)
         {
             EnsureTarget(width, height);
-            Raylib_cs.Raylib.BeginTextureMode(_target);
+            Rl.BeginTextureMode(_target);
             if (scaled) DrawScaledTarget(width, height);
             else DrawFrame(world, renderables, background);
-            Raylib_cs.Raylib.EndTextureMode();
+            Rl.EndTextureMode();
             SaveTarget(path);
-            Raylib_cs.Raylib.ClearBackground(RlColor.Black);
+            Rl.ClearBackground(RlColor.Black);
             // Render textures are stored bottom-up; draw it flipped so the window shows the same frame.
-            Raylib_cs.Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, RlColor.White);
+            Rl.DrawTextureRec(_target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, RlColor.White);
         }
         else if (scaled)
         {
@@ -108,40 +108,40 @@ public sealed unsafe class RaylibRenderer : IDisposable
         {
             DrawFrame(world, renderables, background);
         }
-        Raylib_cs.Raylib.EndDrawing();
+        Rl.EndDrawing();
     }
 
     private void EnsureScaledTarget(int width, int height)
     {
         if (_scaledTarget.Id != 0 && _scaledTarget.Texture.Width == width && _scaledTarget.Texture.Height == height) return;
-        if (_scaledTarget.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(_scaledTarget);
-        _scaledTarget = Raylib_cs.Raylib.LoadRenderTexture(width, height);
-        Raylib_cs.Raylib.SetTextureFilter(_scaledTarget.Texture, TextureFilter.Bilinear);
+        if (_scaledTarget.Id != 0) Rl.UnloadRenderTexture(_scaledTarget);
+        _scaledTarget = Rl.LoadRenderTexture(width, height);
+        Rl.SetTextureFilter(_scaledTarget.Texture, TextureFilter.Bilinear);
     }
 
     // Render textures are stored bottom-up: the source rectangle's negative height flips it upright.
     private void DrawScaledTarget(int width, int height) =>
-        Raylib_cs.Raylib.DrawTexturePro(_scaledTarget.Texture,
+        Rl.DrawTexturePro(_scaledTarget.Texture,
             new Rectangle(0, 0, _scaledTarget.Texture.Width, -_scaledTarget.Texture.Height),
             new Rectangle(0, 0, width, height), Vector2.Zero, 0, RlColor.White);
 
     private void DrawFrame(World world, SceneRenderables renderables, EngineColor background)
     {
-        Raylib_cs.Raylib.ClearBackground(ToRl(background));
+        Rl.ClearBackground(ToRl(background));
         // The camera's own clip planes: raylib's default near plane (1 cm) wastes the depth buffer's
         // precision, and distant flat shapes (roads on the ground) would fight for the same depth.
         var sceneCamera = _context.SceneCamera;
         Rlgl.SetClipPlanes(sceneCamera?.NearClip ?? 0.3, sceneCamera?.FarClip ?? 1000);
-        Raylib_cs.Raylib.BeginMode3D(_context.Camera);
+        Rl.BeginMode3D(_context.Camera);
         Rlgl.DisableBackfaceCulling(); // the Z mirror flips the winding of every triangle
         SetLight(renderables.Sun);
         foreach (var shape in renderables.Shapes) DrawShape(shape);
         foreach (var pass in _passes) pass.Draw3D(world, _context);
-        Raylib_cs.Raylib.EndMode3D();
+        Rl.EndMode3D();
         foreach (var pass in _passes) pass.Draw2D(world, _context);
         var scale = _context.ReferenceScale;
         foreach (var text in renderables.Texts)
-            Raylib_cs.Raylib.DrawTextEx(_context.Font, text.Text, text.Position * scale, text.FontSize * scale, 1, ToRl(text.Color));
+            Rl.DrawTextEx(_context.Font, text.Text, text.Position * scale, text.FontSize * scale, 1, ToRl(text.Color));
     }
 
     private void SetLight(DirectionalLight? sun)
@@ -150,16 +150,16 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var glDir = Vector3.Normalize(RenderContext.ToGl(dir));
         var color = sun == null ? new Vector3(0.8f) : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
         var ambient = sun == null ? new Vector3(0.4f) : new Vector3(sun.Ambient.R, sun.Ambient.G, sun.Ambient.B);
-        Raylib_cs.Raylib.SetShaderValue(_shader, _lightDirLoc, glDir, ShaderUniformDataType.Vec3);
-        Raylib_cs.Raylib.SetShaderValue(_shader, _lightColorLoc, color, ShaderUniformDataType.Vec3);
-        Raylib_cs.Raylib.SetShaderValue(_shader, _ambientLoc, ambient, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(_shader, _lightDirLoc, glDir, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(_shader, _lightColorLoc, color, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(_shader, _ambientLoc, ambient, ShaderUniformDataType.Vec3);
     }
 
     /// <summary>Draws one mesh with the lit material in the given colour; for passes that draw primitives.</summary>
     public void DrawLit(Mesh mesh, Matrix4x4 localToWorld, EngineColor color)
     {
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
-        Raylib_cs.Raylib.DrawMesh(mesh, _material, RenderContext.ToGlModel(localToWorld));
+        Rl.DrawMesh(mesh, _material, RenderContext.ToGlModel(localToWorld));
     }
 
     private void DrawShape(ShapeRenderer shape)
@@ -199,18 +199,18 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private void EnsureTarget(int width, int height)
     {
         if (_target.Id != 0 && _target.Texture.Width == width && _target.Texture.Height == height) return;
-        if (_target.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(_target);
-        _target = Raylib_cs.Raylib.LoadRenderTexture(width, height);
+        if (_target.Id != 0) Rl.UnloadRenderTexture(_target);
+        _target = Rl.LoadRenderTexture(width, height);
     }
 
     private void SaveTarget(string path)
     {
-        var image = Raylib_cs.Raylib.LoadImageFromTexture(_target.Texture);
-        Raylib_cs.Raylib.ImageFlipVertical(ref image);
+        var image = Rl.LoadImageFromTexture(_target.Texture);
+        Rl.ImageFlipVertical(ref image);
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        var ok = Raylib_cs.Raylib.ExportImage(image, full);
-        Raylib_cs.Raylib.UnloadImage(image);
+        var ok = Rl.ExportImage(image, full);
+        Rl.UnloadImage(image);
         ScreenshotTaken?.Invoke(full, ok);
     }
 
@@ -219,12 +219,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
     {
         foreach (var pass in _passes)
             if (pass is IDisposable disposable) disposable.Dispose();
-        if (_target.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(_target);
-        if (_scaledTarget.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(_scaledTarget);
-        Raylib_cs.Raylib.UnloadShader(_shader);
-        Raylib_cs.Raylib.UnloadMesh(_cube);
-        Raylib_cs.Raylib.UnloadMesh(_sphere);
-        Raylib_cs.Raylib.UnloadMesh(_cylinder);
-        Raylib_cs.Raylib.UnloadMesh(_plane);
+        if (_target.Id != 0) Rl.UnloadRenderTexture(_target);
+        if (_scaledTarget.Id != 0) Rl.UnloadRenderTexture(_scaledTarget);
+        Rl.UnloadShader(_shader);
+        Rl.UnloadMesh(_cube);
+        Rl.UnloadMesh(_sphere);
+        Rl.UnloadMesh(_cylinder);
+        Rl.UnloadMesh(_plane);
     }
 }

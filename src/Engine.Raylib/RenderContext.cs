@@ -29,6 +29,6 @@ public sealed class RenderContext
         var gl = ToGl(world);
         var forward = Vector3.Normalize(Camera.Target - Camera.Position);
         var visible = Vector3.Dot(gl - Camera.Position, forward) > 0;
-        return (Raylib_cs.Raylib.GetWorldToScreenEx(gl, Camera, ScreenWidth, ScreenHeight), visible);
+        return (Rl.GetWorldToScreenEx(gl, Camera, ScreenWidth, ScreenHeight), visible);
     }
 }

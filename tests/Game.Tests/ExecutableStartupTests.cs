@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Curbside.Engine;
+using Curbside.Game;
 using Curbside.Engine.Logging;
 using Curbside.Engine.Network;
 using Curbside.Engine.Preferences;
@@ -61,7 +62,7 @@ public sealed class ExecutableStartupTests : IDisposable
         ZyrGmBackendSettings.LoadInstallation(_dataDir);
         Startup.ConfigureServices();
         var world = Startup.CreateWorld(Path.Combine(AppContext.BaseDirectory, "assets"));
-        Startup.LoadFirstScene(world, PlaceholderScenes.Splash);
+        Startup.LoadFirstScene(world, GameEntry.SplashScene);
         int? mainFrame = null, gateFrame = null;
         ZyrGmControllerBase.Initialized += () => gateFrame = world.Time.FrameCount;
 
@@ -69,7 +70,7 @@ public sealed class ExecutableStartupTests : IDisposable
         {
             WaitForPendingRegistration(world);
             world.Step(Delta);
-            if (mainFrame == null && world.CurrentScene == PlaceholderScenes.Main) mainFrame = world.Time.FrameCount;
+            if (mainFrame == null && world.CurrentScene == GameEntry.MainScene) mainFrame = world.Time.FrameCount;
         }
 
         Assert.NotNull(mainFrame);
@@ -85,9 +86,10 @@ public sealed class ExecutableStartupTests : IDisposable
         }
         else
         {
-            // No installation settings: game id 0, so nothing registers and the game goes on offline.
+            // No installation settings: nothing registers, and the game says once, without an error, that it plays offline.
             Assert.Equal(ZyrGm.InitializationStatus.Failed, ZyrGm.Status);
-            Assert.Contains("[ZyrGm] : Please change default gameId to a valid value!", log.Lines(LogChannel.Error));
+            Assert.Single(log.Lines(LogChannel.Info), l => l == "[ZyrGm] : No backend settings; playing offline.");
+            Assert.Empty(log.Lines(LogChannel.Error));
         }
     }
 

@@ -78,7 +78,7 @@ public sealed unsafe class UiRenderPass : IRenderPass, IDisposable
     private void SetClip(UiSystem ui, int clip)
     {
         if (clip == _clip) return;
-        if (_clip >= 0) global::Raylib_cs.Raylib.EndScissorMode();
+        if (_clip >= 0) Rl.EndScissorMode();
         _clip = clip;
         if (clip < 0) return;
         var box = ui.Clips[clip];
@@ -86,7 +86,7 @@ public sealed unsafe class UiRenderPass : IRenderPass, IDisposable
         var y = (int)MathF.Floor(_screenHeight - box.W);
         var w = Math.Max(0, (int)MathF.Ceiling(box.Z - box.X));
         var h = Math.Max(0, (int)MathF.Ceiling(box.W - box.Y));
-        global::Raylib_cs.Raylib.BeginScissorMode(x, y, w, h);
+        Rl.BeginScissorMode(x, y, w, h);
     }
 
     // ------------------------------------------------------------------ images
@@ -309,10 +309,10 @@ public sealed unsafe class UiRenderPass : IRenderPass, IDisposable
         if (asset.Path == null || metrics == null) return baked;
         var codepoints = new int[FontAsset.BakedCodepoints.Count];
         for (var i = 0; i < codepoints.Length; i++) codepoints[i] = FontAsset.BakedCodepoints[i];
-        baked.Font = global::Raylib_cs.Raylib.LoadFontEx(asset.Path, FontBakeSize, codepoints, codepoints.Length);
+        baked.Font = Rl.LoadFontEx(asset.Path, FontBakeSize, codepoints, codepoints.Length);
         if (baked.Font.GlyphCount <= 0 || baked.Font.Texture.Id == 0) return baked;
-        global::Raylib_cs.Raylib.SetTextureFilter(baked.Font.Texture, TextureFilter.Bilinear);
-        global::Raylib_cs.Raylib.SetTextureWrap(baked.Font.Texture, TextureWrap.Clamp);
+        Rl.SetTextureFilter(baked.Font.Texture, TextureFilter.Bilinear);
+        Rl.SetTextureWrap(baked.Font.Texture, TextureWrap.Clamp);
         for (var i = 0; i < baked.Font.GlyphCount; i++) baked.Index[baked.Font.Glyphs[i].Value] = i;
         baked.UnitsPerEm = metrics.UnitsPerEm;
         baked.Ascender = metrics.Ascender;
@@ -329,7 +329,7 @@ public sealed unsafe class UiRenderPass : IRenderPass, IDisposable
         if (_textures.TryGetValue(sprite, out var tex)) return tex;
         if (sprite.Kind == SpriteKind.File && sprite.FilePath != null && File.Exists(sprite.FilePath))
         {
-            tex = global::Raylib_cs.Raylib.LoadTexture(sprite.FilePath);
+            tex = Rl.LoadTexture(sprite.FilePath);
         }
         else
         {
@@ -344,8 +344,8 @@ public sealed unsafe class UiRenderPass : IRenderPass, IDisposable
                 _ => MakeTexture(w, h, static (_, _) => 1f),
             };
         }
-        global::Raylib_cs.Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        global::Raylib_cs.Raylib.SetTextureWrap(tex, TextureWrap.Clamp); // no bleeding of the far edge into slices
+        Rl.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Rl.SetTextureWrap(tex, TextureWrap.Clamp); // no bleeding of the far edge into slices
         _textures[sprite] = tex;
         return tex;
     }
@@ -403,7 +403,7 @@ public sealed unsafe class UiRenderPass : IRenderPass, IDisposable
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            return global::Raylib_cs.Raylib.LoadTextureFromImage(image);
+            return Rl.LoadTextureFromImage(image);
         }
         finally
         {
@@ -413,12 +413,12 @@ public sealed unsafe class UiRenderPass : IRenderPass, IDisposable
 
     public void Dispose()
     {
-        foreach (var t in _textures.Values) global::Raylib_cs.Raylib.UnloadTexture(t);
+        foreach (var t in _textures.Values) Rl.UnloadTexture(t);
         _textures.Clear();
         foreach (var f in _fonts.Values)
-            if (f.Valid) global::Raylib_cs.Raylib.UnloadFont(f.Font);
+            if (f.Valid) Rl.UnloadFont(f.Font);
         _fonts.Clear();
-        if (_white.Id != 0) global::Raylib_cs.Raylib.UnloadTexture(_white);
+        if (_white.Id != 0) Rl.UnloadTexture(_white);
         _white = default;
     }
 }

@@ -68,7 +68,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
                 var src = sub.Sources[c];
                 var positions = new Vector3[src.Length];
                 for (var i = 0; i < src.Length; i++) positions[i] = _blend[src[i]];
-                fixed (Vector3* p = positions) Raylib_cs.Raylib.UpdateMeshBuffer(chunk, 0, p, src.Length * sizeof(Vector3), 0);
+                fixed (Vector3* p = positions) Rl.UpdateMeshBuffer(chunk, 0, p, src.Length * sizeof(Vector3), 0);
             }
         }
     }
@@ -156,14 +156,14 @@ internal sealed unsafe class GpuMeshes : IDisposable
             tan[i] = new Vector4(o, 1);
         }
         for (var i = 0; i < indices.Count; i++) idx[i] = indices[i];
-        Raylib_cs.Raylib.UploadMesh(ref m, dynamic);
+        Rl.UploadMesh(ref m, dynamic);
         return m;
     }
 
     private static void Unload(GpuMesh gpu)
     {
         foreach (var s in gpu.SubMeshes)
-            foreach (var c in s.Chunks) Raylib_cs.Raylib.UnloadMesh(c);
+            foreach (var c in s.Chunks) Rl.UnloadMesh(c);
     }
 
     public void Dispose()

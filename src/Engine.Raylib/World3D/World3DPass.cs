@@ -34,27 +34,27 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
 
     public World3DPass()
     {
-        _toon = Raylib_cs.Raylib.LoadShaderFromMemory(World3DShaders.ToonVertex, World3DShaders.ToonFragment);
-        _outline = Raylib_cs.Raylib.LoadShaderFromMemory(World3DShaders.OutlineVertex, World3DShaders.OutlineFragment);
-        _lightDir = Raylib_cs.Raylib.GetShaderLocation(_toon, "lightDir");
-        _lightColor = Raylib_cs.Raylib.GetShaderLocation(_toon, "lightColor");
-        _ambient = Raylib_cs.Raylib.GetShaderLocation(_toon, "ambient");
-        _shadowColor = Raylib_cs.Raylib.GetShaderLocation(_toon, "shadowColor");
-        _rampThreshold = Raylib_cs.Raylib.GetShaderLocation(_toon, "rampThreshold");
-        _rampSmoothing = Raylib_cs.Raylib.GetShaderLocation(_toon, "rampSmoothing");
-        _useTexture = Raylib_cs.Raylib.GetShaderLocation(_toon, "useTexture");
-        _shading = Raylib_cs.Raylib.GetShaderLocation(_toon, "shading");
-        _outlineWidth = Raylib_cs.Raylib.GetShaderLocation(_outline, "outlineWidth");
-        _screenSize = Raylib_cs.Raylib.GetShaderLocation(_outline, "screenSize");
-        _toonMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
+        _toon = Rl.LoadShaderFromMemory(World3DShaders.ToonVertex, World3DShaders.ToonFragment);
+        _outline = Rl.LoadShaderFromMemory(World3DShaders.OutlineVertex, World3DShaders.OutlineFragment);
+        _lightDir = Rl.GetShaderLocation(_toon, "lightDir");
+        _lightColor = Rl.GetShaderLocation(_toon, "lightColor");
+        _ambient = Rl.GetShaderLocation(_toon, "ambient");
+        _shadowColor = Rl.GetShaderLocation(_toon, "shadowColor");
+        _rampThreshold = Rl.GetShaderLocation(_toon, "rampThreshold");
+        _rampSmoothing = Rl.GetShaderLocation(_toon, "rampSmoothing");
+        _useTexture = Rl.GetShaderLocation(_toon, "useTexture");
+        _shading = Rl.GetShaderLocation(_toon, "shading");
+        _outlineWidth = Rl.GetShaderLocation(_outline, "outlineWidth");
+        _screenSize = Rl.GetShaderLocation(_outline, "screenSize");
+        _toonMaterial = Rl.LoadMaterialDefault();
         _toonMaterial.Shader = _toon;
-        _outlineMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
+        _outlineMaterial = Rl.LoadMaterialDefault();
         _outlineMaterial.Shader = _outline;
         _particleTextures[ParticleLook.SoftCircle] = RadialTexture(0.0f);
         _particleTextures[ParticleLook.Spark] = RadialTexture(0.6f);
-        var square = Raylib_cs.Raylib.GenImageColor(8, 8, RlColor.White);
-        _particleTextures[ParticleLook.Square] = Raylib_cs.Raylib.LoadTextureFromImage(square);
-        Raylib_cs.Raylib.UnloadImage(square);
+        var square = Rl.GenImageColor(8, 8, RlColor.White);
+        _particleTextures[ParticleLook.Square] = Rl.LoadTextureFromImage(square);
+        Rl.UnloadImage(square);
     }
 
     public int Order => 100;
@@ -68,10 +68,10 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
 
     private static Texture2D RadialTexture(float density)
     {
-        var image = Raylib_cs.Raylib.GenImageGradientRadial(64, 64, density, RlColor.White, new RlColor(255, 255, 255, 0));
-        var t = Raylib_cs.Raylib.LoadTextureFromImage(image);
-        Raylib_cs.Raylib.UnloadImage(image);
-        Raylib_cs.Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+        var image = Rl.GenImageGradientRadial(64, 64, density, RlColor.White, new RlColor(255, 255, 255, 0));
+        var t = Rl.LoadTextureFromImage(image);
+        Rl.UnloadImage(image);
+        Rl.SetTextureFilter(t, TextureFilter.Bilinear);
         return t;
     }
 
@@ -96,7 +96,7 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
                 var material = r.SharedMaterials[Math.Min(s, r.SharedMaterials.Length - 1)];
                 if (material == null) continue;
                 Bind(material);
-                foreach (var chunk in gpu.SubMeshes[s].Chunks) Raylib_cs.Raylib.DrawMesh(chunk, _toonMaterial, matrix);
+                foreach (var chunk in gpu.SubMeshes[s].Chunks) Rl.DrawMesh(chunk, _toonMaterial, matrix);
                 outlined |= material.Shader == ShaderKind.Toon && material.UseOutline && material.OutlineWidth > 0;
             }
             if (outlined) _outlined.Add((r, gpu));
@@ -110,7 +110,7 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
             for (var k = 0; k < d.Count; k++)
             {
                 var matrix = RenderContext.ToGlModel(d.Matrices[k]);
-                foreach (var chunk in gpu.SubMeshes[d.SubMesh].Chunks) Raylib_cs.Raylib.DrawMesh(chunk, _toonMaterial, matrix);
+                foreach (var chunk in gpu.SubMeshes[d.SubMesh].Chunks) Rl.DrawMesh(chunk, _toonMaterial, matrix);
             }
         }
 
@@ -126,22 +126,22 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
         var glDir = Vector3.Normalize(RenderContext.ToGl(dir));
         var color = sun == null ? new Vector3(0.9f) : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
         var amb = sun?.Ambient ?? RenderSettings.Of(world).AmbientLight;
-        Raylib_cs.Raylib.SetShaderValue(_toon, _lightDir, glDir, ShaderUniformDataType.Vec3);
-        Raylib_cs.Raylib.SetShaderValue(_toon, _lightColor, color, ShaderUniformDataType.Vec3);
-        Raylib_cs.Raylib.SetShaderValue(_toon, _ambient, new Vector3(amb.R, amb.G, amb.B), ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(_toon, _lightDir, glDir, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(_toon, _lightColor, color, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(_toon, _ambient, new Vector3(amb.R, amb.G, amb.B), ShaderUniformDataType.Vec3);
     }
 
     private void Bind(EngineMaterial m)
     {
         _toonMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibRenderer.ToRl(m.Color);
         var shading = m.Shader switch { ShaderKind.Toon => 0, ShaderKind.Lit => 1, _ => 2 };
-        Raylib_cs.Raylib.SetShaderValue(_toon, _shading, shading, ShaderUniformDataType.Int);
+        Rl.SetShaderValue(_toon, _shading, shading, ShaderUniformDataType.Int);
         var sc = m.ShadowColor;
-        Raylib_cs.Raylib.SetShaderValue(_toon, _shadowColor, new Vector3(sc.R, sc.G, sc.B), ShaderUniformDataType.Vec3);
-        Raylib_cs.Raylib.SetShaderValue(_toon, _rampThreshold, m.RampThreshold, ShaderUniformDataType.Float);
-        Raylib_cs.Raylib.SetShaderValue(_toon, _rampSmoothing, m.RampSmoothing, ShaderUniformDataType.Float);
+        Rl.SetShaderValue(_toon, _shadowColor, new Vector3(sc.R, sc.G, sc.B), ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(_toon, _rampThreshold, m.RampThreshold, ShaderUniformDataType.Float);
+        Rl.SetShaderValue(_toon, _rampSmoothing, m.RampSmoothing, ShaderUniformDataType.Float);
         var texture = Texture(m.MainTexture);
-        Raylib_cs.Raylib.SetShaderValue(_toon, _useTexture, texture.HasValue ? 1 : 0, ShaderUniformDataType.Int);
+        Rl.SetShaderValue(_toon, _useTexture, texture.HasValue ? 1 : 0, ShaderUniformDataType.Int);
         _toonMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture ?? _particleTextures[ParticleLook.Square];
     }
 
@@ -153,7 +153,7 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
         Texture2D? loaded = null;
         if (path != null)
         {
-            var tex = Raylib_cs.Raylib.LoadTexture(path);
+            var tex = Rl.LoadTexture(path);
             if (tex.Id != 0) loaded = tex;
         }
         _textures[name] = loaded;
@@ -163,7 +163,7 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
     private void DrawOutlines(World world, RenderContext context, List<InstancedDraw> draws)
     {
         var settings = RenderSettings.Of(world);
-        Raylib_cs.Raylib.SetShaderValue(_outline, _screenSize, new Vector2(context.ScreenWidth, context.ScreenHeight), ShaderUniformDataType.Vec2);
+        Rl.SetShaderValue(_outline, _screenSize, new Vector2(context.ScreenWidth, context.ScreenHeight), ShaderUniformDataType.Vec2);
         // The mirror into GL turns every triangle round: the faces towards the camera are GL's back faces. Cull them, keep the far shell.
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -176,7 +176,7 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
                 var m = r.SharedMaterials[Math.Min(s, r.SharedMaterials.Length - 1)];
                 if (m == null || m.Shader != ShaderKind.Toon || !m.UseOutline || m.OutlineWidth <= 0) continue;
                 OutlineStyle(m.OutlineWidth, m.OutlineColor);
-                foreach (var chunk in gpu.SubMeshes[s].Chunks) Raylib_cs.Raylib.DrawMesh(chunk, _outlineMaterial, matrix);
+                foreach (var chunk in gpu.SubMeshes[s].Chunks) Rl.DrawMesh(chunk, _outlineMaterial, matrix);
             }
         }
         foreach (var d in draws)
@@ -187,7 +187,7 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
             if (d.SubMesh >= gpu.SubMeshes.Length) continue;
             OutlineStyle(m.OutlineWidth, m.OutlineColor);
             for (var k = 0; k < d.Count; k++)
-                foreach (var chunk in gpu.SubMeshes[d.SubMesh].Chunks) Raylib_cs.Raylib.DrawMesh(chunk, _outlineMaterial, RenderContext.ToGlModel(d.Matrices[k]));
+                foreach (var chunk in gpu.SubMeshes[d.SubMesh].Chunks) Rl.DrawMesh(chunk, _outlineMaterial, RenderContext.ToGlModel(d.Matrices[k]));
         }
         if (settings.OutlineShapes) DrawShapeOutlines(world, settings);
         Rlgl.DrawRenderBatchActive();
@@ -196,7 +196,7 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
 
     private void OutlineStyle(float width, EngineColor color)
     {
-        Raylib_cs.Raylib.SetShaderValue(_outline, _outlineWidth, width, ShaderUniformDataType.Float);
+        Rl.SetShaderValue(_outline, _outlineWidth, width, ShaderUniformDataType.Float);
         _outlineMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibRenderer.ToRl(color);
     }
 
@@ -237,7 +237,7 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
         var gpu = _meshes.Get(mesh);
         var m = RenderContext.ToGlModel(localToWorld);
         foreach (var s in gpu.SubMeshes)
-            foreach (var chunk in s.Chunks) Raylib_cs.Raylib.DrawMesh(chunk, _outlineMaterial, m);
+            foreach (var chunk in s.Chunks) Rl.DrawMesh(chunk, _outlineMaterial, m);
     }
 
     // ---------------------------------------------------------------- sky
@@ -297,7 +297,7 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
         {
             var tex = _particleTextures[b.Shape == WorldImageShape.Circle ? ParticleLook.SoftCircle : ParticleLook.Square];
             var pos = RenderContext.ToGl(b.Transform.TransformPoint(b.Offset));
-            Raylib_cs.Raylib.DrawBillboardPro(cam, tex, new Rectangle(0, 0, tex.Width, tex.Height), pos, Vector3.UnitY, b.Size, b.Size / 2, 0, RaylibRenderer.ToRl(b.Color));
+            Rl.DrawBillboardPro(cam, tex, new Rectangle(0, 0, tex.Width, tex.Height), pos, Vector3.UnitY, b.Size, b.Size / 2, 0, RaylibRenderer.ToRl(b.Color));
         }
         foreach (var ps in systems)
         {
@@ -311,7 +311,7 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
                 if (size <= 0) continue;
                 var pos = RenderContext.ToGl(ps.WorldPosition(p));
                 var s = new Vector2(size, size);
-                Raylib_cs.Raylib.DrawBillboardPro(cam, tex, src, pos, Vector3.UnitY, s, s / 2, p.Rotation, RaylibRenderer.ToRl(ps.ColorOf(p)));
+                Rl.DrawBillboardPro(cam, tex, src, pos, Vector3.UnitY, s, s / 2, p.Rotation, RaylibRenderer.ToRl(ps.ColorOf(p)));
             }
         }
         Rlgl.DrawRenderBatchActive();
@@ -321,10 +321,10 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
-        foreach (var t in _particleTextures.Values) Raylib_cs.Raylib.UnloadTexture(t);
+        foreach (var t in _particleTextures.Values) Rl.UnloadTexture(t);
         foreach (var t in _textures.Values)
-            if (t.HasValue) Raylib_cs.Raylib.UnloadTexture(t.Value);
-        Raylib_cs.Raylib.UnloadShader(_toon);
-        Raylib_cs.Raylib.UnloadShader(_outline);
+            if (t.HasValue) Rl.UnloadTexture(t.Value);
+        Rl.UnloadShader(_toon);
+        Rl.UnloadShader(_outline);
     }
 }

@@ -42,9 +42,9 @@ public sealed class WorldUiPass : IRenderPass
             stick.ScreenSize = screen;
             if (!stick.ShowsRing) continue;
             var r = stick.RadiusPixels;
-            Raylib_cs.Raylib.DrawCircleV(stick.RingCenter, r, new RlColor(255, 255, 255, 40));
-            Raylib_cs.Raylib.DrawRing(stick.RingCenter, r - 4, r, 0, 360, 48, new RlColor(255, 255, 255, 170));
-            Raylib_cs.Raylib.DrawCircleV(stick.KnobPosition, r * 0.42f, new RlColor(255, 255, 255, 200));
+            Rl.DrawCircleV(stick.RingCenter, r, new RlColor(255, 255, 255, 40));
+            Rl.DrawRing(stick.RingCenter, r - 4, r, 0, 360, 48, new RlColor(255, 255, 255, 170));
+            Rl.DrawCircleV(stick.KnobPosition, r * 0.42f, new RlColor(255, 255, 255, 200));
         }
     }
 
@@ -61,7 +61,7 @@ public sealed class WorldUiPass : IRenderPass
         if (size < 2) return;
         var font = context.Font;
         var spacing = size * 0.06f;
-        var full = Raylib_cs.Raylib.MeasureTextEx(font, t.Text, size, spacing);
+        var full = Rl.MeasureTextEx(font, t.Text, size, spacing);
         var x = t.Alignment switch
         {
             WorldTextAlignment.Left => p.X,
@@ -73,7 +73,7 @@ public sealed class WorldUiPass : IRenderPass
         if (!t.HasCharacterEffects)
         {
             if (outline > 0) Outlined(font, t.Text, new Vector2(x, y), size, spacing, outline, t.OutlineColor);
-            Raylib_cs.Raylib.DrawTextEx(font, t.Text, new Vector2(x, y), size, spacing, RaylibRenderer.ToRl(t.Color));
+            Rl.DrawTextEx(font, t.Text, new Vector2(x, y), size, spacing, RaylibRenderer.ToRl(t.Color));
             return;
         }
         // Letter by letter, each moved by its own offset (metres, screen-aligned) and in its own colour.
@@ -84,8 +84,8 @@ public sealed class WorldUiPass : IRenderPass
             var off = t.GetCharacterOffset(i);
             var at = new Vector2(x + off.X * metre, y - off.Y * metre);
             if (outline > 0) Outlined(font, glyph, at, size, spacing, outline, t.OutlineColor);
-            Raylib_cs.Raylib.DrawTextEx(font, glyph, at, size, spacing, RaylibRenderer.ToRl(t.GetCharacterColor(i)));
-            x += Raylib_cs.Raylib.MeasureTextEx(font, glyph, size, spacing).X + spacing;
+            Rl.DrawTextEx(font, glyph, at, size, spacing, RaylibRenderer.ToRl(t.GetCharacterColor(i)));
+            x += Rl.MeasureTextEx(font, glyph, size, spacing).X + spacing;
         }
     }
 
@@ -104,7 +104,7 @@ public sealed class WorldUiPass : IRenderPass
         var c = RaylibRenderer.ToRl(color);
         for (var dx = -1; dx <= 1; dx++)
         for (var dy = -1; dy <= 1; dy++)
-            if (dx != 0 || dy != 0) Raylib_cs.Raylib.DrawTextEx(font, text, at + new Vector2(dx, dy) * width, size, spacing, c);
+            if (dx != 0 || dy != 0) Rl.DrawTextEx(font, text, at + new Vector2(dx, dy) * width, size, spacing, c);
     }
 
     private void DrawCanvas(WorldCanvas canvas, Rendering.Camera camera, Vector2 screen, RenderContext context)
@@ -127,13 +127,13 @@ public sealed class WorldUiPass : IRenderPass
                 {
                     var outer = MathF.Min(size.X, size.Y) / 2;
                     var inner = outer * (1 - Math.Clamp(ring.Thickness, 0.01f, 1f));
-                    Raylib_cs.Raylib.DrawRing(at, inner, outer, 0, 360, 48, RaylibRenderer.ToRl(ring.BackgroundColor));
+                    Rl.DrawRing(at, inner, outer, 0, 360, 48, RaylibRenderer.ToRl(ring.BackgroundColor));
                     if (ring.FillAmount > 0)
                     {
                         var sweep = 360f * ring.FillAmount;
                         var start = -90f;
                         var end = ring.Clockwise ? start + sweep : start - sweep;
-                        Raylib_cs.Raylib.DrawRing(at, inner, outer, MathF.Min(start, end), MathF.Max(start, end), 48, color);
+                        Rl.DrawRing(at, inner, outer, MathF.Min(start, end), MathF.Max(start, end), 48, color);
                     }
                     break;
                 }
@@ -143,13 +143,13 @@ public sealed class WorldUiPass : IRenderPass
                     switch (image.Shape)
                     {
                         case WorldImageShape.Circle:
-                            Raylib_cs.Raylib.DrawCircleV(at, MathF.Min(size.X, size.Y) / 2, color);
+                            Rl.DrawCircleV(at, MathF.Min(size.X, size.Y) / 2, color);
                             break;
                         case WorldImageShape.RoundedRectangle:
-                            Raylib_cs.Raylib.DrawRectangleRounded(rect, 0.35f, 8, color);
+                            Rl.DrawRectangleRounded(rect, 0.35f, 8, color);
                             break;
                         default:
-                            Raylib_cs.Raylib.DrawRectangleRec(rect, color);
+                            Rl.DrawRectangleRec(rect, color);
                             break;
                     }
                     break;
@@ -158,14 +158,14 @@ public sealed class WorldUiPass : IRenderPass
                 {
                     var fontSize = label.FontSize * s;
                     if (fontSize < 2) break;
-                    var m = Raylib_cs.Raylib.MeasureTextEx(context.Font, label.Text, fontSize, fontSize * 0.06f);
+                    var m = Rl.MeasureTextEx(context.Font, label.Text, fontSize, fontSize * 0.06f);
                     var x = label.Alignment switch
                     {
                         WorldTextAlignment.Left => at.X - size.X / 2,
                         WorldTextAlignment.Right => at.X + size.X / 2 - m.X,
                         _ => at.X - m.X / 2,
                     };
-                    Raylib_cs.Raylib.DrawTextEx(context.Font, label.Text, new Vector2(x, at.Y - m.Y / 2), fontSize, fontSize * 0.06f, color);
+                    Rl.DrawTextEx(context.Font, label.Text, new Vector2(x, at.Y - m.Y / 2), fontSize, fontSize * 0.06f, color);
                     break;
                 }
             }

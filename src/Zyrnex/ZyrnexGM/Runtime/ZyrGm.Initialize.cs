@@ -85,7 +85,11 @@ public static partial class ZyrGm
     private static bool HasGameId(ZyrGmConfig config)
     {
         if (config.GameId != 0) return true;
-        Log.Error("Please change default gameId to a valid value!");
+        // No backend settings at all is the normal offline installation, not a fault: say so once, quietly.
+        if (ZyrGmBackendSettings.Current == new ZyrGmBackendSettings())
+            Curbside.Engine.Logging.EngineLog.Info("[ZyrGm] : No backend settings; playing offline.");
+        else
+            Log.Error("Please change default gameId to a valid value!");
         // Nothing can register without a game id; ending the start-up lets the remote settings start from the cache
         // or the built-in defaults, so the game goes on offline.
         Status = InitializationStatus.Failed;

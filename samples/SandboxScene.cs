@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Engine;
 using Curbside.Engine.Animation;
 using Curbside.Engine.Cameras;
 using Curbside.Engine.Joystick;
@@ -14,7 +15,7 @@ using Curbside.Engine.Vehicles;
 using Curbside.Engine.WorldUi;
 using Color = Curbside.Engine.Rendering.Color;
 
-namespace Curbside.Engine.Raylib.World3D;
+namespace Curbside.Samples;
 
 /// <summary>
 /// A scene for looking at the 3D world's pieces (not for players): a block of buildings inside a
@@ -204,9 +205,9 @@ public static class SandboxScene
         public ParticleSystem Sparks = null!;
         private int _inside;
 
-        protected internal override void Start() => Ring.FillAmount = 0;
+        protected override void Start() => Ring.FillAmount = 0;
 
-        protected internal override void OnTriggerEnter(Collider other)
+        protected override void OnTriggerEnter(Collider other)
         {
             if (other.AttachedRigidbody == null && other is not CharacterController) return;
             if (_inside++ == 0)
@@ -216,7 +217,7 @@ public static class SandboxScene
             }
         }
 
-        protected internal override void OnTriggerExit(Collider other)
+        protected override void OnTriggerExit(Collider other)
         {
             if (other.AttachedRigidbody == null && other is not CharacterController) return;
             if (--_inside <= 0)
@@ -226,7 +227,7 @@ public static class SandboxScene
             }
         }
 
-        protected internal override void Update() =>
+        protected override void Update() =>
             Ring.FillAmount = _inside > 0 ? MathF.Min(1, Ring.FillAmount + Time.DeltaTime / 2) : MathF.Max(0, Ring.FillAmount - Time.DeltaTime);
     }
 
@@ -236,9 +237,9 @@ public static class SandboxScene
         private CarController _car = null!;
         private OnScreenJoystick? _stick;
 
-        protected internal override void Start() => _car = GetComponent<CarController>()!;
+        protected override void Start() => _car = GetComponent<CarController>()!;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             _stick ??= World.FindObjectOfType<OnScreenJoystick>();
             if (_stick == null) return;
@@ -264,12 +265,13 @@ public static class SandboxScene
     {
         public Vector3[] Loop = [];
         private readonly NavPath _path = new();
+        private readonly List<Vector3> _corners = [];
         private CarController _car = null!;
         private int _leg;
         private int _corner;
         private float _legLength = 1;
 
-        protected internal override void Start()
+        protected override void Start()
         {
             _car = GetComponent<CarController>()!;
             Plan();
@@ -278,19 +280,22 @@ public static class SandboxScene
         private void Plan()
         {
             var target = Loop[_leg % Loop.Length];
-            if (!World.Navigation().CalculatePath(Transform.Position, target, NavAreas.CarMask, _path) || _path.CornerCount < 2)
+            _corners.Clear();
+            // No route found: head straight for the point.
+            if (World.Navigation().CalculatePath(Transform.Position, target, NavAreas.CarMask, _path) && _path.CornerCount >= 2)
+                for (var i = 0; i < _path.CornerCount; i++) _corners.Add(_path.Corners[i]);
+            else
             {
-                _path.Clear();
-                _path.CornerList.Add(Transform.Position);
-                _path.CornerList.Add(target);
+                _corners.Add(Transform.Position);
+                _corners.Add(target);
             }
             _corner = 1;
-            _legLength = MathF.Max(Vector3.Distance(Transform.Position, _path.Corners[1]), 1);
+            _legLength = MathF.Max(Vector3.Distance(Transform.Position, _corners[1]), 1);
         }
 
-        protected internal override void Update()
+        protected override void Update()
         {
-            var corners = _path.Corners;
+            var corners = _corners;
             var p = Transform.Position;
             var c = corners[_corner];
             var d = MathF.Sqrt((p.X - c.X) * (p.X - c.X) + (p.Z - c.Z) * (p.Z - c.Z));
@@ -302,7 +307,7 @@ public static class SandboxScene
                     _leg++;
                     Plan();
                 }
-                c = _path.Corners[_corner];
+                c = _corners[_corner];
                 _legLength = MathF.Max(Vector3.Distance(p, c), 1);
                 d = Vector3.Distance(p, c);
             }
@@ -322,13 +327,13 @@ public static class SandboxScene
         private Animator _animator = null!;
         private int _next;
 
-        protected internal override void Start()
+        protected override void Start()
         {
             _agent = GetComponent<NavAgent>()!;
             _animator = GetComponent<Animator>()!;
         }
 
-        protected internal override void Update()
+        protected override void Update()
         {
             if (!_agent.HasPath)
             {
@@ -344,7 +349,7 @@ public static class SandboxScene
     {
         private float _next;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             if (Time.Time < _next) return;
             _next = Time.Time + 1.7f;
@@ -355,7 +360,7 @@ public static class SandboxScene
     /// <summary>Bounces the letters of the world text on its object, one after the other.</summary>
     private sealed class BouncingLetters : Component
     {
-        protected internal override void Update()
+        protected override void Update()
         {
             var text = GetComponent<WorldText>()!;
             for (var i = 0; i < text.CharacterCount; i++)
@@ -373,7 +378,7 @@ public static class SandboxScene
         public VirtualCamera Wide = null!;
         public VirtualCamera Follow = null!;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             var t = Time.Time % 12f;
             Wide.Priority = t > 8 && t < 11 ? 20 : 5;

@@ -1,10 +1,12 @@
 using System.Numerics;
+using Curbside.Engine;
+using Curbside.Engine.UI;
 using Curbside.Engine.Objects;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Tweening;
 
-namespace Curbside.Engine.UI.Gallery;
+namespace Curbside.Samples;
 
 /// <summary>
 /// A scene for looking at the UI toolkit and the tweens: every kind of element, a popup with the
@@ -207,8 +209,8 @@ public static class UiGallery
     {
         public Action? OnBack;
 
-        protected internal override void OnEnable() => UiSystem.Of(World).BackPressed += Back;
-        protected internal override void OnDisable() => UiSystem.Of(World).BackPressed -= Back;
+        protected override void OnEnable() => UiSystem.Of(World).BackPressed += Back;
+        protected override void OnDisable() => UiSystem.Of(World).BackPressed -= Back;
         private void Back() => OnBack?.Invoke();
     }
 
