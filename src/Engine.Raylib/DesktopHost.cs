@@ -6,29 +6,6 @@ using Raylib_cs;
 
 namespace Curbside.Engine.Raylib;
 
-public sealed record DesktopOptions
-{
-    public int Width { get; init; } = 540;
-    public int Height { get; init; } = 960;
-    public string Title { get; init; } = "Curbside";
-    /// <summary>Stop after this many frames (0: run until the window closes).</summary>
-    public int Frames { get; init; }
-    /// <summary>Save the last frame here (needs <see cref="Frames"/>).</summary>
-    public string? ScreenshotPath { get; init; }
-    /// <summary>Cancelled to quit as the window's close button does (quit hooks run, the window closes).</summary>
-    public CancellationToken QuitToken { get; init; }
-    /// <summary>A font file for screen text; raylib's built-in font when absent.</summary>
-    public string? FontPath { get; init; }
-}
-
-/// <summary>How a desktop run ended.</summary>
-public enum DesktopResult
-{
-    Completed,
-    WindowFailed,
-    ScreenshotFailed,
-}
-
 /// <summary>
 /// Runs a world in a desktop window: measures each frame's real delta, feeds mouse and keyboard
 /// into the world's input, and draws through <see cref="RaylibRenderer"/> at the draw point of the frame.

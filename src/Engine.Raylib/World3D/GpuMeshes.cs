@@ -4,20 +4,6 @@ using RlMesh = Raylib_cs.Mesh;
 
 namespace Curbside.Engine.Raylib.World3D;
 
-/// <summary>One engine sub-mesh on the GPU: one or more raylib meshes of at most 65535 vertices each (16-bit indices).</summary>
-internal sealed class GpuSubMesh
-{
-    public readonly List<RlMesh> Chunks = [];
-    /// <summary>For each chunk, the engine vertex each GPU vertex came from (to update blend shapes).</summary>
-    public readonly List<int[]> Sources = [];
-}
-
-internal sealed class GpuMesh
-{
-    public int Version;
-    public GpuSubMesh[] SubMeshes = [];
-}
-
 /// <summary>
 /// Uploads engine meshes on first draw and again when they change. A renderer with blend shapes
 /// gets its own dynamic copy whose positions are rewritten when its weights change.

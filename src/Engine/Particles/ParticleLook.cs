@@ -1,0 +1,14 @@
+using System.Numerics;
+using Curbside.Engine.Objects;
+using Curbside.Engine.Randomness;
+using Curbside.Engine.Rendering;
+
+namespace Curbside.Engine.Particles;
+
+/// <summary>How the renderer draws each particle.</summary>
+public enum ParticleLook
+{
+    SoftCircle,
+    Square,
+    Spark,
+}
