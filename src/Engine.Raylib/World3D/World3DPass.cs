@@ -30,7 +30,19 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
     private readonly int _outlineWidth, _screenSize;
     private readonly Dictionary<ParticleLook, Texture2D> _particleTextures = [];
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
-    private readonly List<(MeshRenderer Renderer, GpuMesh Gpu)> _outlined = [];
+    private readonly List<(MeshRenderer Renderer, GpuMesh Gpu, Matrix4x4 Matrix)> _outlined = [];
+    private readonly Func<string?, Texture2D?> _textureLookup;
+    private readonly Texture2D _white;
+
+    // What the toon shader was last given, so a draw uploads only the uniforms that change.
+    private ToonMaterialState? _bound;
+    private Mesh? _lastMesh;
+    private GpuMesh? _lastGpu;
+    private int _boundVersion;
+    private int _uShading = -1, _uUseTexture = -1;
+    private Vector3 _uShadowColor = new(float.NaN);
+    private float _uRampThreshold = float.NaN, _uRampSmoothing = float.NaN;
+    private float _uOutlineWidth = float.NaN;
 
     public World3DPass()
     {
@@ -55,6 +67,8 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
         var square = Rl.GenImageColor(8, 8, RlColor.White);
         _particleTextures[ParticleLook.Square] = Rl.LoadTextureFromImage(square);
         Rl.UnloadImage(square);
+        _white = _particleTextures[ParticleLook.Square];
+        _textureLookup = Texture;
     }
 
     public int Order => 100;
@@ -79,6 +93,7 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
     {
         DrawSky(world, context);
         SetLight(world);
+        ForgetUploads();
         var registry = MeshRegistry.Of(world);
         _outlined.Clear();
         var renderers = registry.Renderers;
@@ -88,18 +103,28 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
             if (!r.Visible) continue;
             var mesh = r.Mesh;
             if (mesh == null || r.SharedMaterials.Length == 0) continue;
-            var gpu = r is SkinnedMeshRenderer skinned ? _meshes.Get(skinned, mesh) : _meshes.Get(mesh);
+            GpuMesh gpu;
+            if (r is SkinnedMeshRenderer skinned) gpu = _meshes.Get(skinned, mesh);
+            else if (ReferenceEquals(mesh, _lastMesh) && _lastGpu!.Version == mesh.Version) gpu = _lastGpu;
+            else
+            {
+                // Runs of renderers share a mesh (crates, cars of one model): skip the look-up for them.
+                gpu = _lastGpu = _meshes.Get(mesh);
+                _lastMesh = mesh;
+            }
             var matrix = RenderContext.ToGlModel(r.LocalToWorld);
             var outlined = false;
+            var materials = r.SharedMaterials;
             for (var s = 0; s < gpu.SubMeshes.Length; s++)
             {
-                var material = r.SharedMaterials[Math.Min(s, r.SharedMaterials.Length - 1)];
+                var material = materials[Math.Min(s, materials.Length - 1)];
                 if (material == null) continue;
-                Bind(material);
-                foreach (var chunk in gpu.SubMeshes[s].Chunks) Rl.DrawMesh(chunk, _toonMaterial, matrix);
-                outlined |= material.Shader == ShaderKind.Toon && material.UseOutline && material.OutlineWidth > 0;
+                var state = Bind(material);
+                var chunks = gpu.SubMeshes[s].Chunks;
+                for (var c = 0; c < chunks.Count; c++) Rl.DrawMesh(chunks[c], _toonMaterial, matrix);
+                outlined |= state.Outlined;
             }
-            if (outlined) _outlined.Add((r, gpu));
+            if (outlined) _outlined.Add((r, gpu, matrix));
         }
         var draws = registry.CurrentInstancedDraws();
         foreach (var d in draws)
@@ -117,6 +142,9 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
         DrawOutlines(world, context, draws);
         DrawParticles(world, context);
         _meshes.Sweep();
+        // The sweep may have let the mesh's GPU copy go.
+        _lastMesh = null;
+        _lastGpu = null;
     }
 
     private void SetLight(World world)
@@ -131,18 +159,32 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
         Rl.SetShaderValue(_toon, _ambient, new Vector3(amb.R, amb.G, amb.B), ShaderUniformDataType.Vec3);
     }
 
-    private void Bind(EngineMaterial m)
+    // Another frame, or another pass, may have left the shaders in any state.
+    private void ForgetUploads()
     {
-        _toonMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibRenderer.ToRl(m.Color);
-        var shading = m.Shader switch { ShaderKind.Toon => 0, ShaderKind.Lit => 1, _ => 2 };
-        Rl.SetShaderValue(_toon, _shading, shading, ShaderUniformDataType.Int);
-        var sc = m.ShadowColor;
-        Rl.SetShaderValue(_toon, _shadowColor, new Vector3(sc.R, sc.G, sc.B), ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(_toon, _rampThreshold, m.RampThreshold, ShaderUniformDataType.Float);
-        Rl.SetShaderValue(_toon, _rampSmoothing, m.RampSmoothing, ShaderUniformDataType.Float);
-        var texture = Texture(m.MainTexture);
-        Rl.SetShaderValue(_toon, _useTexture, texture.HasValue ? 1 : 0, ShaderUniformDataType.Int);
-        _toonMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture ?? _particleTextures[ParticleLook.Square];
+        _bound = null;
+        _uShading = _uUseTexture = -1;
+        _uShadowColor = new Vector3(float.NaN);
+        _uRampThreshold = _uRampSmoothing = _uOutlineWidth = float.NaN;
+    }
+
+    /// <summary>Makes the toon shader draw with the material; uploads only what differs from the last material.</summary>
+    private ToonMaterialState Bind(EngineMaterial m)
+    {
+        var state = ToonMaterialState.Of(m, _textureLookup);
+        if (ReferenceEquals(state, _bound) && _boundVersion == state.Version) return state;
+        _bound = state;
+        _boundVersion = state.Version;
+        ref var albedo = ref _toonMaterial.Maps[(int)MaterialMapIndex.Albedo];
+        albedo.Color = state.Albedo;
+        albedo.Texture = state.Texture ?? _white;
+        if (_uShading != state.Shading) Rl.SetShaderValue(_toon, _shading, _uShading = state.Shading, ShaderUniformDataType.Int);
+        if (_uShadowColor != state.ShadowColor) Rl.SetShaderValue(_toon, _shadowColor, _uShadowColor = state.ShadowColor, ShaderUniformDataType.Vec3);
+        if (_uRampThreshold != state.RampThreshold) Rl.SetShaderValue(_toon, _rampThreshold, _uRampThreshold = state.RampThreshold, ShaderUniformDataType.Float);
+        if (_uRampSmoothing != state.RampSmoothing) Rl.SetShaderValue(_toon, _rampSmoothing, _uRampSmoothing = state.RampSmoothing, ShaderUniformDataType.Float);
+        var useTexture = state.Texture.HasValue ? 1 : 0;
+        if (_uUseTexture != useTexture) Rl.SetShaderValue(_toon, _useTexture, _uUseTexture = useTexture, ShaderUniformDataType.Int);
+        return state;
     }
 
     private Texture2D? Texture(string? name)
@@ -168,24 +210,29 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
-        foreach (var (r, gpu) in _outlined)
+        _uOutlineWidth = float.NaN;
+        for (var i = 0; i < _outlined.Count; i++)
         {
-            var matrix = RenderContext.ToGlModel(r.LocalToWorld);
+            var (r, gpu, matrix) = _outlined[i];
+            var materials = r.SharedMaterials;
             for (var s = 0; s < gpu.SubMeshes.Length; s++)
             {
-                var m = r.SharedMaterials[Math.Min(s, r.SharedMaterials.Length - 1)];
-                if (m == null || m.Shader != ShaderKind.Toon || !m.UseOutline || m.OutlineWidth <= 0) continue;
-                OutlineStyle(m.OutlineWidth, m.OutlineColor);
-                foreach (var chunk in gpu.SubMeshes[s].Chunks) Rl.DrawMesh(chunk, _outlineMaterial, matrix);
+                var m = materials[Math.Min(s, materials.Length - 1)];
+                if (m == null) continue;
+                var state = ToonMaterialState.Of(m, _textureLookup);
+                if (!state.Outlined) continue;
+                OutlineStyle(state.OutlineWidth, state.OutlineColor);
+                var chunks = gpu.SubMeshes[s].Chunks;
+                for (var c = 0; c < chunks.Count; c++) Rl.DrawMesh(chunks[c], _outlineMaterial, matrix);
             }
         }
         foreach (var d in draws)
         {
-            var m = d.Material;
-            if (m.Shader != ShaderKind.Toon || !m.UseOutline || m.OutlineWidth <= 0) continue;
+            var state = ToonMaterialState.Of(d.Material, _textureLookup);
+            if (!state.Outlined) continue;
             var gpu = _meshes.Get(d.Mesh);
             if (d.SubMesh >= gpu.SubMeshes.Length) continue;
-            OutlineStyle(m.OutlineWidth, m.OutlineColor);
+            OutlineStyle(state.OutlineWidth, state.OutlineColor);
             for (var k = 0; k < d.Count; k++)
                 foreach (var chunk in gpu.SubMeshes[d.SubMesh].Chunks) Rl.DrawMesh(chunk, _outlineMaterial, RenderContext.ToGlModel(d.Matrices[k]));
         }
@@ -194,16 +241,16 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
         Rlgl.DisableBackfaceCulling();
     }
 
-    private void OutlineStyle(float width, EngineColor color)
+    private void OutlineStyle(float width, RlColor color)
     {
-        Rl.SetShaderValue(_outline, _outlineWidth, width, ShaderUniformDataType.Float);
-        _outlineMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibRenderer.ToRl(color);
+        if (_uOutlineWidth != width) Rl.SetShaderValue(_outline, _outlineWidth, _uOutlineWidth = width, ShaderUniformDataType.Float);
+        _outlineMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = color;
     }
 
     private void DrawShapeOutlines(World world, RenderSettings settings)
     {
         var lib = MeshLibrary.Of(world);
-        OutlineStyle(settings.ShapeOutlineWidth, settings.ShapeOutlineColor);
+        OutlineStyle(settings.ShapeOutlineWidth, RaylibRenderer.ToRl(settings.ShapeOutlineColor));
         foreach (var shape in SceneRenderables.Of(world).Shapes)
         {
             if (!shape.CastsOutline) continue;

@@ -48,6 +48,13 @@ public sealed class Material
     }
 
     public string Name { get; set; }
+
+    /// <summary>
+    /// The renderer's own prepared form of this material (its uniform values, its texture), kept here so a draw
+    /// needs no look-up to find it; the renderer checks it against <see cref="Version"/>. The engine never reads it,
+    /// and a copy does not share it.
+    /// </summary>
+    public object? RendererState { get; set; }
     /// <summary>Changes on every edit, so a renderer can tell when to upload again.</summary>
     public int Version { get; private set; }
 
