@@ -20,6 +20,16 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly int _lightDirLoc, _lightColorLoc, _ambientLoc;
     private RenderTexture2D _target;
     private RenderTexture2D _scaledTarget;
+    private RenderTexture2D _supersampledTarget;
+
+    /// <summary>
+    /// A frame saved through a render texture is drawn at this many times the size and filtered down: the window's
+    /// multisampling does not reach render textures, and without it the screenshot's edges would be jagged.
+    /// </summary>
+    public const int ScreenshotSupersampling = 2;
+
+    // Textures beyond this size are not safe on every GL driver.
+    private const int MaxTextureSize = 8192;
     private string? _screenshotPath;
 
     public RaylibRenderer(Font font)
@@ -90,11 +100,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
         if (path != null)
         {
-            EnsureTarget(width, height);
-            Rl.BeginTextureMode(_target);
-            if (scaled) DrawScaledTarget(width, height);
-            else DrawFrame(world, renderables, background);
-            Rl.EndTextureMode();
+            EnsureTarget(ref _target, width, height, TextureFilter.Point);
+            if (scaled)
+            {
+                Rl.BeginTextureMode(_target);
+                DrawScaledTarget(width, height);
+                Rl.EndTextureMode();
+            }
+            else DrawSupersampled(world, renderables, background, width, height);
             SaveTarget(path);
             Rl.ClearBackground(RlColor.Black);
             // Render textures are stored bottom-up; draw it flipped so the window shows the same frame.
@@ -111,12 +124,39 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rl.EndDrawing();
     }
 
-    private void EnsureScaledTarget(int width, int height)
+    private void EnsureScaledTarget(int width, int height) => EnsureTarget(ref _scaledTarget, width, height, TextureFilter.Bilinear);
+
+    private static void EnsureTarget(ref RenderTexture2D target, int width, int height, TextureFilter filter)
     {
-        if (_scaledTarget.Id != 0 && _scaledTarget.Texture.Width == width && _scaledTarget.Texture.Height == height) return;
-        if (_scaledTarget.Id != 0) Rl.UnloadRenderTexture(_scaledTarget);
-        _scaledTarget = Rl.LoadRenderTexture(width, height);
-        Rl.SetTextureFilter(_scaledTarget.Texture, TextureFilter.Bilinear);
+        if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height) return;
+        if (target.Id != 0) Rl.UnloadRenderTexture(target);
+        target = Rl.LoadRenderTexture(width, height);
+        Rl.SetTextureFilter(target.Texture, filter);
+    }
+
+    // Draws the frame at the supersampled size, then into the screenshot target at the window's size. At exactly
+    // twice the size, bilinear filtering at each pixel's centre averages the four samples under it.
+    private void DrawSupersampled(World world, SceneRenderables renderables, EngineColor background, int width, int height)
+    {
+        var factor = width * ScreenshotSupersampling <= MaxTextureSize && height * ScreenshotSupersampling <= MaxTextureSize
+            ? ScreenshotSupersampling : 1;
+        var bigWidth = width * factor;
+        var bigHeight = height * factor;
+        EnsureTarget(ref _supersampledTarget, bigWidth, bigHeight, TextureFilter.Bilinear);
+        _context.ScreenWidth = bigWidth;
+        _context.ScreenHeight = bigHeight;
+        Rl.BeginTextureMode(_supersampledTarget);
+        DrawFrame(world, renderables, background);
+        Rl.EndTextureMode();
+        _context.ScreenWidth = width;
+        _context.ScreenHeight = height;
+
+        Rl.BeginTextureMode(_target);
+        Rl.ClearBackground(RlColor.Black);
+        // Both are stored bottom-up; the flip on the way keeps the target in the orientation of a direct draw.
+        Rl.DrawTexturePro(_supersampledTarget.Texture, new Rectangle(0, 0, bigWidth, -bigHeight),
+            new Rectangle(0, 0, width, height), Vector2.Zero, 0, RlColor.White);
+        Rl.EndTextureMode();
     }
 
     // Render textures are stored bottom-up: the source rectangle's negative height flips it upright.
@@ -196,13 +236,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
     }
 
-    private void EnsureTarget(int width, int height)
-    {
-        if (_target.Id != 0 && _target.Texture.Width == width && _target.Texture.Height == height) return;
-        if (_target.Id != 0) Rl.UnloadRenderTexture(_target);
-        _target = Rl.LoadRenderTexture(width, height);
-    }
-
     private void SaveTarget(string path)
     {
         var image = Rl.LoadImageFromTexture(_target.Texture);
@@ -221,6 +254,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             if (pass is IDisposable disposable) disposable.Dispose();
         if (_target.Id != 0) Rl.UnloadRenderTexture(_target);
         if (_scaledTarget.Id != 0) Rl.UnloadRenderTexture(_scaledTarget);
+        if (_supersampledTarget.Id != 0) Rl.UnloadRenderTexture(_supersampledTarget);
         Rl.UnloadShader(_shader);
         Rl.UnloadMesh(_cube);
         Rl.UnloadMesh(_sphere);
