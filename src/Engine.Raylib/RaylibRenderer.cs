@@ -7,17 +7,14 @@ using RlColor = Raylib_cs.Color;
 namespace Curbside.Engine.Raylib;
 
 /// <summary>
-/// Draws a world: its shapes lit by the scene's sun through the scene's camera, then every render
-/// pass, then screen texts. Must be created after the window exists.
+/// Draws a world through the scene's camera: every render pass's 3D part (the world's shapes, meshes and
+/// particles are drawn by <see cref="World3D.World3DPass"/>, the one 3D path), then their 2D parts, then screen
+/// texts. Must be created after the window exists.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IDisposable
 {
     private readonly List<IRenderPass> _passes = [];
     private readonly RenderContext _context = new();
-    private readonly Mesh _cube, _sphere, _cylinder, _plane;
-    private Material _material;
-    private readonly Shader _shader;
-    private readonly int _lightDirLoc, _lightColorLoc, _ambientLoc;
     private RenderTexture2D _target;
     private RenderTexture2D _scaledTarget;
     private RenderTexture2D _supersampledTarget;
@@ -35,16 +32,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
     public RaylibRenderer(Font font)
     {
         _context.Font = font;
-        _cube = Rl.GenMeshCube(1, 1, 1);
-        _sphere = Rl.GenMeshSphere(0.5f, 12, 16);
-        _cylinder = Rl.GenMeshCylinder(0.5f, 1, 16);
-        _plane = Rl.GenMeshPlane(1, 1, 1, 1);
-        _shader = Rl.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        _lightDirLoc = Rl.GetShaderLocation(_shader, "lightDir");
-        _lightColorLoc = Rl.GetShaderLocation(_shader, "lightColor");
-        _ambientLoc = Rl.GetShaderLocation(_shader, "ambient");
-        _material = Rl.LoadMaterialDefault();
-        _material.Shader = _shader;
     }
 
     public RenderContext Context => _context;
@@ -174,66 +161,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.SetClipPlanes(sceneCamera?.NearClip ?? 0.3, sceneCamera?.FarClip ?? 1000);
         Rl.BeginMode3D(_context.Camera);
         Rlgl.DisableBackfaceCulling(); // the Z mirror flips the winding of every triangle
-        SetLight(renderables.Sun);
-        foreach (var shape in renderables.Shapes) DrawShape(shape);
         foreach (var pass in _passes) pass.Draw3D(world, _context);
         Rl.EndMode3D();
         foreach (var pass in _passes) pass.Draw2D(world, _context);
         var scale = _context.ReferenceScale;
         foreach (var text in renderables.Texts)
             Rl.DrawTextEx(_context.Font, text.Text, text.Position * scale, text.FontSize * scale, 1, ToRl(text.Color));
-    }
-
-    private void SetLight(DirectionalLight? sun)
-    {
-        var dir = sun == null ? Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f)) : sun.Transform.Forward;
-        var glDir = Vector3.Normalize(RenderContext.ToGl(dir));
-        var color = sun == null ? new Vector3(0.8f) : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
-        var ambient = sun == null ? new Vector3(0.4f) : new Vector3(sun.Ambient.R, sun.Ambient.G, sun.Ambient.B);
-        Rl.SetShaderValue(_shader, _lightDirLoc, glDir, ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(_shader, _lightColorLoc, color, ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(_shader, _ambientLoc, ambient, ShaderUniformDataType.Vec3);
-    }
-
-    /// <summary>Draws one mesh with the lit material in the given colour; for passes that draw primitives.</summary>
-    public void DrawLit(Mesh mesh, Matrix4x4 localToWorld, EngineColor color)
-    {
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
-        Rl.DrawMesh(mesh, _material, RenderContext.ToGlModel(localToWorld));
-    }
-
-    private void DrawShape(ShapeRenderer shape)
-    {
-        var world = shape.Transform.LocalToWorld;
-        var size = shape.Size;
-        switch (shape.Shape)
-        {
-            case ShapeKind.Box:
-                DrawLit(_cube, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(shape.Offset) * world, shape.Color);
-                break;
-            case ShapeKind.Sphere:
-                DrawLit(_sphere, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(shape.Offset) * world, shape.Color);
-                break;
-            case ShapeKind.Plane:
-                DrawLit(_plane, Matrix4x4.CreateScale(size.X, 1, size.Z) * Matrix4x4.CreateTranslation(shape.Offset) * world, shape.Color);
-                break;
-            case ShapeKind.Cylinder:
-                // The generated cylinder stands on its base; centre it.
-                DrawLit(_cylinder, Matrix4x4.CreateTranslation(0, -0.5f, 0) * Matrix4x4.CreateScale(size) *
-                                   Matrix4x4.CreateTranslation(shape.Offset) * world, shape.Color);
-                break;
-            case ShapeKind.Capsule:
-            {
-                var radius = size.X * 0.5f;
-                var body = MathF.Max(size.Y - size.X, 0);
-                DrawLit(_cylinder, Matrix4x4.CreateTranslation(0, -0.5f, 0) * Matrix4x4.CreateScale(size.X, body, size.Z) *
-                                   Matrix4x4.CreateTranslation(shape.Offset) * world, shape.Color);
-                for (var end = -1; end <= 1; end += 2)
-                    DrawLit(_sphere, Matrix4x4.CreateScale(radius * 2) *
-                                     Matrix4x4.CreateTranslation(shape.Offset + new Vector3(0, end * body * 0.5f, 0)) * world, shape.Color);
-                break;
-            }
-        }
     }
 
     private void SaveTarget(string path)
@@ -255,10 +188,5 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (_target.Id != 0) Rl.UnloadRenderTexture(_target);
         if (_scaledTarget.Id != 0) Rl.UnloadRenderTexture(_scaledTarget);
         if (_supersampledTarget.Id != 0) Rl.UnloadRenderTexture(_supersampledTarget);
-        Rl.UnloadShader(_shader);
-        Rl.UnloadMesh(_cube);
-        Rl.UnloadMesh(_sphere);
-        Rl.UnloadMesh(_cylinder);
-        Rl.UnloadMesh(_plane);
     }
 }

@@ -37,6 +37,7 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
     // What the toon shader was last given, so a draw uploads only the uniforms that change.
     private ToonMaterialState? _bound;
     private Mesh? _lastMesh;
+    private readonly (Mesh Mesh, Matrix4x4 LocalToWorld)[] _shapeParts = new (Mesh, Matrix4x4)[3];
     private GpuMesh? _lastGpu;
     private int _boundVersion;
     private int _uShading = -1, _uUseTexture = -1;
@@ -94,6 +95,7 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
         DrawSky(world, context);
         SetLight(world);
         ForgetUploads();
+        DrawShapes(world);
         var registry = MeshRegistry.Of(world);
         _outlined.Clear();
         var renderers = registry.Renderers;
@@ -254,28 +256,69 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
         foreach (var shape in SceneRenderables.Of(world).Shapes)
         {
             if (!shape.CastsOutline) continue;
-            var w = shape.Transform.LocalToWorld;
-            var size = shape.Size;
-            switch (shape.Shape)
+            var count = ShapeParts(lib, shape);
+            for (var i = 0; i < count; i++) Hull(_shapeParts[i].Mesh, _shapeParts[i].LocalToWorld);
+        }
+    }
+
+    /// <summary>
+    /// The primitive shapes, lit plainly in their colours: the same shader and meshes as everything else, so
+    /// the world has one 3D draw path.
+    /// </summary>
+    private void DrawShapes(World world)
+    {
+        var shapes = SceneRenderables.Of(world).Shapes;
+        if (shapes.Count == 0) return;
+        var lib = MeshLibrary.Of(world);
+        _bound = null;
+        const int lit = 1;
+        if (_uShading != lit) Rl.SetShaderValue(_toon, _shading, _uShading = lit, ShaderUniformDataType.Int);
+        if (_uUseTexture != 0) Rl.SetShaderValue(_toon, _useTexture, _uUseTexture = 0, ShaderUniformDataType.Int);
+        foreach (var shape in shapes)
+        {
+            RaylibMaterials.SetAlbedo(ref _toonMaterial, RaylibRenderer.ToRl(shape.Color), _white);
+            var count = ShapeParts(lib, shape);
+            for (var i = 0; i < count; i++)
             {
-                case ShapeKind.Box:
-                    Hull(lib.Get(MeshLibrary.Box), Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(shape.Offset) * w);
-                    break;
-                case ShapeKind.Sphere:
-                    Hull(lib.Get(MeshLibrary.Sphere), Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(shape.Offset) * w);
-                    break;
-                case ShapeKind.Cylinder:
-                    Hull(lib.Get(MeshLibrary.Cylinder), Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(shape.Offset) * w);
-                    break;
-                case ShapeKind.Capsule:
-                {
-                    var body = MathF.Max(size.Y - size.X, 0);
-                    Hull(lib.Get(MeshLibrary.Cylinder), Matrix4x4.CreateScale(size.X, body, size.Z) * Matrix4x4.CreateTranslation(shape.Offset) * w);
-                    for (var end = -1; end <= 1; end += 2)
-                        Hull(lib.Get(MeshLibrary.Sphere), Matrix4x4.CreateScale(size.X) * Matrix4x4.CreateTranslation(shape.Offset + new Vector3(0, end * body * 0.5f, 0)) * w);
-                    break;
-                }
+                var gpu = _meshes.Get(_shapeParts[i].Mesh);
+                var m = RenderContext.ToGlModel(_shapeParts[i].LocalToWorld);
+                foreach (var sub in gpu.SubMeshes)
+                    foreach (var chunk in sub.Chunks) Rl.DrawMesh(chunk, _toonMaterial, m);
             }
+        }
+    }
+
+    // A shape is one unit across times its size, centred at its offset; a capsule is a cylinder with two spheres.
+    private int ShapeParts(MeshLibrary lib, ShapeRenderer shape)
+    {
+        var w = shape.Transform.LocalToWorld;
+        var size = shape.Size;
+        var at = Matrix4x4.CreateTranslation(shape.Offset) * w;
+        switch (shape.Shape)
+        {
+            case ShapeKind.Box:
+                _shapeParts[0] = (lib.Get(MeshLibrary.Box), Matrix4x4.CreateScale(size) * at);
+                return 1;
+            case ShapeKind.Sphere:
+                _shapeParts[0] = (lib.Get(MeshLibrary.Sphere), Matrix4x4.CreateScale(size) * at);
+                return 1;
+            case ShapeKind.Cylinder:
+                _shapeParts[0] = (lib.Get(MeshLibrary.Cylinder), Matrix4x4.CreateScale(size) * at);
+                return 1;
+            case ShapeKind.Plane:
+                _shapeParts[0] = (lib.Get(MeshLibrary.Plane), Matrix4x4.CreateScale(size.X, 1, size.Z) * at);
+                return 1;
+            case ShapeKind.Capsule:
+            {
+                var body = MathF.Max(size.Y - size.X, 0);
+                _shapeParts[0] = (lib.Get(MeshLibrary.Cylinder), Matrix4x4.CreateScale(size.X, body, size.Z) * at);
+                for (var end = 0; end < 2; end++)
+                    _shapeParts[1 + end] = (lib.Get(MeshLibrary.Sphere),
+                        Matrix4x4.CreateScale(size.X) * Matrix4x4.CreateTranslation(shape.Offset + new Vector3(0, (end * 2 - 1) * body * 0.5f, 0)) * w);
+                return 3;
+            }
+            default:
+                return 0;
         }
     }
 
