@@ -140,6 +140,14 @@ public static class SandboxScene
         var agent = walker.AddComponent<NavAgent>();
         agent.Speed = 2.2f;
         walker.AddComponent(new WalkRound { Points = [new Vector3(-18, 0, -17), new Vector3(-4, 0, -17), new Vector3(-4, 0, -5), new Vector3(-18, 0, -5)] });
+        // The driver's moods: a particle system of images, rising over the car.
+        var moods = new ParticleSystem
+        {
+            Look = ParticleLook.Image, RateOverTime = 1.5f, StartLifetime = new Vector2(1.6f, 1.6f), StartSpeed = new Vector2(0.8f, 0.8f),
+            StartSize = new Vector2(0.9f, 0.9f), EndColor = new Color(1, 1, 1, 0), ShapeAngle = 0, ShapeRadius = 0,
+        };
+        moods.Images.AddRange(["Emojis/Happy.png", "Emojis/Neutral.png", "Emojis/Angry.png"]);
+        playerCar.CreateChild("Moods", new Vector3(0, 2f, 0)).AddComponent(moods);
         var waver = LowPolyModels.Person(world, "Waver", new PersonLook(new Color(0.9f, 0.8f, 0.2f), new Color(0.2f, 0.2f, 0.25f), new Color(0.7f, 0.5f, 0.35f), new Color(0.1f, 0.1f, 0.1f)), new Vector3(3, 0, 4));
         waver.Transform.EulerAngles = new Vector3(0, 200, 0);
         waver.AddComponent<WaveNow>();

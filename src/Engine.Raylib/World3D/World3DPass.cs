@@ -32,6 +32,7 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
     private readonly List<(MeshRenderer Renderer, GpuMesh Gpu, Matrix4x4 Matrix)> _outlined = [];
     private readonly Func<string?, Texture2D?> _textureLookup;
+    private readonly List<Texture2D> _imageTextures = [];
     private readonly Texture2D _white;
 
     // What the toon shader was last given, so a draw uploads only the uniforms that change.
@@ -198,7 +199,12 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
         if (path != null)
         {
             var tex = Rl.LoadTexture(path);
-            if (tex.Id != 0) loaded = tex;
+            if (tex.Id != 0)
+            {
+                // Images are shown smaller than their pixels (icons, emojis): filtered, not sampled.
+                Rl.SetTextureFilter(tex, TextureFilter.Bilinear);
+                loaded = tex;
+            }
         }
         _textures[name] = loaded;
         return loaded;
@@ -391,21 +397,32 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
         }
         foreach (var ps in systems)
         {
-            var tex = _particleTextures[ps.Look];
-            var src = new Rectangle(0, 0, tex.Width, tex.Height);
+            var images = ps.Look == ParticleLook.Image;
+            if (images) ResolveImages(ps);
+            var tex = images ? default : _particleTextures[ps.Look];
             var particles = ps.Particles;
             for (var i = 0; i < particles.Length; i++)
             {
                 ref readonly var p = ref particles[i];
                 var size = ps.SizeOf(p);
                 if (size <= 0) continue;
+                if (images) tex = _imageTextures[Math.Min(p.ImageIndex, _imageTextures.Count - 1)];
                 var pos = RenderContext.ToGl(ps.WorldPosition(p));
                 var s = new Vector2(size, size);
-                Rl.DrawBillboardPro(cam, tex, src, pos, Vector3.UnitY, s, s / 2, p.Rotation, RaylibRenderer.ToRl(ps.ColorOf(p)));
+                Rl.DrawBillboardPro(cam, tex, new Rectangle(0, 0, tex.Width, tex.Height), pos, Vector3.UnitY, s, s / 2, p.Rotation,
+                    RaylibRenderer.ToRl(ps.ColorOf(p)));
             }
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
+    }
+
+    // The system's images as textures, once per system and frame; an image that cannot be loaded shows a soft dot.
+    private void ResolveImages(ParticleSystem ps)
+    {
+        _imageTextures.Clear();
+        foreach (var name in ps.Images) _imageTextures.Add(Texture(name) ?? _particleTextures[ParticleLook.SoftCircle]);
+        if (_imageTextures.Count == 0) _imageTextures.Add(_particleTextures[ParticleLook.SoftCircle]);
     }
 
     public void Dispose()

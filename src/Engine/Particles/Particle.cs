@@ -15,6 +15,8 @@ public struct Particle
     public Color StartColor;
     public float Rotation;
     public float AngularVelocity;
+    /// <summary>Which of the system's images the particle shows (for <see cref="ParticleLook.Image"/>).</summary>
+    public int ImageIndex;
 
     public readonly float NormalizedAge => Lifetime > 0 ? Age / Lifetime : 1;
 }

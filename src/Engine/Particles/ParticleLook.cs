@@ -11,4 +11,6 @@ public enum ParticleLook
     SoftCircle,
     Square,
     Spark,
+    /// <summary>One of the system's <see cref="ParticleSystem.Images"/> per particle, facing the camera (emojis, icons).</summary>
+    Image,
 }

@@ -53,6 +53,16 @@ public sealed class ParticleSystem : Component
     public Vector3 ShapeBox { get; set; } = Vector3.One;
 
     public ParticleLook Look { get; set; } = ParticleLook.SoftCircle;
+
+    /// <summary>
+    /// The images (texture names under the assets) an <see cref="ParticleLook.Image"/> system draws; each particle
+    /// picks one at random when it is born and keeps it.
+    /// </summary>
+    public List<string> Images { get; } = [];
+
+    /// <summary>The image the particle shows, or null when the system draws no images.</summary>
+    public string? ImageOf(in Particle p) =>
+        Look == ParticleLook.Image && Images.Count > 0 ? Images[Math.Min(p.ImageIndex, Images.Count - 1)] : null;
     /// <summary>Seed of the particle randomness; the same seed replays the same particles.</summary>
     public int Seed { get; set; } = 12345;
 
@@ -219,6 +229,12 @@ public sealed class ParticleSystem : Component
             Rotation = r.Range(0f, 360f),
             AngularVelocity = r.Range(StartRotationSpeed.X, MathF.Max(StartRotationSpeed.X, StartRotationSpeed.Y)),
         };
+        // Drawn only when there is a choice, so systems without images keep their sequence of numbers.
+        if (Look == ParticleLook.Image)
+        {
+            if (Images.Count > 1) p.ImageIndex = r.Range(0, Images.Count);
+            p.Rotation = 0; // pictures start upright; a rotation speed still turns them
+        }
         if (SimulationSpace == ParticleSimulationSpace.World)
         {
             var t = Transform;
