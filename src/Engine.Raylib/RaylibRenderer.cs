@@ -18,6 +18,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private RenderTexture2D _target;
     private RenderTexture2D _scaledTarget;
     private RenderTexture2D _supersampledTarget;
+    // The GPU side of the render textures that cameras draw into, by the engine's texture.
+    private readonly Dictionary<RenderTexture, RenderTexture2D> _cameraTargets = new(ReferenceEqualityComparer.Instance);
+    private readonly List<RenderTexture> _staleTargets = [];
 
     /// <summary>
     /// A frame saved through a render texture is drawn at this many times the size and filtered down: the window's
@@ -63,21 +66,18 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var renderWidth = Math.Max(1, (int)MathF.Round(width * renderScale));
         var renderHeight = Math.Max(1, (int)MathF.Round(height * renderScale));
         var scaled = renderWidth != width || renderHeight != height;
-        _context.ScreenWidth = renderWidth;
-        _context.ScreenHeight = renderHeight;
         var renderables = SceneRenderables.Of(world);
-        var camera = renderables.MainCamera;
-        _context.SceneCamera = camera;
-        _context.Camera = camera == null
-            ? new Camera3D(new Vector3(0, 10, 10), Vector3.Zero, Vector3.UnitY, 60, CameraProjection.Perspective)
-            : new Camera3D(RenderContext.ToGl(camera.Transform.Position),
-                RenderContext.ToGl(camera.Transform.Position + camera.Transform.Forward),
-                RenderContext.ToGl(camera.Transform.Up), camera.FieldOfView, CameraProjection.Perspective);
-        var background = camera?.Background ?? new EngineColor(0.1f, 0.1f, 0.12f);
-
+        _context.CameraTargets = _cameraTargets;
         var path = _screenshotPath;
         _screenshotPath = null;
         Rl.BeginDrawing();
+        DrawCameraTextures(world, renderables);
+
+        _context.ScreenWidth = renderWidth;
+        _context.ScreenHeight = renderHeight;
+        var camera = renderables.MainCamera;
+        SetCamera(camera);
+        var background = camera?.Background ?? new EngineColor(0.1f, 0.1f, 0.12f);
         if (scaled)
         {
             EnsureScaledTarget(renderWidth, renderHeight);
@@ -109,6 +109,67 @@ public sealed unsafe class RaylibRenderer : IDisposable
             DrawFrame(world, renderables, background);
         }
         Rl.EndDrawing();
+    }
+
+    private void SetCamera(Rendering.Camera? camera)
+    {
+        _context.SceneCamera = camera;
+        _context.CullingMask = camera?.CullingMask ?? ~0;
+        _context.Camera = camera == null
+            ? new Camera3D(new Vector3(0, 10, 10), Vector3.Zero, Vector3.UnitY, 60, CameraProjection.Perspective)
+            : new Camera3D(RenderContext.ToGl(camera.Transform.Position),
+                RenderContext.ToGl(camera.Transform.Position + camera.Transform.Forward),
+                RenderContext.ToGl(camera.Transform.Up), camera.FieldOfView, CameraProjection.Perspective);
+    }
+
+    /// <summary>The 3D view of every camera that draws into a texture, before the screen's frame shows them.</summary>
+    private void DrawCameraTextures(World world, SceneRenderables renderables)
+    {
+        var used = 0;
+        foreach (var camera in renderables.Cameras)
+        {
+            if (camera.TargetTexture is not { } texture) continue;
+            used++;
+            if (!_cameraTargets.TryGetValue(texture, out var target))
+            {
+                target = Rl.LoadRenderTexture(texture.Width, texture.Height);
+                Rl.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+                _cameraTargets[texture] = target;
+            }
+            _context.ScreenWidth = texture.Width;
+            _context.ScreenHeight = texture.Height;
+            SetCamera(camera);
+            Rl.BeginTextureMode(target);
+            Rl.ClearBackground(ToRl(camera.Background));
+            Draw3D(world);
+            Rl.EndTextureMode();
+        }
+        if (_cameraTargets.Count <= used) return;
+        // A texture no camera draws into any more lets its GPU copy go.
+        _staleTargets.Clear();
+        foreach (var texture in _cameraTargets.Keys)
+        {
+            var live = false;
+            foreach (var camera in renderables.Cameras) live |= ReferenceEquals(camera.TargetTexture, texture);
+            if (!live) _staleTargets.Add(texture);
+        }
+        foreach (var texture in _staleTargets)
+        {
+            Rl.UnloadRenderTexture(_cameraTargets[texture]);
+            _cameraTargets.Remove(texture);
+        }
+    }
+
+    private void Draw3D(World world)
+    {
+        // The camera's own clip planes: raylib's default near plane (1 cm) wastes the depth buffer's
+        // precision, and distant flat shapes (roads on the ground) would fight for the same depth.
+        var sceneCamera = _context.SceneCamera;
+        Rlgl.SetClipPlanes(sceneCamera?.NearClip ?? 0.3, sceneCamera?.FarClip ?? 1000);
+        Rl.BeginMode3D(_context.Camera);
+        Rlgl.DisableBackfaceCulling(); // the Z mirror flips the winding of every triangle
+        foreach (var pass in _passes) pass.Draw3D(world, _context);
+        Rl.EndMode3D();
     }
 
     private void EnsureScaledTarget(int width, int height) => EnsureTarget(ref _scaledTarget, width, height, TextureFilter.Bilinear);
@@ -155,14 +216,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private void DrawFrame(World world, SceneRenderables renderables, EngineColor background)
     {
         Rl.ClearBackground(ToRl(background));
-        // The camera's own clip planes: raylib's default near plane (1 cm) wastes the depth buffer's
-        // precision, and distant flat shapes (roads on the ground) would fight for the same depth.
-        var sceneCamera = _context.SceneCamera;
-        Rlgl.SetClipPlanes(sceneCamera?.NearClip ?? 0.3, sceneCamera?.FarClip ?? 1000);
-        Rl.BeginMode3D(_context.Camera);
-        Rlgl.DisableBackfaceCulling(); // the Z mirror flips the winding of every triangle
-        foreach (var pass in _passes) pass.Draw3D(world, _context);
-        Rl.EndMode3D();
+        Draw3D(world);
         foreach (var pass in _passes) pass.Draw2D(world, _context);
         var scale = _context.ReferenceScale;
         foreach (var text in renderables.Texts)
@@ -188,5 +242,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (_target.Id != 0) Rl.UnloadRenderTexture(_target);
         if (_scaledTarget.Id != 0) Rl.UnloadRenderTexture(_scaledTarget);
         if (_supersampledTarget.Id != 0) Rl.UnloadRenderTexture(_supersampledTarget);
+        foreach (var target in _cameraTargets.Values) Rl.UnloadRenderTexture(target);
+        _cameraTargets.Clear();
     }
 }

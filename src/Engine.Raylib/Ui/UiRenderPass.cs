@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Curbside.Engine.Rendering;
 using Curbside.Engine.UI;
 using Raylib_cs;
 using EngineColor = Curbside.Engine.Rendering.Color;
@@ -21,6 +22,8 @@ public sealed unsafe class UiRenderPass : IRenderPass, IDisposable
     private readonly Dictionary<Sprite, Texture2D> _textures = [];
     private readonly Dictionary<FontAsset, BakedFont> _fonts = [];
     private Texture2D _white;
+    private World? _world;
+    private RenderContext? _context;
     private int _clip = -2;
     private int _screenHeight;
 
@@ -41,6 +44,8 @@ public sealed unsafe class UiRenderPass : IRenderPass, IDisposable
     {
         var ui = world.FindService<UiSystem>();
         if (ui == null) return;
+        _world = world;
+        _context = context;
         ui.ScreenSize = new Vector2(context.ScreenWidth, context.ScreenHeight);
         ui.Refresh();
         _screenHeight = context.ScreenHeight;
@@ -96,9 +101,15 @@ public sealed unsafe class UiRenderPass : IRenderPass, IDisposable
         var rect = image.RectTransform;
         var r = image.DrawRect();
         if (r.Width <= 0 || r.Height <= 0) return;
+        var rl = RaylibRenderer.ToRl(color);
+        // A camera's picture: stored bottom-up, so its rows are read the other way round.
+        if (RenderTextureImage.Of(_world!, image) is { } shown && _context!.TryGetTexture(shown, out var picture))
+        {
+            Quad(ui, rect, picture, rl, r.X, r.Y, r.XMax, r.YMax, 0, 1, 1, 0);
+            return;
+        }
         var sprite = image.Sprite;
         var tex = sprite == null ? _white : TextureOf(sprite);
-        var rl = RaylibRenderer.ToRl(color);
         switch (image.Type)
         {
             case ImageType.Sliced when sprite is { HasBorder: true }:

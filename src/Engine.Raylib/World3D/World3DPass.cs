@@ -96,14 +96,14 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
         DrawSky(world, context);
         SetLight(world);
         ForgetUploads();
-        DrawShapes(world);
+        DrawShapes(world, context);
         var registry = MeshRegistry.Of(world);
         _outlined.Clear();
         var renderers = registry.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.Visible) continue;
+            if (!r.Visible || !context.Sees(r.GameObject.Layer)) continue;
             var mesh = r.Mesh;
             if (mesh == null || r.SharedMaterials.Length == 0) continue;
             GpuMesh gpu;
@@ -244,7 +244,7 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
             for (var k = 0; k < d.Count; k++)
                 foreach (var chunk in gpu.SubMeshes[d.SubMesh].Chunks) Rl.DrawMesh(chunk, _outlineMaterial, RenderContext.ToGlModel(d.Matrices[k]));
         }
-        if (settings.OutlineShapes) DrawShapeOutlines(world, settings);
+        if (settings.OutlineShapes) DrawShapeOutlines(world, context, settings);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
     }
@@ -255,13 +255,13 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
         _outlineMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = color;
     }
 
-    private void DrawShapeOutlines(World world, RenderSettings settings)
+    private void DrawShapeOutlines(World world, RenderContext context, RenderSettings settings)
     {
         var lib = MeshLibrary.Of(world);
         OutlineStyle(settings.ShapeOutlineWidth, RaylibRenderer.ToRl(settings.ShapeOutlineColor));
         foreach (var shape in SceneRenderables.Of(world).Shapes)
         {
-            if (!shape.CastsOutline) continue;
+            if (!shape.CastsOutline || !context.Sees(shape.GameObject.Layer)) continue;
             var count = ShapeParts(lib, shape);
             for (var i = 0; i < count; i++) Hull(_shapeParts[i].Mesh, _shapeParts[i].LocalToWorld);
         }
@@ -271,7 +271,7 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
     /// The primitive shapes, lit plainly in their colours: the same shader and meshes as everything else, so
     /// the world has one 3D draw path.
     /// </summary>
-    private void DrawShapes(World world)
+    private void DrawShapes(World world, RenderContext context)
     {
         var shapes = SceneRenderables.Of(world).Shapes;
         if (shapes.Count == 0) return;
@@ -282,6 +282,7 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
         if (_uUseTexture != 0) Rl.SetShaderValue(_toon, _useTexture, _uUseTexture = 0, ShaderUniformDataType.Int);
         foreach (var shape in shapes)
         {
+            if (!context.Sees(shape.GameObject.Layer)) continue;
             RaylibMaterials.SetAlbedo(ref _toonMaterial, RaylibRenderer.ToRl(shape.Color), _white);
             var count = ShapeParts(lib, shape);
             for (var i = 0; i < count; i++)
@@ -391,12 +392,14 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
         var cam = context.Camera;
         foreach (var b in billboards)
         {
+            if (!context.Sees(b.GameObject.Layer)) continue;
             var tex = _particleTextures[b.Shape == WorldImageShape.Circle ? ParticleLook.SoftCircle : ParticleLook.Square];
             var pos = RenderContext.ToGl(b.Transform.TransformPoint(b.Offset));
             Rl.DrawBillboardPro(cam, tex, new Rectangle(0, 0, tex.Width, tex.Height), pos, Vector3.UnitY, b.Size, b.Size / 2, 0, RaylibRenderer.ToRl(b.Color));
         }
         foreach (var ps in systems)
         {
+            if (!context.Sees(ps.GameObject.Layer)) continue;
             var images = ps.Look == ParticleLook.Image;
             if (images) ResolveImages(ps);
             var tex = images ? default : _particleTextures[ps.Look];
