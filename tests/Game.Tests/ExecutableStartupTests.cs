@@ -25,6 +25,7 @@ public sealed class ExecutableStartupTests : IDisposable
     private readonly string _dataDir = Directory.CreateTempSubdirectory("curbside-start-").FullName;
     private readonly IPreferenceStore _previousStore = Prefs.Store;
     private readonly INetworkReachability _previousReachability = InternetConnectionController.Reachability;
+    private readonly IPingProbe _previousPingProbe = InternetConnectionController.PingProbe;
     private readonly TestBackendServer _backend = new();
 
     public ExecutableStartupTests()
@@ -39,6 +40,7 @@ public sealed class ExecutableStartupTests : IDisposable
         ResetServices();
         CoroutineController.Detach();
         InternetConnectionController.Reachability = _previousReachability;
+        InternetConnectionController.PingProbe = _previousPingProbe;
         Prefs.Store = _previousStore;
         ZyrGmBackendSettings.Current = new ZyrGmBackendSettings();
         Directory.Delete(_dataDir, recursive: true);
