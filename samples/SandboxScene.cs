@@ -12,6 +12,7 @@ using Curbside.Engine.Rendering.Materials;
 using Curbside.Engine.Rendering.Meshes;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Vehicles;
+using Curbside.Engine.UI;
 using Curbside.Engine.WorldUi;
 using Color = Curbside.Engine.Rendering.Color;
 
@@ -192,24 +193,43 @@ public static class SandboxScene
         plate.Transform.LocalScale = new Vector3(5, 0.08f, 5);
         plate.AddComponent(new MeshFilter { SharedMesh = MeshLibrary.Of(world).Get(MeshLibrary.Box) });
         plate.AddComponent(new MeshRenderer { SharedMaterials = [Toon(world, "Pad", new Color(0.95f, 0.95f, 0.95f))] });
-        var ringHolder = go.CreateChild("Ring", new Vector3(0, 3, 0));
-        ringHolder.AddComponent(new WorldCanvas { PixelsPerMetre = 60 });
-        var ring = ringHolder.AddComponent(new WorldRadialFill { Size = new Vector2(90, 90), Color = new Color(0.3f, 0.95f, 0.4f), Thickness = 0.35f });
-        ringHolder.AddComponent(new WorldLabel { Text = name, Position = new Vector2(0, -70), FontSize = 26, Size = new Vector2(160, 30) });
+        // A world-space canvas over the pad: a ring that fills and the pad's name, turned to the camera.
+        var board = UiFactory.CreateWorldCanvas(world, name + " Board", at + new Vector3(0, 3, 0), new Vector2(200, 160), unitsPerWorldUnit: 40, parent: go.Transform);
+        board.GameObject.AddComponent<FaceCamera>();
+        UiFactory.CreateImage(board, "Back", new Color(0.1f, 0.12f, 0.18f, 0.75f), "UI/RoundedRect").RectTransform.Stretch();
+        var ring = UiFactory.CreateImage(board, "Ring", new Color(0.3f, 0.95f, 0.4f), "UI/Ring");
+        ring.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(90, 90), new Vector2(0.5f, 1));
+        ring.Type = ImageType.Filled;
+        ring.FillMethod = FillMethod.Radial360;
+        ring.FillOrigin = FillOrigin.RadialTop;
+        var label = UiFactory.CreateText(board, "Name", name, 30, Color.White);
+        label.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(200, 44), new Vector2(0.5f, 0));
         var sparks = go.CreateChild("Sparks", new Vector3(0, 0.2f, 0)).AddComponent(new ParticleSystem
         {
             PlayOnAwake = false, Looping = false, Duration = 0.2f, RateOverTime = 0, StartSpeed = new Vector2(3, 6), StartLifetime = new Vector2(0.5f, 0.9f),
             StartSize = new Vector2(0.2f, 0.35f), StartColor = new Color(1f, 0.9f, 0.3f), StartColorB = new Color(1f, 0.5f, 0.2f), GravityModifier = 1f, ShapeAngle = 35, Look = ParticleLook.Spark,
         });
         ((ParticleSystem)sparks).Bursts.Add(new ParticleBurst(0, 30));
-        go.AddComponent(new LightPad { Plate = plate.GetComponent<MeshRenderer>()!, Ring = (WorldRadialFill)ring, Sparks = (ParticleSystem)sparks });
+        go.AddComponent(new LightPad { Plate = plate.GetComponent<MeshRenderer>()!, Ring = ring, Sparks = (ParticleSystem)sparks });
+    }
+
+    /// <summary>Keeps a world-space board turned to the main camera, as labels over the world are.</summary>
+    private sealed class FaceCamera : Component
+    {
+        protected override void LateUpdate()
+        {
+            var camera = SceneRenderables.Of(World).MainCamera;
+            if (camera == null) return;
+            // A canvas is seen from its front along its forward: look away from the camera.
+            Transform.LookAt(Transform.Position + camera.Transform.Forward);
+        }
     }
 
     /// <summary>Lights up while anything moving stands on it; its ring fills over two seconds meanwhile.</summary>
     private sealed class LightPad : Component
     {
         public MeshRenderer Plate = null!;
-        public WorldRadialFill Ring = null!;
+        public Image Ring = null!;
         public ParticleSystem Sparks = null!;
         private int _inside;
 

@@ -9,7 +9,7 @@ using RlColor = Raylib_cs.Color;
 namespace Curbside.Engine.Raylib.World3D;
 
 /// <summary>
-/// Draws on top of the 3D view: world texts and world canvases at their projected anchors (scaled by
+/// Draws on top of the 3D view: world texts at their projected anchors (scaled by
 /// distance), and the on-screen joystick's ring and knob while it is held. It also tells every
 /// joystick the window size.
 /// </summary>
@@ -17,7 +17,6 @@ public sealed class WorldUiPass : IRenderPass
 {
     private readonly Dictionary<char, string> _glyphs = [];
     private readonly List<WorldText> _texts = [];
-    private readonly List<WorldCanvas> _canvases = [];
 
     public int Order => 200;
 
@@ -28,10 +27,6 @@ public sealed class WorldUiPass : IRenderPass
         var ui = WorldUiRegistry.Of(world);
         if (camera != null)
         {
-            _canvases.Clear();
-            _canvases.AddRange(ui.Canvases);
-            _canvases.Sort(static (a, b) => a.SortingOrder.CompareTo(b.SortingOrder));
-            foreach (var c in _canvases) DrawCanvas(c, camera, screen, context);
             _texts.Clear();
             _texts.AddRange(ui.Texts);
             _texts.Sort(static (a, b) => a.SortingOrder.CompareTo(b.SortingOrder));
@@ -105,70 +100,5 @@ public sealed class WorldUiPass : IRenderPass
         for (var dx = -1; dx <= 1; dx++)
         for (var dy = -1; dy <= 1; dy++)
             if (dx != 0 || dy != 0) Rl.DrawTextEx(font, text, at + new Vector2(dx, dy) * width, size, spacing, c);
-    }
-
-    private void DrawCanvas(WorldCanvas canvas, Rendering.Camera camera, Vector2 screen, RenderContext context)
-    {
-        var (center, k, visible) = canvas.Place(camera, screen);
-        if (!visible || k <= 0) return;
-        var elements = canvas.Elements;
-        for (var i = 0; i < elements.Count; i++)
-        {
-            var e = elements[i];
-            if (!e.IsActiveAndEnabled) continue;
-            var s = k * e.Scale;
-            var at = center + new Vector2(e.Position.X, -e.Position.Y) * k;
-            var size = e.Size * s;
-            if (size.X < 0.5f || size.Y < 0.5f) continue;
-            var color = RaylibRenderer.ToRl(e.Color);
-            switch (e)
-            {
-                case WorldRadialFill ring:
-                {
-                    var outer = MathF.Min(size.X, size.Y) / 2;
-                    var inner = outer * (1 - Math.Clamp(ring.Thickness, 0.01f, 1f));
-                    Rl.DrawRing(at, inner, outer, 0, 360, 48, RaylibRenderer.ToRl(ring.BackgroundColor));
-                    if (ring.FillAmount > 0)
-                    {
-                        var sweep = 360f * ring.FillAmount;
-                        var start = -90f;
-                        var end = ring.Clockwise ? start + sweep : start - sweep;
-                        Rl.DrawRing(at, inner, outer, MathF.Min(start, end), MathF.Max(start, end), 48, color);
-                    }
-                    break;
-                }
-                case WorldImage image:
-                {
-                    var rect = new Rectangle(at.X - size.X / 2, at.Y - size.Y / 2, size.X, size.Y);
-                    switch (image.Shape)
-                    {
-                        case WorldImageShape.Circle:
-                            Rl.DrawCircleV(at, MathF.Min(size.X, size.Y) / 2, color);
-                            break;
-                        case WorldImageShape.RoundedRectangle:
-                            Rl.DrawRectangleRounded(rect, 0.35f, 8, color);
-                            break;
-                        default:
-                            Rl.DrawRectangleRec(rect, color);
-                            break;
-                    }
-                    break;
-                }
-                case WorldLabel label when label.Text.Length > 0:
-                {
-                    var fontSize = label.FontSize * s;
-                    if (fontSize < 2) break;
-                    var m = Rl.MeasureTextEx(context.Font, label.Text, fontSize, fontSize * 0.06f);
-                    var x = label.Alignment switch
-                    {
-                        WorldTextAlignment.Left => at.X - size.X / 2,
-                        WorldTextAlignment.Right => at.X + size.X / 2 - m.X,
-                        _ => at.X - m.X / 2,
-                    };
-                    Rl.DrawTextEx(context.Font, label.Text, new Vector2(x, at.Y - m.Y / 2), fontSize, fontSize * 0.06f, color);
-                    break;
-                }
-            }
-        }
     }
 }

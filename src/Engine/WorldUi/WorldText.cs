@@ -103,11 +103,10 @@ public sealed class BillboardSprite : Component
     protected internal override void OnDisable() => WorldUiRegistry.Of(World).Billboards.Remove(this);
 }
 
-/// <summary>The live world texts, canvases and billboards of a world, for the renderer.</summary>
+/// <summary>The live world texts and billboards of a world, for the renderer.</summary>
 public sealed class WorldUiRegistry
 {
     public List<WorldText> Texts { get; } = [];
-    public List<WorldCanvas> Canvases { get; } = [];
     public List<BillboardSprite> Billboards { get; } = [];
 
     public static WorldUiRegistry Of(World world) => world.GetService(static _ => new WorldUiRegistry());
