@@ -25,12 +25,6 @@ if (!SceneCatalog.Names.Contains(startScene, StringComparer.Ordinal))
     Console.Error.WriteLine($"Curbside: there is no scene named '{startScene}'; the scenes are {string.Join(", ", SceneCatalog.Names)}");
     return ExitCode.BadArguments;
 }
-if (!options.Headless && !DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
-{
-    Console.Error.WriteLine($"Curbside: {DisplayCheck.NoDisplayMessage}");
-    return ExitCode.NoWindow;
-}
-
 const string LogFileName = "curbside.log";
 const string SaveFileName = "prefs.json";
 var dataDir = options.ResolveDataDir(Environment.GetEnvironmentVariable);
@@ -45,6 +39,12 @@ if (screenshotProblem != null)
 {
     Console.Error.WriteLine($"Curbside: {screenshotProblem}");
     return ExitCode.ScreenshotFailed;
+}
+
+if (!options.Headless && !DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+{
+    Console.Error.WriteLine($"Curbside: {DisplayCheck.NoDisplayMessage}");
+    return ExitCode.NoWindow;
 }
 
 EngineLog.AddSink(new ConsoleLogSink());

@@ -95,10 +95,12 @@ public sealed class ExecutableStartupTests : IDisposable
         }
     }
 
-    [Fact]
-    public void WithoutADisplayTheWindowIsNotOpenedAndOneLineSaysWhatToDo()
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":7391")] // set, but no server answers there
+    public void WithoutADisplayTheWindowIsNotOpenedAndOneLineSaysWhatToDo(string? display)
     {
-        var run = RunExecutable(["--frames", "5", "--data-dir", _dataDir], display: null);
+        var run = RunExecutable(["--frames", "5", "--data-dir", _dataDir], display);
         Assert.Equal(ExitCode.NoWindow, run.ExitCode);
         var line = Assert.Single(run.ErrorLines);
         Assert.Contains("--headless", line);
@@ -131,7 +133,8 @@ public sealed class ExecutableStartupTests : IDisposable
         };
         if (bad == BadPath.LogPathIsAFolder) Directory.CreateDirectory(Path.Combine(data, "curbside.log"));
 
-        var run = RunExecutable(args, display: ":99");
+        // No display either: the paths are checked first.
+        var run = RunExecutable(args, display: null);
 
         Assert.Equal(exitCode, run.ExitCode);
         Assert.Contains(says, Assert.Single(run.ErrorLines));
