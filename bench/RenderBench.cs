@@ -19,7 +19,9 @@ namespace Curbside.Bench;
 /// <summary>
 /// Frame time of 4,000 toon cubes with outlines drawn by the engine, against a raw raylib loop drawing the same
 /// meshes with the same shaders in the same run (needs a display: run the bench under xvfb-run to include it).
-/// Each side runs in one window: warm-up frames, then several measured rounds; the figures are the medians.
+/// Each side runs in one window: warm-up frames, then several measured rounds; the figures are the medians, the
+/// spread the range of the rounds over the median. On a software renderer both sides share the CPU with the
+/// rasteriser, so a busy machine shows as a wide spread: compare the ratio only when the spreads are small.
 /// </summary>
 public static class RenderBench
 {
@@ -38,11 +40,14 @@ public static class RenderBench
             Console.WriteLine("Toon cubes in a window: skipped (no display; run under xvfb-run)");
             return;
         }
-        var engine = EngineRounds();
+        // Raw first, then the engine, then raw again: a machine that grows busier or quieter shows in the spread.
         var raw = RawRounds();
+        var engine = EngineRounds();
+        raw = [.. raw, .. RawRounds()];
         var figure = Median(engine);
         var baseline = Median(raw);
-        Console.WriteLine($"{Cubes:N0} toon cubes with outlines, uncapped (ms per frame, median of {Rounds} rounds of {FramesPerRound} frames)");
+        Console.WriteLine($"{Cubes:N0} toon cubes with outlines, uncapped (ms per frame, median of rounds of {FramesPerRound} frames: " +
+                          $"{engine.Length} engine, {raw.Length} raylib)");
         Console.WriteLine($"  engine   {figure,8:F3} ms  spread {Spread(engine),5:P1}");
         Console.WriteLine($"  raylib   {baseline,8:F3} ms  spread {Spread(raw),5:P1}");
         Console.WriteLine($"  ratio    {figure / baseline,8:F3}×");

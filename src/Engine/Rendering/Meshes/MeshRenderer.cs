@@ -81,7 +81,23 @@ public class MeshRenderer : Component
     public Mesh? Mesh => (_filter != null && !_filter.IsDestroyed ? _filter : _filter = GetComponent<MeshFilter>())?.SharedMesh ?? OwnMesh;
     private protected virtual Mesh? OwnMesh => null;
 
-    public Matrix4x4 LocalToWorld => Transform.LocalToWorld;
+    private Matrix4x4 _localToWorld;
+    private int _poseVersion = -1;
+
+    /// <summary>The object's world pose, computed again only when the transform (or an ancestor) moved.</summary>
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            var t = Transform;
+            if (t.Version != _poseVersion)
+            {
+                _localToWorld = t.LocalToWorld;
+                _poseVersion = t.Version;
+            }
+            return _localToWorld;
+        }
+    }
 
     protected internal override void OnEnable() => MeshRegistry.Of(World).Renderers.Add(this);
     protected internal override void OnDisable() => MeshRegistry.Of(World).Renderers.Remove(this);
