@@ -23,10 +23,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly List<RenderTexture> _staleTargets = [];
 
     /// <summary>
-    /// A frame saved through a render texture is drawn at this many times the size and filtered down: the window's
-    /// multisampling does not reach render textures, and without it the screenshot's edges would be jagged.
+    /// Screenshots and cameras' textures are drawn at this many times the size and filtered down: the window's
+    /// multisampling does not reach render textures, and without it their edges would be jagged.
     /// </summary>
-    public const int ScreenshotSupersampling = 2;
+    public const int OffscreenSupersampling = 2;
 
     // Textures beyond this size are not safe on every GL driver.
     private const int MaxTextureSize = 8192;
@@ -130,19 +130,25 @@ public sealed unsafe class RaylibRenderer : IDisposable
         {
             if (camera.TargetTexture is not { } texture) continue;
             used++;
+            // Drawn at twice the size and shown through its mipmaps: render textures get none of the window's
+            // multisampling, and this way an image of any size shows the picture anti-aliased.
             if (!_cameraTargets.TryGetValue(texture, out var target))
             {
-                target = Rl.LoadRenderTexture(texture.Width, texture.Height);
-                Rl.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+                target = Rl.LoadRenderTexture(texture.Width * OffscreenSupersampling, texture.Height * OffscreenSupersampling);
                 _cameraTargets[texture] = target;
             }
-            _context.ScreenWidth = texture.Width;
-            _context.ScreenHeight = texture.Height;
+            _context.ScreenWidth = target.Texture.Width;
+            _context.ScreenHeight = target.Texture.Height;
             SetCamera(camera);
             Rl.BeginTextureMode(target);
             Rl.ClearBackground(ToRl(camera.Background));
             Draw3D(world);
             Rl.EndTextureMode();
+            var colour = target.Texture;
+            Rl.GenTextureMipmaps(ref colour);
+            Rl.SetTextureFilter(colour, TextureFilter.Trilinear);
+            target.Texture = colour;
+            _cameraTargets[texture] = target;
         }
         if (_cameraTargets.Count <= used) return;
         // A texture no camera draws into any more lets its GPU copy go.
@@ -186,8 +192,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
     // twice the size, bilinear filtering at each pixel's centre averages the four samples under it.
     private void DrawSupersampled(World world, SceneRenderables renderables, EngineColor background, int width, int height)
     {
-        var factor = width * ScreenshotSupersampling <= MaxTextureSize && height * ScreenshotSupersampling <= MaxTextureSize
-            ? ScreenshotSupersampling : 1;
+        var factor = width * OffscreenSupersampling <= MaxTextureSize && height * OffscreenSupersampling <= MaxTextureSize
+            ? OffscreenSupersampling : 1;
         var bigWidth = width * factor;
         var bigHeight = height * factor;
         EnsureTarget(ref _supersampledTarget, bigWidth, bigHeight, TextureFilter.Bilinear);
