@@ -9,13 +9,13 @@ using Curbside.Game.ZyrnexGames;
 using ZyrnexGM;
 using Color = Curbside.Engine.Rendering.Color;
 
-namespace Curbside;
+namespace Curbside.Game.Scenes;
 
-/// <summary>The splash screen and a stand-in main scene, until the game's own scenes exist.</summary>
-public static class PlaceholderScenes
+/// <summary>The splash screen and a stand-in main scene, until the game's own level loading exists.</summary>
+internal static class PlaceholderScenes
 {
-    public const string Splash = "Splash";
-    public const string Main = "Main";
+    public const string Splash = GameEntry.SplashScene;
+    public const string Main = GameEntry.MainScene;
 
     public static void Register(World world)
     {
