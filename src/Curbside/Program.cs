@@ -36,6 +36,7 @@ Startup.ConfigureServices();
 
 var assets = Path.Combine(AppContext.BaseDirectory, "assets");
 var world = Startup.CreateWorld(assets);
+PlatformSdks.Purchasing.Simulated.SimulatedPlatform.Install(world, dataDir);
 
 var startScene = options.Scene ?? PlaceholderScenes.Splash;
 if (!world.Resources.HasScene(startScene))

@@ -11,5 +11,6 @@ public static class SceneCatalog
         Engine.UI.Gallery.UiGallery.Register(world.Resources);
         Engine.Raylib.World3D.SandboxScene.Register(world.Resources);
         NavigationSampleScene.Register(world);
+        ZyrnexGMPurchase.Demo.PurchaseDemoScene.Register(world);
     }
 }

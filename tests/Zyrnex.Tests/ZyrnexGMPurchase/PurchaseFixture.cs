@@ -37,14 +37,16 @@ public class PurchaseFixture : ReportingFixture
     public void StartGame(GMPurchaseSimulationMode simulation = GMPurchaseSimulationMode.None)
     {
         RegisterAndStart();
-        Store = new SimulatedStore(World, PendingFile);
+        // One store for the test: a start sets it up afresh from its file, as a new process would.
+        Store = (SimulatedStore)World.GetService<IPurchasingModule>(world => new SimulatedStore(world, PendingFile));
         Store.SetListing(NoAds, "No Ads", 3.99m);
         Store.SetListing(Skin, "Catto", 1.99m);
+        Store.Pending = false;
+        Store.DeliveryDelaySeconds = 0;
         Listen();
         var go = World.CreateObject("ZyrGMPurchaseController");
         Purchases = (ZyrGMPurchaseController)go.AddComponent(new ZyrGMPurchaseController
         {
-            StoreModule = Store,
             SimulationMode = simulation,
             GMPurchaseProducts =
             [

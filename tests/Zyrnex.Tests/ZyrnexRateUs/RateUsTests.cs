@@ -20,13 +20,12 @@ public sealed class RateUsTests : ReportingFixture
         ZyrRateUsController.ResetState();
         InternetConnectionController.PingProbe = _probe;
         _review = new SimulatedReviewManager(World);
-        ZyrRateUsController.ReviewManager = _review;
+        World.GetService<IReviewManager>(_ => _review);
     }
 
     public override void Dispose()
     {
         ZyrRateUsController.ResetState();
-        ZyrRateUsController.ReviewManager = null;
         InternetConnectionController.PingProbe = _realProbe;
         base.Dispose();
     }

@@ -41,7 +41,7 @@ public sealed class RatingOverlay : Component
         var backdrop = UiFactory.CreateImage(canvas, "Backdrop", new Color(0, 0, 0, 0.55f));
         backdrop.RectTransform.Stretch();
         var sheet = UiFactory.CreateImage(canvas, "Sheet", Sheet, "UI/RoundedRect");
-        sheet.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 640), new Vector2(0.5f));
+        sheet.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 580), new Vector2(0.5f));
 
         var title = UiFactory.CreateText(sheet, "Title", "Enjoying the game?", 58, Ink);
         title.Bold = true;

@@ -59,6 +59,8 @@ public sealed class SimulatedStore : IPurchasingModule, IStoreController, IExten
     public void Initialize(IStoreListener listener, ConfigurationBuilder configuration)
     {
         _listener = listener;
+        _products = null;
+        OpenDialog = null;
         var definitions = configuration.Products.ToArray();
         Host.Later(0, () =>
         {

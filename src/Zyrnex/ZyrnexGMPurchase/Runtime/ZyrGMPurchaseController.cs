@@ -64,9 +64,6 @@ public sealed class ZyrGMPurchaseController : SingletonBehaviour<ZyrGMPurchaseCo
 
     public GMPurchaseSimulationMode SimulationMode { get; set; }
 
-    /// <summary>The store to buy from: the platform's standard store module.</summary>
-    public IPurchasingModule? StoreModule { get; set; }
-
     public static bool IsInitialized => _storeController != null && _extensionProvider != null;
 
     /// <summary>The id given to the last purchase, then that of each product taken for validation.</summary>
@@ -84,12 +81,14 @@ public sealed class ZyrGMPurchaseController : SingletonBehaviour<ZyrGMPurchaseCo
     private void InitializeBuilder()
     {
         if (IsDestroyed) return;
-        if (StoreModule == null)
+        // The platform's standard store is a service of the world, set up by the composition root.
+        var module = World.FindService<IPurchasingModule>();
+        if (module == null)
         {
-            Log.Error("No store module is set; purchases are unavailable.", "InitializeBuilder");
+            Log.Error("There is no store on this platform; purchases are unavailable.", "InitializeBuilder");
             return;
         }
-        var builder = ConfigurationBuilder.Instance(StoreModule);
+        var builder = ConfigurationBuilder.Instance(module);
         foreach (var product in GMPurchaseProducts) builder.AddProduct(product.Id, product.Type);
         ZyrGm.DoAfterInitialized(() =>
         {

@@ -29,13 +29,13 @@ public static class ZyrRateUsController
 
     private static ReviewInfo? _playReviewInfo;
 
+    // The store's review API is a service of the service layer's world, set up by the composition root.
+    private static IReviewManager? ReviewManager => CoroutineController.AttachedWorld?.FindService<IReviewManager>();
+
     private static readonly ZyrLog Log = new("ZyrRateUsController", DebugLevels.Debug);
 
     /// <summary>Remote "rateUsPopupEnabled"; nothing in the game reads it.</summary>
     public static RemoteBool? RateUsPopupEnabled { get; private set; }
-
-    /// <summary>The store's review API; the composition root sets the platform's.</summary>
-    public static IReviewManager? ReviewManager { get; set; }
 
     /// <summary>"zyrnexRateUsShown": 1 once a review flow was started.</summary>
     public static bool RateUsShown
@@ -151,7 +151,7 @@ public static class ZyrRateUsController
         Initialize();
     }
 
-    /// <summary>Back to a fresh process, for tests; the review API is kept.</summary>
+    /// <summary>Back to a fresh process, for tests.</summary>
     internal static void ResetState()
     {
         RateUsInterval?.Dispose();
