@@ -90,6 +90,35 @@ public sealed class PurchaseTests : PurchaseFixture
     }
 
     [Fact]
+    public void AStoreSetToFailAnswersWithItsReasonWithoutADialogAndKeepsNothing()
+    {
+        StartGame();
+        Store.FailureReason = PurchaseFailureReason.DuplicateTransaction;
+        Purchases.BuyItem(NoAds, "No Ads");
+        Assert.Null(Store.OpenDialog);
+        Advance(0.1);
+
+        Assert.Equal(["started " + NoAds, "failed " + NoAds + " DuplicateTransaction to player", "ended " + NoAds + " failed"], Events);
+        Assert.Empty(ReadStoredTransactions());
+    }
+
+    [Fact]
+    public void ADamagedListOfUnconfirmedPurchasesIsKeptAsideAndTheStoreStartsEmpty()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(PendingFile)!);
+        File.WriteAllText(PendingFile, "[{\"TransactionId\":");
+        StartGame();
+
+        Assert.Empty(Store.Unconfirmed);
+        Assert.True(File.Exists(PendingFile + ".bad"));
+        Purchases.BuyItem(NoAds, "No Ads");
+        Advance(0.1);
+        Press(PurchaseDialogChoice.Buy);
+        Advance(1.5);
+        Assert.Equal("granted " + NoAds + " to player", Events[1]);
+    }
+
+    [Fact]
     public void TwoPurchasesDeliveredTogetherAreValidatedInTurnAndValidationFinishesOnceAtTheEnd()
     {
         StartGame();
