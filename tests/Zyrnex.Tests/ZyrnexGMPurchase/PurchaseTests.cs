@@ -143,7 +143,7 @@ public sealed class PurchaseTests : PurchaseFixture
     }
 
     [Fact]
-    public void ABuyWhileAStorePurchaseIsInFlightIsIgnored()
+    public void ABuyWhileThePlayersPurchaseWaitsForItsOutcomeIsIgnored()
     {
         StartGame();
         Purchases.BuyItem(NoAds, "No Ads");
@@ -155,9 +155,15 @@ public sealed class PurchaseTests : PurchaseFixture
         Assert.NotNull(Store.OpenDialog);
         Press(PurchaseDialogChoice.Cancel);
         Advance(0.1);
+
+        // Delivered but not yet validated: the flow is still open.
+        ZyrGMPurchaseController.ValidationStarted += () => Purchases.BuyItem(NoAds, "No Ads");
         Purchases.BuyItem(Skin, "Catto");
         Advance(0.1);
-        Assert.Equal("started " + Skin, Events[^1]);
+        Press(PurchaseDialogChoice.Buy);
+        Advance(1.5);
+        Assert.Equal(["started " + Skin, "granted " + Skin + " to player", "ended " + Skin + " ok"], Events.Skip(3));
+        Assert.Null(Store.OpenDialog);
     }
 
     [Theory]

@@ -67,7 +67,7 @@ public sealed class ZyrGMPurchaseController : SingletonBehaviour<ZyrGMPurchaseCo
     public static bool IsInitialized => _storeController != null && _extensionProvider != null;
 
     /// <summary>The id given to the last purchase, then that of each product taken for validation.</summary>
-    public string? ProductId => _productId;
+    internal string? ProductId => _productId;
 
     // ---------------------------------------------------------------- start-up
 
@@ -113,9 +113,11 @@ public sealed class ZyrGMPurchaseController : SingletonBehaviour<ZyrGMPurchaseCo
 
     // ---------------------------------------------------------------- buying
 
+    /// <summary>Starts a purchase; ignored while the player's previous one has not had its outcome yet.</summary>
     public void BuyItem(string productId, string productName)
     {
-        if (_isPurchasing) return;
+        // One flow at a time, up to its validation's answer, so each outcome reaches the flow it belongs to.
+        if (_isPurchasing || _playerFlow != null) return;
         _userInitiated = true;
         _productId = productId;
         _productName = productName;
