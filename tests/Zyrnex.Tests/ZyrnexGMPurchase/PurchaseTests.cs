@@ -119,6 +119,21 @@ public sealed class PurchaseTests : PurchaseFixture
     }
 
     [Fact]
+    public void APaymentTheStoreCannotKeepIsNotTaken()
+    {
+        Directory.CreateDirectory(PendingFile); // the list's place is taken: nothing can be written there
+        StartGame();
+        Purchases.BuyItem(NoAds, "No Ads");
+        Advance(0.1);
+        Press(PurchaseDialogChoice.Buy);
+        Advance(1.5);
+
+        Assert.Equal(["started " + NoAds, "failed " + NoAds + " PurchasingUnavailable to player", "ended " + NoAds + " failed"], Events);
+        Assert.Empty(Store.Unconfirmed);
+        Assert.Empty(Payments);
+    }
+
+    [Fact]
     public void TwoPurchasesDeliveredTogetherAreValidatedInTurnAndValidationFinishesOnceAtTheEnd()
     {
         StartGame();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Curbside.Engine;
+using Curbside.Engine.Logging;
 using Newtonsoft.Json.Linq;
 
 namespace PlatformSdks.Purchasing.Simulated;
@@ -118,7 +119,21 @@ public sealed class SimulatedStore : IPurchasingModule, IStoreController, IExten
     public void ConfirmPendingPurchase(Product product)
     {
         if (product.TransactionId == null) return;
-        if (_unconfirmed.RemoveAll(t => t.TransactionId == product.TransactionId) > 0) _file.Save(_unconfirmed);
+        if (_unconfirmed.RemoveAll(t => t.TransactionId == product.TransactionId) > 0) TrySave();
+    }
+
+    private bool TrySave()
+    {
+        try
+        {
+            _file.Save(_unconfirmed);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Error("The simulated store could not keep its unconfirmed purchases: " + e.Message);
+            return false;
+        }
     }
 
     // ---------------------------------------------------------------- extensions
@@ -132,9 +147,15 @@ public sealed class SimulatedStore : IPurchasingModule, IStoreController, IExten
     {
         var transactionId = "sim-" + Guid.NewGuid().ToString("N");
         var stored = new StoredTransaction { TransactionId = transactionId, ProductId = product.Definition.Id, Receipt = Receipt(transactionId, product) };
-        // Kept before anything else happens: from here on the player has paid.
+        // Kept before anything else happens: from here on the player has paid. A purchase that could not be
+        // kept is not taken, as it would be lost with the next crash.
         _unconfirmed.Add(stored);
-        _file.Save(_unconfirmed);
+        if (!TrySave())
+        {
+            _unconfirmed.Remove(stored);
+            _listener?.OnPurchaseFailed(product, PurchaseFailureReason.PurchasingUnavailable);
+            return;
+        }
         if (Pending)
         {
             _listener?.OnPurchaseFailed(product, PurchaseFailureReason.ExistingPurchasePending);
