@@ -63,6 +63,7 @@ Startup.ConfigureServices();
 
 var assets = Path.Combine(AppContext.BaseDirectory, "assets");
 var world = Startup.CreateWorld(assets);
+PlatformSdks.Purchasing.Simulated.SimulatedPlatform.Install(world, dataDir);
 Startup.LoadFirstScene(world, startScene);
 
 if (options.Headless)
