@@ -182,7 +182,7 @@ public sealed partial class ZyrAd : SingletonBehaviour<ZyrAd>
         if (Status == InitializationStatus.Initialized) return;
         if (region.Length > 0)
         {
-            if (required) RequestConsent();
+            if (required) _ = RequestConsent();
             else if (region == "US" && !Settings.CCPA.AutoConsent) { }
             else SetConsent(true, true);
             return;
@@ -190,7 +190,8 @@ public sealed partial class ZyrAd : SingletonBehaviour<ZyrAd>
         if (Settings.GDPR.AutoConsent || (Settings.CCPA.AutoConsent && InternetConnectionController.HasConnection)) SetConsent(true, true);
     }
 
-    private async void RequestConsent()
+    // Its failures are handled inside; the task is not awaited by anyone.
+    private async Task RequestConsent()
     {
         var mainThread = World.MainThread;
         bool? decision;
