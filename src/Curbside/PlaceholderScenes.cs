@@ -63,6 +63,7 @@ public static class PlaceholderScenes
             GameSettings = new GameSettings { RemotePlayerDataEnabled = false, InitializeAutomatically = true },
         });
         world.CreateObject("Start-up Gate").AddComponent<StartupGateLog>();
+        AdvertComposition.AddToScene(world);
     }
 
     private static GameObject AddShape(World world, string name, ShapeKind kind, Vector3 position, Vector3 size, Color color)

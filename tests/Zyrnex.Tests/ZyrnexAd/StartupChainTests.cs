@@ -104,6 +104,7 @@ public sealed class StartupChainTests : AdFixture
     public void NoRegionAndNoAutoConsentWaitsForTheConsentScreen()
     {
         StartAds();
+        DravConsentService.SetProvider(null); // nobody to ask
         Register(countryCode: null);
         Seconds(2);
         Assert.Equal(InitializationStatus.Initializing, Layer.Status);
@@ -112,6 +113,17 @@ public sealed class StartupChainTests : AdFixture
         Facade.SetContent(true);
         StepUntil(() => Layer.Status == InitializationStatus.Initialized);
         Assert.Equal(ConsentStatus.Consented, DravConsentService.Status);
+    }
+
+    [Fact]
+    public void NoRegionAsksTheConsentPlatform()
+    {
+        ConsentSettings.ConsentRequired = true;
+        ConsentSettings.AutoAnswer = "decline";
+        StartAds();
+        Register(countryCode: null);
+        StepUntil(() => Layer.Status == InitializationStatus.Initialized);
+        Assert.Equal(ConsentStatus.Rejected, DravConsentService.Status);
     }
 
     [Theory]

@@ -188,6 +188,8 @@ public sealed partial class ZyrAd : SingletonBehaviour<ZyrAd>
             return;
         }
         if (Settings.GDPR.AutoConsent || (Settings.CCPA.AutoConsent && InternetConnectionController.HasConnection)) SetConsent(true, true);
+        // Without a region nobody else would ask: the consent platform's form is the trigger.
+        else if (required) _ = RequestConsent();
     }
 
     // Its failures are handled inside; the task is not awaited by anyone.

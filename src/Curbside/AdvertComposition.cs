@@ -1,0 +1,50 @@
+using Curbside.Engine;
+using Curbside.Game.Behaviours;
+using Curbside.Game.Controllers;
+using Curbside.PlatformSdks;
+using Curbside.PlatformSdks.Consent;
+using Curbside.PlatformSdks.Mediation;
+using DravConsent;
+using ZyrnexAd;
+
+namespace Curbside;
+
+/// <summary>
+/// The adverts of the desktop build: the simulated advert network and consent platform chosen at start-up, and
+/// the advert objects of the main scene (layer and facade, pacing and pause, the chest).
+/// </summary>
+public static class AdvertComposition
+{
+    /// <summary>Chooses the platform providers; call before the first scene loads (the consent provider is found then).</summary>
+    public static void InstallProviders(World world, DesktopPlatformSettings settings, bool headless)
+    {
+        // Nobody clicks in a headless run: a simulated viewer closes adverts and answers the consent form.
+        if (headless)
+        {
+            settings.Ads.AutoClose = true;
+            if (string.IsNullOrEmpty(settings.Consent.AutoAnswer)) settings.Consent.AutoAnswer = "accept";
+        }
+        MediationSdk.Current = new DesktopMediationSdk(world, settings.Ads);
+        ConsentPlatform.Current = new DesktopConsentPlatform(world, settings.Consent);
+        DravConsentService.Initialize();
+    }
+
+    /// <summary>Adds the advert objects to the scene being built; they survive later scene loads.</summary>
+    public static void AddToScene(World world)
+    {
+        if (MediationSdk.Current == null) return;
+        var ads = world.CreateObject("Ads");
+        ads.AddComponent<ZyrAd>();
+        var facade = ads.AddComponent<ZyrAdController>();
+
+        var pacing = world.CreateObject("Advert Pacing");
+        pacing.AddComponent<InterstitialController>();
+        pacing.AddComponent<InterstitialGamePauseController>();
+
+        var chest = InterstitialChestBehaviour.Create(world);
+        world.CreateObject("Interstitial Chest Controller").AddComponent(new InterstitialChestController { Chest = chest });
+
+        // Until the game controller asks for it when it wakes.
+        facade.StartBanner();
+    }
+}
