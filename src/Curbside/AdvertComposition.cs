@@ -15,6 +15,9 @@ namespace Curbside;
 /// </summary>
 public static class AdvertComposition
 {
+    /// <summary>An advert to show as soon as one is loaded ("interstitial" or "rewarded"), for looking at it; none normally.</summary>
+    public static string? Preview { get; set; }
+
     /// <summary>Chooses the platform providers; call before the first scene loads (the consent provider is found then).</summary>
     public static void InstallProviders(World world, DesktopPlatformSettings settings, bool headless)
     {
@@ -46,5 +49,7 @@ public static class AdvertComposition
 
         // Until the game controller asks for it when it wakes.
         facade.StartBanner();
+
+        if (Preview != null) ads.AddComponent(new AdvertPreview { Kind = Preview });
     }
 }

@@ -37,6 +37,7 @@ Startup.ConfigureServices();
 var assets = Path.Combine(AppContext.BaseDirectory, "assets");
 var world = Startup.CreateWorld(assets);
 AdvertComposition.InstallProviders(world, Curbside.PlatformSdks.DesktopPlatformSettings.Load(dataDir, EngineLog.Error), options.Headless);
+AdvertComposition.Preview = options.Advert;
 
 var startScene = options.Scene ?? PlaceholderScenes.Splash;
 if (!world.Resources.HasScene(startScene))

@@ -57,10 +57,10 @@ public sealed class AdOverlayView : Component
         cover.RectTransform.Stretch();
 
         var label = UiFactory.CreateText(canvas, "Label", rewarded ? "Rewarded advert" : "Advertisement", 44, new Color(0.8f, 0.82f, 0.88f));
-        label.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -90), new Vector2(900, 70), new Vector2(0.5f, 1));
+        label.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -230), new Vector2(900, 70), new Vector2(0.5f, 1));
 
         var card = UiFactory.CreateImage(canvas, "Card", CardColour, "UI/RoundedRect");
-        card.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(880, 1000));
+        card.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(880, 1000));
         var badge = UiFactory.CreateImage(card, "Sponsor", Sponsor, "UI/Circle");
         badge.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(260, 260), new Vector2(0.5f, 1));
         var badgeText = UiFactory.CreateText(badge, "Initial", "P", 150, Color.White);
