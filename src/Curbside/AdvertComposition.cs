@@ -28,7 +28,8 @@ public static class AdvertComposition
             if (string.IsNullOrEmpty(settings.Consent.AutoAnswer)) settings.Consent.AutoAnswer = "accept";
         }
         MediationSdk.Current = new DesktopMediationSdk(world, settings.Ads);
-        ConsentPlatform.Current = new DesktopConsentPlatform(world, settings.Consent);
+        // The policy page opens like the store page, through the backend client's opener (web pages only).
+        ConsentPlatform.Current = new DesktopConsentPlatform(world, settings.Consent, url => ZyrnexGM.ZyrGm.UrlOpener?.Invoke(url));
         DravConsentService.Initialize();
     }
 

@@ -15,6 +15,9 @@ public sealed class ConsentSimulationSettings
     /// <summary>Real seconds the platform takes to answer an update.</summary>
     public double LatencySeconds = 0.2;
 
+    /// <summary>The privacy policy the form links to; empty shows no link.</summary>
+    public string PolicyUrl = "";
+
     /// <summary>A simulated player answers the form at once: "accept" or "decline"; empty waits for the dialog's buttons.</summary>
     public string AutoAnswer = "";
 }

@@ -22,10 +22,14 @@ public sealed class DesktopConsentPlatform : IConsentPlatform
     private readonly ConsentSimulationSettings _settings;
     private volatile int _status = StatusUnknown;
 
-    public DesktopConsentPlatform(World world, ConsentSimulationSettings settings)
+    private readonly Action<string>? _openUrl;
+
+    /// <param name="openUrl">Opens the policy page in the player's browser; without it the form shows no link.</param>
+    public DesktopConsentPlatform(World world, ConsentSimulationSettings settings, Action<string>? openUrl = null)
     {
         _world = world;
         _settings = settings;
+        _openUrl = openUrl;
     }
 
     public int ConsentStatus => _status;
@@ -73,11 +77,13 @@ public sealed class DesktopConsentPlatform : IConsentPlatform
                 case "accept": Answer(true, onDismissed); return;
                 case "decline": Answer(false, onDismissed); return;
             }
+            var policy = _settings.PolicyUrl;
+            Action? openPolicy = _openUrl != null && policy.Length > 0 ? () => _openUrl(policy) : null;
             Dialog = ConsentDialogView.Open(_world, accepted =>
             {
                 Dialog = null;
                 Answer(accepted, onDismissed);
-            });
+            }, openPolicy);
         });
     }
 

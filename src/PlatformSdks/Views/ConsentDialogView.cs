@@ -20,29 +20,38 @@ public sealed class ConsentDialogView : Component
     public Button AcceptButton { get; private set; } = null!;
     public Button DeclineButton { get; private set; } = null!;
 
-    public static ConsentDialogView Open(World world, Action<bool> answered)
+    /// <summary>The policy link, when the form has one.</summary>
+    public Button? PolicyButton { get; private set; }
+
+    public static ConsentDialogView Open(World world, Action<bool> answered, Action? openPolicy = null)
     {
         var canvas = UiFactory.CreateCanvas(world, "Consent Form", Canvas.OverlaySortingOrder + 20);
         world.DontDestroyOnLoad(canvas.GameObject);
         var view = canvas.GameObject.AddComponent<ConsentDialogView>();
         view._answered = answered;
-        view.Build(canvas);
+        view.Build(canvas, openPolicy);
         return view;
     }
 
-    private void Build(Canvas canvas)
+    private void Build(Canvas canvas, Action? openPolicy)
     {
         // The dim cover takes every pointer, so nothing under the dialog can be pressed.
         var dim = UiFactory.CreateImage(canvas, "Dim", Dim);
         dim.RectTransform.Stretch();
         var card = UiFactory.CreateImage(canvas, "Card", CardColour, "UI/RoundedRect");
-        card.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(920, 900));
+        card.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(920, 1000));
         var title = UiFactory.CreateText(card, "Title", "Your privacy", 68, Ink);
         title.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(840, 100), new Vector2(0.5f, 1));
         var body = UiFactory.CreateText(card, "Body",
             "Curbside and its advertising partners would like to use data from this device to show adverts that suit you" +
             " and to measure them. You can play either way.", 40, Ink, TextAnchor.UpperLeft);
-        body.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -200), new Vector2(800, 360), new Vector2(0.5f, 1));
+        body.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -190), new Vector2(800, 300), new Vector2(0.5f, 1));
+        if (openPolicy != null)
+        {
+            PolicyButton = UiFactory.CreateButton(card, "Policy", "Privacy policy", new Color(0.9f, 0.92f, 0.96f), new Vector2(420, 80), openPolicy);
+            PolicyButton.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 400), new Vector2(420, 80), new Vector2(0.5f, 0));
+            if (PolicyButton.GetComponentInChildren<UiText>() is { } label) label.Color = AcceptColour;
+        }
         AcceptButton = UiFactory.CreateButton(card, "Accept", "Accept", AcceptColour, new Vector2(760, 130), () => Answer(true));
         AcceptButton.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 220), new Vector2(760, 130), new Vector2(0.5f, 0));
         DeclineButton = UiFactory.CreateButton(card, "Decline", "Decline", DeclineColour, new Vector2(760, 130), () => Answer(false));

@@ -116,6 +116,38 @@ public sealed class StartupChainTests : AdFixture
     }
 
     [Fact]
+    public void ABannerAskedForBeforeTheStartShowsAfterItsFirstLoad()
+    {
+        StartAds();
+        var visibility = new List<bool>();
+        Layer.BannerVisibilityStateChanged += visibility.Add;
+        Facade.StartBanner();
+        Register("DE");
+        StepUntil(() => Facade.IsBannerReady);
+        Frames(2);
+        Assert.True(Facade.IsBannerVisible);
+        Assert.True(Sdk.IsBannerShowing);
+        Assert.Equal([true], visibility);
+
+        Facade.ToggleBannerVisibility(false);
+        Assert.False(Sdk.IsBannerShowing);
+        Assert.Equal([true, false], visibility);
+    }
+
+    [Fact]
+    public void ABannerLoadedWithoutARequestIsHidden()
+    {
+        StartAds();
+        var visibility = new List<bool>();
+        Layer.BannerVisibilityStateChanged += visibility.Add;
+        Register("DE");
+        StepUntil(() => Facade.IsBannerReady);
+        Frames(2);
+        Assert.False(Sdk.IsBannerShowing);
+        Assert.Equal([false], visibility);
+    }
+
+    [Fact]
     public void NoRegionAsksTheConsentPlatform()
     {
         ConsentSettings.ConsentRequired = true;
