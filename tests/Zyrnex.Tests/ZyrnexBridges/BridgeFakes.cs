@@ -81,13 +81,23 @@ public sealed class RecordingCrashReporter : ICrashReporter
 {
     public bool? FatalUncaught { get; private set; }
     public string? UserId { get; private set; }
-    public List<string> Lines { get; } = [];
+    private readonly List<string> _lines = [];
+
+    /// <summary>The log lines so far; the engine's log may hand lines over from any thread.</summary>
+    public IReadOnlyList<string> Lines
+    {
+        get { lock (_lines) return _lines.ToArray(); }
+    }
+
     public Dictionary<string, string> Keys { get; } = [];
     public List<Exception> Exceptions { get; } = [];
 
     public void SetReportUncaughtExceptionsAsFatal(bool enabled) => FatalUncaught = enabled;
     public void SetUserId(string userId) => UserId = userId;
-    public void Log(string message) => Lines.Add(message);
+    public void Log(string message)
+    {
+        lock (_lines) _lines.Add(message);
+    }
     public void SetCustomKey(string key, string value) => Keys[key] = value;
     public void LogException(Exception exception) => Exceptions.Add(exception);
 }
