@@ -33,6 +33,26 @@ public sealed class PerformanceReportTests : ReportingFixture
         Assert.Equal((PlayerId, 2, 16, 16), (report.PlayerId!.Value, report.QualitySetting, report.InitialFps, report.FinalFps));
         Assert.Equal((Config.DeviceModel, Config.DeviceOs), (report.DeviceModel, report.DeviceOs));
         Assert.Equal(10f / 18f, Screen.Of(World).RenderScale, 2);
+
+        var sent = Assert.Single(Backend.RequestsTo("/tracker/performance"));
+        Assert.Equal(["clientApiVersion", "secretKey", "gameId", "deviceModel", "deviceOs", "qualitySetting", "initialFps", "finalFps"],
+            sent.FieldNames);
+        Assert.Equal((null, null), (sent.Expect, sent.TransferEncoding));
+    }
+
+    [Fact]
+    public void A_rejected_report_is_logged_once_and_not_sent_again()
+    {
+        RegisterAndStart("{\"liveTuneEnabled\":true}");
+        Backend.HttpStatus = 500;
+        using var log = Curbside.Engine.Logging.EngineLog.Capture();
+        ZyrGm.LiveTune!.ReportPerformance(4, 20, 25);
+        Until(() => log.Lines(Curbside.Engine.Logging.LogChannel.Error).Any(l => l.Contains("REJECTED", StringComparison.Ordinal)));
+        RunAt(16, 12);
+
+        Assert.Single(Backend.RequestsTo("/tracker/performance"));
+        Assert.Single(log.Lines(Curbside.Engine.Logging.LogChannel.Error),
+            l => l.Contains("Performance report REJECTED! responseCode: 500", StringComparison.Ordinal));
     }
 
     [Fact]
