@@ -10,6 +10,6 @@ public static partial class ZyrGm
     private static void ResetLiveTuneState()
     {
         LiveTune = null;
-        ZyrGmLiveTune.FrameRate = new FrameRateSettings();
+        ZyrGmLiveTune.FrameRate = new KeptFrameRateSettings();
     }
 }

@@ -72,7 +72,7 @@ public class ZyrGmLiveTune
     /// Where the engine's target frame rate and vertical sync are set; the composition root hands the desktop's
     /// settings in. Until then the values are only kept.
     /// </summary>
-    public static IFrameRateSettings FrameRate { get; set; } = new FrameRateSettings();
+    public static IFrameRateSettings FrameRate { get; set; } = new KeptFrameRateSettings();
 
     /// <summary>Waits for the registration; the start step runs with its reply and game settings.</summary>
     public ZyrGmLiveTune() => ZyrGm.DoAfterInitialized(StartTuning);

@@ -1,7 +1,7 @@
 namespace ZyrnexGM;
 
 /// <summary>Frame-rate settings that are only kept: what the tuner uses until a host hands it the engine's own.</summary>
-public sealed class FrameRateSettings : IFrameRateSettings
+public sealed class KeptFrameRateSettings : IFrameRateSettings
 {
     public int TargetFrameRate { get; set; } = -1;
 
