@@ -60,6 +60,20 @@ public sealed class ConsentGatingTests : BridgeFixture
     }
 
     [Fact]
+    public void Bridges_waiting_for_a_decision_follow_a_source_connected_later()
+    {
+        BridgeConsent.Source = new NoConsentYet();
+        StartAll();
+        Assert.Empty(Attribution.Calls);
+
+        BridgeConsent.Source = new TestConsentSource { Decision = ConsentDecision.Consented };
+
+        Assert.Contains("Start", Attribution.Calls);
+        Assert.Equal((true, 1), (Social.TrackingEnabled, Social.Activations));
+        Assert.True(ZyrAnalyticsController.IsConsentApplied);
+    }
+
+    [Fact]
     public void The_attribution_sdk_gets_the_installation_id_and_no_hardware_id()
     {
         Consent.Decision = ConsentDecision.Consented;
