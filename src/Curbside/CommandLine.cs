@@ -10,7 +10,11 @@ public sealed record CommandLine
     public string? ScreenshotPath { get; init; }
     public string? DataDir { get; init; }
     public string? Scene { get; init; }
+    public int? Zone { get; init; }
     public bool ShowHelp { get; init; }
+
+    /// <summary>The zones of the town.</summary>
+    public const int ZoneCount = 2;
 
     public const string Usage = """
         Usage: Curbside [options]
@@ -19,6 +23,7 @@ public sealed record CommandLine
           --screenshot PATH   save the last frame as a PNG (window only; needs --frames)
           --data-dir DIR      keep saves and logs in DIR instead of the user's data folder
           --scene NAME        start in the named scene instead of the splash screen
+          --zone N            play in zone N (1 or 2), stored in the save as the current zone
           --help              show this text
         """;
 
@@ -66,6 +71,14 @@ public sealed record CommandLine
                     var v = Value();
                     if (string.IsNullOrWhiteSpace(v)) return (null, "--scene needs a scene name");
                     options = options with { Scene = v };
+                    break;
+                }
+                case "--zone":
+                {
+                    var v = Value();
+                    if (v == null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var zone) || zone < 1 || zone > ZoneCount)
+                        return (null, $"--zone needs a zone number from 1 to {ZoneCount}");
+                    options = options with { Zone = zone };
                     break;
                 }
                 case "--help" or "-h":

@@ -37,7 +37,13 @@ Startup.ConfigureServices();
 var assets = Path.Combine(AppContext.BaseDirectory, "assets");
 var world = Startup.CreateWorld(assets);
 
-var startScene = options.Scene ?? PlaceholderScenes.Splash;
+if (options.Zone is { } zone)
+{
+    // Stored as the save's current zone, so the game starts there as after a zone switch.
+    Prefs.SetInt(Curbside.Game.Models.StatKeys.CurrentZoneId, zone);
+}
+
+var startScene = options.Scene ?? Curbside.Game.Scenes.GameScenes.Splash;
 if (!world.Resources.HasScene(startScene))
 {
     Console.Error.WriteLine($"Curbside: there is no scene named '{startScene}'");

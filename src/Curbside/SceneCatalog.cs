@@ -7,7 +7,7 @@ public static class SceneCatalog
 {
     public static void RegisterAll(World world)
     {
-        PlaceholderScenes.Register(world);
+        Game.Scenes.GameScenes.Register(world);
         Engine.UI.Gallery.UiGallery.Register(world.Resources);
         Engine.Raylib.World3D.SandboxScene.Register(world.Resources);
         NavigationSampleScene.Register(world);

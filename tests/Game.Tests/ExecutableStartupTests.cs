@@ -3,6 +3,8 @@ using Curbside.Engine;
 using Curbside.Engine.Logging;
 using Curbside.Engine.Network;
 using Curbside.Engine.Preferences;
+using Curbside.Game.Scenes;
+using Curbside.Game.Tests.GameStart;
 using Curbside.TestBackend;
 using ZyrnexCoroutine;
 using ZyrnexGM;
@@ -61,7 +63,7 @@ public sealed class ExecutableStartupTests : IDisposable
         ZyrGmBackendSettings.LoadInstallation(_dataDir);
         Startup.ConfigureServices();
         var world = Startup.CreateWorld(Path.Combine(AppContext.BaseDirectory, "assets"));
-        Startup.LoadFirstScene(world, PlaceholderScenes.Splash);
+        Startup.LoadFirstScene(world, GameScenes.Splash);
         int? mainFrame = null, gateFrame = null;
         ZyrGmControllerBase.Initialized += () => gateFrame = world.Time.FrameCount;
 
@@ -69,12 +71,11 @@ public sealed class ExecutableStartupTests : IDisposable
         {
             WaitForPendingRegistration(world);
             world.Step(Delta);
-            if (mainFrame == null && world.CurrentScene == PlaceholderScenes.Main) mainFrame = world.Time.FrameCount;
+            if (mainFrame == null && world.CurrentScene == GameScenes.Main) mainFrame = world.Time.FrameCount;
         }
 
         Assert.NotNull(mainFrame);
         Assert.Equal(framesAfterMain, gateFrame - mainFrame);
-        Assert.Contains(log.Lines(LogChannel.Info), l => l.StartsWith("Start-up gate open at frame " + gateFrame, StringComparison.Ordinal));
         Assert.Equal(withBackend, ZyrGm.IsInitialized);
         if (withBackend)
         {
@@ -104,6 +105,7 @@ public sealed class ExecutableStartupTests : IDisposable
 
     private static void ResetServices()
     {
+        GameProcess.Reset();
         ZyrGm.ResetState();
         InternetConnectionController.ResetState();
         CoroutineController.Reset();

@@ -165,6 +165,14 @@ public class GameController : SingletonBehaviour<GameController>, IGameFlowEvent
         if (_onGameStarted != null) InGameController.GameStarted -= _onGameStarted;
     }
 
+    /// <summary>Forgets the listeners, for tests.</summary>
+    internal static void ResetState()
+    {
+        Initialized = null;
+        ZoneSwitching = null;
+        InsufficientFundOccured = null;
+    }
+
     private void Save()
     {
         if (!_subscribedToStats) return;

@@ -58,6 +58,9 @@ public class InGameController : SingletonBehaviour<InGameController>
 
     public void StartGame() => GameStarted?.Invoke();
 
+    /// <summary>Forgets the listeners, for tests.</summary>
+    internal static void ResetState() => GameStarted = null;
+
     /// <summary>Ends the level: every running tween is killed, not completed, and the level's object destroyed.</summary>
     public void Dispose()
     {
