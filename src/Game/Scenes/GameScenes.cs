@@ -6,8 +6,8 @@ namespace Curbside.Game.Scenes;
 /// <summary>The game's own scenes: the splash screen, which loads "Main", where the game runs.</summary>
 public static class GameScenes
 {
-    public const string Splash = "Splash";
-    public const string Main = "Main";
+    public const string Splash = GameEntry.SplashScene;
+    public const string Main = GameEntry.MainScene;
 
     public static void Register(World world)
     {

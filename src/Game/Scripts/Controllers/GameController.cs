@@ -1,3 +1,4 @@
+using Curbside.Engine.Logging;
 using Curbside.Engine.Objects;
 using Curbside.Engine.Tweening;
 using Curbside.Game.Behaviours;
@@ -103,6 +104,8 @@ public class GameController : SingletonBehaviour<GameController>, IGameFlowEvent
     {
         // A scene whose controller was destroyed before the gate opened has nothing to start.
         if (IsDestroyed) return;
+        EngineLog.Info($"Start-up gate open at frame {Time.FrameCount} ({Time.UnscaledTime:0.000} s of real time); " +
+            $"backend status {ZyrGm.Status}, {(ZyrGm.IsInitialized ? "registered" : "offline")}.");
         IsInitialized = true;
         LoadMiniGame(PlayerData.Instance.CurrentZoneId, false);
     }

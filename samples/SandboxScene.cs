@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Engine;
 using Curbside.Engine.Animation;
 using Curbside.Engine.Cameras;
 using Curbside.Engine.Joystick;
@@ -11,10 +12,11 @@ using Curbside.Engine.Rendering.Materials;
 using Curbside.Engine.Rendering.Meshes;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Vehicles;
+using Curbside.Engine.UI;
 using Curbside.Engine.WorldUi;
 using Color = Curbside.Engine.Rendering.Color;
 
-namespace Curbside.Engine.Raylib.World3D;
+namespace Curbside.Samples;
 
 /// <summary>
 /// A scene for looking at the 3D world's pieces (not for players): a block of buildings inside a
@@ -139,6 +141,14 @@ public static class SandboxScene
         var agent = walker.AddComponent<NavAgent>();
         agent.Speed = 2.2f;
         walker.AddComponent(new WalkRound { Points = [new Vector3(-18, 0, -17), new Vector3(-4, 0, -17), new Vector3(-4, 0, -5), new Vector3(-18, 0, -5)] });
+        // The driver's moods: a particle system of images, rising over the car.
+        var moods = new ParticleSystem
+        {
+            Look = ParticleLook.Image, RateOverTime = 1.5f, StartLifetime = new Vector2(1.6f, 1.6f), StartSpeed = new Vector2(0.8f, 0.8f),
+            StartSize = new Vector2(0.9f, 0.9f), EndColor = new Color(1, 1, 1, 0), ShapeAngle = 0, ShapeRadius = 0,
+        };
+        moods.Images.AddRange(["Emojis/Happy.png", "Emojis/Neutral.png", "Emojis/Angry.png"]);
+        playerCar.CreateChild("Moods", new Vector3(0, 2f, 0)).AddComponent(moods);
         var waver = LowPolyModels.Person(world, "Waver", new PersonLook(new Color(0.9f, 0.8f, 0.2f), new Color(0.2f, 0.2f, 0.25f), new Color(0.7f, 0.5f, 0.35f), new Color(0.1f, 0.1f, 0.1f)), new Vector3(3, 0, 4));
         waver.Transform.EulerAngles = new Vector3(0, 200, 0);
         waver.AddComponent<WaveNow>();
@@ -183,30 +193,49 @@ public static class SandboxScene
         plate.Transform.LocalScale = new Vector3(5, 0.08f, 5);
         plate.AddComponent(new MeshFilter { SharedMesh = MeshLibrary.Of(world).Get(MeshLibrary.Box) });
         plate.AddComponent(new MeshRenderer { SharedMaterials = [Toon(world, "Pad", new Color(0.95f, 0.95f, 0.95f))] });
-        var ringHolder = go.CreateChild("Ring", new Vector3(0, 3, 0));
-        ringHolder.AddComponent(new WorldCanvas { PixelsPerMetre = 60 });
-        var ring = ringHolder.AddComponent(new WorldRadialFill { Size = new Vector2(90, 90), Color = new Color(0.3f, 0.95f, 0.4f), Thickness = 0.35f });
-        ringHolder.AddComponent(new WorldLabel { Text = name, Position = new Vector2(0, -70), FontSize = 26, Size = new Vector2(160, 30) });
+        // A world-space canvas over the pad: a ring that fills and the pad's name, turned to the camera.
+        var board = UiFactory.CreateWorldCanvas(world, name + " Board", at + new Vector3(0, 3, 0), new Vector2(200, 160), unitsPerWorldUnit: 40, parent: go.Transform);
+        board.GameObject.AddComponent<FaceCamera>();
+        UiFactory.CreateImage(board, "Back", new Color(0.1f, 0.12f, 0.18f, 0.75f), "UI/RoundedRect").RectTransform.Stretch();
+        var ring = UiFactory.CreateImage(board, "Ring", new Color(0.3f, 0.95f, 0.4f), "UI/Ring");
+        ring.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(90, 90), new Vector2(0.5f, 1));
+        ring.Type = ImageType.Filled;
+        ring.FillMethod = FillMethod.Radial360;
+        ring.FillOrigin = FillOrigin.RadialTop;
+        var label = UiFactory.CreateText(board, "Name", name, 30, Color.White);
+        label.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(200, 44), new Vector2(0.5f, 0));
         var sparks = go.CreateChild("Sparks", new Vector3(0, 0.2f, 0)).AddComponent(new ParticleSystem
         {
             PlayOnAwake = false, Looping = false, Duration = 0.2f, RateOverTime = 0, StartSpeed = new Vector2(3, 6), StartLifetime = new Vector2(0.5f, 0.9f),
             StartSize = new Vector2(0.2f, 0.35f), StartColor = new Color(1f, 0.9f, 0.3f), StartColorB = new Color(1f, 0.5f, 0.2f), GravityModifier = 1f, ShapeAngle = 35, Look = ParticleLook.Spark,
         });
         ((ParticleSystem)sparks).Bursts.Add(new ParticleBurst(0, 30));
-        go.AddComponent(new LightPad { Plate = plate.GetComponent<MeshRenderer>()!, Ring = (WorldRadialFill)ring, Sparks = (ParticleSystem)sparks });
+        go.AddComponent(new LightPad { Plate = plate.GetComponent<MeshRenderer>()!, Ring = ring, Sparks = (ParticleSystem)sparks });
+    }
+
+    /// <summary>Keeps a world-space board turned to the main camera, as labels over the world are.</summary>
+    private sealed class FaceCamera : Component
+    {
+        protected override void LateUpdate()
+        {
+            var camera = SceneRenderables.Of(World).MainCamera;
+            if (camera == null) return;
+            // A canvas is seen from its front along its forward: look away from the camera.
+            Transform.LookAt(Transform.Position + camera.Transform.Forward);
+        }
     }
 
     /// <summary>Lights up while anything moving stands on it; its ring fills over two seconds meanwhile.</summary>
     private sealed class LightPad : Component
     {
         public MeshRenderer Plate = null!;
-        public WorldRadialFill Ring = null!;
+        public Image Ring = null!;
         public ParticleSystem Sparks = null!;
         private int _inside;
 
-        protected internal override void Start() => Ring.FillAmount = 0;
+        protected override void Start() => Ring.FillAmount = 0;
 
-        protected internal override void OnTriggerEnter(Collider other)
+        protected override void OnTriggerEnter(Collider other)
         {
             if (other.AttachedRigidbody == null && other is not CharacterController) return;
             if (_inside++ == 0)
@@ -216,7 +245,7 @@ public static class SandboxScene
             }
         }
 
-        protected internal override void OnTriggerExit(Collider other)
+        protected override void OnTriggerExit(Collider other)
         {
             if (other.AttachedRigidbody == null && other is not CharacterController) return;
             if (--_inside <= 0)
@@ -226,7 +255,7 @@ public static class SandboxScene
             }
         }
 
-        protected internal override void Update() =>
+        protected override void Update() =>
             Ring.FillAmount = _inside > 0 ? MathF.Min(1, Ring.FillAmount + Time.DeltaTime / 2) : MathF.Max(0, Ring.FillAmount - Time.DeltaTime);
     }
 
@@ -236,9 +265,9 @@ public static class SandboxScene
         private CarController _car = null!;
         private OnScreenJoystick? _stick;
 
-        protected internal override void Start() => _car = GetComponent<CarController>()!;
+        protected override void Start() => _car = GetComponent<CarController>()!;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             _stick ??= World.FindObjectOfType<OnScreenJoystick>();
             if (_stick == null) return;
@@ -264,12 +293,13 @@ public static class SandboxScene
     {
         public Vector3[] Loop = [];
         private readonly NavPath _path = new();
+        private readonly List<Vector3> _corners = [];
         private CarController _car = null!;
         private int _leg;
         private int _corner;
         private float _legLength = 1;
 
-        protected internal override void Start()
+        protected override void Start()
         {
             _car = GetComponent<CarController>()!;
             Plan();
@@ -278,19 +308,22 @@ public static class SandboxScene
         private void Plan()
         {
             var target = Loop[_leg % Loop.Length];
-            if (!World.Navigation().CalculatePath(Transform.Position, target, NavAreas.CarMask, _path) || _path.CornerCount < 2)
+            _corners.Clear();
+            // No route found: head straight for the point.
+            if (World.Navigation().CalculatePath(Transform.Position, target, NavAreas.CarMask, _path) && _path.CornerCount >= 2)
+                for (var i = 0; i < _path.CornerCount; i++) _corners.Add(_path.Corners[i]);
+            else
             {
-                _path.Clear();
-                _path.CornerList.Add(Transform.Position);
-                _path.CornerList.Add(target);
+                _corners.Add(Transform.Position);
+                _corners.Add(target);
             }
             _corner = 1;
-            _legLength = MathF.Max(Vector3.Distance(Transform.Position, _path.Corners[1]), 1);
+            _legLength = MathF.Max(Vector3.Distance(Transform.Position, _corners[1]), 1);
         }
 
-        protected internal override void Update()
+        protected override void Update()
         {
-            var corners = _path.Corners;
+            var corners = _corners;
             var p = Transform.Position;
             var c = corners[_corner];
             var d = MathF.Sqrt((p.X - c.X) * (p.X - c.X) + (p.Z - c.Z) * (p.Z - c.Z));
@@ -302,7 +335,7 @@ public static class SandboxScene
                     _leg++;
                     Plan();
                 }
-                c = _path.Corners[_corner];
+                c = _corners[_corner];
                 _legLength = MathF.Max(Vector3.Distance(p, c), 1);
                 d = Vector3.Distance(p, c);
             }
@@ -322,13 +355,13 @@ public static class SandboxScene
         private Animator _animator = null!;
         private int _next;
 
-        protected internal override void Start()
+        protected override void Start()
         {
             _agent = GetComponent<NavAgent>()!;
             _animator = GetComponent<Animator>()!;
         }
 
-        protected internal override void Update()
+        protected override void Update()
         {
             if (!_agent.HasPath)
             {
@@ -344,7 +377,7 @@ public static class SandboxScene
     {
         private float _next;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             if (Time.Time < _next) return;
             _next = Time.Time + 1.7f;
@@ -355,7 +388,7 @@ public static class SandboxScene
     /// <summary>Bounces the letters of the world text on its object, one after the other.</summary>
     private sealed class BouncingLetters : Component
     {
-        protected internal override void Update()
+        protected override void Update()
         {
             var text = GetComponent<WorldText>()!;
             for (var i = 0; i < text.CharacterCount; i++)
@@ -373,7 +406,7 @@ public static class SandboxScene
         public VirtualCamera Wide = null!;
         public VirtualCamera Follow = null!;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             var t = Time.Time % 12f;
             Wide.Priority = t > 8 && t < 11 ? 20 : 5;

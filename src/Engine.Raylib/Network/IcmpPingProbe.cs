@@ -1,12 +1,7 @@
 using System.Net.NetworkInformation;
+using Curbside.Engine.Network;
 
-namespace Curbside.Engine.Network;
-
-/// <summary>An ICMP echo request. The task's result is the reply time in milliseconds, negative when the request failed.</summary>
-public interface IPingProbe
-{
-    Task<long> SendAsync(string address, int timeoutMilliseconds);
-}
+namespace Curbside.Engine.Raylib.Network;
 
 /// <summary>The desktop probe over <see cref="Ping"/>; every failure (time-out, refusal, no route) reads as -1.</summary>
 public sealed class IcmpPingProbe : IPingProbe

@@ -10,7 +10,7 @@ using ZyrnexNavigation.Demo;
 using ZyrnexNavigation.Models;
 using Color = Curbside.Engine.Rendering.Color;
 
-namespace Curbside;
+namespace Curbside.Samples;
 
 /// <summary>
 /// The navigation's sample screens in a scene of their own: the three managers with the dimmer, the

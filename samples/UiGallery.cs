@@ -1,10 +1,12 @@
 using System.Numerics;
+using Curbside.Engine;
+using Curbside.Engine.UI;
 using Curbside.Engine.Objects;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Tweening;
 
-namespace Curbside.Engine.UI.Gallery;
+namespace Curbside.Samples;
 
 /// <summary>
 /// A scene for looking at the UI toolkit and the tweens: every kind of element, a popup with the
@@ -22,6 +24,26 @@ public static class UiGallery
 
     /// <summary>Registers the scene under <see cref="SceneName"/>.</summary>
     public static void Register(ResourceRegistry resources) => resources.RegisterScene(SceneName, Build);
+
+    private const int PreviewLayer = 8;
+
+    /// <summary>A second camera's view of a turning crate on a layer of its own, shown by a UI image (as a store's 3D preview).</summary>
+    private static void AddPreview(World world, Canvas canvas, Camera main)
+    {
+        main.CullingMask &= ~(1 << PreviewLayer);
+        var texture = new RenderTexture(256, 256, "Preview");
+        var crate = world.CreateObject("Preview Crate", new Vector3(100, 0.6f, 0));
+        crate.Layer = PreviewLayer;
+        crate.AddComponent(new ShapeRenderer { Shape = ShapeKind.Box, Size = new Vector3(1.2f, 1.2f, 1.2f), Color = Accent });
+        crate.Transform.DOLocalRotate(new Vector3(0, 360, 0), 4f, RotateMode.LocalAxisAdd).SetEase(Ease.Linear).SetLoops(-1);
+        var eye = world.CreateObject("Preview Camera", new Vector3(100, 2.2f, -3.2f));
+        eye.Transform.LookAt(new Vector3(100, 0.6f, 0));
+        eye.AddComponent(new Camera { FieldOfView = 40, Background = new Color(0.2f, 0.24f, 0.34f), TargetTexture = texture, CullingMask = 1 << PreviewLayer });
+
+        var frame = UiFactory.CreateImage(canvas, "Preview", Color.White);
+        frame.RectTransform.Place(new Vector2(1, 1), new Vector2(-30, -880), new Vector2(260, 260), new Vector2(1, 1));
+        frame.GameObject.AddComponent(new RenderTextureImage { Texture = texture });
+    }
 
     public static void Build(World world)
     {
@@ -62,6 +84,7 @@ public static class UiGallery
         // ---- the screen
         var canvas = UiFactory.CreateCanvas(world, "Gallery Canvas");
         var toast = MakeToast(canvas);
+        AddPreview(world, canvas, camera.GetComponent<Camera>()!);
 
         var header = UiFactory.CreateImage(canvas, "Header", Panel, "UI/RoundedRect");
         header.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(1020, 150), new Vector2(0.5f, 1));
@@ -207,8 +230,8 @@ public static class UiGallery
     {
         public Action? OnBack;
 
-        protected internal override void OnEnable() => UiSystem.Of(World).BackPressed += Back;
-        protected internal override void OnDisable() => UiSystem.Of(World).BackPressed -= Back;
+        protected override void OnEnable() => UiSystem.Of(World).BackPressed += Back;
+        protected override void OnDisable() => UiSystem.Of(World).BackPressed -= Back;
         private void Back() => OnBack?.Invoke();
     }
 

@@ -1,7 +1,8 @@
 using Curbside.Engine.UI;
-using Curbside.Engine.UI.Gallery;
+using Curbside.Engine.Tests.UI;
+using Curbside.Samples;
 
-namespace Curbside.Engine.Tests.UI;
+namespace Curbside.Engine.Tests.Samples;
 
 public class GalleryTests
 {
