@@ -61,6 +61,7 @@ public static class MainScene
             GameSettings = new GameSettings { RemotePlayerDataEnabled = false, InitializeAutomatically = true },
         });
 
+        world.CreateObject("FPS Guard").AddComponent<FPSFramerateController>();
         world.CreateObject("Fun Environment").AddComponent<FunEnvironmentController>();
 
         // Wired while inactive, then woken in order: the pool must know its flow before it wakes, and the game
