@@ -42,6 +42,56 @@ internal static class GamePanels
         return (InGamePanel)root.GameObject.AddComponent(new InGamePanel { _levelText = levelText });
     }
 
+    /// <summary>The level-end panel in its variant without adverts: message, emoji, the coins and a claim button.</summary>
+    public static GameOverPanel BuildGameOverPanel(Canvas canvas)
+    {
+        var root = UiFactory.CreateImage(canvas, "GameOverPanel", new Color(0.08f, 0.09f, 0.14f, 0.78f));
+        root.RectTransform.Stretch();
+        root.GameObject.SetActive(false);
+
+        var top = UiFactory.CreateRect(root, "TopArea");
+        top.Place(new Vector2(0.5f, 1), new Vector2(0, GameOverPanel.TopAreaHiddenY), new Vector2(1080, 520), new Vector2(0.5f, 1));
+        var message = UiFactory.CreateText(top, "LevelCompleteMessage", "", 110, HudLook.Gold);
+        message.Bold = true;
+        message.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(1000, 300), new Vector2(0.5f, 0));
+
+        var emojiArea = UiFactory.CreateRect(root, "EmojiArea");
+        emojiArea.Place(new Vector2(0.5f), new Vector2(0, 50), new Vector2(520, 520));
+        emojiArea.GameObject.SetActive(false);
+        var rays = UiFactory.CreateImage(emojiArea, "Rays", new Color(1f, 0.86f, 0.4f, 0.35f), "UI/Ring");
+        rays.RectTransform.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(520, 520));
+        var emoji = UiFactory.CreateImage(emojiArea, "Emoji", Color.White, "Emojis/Happy");
+        emoji.RectTransform.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(300, 300));
+
+        var coins = UiFactory.CreateImage(root, "Currency", HudLook.Ink, "UI/RoundedRect");
+        coins.RectTransform.Place(new Vector2(1, 1), new Vector2(-40, -60), new Vector2(300, 96), new Vector2(1, 1));
+
+        var group = UiFactory.CreateRect(root, "NoAdGroup");
+        group.Stretch();
+        group.GameObject.SetActive(false);
+        var earnedArea = UiFactory.CreateImage(group, "EarnedAmountArea", HudLook.Ink, "UI/RoundedRect");
+        earnedArea.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 520), new Vector2(520, 130), new Vector2(0.5f, 0));
+        var earned = UiFactory.CreateText(earnedArea, "EarnedAmountText", "", 80, HudLook.Gold);
+        earned.Bold = true;
+        earned.RectTransform.Stretch();
+        var claim = UiFactory.CreateButton(group, "ClaimButton", "CLAIM", HudLook.Teal, new Vector2(520, 150));
+        claim.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 300), new Vector2(520, 150), new Vector2(0.5f, 0));
+
+        return (GameOverPanel)root.GameObject.AddComponent(new GameOverPanel
+        {
+            _adsAvailable = false,
+            _topArea = top,
+            _levelCompleteMessage = message,
+            _emojiArea = emojiArea,
+            _emojiBackground = rays.GameObject,
+            _emojiImage = emoji,
+            _victoryEmoji = "Emojis/Happy",
+            _defeatEmoji = "Emojis/Angry",
+            _currencyElement = coins.Transform,
+            _uiGroupWithNoAd = new NonAdGroup { EarnedAmountArea = earnedArea.RectTransform, GroupMainObject = group.GameObject, ClaimButton = claim, EarnedAmountText = earned },
+        });
+    }
+
     private static void BuildCurrency(RectTransform root)
     {
         var element = UiFactory.CreateRect(root, "CurrencyElement");
