@@ -69,6 +69,7 @@ if (options.Zone is { } zone)
 
 var assets = Path.Combine(AppContext.BaseDirectory, "assets");
 var world = Startup.CreateWorld(assets);
+PlatformSdks.Purchasing.Simulated.SimulatedPlatform.Install(world, dataDir);
 Startup.LoadFirstScene(world, startScene);
 
 if (options.Headless)

@@ -34,6 +34,7 @@ namespace Curbside
         {
             world.LoadScene(scene);
             ZyrnexGM.ZyrGmIDFAController.Initialize();
+            ZyrnexRateUs.ZyrRateUsController.Initialize();
         }
 
         // The store page opens in the player's browser; only web addresses are handed to the shell.
