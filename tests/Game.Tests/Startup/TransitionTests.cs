@@ -135,6 +135,27 @@ public sealed class TransitionTests : CoreWorld
     }
 
     [Fact]
+    public void APopupOpeningHidesTheToastAndANewOneMayStart()
+    {
+        var popups = UiFactory.CreateCanvas(World, "Popups").GameObject.AddComponent<ZyrnexNavigation.PopupManager>();
+        var card = UiFactory.CreateRect(popups, "Popup");
+        card.GameObject.SetActive(false);
+        popups.AddDefinition("MyPopup", card.GameObject.AddComponent<ZyrnexNavigation.Demo.MyPopup>());
+        var toast = Toast();
+        Frames(1);
+        toast.Show("Not Enough Money", true);
+
+        popups.Register("MyPopup");
+        Frames(1);
+        Assert.Equal("MyPopup", popups.ActiveView?.ContentType);
+        Assert.False(toast._txtNotification!.GameObject.ActiveSelf);
+        Assert.True(toast.CanAnimate);
+        toast.Show("Need a Valet", false);
+        Assert.Equal("Need a Valet", toast._txtNotification.Text);
+        Assert.True(toast._txtNotification.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void ALevelStartEndsTheToastAtOnce()
     {
         var toast = Toast();
@@ -157,6 +178,8 @@ public sealed class TransitionTests : CoreWorld
         var covered = 0;
 
         transition.StartTransition(() => covered++);
+        // A zone portal cancels the game's deferred calls as the switch begins; the wipe goes on.
+        Curbside.Game.Utility.CoroutineTracker.StopNameGivenRoutines();
         Seconds(0.875);
         Assert.Equal(0, covered);
         Frames(1);

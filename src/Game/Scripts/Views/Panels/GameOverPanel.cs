@@ -229,7 +229,9 @@ public class GameOverPanel : PanelView
             multiplier = field.MultiplierValue;
             break;
         }
-        UpdateEarnedAmount(multiplier * _params.EarnedCoin);
+        // Written only when it changes: the needle moves every frame.
+        var amount = multiplier * _params.EarnedCoin;
+        if (amount != _resultEarnedAmount) UpdateEarnedAmount(amount);
     }
 
     // The rewarded advert is asked for through the rewarded-advert button; without one (as without a
