@@ -11,6 +11,7 @@ public sealed record CommandLine
     public string? DataDir { get; init; }
     public string? Scene { get; init; }
     public int? Zone { get; init; }
+    public string? Advert { get; init; }
     public bool ShowHelp { get; init; }
 
     /// <summary>The zones of the town.</summary>
@@ -28,6 +29,7 @@ public sealed record CommandLine
           --data-dir DIR      keep saves and logs in DIR instead of the user's data folder
           --scene NAME        start in the named scene instead of the splash screen
           --zone N            play in zone N (1 or 2): stored in the save as the current zone
+          --advert KIND       show an advert (interstitial or rewarded) as soon as one is loaded, to look at it
           --help              show this text
         """;
 
@@ -83,6 +85,13 @@ public sealed record CommandLine
                     if (v == null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var zone) || zone < 1 || zone > ZoneCount)
                         return (null, $"--zone needs a zone number from 1 to {ZoneCount}");
                     options = options with { Zone = zone };
+                    break;
+                }
+                case "--advert":
+                {
+                    var v = Value();
+                    if (v is not ("interstitial" or "rewarded")) return (null, "--advert needs interstitial or rewarded");
+                    options = options with { Advert = v };
                     break;
                 }
                 case "--help" or "-h":

@@ -70,6 +70,9 @@ if (options.Zone is { } zone)
 var assets = Path.Combine(AppContext.BaseDirectory, "assets");
 var world = Startup.CreateWorld(assets);
 PlatformSdks.Purchasing.Simulated.SimulatedPlatform.Install(world, dataDir);
+AdvertComposition.InstallProviders(world, Curbside.PlatformSdks.DesktopPlatformSettings.Load(dataDir, EngineLog.Error), options.Headless);
+AdvertComposition.Preview = options.Advert;
+AdvertComposition.AddWhenMainLoads(world);
 Startup.LoadFirstScene(world, startScene);
 
 if (options.Headless)
