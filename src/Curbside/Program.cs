@@ -60,6 +60,9 @@ using var quitSignals = new QuitSignals();
 // without them the game plays offline.
 ZyrnexGM.ZyrGmBackendSettings.LoadInstallation(dataDir);
 Startup.ConfigureServices();
+// The attribution, analytics, crash-report and social SDKs of this desktop only log what they are told, to
+// JSON-lines files in the data folder; nothing leaves the machine.
+PlatformSdks.Analytics.DesktopAnalyticsSdks.Install(dataDir);
 
 if (options.Zone is { } zone)
 {

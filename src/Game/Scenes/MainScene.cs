@@ -62,6 +62,12 @@ public static class MainScene
             GameSettings = new GameSettings { RemotePlayerDataEnabled = false, InitializeAutomatically = true },
         });
 
+        // The install-attribution bridge keeps its object for the run.
+        world.CreateObject("ZyrAttributionController").AddComponent(new ZyrnexAttribution.ZyrAttributionController
+        {
+            ApplicationIdentifier = "com.zyrnex.curbside",
+        });
+
         world.CreateObject("FPS Guard").AddComponent<FPSFramerateController>();
         world.CreateObject("Fun Environment").AddComponent<FunEnvironmentController>();
 

@@ -74,8 +74,9 @@ public class GameController : SingletonBehaviour<GameController>, IGameFlowEvent
         // The save passes re-stamp "LastUpdateTime" while the game runs; the absence is measured from the
         // time this run found stored, however long the gate and the first load take.
         LevelBehaviour.RememberLastActiveTime(PlayerData.Instance.LastUpdateTime);
-        // The desktop has one pointer; there is no multi-touch to turn off. The analytics bridge and the
-        // banner start here once their services exist in the scene.
+        // The desktop has one pointer; there is no multi-touch to turn off.
+        ZyrnexAnalytics.ZyrAnalyticsController.Initialize();
+        // The advert objects join "Main" once it has loaded, after this wake; they start the banner themselves.
         Nav.Panel?.Open(GameContentTypes.LoadingPanel);
         _initializeGame ??= InitializeGame;
         ZyrGmControllerBase.DoAfterInitialized(_initializeGame);
