@@ -1,0 +1,199 @@
+using System.Numerics;
+using Curbside.Engine;
+using Curbside.Engine.Objects;
+using Curbside.Engine.Particles;
+using Curbside.Engine.Physics;
+using Curbside.Engine.Rendering;
+using Curbside.Engine.Scenes;
+using Curbside.Engine.WorldUi;
+using Curbside.Game.Art;
+using Curbside.Game.Models;
+
+namespace Curbside.Game.Behaviours.Vehicle;
+
+/// <summary>
+/// Puts the car behaviour on a built car model: the car component with its seats, exits, hand targets and
+/// renderers, the wheel and part components, the roof flags, the two rings, the contact relay and the
+/// oil and glow effects. Templates "Vehicles/Car_{id}" build one ready car per model id.
+/// </summary>
+public static class VehicleAssembler
+{
+    public const string TemplatePrefix = "Vehicles/Car_";
+
+    public static string TemplateName(int vehicleId) => TemplatePrefix + vehicleId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Registers a car template per model id (the pools take their copies from these).</summary>
+    public static void RegisterTemplates(ResourceRegistry resources)
+    {
+        foreach (var id in CarModels.Ids)
+        {
+            var vehicleId = id;
+            if (!resources.HasTemplate(TemplateName(vehicleId)))
+                resources.RegisterTemplate(TemplateName(vehicleId), world => Build(world, vehicleId));
+        }
+    }
+
+    /// <summary>A ready car of the model, wearing mark <paramref name="markId"/> (1–8) in its materials.</summary>
+    public static GameObject Build(World world, int vehicleId, Vector3 position = default, float yaw = 0, int markId = 1)
+    {
+        GameObject root;
+        CarBehaviour car;
+        world.BeginBatch();
+        try
+        {
+            root = CarModels.Build(world, vehicleId, position, yaw, markId);
+            car = Assemble(root.GetComponent<CarModel>()!);
+        }
+        finally
+        {
+            world.EndBatch();
+        }
+        // After the wake, so the roof flags are known.
+        car.SetMark(MarkData.From(MarkMaterials.Get(world, markId)));
+        return root;
+    }
+
+    /// <summary>Adds and wires the behaviour on a car model (the model's root gets the car component).</summary>
+    public static CarBehaviour Assemble(CarModel model)
+    {
+        var root = model.GameObject;
+        var world = root.World;
+        var spec = model.Spec;
+        var car = new CarBehaviour
+        {
+            VehicleID = model.VehicleId,
+            IsLongCar = model.IsLongCar,
+            _controller = model.Controller,
+            _body = model.Body,
+            _workerGetOffTransform = model.WorkerExit,
+            _steeringWheelTransforms = model.SteeringWheelTargets,
+            _seatMeshRenderer = model.SeatRenderer,
+            _startRotation = new Vector3(0, 90, 0),
+        };
+        car._seatTransforms.AddRange(model.Seats);
+        car._getOffTransforms.AddRange(model.Exits);
+        car._vehicleMeshRenderers.AddRange(model.BodyRenderers);
+        car._groundLayer = 1 << PhysicsLayers.Default;
+
+        foreach (var wheel in model.Wheels)
+        {
+            wheel.Holder.GameObject.AddComponent(new WheelData
+            {
+                IsLeftWheel = wheel.IsLeftWheel,
+                _tccaWheel = wheel.Wheel,
+                _normalWheelModel = wheel.NormalModel,
+                _explodeWheelModel = wheel.BurstModel,
+                _targetPosition = wheel.Target,
+                _sparkFXSpawnTransform = wheel.SparkPoint,
+                _normalWheelRadius = CarModels.WheelRadius,
+                _explodeWheelRadius = CarModels.BurstWheelRadius,
+            });
+        }
+        foreach (var part in model.Parts)
+        {
+            part.Root.AddComponent(new VehiclePartBehaviour
+            {
+                PartID = part.PartId,
+                DefaultGo = part.DefaultModel,
+                JointGo = part.JointModel,
+                _forceDirection = (DirectionType)part.PushDirection,
+            });
+        }
+        foreach (var flag in model.RoofFlags)
+        {
+            flag.Root.GameObject.AddComponent(new VehicleFlagBehaviour
+            {
+                _mainObject = flag.MainObject,
+                _renderer = flag.Renderer,
+                _txtNumber = flag.Number,
+                _txtNumber2 = flag.Number2,
+            });
+        }
+
+        car._getInProgressbar = BuildGetInRing(model.GetInRingAnchor);
+        car._timerProgressbar = BuildTimerRing(model.TimerRingAnchor);
+        car._vehicleCollisionBehaviour = root.AddComponent<VehicleCollisionBehaviour>();
+        car._oilFX = BuildEffect(model.Body.GameObject, "OilLeak", new Vector3(0, 0.05f, spec.HalfLength - 0.6f), new Color(0.08f, 0.07f, 0.06f, 1f), looping: true);
+        car._glowParticle = BuildEffect(model.Body.GameObject, "Glow", new Vector3(0, 1f, 0), new Color(1f, 0.95f, 0.55f, 1f), looping: true);
+        root.AddComponent(car);
+        root.AddComponent<CustomerVehicleController>();
+        car._oilFX.GameObject.SetActive(false);
+        return car;
+    }
+
+    private static RadialProgressbarBehaviour BuildGetInRing(Transform anchor)
+    {
+        var go = anchor.GameObject.CreateChild("GetInProgressbar");
+        go.AddComponent(new WorldCanvas { PixelsPerMetre = 100f });
+        var fill = (WorldRadialFill)go.CreateChild("Fill").AddComponent(new WorldRadialFill
+        {
+            Size = new System.Numerics.Vector2(120, 120),
+            Color = new Color(0.3f, 0.85f, 1f, 1f),
+            Thickness = 0.35f,
+        });
+        var ring = (RadialProgressbarBehaviour)go.AddComponent(new RadialProgressbarBehaviour { _fillImage = fill });
+        go.SetActive(false);
+        return ring;
+    }
+
+    private static VehicleTimerProgressbarBehaviour BuildTimerRing(Transform anchor)
+    {
+        var go = anchor.GameObject.CreateChild("TimerProgressbar");
+        go.AddComponent(new WorldCanvas { PixelsPerMetre = 100f });
+        var inner = (WorldImage)go.CreateChild("Inner").AddComponent(new WorldImage
+        {
+            Shape = WorldImageShape.Circle,
+            Size = new System.Numerics.Vector2(96, 96),
+            Color = new Color(1f, 1f, 1f, 0.92f),
+        });
+        var fill = (WorldRadialFill)go.CreateChild("Fill").AddComponent(new WorldRadialFill
+        {
+            Size = new System.Numerics.Vector2(130, 130),
+            Thickness = 0.28f,
+            FillAmount = 1f,
+        });
+        var ring = new VehicleTimerProgressbarBehaviour { _fillImage = fill, _innerCircle = inner };
+        ring._timerColorDictionary[CurrentColor.Green] = new Color(0.3f, 0.82f, 0.3f, 1f);
+        ring._timerColorDictionary[CurrentColor.Orange] = new Color(1f, 0.6f, 0.1f, 1f);
+        ring._timerColorDictionary[CurrentColor.Red] = new Color(0.92f, 0.2f, 0.15f, 1f);
+        ring._parkAreaSideSpriteDictionary[ParkAreaSide.Left] = Icon(go, "SideLeft", "<");
+        ring._parkAreaSideSpriteDictionary[ParkAreaSide.Right] = Icon(go, "SideRight", ">");
+        ring._parkAreaTypeSpriteDictionary[ParkAreaType.Letter] = Icon(go, "TypeLetter", "P");
+        ring._parkAreaTypeSpriteDictionary[ParkAreaType.Handicapped] = Icon(go, "TypeHandicapped", "H");
+        ring._parkAreaTypeSpriteDictionary[ParkAreaType.Electric] = Icon(go, "TypeElectric", "EV");
+        ring._customRequirementSpriteDictionary[VehicleBase.VehicleRequirements.WashVehicle] = Icon(go, "NeedWash", "WASH");
+        ring._customRequirementSpriteDictionary[VehicleBase.VehicleRequirements.RepairVehicle] = Icon(go, "NeedRepair", "FIX");
+        ring._customRequirementSpriteDictionary[VehicleBase.VehicleRequirements.ChangeVehicleWheels] = Icon(go, "NeedWheels", "TYRE");
+        ring._customRequirementSpriteDictionary[VehicleBase.VehicleRequirements.ChangeVehicleOil] = Icon(go, "NeedOil", "OIL");
+        var letter = go.CreateChild("Letter");
+        ring._letterText = (WorldLabel)letter.AddComponent(new WorldLabel { Text = "", FontSize = 56, Color = new Color(0.15f, 0.15f, 0.2f, 1f) });
+        letter.SetActive(false);
+        go.AddComponent(ring);
+        ring.ResetElement();
+        go.SetActive(false);
+        return ring;
+    }
+
+    private static GameObject Icon(GameObject ring, string name, string text)
+    {
+        var go = ring.CreateChild(name);
+        go.AddComponent(new WorldLabel { Text = text, FontSize = text.Length > 2 ? 30 : 52, Color = new Color(0.15f, 0.15f, 0.2f, 1f) });
+        go.SetActive(false);
+        return go;
+    }
+
+    private static ParticleSystem BuildEffect(GameObject parent, string name, Vector3 at, Color color, bool looping)
+    {
+        var go = parent.CreateChild(name, at);
+        var ps = (ParticleSystem)go.AddComponent(new ParticleSystem
+        {
+            PlayOnAwake = false,
+            Looping = looping,
+            StartColor = color,
+            StartLifetime = new System.Numerics.Vector2(0.6f, 1.2f),
+            StartSpeed = new System.Numerics.Vector2(0.3f, 1f),
+            StartSize = new System.Numerics.Vector2(0.15f, 0.35f),
+        });
+        return ps;
+    }
+}
