@@ -19,6 +19,8 @@ namespace Curbside.Game.Behaviours.Vehicle;
 public static class VehicleAssembler
 {
     public const string TemplatePrefix = "Vehicles/Car_";
+    /// <summary>Colliders on this layer never damage a car.</summary>
+    public const string GroundLayer = "Ground";
 
     public static string TemplateName(int vehicleId) => TemplatePrefix + vehicleId.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
@@ -73,7 +75,8 @@ public static class VehicleAssembler
         car._seatTransforms.AddRange(model.Seats);
         car._getOffTransforms.AddRange(model.Exits);
         car._vehicleMeshRenderers.AddRange(model.BodyRenderers);
-        car._groundLayer = 1 << PhysicsLayers.Default;
+        // The town's ground is the physics ground plane, not a collider: kerbs, walls and props all count.
+        car._groundLayer = 1 << world.Physics().Layers.Define(GroundLayer);
 
         foreach (var wheel in model.Wheels)
         {
