@@ -13,5 +13,6 @@ public static class SceneCatalog
         NavigationSampleScene.Register(world);
         Game.Art.ModelsShowcase.Register(world);
         Game.Levels.LevelPreview.Register(world.Resources);
+        Game.Behaviours.Vehicle.VehiclesShowcase.Register(world.Resources);
     }
 }

@@ -19,6 +19,8 @@ namespace Curbside.Game.Behaviours.Vehicle;
 public static class VehicleAssembler
 {
     public const string TemplatePrefix = "Vehicles/Car_";
+    public const float TownTopSpeed = 12f;
+    public const float TownCoastDeceleration = 12f;
     /// <summary>Colliders on this layer never damage a car.</summary>
     public const string GroundLayer = "Ground";
 
@@ -72,6 +74,9 @@ public static class VehicleAssembler
             _seatMeshRenderer = model.SeatRenderer,
             _startRotation = new Vector3(0, 90, 0),
         };
+        // Town pace: the autopilot slows only 5 m before a corner, so a car must shed speed quickly there.
+        model.Controller.MaxSpeed = TownTopSpeed;
+        model.Controller.CoastDeceleration = TownCoastDeceleration;
         car._seatTransforms.AddRange(model.Seats);
         car._getOffTransforms.AddRange(model.Exits);
         car._vehicleMeshRenderers.AddRange(model.BodyRenderers);

@@ -114,7 +114,27 @@ public abstract partial class VehicleBase
         _controller.BoostInput = _boostPower;
         _controller.Brake = false;
         _controller.MotorInput = _motorPower;
-        _controller.SteerTowards(target);
+        if (NeedsRoomToTurn(target)) _controller.SteerInput = 0;
+        else _controller.SteerTowards(target);
+    }
+
+    /// <summary>Margin on the car's tightest turning circle: a point inside it cannot be reached by turning.</summary>
+    public const float TurningRoomMargin = 1.4f;
+
+    /// <summary>
+    /// The point lies inside the car's turning circle (with a margin for the lean and the steering's lag):
+    /// the car drives straight on until it can reach the point, rather than orbiting it at full lock.
+    /// </summary>
+    private bool NeedsRoomToTurn(Vector3 target)
+    {
+        var c = _controller!;
+        var t = c.Transform;
+        var local = t.InverseTransformDirection(target - t.Position);
+        if (c.ForwardSpeed < 0.5f || MathF.Abs(local.X) < 0.05f) return false;
+        var radius = TurningRoomMargin * c.WheelBase / MathF.Tan(c.EffectiveSteerLimit * MathUtil.Deg2Rad);
+        var side = local.X >= 0 ? 1f : -1f;
+        var dx = local.X - side * radius;
+        return dx * dx + local.Z * local.Z < radius * radius;
     }
 
     public void StopVehicle()
