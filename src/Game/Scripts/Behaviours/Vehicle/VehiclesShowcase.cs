@@ -18,14 +18,15 @@ public static class VehiclesShowcase
 {
     public const string SceneName = "vehicles-showcase";
     /// <summary>Where the camera looks (stand A and the lot's mouth on Main Street).</summary>
-    public static readonly Vector3 CameraTarget = new(40, 0, 20);
+    public static readonly Vector3 CameraTarget = new(40, 0, 22);
+    public static readonly Vector3 CameraOffset = new(-26, 46, 0);
 
     public static readonly int[] ShowcaseModels = [1, 2, 3, 4, 5, 6, 10, 11, 12, 13];
 
     public static void Register(ResourceRegistry resources)
     {
         if (!resources.HasTemplate(Zone1Builder.Template)) LevelTemplates.Register(resources);
-        resources.RegisterScene(SceneName, world => Build(world, ShowcaseModels.Length, indicators: true, spacing: 1.2f));
+        resources.RegisterScene(SceneName, world => Build(world, ShowcaseModels.Length, indicators: true, spacing: 2f));
     }
 
     /// <summary>Zone 1 with <paramref name="carCount"/> cars on their routes, one leaving every <paramref name="spacing"/> seconds.</summary>
@@ -43,9 +44,10 @@ public static class VehiclesShowcase
 
         var camera = world.CreateObject("Main Camera");
         camera.Tag = "MainCamera";
-        camera.Transform.Position = CameraTarget + LevelPreview.GameplayOffset * 1.35f;
-        camera.Transform.EulerAngles = new Vector3(LevelPreview.GameplayPitch, LevelPreview.GameplayYaw, 0);
-        camera.AddComponent(new Camera { FieldOfView = LevelPreview.GameplayFieldOfView, NearClip = 1f, FarClip = 600f });
+        // Looking east along Main Street, so a portrait screen holds the spawn, lot A, stand A and the way out.
+        camera.Transform.Position = CameraTarget + CameraOffset;
+        camera.Transform.LookAt(CameraTarget);
+        camera.AddComponent(new Camera { FieldOfView = 50f, NearClip = 1f, FarClip = 600f });
 
         var routes = Routes(level);
         var traffic = world.CreateObject("Traffic").AddComponent<AutopilotTraffic>();
