@@ -128,6 +128,25 @@ public class DamageTests
     }
 
     [Fact]
+    public void Sparks_fly_from_a_burst_tyre_only_while_the_car_moves_and_stop_once_it_is_changed()
+    {
+        using var w = new VehicleWorld();
+        var car = w.Car(2, Vector3.Zero, 90);
+        int Sparks() => w.World.FindObjectsOfType<Curbside.Engine.Particles.ParticleSystem>().Count(p => p.Name == "TyreSparks");
+        car.WheelExplode();
+        w.Seconds(1);
+        Assert.Equal(0, Sparks());
+
+        car.SetTargetPosition(new Vector3(60, 0, 0), null);
+        w.Seconds(1);
+        Assert.InRange(Sparks(), 2, 4); // one every 0.15 s, each gone after 0.5 s
+
+        car.Repair();
+        w.Seconds(0.6);
+        Assert.Equal(0, Sparks());
+    }
+
+    [Fact]
     public void The_mark_paints_a_dirty_car_dirty_and_the_wash_paints_it_clean()
     {
         using var w = new VehicleWorld();

@@ -50,7 +50,7 @@ public class MarkAndIndicatorTests
     {
         // fill, mood, share of orange, share of red (the rest green)
         { 1.0f, IconType.Happy, 0f, 0f },
-        { 0.5f, IconType.Neutral, 0.5f, 0.5f },
+        { 0.5f, IconType.Neutral, 0.51f, 0.49f }, // 3 x (0.5 - 0.33) of the way from red to orange
         { 0.2f, IconType.Angry, 0f, 1f },
         { 0.34f, IconType.Neutral, 0.03f, 0.97f },
     };

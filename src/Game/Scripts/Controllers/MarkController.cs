@@ -1,4 +1,5 @@
 using Curbside.Engine.Randomness;
+using Curbside.Game.Art;
 using Curbside.Game.Behaviours.Vehicle;
 using Curbside.Game.Extensions;
 using Curbside.Game.Models;
@@ -34,6 +35,14 @@ public class MarkController : SingletonBehaviour<MarkController>
         if (customers != null)
             foreach (var customer in customers) customer.SetMark(mark);
         vehicle.SetMark(mark);
+    }
+
+    /// <summary>The town's eight marks (ids 1 to 8) as the art makes them, for a level to set on its controller.</summary>
+    public static List<MarkData> TownMarks(Engine.World world)
+    {
+        var marks = new List<MarkData>(MarkMaterials.MarkCount);
+        for (var i = 0; i < MarkMaterials.MarkCount; i++) marks.Add(MarkData.From(MarkMaterials.Get(world, MarkMaterials.FirstMarkId + i)));
+        return marks;
     }
 
     public MarkData? GetMarkDataByID(int id)

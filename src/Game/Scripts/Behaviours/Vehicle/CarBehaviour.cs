@@ -1,6 +1,4 @@
 using Curbside.Engine.Physics;
-using Curbside.Engine.Scenes;
-using Curbside.Game.Utility.ObjectPool;
 
 namespace Curbside.Game.Behaviours.Vehicle;
 
@@ -34,16 +32,7 @@ public class CarBehaviour : VehicleBase
             }
         }
         nearest?.OnCrashed();
-        SpawnHitEffect(_hitParticlePrefab, point);
-    }
-
-    private static void SpawnHitEffect(Template? template, System.Numerics.Vector3 point)
-    {
-        if (template == null) return;
-        var fx = ObjectPooling.Instance?.Spawn(template, point, System.Numerics.Quaternion.Identity);
-        if (fx == null) return;
-        fx.GetComponent<Engine.Particles.ParticleSystem>()?.Play();
-        fx.DestroyByPooling(HitEffectLifetime);
+        VehicleEffects.Play(World, _hitParticlePrefab, point, HitEffectLifetime);
     }
 
     /// <summary>A crossing's trigger while a train passes holds the car (unless the player drives it).</summary>

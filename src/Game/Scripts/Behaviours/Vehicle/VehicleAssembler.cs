@@ -81,6 +81,9 @@ public static class VehicleAssembler
         car._getOffTransforms.AddRange(model.Exits);
         car._vehicleMeshRenderers.AddRange(model.BodyRenderers);
         // The town's ground is the physics ground plane, not a collider: kerbs, walls and props all count.
+        var effects = VehicleEffects.Register(world.Resources);
+        car._sparkFXPrefab = effects.Sparks;
+        car._hitParticlePrefab = effects.Hit;
         car._groundLayer = 1 << world.Physics().Layers.Define(GroundLayer);
 
         foreach (var wheel in model.Wheels)
@@ -161,9 +164,9 @@ public static class VehicleAssembler
             FillAmount = 1f,
         });
         var ring = new VehicleTimerProgressbarBehaviour { _fillImage = fill, _innerCircle = inner };
-        ring._timerColorDictionary[CurrentColor.Green] = new Color(0.3f, 0.82f, 0.3f, 1f);
-        ring._timerColorDictionary[CurrentColor.Orange] = new Color(1f, 0.6f, 0.1f, 1f);
-        ring._timerColorDictionary[CurrentColor.Red] = new Color(0.92f, 0.2f, 0.15f, 1f);
+        ring._timerColorDictionary[CurrentColor.Green] = Palette.Hex("#3CCB5A");
+        ring._timerColorDictionary[CurrentColor.Orange] = Palette.Hex("#F39C12");
+        ring._timerColorDictionary[CurrentColor.Red] = Palette.Hex("#E74C3C");
         ring._parkAreaSideSpriteDictionary[ParkAreaSide.Left] = Icon(go, "SideLeft", "<");
         ring._parkAreaSideSpriteDictionary[ParkAreaSide.Right] = Icon(go, "SideRight", ">");
         ring._parkAreaTypeSpriteDictionary[ParkAreaType.Letter] = Icon(go, "TypeLetter", "P");

@@ -3,7 +3,6 @@ using Curbside.Engine.Objects;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Tweening;
 using Curbside.Engine.Vehicles;
-using Curbside.Game.Utility.ObjectPool;
 
 namespace Curbside.Game.Behaviours.Vehicle;
 
@@ -98,11 +97,8 @@ public sealed class WheelData : Component
     /// <summary>One spark burst from the pool at the spark point, back in the pool after 0.5 s of real time.</summary>
     public void SpawnSparkFX(Template? template)
     {
-        if (template == null || _sparkFXSpawnTransform == null) return;
-        var fx = ObjectPooling.Instance?.Spawn(template, _sparkFXSpawnTransform.Position, Quaternion.Identity);
-        if (fx == null) return;
-        fx.GetComponent<Engine.Particles.ParticleSystem>()?.Play();
-        fx.DestroyByPooling(SparkLifetime);
+        if (_sparkFXSpawnTransform == null) return;
+        VehicleEffects.Play(World, template, _sparkFXSpawnTransform.Position, SparkLifetime);
     }
 
     /// <summary>Where the repairman stands: 0.8 m beyond the side point, away from the wheel.</summary>
