@@ -4,9 +4,25 @@ using Curbside.Engine.Objects;
 
 namespace Curbside.Bench;
 
-/// <summary>The bare frame loop: N objects whose components update and move every frame.</summary>
+/// <summary>
+/// The frame loop against a bare loop of the same virtual calls: N components with trivial work (one
+/// type, then four), the growth of the per-component cost with N, and a frame of moving objects.
+/// </summary>
 public static class EngineLoopBench
 {
+    // The engine's side: components whose update does the same trivial work as the baseline's.
+    private sealed class CounterA : Component { public int Value; protected override void Update() => Value++; }
+    private sealed class CounterB : Component { public int Value; protected override void Update() => Value += 2; }
+    private sealed class CounterC : Component { public int Value; protected override void Update() => Value += 3; }
+    private sealed class CounterD : Component { public int Value; protected override void Update() => Value += 4; }
+
+    // The baseline's side: plain objects behind one virtual method.
+    private abstract class Updatable { public abstract void Update(); }
+    private sealed class PlainA : Updatable { public int Value; public override void Update() => Value++; }
+    private sealed class PlainB : Updatable { public int Value; public override void Update() => Value += 2; }
+    private sealed class PlainC : Updatable { public int Value; public override void Update() => Value += 3; }
+    private sealed class PlainD : Updatable { public int Value; public override void Update() => Value += 4; }
+
     private sealed class Spinner : Component
     {
         public float Speed;
@@ -22,15 +38,85 @@ public static class EngineLoopBench
 
     public static void Run()
     {
-        Console.WriteLine("Engine loop (time and bytes allocated per frame, 60 Hz frames)");
+        ComparisonTable.PrintHeader("Engine loop: a frame of N updating components vs a bare loop of N virtual calls");
+        foreach (var n in new[] { 1_000, 10_000 })
+        {
+            var (world, plain) = Build(n, types: 1);
+            ComparisonTable.Row($"frame, one type, N = {n / 1000}k", () => world.Step(1.0 / 60), () => BareLoop(plain), goal: 1.5);
+        }
+        foreach (var n in new[] { 1_000, 10_000 })
+        {
+            var (world, plain) = Build(n, types: 4);
+            ComparisonTable.Row($"frame, four types, N = {n / 1000}k", () => world.Step(1.0 / 60), () => BareLoop(plain), goal: 1.3);
+        }
+
+        // Linear growth: the cost per component at 100k against that at 30k (the baseline column).
+        var (small, smallPlain) = Build(30_000, types: 4);
+        var (large, largePlain) = Build(100_000, types: 4);
+        var perComponent = Measure.Compare(() => large.Step(1.0 / 60), () => small.Step(1.0 / 60));
+        ComparisonTable.Print("per component, 100k vs 30k (engine)", Scale(perComponent, 100_000, 30_000), goal: 1.25);
+        var plainGrowth = Measure.Compare(() => BareLoop(largePlain), () => BareLoop(smallPlain));
+        ComparisonTable.Print("per component, 100k vs 30k (bare loop)", Scale(plainGrowth, 100_000, 30_000), goal: 1.25);
+        ComparisonTable.Row("frame, four types, N = 100k", () => large.Step(1.0 / 60), () => BareLoop(largePlain), goal: 1.3);
+
+        if (Environment.GetEnvironmentVariable("BENCH_PARTS") == "1")
+        {
+            var empty = new World();
+            Measure.Print("    empty frame", Measure.Compare(() => empty.Step(1.0 / 60), () => { }).Subject);
+        }
+
+        Console.WriteLine("Engine loop, moving objects (time and bytes allocated per frame, 60 Hz frames)");
         foreach (var n in new[] { 1_000, 10_000, 100_000 })
         {
             var world = new World();
             for (var i = 0; i < n; i++)
                 world.CreateObject("o").AddComponent(new Spinner { Speed = 1 + i % 7 });
-            var frames = n >= 100_000 ? 100 : 300;
-            var r = Measure.Run(() => world.Step(1.0 / 60), warmup: 30, iterations: frames);
-            Measure.Print($"  {n,7} objects", r);
+            var r = Measure.Compare(() => world.Step(1.0 / 60), () => { });
+            Measure.Print($"  {n,7} spinning objects", r.Subject);
         }
+    }
+
+    /// <summary>A world of N objects with one counter each, and the same counters as plain objects in the same order.</summary>
+    private static (World World, Updatable[] Plain) Build(int n, int types)
+    {
+        var world = new World();
+        var plain = new Updatable[n];
+        for (var i = 0; i < n; i++)
+        {
+            var go = world.CreateObject("o");
+            switch (i % types)
+            {
+                case 0: go.AddComponent(new CounterA()); plain[i] = new PlainA(); break;
+                case 1: go.AddComponent(new CounterB()); plain[i] = new PlainB(); break;
+                case 2: go.AddComponent(new CounterC()); plain[i] = new PlainC(); break;
+                default: go.AddComponent(new CounterD()); plain[i] = new PlainD(); break;
+            }
+        }
+        world.Step(1.0 / 60); // the starts
+        // Let the collector promote and compact the new objects now, as it will early in a level, rather
+        // than while a case is timed.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        return (world, plain);
+    }
+
+    private static void BareLoop(Updatable[] items)
+    {
+        for (var i = 0; i < items.Length; i++) items[i].Update();
+    }
+
+    /// <summary>Turns a comparison of two totals into one of costs per item.</summary>
+    private static Measure.Comparison Scale(Measure.Comparison c, int subjectItems, int baselineItems)
+    {
+        var k = (double)baselineItems / subjectItems;
+        return c with
+        {
+            Subject = c.Subject with { MillisecondsPerIteration = c.Subject.MillisecondsPerIteration / subjectItems },
+            Baseline = c.Baseline with { MillisecondsPerIteration = c.Baseline.MillisecondsPerIteration / baselineItems },
+            Ratio = c.Ratio * k,
+            RatioMin = c.RatioMin * k,
+            RatioMax = c.RatioMax * k,
+        };
     }
 }

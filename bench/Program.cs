@@ -1,18 +1,20 @@
 using Curbside.Bench;
 
-// "vehicles" runs only the cars' benchmark.
-if (args.Length > 0 && args[0] == "vehicles")
+// Each section prints its own lines; name sections to run only those.
+string[] all = ["engine", "stats", "save", "tweens", "world3d", "render", "gamecore", "vehicles"];
+var sections = args.Length == 0 ? all : args;
+foreach (var section in sections)
 {
-    VehiclesBench.Run();
-    return;
+    switch (section)
+    {
+        case "engine": EngineLoopBench.Run(); break;
+        case "stats": StatsStoreBench.Run(); break;
+        case "save": SaveModelBench.Run(); break;
+        case "tweens": TweenBench.Run(); UiTweenBench.Run(); break;
+        case "world3d": World3DBench.Run(); break;
+        case "render": RenderBench.Run(); break;
+        case "gamecore": GameCoreBench.Run(); break;
+        case "vehicles": VehiclesBench.Run(); break;
+        default: Console.WriteLine($"Unknown section '{section}' ({string.Join(", ", all)})."); break;
+    }
 }
-
-// Each benchmark prints its own lines: a name, milliseconds and bytes allocated per iteration.
-EngineLoopBench.Run();
-StatsStoreBench.Run();
-SaveModelBench.Run();
-UiTweenBench.Run();
-World3DBench.Run();
-RenderBench.Run();
-GameCoreBench.Run();
-VehiclesBench.Run();

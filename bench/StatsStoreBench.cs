@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using Curbside.Engine;
 using Curbside.Engine.Preferences;
 using Newtonsoft.Json;
@@ -9,7 +11,9 @@ namespace Curbside.Bench;
 
 /// <summary>
 /// The statistics store with a table shaped like the save model's: 75 statistics, one of them a list of 100
-/// records. One save pass (every statistic dirty, and only one dirty) and one export of the synchronised ones.
+/// records. Every value changes, a save pass writes them through the file store, and the table is exported
+/// as JSON; the baseline changes the same values in plain typed slots, writes them to the same store and
+/// writes the same JSON bytes by hand.
 /// </summary>
 public static class StatsStoreBench
 {
@@ -19,46 +23,182 @@ public static class StatsStoreBench
         public int RemainingDuration;
     }
 
+    private enum Kind : byte { Int, Float, Bool, Text }
+
+    /// <summary>The baseline's statistic: its key, its kind and its value in a typed slot.</summary>
+    private sealed class PlainStat(string key, Kind kind)
+    {
+        public readonly string Key = key;
+        public readonly Kind Kind = kind;
+        public int Int;
+        public float Float;
+        public bool Bool;
+        public string Text = "";
+    }
+
     public static void Run()
     {
-        Console.WriteLine("Statistics store, 75 statistics with a 100-record list (time and bytes per call)");
-
+        ComparisonTable.PrintHeader("Statistics: change all 75, save pass through the file store, export as JSON (CPU; no disk unless flushed)");
+        var directory = Path.Combine(Path.GetTempPath(), "curbside-bench-" + Environment.ProcessId);
         var previousStore = Prefs.Store;
-        Prefs.Store = new InMemoryPreferenceStore();
+        // A save delay far beyond the run: the store's own timer never writes; the flush rows write on purpose.
+        using var store = new FilePreferenceStore(Path.Combine(directory, "prefs.json"), TimeSpan.FromHours(1));
+        Prefs.Store = store;
         CoroutineController.Attach(new World());
-        var stats = BuildTable();
-        PlayerStats.Initialize(stats, new JsonSerializerSettings
+        try
         {
-            Formatting = Formatting.None,
-            Converters = { new BaseStatConverter() },
-        }, forceLocal: true);
+            var stats = BuildTable();
+            PlayerStats.Initialize(stats, new JsonSerializerSettings
+            {
+                Formatting = Formatting.None,
+                Converters = { new BaseStatConverter() },
+            }, forceLocal: true);
+            var plain = BuildPlain(stats);
+            var builder = new StringBuilder(8192);
 
-        var all = stats.Values.ToArray();
-        var r = Measure.Run(() =>
+            var round = 0;
+            var length = 0;
+            void Engine()
+            {
+                round++;
+                ChangeAll(stats, round);
+                PlayerStats.SaveDirtyStats();
+                PlayerStats.TryGetPlayerDataAsJsonString(false, out var json);
+                length = json!.Length;
+            }
+            var plainRound = 0;
+            void ByHand()
+            {
+                plainRound++;
+                ChangeAll(plain, plainRound);
+                SaveAll(plain);
+                WriteJson(plain, stats, builder);
+                _ = builder.ToString();
+            }
+
+            // The hand-written export must be the same bytes, or the comparison means nothing.
+            Engine();
+            PlayerStats.TryGetPlayerDataAsJsonString(false, out var expected);
+            plainRound = round - 1;
+            ByHand();
+            if (builder.ToString() != expected) throw new InvalidOperationException("The hand-written export differs from the store's.");
+
+            ComparisonTable.Row("save pass + export of 75, no flush", Engine, ByHand, goal: 2.0, allocationGoal: 1.5);
+            ComparisonTable.Row("save pass + export of 75, flushed to disk", () => { Engine(); store.Save(); },
+                () => { ByHand(); store.Save(); }, goal: 2.0);
+            Console.WriteLine($"  (export: {length} characters)");
+            if (Environment.GetEnvironmentVariable("BENCH_PARTS") == "1")
+            {
+                var r2 = 0;
+                Measure.Print("    change", Measure.Compare(() => ChangeAll(stats, ++r2), () => { }).Subject);
+                Measure.Print("    change+save", Measure.Compare(() => { ChangeAll(stats, ++r2); PlayerStats.SaveDirtyStats(); }, () => { }).Subject);
+                Measure.Print("    export", Measure.Compare(() => PlayerStats.TryGetPlayerDataAsJsonString(false, out _), () => { }).Subject);
+                Measure.Print("    plain save", Measure.Compare(() => { ChangeAll(plain, ++r2); SaveAll(plain); }, () => { }).Subject);
+            }
+        }
+        finally
         {
-            foreach (var stat in all) stat.IsDirty = true;
-            PlayerStats.SaveDirtyStats();
-        }, warmup: 200, iterations: 2_000);
-        Measure.Print("  save pass, all 75 dirty", r);
+            CoroutineController.Detach();
+            Prefs.Store = previousStore;
+            try { Directory.Delete(directory, recursive: true); } catch (IOException) { }
+        }
+    }
 
-        var money = 0;
-        r = Measure.Run(() =>
+    private static readonly string[] Texts = ["DOG", "CAT"];
+
+    private static void ChangeAll(Dictionary<string, BaseStat> stats, int round)
+    {
+        foreach (var (key, stat) in stats)
         {
-            PlayerStats.Set("CurrencyAmount", (float)(++money % 1000));
-            PlayerStats.SaveDirtyStats();
-        }, warmup: 200, iterations: 20_000);
-        Measure.Print("  save pass, 1 dirty", r);
+            switch (stat)
+            {
+                case IntStat: stat.Set(round); break;
+                case FloatStat: stat.Set(round * 0.5f); break;
+                case BoolStat: stat.Set(round % 2 == 0); break;
+                case ListStat<RewardRecord>: stat.IsDirty = true; break; // forced into the save; its text is unchanged
+                case StringStat when key.StartsWith("Stat", StringComparison.Ordinal): stat.Set(Texts[round % 2]); break;
+                default: stat.IsDirty = true; break;
+            }
+        }
+    }
 
-        var length = 0;
-        r = Measure.Run(() =>
+    private static void ChangeAll(PlainStat[] stats, int round)
+    {
+        foreach (var stat in stats)
         {
-            PlayerStats.TryGetPlayerDataAsJsonString(true, out var json);
-            length = json!.Length;
-        }, warmup: 100, iterations: 2_000);
-        Measure.Print($"  export ({length} chars)", r);
+            switch (stat.Kind)
+            {
+                case Kind.Int: stat.Int = round; break;
+                case Kind.Float: stat.Float = round * 0.5f; break;
+                case Kind.Bool: stat.Bool = round % 2 == 0; break;
+                default:
+                    if (stat.Key.StartsWith("Stat", StringComparison.Ordinal)) stat.Text = Texts[round % 2];
+                    break;
+            }
+        }
+    }
 
-        CoroutineController.Detach();
-        Prefs.Store = previousStore;
+    private static void SaveAll(PlainStat[] stats)
+    {
+        foreach (var stat in stats)
+        {
+            switch (stat.Kind)
+            {
+                case Kind.Int: Prefs.SetInt(stat.Key, stat.Int); break;
+                case Kind.Float: Prefs.SetFloat(stat.Key, stat.Float); break;
+                case Kind.Bool: Prefs.SetBool(stat.Key, stat.Bool); break;
+                default: Prefs.SetString(stat.Key, stat.Text); break;
+            }
+        }
+    }
+
+    /// <summary>The export by hand: keys and texts here need no escapes, and a text holding JSON goes in as it is.</summary>
+    private static void WriteJson(PlainStat[] stats, Dictionary<string, BaseStat> table, StringBuilder b)
+    {
+        b.Clear();
+        b.Append('{');
+        for (var i = 0; i < stats.Length; i++)
+        {
+            var stat = stats[i];
+            if (i > 0) b.Append(',');
+            b.Append('"').Append(stat.Key).Append("\":");
+            switch (stat.Kind)
+            {
+                case Kind.Int: b.Append(stat.Int.ToString(CultureInfo.InvariantCulture)); break;
+                case Kind.Float: AppendFloat(b, stat.Float); break;
+                case Kind.Bool: b.Append(stat.Bool ? "true" : "false"); break;
+                default:
+                    var text = stat.Text;
+                    if (text.Length > 0 && (text[0] == '{' || text[0] == '[')) b.Append(text);
+                    else b.Append('"').Append(text).Append('"');
+                    break;
+            }
+        }
+        b.Append('}');
+        _ = table;
+    }
+
+    private static void AppendFloat(StringBuilder b, float value)
+    {
+        var text = value.ToString("R", CultureInfo.InvariantCulture);
+        b.Append(text);
+        if (text.IndexOfAny(['.', 'E', 'e']) < 0) b.Append(".0");
+    }
+
+    private static PlainStat[] BuildPlain(Dictionary<string, BaseStat> stats)
+    {
+        var plain = new List<PlainStat>();
+        foreach (var (key, stat) in stats)
+        {
+            switch (stat)
+            {
+                case IntStat s: plain.Add(new PlainStat(key, Kind.Int) { Int = s.Get<int>() }); break;
+                case FloatStat s: plain.Add(new PlainStat(key, Kind.Float) { Float = s.Get<float>() }); break;
+                case BoolStat s: plain.Add(new PlainStat(key, Kind.Bool) { Bool = s.Get<bool>() }); break;
+                default: plain.Add(new PlainStat(key, Kind.Text) { Text = stat.StringValue ?? "" }); break;
+            }
+        }
+        return [.. plain];
     }
 
     private static Dictionary<string, BaseStat> BuildTable()

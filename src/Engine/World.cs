@@ -388,6 +388,7 @@ public sealed class World
     private void SetLive(Component c, bool live)
     {
         c.Live = live;
+        c.Ready = live && (c.Started || (c.Hooks & HookMask.Start) == 0);
         if (live)
         {
             if ((c.Hooks & HookMask.FixedUpdate) != 0) _fixedHooks.Add(c, ref c.FixedSlot);
@@ -423,6 +424,7 @@ public sealed class World
                 continue; // it starts when it is next enabled
             }
             c.Started = true;
+            c.Ready = true;
             Call(c, HookMask.Start);
         }
         _pendingStart.RemoveRange(0, count);
@@ -459,16 +461,76 @@ public sealed class World
         EngineLog.Exception(e);
     }
 
-    private void RunHooks(SlotList<Component> list, HookMask hook)
+    /// <summary>
+    /// Calls one per-frame hook on every live component of the list. One try/catch guards the whole pass
+    /// rather than each call (a protected region per call costs more than the trivial hooks it wraps); after
+    /// a failing hook is reported the pass resumes with the next component.
+    /// </summary>
+    private static void RunHooks<THook>(SlotList<Component> list) where THook : struct, IHookInvoker
     {
+        var cursor = new PassCursor { Next = 0 };
         var count = list.Capacity;
-        for (var i = 0; i < count; i++)
+        while (cursor.Next < count)
+        {
+            try
+            {
+                RunHookRange<THook>(list, count, ref cursor);
+            }
+            catch (Exception e)
+            {
+                ReportHookFailure(cursor.Current!, THook.Name, e);
+                cursor.Next = cursor.Index + 1;
+            }
+        }
+    }
+
+    /// <summary>Where a pass is: the component being called and its index, for the report and the resumption after a failure.</summary>
+    private struct PassCursor
+    {
+        public int Next;
+        public int Index;
+        public Component? Current;
+    }
+
+    // Apart from the try/catch, so the loop is optimised as a plain loop.
+    private static void RunHookRange<THook>(SlotList<Component> list, int count, ref PassCursor cursor)
+        where THook : struct, IHookInvoker
+    {
+        for (var i = cursor.Next; i < count; i++)
         {
             var c = list[i];
-            if (c == null || !c.Live) continue;
-            if (!c.Started && (c.Hooks & HookMask.Start) != 0) continue; // enabled mid-frame: starts first, next frame
-            Call(c, hook);
+            // Not ready: not live, or enabled mid-frame and waiting for its start (next frame).
+            if (c == null || !c.Ready) continue;
+            cursor.Index = i;
+            cursor.Current = c;
+            default(THook).Invoke(c);
         }
+        cursor.Next = count;
+    }
+
+    /// <summary>One per-frame hook; as a struct type argument the call is specialised and inlined into the pass.</summary>
+    private interface IHookInvoker
+    {
+        static abstract string Name { get; }
+        void Invoke(Component c);
+    }
+
+    private readonly struct FixedUpdateHook : IHookInvoker
+    {
+        public static string Name => nameof(Component.FixedUpdate);
+        public void Invoke(Component c) => c.FixedUpdate();
+    }
+
+    private readonly struct UpdateHook : IHookInvoker
+    {
+        public static string Name => nameof(Component.Update);
+        public void Invoke(Component c) => c.Update();
+    }
+
+    private readonly struct LateUpdateHook : IHookInvoker
+    {
+        public static string Name => nameof(Component.LateUpdate);
+        public void Invoke(Component c) => c.LateUpdate();
     }
 
     // ---------------------------------------------------------------- the frame
@@ -498,7 +560,7 @@ public sealed class World
                 try
                 {
                     RunPendingStarts();
-                    RunHooks(_fixedHooks, HookMask.FixedUpdate);
+                    RunHooks<FixedUpdateHook>(_fixedHooks);
                     for (var i = 0; i < _systems.Count; i++) RunSystem(_systems[i], fixedStep: true);
                     Routines.FixedStepPass();
                 }
@@ -509,9 +571,9 @@ public sealed class World
                 Time.FixedAccumulator = 0; // too far behind: drop the backlog rather than spiral
 
             RunPendingStarts();
-            RunHooks(_updateHooks, HookMask.Update);
+            RunHooks<UpdateHook>(_updateHooks);
             Routines.FramePass();
-            RunHooks(_lateHooks, HookMask.LateUpdate);
+            RunHooks<LateUpdateHook>(_lateHooks);
             for (var i = 0; i < _systems.Count; i++) RunSystem(_systems[i], fixedStep: false);
             if (DrawHandler != null)
             {

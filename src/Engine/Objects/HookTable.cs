@@ -3,8 +3,10 @@ using System.Reflection;
 
 namespace Curbside.Engine.Objects;
 
+// Two bytes, so a component's engine fields fit in 32 bytes and more of the subclass's own lie on the
+// same cache line as the fields the frame loop reads.
 [Flags]
-internal enum HookMask
+internal enum HookMask : ushort
 {
     None = 0,
     Awake = 1 << 0,
@@ -28,14 +30,15 @@ internal static class HookTable
     // A cache of facts about types, not game state: it never changes what a program does.
     private static readonly ConcurrentDictionary<Type, HookMask> Cache = new();
 
+    // By nameof, so renaming a hook without its entry here fails to compile.
     private static readonly (string Name, HookMask Mask)[] Hooks =
     [
-        ("Awake", HookMask.Awake), ("OnEnable", HookMask.OnEnable), ("Start", HookMask.Start),
-        ("FixedUpdate", HookMask.FixedUpdate), ("Update", HookMask.Update), ("LateUpdate", HookMask.LateUpdate),
-        ("OnDisable", HookMask.OnDisable), ("OnDestroy", HookMask.OnDestroy),
-        ("OnApplicationPause", HookMask.Pause), ("OnApplicationFocus", HookMask.Focus), ("OnApplicationQuit", HookMask.Quit),
-        ("OnTriggerEnter", HookMask.Trigger), ("OnTriggerStay", HookMask.Trigger), ("OnTriggerExit", HookMask.Trigger),
-        ("OnCollisionEnter", HookMask.Collision), ("OnCollisionStay", HookMask.Collision), ("OnCollisionExit", HookMask.Collision),
+        (nameof(Component.Awake), HookMask.Awake), (nameof(Component.OnEnable), HookMask.OnEnable), (nameof(Component.Start), HookMask.Start),
+        (nameof(Component.FixedUpdate), HookMask.FixedUpdate), (nameof(Component.Update), HookMask.Update), (nameof(Component.LateUpdate), HookMask.LateUpdate),
+        (nameof(Component.OnDisable), HookMask.OnDisable), (nameof(Component.OnDestroy), HookMask.OnDestroy),
+        (nameof(Component.OnApplicationPause), HookMask.Pause), (nameof(Component.OnApplicationFocus), HookMask.Focus), (nameof(Component.OnApplicationQuit), HookMask.Quit),
+        (nameof(Component.OnTriggerEnter), HookMask.Trigger), (nameof(Component.OnTriggerStay), HookMask.Trigger), (nameof(Component.OnTriggerExit), HookMask.Trigger),
+        (nameof(Component.OnCollisionEnter), HookMask.Collision), (nameof(Component.OnCollisionStay), HookMask.Collision), (nameof(Component.OnCollisionExit), HookMask.Collision),
     ];
 
     public static HookMask For(Type type) => Cache.GetOrAdd(type, Compute);

@@ -13,6 +13,7 @@ public sealed class Routine : RoutineWait
     internal Routine? WaitRoutine;
     internal int WaitFrame;
     internal long WaitStamp;
+    internal bool ReportedUnknownYield;
 
     internal Routine(Component owner) => Owner = owner;
 
@@ -196,7 +197,18 @@ public sealed class RoutineRunner
                 r.Wait = WaitKind.Routine;
                 r.WaitRoutine = other;
                 break;
+            case null:
+                r.Wait = WaitKind.NextFrame;
+                break;
             default:
+                // Most likely a wait of another framework or a mistyped value: say so (once per routine, as
+                // it usually sits in a loop), then wait a frame as for null so the routine still goes on.
+                if (!r.ReportedUnknownYield)
+                {
+                    r.ReportedUnknownYield = true;
+                    Logging.EngineLog.Error($"Routine on '{SafeName(r)}' yielded a {yielded.GetType().Name}, which is no wait; " +
+                                            "it waits one frame. Yield null, a wait or a routine.");
+                }
                 r.Wait = WaitKind.NextFrame;
                 break;
         }

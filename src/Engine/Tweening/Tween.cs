@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using Curbside.Engine.Logging;
 using Curbside.Engine.Objects;
 
@@ -255,7 +256,8 @@ public abstract class Tween
             delta = (float)(DelayElapsed - DelayValue);
             DelayDone = true;
         }
-        if (!EnsureStarted()) return;
+        // Tested here first: the startup's method holds a try/catch and is not inlined, and it is needed once.
+        if (!StartedOnce && !EnsureStarted()) return;
         GotoTime(ElapsedTime + delta, fireCallbacks: true);
     }
 
@@ -316,16 +318,7 @@ public abstract class Tween
 
         var applyLoop = finished ? Math.Max(0, loops - 1) : loopsDone;
         var applyPosition = finished ? (float)duration : (float)position;
-        try
-        {
-            Apply(applyPosition, applyLoop, previousLoops, fireCallbacks);
-        }
-        catch (Exception e)
-        {
-            ReportFailure("update", e);
-            return;
-        }
-        if (!Alive) return;
+        if (!TryApply(applyPosition, applyLoop, previousLoops, fireCallbacks) || !Alive) return;
 
         if (!fireCallbacks)
         {
@@ -351,6 +344,21 @@ public abstract class Tween
 
     private protected virtual void OnCompleted() { }
 
+    // The guard apart, so the time arithmetic around it is optimised as code without a protected region.
+    private bool TryApply(float position, int loop, int previousLoop, bool fireCallbacks)
+    {
+        try
+        {
+            Apply(position, loop, previousLoop, fireCallbacks);
+            return true;
+        }
+        catch (Exception e)
+        {
+            ReportFailure("update", e);
+            return false;
+        }
+    }
+
     /// <summary>Captures start values; runs when the tween first plays (after its delay).</summary>
     private protected abstract void Startup();
 
@@ -366,9 +374,16 @@ public abstract class Tween
         return EaseFunctions.Evaluate(ease, t, Overshoot, Period);
     }
 
+    // The null test stays at the call site (this inlines); the guarded call is apart, as a method with a
+    // try/catch is not inlined and most tweens have no callbacks at all.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void Invoke(Action? callback, string name)
     {
-        if (callback == null) return;
+        if (callback != null) InvokeGuarded(callback, name);
+    }
+
+    private static void InvokeGuarded(Action callback, string name)
+    {
         try
         {
             callback();

@@ -131,6 +131,21 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void AComponentReenabledAfterItsStartUpdatesAgainWithoutStarting()
+    {
+        var world = new World();
+        var log = new List<string>();
+        var a = Add(world, log, "a");
+        world.Step(0.02);
+        a.Enabled = false;
+        world.Step(0.02);
+        log.Clear();
+        a.Enabled = true;
+        world.Step(0.02);
+        Assert.Equal(["a:OnEnable", "a:FixedUpdate", "a:Update", "a:LateUpdate"], log);
+    }
+
+    [Fact]
     public void TemplateTreeWakesAsAWholeWithinInstantiate()
     {
         var world = new World();

@@ -33,6 +33,44 @@ public class RoutineTests
         Assert.Equal(["r:begin", "r:end"], log);
     }
 
+    private static IEnumerator Yielding(object value, List<int> steps)
+    {
+        for (var i = 0; i < 4; i++)
+        {
+            steps.Add(i);
+            yield return value;
+        }
+    }
+
+    [Fact]
+    public void AValueThatIsNoWaitIsReportedOncePerRoutineAndWaitsAFrame()
+    {
+        var (world, host) = NewWorld();
+        var steps = new List<int>();
+        using var capture = EngineLog.Capture();
+        var routine = host.StartRoutine(Yielding(1.5f, steps));
+        var other = host.StartRoutine(Yielding("text", new List<int>()));
+        world.Run(2);
+        Assert.Equal([0, 1, 2], steps);
+        world.Run(5);
+        Assert.False(routine.IsRunning);
+        Assert.False(other.IsRunning);
+        var errors = capture.Lines(LogChannel.Error).ToList();
+        Assert.Single(errors, l => l.Contains("'host'") && l.Contains("Single"));
+        Assert.Single(errors, l => l.Contains("String"));
+    }
+
+    [Fact]
+    public void NullAndWaitsAreNotReported()
+    {
+        var (world, host) = NewWorld();
+        using var capture = EngineLog.Capture();
+        host.StartRoutine(Yielding(null!, new List<int>()));
+        host.StartRoutine(Yielding(WaitForEndOfFrame.Instance, new List<int>()));
+        world.Run(6);
+        Assert.Empty(capture.Lines(LogChannel.Error));
+    }
+
     [Theory]
     [InlineData(0f, false, 1.0, false)] // game time does not pass at time scale 0
     [InlineData(0f, true, 1.0, true)]   // real time does

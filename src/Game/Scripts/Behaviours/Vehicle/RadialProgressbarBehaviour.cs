@@ -1,5 +1,5 @@
 using Curbside.Engine.Objects;
-using Curbside.Engine.WorldUi;
+using Curbside.Engine.UI;
 
 namespace Curbside.Game.Behaviours.Vehicle;
 
@@ -10,7 +10,7 @@ public class RadialProgressbarBehaviour : Component
 
     /// <summary>Told every fill value while the ring is shown, and 0 when it hides; may be replaced or set to none.</summary>
     public Action<float>? UpdateFillAmountAction = Nothing;
-    public WorldRadialFill? _fillImage;
+    public Image? _fillImage;
 
     public float FillAmount => _fillImage?.FillAmount ?? 0f;
 

@@ -5,7 +5,8 @@ using Curbside.Engine.Particles;
 using Curbside.Engine.Physics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
-using Curbside.Engine.WorldUi;
+using Curbside.Engine.UI;
+using Curbside.Game.Helpers;
 using Curbside.Game.Art;
 using Curbside.Game.Models;
 
@@ -132,65 +133,74 @@ public static class VehicleAssembler
         return car;
     }
 
+    private static readonly Color IconInk = new(0.15f, 0.15f, 0.2f, 1f);
+
+    /// <summary>A small world-space board over the car, turned to the camera; hidden until shown.</summary>
+    private static Canvas Board(Transform anchor, string name, float size)
+    {
+        var canvas = UiFactory.CreateWorldCanvas(anchor.World, name, anchor.Position, new System.Numerics.Vector2(size, size), unitsPerWorldUnit: 100f, parent: anchor);
+        canvas.GameObject.AddComponent<BillboardHelper>();
+        return canvas;
+    }
+
+    private static Image RadialFill(Canvas board, string name, Color color, float size)
+    {
+        var ring = UiFactory.CreateImage(board, name, color, "UI/Ring");
+        ring.RectTransform.Place(new System.Numerics.Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(size, size), new System.Numerics.Vector2(0.5f, 0.5f));
+        ring.Type = ImageType.Filled;
+        ring.FillMethod = FillMethod.Radial360;
+        ring.FillOrigin = FillOrigin.RadialTop;
+        ring.RaycastTarget = false;
+        return ring;
+    }
+
     private static RadialProgressbarBehaviour BuildGetInRing(Transform anchor)
     {
-        var go = anchor.GameObject.CreateChild("GetInProgressbar");
-        go.AddComponent(new WorldCanvas { PixelsPerMetre = 100f });
-        var fill = (WorldRadialFill)go.CreateChild("Fill").AddComponent(new WorldRadialFill
-        {
-            Size = new System.Numerics.Vector2(120, 120),
-            Color = new Color(0.3f, 0.85f, 1f, 1f),
-            Thickness = 0.35f,
-        });
-        var ring = (RadialProgressbarBehaviour)go.AddComponent(new RadialProgressbarBehaviour { _fillImage = fill });
-        go.SetActive(false);
+        var board = Board(anchor, "GetInProgressbar", 130);
+        var back = RadialFill(board, "Back", new Color(0, 0, 0, 0.45f), 120);
+        back.FillAmount = 1f;
+        var fill = RadialFill(board, "Fill", new Color(0.3f, 0.85f, 1f, 1f), 120);
+        var ring = (RadialProgressbarBehaviour)board.GameObject.AddComponent(new RadialProgressbarBehaviour { _fillImage = fill });
+        board.GameObject.SetActive(false);
         return ring;
     }
 
     private static VehicleTimerProgressbarBehaviour BuildTimerRing(Transform anchor)
     {
-        var go = anchor.GameObject.CreateChild("TimerProgressbar");
-        go.AddComponent(new WorldCanvas { PixelsPerMetre = 100f });
-        var inner = (WorldImage)go.CreateChild("Inner").AddComponent(new WorldImage
-        {
-            Shape = WorldImageShape.Circle,
-            Size = new System.Numerics.Vector2(96, 96),
-            Color = new Color(1f, 1f, 1f, 0.92f),
-        });
-        var fill = (WorldRadialFill)go.CreateChild("Fill").AddComponent(new WorldRadialFill
-        {
-            Size = new System.Numerics.Vector2(130, 130),
-            Thickness = 0.28f,
-            FillAmount = 1f,
-        });
+        var board = Board(anchor, "TimerProgressbar", 140);
+        var inner = UiFactory.CreateImage(board, "Inner", new Color(1f, 1f, 1f, 0.92f), "UI/Circle");
+        inner.RectTransform.Place(new System.Numerics.Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(92, 92), new System.Numerics.Vector2(0.5f, 0.5f));
+        inner.RaycastTarget = false;
+        var fill = RadialFill(board, "Fill", Color.White, 130);
+        fill.FillAmount = 1f;
         var ring = new VehicleTimerProgressbarBehaviour { _fillImage = fill, _innerCircle = inner };
         ring._timerColorDictionary[CurrentColor.Green] = Palette.Hex("#3CCB5A");
         ring._timerColorDictionary[CurrentColor.Orange] = Palette.Hex("#F39C12");
         ring._timerColorDictionary[CurrentColor.Red] = Palette.Hex("#E74C3C");
-        ring._parkAreaSideSpriteDictionary[ParkAreaSide.Left] = Icon(go, "SideLeft", "<");
-        ring._parkAreaSideSpriteDictionary[ParkAreaSide.Right] = Icon(go, "SideRight", ">");
-        ring._parkAreaTypeSpriteDictionary[ParkAreaType.Letter] = Icon(go, "TypeLetter", "P");
-        ring._parkAreaTypeSpriteDictionary[ParkAreaType.Handicapped] = Icon(go, "TypeHandicapped", "H");
-        ring._parkAreaTypeSpriteDictionary[ParkAreaType.Electric] = Icon(go, "TypeElectric", "EV");
-        ring._customRequirementSpriteDictionary[VehicleBase.VehicleRequirements.WashVehicle] = Icon(go, "NeedWash", "WASH");
-        ring._customRequirementSpriteDictionary[VehicleBase.VehicleRequirements.RepairVehicle] = Icon(go, "NeedRepair", "FIX");
-        ring._customRequirementSpriteDictionary[VehicleBase.VehicleRequirements.ChangeVehicleWheels] = Icon(go, "NeedWheels", "TYRE");
-        ring._customRequirementSpriteDictionary[VehicleBase.VehicleRequirements.ChangeVehicleOil] = Icon(go, "NeedOil", "OIL");
-        var letter = go.CreateChild("Letter");
-        ring._letterText = (WorldLabel)letter.AddComponent(new WorldLabel { Text = "", FontSize = 56, Color = new Color(0.15f, 0.15f, 0.2f, 1f) });
-        letter.SetActive(false);
-        go.AddComponent(ring);
+        ring._parkAreaSideSpriteDictionary[ParkAreaSide.Left] = Icon(board, "SideLeft", "<");
+        ring._parkAreaSideSpriteDictionary[ParkAreaSide.Right] = Icon(board, "SideRight", ">");
+        ring._parkAreaTypeSpriteDictionary[ParkAreaType.Letter] = Icon(board, "TypeLetter", "P");
+        ring._parkAreaTypeSpriteDictionary[ParkAreaType.Handicapped] = Icon(board, "TypeHandicapped", "H");
+        ring._parkAreaTypeSpriteDictionary[ParkAreaType.Electric] = Icon(board, "TypeElectric", "EV");
+        ring._customRequirementSpriteDictionary[VehicleBase.VehicleRequirements.WashVehicle] = Icon(board, "NeedWash", "WASH");
+        ring._customRequirementSpriteDictionary[VehicleBase.VehicleRequirements.RepairVehicle] = Icon(board, "NeedRepair", "FIX");
+        ring._customRequirementSpriteDictionary[VehicleBase.VehicleRequirements.ChangeVehicleWheels] = Icon(board, "NeedWheels", "TYRE");
+        ring._customRequirementSpriteDictionary[VehicleBase.VehicleRequirements.ChangeVehicleOil] = Icon(board, "NeedOil", "OIL");
+        ring._letterText = UiFactory.CreateText(board, "Letter", "", 56, IconInk);
+        ring._letterText.RectTransform.Stretch();
+        ring._letterText.GameObject.SetActive(false);
+        board.GameObject.AddComponent(ring);
         ring.ResetElement();
-        go.SetActive(false);
+        board.GameObject.SetActive(false);
         return ring;
     }
 
-    private static GameObject Icon(GameObject ring, string name, string text)
+    private static GameObject Icon(Canvas board, string name, string text)
     {
-        var go = ring.CreateChild(name);
-        go.AddComponent(new WorldLabel { Text = text, FontSize = text.Length > 2 ? 30 : 52, Color = new Color(0.15f, 0.15f, 0.2f, 1f) });
-        go.SetActive(false);
-        return go;
+        var label = UiFactory.CreateText(board, name, text, text.Length > 2 ? 30 : 52, IconInk);
+        label.RectTransform.Stretch();
+        label.GameObject.SetActive(false);
+        return label.GameObject;
     }
 
     private static ParticleSystem BuildEffect(GameObject parent, string name, Vector3 at, Color color, bool looping)

@@ -1,6 +1,6 @@
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Tweening;
-using Curbside.Engine.WorldUi;
+using Curbside.Engine.UI;
 using Curbside.Game.Models;
 
 namespace Curbside.Game.Behaviours.Vehicle;
@@ -14,12 +14,12 @@ public sealed class VehicleTimerProgressbarBehaviour : RadialProgressbarBehaviou
     public const float HappyAbove = 0.66f;
     public const float NeutralAbove = 0.33f;
 
-    public WorldImage? _innerCircle;
+    public Image? _innerCircle;
     public ParkAreaTypeSpriteDictionary _parkAreaTypeSpriteDictionary = new();
     public ParkAreaSideSpriteDictionary _parkAreaSideSpriteDictionary = new();
     public CustomRequirementSpriteDictionary _customRequirementSpriteDictionary = new();
     public TimerColorDictionary _timerColorDictionary = new();
-    public WorldLabel? _letterText;
+    public UiText? _letterText;
     private CurrentColor _previousColor;
     private CurrentColor _currentColor;
     private IconType _activeIconType = IconType.Happy;

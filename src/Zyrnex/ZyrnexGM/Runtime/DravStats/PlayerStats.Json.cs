@@ -26,13 +26,19 @@ public static partial class PlayerStats
             return false;
         }
 
+        json = StatsExport.TryWrite(stats, skipLocalData, _serializerSettings) ?? SerializeGenerally(stats, skipLocalData);
+        return true;
+    }
+
+    // The serializer's general path, for settings the direct writer does not cover.
+    private static string SerializeGenerally(Dictionary<string, BaseStat> stats, bool skipLocalData)
+    {
         var selection = new Dictionary<string, BaseStat>(stats.Count);
         foreach (var (key, stat) in stats)
         {
             if (!skipLocalData || stat.SyncRemote) selection.Add(key, stat);
         }
-        json = JsonConvert.SerializeObject(selection, _serializerSettings);
-        return true;
+        return JsonConvert.SerializeObject(selection, _serializerSettings);
     }
 
     /// <summary>

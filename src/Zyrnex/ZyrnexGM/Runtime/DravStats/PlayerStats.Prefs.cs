@@ -51,20 +51,24 @@ public static partial class PlayerStats
     }
 
     /// <summary>Writes the entry of the statistic under <paramref name="statKey"/> in the form of <paramref name="type"/>.</summary>
-    internal static void SaveToPrefs(string statKey, Type type)
+    internal static void SaveToPrefs(string statKey, Type type) => SaveToPrefs(statKey, Table[statKey], type);
+
+    /// <summary>Writes the entry of <paramref name="stat"/>, the statistic under <paramref name="statKey"/>, in the form of <paramref name="type"/>.</summary>
+    private static void SaveToPrefs(string statKey, BaseStat stat, Type type)
     {
-        if (type == typeof(int)) Prefs.SetInt(statKey, Get<int>(statKey));
-        else if (type == typeof(float)) Prefs.SetFloat(statKey, Get<float>(statKey));
-        else if (type == typeof(string)) Prefs.SetString(statKey, Get<string>(statKey));
-        else if (IsComposite(type)) Prefs.SetString(statKey, ((StringStat)Table[statKey]).Current);
-        else if (type == typeof(bool)) Prefs.SetBool(statKey, Get<bool>(statKey));
-        else if (type == typeof(long)) Prefs.SetLong(statKey, Get<long>(statKey));
-        else if (type == typeof(DateTime)) Prefs.SetLong(statKey, Get<DateTime>(statKey).Ticks);
-        else if (type == typeof(byte)) Prefs.SetInt(statKey, Get<byte>(statKey));
-        else if (type == typeof(double)) Prefs.SetDouble(statKey, Get<double>(statKey));
-        else if (type == typeof(short)) Prefs.SetInt(statKey, Get<short>(statKey));
-        else if (type == typeof(ushort)) Prefs.SetInt(statKey, Get<ushort>(statKey));
-        else if (type == typeof(uint)) Prefs.SetUInt(statKey, Get<uint>(statKey));
+        // The commonest kinds, when not subclassed, are read without the generic virtual call.
+        if (type == typeof(int)) Prefs.SetInt(statKey, stat.GetType() == typeof(IntStat) ? ((IntStat)stat).Current : stat.Get<int>());
+        else if (type == typeof(float)) Prefs.SetFloat(statKey, stat.GetType() == typeof(FloatStat) ? ((FloatStat)stat).Current : stat.Get<float>());
+        else if (type == typeof(string)) Prefs.SetString(statKey, stat.Get<string>());
+        else if (type == typeof(bool)) Prefs.SetBool(statKey, stat.GetType() == typeof(BoolStat) ? ((BoolStat)stat).Current : stat.Get<bool>());
+        else if (IsComposite(type)) Prefs.SetString(statKey, ((StringStat)stat).Current);
+        else if (type == typeof(long)) Prefs.SetLong(statKey, stat.Get<long>());
+        else if (type == typeof(DateTime)) Prefs.SetLong(statKey, stat.Get<DateTime>().Ticks);
+        else if (type == typeof(byte)) Prefs.SetInt(statKey, stat.Get<byte>());
+        else if (type == typeof(double)) Prefs.SetDouble(statKey, stat.Get<double>());
+        else if (type == typeof(short)) Prefs.SetInt(statKey, stat.Get<short>());
+        else if (type == typeof(ushort)) Prefs.SetInt(statKey, stat.Get<ushort>());
+        else if (type == typeof(uint)) Prefs.SetUInt(statKey, stat.Get<uint>());
         else throw StatErrors.InvalidCast();
     }
 

@@ -102,7 +102,7 @@ public static partial class PlayerStats
             if (!stat.IsDirty) continue;
             try
             {
-                SaveToPrefs(key, stat.GetStatType());
+                SaveToPrefs(key, stat, stat.GetStatType());
                 stat.IsDirty = false;
             }
             catch (Exception e)
@@ -196,6 +196,7 @@ public static partial class PlayerStats
         _stats = null;
         _populatedStats = [];
         _serializerSettings = null;
+        StatsExport.ResetState();
         _playerDataWillBeOverridenByRemote = false;
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text;
 using Utf8JsonReader = System.Text.Json.Utf8JsonReader;
 using JsonReaderOptions = System.Text.Json.JsonReaderOptions;
@@ -14,9 +15,21 @@ namespace ZyrnexGM.DravStats;
 public class BaseStatConverter : JsonConverter<BaseStat>
 {
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    private static readonly object Container = true;
+    private static readonly object NotContainer = false;
+
+    // Texts never change, so the verdict on one text object holds for as long as it lives: a composite's
+    // text (often kilobytes) is checked again only after the composite changed, not on every export.
+    private readonly ConditionalWeakTable<string, object> _verdicts = new();
 
     public override void WriteJson(JsonWriter writer, BaseStat? value, JsonSerializer serializer)
     {
+        // The commonest kinds, when not subclassed, are read without the generic virtual call, which costs
+        // more than the write itself.
+        var type = value?.GetType();
+        if (type == typeof(IntStat)) { writer.WriteValue(((IntStat)value!).Current); return; }
+        if (type == typeof(BoolStat)) { writer.WriteValue(((BoolStat)value!).Current); return; }
+        if (type == typeof(FloatStat)) { writer.WriteValue(((FloatStat)value!).Current); return; }
         switch (value)
         {
             case BoolStat stat: writer.WriteValue(stat.Get<bool>()); break;
@@ -45,11 +58,21 @@ public class BaseStatConverter : JsonConverter<BaseStat>
 
     // A text statistic built with no text at all is written like an empty one, so the export stays readable by
     // the remote fill, which refuses null members.
-    private static void WriteText(JsonWriter writer, string? text)
+    private void WriteText(JsonWriter writer, string? text)
     {
         if (string.IsNullOrEmpty(text)) writer.WriteValue(string.Empty);
-        else if (IsJsonContainer(text)) writer.WriteRawValue(text);
+        else if (IsJsonContainerRemembered(text)) writer.WriteRawValue(text);
         else writer.WriteValue(text);
+    }
+
+    private bool IsJsonContainerRemembered(string text)
+    {
+        var first = FirstNonBlank(text);
+        if (first != '{' && first != '[') return false;
+        if (_verdicts.TryGetValue(text, out var known)) return ReferenceEquals(known, Container);
+        var verdict = IsJsonContainer(text);
+        _verdicts.AddOrUpdate(text, verdict ? Container : NotContainer);
+        return verdict;
     }
 
     /// <summary>

@@ -1,0 +1,86 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
+using ZyrnexGM.DravStats;
+
+namespace Zyrnex.Tests.DravStats;
+
+[Collection("Static")]
+public sealed class StatsExportTests : IDisposable
+{
+    public void Dispose() => StatsExport.ResetState();
+
+    private static Dictionary<string, BaseStat> Table() => new()
+    {
+        ["Level"] = new IntStat(1, 100, 3, true),
+        ["Money"] = new FloatStat(0f, float.MaxValue, 2147483648f, true),
+        ["Whole"] = new FloatStat(0f, 100f, 20f, true),
+        ["Local"] = new IntStat(0, 10, 5, false),
+        ["Ratio"] = new DoubleStat(0, 1, 0.1, true),
+        ["Seen"] = new DateStat(638000000000000000, true),
+        ["Big"] = new ULongStat(0, ulong.MaxValue, ulong.MaxValue, true),
+        ["Small"] = new ByteStat(0, 200, 7, true),
+        ["Quote \"and\" \u00e9\u4e2d\ud83d\ude97"] = new StringStat("line\nbreak \"quoted\" \u00e9 </script> \ud83d\ude97 \u0001", true),
+        ["Empty"] = new StringStat("", true),
+        ["Nested"] = new StringStat("{\"a\":[1,{\"b\":null}]}", true),
+        ["Loose"] = new StringStat("{a:1}", true),
+        ["Counts"] = new DictStat<int, int>("{\"_keys\":[10,11],\"_values\":[1,2]}"),
+    };
+
+    private static string General(Dictionary<string, BaseStat> stats, bool skipLocal, JsonSerializerSettings settings)
+    {
+        var selection = stats.Where(p => !skipLocal || p.Value.SyncRemote).ToDictionary(p => p.Key, p => p.Value);
+        return JsonConvert.SerializeObject(selection, settings);
+    }
+
+    public static TheoryData<Formatting, StringEscapeHandling, bool> Settings => new()
+    {
+        { Formatting.None, StringEscapeHandling.Default, false },
+        { Formatting.None, StringEscapeHandling.Default, true },
+        { Formatting.Indented, StringEscapeHandling.Default, false },
+        { Formatting.None, StringEscapeHandling.EscapeNonAscii, true },
+        { Formatting.Indented, StringEscapeHandling.EscapeHtml, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Settings))]
+    public void TheDirectWriterWritesTheSerializersBytes(Formatting formatting, StringEscapeHandling escaping, bool skipLocal)
+    {
+        var settings = new JsonSerializerSettings { Formatting = formatting, StringEscapeHandling = escaping, Converters = { new BaseStatConverter() } };
+        var stats = Table();
+
+        var direct = StatsExport.TryWrite(stats, skipLocal, settings);
+
+        Assert.NotNull(direct);
+        Assert.Equal(General(stats, skipLocal, settings), direct);
+        Assert.Equal(direct, StatsExport.TryWrite(stats, skipLocal, settings)); // again, from the kept buffer
+    }
+
+    [Fact]
+    public void SettingsThatChangeTheBytesOtherwiseAreLeftToTheSerializer()
+    {
+        var stats = Table();
+        Assert.Null(StatsExport.TryWrite(stats, false, null));
+        Assert.Null(StatsExport.TryWrite(stats, false, new JsonSerializerSettings()));
+        Assert.Null(StatsExport.TryWrite(stats, false, new JsonSerializerSettings
+        {
+            ContractResolver = new CamelCasePropertyNamesContractResolver(), Converters = { new BaseStatConverter() },
+        }));
+        Assert.Null(StatsExport.TryWrite(stats, false, new JsonSerializerSettings
+        {
+            TypeNameHandling = TypeNameHandling.All, Converters = { new BaseStatConverter() },
+        }));
+    }
+
+    [Fact]
+    public void ACompositeWhoseTextStopsBeingJsonIsWrittenAsText()
+    {
+        var settings = new JsonSerializerSettings { Converters = { new BaseStatConverter() } };
+        var stat = new StringStat("{\"a\":1}", true);
+        var stats = new Dictionary<string, BaseStat> { ["S"] = stat };
+        Assert.Equal("{\"S\":{\"a\":1}}", StatsExport.TryWrite(stats, false, settings));
+        stat.Set("{\"a\":1");
+        Assert.Equal("{\"S\":\"{\\\"a\\\":1\"}", StatsExport.TryWrite(stats, false, settings));
+        stat.Set("{\"a\":1}");
+        Assert.Equal("{\"S\":{\"a\":1}}", StatsExport.TryWrite(stats, false, settings));
+    }
+}
