@@ -12,7 +12,11 @@ public sealed record CommandLine
     public string? Scene { get; init; }
     public bool ShowHelp { get; init; }
 
-    public const string Usage = """
+    /// <summary>The usage text, listing the scenes <c>--scene</c> accepts.</summary>
+    public static string Usage(IEnumerable<string> sceneNames) => UsageText + "\nScenes: " + string.Join(", ", sceneNames) +
+        "\nExit codes: 0 done, 2 bad arguments, 3 no window, 4 screenshot not written, 5 data folder unusable.";
+
+    private const string UsageText = """
         Usage: Curbside [options]
           --headless          run with no window (needs --frames)
           --frames N          stop after N frames
@@ -81,12 +85,23 @@ public sealed record CommandLine
         return (options, null);
     }
 
-    /// <summary>The folder for saves and logs: the option, else $XDG_DATA_HOME/curbside, else ~/.local/share/curbside.</summary>
-    public string ResolveDataDir()
+    /// <summary>
+    /// The folder for saves and logs: the option, else $XDG_DATA_HOME/curbside, else $HOME/.local/share/curbside
+    /// (elsewhere than Unix, the user's local application data). Never a folder relative to the current one, even
+    /// when ~/.local/share does not exist yet.
+    /// </summary>
+    public string ResolveDataDir(Func<string, string?> environment)
     {
         if (!string.IsNullOrWhiteSpace(DataDir)) return Path.GetFullPath(DataDir);
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var xdg = environment("XDG_DATA_HOME");
         if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "curbside");
-        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "curbside");
+        if (!OperatingSystem.IsWindows())
+        {
+            var home = environment("HOME");
+            if (!string.IsNullOrWhiteSpace(home) && Path.IsPathRooted(home)) return Path.Combine(home, ".local", "share", "curbside");
+        }
+        // DoNotVerify: the folder need not exist yet (it is made on start); without it the answer is "".
+        var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        return Path.Combine(string.IsNullOrEmpty(local) ? Path.GetTempPath() : local, "curbside");
     }
 }

@@ -1,33 +1,60 @@
 using Curbside;
-using Curbside.Engine;
 using Curbside.Engine.Logging;
 using Curbside.Engine.Preferences;
 using Curbside.Engine.Raylib;
 using Curbside.Engine.Raylib.Ui;
 using Curbside.Engine.Raylib.World3D;
+using Curbside.Engine.Rendering;
+using Curbside.Game;
 
 var (options, error) = CommandLine.Parse(args);
 if (options == null)
 {
     Console.Error.WriteLine($"Curbside: {error}");
-    Console.Error.WriteLine(CommandLine.Usage);
-    return 2;
+    Console.Error.WriteLine(CommandLine.Usage(SceneCatalog.Names));
+    return ExitCode.BadArguments;
 }
 if (options.ShowHelp)
 {
-    Console.WriteLine(CommandLine.Usage);
-    return 0;
+    Console.WriteLine(CommandLine.Usage(SceneCatalog.Names));
+    return ExitCode.Ok;
+}
+var startScene = options.Scene ?? GameEntry.FirstScene;
+if (!SceneCatalog.Names.Contains(startScene, StringComparer.Ordinal))
+{
+    Console.Error.WriteLine($"Curbside: there is no scene named '{startScene}'; the scenes are {string.Join(", ", SceneCatalog.Names)}");
+    return ExitCode.BadArguments;
+}
+const string LogFileName = "curbside.log";
+const string SaveFileName = "prefs.json";
+var dataDir = options.ResolveDataDir(Environment.GetEnvironmentVariable);
+var dataProblem = PathChecks.PrepareDataFolder(dataDir, LogFileName, SaveFileName);
+if (dataProblem != null)
+{
+    Console.Error.WriteLine($"Curbside: {dataProblem}");
+    return ExitCode.DataFolderUnusable;
+}
+var screenshotProblem = options.ScreenshotPath == null ? null : PathChecks.PrepareScreenshotPath(options.ScreenshotPath);
+if (screenshotProblem != null)
+{
+    Console.Error.WriteLine($"Curbside: {screenshotProblem}");
+    return ExitCode.ScreenshotFailed;
 }
 
-var dataDir = options.ResolveDataDir();
-Directory.CreateDirectory(dataDir);
+if (!options.Headless && !DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+{
+    Console.Error.WriteLine($"Curbside: {DisplayCheck.NoDisplayMessage}");
+    return ExitCode.NoWindow;
+}
+
 EngineLog.AddSink(new ConsoleLogSink());
-using var fileLog = new FileLogSink(Path.Combine(dataDir, "curbside.log"));
+using var fileLog = new FileLogSink(Path.Combine(dataDir, LogFileName));
 EngineLog.AddSink(fileLog);
 
 // Saves: one preference file, written shortly after each change and when the game ends.
-using var preferences = new FilePreferenceStore(Path.Combine(dataDir, "prefs.json"));
+using var preferences = new FilePreferenceStore(Path.Combine(dataDir, SaveFileName));
 Prefs.Store = preferences;
+using var quitSignals = new QuitSignals();
 
 // Backend address and keys are settings of the installation (backend.json in the data folder);
 // without them the game plays offline.
@@ -36,38 +63,45 @@ Startup.ConfigureServices();
 
 var assets = Path.Combine(AppContext.BaseDirectory, "assets");
 var world = Startup.CreateWorld(assets);
-
-var startScene = options.Scene ?? PlaceholderScenes.Splash;
-if (!world.Resources.HasScene(startScene))
-{
-    Console.Error.WriteLine($"Curbside: there is no scene named '{startScene}'");
-    return 2;
-}
+PlatformSdks.Purchasing.Simulated.SimulatedPlatform.Install(world, dataDir);
 Startup.LoadFirstScene(world, startScene);
 
 if (options.Headless)
 {
-    // A headless run steps the same 60 Hz frames a window would, paced to the wall clock so that
-    // what the game counts in real seconds (backend time-outs and retries, saves) matches the network's.
+    // A headless run steps whole frames at the target frame rate, paced to the wall clock so that what the game
+    // counts in real seconds (backend time-outs and retries, saves) matches the network's.
     var pace = System.Diagnostics.Stopwatch.StartNew();
-    for (var frame = 1; frame <= options.Frames; frame++)
+    var frameRate = FrameRateSettings.Of(world);
+    var due = 0.0;
+    var frame = 0;
+    while (frame < options.Frames && !quitSignals.Token.IsCancellationRequested)
     {
-        world.Step(1.0 / 60);
-        var ahead = frame / 60.0 - pace.Elapsed.TotalSeconds;
+        frame++;
+        var delta = 1.0 / frameRate.EffectiveFrameRate;
+        world.Step(delta);
+        due += delta;
+        var ahead = due - pace.Elapsed.TotalSeconds;
         if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
     }
     world.NotifyQuit();
-    EngineLog.Info($"Ran {options.Frames} frames headless; scene '{world.CurrentScene}'.");
-    return 0;
+    EngineLog.Info($"Ran {frame} frames headless; scene '{world.CurrentScene}'.");
+    return ExitCode.Ok;
 }
 
-return DesktopHost.Run(world, new DesktopOptions
+var result = DesktopHost.Run(world, new DesktopOptions
 {
     Frames = options.Frames,
     ScreenshotPath = options.ScreenshotPath,
     FontPath = Path.Combine(assets, "fonts", "DejaVuSans.ttf"),
+    QuitToken = quitSignals.Token,
 }, renderer =>
 {
     World3DRendering.Install(renderer);
     renderer.AddPass(new UiRenderPass());
 });
+return result switch
+{
+    DesktopResult.WindowFailed => ExitCode.NoWindow,
+    DesktopResult.ScreenshotFailed => ExitCode.ScreenshotFailed,
+    _ => ExitCode.Ok,
+};

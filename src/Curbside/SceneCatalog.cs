@@ -1,17 +1,17 @@
 using Curbside.Engine;
+using Curbside.Game;
+using Curbside.Samples;
 
 namespace Curbside;
 
-/// <summary>Every scene the executable can start in.</summary>
+/// <summary>Every scene the executable can start in: the game's, then the demo scenes.</summary>
 public static class SceneCatalog
 {
+    public static IEnumerable<string> Names => GameEntry.SceneNames.Concat(SampleScenes.Names);
+
     public static void RegisterAll(World world)
     {
-        PlaceholderScenes.Register(world);
-        Engine.UI.Gallery.UiGallery.Register(world.Resources);
-        Engine.Raylib.World3D.SandboxScene.Register(world.Resources);
-        NavigationSampleScene.Register(world);
-        Game.Art.ModelsShowcase.Register(world);
-        Game.Levels.LevelPreview.Register(world.Resources);
+        GameEntry.RegisterScenes(world);
+        SampleScenes.Register(world);
     }
 }

@@ -1,6 +1,7 @@
 using Curbside.Engine;
 using Curbside.Engine.Logging;
 using Curbside.Engine.Network;
+using Curbside.Engine.Raylib.Network;
 
 namespace Curbside
 {
@@ -8,12 +9,13 @@ namespace Curbside
     public static class Startup
     {
         /// <summary>
-        /// Wires the service layer to this desktop: the connectivity monitor's reachability and the opener of the
-        /// store page. Call after the backend settings are loaded.
+        /// Wires the service layer to this desktop: the connectivity monitor's reachability and ping probe, and the
+        /// opener of the store page. Call after the backend settings are loaded.
         /// </summary>
         public static void ConfigureServices()
         {
             ZyrnexUtils.InternetConnectionController.Reachability = new BackendReachability(new DesktopNetworkReachability());
+            ZyrnexUtils.InternetConnectionController.PingProbe = new IcmpPingProbe();
             ZyrnexGM.ZyrGm.UrlOpener = OpenInBrowser;
         }
 
@@ -32,6 +34,7 @@ namespace Curbside
         {
             world.LoadScene(scene);
             ZyrnexGM.ZyrGmIDFAController.Initialize();
+            ZyrnexRateUs.ZyrRateUsController.Initialize();
         }
 
         // The store page opens in the player's browser; only web addresses are handed to the shell.

@@ -6,45 +6,33 @@ using Raylib_cs;
 
 namespace Curbside.Engine.Raylib;
 
-public sealed record DesktopOptions
-{
-    public int Width { get; init; } = 540;
-    public int Height { get; init; } = 960;
-    public string Title { get; init; } = "Curbside";
-    /// <summary>Stop after this many frames (0: run until the window closes).</summary>
-    public int Frames { get; init; }
-    /// <summary>Save the last frame here (needs <see cref="Frames"/>).</summary>
-    public string? ScreenshotPath { get; init; }
-    public int TargetFps { get; init; } = 60;
-    /// <summary>A font file for screen text; raylib's built-in font when absent.</summary>
-    public string? FontPath { get; init; }
-}
-
 /// <summary>
 /// Runs a world in a desktop window: measures each frame's real delta, feeds mouse and keyboard
 /// into the world's input, and draws through <see cref="RaylibRenderer"/> at the draw point of the frame.
-/// Escape is the back key; the window's close button quits.
+/// Escape is the back key; the window's close button quits. The world's <see cref="FrameRateSettings"/> set the
+/// frame cap and vertical sync, applied whenever they change.
 /// </summary>
 public sealed class DesktopHost
 {
     private static readonly (KeyboardKey Raylib, Key Engine)[] KeyMap = BuildKeyMap();
 
-    public static int Run(World world, DesktopOptions options, Action<RaylibRenderer>? configure = null)
+    public static DesktopResult Run(World world, DesktopOptions options, Action<RaylibRenderer>? configure = null)
     {
-        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib_cs.Raylib.InitWindow(options.Width, options.Height, options.Title);
-        if (!Raylib_cs.Raylib.IsWindowReady())
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Rl.InitWindow(options.Width, options.Height, options.Title);
+        if (!Rl.IsWindowReady())
         {
             EngineLog.Error("The window could not be opened (is a display available? try --headless or xvfb-run).");
-            return 3;
+            return DesktopResult.WindowFailed;
         }
-        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
-        if (options.TargetFps > 0) Raylib_cs.Raylib.SetTargetFPS(options.TargetFps);
+        Rl.SetExitKey(KeyboardKey.Null);
+        var frameRate = FrameRateSettings.Of(world);
+        var appliedFrameRate = -1;
 
         var font = options.FontPath != null && File.Exists(options.FontPath)
-            ? Raylib_cs.Raylib.LoadFontEx(options.FontPath, 64, null!, 0)
-            : Raylib_cs.Raylib.GetFontDefault();
+            ? Rl.LoadFontEx(options.FontPath, 64, null!, 0)
+            : Rl.GetFontDefault();
         var renderer = new RaylibRenderer(font);
         configure?.Invoke(renderer);
         var screenshotOk = options.ScreenshotPath == null;
@@ -65,15 +53,20 @@ public sealed class DesktopHost
         {
             while (!quit)
             {
-                if (Raylib_cs.Raylib.WindowShouldClose()) break;
+                if (Rl.WindowShouldClose() || options.QuitToken.IsCancellationRequested) break;
+                if (frameRate.Version != appliedFrameRate)
+                {
+                    appliedFrameRate = frameRate.Version;
+                    ApplyFrameRate(frameRate);
+                }
                 frame++;
                 if (options.Frames > 0 && frame == options.Frames && options.ScreenshotPath != null)
                     renderer.RequestScreenshot(options.ScreenshotPath);
                 ReadInput(world.Input);
                 TrackWindowState(world, ref minimised, ref focused);
-                Screen.Of(world).SetWindowSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+                Screen.Of(world).SetWindowSize(Rl.GetScreenWidth(), Rl.GetScreenHeight());
                 // The first frame's delta is whatever the window took to open; count it as one 60 Hz frame.
-                var delta = frame == 1 ? 1.0 / 60 : Raylib_cs.Raylib.GetFrameTime();
+                var delta = frame == 1 ? 1.0 / 60 : Rl.GetFrameTime();
                 world.Step(delta);
                 if (options.Frames > 0 && frame >= options.Frames) break;
             }
@@ -84,20 +77,35 @@ public sealed class DesktopHost
             world.DrawHandler = null;
             // GL resources must go before the context does.
             renderer.Dispose();
-            Raylib_cs.Raylib.CloseWindow();
+            Rl.CloseWindow();
         }
-        return screenshotOk ? 0 : 4;
+        return screenshotOk ? DesktopResult.Completed : DesktopResult.ScreenshotFailed;
+    }
+
+    private static void ApplyFrameRate(FrameRateSettings settings)
+    {
+        // With vertical sync the display paces the frames; the cap would only fight it.
+        if (settings.VSyncCount > 0)
+        {
+            Rl.SetWindowState(ConfigFlags.VSyncHint);
+            Rl.SetTargetFPS(0);
+        }
+        else
+        {
+            Rl.ClearWindowState(ConfigFlags.VSyncHint);
+            Rl.SetTargetFPS(settings.EffectiveFrameRate);
+        }
     }
 
     private static void TrackWindowState(World world, ref bool minimised, ref bool focused)
     {
-        var nowMinimised = Raylib_cs.Raylib.IsWindowMinimized();
+        var nowMinimised = Rl.IsWindowMinimized();
         if (nowMinimised != minimised)
         {
             minimised = nowMinimised;
             world.SetApplicationPaused(nowMinimised);
         }
-        var nowFocused = Raylib_cs.Raylib.IsWindowFocused();
+        var nowFocused = Rl.IsWindowFocused();
         if (nowFocused != focused)
         {
             focused = nowFocused;
@@ -107,12 +115,12 @@ public sealed class DesktopHost
 
     private static void ReadInput(InputState input)
     {
-        var mouse = Raylib_cs.Raylib.GetMousePosition();
-        input.SetPointer(new Vector2(mouse.X, mouse.Y), Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left));
-        input.AddScroll(Raylib_cs.Raylib.GetMouseWheelMove());
-        foreach (var (rl, key) in KeyMap) input.SetKey(key, Raylib_cs.Raylib.IsKeyDown(rl));
-        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Escape)) input.PressBack();
-        for (var c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed())
+        var mouse = Rl.GetMousePosition();
+        input.SetPointer(new Vector2(mouse.X, mouse.Y), Rl.IsMouseButtonDown(MouseButton.Left));
+        input.AddScroll(Rl.GetMouseWheelMove());
+        foreach (var (rl, key) in KeyMap) input.SetKey(key, Rl.IsKeyDown(rl));
+        if (Rl.IsKeyPressed(KeyboardKey.Escape)) input.PressBack();
+        for (var c = Rl.GetCharPressed(); c != 0; c = Rl.GetCharPressed())
             if (c <= char.MaxValue) input.TypeCharacter((char)c);
     }
 

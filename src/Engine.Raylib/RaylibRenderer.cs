@@ -7,34 +7,34 @@ using RlColor = Raylib_cs.Color;
 namespace Curbside.Engine.Raylib;
 
 /// <summary>
-/// Draws a world: its shapes lit by the scene's sun through the scene's camera, then every render
-/// pass, then screen texts. Must be created after the window exists.
+/// Draws a world through the scene's camera: every render pass's 3D part (the world's shapes, meshes and
+/// particles are drawn by <see cref="World3D.World3DPass"/>, the one 3D path), then their 2D parts, then screen
+/// texts. Must be created after the window exists.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IDisposable
 {
     private readonly List<IRenderPass> _passes = [];
     private readonly RenderContext _context = new();
-    private readonly Mesh _cube, _sphere, _cylinder, _plane;
-    private Material _material;
-    private readonly Shader _shader;
-    private readonly int _lightDirLoc, _lightColorLoc, _ambientLoc;
     private RenderTexture2D _target;
     private RenderTexture2D _scaledTarget;
+    private RenderTexture2D _supersampledTarget;
+    // The GPU side of the render textures that cameras draw into, by the engine's texture.
+    private readonly Dictionary<RenderTexture, RenderTexture2D> _cameraTargets = new(ReferenceEqualityComparer.Instance);
+    private readonly List<RenderTexture> _staleTargets = [];
+
+    /// <summary>
+    /// Screenshots and cameras' textures are drawn at this many times the size and filtered down: the window's
+    /// multisampling does not reach render textures, and without it their edges would be jagged.
+    /// </summary>
+    public const int OffscreenSupersampling = 2;
+
+    // Textures beyond this size are not safe on every GL driver.
+    private const int MaxTextureSize = 8192;
     private string? _screenshotPath;
 
     public RaylibRenderer(Font font)
     {
         _context.Font = font;
-        _cube = Raylib_cs.Raylib.GenMeshCube(1, 1, 1);
-        _sphere = Raylib_cs.Raylib.GenMeshSphere(0.5f, 12, 16);
-        _cylinder = Raylib_cs.Raylib.GenMeshCylinder(0.5f, 1, 16);
-        _plane = Raylib_cs.Raylib.GenMeshPlane(1, 1, 1, 1);
-        _shader = Raylib_cs.Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        _lightDirLoc = Raylib_cs.Raylib.GetShaderLocation(_shader, "lightDir");
-        _lightColorLoc = Raylib_cs.Raylib.GetShaderLocation(_shader, "lightColor");
-        _ambientLoc = Raylib_cs.Raylib.GetShaderLocation(_shader, "ambient");
-        _material = Raylib_cs.Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
     }
 
     public RenderContext Context => _context;
@@ -59,46 +59,46 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     public void Draw(World world)
     {
-        var width = Raylib_cs.Raylib.GetScreenWidth();
-        var height = Raylib_cs.Raylib.GetScreenHeight();
+        var width = Rl.GetScreenWidth();
+        var height = Rl.GetScreenHeight();
         // Below full render scale the frame is drawn smaller off screen and stretched over the window.
         var renderScale = Screen.Of(world).RenderScale;
         var renderWidth = Math.Max(1, (int)MathF.Round(width * renderScale));
         var renderHeight = Math.Max(1, (int)MathF.Round(height * renderScale));
         var scaled = renderWidth != width || renderHeight != height;
-        _context.ScreenWidth = renderWidth;
-        _context.ScreenHeight = renderHeight;
         var renderables = SceneRenderables.Of(world);
-        var camera = renderables.MainCamera;
-        _context.SceneCamera = camera;
-        _context.Camera = camera == null
-            ? new Camera3D(new Vector3(0, 10, 10), Vector3.Zero, Vector3.UnitY, 60, CameraProjection.Perspective)
-            : new Camera3D(RenderContext.ToGl(camera.Transform.Position),
-                RenderContext.ToGl(camera.Transform.Position + camera.Transform.Forward),
-                RenderContext.ToGl(camera.Transform.Up), camera.FieldOfView, CameraProjection.Perspective);
-        var background = camera?.Background ?? new EngineColor(0.1f, 0.1f, 0.12f);
-
+        _context.CameraTargets = _cameraTargets;
         var path = _screenshotPath;
         _screenshotPath = null;
-        Raylib_cs.Raylib.BeginDrawing();
+        Rl.BeginDrawing();
+        DrawCameraTextures(world, renderables);
+
+        _context.ScreenWidth = renderWidth;
+        _context.ScreenHeight = renderHeight;
+        var camera = renderables.MainCamera;
+        SetCamera(camera);
+        var background = camera?.Background ?? new EngineColor(0.1f, 0.1f, 0.12f);
         if (scaled)
         {
             EnsureScaledTarget(renderWidth, renderHeight);
-            Raylib_cs.Raylib.BeginTextureMode(_scaledTarget);
+            Rl.BeginTextureMode(_scaledTarget);
             DrawFrame(world, renderables, background);
-            Raylib_cs.Raylib.EndTextureMode();
+            Rl.EndTextureMode();
         }
         if (path != null)
         {
-            EnsureTarget(width, height);
-            Raylib_cs.Raylib.BeginTextureMode(_target);
-            if (scaled) DrawScaledTarget(width, height);
-            else DrawFrame(world, renderables, background);
-            Raylib_cs.Raylib.EndTextureMode();
+            EnsureTarget(ref _target, width, height, TextureFilter.Point);
+            if (scaled)
+            {
+                Rl.BeginTextureMode(_target);
+                DrawScaledTarget(width, height);
+                Rl.EndTextureMode();
+            }
+            else DrawSupersampled(world, renderables, background, width, height);
             SaveTarget(path);
-            Raylib_cs.Raylib.ClearBackground(RlColor.Black);
+            Rl.ClearBackground(RlColor.Black);
             // Render textures are stored bottom-up; draw it flipped so the window shows the same frame.
-            Raylib_cs.Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, RlColor.White);
+            Rl.DrawTextureRec(_target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, RlColor.White);
         }
         else if (scaled)
         {
@@ -108,109 +108,135 @@ public sealed unsafe class RaylibRenderer : IDisposable
         {
             DrawFrame(world, renderables, background);
         }
-        Raylib_cs.Raylib.EndDrawing();
+        Rl.EndDrawing();
     }
 
-    private void EnsureScaledTarget(int width, int height)
+    private void SetCamera(Rendering.Camera? camera)
     {
-        if (_scaledTarget.Id != 0 && _scaledTarget.Texture.Width == width && _scaledTarget.Texture.Height == height) return;
-        if (_scaledTarget.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(_scaledTarget);
-        _scaledTarget = Raylib_cs.Raylib.LoadRenderTexture(width, height);
-        Raylib_cs.Raylib.SetTextureFilter(_scaledTarget.Texture, TextureFilter.Bilinear);
+        _context.SceneCamera = camera;
+        _context.CullingMask = camera?.CullingMask ?? ~0;
+        _context.Camera = camera == null
+            ? new Camera3D(new Vector3(0, 10, 10), Vector3.Zero, Vector3.UnitY, 60, CameraProjection.Perspective)
+            : new Camera3D(RenderContext.ToGl(camera.Transform.Position),
+                RenderContext.ToGl(camera.Transform.Position + camera.Transform.Forward),
+                RenderContext.ToGl(camera.Transform.Up), camera.FieldOfView, CameraProjection.Perspective);
+    }
+
+    /// <summary>The 3D view of every camera that draws into a texture, before the screen's frame shows them.</summary>
+    private void DrawCameraTextures(World world, SceneRenderables renderables)
+    {
+        var used = 0;
+        foreach (var camera in renderables.Cameras)
+        {
+            if (camera.TargetTexture is not { } texture) continue;
+            used++;
+            // Drawn at twice the size and shown through its mipmaps: render textures get none of the window's
+            // multisampling, and this way an image of any size shows the picture anti-aliased.
+            if (!_cameraTargets.TryGetValue(texture, out var target))
+            {
+                target = Rl.LoadRenderTexture(texture.Width * OffscreenSupersampling, texture.Height * OffscreenSupersampling);
+                _cameraTargets[texture] = target;
+            }
+            _context.ScreenWidth = target.Texture.Width;
+            _context.ScreenHeight = target.Texture.Height;
+            SetCamera(camera);
+            Rl.BeginTextureMode(target);
+            Rl.ClearBackground(ToRl(camera.Background));
+            Draw3D(world);
+            Rl.EndTextureMode();
+            var colour = target.Texture;
+            Rl.GenTextureMipmaps(ref colour);
+            Rl.SetTextureFilter(colour, TextureFilter.Trilinear);
+            target.Texture = colour;
+            _cameraTargets[texture] = target;
+        }
+        if (_cameraTargets.Count <= used) return;
+        // A texture no camera draws into any more lets its GPU copy go.
+        _staleTargets.Clear();
+        foreach (var texture in _cameraTargets.Keys)
+        {
+            var live = false;
+            foreach (var camera in renderables.Cameras) live |= ReferenceEquals(camera.TargetTexture, texture);
+            if (!live) _staleTargets.Add(texture);
+        }
+        foreach (var texture in _staleTargets)
+        {
+            Rl.UnloadRenderTexture(_cameraTargets[texture]);
+            _cameraTargets.Remove(texture);
+        }
+    }
+
+    private void Draw3D(World world)
+    {
+        // The camera's own clip planes: raylib's default near plane (1 cm) wastes the depth buffer's
+        // precision, and distant flat shapes (roads on the ground) would fight for the same depth.
+        var sceneCamera = _context.SceneCamera;
+        Rlgl.SetClipPlanes(sceneCamera?.NearClip ?? 0.3, sceneCamera?.FarClip ?? 1000);
+        Rl.BeginMode3D(_context.Camera);
+        Rlgl.DisableBackfaceCulling(); // the Z mirror flips the winding of every triangle
+        foreach (var pass in _passes) pass.Draw3D(world, _context);
+        Rl.EndMode3D();
+    }
+
+    private void EnsureScaledTarget(int width, int height) => EnsureTarget(ref _scaledTarget, width, height, TextureFilter.Bilinear);
+
+    private static void EnsureTarget(ref RenderTexture2D target, int width, int height, TextureFilter filter)
+    {
+        if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height) return;
+        if (target.Id != 0) Rl.UnloadRenderTexture(target);
+        target = Rl.LoadRenderTexture(width, height);
+        Rl.SetTextureFilter(target.Texture, filter);
+    }
+
+    // Draws the frame at the supersampled size, then into the screenshot target at the window's size. At exactly
+    // twice the size, bilinear filtering at each pixel's centre averages the four samples under it.
+    private void DrawSupersampled(World world, SceneRenderables renderables, EngineColor background, int width, int height)
+    {
+        var factor = width * OffscreenSupersampling <= MaxTextureSize && height * OffscreenSupersampling <= MaxTextureSize
+            ? OffscreenSupersampling : 1;
+        var bigWidth = width * factor;
+        var bigHeight = height * factor;
+        EnsureTarget(ref _supersampledTarget, bigWidth, bigHeight, TextureFilter.Bilinear);
+        _context.ScreenWidth = bigWidth;
+        _context.ScreenHeight = bigHeight;
+        Rl.BeginTextureMode(_supersampledTarget);
+        DrawFrame(world, renderables, background);
+        Rl.EndTextureMode();
+        _context.ScreenWidth = width;
+        _context.ScreenHeight = height;
+
+        Rl.BeginTextureMode(_target);
+        Rl.ClearBackground(RlColor.Black);
+        // Both are stored bottom-up; the flip on the way keeps the target in the orientation of a direct draw.
+        Rl.DrawTexturePro(_supersampledTarget.Texture, new Rectangle(0, 0, bigWidth, -bigHeight),
+            new Rectangle(0, 0, width, height), Vector2.Zero, 0, RlColor.White);
+        Rl.EndTextureMode();
     }
 
     // Render textures are stored bottom-up: the source rectangle's negative height flips it upright.
     private void DrawScaledTarget(int width, int height) =>
-        Raylib_cs.Raylib.DrawTexturePro(_scaledTarget.Texture,
+        Rl.DrawTexturePro(_scaledTarget.Texture,
             new Rectangle(0, 0, _scaledTarget.Texture.Width, -_scaledTarget.Texture.Height),
             new Rectangle(0, 0, width, height), Vector2.Zero, 0, RlColor.White);
 
     private void DrawFrame(World world, SceneRenderables renderables, EngineColor background)
     {
-        Raylib_cs.Raylib.ClearBackground(ToRl(background));
-        // The camera's own clip planes: raylib's default near plane (1 cm) wastes the depth buffer's
-        // precision, and distant flat shapes (roads on the ground) would fight for the same depth.
-        var sceneCamera = _context.SceneCamera;
-        Rlgl.SetClipPlanes(sceneCamera?.NearClip ?? 0.3, sceneCamera?.FarClip ?? 1000);
-        Raylib_cs.Raylib.BeginMode3D(_context.Camera);
-        Rlgl.DisableBackfaceCulling(); // the Z mirror flips the winding of every triangle
-        SetLight(renderables.Sun);
-        foreach (var shape in renderables.Shapes) DrawShape(shape);
-        foreach (var pass in _passes) pass.Draw3D(world, _context);
-        Raylib_cs.Raylib.EndMode3D();
+        Rl.ClearBackground(ToRl(background));
+        Draw3D(world);
         foreach (var pass in _passes) pass.Draw2D(world, _context);
         var scale = _context.ReferenceScale;
         foreach (var text in renderables.Texts)
-            Raylib_cs.Raylib.DrawTextEx(_context.Font, text.Text, text.Position * scale, text.FontSize * scale, 1, ToRl(text.Color));
-    }
-
-    private void SetLight(DirectionalLight? sun)
-    {
-        var dir = sun == null ? Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f)) : sun.Transform.Forward;
-        var glDir = Vector3.Normalize(RenderContext.ToGl(dir));
-        var color = sun == null ? new Vector3(0.8f) : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
-        var ambient = sun == null ? new Vector3(0.4f) : new Vector3(sun.Ambient.R, sun.Ambient.G, sun.Ambient.B);
-        Raylib_cs.Raylib.SetShaderValue(_shader, _lightDirLoc, glDir, ShaderUniformDataType.Vec3);
-        Raylib_cs.Raylib.SetShaderValue(_shader, _lightColorLoc, color, ShaderUniformDataType.Vec3);
-        Raylib_cs.Raylib.SetShaderValue(_shader, _ambientLoc, ambient, ShaderUniformDataType.Vec3);
-    }
-
-    /// <summary>Draws one mesh with the lit material in the given colour; for passes that draw primitives.</summary>
-    public void DrawLit(Mesh mesh, Matrix4x4 localToWorld, EngineColor color)
-    {
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
-        Raylib_cs.Raylib.DrawMesh(mesh, _material, RenderContext.ToGlModel(localToWorld));
-    }
-
-    private void DrawShape(ShapeRenderer shape)
-    {
-        var world = shape.Transform.LocalToWorld;
-        var size = shape.Size;
-        switch (shape.Shape)
-        {
-            case ShapeKind.Box:
-                DrawLit(_cube, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(shape.Offset) * world, shape.Color);
-                break;
-            case ShapeKind.Sphere:
-                DrawLit(_sphere, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(shape.Offset) * world, shape.Color);
-                break;
-            case ShapeKind.Plane:
-                DrawLit(_plane, Matrix4x4.CreateScale(size.X, 1, size.Z) * Matrix4x4.CreateTranslation(shape.Offset) * world, shape.Color);
-                break;
-            case ShapeKind.Cylinder:
-                // The generated cylinder stands on its base; centre it.
-                DrawLit(_cylinder, Matrix4x4.CreateTranslation(0, -0.5f, 0) * Matrix4x4.CreateScale(size) *
-                                   Matrix4x4.CreateTranslation(shape.Offset) * world, shape.Color);
-                break;
-            case ShapeKind.Capsule:
-            {
-                var radius = size.X * 0.5f;
-                var body = MathF.Max(size.Y - size.X, 0);
-                DrawLit(_cylinder, Matrix4x4.CreateTranslation(0, -0.5f, 0) * Matrix4x4.CreateScale(size.X, body, size.Z) *
-                                   Matrix4x4.CreateTranslation(shape.Offset) * world, shape.Color);
-                for (var end = -1; end <= 1; end += 2)
-                    DrawLit(_sphere, Matrix4x4.CreateScale(radius * 2) *
-                                     Matrix4x4.CreateTranslation(shape.Offset + new Vector3(0, end * body * 0.5f, 0)) * world, shape.Color);
-                break;
-            }
-        }
-    }
-
-    private void EnsureTarget(int width, int height)
-    {
-        if (_target.Id != 0 && _target.Texture.Width == width && _target.Texture.Height == height) return;
-        if (_target.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(_target);
-        _target = Raylib_cs.Raylib.LoadRenderTexture(width, height);
+            Rl.DrawTextEx(_context.Font, text.Text, text.Position * scale, text.FontSize * scale, 1, ToRl(text.Color));
     }
 
     private void SaveTarget(string path)
     {
-        var image = Raylib_cs.Raylib.LoadImageFromTexture(_target.Texture);
-        Raylib_cs.Raylib.ImageFlipVertical(ref image);
+        var image = Rl.LoadImageFromTexture(_target.Texture);
+        Rl.ImageFlipVertical(ref image);
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        var ok = Raylib_cs.Raylib.ExportImage(image, full);
-        Raylib_cs.Raylib.UnloadImage(image);
+        var ok = Rl.ExportImage(image, full);
+        Rl.UnloadImage(image);
         ScreenshotTaken?.Invoke(full, ok);
     }
 
@@ -219,12 +245,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
     {
         foreach (var pass in _passes)
             if (pass is IDisposable disposable) disposable.Dispose();
-        if (_target.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(_target);
-        if (_scaledTarget.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(_scaledTarget);
-        Raylib_cs.Raylib.UnloadShader(_shader);
-        Raylib_cs.Raylib.UnloadMesh(_cube);
-        Raylib_cs.Raylib.UnloadMesh(_sphere);
-        Raylib_cs.Raylib.UnloadMesh(_cylinder);
-        Raylib_cs.Raylib.UnloadMesh(_plane);
+        if (_target.Id != 0) Rl.UnloadRenderTexture(_target);
+        if (_scaledTarget.Id != 0) Rl.UnloadRenderTexture(_scaledTarget);
+        if (_supersampledTarget.Id != 0) Rl.UnloadRenderTexture(_supersampledTarget);
+        foreach (var target in _cameraTargets.Values) Rl.UnloadRenderTexture(target);
+        _cameraTargets.Clear();
     }
 }

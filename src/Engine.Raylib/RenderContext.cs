@@ -15,6 +15,24 @@ public sealed class RenderContext
     /// <summary>The engine camera the frame is seen through, or null when the scene has none.</summary>
     public Rendering.Camera? SceneCamera { get; internal set; }
     public Font Font { get; internal set; }
+    /// <summary>The layers the camera of this view sees (bit n for layer n).</summary>
+    public int CullingMask { get; internal set; } = ~0;
+    internal Dictionary<Rendering.RenderTexture, RenderTexture2D>? CameraTargets { get; set; }
+
+    /// <summary>True when an object of the layer is drawn in this view.</summary>
+    public bool Sees(int layer) => (uint)layer < 32 && (CullingMask & (1 << layer)) != 0;
+
+    /// <summary>The GPU texture a camera drew into this frame (stored bottom-up), when one did.</summary>
+    public bool TryGetTexture(Rendering.RenderTexture texture, out Texture2D gpu)
+    {
+        if (CameraTargets != null && CameraTargets.TryGetValue(texture, out var target))
+        {
+            gpu = target.Texture;
+            return true;
+        }
+        gpu = default;
+        return false;
+    }
     /// <summary>Scale from the 1080 × 1920 reference resolution to the window (the smaller axis ratio).</summary>
     public float ReferenceScale => Math.Min(ScreenWidth / 1080f, ScreenHeight / 1920f);
 
@@ -29,6 +47,6 @@ public sealed class RenderContext
         var gl = ToGl(world);
         var forward = Vector3.Normalize(Camera.Target - Camera.Position);
         var visible = Vector3.Dot(gl - Camera.Position, forward) > 0;
-        return (Raylib_cs.Raylib.GetWorldToScreenEx(gl, Camera, ScreenWidth, ScreenHeight), visible);
+        return (Rl.GetWorldToScreenEx(gl, Camera, ScreenWidth, ScreenHeight), visible);
     }
 }

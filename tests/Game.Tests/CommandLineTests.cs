@@ -17,4 +17,26 @@ public class CommandLineTests
         Assert.Equal(error, message);
         Assert.Equal(error == null, options != null);
     }
+
+    [Theory]
+    [InlineData("/data/here", "/xdg", "/home/p", "/data/here")]
+    [InlineData(null, "/xdg", "/home/p", "/xdg/curbside")]
+    [InlineData(null, null, "/home/p", "/home/p/.local/share/curbside")]
+    [InlineData(null, "relative/xdg", "/home/p", "/home/p/.local/share/curbside")]
+    public void TheDataFolderIsAlwaysAnAbsoluteFolderOfTheUser(string? option, string? xdg, string home, string expected)
+    {
+        var options = new CommandLine { DataDir = option };
+        var environment = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
+        Assert.Equal(expected, options.ResolveDataDir(name => environment.GetValueOrDefault(name)));
+    }
+
+    [Fact]
+    public void TheUsageListsTheScenesAndTheExitCodes()
+    {
+        var usage = CommandLine.Usage(SceneCatalog.Names);
+        Assert.Contains("Scenes: Splash, Main, models-showcase, zone1-preview,", usage);
+        Assert.Contains("zone2-preview-start, ui-gallery, sandbox, NavigationSamples, NavigationSamplesDemo", usage);
+        Assert.Contains("--help", usage);
+        Assert.Contains("5 data folder unusable", usage);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Curbside.Engine;
+using Curbside.Game;
 using Curbside.Engine.Logging;
 using Curbside.Engine.Network;
 using Curbside.Engine.Preferences;
@@ -24,6 +25,7 @@ public sealed class ExecutableStartupTests : IDisposable
     private readonly string _dataDir = Directory.CreateTempSubdirectory("curbside-start-").FullName;
     private readonly IPreferenceStore _previousStore = Prefs.Store;
     private readonly INetworkReachability _previousReachability = InternetConnectionController.Reachability;
+    private readonly IPingProbe _previousPingProbe = InternetConnectionController.PingProbe;
     private readonly TestBackendServer _backend = new();
 
     public ExecutableStartupTests()
@@ -38,6 +40,7 @@ public sealed class ExecutableStartupTests : IDisposable
         ResetServices();
         CoroutineController.Detach();
         InternetConnectionController.Reachability = _previousReachability;
+        InternetConnectionController.PingProbe = _previousPingProbe;
         Prefs.Store = _previousStore;
         ZyrGmBackendSettings.Current = new ZyrGmBackendSettings();
         Directory.Delete(_dataDir, recursive: true);
@@ -61,7 +64,7 @@ public sealed class ExecutableStartupTests : IDisposable
         ZyrGmBackendSettings.LoadInstallation(_dataDir);
         Startup.ConfigureServices();
         var world = Startup.CreateWorld(Path.Combine(AppContext.BaseDirectory, "assets"));
-        Startup.LoadFirstScene(world, PlaceholderScenes.Splash);
+        Startup.LoadFirstScene(world, GameEntry.SplashScene);
         int? mainFrame = null, gateFrame = null;
         ZyrGmControllerBase.Initialized += () => gateFrame = world.Time.FrameCount;
 
@@ -69,7 +72,7 @@ public sealed class ExecutableStartupTests : IDisposable
         {
             WaitForPendingRegistration(world);
             world.Step(Delta);
-            if (mainFrame == null && world.CurrentScene == PlaceholderScenes.Main) mainFrame = world.Time.FrameCount;
+            if (mainFrame == null && world.CurrentScene == GameEntry.MainScene) mainFrame = world.Time.FrameCount;
         }
 
         Assert.NotNull(mainFrame);
@@ -85,10 +88,124 @@ public sealed class ExecutableStartupTests : IDisposable
         }
         else
         {
-            // No installation settings: game id 0, so nothing registers and the game goes on offline.
+            // No installation settings: nothing registers, and the game says once, without an error, that it plays offline.
             Assert.Equal(ZyrGm.InitializationStatus.Failed, ZyrGm.Status);
-            Assert.Contains("[ZyrGm] : Please change default gameId to a valid value!", log.Lines(LogChannel.Error));
+            Assert.Single(log.Lines(LogChannel.Info), l => l == "[ZyrGm] : No backend settings; playing offline.");
+            Assert.Empty(log.Lines(LogChannel.Error));
         }
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":7391")] // set, but no server answers there
+    public void WithoutADisplayTheWindowIsNotOpenedAndOneLineSaysWhatToDo(string? display)
+    {
+        var run = RunExecutable(["--frames", "5", "--data-dir", _dataDir], display);
+        Assert.Equal(ExitCode.NoWindow, run.ExitCode);
+        var line = Assert.Single(run.ErrorLines);
+        Assert.Contains("--headless", line);
+        Assert.Contains("xvfb-run -a", line);
+    }
+
+    public enum BadPath { DataFolderIsAFile, DataFolderUnderAFile, DataFolderNotWritable, LogPathIsAFolder, ScreenshotUnderAFile, ScreenshotIsAFolder }
+
+    [Theory]
+    [InlineData(BadPath.DataFolderIsAFile, ExitCode.DataFolderUnusable, "is a file, not a folder")]
+    [InlineData(BadPath.DataFolderUnderAFile, ExitCode.DataFolderUnusable, "is a file")]
+    [InlineData(BadPath.DataFolderNotWritable, ExitCode.DataFolderUnusable, "is not writable")]
+    [InlineData(BadPath.LogPathIsAFolder, ExitCode.DataFolderUnusable, "curbside.log' is a folder")]
+    [InlineData(BadPath.ScreenshotUnderAFile, ExitCode.ScreenshotFailed, "it is a file")]
+    [InlineData(BadPath.ScreenshotIsAFolder, ExitCode.ScreenshotFailed, "is a folder")]
+    public void ABadPathEndsWithOneLineAndItsExitCodeAndDamagesNothing(BadPath bad, int exitCode, string says)
+    {
+        var file = Path.Combine(_dataDir, "a-file");
+        File.WriteAllText(file, "kept");
+        var data = Path.Combine(_dataDir, "data");
+        string[] args = bad switch
+        {
+            BadPath.DataFolderIsAFile => ["--headless", "--frames", "2", "--data-dir", file],
+            BadPath.DataFolderUnderAFile => ["--headless", "--frames", "2", "--data-dir", Path.Combine(file, "data")],
+            // A folder no one may write in, even the superuser.
+            BadPath.DataFolderNotWritable => ["--headless", "--frames", "2", "--data-dir", "/proc"],
+            BadPath.LogPathIsAFolder => ["--headless", "--frames", "2", "--data-dir", data],
+            BadPath.ScreenshotUnderAFile => ["--frames", "2", "--screenshot", Path.Combine(file, "shot.png"), "--data-dir", data],
+            _ => ["--frames", "2", "--screenshot", _dataDir, "--data-dir", data],
+        };
+        if (bad == BadPath.LogPathIsAFolder) Directory.CreateDirectory(Path.Combine(data, "curbside.log"));
+
+        // No display either: the paths are checked first.
+        var run = RunExecutable(args, display: null);
+
+        Assert.Equal(exitCode, run.ExitCode);
+        Assert.Contains(says, Assert.Single(run.ErrorLines));
+        Assert.Equal("kept", File.ReadAllText(file));
+        Assert.False(File.Exists(Path.Combine(data, "prefs.json")));
+    }
+
+    [Fact]
+    public void ANewAccountGetsItsDataFolderInItsHome()
+    {
+        var home = Path.Combine(_dataDir, "home");
+        Directory.CreateDirectory(home);
+        var run = RunExecutable(["--headless", "--frames", "2"], display: null, home: home);
+        Assert.Equal(ExitCode.Ok, run.ExitCode);
+        Assert.True(File.Exists(Path.Combine(home, ".local", "share", "curbside", "curbside.log")));
+    }
+
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    public void AQuitSignalQuitsAsTheCloseButtonDoes(string signal)
+    {
+        var info = StartInfo(["--headless", "--frames", "100000", "--data-dir", _dataDir], display: null, home: null);
+        using var process = Process.Start(info)!;
+        var log = Path.Combine(_dataDir, "curbside.log");
+        var deadline = DateTime.UtcNow + ReplyCap;
+        while (!(File.Exists(log) && ReadShared(log).Contains("Start-up gate open", StringComparison.Ordinal)))
+        {
+            if (DateTime.UtcNow > deadline || process.HasExited) throw new TimeoutException("The game did not reach its main scene.");
+            Thread.Sleep(20);
+        }
+        using (var kill = Process.Start("kill", ["-" + signal, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
+        Assert.True(process.WaitForExit(ReplyCap));
+
+        Assert.Equal(ExitCode.Ok, process.ExitCode);
+        Assert.Contains("frames headless; scene 'Main'", ReadShared(log));
+        // The quit path flushed the saves.
+        Assert.True(File.Exists(Path.Combine(_dataDir, "prefs.json")));
+    }
+
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        return new StreamReader(stream).ReadToEnd();
+    }
+
+    private sealed record Run(int ExitCode, string[] ErrorLines);
+
+    private static Run RunExecutable(string[] args, string? display, string? home = null)
+    {
+        using var process = Process.Start(StartInfo(args, display, home))!;
+        var errors = process.StandardError.ReadToEndAsync();
+        process.StandardOutput.ReadToEnd();
+        Assert.True(process.WaitForExit(ReplyCap));
+        var lines = errors.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        return new Run(process.ExitCode, lines);
+    }
+
+    private static ProcessStartInfo StartInfo(string[] args, string? display, string? home)
+    {
+        var info = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "Curbside"), args)
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            WorkingDirectory = Path.GetTempPath(),
+        };
+        info.Environment.Remove("DISPLAY");
+        info.Environment.Remove("XDG_DATA_HOME");
+        if (display != null) info.Environment["DISPLAY"] = display;
+        if (home != null) info.Environment["HOME"] = home;
+        return info;
     }
 
     private static void WaitForPendingRegistration(World world)

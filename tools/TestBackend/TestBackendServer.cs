@@ -185,7 +185,9 @@ public sealed partial class TestBackendServer : IAsyncDisposable, IDisposable
             context.Abort();
             return;
         }
-        if (HttpStatus is { } status)
+        // A down payment endpoint answers as a backend in trouble does.
+        var failingStatus = HttpStatus ?? (IsPaymentDown(request.Path.Value ?? "") ? 503 : null);
+        if (failingStatus is { } status)
         {
             context.Response.StatusCode = status;
             await context.Response.WriteAsync("backend error", context.RequestAborted).ConfigureAwait(false);

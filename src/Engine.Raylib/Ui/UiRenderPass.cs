@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Curbside.Engine.Rendering;
 using Curbside.Engine.UI;
 using Raylib_cs;
 using EngineColor = Curbside.Engine.Rendering.Color;
@@ -21,6 +22,8 @@ public sealed unsafe class UiRenderPass : IRenderPass, IDisposable
     private readonly Dictionary<Sprite, Texture2D> _textures = [];
     private readonly Dictionary<FontAsset, BakedFont> _fonts = [];
     private Texture2D _white;
+    private World? _world;
+    private RenderContext? _context;
     private int _clip = -2;
     private int _screenHeight;
     private float _drawScale = 1f;
@@ -42,6 +45,8 @@ public sealed unsafe class UiRenderPass : IRenderPass, IDisposable
     {
         var ui = world.FindService<UiSystem>();
         if (ui == null) return;
+        _world = world;
+        _context = context;
         // The layout is in window pixels; below full render scale the frame is smaller, so scale down to it.
         _screenHeight = (int)ui.ScreenSize.Y;
         _drawScale = context.ScreenHeight / ui.ScreenSize.Y;
@@ -84,7 +89,7 @@ public sealed unsafe class UiRenderPass : IRenderPass, IDisposable
     private void SetClip(UiSystem ui, int clip)
     {
         if (clip == _clip) return;
-        if (_clip >= 0) global::Raylib_cs.Raylib.EndScissorMode();
+        if (_clip >= 0) Rl.EndScissorMode();
         _clip = clip;
         if (clip < 0) return;
         var box = ui.Clips[clip] * _drawScale;
@@ -92,7 +97,7 @@ public sealed unsafe class UiRenderPass : IRenderPass, IDisposable
         var y = (int)MathF.Floor(_screenHeight * _drawScale - box.W);
         var w = Math.Max(0, (int)MathF.Ceiling(box.Z - box.X));
         var h = Math.Max(0, (int)MathF.Ceiling(box.W - box.Y));
-        global::Raylib_cs.Raylib.BeginScissorMode(x, y, w, h);
+        Rl.BeginScissorMode(x, y, w, h);
     }
 
     // ------------------------------------------------------------------ images
@@ -102,9 +107,15 @@ public sealed unsafe class UiRenderPass : IRenderPass, IDisposable
         var rect = image.RectTransform;
         var r = image.DrawRect();
         if (r.Width <= 0 || r.Height <= 0) return;
+        var rl = RaylibRenderer.ToRl(color);
+        // A camera's picture: stored bottom-up, so its rows are read the other way round.
+        if (RenderTextureImage.Of(_world!, image) is { } shown && _context!.TryGetTexture(shown, out var picture))
+        {
+            Quad(ui, rect, picture, rl, r.X, r.Y, r.XMax, r.YMax, 0, 1, 1, 0);
+            return;
+        }
         var sprite = image.Sprite;
         var tex = sprite == null ? _white : TextureOf(sprite);
-        var rl = RaylibRenderer.ToRl(color);
         switch (image.Type)
         {
             case ImageType.Sliced when sprite is { HasBorder: true }:
@@ -315,10 +326,10 @@ public sealed unsafe class UiRenderPass : IRenderPass, IDisposable
         if (asset.Path == null || metrics == null) return baked;
         var codepoints = new int[FontAsset.BakedCodepoints.Count];
         for (var i = 0; i < codepoints.Length; i++) codepoints[i] = FontAsset.BakedCodepoints[i];
-        baked.Font = global::Raylib_cs.Raylib.LoadFontEx(asset.Path, FontBakeSize, codepoints, codepoints.Length);
+        baked.Font = Rl.LoadFontEx(asset.Path, FontBakeSize, codepoints, codepoints.Length);
         if (baked.Font.GlyphCount <= 0 || baked.Font.Texture.Id == 0) return baked;
-        global::Raylib_cs.Raylib.SetTextureFilter(baked.Font.Texture, TextureFilter.Bilinear);
-        global::Raylib_cs.Raylib.SetTextureWrap(baked.Font.Texture, TextureWrap.Clamp);
+        Rl.SetTextureFilter(baked.Font.Texture, TextureFilter.Bilinear);
+        Rl.SetTextureWrap(baked.Font.Texture, TextureWrap.Clamp);
         for (var i = 0; i < baked.Font.GlyphCount; i++) baked.Index[baked.Font.Glyphs[i].Value] = i;
         baked.UnitsPerEm = metrics.UnitsPerEm;
         baked.Ascender = metrics.Ascender;
@@ -335,7 +346,7 @@ public sealed unsafe class UiRenderPass : IRenderPass, IDisposable
         if (_textures.TryGetValue(sprite, out var tex)) return tex;
         if (sprite.Kind == SpriteKind.File && sprite.FilePath != null && File.Exists(sprite.FilePath))
         {
-            tex = global::Raylib_cs.Raylib.LoadTexture(sprite.FilePath);
+            tex = Rl.LoadTexture(sprite.FilePath);
         }
         else
         {
@@ -350,8 +361,8 @@ public sealed unsafe class UiRenderPass : IRenderPass, IDisposable
                 _ => MakeTexture(w, h, static (_, _) => 1f),
             };
         }
-        global::Raylib_cs.Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        global::Raylib_cs.Raylib.SetTextureWrap(tex, TextureWrap.Clamp); // no bleeding of the far edge into slices
+        Rl.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Rl.SetTextureWrap(tex, TextureWrap.Clamp); // no bleeding of the far edge into slices
         _textures[sprite] = tex;
         return tex;
     }
@@ -409,7 +420,7 @@ public sealed unsafe class UiRenderPass : IRenderPass, IDisposable
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            return global::Raylib_cs.Raylib.LoadTextureFromImage(image);
+            return Rl.LoadTextureFromImage(image);
         }
         finally
         {
@@ -419,12 +430,12 @@ public sealed unsafe class UiRenderPass : IRenderPass, IDisposable
 
     public void Dispose()
     {
-        foreach (var t in _textures.Values) global::Raylib_cs.Raylib.UnloadTexture(t);
+        foreach (var t in _textures.Values) Rl.UnloadTexture(t);
         _textures.Clear();
         foreach (var f in _fonts.Values)
-            if (f.Valid) global::Raylib_cs.Raylib.UnloadFont(f.Font);
+            if (f.Valid) Rl.UnloadFont(f.Font);
         _fonts.Clear();
-        if (_white.Id != 0) global::Raylib_cs.Raylib.UnloadTexture(_white);
+        if (_white.Id != 0) Rl.UnloadTexture(_white);
         _white = default;
     }
 }

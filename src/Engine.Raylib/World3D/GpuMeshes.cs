@@ -4,20 +4,6 @@ using RlMesh = Raylib_cs.Mesh;
 
 namespace Curbside.Engine.Raylib.World3D;
 
-/// <summary>One engine sub-mesh on the GPU: one or more raylib meshes of at most 65535 vertices each (16-bit indices).</summary>
-internal sealed class GpuSubMesh
-{
-    public readonly List<RlMesh> Chunks = [];
-    /// <summary>For each chunk, the engine vertex each GPU vertex came from (to update blend shapes).</summary>
-    public readonly List<int[]> Sources = [];
-}
-
-internal sealed class GpuMesh
-{
-    public int Version;
-    public GpuSubMesh[] SubMeshes = [];
-}
-
 /// <summary>
 /// Uploads engine meshes on first draw and again when they change. A renderer with blend shapes
 /// gets its own dynamic copy whose positions are rewritten when its weights change.
@@ -68,7 +54,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
                 var src = sub.Sources[c];
                 var positions = new Vector3[src.Length];
                 for (var i = 0; i < src.Length; i++) positions[i] = _blend[src[i]];
-                fixed (Vector3* p = positions) Raylib_cs.Raylib.UpdateMeshBuffer(chunk, 0, p, src.Length * sizeof(Vector3), 0);
+                fixed (Vector3* p = positions) Rl.UpdateMeshBuffer(chunk, 0, p, src.Length * sizeof(Vector3), 0);
             }
         }
     }
@@ -156,14 +142,14 @@ internal sealed unsafe class GpuMeshes : IDisposable
             tan[i] = new Vector4(o, 1);
         }
         for (var i = 0; i < indices.Count; i++) idx[i] = indices[i];
-        Raylib_cs.Raylib.UploadMesh(ref m, dynamic);
+        Rl.UploadMesh(ref m, dynamic);
         return m;
     }
 
     private static void Unload(GpuMesh gpu)
     {
         foreach (var s in gpu.SubMeshes)
-            foreach (var c in s.Chunks) Raylib_cs.Raylib.UnloadMesh(c);
+            foreach (var c in s.Chunks) Rl.UnloadMesh(c);
     }
 
     public void Dispose()

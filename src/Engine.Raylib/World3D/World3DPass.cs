@@ -30,31 +30,47 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
     private readonly int _outlineWidth, _screenSize;
     private readonly Dictionary<ParticleLook, Texture2D> _particleTextures = [];
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
-    private readonly List<(MeshRenderer Renderer, GpuMesh Gpu)> _outlined = [];
+    private readonly List<(MeshRenderer Renderer, GpuMesh Gpu, Matrix4x4 Matrix)> _outlined = [];
+    private readonly Func<string?, Texture2D?> _textureLookup;
+    private readonly List<Texture2D> _imageTextures = [];
+    private readonly Texture2D _white;
+
+    // What the toon shader was last given, so a draw uploads only the uniforms that change.
+    private ToonMaterialState? _bound;
+    private Mesh? _lastMesh;
+    private readonly (Mesh Mesh, Matrix4x4 LocalToWorld)[] _shapeParts = new (Mesh, Matrix4x4)[3];
+    private GpuMesh? _lastGpu;
+    private int _boundVersion;
+    private int _uShading = -1, _uUseTexture = -1;
+    private Vector3 _uShadowColor = new(float.NaN);
+    private float _uRampThreshold = float.NaN, _uRampSmoothing = float.NaN;
+    private float _uOutlineWidth = float.NaN;
 
     public World3DPass()
     {
-        _toon = Raylib_cs.Raylib.LoadShaderFromMemory(World3DShaders.ToonVertex, World3DShaders.ToonFragment);
-        _outline = Raylib_cs.Raylib.LoadShaderFromMemory(World3DShaders.OutlineVertex, World3DShaders.OutlineFragment);
-        _lightDir = Raylib_cs.Raylib.GetShaderLocation(_toon, "lightDir");
-        _lightColor = Raylib_cs.Raylib.GetShaderLocation(_toon, "lightColor");
-        _ambient = Raylib_cs.Raylib.GetShaderLocation(_toon, "ambient");
-        _shadowColor = Raylib_cs.Raylib.GetShaderLocation(_toon, "shadowColor");
-        _rampThreshold = Raylib_cs.Raylib.GetShaderLocation(_toon, "rampThreshold");
-        _rampSmoothing = Raylib_cs.Raylib.GetShaderLocation(_toon, "rampSmoothing");
-        _useTexture = Raylib_cs.Raylib.GetShaderLocation(_toon, "useTexture");
-        _shading = Raylib_cs.Raylib.GetShaderLocation(_toon, "shading");
-        _outlineWidth = Raylib_cs.Raylib.GetShaderLocation(_outline, "outlineWidth");
-        _screenSize = Raylib_cs.Raylib.GetShaderLocation(_outline, "screenSize");
-        _toonMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
+        _toon = Rl.LoadShaderFromMemory(World3DShaders.ToonVertex, World3DShaders.ToonFragment);
+        _outline = Rl.LoadShaderFromMemory(World3DShaders.OutlineVertex, World3DShaders.OutlineFragment);
+        _lightDir = Rl.GetShaderLocation(_toon, "lightDir");
+        _lightColor = Rl.GetShaderLocation(_toon, "lightColor");
+        _ambient = Rl.GetShaderLocation(_toon, "ambient");
+        _shadowColor = Rl.GetShaderLocation(_toon, "shadowColor");
+        _rampThreshold = Rl.GetShaderLocation(_toon, "rampThreshold");
+        _rampSmoothing = Rl.GetShaderLocation(_toon, "rampSmoothing");
+        _useTexture = Rl.GetShaderLocation(_toon, "useTexture");
+        _shading = Rl.GetShaderLocation(_toon, "shading");
+        _outlineWidth = Rl.GetShaderLocation(_outline, "outlineWidth");
+        _screenSize = Rl.GetShaderLocation(_outline, "screenSize");
+        _toonMaterial = Rl.LoadMaterialDefault();
         _toonMaterial.Shader = _toon;
-        _outlineMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
+        _outlineMaterial = Rl.LoadMaterialDefault();
         _outlineMaterial.Shader = _outline;
         _particleTextures[ParticleLook.SoftCircle] = RadialTexture(0.0f);
         _particleTextures[ParticleLook.Spark] = RadialTexture(0.6f);
-        var square = Raylib_cs.Raylib.GenImageColor(8, 8, RlColor.White);
-        _particleTextures[ParticleLook.Square] = Raylib_cs.Raylib.LoadTextureFromImage(square);
-        Raylib_cs.Raylib.UnloadImage(square);
+        var square = Rl.GenImageColor(8, 8, RlColor.White);
+        _particleTextures[ParticleLook.Square] = Rl.LoadTextureFromImage(square);
+        Rl.UnloadImage(square);
+        _white = _particleTextures[ParticleLook.Square];
+        _textureLookup = Texture;
     }
 
     public int Order => 100;
@@ -68,10 +84,10 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
 
     private static Texture2D RadialTexture(float density)
     {
-        var image = Raylib_cs.Raylib.GenImageGradientRadial(64, 64, density, RlColor.White, new RlColor(255, 255, 255, 0));
-        var t = Raylib_cs.Raylib.LoadTextureFromImage(image);
-        Raylib_cs.Raylib.UnloadImage(image);
-        Raylib_cs.Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+        var image = Rl.GenImageGradientRadial(64, 64, density, RlColor.White, new RlColor(255, 255, 255, 0));
+        var t = Rl.LoadTextureFromImage(image);
+        Rl.UnloadImage(image);
+        Rl.SetTextureFilter(t, TextureFilter.Bilinear);
         return t;
     }
 
@@ -79,27 +95,39 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
     {
         DrawSky(world, context);
         SetLight(world);
+        ForgetUploads();
+        DrawShapes(world, context);
         var registry = MeshRegistry.Of(world);
         _outlined.Clear();
         var renderers = registry.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.Visible) continue;
+            if (!r.Visible || !context.Sees(r.GameObject.Layer)) continue;
             var mesh = r.Mesh;
             if (mesh == null || r.SharedMaterials.Length == 0) continue;
-            var gpu = r is SkinnedMeshRenderer skinned ? _meshes.Get(skinned, mesh) : _meshes.Get(mesh);
+            GpuMesh gpu;
+            if (r is SkinnedMeshRenderer skinned) gpu = _meshes.Get(skinned, mesh);
+            else if (ReferenceEquals(mesh, _lastMesh) && _lastGpu!.Version == mesh.Version) gpu = _lastGpu;
+            else
+            {
+                // Runs of renderers share a mesh (crates, cars of one model): skip the look-up for them.
+                gpu = _lastGpu = _meshes.Get(mesh);
+                _lastMesh = mesh;
+            }
             var matrix = RenderContext.ToGlModel(r.LocalToWorld);
             var outlined = false;
+            var materials = r.SharedMaterials;
             for (var s = 0; s < gpu.SubMeshes.Length; s++)
             {
-                var material = r.SharedMaterials[Math.Min(s, r.SharedMaterials.Length - 1)];
+                var material = materials[Math.Min(s, materials.Length - 1)];
                 if (material == null) continue;
-                Bind(material);
-                foreach (var chunk in gpu.SubMeshes[s].Chunks) Raylib_cs.Raylib.DrawMesh(chunk, _toonMaterial, matrix);
-                outlined |= material.Shader == ShaderKind.Toon && material.UseOutline && material.OutlineWidth > 0;
+                var state = Bind(material);
+                var chunks = gpu.SubMeshes[s].Chunks;
+                for (var c = 0; c < chunks.Count; c++) Rl.DrawMesh(chunks[c], _toonMaterial, matrix);
+                outlined |= state.Outlined;
             }
-            if (outlined) _outlined.Add((r, gpu));
+            if (outlined) _outlined.Add((r, gpu, matrix));
         }
         var draws = registry.CurrentInstancedDraws();
         foreach (var d in draws)
@@ -110,13 +138,16 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
             for (var k = 0; k < d.Count; k++)
             {
                 var matrix = RenderContext.ToGlModel(d.Matrices[k]);
-                foreach (var chunk in gpu.SubMeshes[d.SubMesh].Chunks) Raylib_cs.Raylib.DrawMesh(chunk, _toonMaterial, matrix);
+                foreach (var chunk in gpu.SubMeshes[d.SubMesh].Chunks) Rl.DrawMesh(chunk, _toonMaterial, matrix);
             }
         }
 
         DrawOutlines(world, context, draws);
         DrawParticles(world, context);
         _meshes.Sweep();
+        // The sweep may have let the mesh's GPU copy go.
+        _lastMesh = null;
+        _lastGpu = null;
     }
 
     private void SetLight(World world)
@@ -126,23 +157,37 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
         var glDir = Vector3.Normalize(RenderContext.ToGl(dir));
         var color = sun == null ? new Vector3(0.9f) : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
         var amb = sun?.Ambient ?? RenderSettings.Of(world).AmbientLight;
-        Raylib_cs.Raylib.SetShaderValue(_toon, _lightDir, glDir, ShaderUniformDataType.Vec3);
-        Raylib_cs.Raylib.SetShaderValue(_toon, _lightColor, color, ShaderUniformDataType.Vec3);
-        Raylib_cs.Raylib.SetShaderValue(_toon, _ambient, new Vector3(amb.R, amb.G, amb.B), ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(_toon, _lightDir, glDir, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(_toon, _lightColor, color, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(_toon, _ambient, new Vector3(amb.R, amb.G, amb.B), ShaderUniformDataType.Vec3);
     }
 
-    private void Bind(EngineMaterial m)
+    // Another frame, or another pass, may have left the shaders in any state.
+    private void ForgetUploads()
     {
-        _toonMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibRenderer.ToRl(m.Color);
-        var shading = m.Shader switch { ShaderKind.Toon => 0, ShaderKind.Lit => 1, _ => 2 };
-        Raylib_cs.Raylib.SetShaderValue(_toon, _shading, shading, ShaderUniformDataType.Int);
-        var sc = m.ShadowColor;
-        Raylib_cs.Raylib.SetShaderValue(_toon, _shadowColor, new Vector3(sc.R, sc.G, sc.B), ShaderUniformDataType.Vec3);
-        Raylib_cs.Raylib.SetShaderValue(_toon, _rampThreshold, m.RampThreshold, ShaderUniformDataType.Float);
-        Raylib_cs.Raylib.SetShaderValue(_toon, _rampSmoothing, m.RampSmoothing, ShaderUniformDataType.Float);
-        var texture = Texture(m.MainTexture);
-        Raylib_cs.Raylib.SetShaderValue(_toon, _useTexture, texture.HasValue ? 1 : 0, ShaderUniformDataType.Int);
-        _toonMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture ?? _particleTextures[ParticleLook.Square];
+        _bound = null;
+        _uShading = _uUseTexture = -1;
+        _uShadowColor = new Vector3(float.NaN);
+        _uRampThreshold = _uRampSmoothing = _uOutlineWidth = float.NaN;
+    }
+
+    /// <summary>Makes the toon shader draw with the material; uploads only what differs from the last material.</summary>
+    private ToonMaterialState Bind(EngineMaterial m)
+    {
+        var state = ToonMaterialState.Of(m, _textureLookup);
+        if (ReferenceEquals(state, _bound) && _boundVersion == state.Version) return state;
+        _bound = state;
+        _boundVersion = state.Version;
+        ref var albedo = ref _toonMaterial.Maps[(int)MaterialMapIndex.Albedo];
+        albedo.Color = state.Albedo;
+        albedo.Texture = state.Texture ?? _white;
+        if (_uShading != state.Shading) Rl.SetShaderValue(_toon, _shading, _uShading = state.Shading, ShaderUniformDataType.Int);
+        if (_uShadowColor != state.ShadowColor) Rl.SetShaderValue(_toon, _shadowColor, _uShadowColor = state.ShadowColor, ShaderUniformDataType.Vec3);
+        if (_uRampThreshold != state.RampThreshold) Rl.SetShaderValue(_toon, _rampThreshold, _uRampThreshold = state.RampThreshold, ShaderUniformDataType.Float);
+        if (_uRampSmoothing != state.RampSmoothing) Rl.SetShaderValue(_toon, _rampSmoothing, _uRampSmoothing = state.RampSmoothing, ShaderUniformDataType.Float);
+        var useTexture = state.Texture.HasValue ? 1 : 0;
+        if (_uUseTexture != useTexture) Rl.SetShaderValue(_toon, _useTexture, _uUseTexture = useTexture, ShaderUniformDataType.Int);
+        return state;
     }
 
     private Texture2D? Texture(string? name)
@@ -153,8 +198,13 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
         Texture2D? loaded = null;
         if (path != null)
         {
-            var tex = Raylib_cs.Raylib.LoadTexture(path);
-            if (tex.Id != 0) loaded = tex;
+            var tex = Rl.LoadTexture(path);
+            if (tex.Id != 0)
+            {
+                // Images are shown smaller than their pixels (icons, emojis): filtered, not sampled.
+                Rl.SetTextureFilter(tex, TextureFilter.Bilinear);
+                loaded = tex;
+            }
         }
         _textures[name] = loaded;
         return loaded;
@@ -163,72 +213,119 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
     private void DrawOutlines(World world, RenderContext context, List<InstancedDraw> draws)
     {
         var settings = RenderSettings.Of(world);
-        Raylib_cs.Raylib.SetShaderValue(_outline, _screenSize, new Vector2(context.ScreenWidth, context.ScreenHeight), ShaderUniformDataType.Vec2);
+        Rl.SetShaderValue(_outline, _screenSize, new Vector2(context.ScreenWidth, context.ScreenHeight), ShaderUniformDataType.Vec2);
         // The mirror into GL turns every triangle round: the faces towards the camera are GL's back faces. Cull them, keep the far shell.
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
-        foreach (var (r, gpu) in _outlined)
+        _uOutlineWidth = float.NaN;
+        for (var i = 0; i < _outlined.Count; i++)
         {
-            var matrix = RenderContext.ToGlModel(r.LocalToWorld);
+            var (r, gpu, matrix) = _outlined[i];
+            var materials = r.SharedMaterials;
             for (var s = 0; s < gpu.SubMeshes.Length; s++)
             {
-                var m = r.SharedMaterials[Math.Min(s, r.SharedMaterials.Length - 1)];
-                if (m == null || m.Shader != ShaderKind.Toon || !m.UseOutline || m.OutlineWidth <= 0) continue;
-                OutlineStyle(m.OutlineWidth, m.OutlineColor);
-                foreach (var chunk in gpu.SubMeshes[s].Chunks) Raylib_cs.Raylib.DrawMesh(chunk, _outlineMaterial, matrix);
+                var m = materials[Math.Min(s, materials.Length - 1)];
+                if (m == null) continue;
+                var state = ToonMaterialState.Of(m, _textureLookup);
+                if (!state.Outlined) continue;
+                OutlineStyle(state.OutlineWidth, state.OutlineColor);
+                var chunks = gpu.SubMeshes[s].Chunks;
+                for (var c = 0; c < chunks.Count; c++) Rl.DrawMesh(chunks[c], _outlineMaterial, matrix);
             }
         }
         foreach (var d in draws)
         {
-            var m = d.Material;
-            if (m.Shader != ShaderKind.Toon || !m.UseOutline || m.OutlineWidth <= 0) continue;
+            var state = ToonMaterialState.Of(d.Material, _textureLookup);
+            if (!state.Outlined) continue;
             var gpu = _meshes.Get(d.Mesh);
             if (d.SubMesh >= gpu.SubMeshes.Length) continue;
-            OutlineStyle(m.OutlineWidth, m.OutlineColor);
+            OutlineStyle(state.OutlineWidth, state.OutlineColor);
             for (var k = 0; k < d.Count; k++)
-                foreach (var chunk in gpu.SubMeshes[d.SubMesh].Chunks) Raylib_cs.Raylib.DrawMesh(chunk, _outlineMaterial, RenderContext.ToGlModel(d.Matrices[k]));
+                foreach (var chunk in gpu.SubMeshes[d.SubMesh].Chunks) Rl.DrawMesh(chunk, _outlineMaterial, RenderContext.ToGlModel(d.Matrices[k]));
         }
-        if (settings.OutlineShapes) DrawShapeOutlines(world, settings);
+        if (settings.OutlineShapes) DrawShapeOutlines(world, context, settings);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
     }
 
-    private void OutlineStyle(float width, EngineColor color)
+    private void OutlineStyle(float width, RlColor color)
     {
-        Raylib_cs.Raylib.SetShaderValue(_outline, _outlineWidth, width, ShaderUniformDataType.Float);
-        _outlineMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibRenderer.ToRl(color);
+        if (_uOutlineWidth != width) Rl.SetShaderValue(_outline, _outlineWidth, _uOutlineWidth = width, ShaderUniformDataType.Float);
+        _outlineMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = color;
     }
 
-    private void DrawShapeOutlines(World world, RenderSettings settings)
+    private void DrawShapeOutlines(World world, RenderContext context, RenderSettings settings)
     {
         var lib = MeshLibrary.Of(world);
-        OutlineStyle(settings.ShapeOutlineWidth, settings.ShapeOutlineColor);
+        OutlineStyle(settings.ShapeOutlineWidth, RaylibRenderer.ToRl(settings.ShapeOutlineColor));
         foreach (var shape in SceneRenderables.Of(world).Shapes)
         {
-            if (!shape.CastsOutline) continue;
-            var w = shape.Transform.LocalToWorld;
-            var size = shape.Size;
-            switch (shape.Shape)
+            if (!shape.CastsOutline || !context.Sees(shape.GameObject.Layer)) continue;
+            var count = ShapeParts(lib, shape);
+            for (var i = 0; i < count; i++) Hull(_shapeParts[i].Mesh, _shapeParts[i].LocalToWorld);
+        }
+    }
+
+    /// <summary>
+    /// The primitive shapes, lit plainly in their colours: the same shader and meshes as everything else, so
+    /// the world has one 3D draw path.
+    /// </summary>
+    private void DrawShapes(World world, RenderContext context)
+    {
+        var shapes = SceneRenderables.Of(world).Shapes;
+        if (shapes.Count == 0) return;
+        var lib = MeshLibrary.Of(world);
+        _bound = null;
+        const int lit = 1;
+        if (_uShading != lit) Rl.SetShaderValue(_toon, _shading, _uShading = lit, ShaderUniformDataType.Int);
+        if (_uUseTexture != 0) Rl.SetShaderValue(_toon, _useTexture, _uUseTexture = 0, ShaderUniformDataType.Int);
+        foreach (var shape in shapes)
+        {
+            if (!context.Sees(shape.GameObject.Layer)) continue;
+            RaylibMaterials.SetAlbedo(ref _toonMaterial, RaylibRenderer.ToRl(shape.Color), _white);
+            var count = ShapeParts(lib, shape);
+            for (var i = 0; i < count; i++)
             {
-                case ShapeKind.Box:
-                    Hull(lib.Get(MeshLibrary.Box), Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(shape.Offset) * w);
-                    break;
-                case ShapeKind.Sphere:
-                    Hull(lib.Get(MeshLibrary.Sphere), Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(shape.Offset) * w);
-                    break;
-                case ShapeKind.Cylinder:
-                    Hull(lib.Get(MeshLibrary.Cylinder), Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(shape.Offset) * w);
-                    break;
-                case ShapeKind.Capsule:
-                {
-                    var body = MathF.Max(size.Y - size.X, 0);
-                    Hull(lib.Get(MeshLibrary.Cylinder), Matrix4x4.CreateScale(size.X, body, size.Z) * Matrix4x4.CreateTranslation(shape.Offset) * w);
-                    for (var end = -1; end <= 1; end += 2)
-                        Hull(lib.Get(MeshLibrary.Sphere), Matrix4x4.CreateScale(size.X) * Matrix4x4.CreateTranslation(shape.Offset + new Vector3(0, end * body * 0.5f, 0)) * w);
-                    break;
-                }
+                var gpu = _meshes.Get(_shapeParts[i].Mesh);
+                var m = RenderContext.ToGlModel(_shapeParts[i].LocalToWorld);
+                foreach (var sub in gpu.SubMeshes)
+                    foreach (var chunk in sub.Chunks) Rl.DrawMesh(chunk, _toonMaterial, m);
             }
+        }
+    }
+
+    // A shape is one unit across times its size, centred at its offset; a capsule is a cylinder with two spheres.
+    private int ShapeParts(MeshLibrary lib, ShapeRenderer shape)
+    {
+        var w = shape.Transform.LocalToWorld;
+        var size = shape.Size;
+        var at = Matrix4x4.CreateTranslation(shape.Offset) * w;
+        switch (shape.Shape)
+        {
+            case ShapeKind.Box:
+                _shapeParts[0] = (lib.Get(MeshLibrary.Box), Matrix4x4.CreateScale(size) * at);
+                return 1;
+            case ShapeKind.Sphere:
+                _shapeParts[0] = (lib.Get(MeshLibrary.Sphere), Matrix4x4.CreateScale(size) * at);
+                return 1;
+            case ShapeKind.Cylinder:
+                _shapeParts[0] = (lib.Get(MeshLibrary.Cylinder), Matrix4x4.CreateScale(size) * at);
+                return 1;
+            case ShapeKind.Plane:
+                _shapeParts[0] = (lib.Get(MeshLibrary.Plane), Matrix4x4.CreateScale(size.X, 1, size.Z) * at);
+                return 1;
+            case ShapeKind.Capsule:
+            {
+                var body = MathF.Max(size.Y - size.X, 0);
+                _shapeParts[0] = (lib.Get(MeshLibrary.Cylinder), Matrix4x4.CreateScale(size.X, body, size.Z) * at);
+                for (var end = 0; end < 2; end++)
+                    _shapeParts[1 + end] = (lib.Get(MeshLibrary.Sphere),
+                        Matrix4x4.CreateScale(size.X) * Matrix4x4.CreateTranslation(shape.Offset + new Vector3(0, (end * 2 - 1) * body * 0.5f, 0)) * w);
+                return 3;
+            }
+            default:
+                return 0;
         }
     }
 
@@ -237,7 +334,7 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
         var gpu = _meshes.Get(mesh);
         var m = RenderContext.ToGlModel(localToWorld);
         foreach (var s in gpu.SubMeshes)
-            foreach (var chunk in s.Chunks) Raylib_cs.Raylib.DrawMesh(chunk, _outlineMaterial, m);
+            foreach (var chunk in s.Chunks) Rl.DrawMesh(chunk, _outlineMaterial, m);
     }
 
     // ---------------------------------------------------------------- sky
@@ -295,36 +392,49 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
         var cam = context.Camera;
         foreach (var b in billboards)
         {
+            if (!context.Sees(b.GameObject.Layer)) continue;
             var tex = _particleTextures[b.Shape == WorldImageShape.Circle ? ParticleLook.SoftCircle : ParticleLook.Square];
             var pos = RenderContext.ToGl(b.Transform.TransformPoint(b.Offset));
-            Raylib_cs.Raylib.DrawBillboardPro(cam, tex, new Rectangle(0, 0, tex.Width, tex.Height), pos, Vector3.UnitY, b.Size, b.Size / 2, 0, RaylibRenderer.ToRl(b.Color));
+            Rl.DrawBillboardPro(cam, tex, new Rectangle(0, 0, tex.Width, tex.Height), pos, Vector3.UnitY, b.Size, b.Size / 2, 0, RaylibRenderer.ToRl(b.Color));
         }
         foreach (var ps in systems)
         {
-            var tex = _particleTextures[ps.Look];
-            var src = new Rectangle(0, 0, tex.Width, tex.Height);
+            if (!context.Sees(ps.GameObject.Layer)) continue;
+            var images = ps.Look == ParticleLook.Image;
+            if (images) ResolveImages(ps);
+            var tex = images ? default : _particleTextures[ps.Look];
             var particles = ps.Particles;
             for (var i = 0; i < particles.Length; i++)
             {
                 ref readonly var p = ref particles[i];
                 var size = ps.SizeOf(p);
                 if (size <= 0) continue;
+                if (images) tex = _imageTextures[Math.Min(p.ImageIndex, _imageTextures.Count - 1)];
                 var pos = RenderContext.ToGl(ps.WorldPosition(p));
                 var s = new Vector2(size, size);
-                Raylib_cs.Raylib.DrawBillboardPro(cam, tex, src, pos, Vector3.UnitY, s, s / 2, p.Rotation, RaylibRenderer.ToRl(ps.ColorOf(p)));
+                Rl.DrawBillboardPro(cam, tex, new Rectangle(0, 0, tex.Width, tex.Height), pos, Vector3.UnitY, s, s / 2, p.Rotation,
+                    RaylibRenderer.ToRl(ps.ColorOf(p)));
             }
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
     }
 
+    // The system's images as textures, once per system and frame; an image that cannot be loaded shows a soft dot.
+    private void ResolveImages(ParticleSystem ps)
+    {
+        _imageTextures.Clear();
+        foreach (var name in ps.Images) _imageTextures.Add(Texture(name) ?? _particleTextures[ParticleLook.SoftCircle]);
+        if (_imageTextures.Count == 0) _imageTextures.Add(_particleTextures[ParticleLook.SoftCircle]);
+    }
+
     public void Dispose()
     {
         _meshes.Dispose();
-        foreach (var t in _particleTextures.Values) Raylib_cs.Raylib.UnloadTexture(t);
+        foreach (var t in _particleTextures.Values) Rl.UnloadTexture(t);
         foreach (var t in _textures.Values)
-            if (t.HasValue) Raylib_cs.Raylib.UnloadTexture(t.Value);
-        Raylib_cs.Raylib.UnloadShader(_toon);
-        Raylib_cs.Raylib.UnloadShader(_outline);
+            if (t.HasValue) Rl.UnloadTexture(t.Value);
+        Rl.UnloadShader(_toon);
+        Rl.UnloadShader(_outline);
     }
 }

@@ -9,7 +9,7 @@ using RlColor = Raylib_cs.Color;
 namespace Curbside.Engine.Raylib.World3D;
 
 /// <summary>
-/// Draws on top of the 3D view: world texts and world canvases at their projected anchors (scaled by
+/// Draws on top of the 3D view: world texts at their projected anchors (scaled by
 /// distance), and the on-screen joystick's ring and knob while it is held. It also tells every
 /// joystick the window size.
 /// </summary>
@@ -17,7 +17,6 @@ public sealed class WorldUiPass : IRenderPass
 {
     private readonly Dictionary<char, string> _glyphs = [];
     private readonly List<WorldText> _texts = [];
-    private readonly List<WorldCanvas> _canvases = [];
 
     public int Order => 200;
 
@@ -28,10 +27,6 @@ public sealed class WorldUiPass : IRenderPass
         var ui = WorldUiRegistry.Of(world);
         if (camera != null)
         {
-            _canvases.Clear();
-            _canvases.AddRange(ui.Canvases);
-            _canvases.Sort(static (a, b) => a.SortingOrder.CompareTo(b.SortingOrder));
-            foreach (var c in _canvases) DrawCanvas(c, camera, screen, context);
             _texts.Clear();
             _texts.AddRange(ui.Texts);
             _texts.Sort(static (a, b) => a.SortingOrder.CompareTo(b.SortingOrder));
@@ -43,9 +38,9 @@ public sealed class WorldUiPass : IRenderPass
             // The stick works in window pixels; the frame may be drawn smaller (render scale).
             var k = screen.Y / stick.ScreenSize.Y;
             var r = stick.RadiusPixels * k;
-            Raylib_cs.Raylib.DrawCircleV(stick.RingCenter * k, r, new RlColor(255, 255, 255, 40));
-            Raylib_cs.Raylib.DrawRing(stick.RingCenter * k, r - 4 * k, r, 0, 360, 48, new RlColor(255, 255, 255, 170));
-            Raylib_cs.Raylib.DrawCircleV(stick.KnobPosition * k, r * 0.42f, new RlColor(255, 255, 255, 200));
+            Rl.DrawCircleV(stick.RingCenter * k, r, new RlColor(255, 255, 255, 40));
+            Rl.DrawRing(stick.RingCenter * k, r - 4 * k, r, 0, 360, 48, new RlColor(255, 255, 255, 170));
+            Rl.DrawCircleV(stick.KnobPosition * k, r * 0.42f, new RlColor(255, 255, 255, 200));
         }
     }
 
@@ -62,7 +57,7 @@ public sealed class WorldUiPass : IRenderPass
         if (size < 2) return;
         var font = context.Font;
         var spacing = size * 0.06f;
-        var full = Raylib_cs.Raylib.MeasureTextEx(font, t.Text, size, spacing);
+        var full = Rl.MeasureTextEx(font, t.Text, size, spacing);
         var x = t.Alignment switch
         {
             WorldTextAlignment.Left => p.X,
@@ -74,7 +69,7 @@ public sealed class WorldUiPass : IRenderPass
         if (!t.HasCharacterEffects)
         {
             if (outline > 0) Outlined(font, t.Text, new Vector2(x, y), size, spacing, outline, t.OutlineColor);
-            Raylib_cs.Raylib.DrawTextEx(font, t.Text, new Vector2(x, y), size, spacing, RaylibRenderer.ToRl(t.Color));
+            Rl.DrawTextEx(font, t.Text, new Vector2(x, y), size, spacing, RaylibRenderer.ToRl(t.Color));
             return;
         }
         // Letter by letter, each moved by its own offset (metres, screen-aligned) and in its own colour.
@@ -85,8 +80,8 @@ public sealed class WorldUiPass : IRenderPass
             var off = t.GetCharacterOffset(i);
             var at = new Vector2(x + off.X * metre, y - off.Y * metre);
             if (outline > 0) Outlined(font, glyph, at, size, spacing, outline, t.OutlineColor);
-            Raylib_cs.Raylib.DrawTextEx(font, glyph, at, size, spacing, RaylibRenderer.ToRl(t.GetCharacterColor(i)));
-            x += Raylib_cs.Raylib.MeasureTextEx(font, glyph, size, spacing).X + spacing;
+            Rl.DrawTextEx(font, glyph, at, size, spacing, RaylibRenderer.ToRl(t.GetCharacterColor(i)));
+            x += Rl.MeasureTextEx(font, glyph, size, spacing).X + spacing;
         }
     }
 
@@ -105,71 +100,6 @@ public sealed class WorldUiPass : IRenderPass
         var c = RaylibRenderer.ToRl(color);
         for (var dx = -1; dx <= 1; dx++)
         for (var dy = -1; dy <= 1; dy++)
-            if (dx != 0 || dy != 0) Raylib_cs.Raylib.DrawTextEx(font, text, at + new Vector2(dx, dy) * width, size, spacing, c);
-    }
-
-    private void DrawCanvas(WorldCanvas canvas, Rendering.Camera camera, Vector2 screen, RenderContext context)
-    {
-        var (center, k, visible) = canvas.Place(camera, screen);
-        if (!visible || k <= 0) return;
-        var elements = canvas.Elements;
-        for (var i = 0; i < elements.Count; i++)
-        {
-            var e = elements[i];
-            if (!e.IsActiveAndEnabled) continue;
-            var s = k * e.Scale;
-            var at = center + new Vector2(e.Position.X, -e.Position.Y) * k;
-            var size = e.Size * s;
-            if (size.X < 0.5f || size.Y < 0.5f) continue;
-            var color = RaylibRenderer.ToRl(e.Color);
-            switch (e)
-            {
-                case WorldRadialFill ring:
-                {
-                    var outer = MathF.Min(size.X, size.Y) / 2;
-                    var inner = outer * (1 - Math.Clamp(ring.Thickness, 0.01f, 1f));
-                    Raylib_cs.Raylib.DrawRing(at, inner, outer, 0, 360, 48, RaylibRenderer.ToRl(ring.BackgroundColor));
-                    if (ring.FillAmount > 0)
-                    {
-                        var sweep = 360f * ring.FillAmount;
-                        var start = -90f;
-                        var end = ring.Clockwise ? start + sweep : start - sweep;
-                        Raylib_cs.Raylib.DrawRing(at, inner, outer, MathF.Min(start, end), MathF.Max(start, end), 48, color);
-                    }
-                    break;
-                }
-                case WorldImage image:
-                {
-                    var rect = new Rectangle(at.X - size.X / 2, at.Y - size.Y / 2, size.X, size.Y);
-                    switch (image.Shape)
-                    {
-                        case WorldImageShape.Circle:
-                            Raylib_cs.Raylib.DrawCircleV(at, MathF.Min(size.X, size.Y) / 2, color);
-                            break;
-                        case WorldImageShape.RoundedRectangle:
-                            Raylib_cs.Raylib.DrawRectangleRounded(rect, 0.35f, 8, color);
-                            break;
-                        default:
-                            Raylib_cs.Raylib.DrawRectangleRec(rect, color);
-                            break;
-                    }
-                    break;
-                }
-                case WorldLabel label when label.Text.Length > 0:
-                {
-                    var fontSize = label.FontSize * s;
-                    if (fontSize < 2) break;
-                    var m = Raylib_cs.Raylib.MeasureTextEx(context.Font, label.Text, fontSize, fontSize * 0.06f);
-                    var x = label.Alignment switch
-                    {
-                        WorldTextAlignment.Left => at.X - size.X / 2,
-                        WorldTextAlignment.Right => at.X + size.X / 2 - m.X,
-                        _ => at.X - m.X / 2,
-                    };
-                    Raylib_cs.Raylib.DrawTextEx(context.Font, label.Text, new Vector2(x, at.Y - m.Y / 2), fontSize, fontSize * 0.06f, color);
-                    break;
-                }
-            }
-        }
+            if (dx != 0 || dy != 0) Rl.DrawTextEx(font, text, at + new Vector2(dx, dy) * width, size, spacing, c);
     }
 }

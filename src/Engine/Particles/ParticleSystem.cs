@@ -5,54 +5,6 @@ using Curbside.Engine.Rendering;
 
 namespace Curbside.Engine.Particles;
 
-public enum ParticleEmitShape
-{
-    Point,
-    Sphere,
-    /// <summary>Out of a disc of <see cref="ParticleSystem.ShapeRadius"/> along the object's up axis, spread by <see cref="ParticleSystem.ShapeAngle"/>.</summary>
-    Cone,
-    Box,
-}
-
-public enum ParticleStopBehavior
-{
-    StopEmitting,
-    StopEmittingAndClear,
-}
-
-public enum ParticleSimulationSpace
-{
-    /// <summary>Particles move with the emitter's object.</summary>
-    Local,
-    /// <summary>Particles stay where they were let go.</summary>
-    World,
-}
-
-/// <summary>How the renderer draws each particle.</summary>
-public enum ParticleLook
-{
-    SoftCircle,
-    Square,
-    Spark,
-}
-
-/// <summary>A number of particles let go at a time into each cycle.</summary>
-public readonly record struct ParticleBurst(float Time, int Count);
-
-public struct Particle
-{
-    public Vector3 Position;
-    public Vector3 Velocity;
-    public float Age;
-    public float Lifetime;
-    public float StartSize;
-    public Color StartColor;
-    public float Rotation;
-    public float AngularVelocity;
-
-    public readonly float NormalizedAge => Lifetime > 0 ? Age / Lifetime : 1;
-}
-
 /// <summary>
 /// A particle emitter: a rate per second and bursts within each cycle of <see cref="Duration"/>,
 /// looping or once; particles live <see cref="StartLifetime"/> seconds with a start speed, size and
@@ -101,6 +53,16 @@ public sealed class ParticleSystem : Component
     public Vector3 ShapeBox { get; set; } = Vector3.One;
 
     public ParticleLook Look { get; set; } = ParticleLook.SoftCircle;
+
+    /// <summary>
+    /// The images (texture names under the assets) an <see cref="ParticleLook.Image"/> system draws; each particle
+    /// picks one at random when it is born and keeps it.
+    /// </summary>
+    public List<string> Images { get; } = [];
+
+    /// <summary>The image the particle shows, or null when the system draws no images.</summary>
+    public string? ImageOf(in Particle p) =>
+        Look == ParticleLook.Image && Images.Count > 0 ? Images[Math.Min(p.ImageIndex, Images.Count - 1)] : null;
     /// <summary>Seed of the particle randomness; the same seed replays the same particles.</summary>
     public int Seed { get; set; } = 12345;
 
@@ -267,6 +229,12 @@ public sealed class ParticleSystem : Component
             Rotation = r.Range(0f, 360f),
             AngularVelocity = r.Range(StartRotationSpeed.X, MathF.Max(StartRotationSpeed.X, StartRotationSpeed.Y)),
         };
+        // Drawn only when there is a choice, so systems without images keep their sequence of numbers.
+        if (Look == ParticleLook.Image)
+        {
+            if (Images.Count > 1) p.ImageIndex = r.Range(0, Images.Count);
+            p.Rotation = 0; // pictures start upright; a rotation speed still turns them
+        }
         if (SimulationSpace == ParticleSimulationSpace.World)
         {
             var t = Transform;
@@ -327,15 +295,4 @@ public sealed class ParticleSystem : Component
 
     /// <summary>A particle's place in the world (particles in local space move with the object).</summary>
     public Vector3 WorldPosition(in Particle p) => SimulationSpace == ParticleSimulationSpace.World ? p.Position : Transform.TransformPoint(p.Position);
-}
-
-/// <summary>The live emitters of a world, for the renderer.</summary>
-public sealed class ParticleRegistry
-{
-    public List<ParticleSystem> Systems { get; } = [];
-
-    public static ParticleRegistry Of(World world) => world.GetService(static _ => new ParticleRegistry());
-
-    internal void Add(ParticleSystem p) => Systems.Add(p);
-    internal void Remove(ParticleSystem p) => Systems.Remove(p);
 }

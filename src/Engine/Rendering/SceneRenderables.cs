@@ -12,29 +12,22 @@ public sealed class SceneRenderables
     public List<Camera> Cameras { get; } = [];
     public List<DirectionalLight> Lights { get; } = [];
     public List<ScreenText> Texts { get; } = [];
+    /// <summary>The UI images that show a render texture, with what shows it.</summary>
+    public Dictionary<UI.Image, RenderTextureImage> TextureImages { get; } = new(ReferenceEqualityComparer.Instance);
 
     public static SceneRenderables Of(World world) => world.GetService(static _ => new SceneRenderables());
 
-    /// <summary>The live camera with the highest depth (the first of them on a tie), or null.</summary>
+    /// <summary>The live camera with the highest depth (the first of them on a tie) that draws to the screen, or null.</summary>
     public Camera? MainCamera
     {
         get
         {
             Camera? best = null;
             foreach (var c in Cameras)
-                if (best == null || c.Depth > best.Depth) best = c;
+                if (c.TargetTexture == null && (best == null || c.Depth > best.Depth)) best = c;
             return best;
         }
     }
 
     public DirectionalLight? Sun => Lights.Count > 0 ? Lights[0] : null;
-}
-
-/// <summary>Base of components that list themselves in <see cref="SceneRenderables"/> while live.</summary>
-public abstract class RenderableComponent<TSelf> : Component where TSelf : RenderableComponent<TSelf>
-{
-    private protected abstract List<TSelf> ListIn(SceneRenderables renderables);
-
-    protected internal override void OnEnable() => ListIn(SceneRenderables.Of(World)).Add((TSelf)this);
-    protected internal override void OnDisable() => ListIn(SceneRenderables.Of(World)).Remove((TSelf)this);
 }

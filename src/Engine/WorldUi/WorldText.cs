@@ -28,7 +28,14 @@ public sealed class WorldText : Component
         get => _text;
         set
         {
+            var old = _text.Length;
             _text = value ?? "";
+            // Letters cut off keep no effects to bring back when the text grows again.
+            if (_text.Length < old)
+            {
+                Array.Clear(_offsets, _text.Length, old - _text.Length);
+                Array.Clear(_colors, _text.Length, old - _text.Length);
+            }
             if (_offsets.Length < _text.Length) Array.Resize(ref _offsets, _text.Length);
             if (_colors.Length < _text.Length) Array.Resize(ref _colors, _text.Length);
         }
@@ -96,11 +103,10 @@ public sealed class BillboardSprite : Component
     protected internal override void OnDisable() => WorldUiRegistry.Of(World).Billboards.Remove(this);
 }
 
-/// <summary>The live world texts, canvases and billboards of a world, for the renderer.</summary>
+/// <summary>The live world texts and billboards of a world, for the renderer.</summary>
 public sealed class WorldUiRegistry
 {
     public List<WorldText> Texts { get; } = [];
-    public List<WorldCanvas> Canvases { get; } = [];
     public List<BillboardSprite> Billboards { get; } = [];
 
     public static WorldUiRegistry Of(World world) => world.GetService(static _ => new WorldUiRegistry());

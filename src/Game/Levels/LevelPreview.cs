@@ -37,6 +37,11 @@ public static class LevelPreview
 
     public static string SceneName(int zoneId, string suffix = "") => $"zone{zoneId}-preview{suffix}";
 
+    /// <summary>Every preview scene's name, zone by zone.</summary>
+    public static IEnumerable<string> SceneNames =>
+        new[] { 1, 2 }.SelectMany(zone => Views.Select(v => SceneName(zone, v.Suffix))
+            .Append(SceneName(zone, OverviewSuffix)).Append(SceneName(zone, StartSuffix)));
+
     public static void Register(ResourceRegistry resources)
     {
         if (!resources.HasTemplate(Zone1Builder.Template)) LevelTemplates.Register(resources);

@@ -74,25 +74,3 @@ public class CameraTests
         Assert.Equal(1f, turned.X, 4);
     }
 }
-
-public class WorldCanvasPlacementTests
-{
-    [Fact]
-    public void A_canvas_that_scales_with_distance_halves_at_twice_the_distance_and_hides_behind_the_camera()
-    {
-        var world = new World();
-        var cam = world.CreateObject("Main Camera", Vector3.Zero).AddComponent(new Camera { FieldOfView = 60 });
-        var near = world.CreateObject("Near", new Vector3(0, 0, 10)).AddComponent<WorldUi.WorldCanvas>();
-        var far = world.CreateObject("Far", new Vector3(0, 0, 20)).AddComponent<WorldUi.WorldCanvas>();
-        var behind = world.CreateObject("Behind", new Vector3(0, 0, -5)).AddComponent<WorldUi.WorldCanvas>();
-        var screen = new Vector2(540, 960);
-        var (c1, s1, v1) = near.Place((Camera)cam, screen);
-        var (_, s2, _) = far.Place((Camera)cam, screen);
-        Assert.True(v1);
-        Assert.Equal(new Vector2(270, 480), c1);
-        Assert.Equal(s1 / 2, s2, 4);
-        Assert.False(behind.Place((Camera)cam, screen).Visible);
-        near.ScaleWithDistance = false;
-        Assert.Equal(0.5f, near.Place((Camera)cam, screen).PixelScale, 4); // a reference pixel on a half-size window
-    }
-}

@@ -77,3 +77,41 @@ public class ParticleTests
         Assert.Equal(0.75f, fx.ColorOf(p).A, 2);
     }
 }
+
+public class ImageParticleTests
+{
+    [Fact]
+    public void EachParticleKeepsOneOfTheSystemsImagesAndStartsUpright()
+    {
+        var world = new World();
+        var moods = new ParticleSystem { Look = ParticleLook.Image, RateOverTime = 50, StartLifetime = new Vector2(5, 5) };
+        moods.Images.AddRange(["Emojis/Happy.png", "Emojis/Neutral.png", "Emojis/Angry.png"]);
+        world.CreateObject("Moods").AddComponent(moods);
+        world.RunFor(1, 0.02);
+
+        var shown = new List<string>();
+        foreach (var p in moods.Particles.ToArray())
+        {
+            shown.Add(moods.ImageOf(p)!);
+            Assert.Equal(0, p.Rotation);
+        }
+        Assert.Equal(["Emojis/Angry.png", "Emojis/Happy.png", "Emojis/Neutral.png"], shown.Distinct().Order());
+        var first = moods.ImageOf(moods.Particles[0]);
+        world.RunFor(1, 0.02);
+        Assert.Equal(first, moods.ImageOf(moods.Particles[0]));
+    }
+
+    [Fact]
+    public void ASystemWithoutImagesShowsNone()
+    {
+        var world = new World();
+        var dust = new ParticleSystem { RateOverTime = 50 };
+        dust.Images.Add("Emojis/Happy.png"); // not an image system: the list is not drawn
+        world.CreateObject("Dust").AddComponent(dust);
+        var empty = new ParticleSystem { Look = ParticleLook.Image, RateOverTime = 50 };
+        world.CreateObject("Empty").AddComponent(empty);
+        world.RunFor(0.5, 0.02);
+        Assert.Null(dust.ImageOf(dust.Particles[0]));
+        Assert.Null(empty.ImageOf(empty.Particles[0]));
+    }
+}

@@ -2,19 +2,6 @@ using System.Globalization;
 
 namespace Curbside.Engine.Rendering.Materials;
 
-/// <summary>Which shader a material draws with.</summary>
-public enum ShaderKind
-{
-    /// <summary>A two-tone lit ramp (threshold and smoothing) with an optional outline.</summary>
-    Toon,
-    /// <summary>Plain diffuse lighting.</summary>
-    Lit,
-    /// <summary>Flat colour, no light.</summary>
-    Unlit,
-    /// <summary>A sky gradient (top, horizon and bottom colours).</summary>
-    Sky,
-}
-
 /// <summary>
 /// A named set of shader properties: colours, floats, textures (by name) and keywords. The toon
 /// shader reads "_BaseColor", "_BaseMap", "_RampThreshold", "_RampSmoothing", "_ShadowColor",
@@ -61,6 +48,13 @@ public sealed class Material
     }
 
     public string Name { get; set; }
+
+    /// <summary>
+    /// The renderer's own prepared form of this material (its uniform values, its texture), kept here so a draw
+    /// needs no look-up to find it; the renderer checks it against <see cref="Version"/>. The engine never reads it,
+    /// and a copy does not share it.
+    /// </summary>
+    public object? RendererState { get; set; }
     /// <summary>Changes on every edit, so a renderer can tell when to upload again.</summary>
     public int Version { get; private set; }
 
@@ -132,62 +126,4 @@ public sealed class Material
     public bool IsKeywordEnabled(string keyword) => _keywords.Contains(keyword);
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{Name} ({_shader})");
-}
-
-/// <summary>A world's materials by name: the shared instances that renderers and game code look up.</summary>
-public sealed class MaterialLibrary
-{
-    private readonly Dictionary<string, Material> _materials = new(StringComparer.Ordinal);
-
-    public static MaterialLibrary Of(World world) => world.GetService(static _ => new MaterialLibrary());
-
-    public Material Register(Material material)
-    {
-        _materials[material.Name] = material;
-        return material;
-    }
-
-    public Material Get(string name) =>
-        _materials.TryGetValue(name, out var m) ? m : throw new KeyNotFoundException($"No material is registered under the name '{name}'.");
-
-    public Material? Find(string name) => _materials.GetValueOrDefault(name);
-
-    /// <summary>The material of that name, made (a toon material of the colour) on first use.</summary>
-    public Material GetOrCreate(string name, Color color, ShaderKind shader = ShaderKind.Toon)
-    {
-        if (_materials.TryGetValue(name, out var m)) return m;
-        m = new Material(name, shader) { Color = color };
-        _materials[name] = m;
-        return m;
-    }
-
-    public IEnumerable<Material> All => _materials.Values;
-}
-
-/// <summary>A world's look: its sky, ambient light and whether plain shapes get toon outlines.</summary>
-public sealed class RenderSettings
-{
-    public const string TopColor = "_TopColor";
-    public const string HorizonColor = "_HorizonColor";
-    public const string BottomColor = "_BottomColor";
-
-    public static RenderSettings Of(World world) => world.GetService(static _ => new RenderSettings());
-
-    /// <summary>A sky material (top, horizon and bottom colours); none: the camera's background colour.</summary>
-    public Material? Skybox { get; set; }
-    public Color AmbientLight { get; set; } = new(0.5f, 0.5f, 0.55f);
-    /// <summary>Draw outlines round plain shapes (the basic shape renderer's) that ask for one.</summary>
-    public bool OutlineShapes { get; set; }
-    public float ShapeOutlineWidth { get; set; } = 2f;
-    public Color ShapeOutlineColor { get; set; } = new(0.08f, 0.08f, 0.1f);
-
-    /// <summary>A sky gradient material.</summary>
-    public static Material SkyGradient(string name, Color top, Color horizon, Color bottom)
-    {
-        var m = new Material(name, ShaderKind.Sky);
-        m.SetColor(TopColor, top);
-        m.SetColor(HorizonColor, horizon);
-        m.SetColor(BottomColor, bottom);
-        return m;
-    }
 }

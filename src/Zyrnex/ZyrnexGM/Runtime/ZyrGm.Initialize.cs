@@ -85,8 +85,12 @@ public static partial class ZyrGm
     private static bool HasGameId(ZyrGmConfig config)
     {
         if (config.GameId != 0) return true;
+        // No backend settings at all is the normal offline installation, not a fault: say so once, quietly.
         // Rejected settings were reported when they were read; one message says why the game is offline.
-        if (!ZyrGmBackendSettings.Current.IsRejected) Log.Error("Please change default gameId to a valid value!");
+        if (ZyrGmBackendSettings.Current == new ZyrGmBackendSettings())
+            Curbside.Engine.Logging.EngineLog.Info("[ZyrGm] : No backend settings; playing offline.");
+        else if (!ZyrGmBackendSettings.Current.IsRejected)
+            Log.Error("Please change default gameId to a valid value!");
         // Nothing can register without a game id; ending the start-up lets the remote settings start from the cache
         // or the built-in defaults, so the game goes on offline.
         Status = InitializationStatus.Failed;

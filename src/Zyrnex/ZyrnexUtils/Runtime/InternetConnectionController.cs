@@ -10,8 +10,8 @@ namespace ZyrnexUtils;
 /// real time, keeps <see cref="HasConnection"/> and raises <see cref="StatusChanged"/> when it flips.
 /// <see cref="PingGoogle"/> is an active probe of a public resolver.
 /// <para>
-/// The platform side is set by the composition root: <see cref="Reachability"/> (desktop by
-/// default; it can be forced offline), <see cref="PingProbe"/> and the probed <see cref="PingAddress"/>.
+/// The platform side is set by the composition root: <see cref="Reachability"/> (a network assumed until
+/// then), <see cref="PingProbe"/> (no echo until then) and the probed <see cref="PingAddress"/>.
 /// </para>
 /// </summary>
 public static class InternetConnectionController
@@ -39,8 +39,9 @@ public static class InternetConnectionController
 
     private readonly record struct PingRequest(Action<bool>? Callback, int TimeOut);
 
-    public static INetworkReachability Reachability { get; set; } = new DesktopNetworkReachability();
-    public static IPingProbe PingProbe { get; set; } = new IcmpPingProbe();
+    // The host wires the platform's probes; until then the headless stand-ins answer.
+    public static INetworkReachability Reachability { get; set; } = new AssumedNetworkReachability();
+    public static IPingProbe PingProbe { get; set; } = new UnavailablePingProbe();
     public static string PingAddress { get; set; } = DefaultPingAddress;
 
     public static bool HasConnection

@@ -1,0 +1,22 @@
+using System.Numerics;
+using Curbside.Engine.Input;
+using Curbside.Engine.Logging;
+using Curbside.Engine.Rendering;
+using Raylib_cs;
+
+namespace Curbside.Engine.Raylib;
+
+public sealed record DesktopOptions
+{
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public string Title { get; init; } = "Curbside";
+    /// <summary>Stop after this many frames (0: run until the window closes).</summary>
+    public int Frames { get; init; }
+    /// <summary>Save the last frame here (needs <see cref="Frames"/>).</summary>
+    public string? ScreenshotPath { get; init; }
+    /// <summary>Cancelled to quit as the window's close button does (quit hooks run, the window closes).</summary>
+    public CancellationToken QuitToken { get; init; }
+    /// <summary>A font file for screen text; raylib's built-in font when absent.</summary>
+    public string? FontPath { get; init; }
+}

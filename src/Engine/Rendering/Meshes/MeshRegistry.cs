@@ -1,0 +1,42 @@
+using System.Numerics;
+using Curbside.Engine.Objects;
+using Curbside.Engine.Rendering.Materials;
+
+namespace Curbside.Engine.Rendering.Meshes;
+
+/// <summary>The live mesh renderers of a world and this frame's instanced draws, for the renderer.</summary>
+public sealed class MeshRegistry
+{
+    private readonly World _world;
+    private int _drawFrame = -1;
+
+    public MeshRegistry(World world) => _world = world;
+
+    public static MeshRegistry Of(World world) => world.GetService(static w => new MeshRegistry(w));
+
+    public List<MeshRenderer> Renderers { get; } = [];
+    /// <summary>Draws asked for this frame with <see cref="DrawMeshInstanced"/>.</summary>
+    public List<InstancedDraw> InstancedDraws { get; } = [];
+
+    /// <summary>
+    /// Draws a mesh once per matrix this frame, without objects (as the static scenery batches do).
+    /// Call it every frame the mesh should show; the list starts afresh each frame.
+    /// </summary>
+    public void DrawMeshInstanced(Mesh mesh, int subMesh, Material material, Matrix4x4[] matrices, int count = -1)
+    {
+        var frame = _world.Time.FrameCount;
+        if (frame != _drawFrame)
+        {
+            InstancedDraws.Clear();
+            _drawFrame = frame;
+        }
+        InstancedDraws.Add(new InstancedDraw(mesh, subMesh, material, matrices, count < 0 ? matrices.Length : Math.Min(count, matrices.Length)));
+    }
+
+    /// <summary>This frame's instanced draws (empty when none were asked for this frame).</summary>
+    public List<InstancedDraw> CurrentInstancedDraws()
+    {
+        if (_drawFrame != _world.Time.FrameCount) InstancedDraws.Clear();
+        return InstancedDraws;
+    }
+}

@@ -1,0 +1,26 @@
+using Curbside.Engine;
+using Curbside.Game.Art;
+using Curbside.Game.Levels;
+using Curbside.Game.Scenes;
+
+namespace Curbside.Game;
+
+/// <summary>What a host needs from the game: its scenes and the one it starts in.</summary>
+public static class GameEntry
+{
+    public const string SplashScene = "Splash";
+    public const string MainScene = "Main";
+
+    /// <summary>The scene a normal start opens: the splash screen, which goes on to <see cref="MainScene"/>.</summary>
+    public const string FirstScene = SplashScene;
+
+    /// <summary>The game's scenes: start-up first, then the showcases of its models and levels.</summary>
+    public static IEnumerable<string> SceneNames => new[] { SplashScene, MainScene, ModelsShowcase.SceneName }.Concat(LevelPreview.SceneNames);
+
+    public static void RegisterScenes(World world)
+    {
+        PlaceholderScenes.Register(world);
+        ModelsShowcase.Register(world);
+        LevelPreview.Register(world.Resources);
+    }
+}
