@@ -1,5 +1,6 @@
 using System.Numerics;
 using Curbside.Engine;
+using Curbside.Engine.Animation;
 using Curbside.Engine.Objects;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Rendering.Materials;
@@ -47,6 +48,57 @@ public static class PointerArt
         behaviour.Initialize(player, visibilityDistance);
         arrow.SetActive(false);
         return behaviour;
+    }
+
+    /// <summary>The slap hand over a sleeping valet: an open cartoon hand that swings down when its "Slap" fires.</summary>
+    public static HandAnimationBehaviour BuildSlapHand(World world, Transform? parent, Vector3 localPosition)
+    {
+        var root = world.CreateObject("SlapHand", parent);
+        root.Transform.LocalPosition = localPosition;
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = SlapHandController(world);
+        var pivot = root.CreateChild("Pivot");
+        var skin = MaterialLibrary.Of(world).GetOrCreate("SlapHandSkin", Palette.SkinLight);
+        var hand = pivot.CreateChild("Hand", new Vector3(0, 0.5f, 0));
+        hand.AddComponent(new MeshFilter { SharedMesh = GameMeshes.Of(world).GetOrBuild("SlapHand", BuildHand) });
+        hand.AddComponent(new MeshRenderer { SharedMaterials = [skin] });
+        pivot.AddComponent(new SlapHandSwing { _animator = animator });
+        return (HandAnimationBehaviour)root.AddComponent(new HandAnimationBehaviour { _animator = animator });
+    }
+
+    private static AnimatorController SlapHandController(World world) => world.GetService(static _ => new SlapHandControllerHolder()).Controller;
+
+    private sealed class SlapHandControllerHolder
+    {
+        public AnimatorController Controller { get; } = Create();
+
+        private static AnimatorController Create()
+        {
+            var c = new AnimatorController("SlapHand").AddParameter(HandAnimationBehaviour.SlapTrigger, AnimatorParameterType.Trigger);
+            var layer = c.AddLayer("Base Layer");
+            layer.AddState("Idle").Pose = "";
+            var slap = layer.AddState(HandAnimationBehaviour.SlapTrigger, 0.5f, loop: false);
+            slap.Pose = "";
+            layer.DefaultState = "Idle";
+            var to = layer.AddAnyStateTransition(HandAnimationBehaviour.SlapTrigger).When(HandAnimationBehaviour.SlapTrigger, ConditionMode.If);
+            to.Duration = 0;
+            to.CanTransitionToSelf = true;
+            var back = slap.AddTransition("Idle");
+            back.HasExitTime = true;
+            back.ExitTime = 1f;
+            back.Duration = 0;
+            return c;
+        }
+    }
+
+    // A palm with four fingers and a thumb, in the hand's own space (fingers up).
+    private static Mesh BuildHand()
+    {
+        var b = new MeshBuilder();
+        b.Box(new Vector3(0, 0, 0), new Vector3(0.7f, 0.7f, 0.18f));
+        for (var i = 0; i < 4; i++) b.Box(new Vector3(-0.27f + i * 0.18f, 0.55f, 0), new Vector3(0.14f, 0.45f, 0.16f));
+        b.Box(new Vector3(0.45f, 0.05f, 0), new Vector3(0.3f, 0.14f, 0.16f));
+        return b.Build("SlapHand");
     }
 
     private static MeshRenderer Draw(GameObject go, World world, float size)
