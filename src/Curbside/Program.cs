@@ -73,6 +73,26 @@ if (options.Zone is { } zone)
 var assets = Path.Combine(AppContext.BaseDirectory, "assets");
 var world = Startup.CreateWorld(assets);
 PlatformSdks.Purchasing.Simulated.SimulatedPlatform.Install(world, dataDir);
+InputScript? script = null;
+if (options.InputScript != null)
+{
+    string? scriptError;
+    try { (script, scriptError) = InputScript.Parse(File.ReadAllText(options.InputScript)); }
+    catch (IOException e) { scriptError = e.Message; }
+    catch (UnauthorizedAccessException e) { scriptError = e.Message; }
+    if (script == null)
+    {
+        Console.Error.WriteLine($"Curbside: input script {options.InputScript}: {scriptError}");
+        return ExitCode.BadArguments;
+    }
+    foreach (var path in script.ScreenshotPaths)
+    {
+        var problem = PathChecks.PrepareScreenshotPath(path);
+        if (problem == null) continue;
+        Console.Error.WriteLine($"Curbside: {problem}");
+        return ExitCode.ScreenshotFailed;
+    }
+}
 AdvertComposition.InstallProviders(world, Curbside.PlatformSdks.DesktopPlatformSettings.Load(dataDir, EngineLog.Error), options.Headless);
 AdvertComposition.Preview = options.Advert;
 AdvertComposition.AddWhenMainLoads(world);
@@ -87,9 +107,10 @@ if (options.Headless)
     var frameRate = FrameRateSettings.Of(world);
     var due = 0.0;
     var frame = 0;
-    while (frame < options.Frames && !quitSignals.Token.IsCancellationRequested)
+    while (frame < options.Frames && !quitSignals.Token.IsCancellationRequested && script?.QuitRequested != true)
     {
         frame++;
+        script?.Apply(world);
         var delta = 1.0 / frameRate.EffectiveFrameRate;
         world.Step(delta);
         due += delta;
@@ -107,8 +128,14 @@ var result = DesktopHost.Run(world, new DesktopOptions
     ScreenshotPath = options.ScreenshotPath,
     FontPath = Path.Combine(assets, "fonts", "DejaVuSans.ttf"),
     QuitToken = quitSignals.Token,
+    BeforeStep = script == null ? null : w =>
+    {
+        script.Apply(w);
+        if (script.QuitRequested) w.RequestQuit();
+    },
 }, renderer =>
 {
+    if (script != null) script.ScreenshotRequested = renderer.RequestScreenshot;
     World3DRendering.Install(renderer);
     renderer.AddPass(new UiRenderPass());
 });
