@@ -76,6 +76,7 @@ PlatformSdks.Purchasing.Simulated.SimulatedPlatform.Install(world, dataDir);
 AdvertComposition.InstallProviders(world, Curbside.PlatformSdks.DesktopPlatformSettings.Load(dataDir, EngineLog.Error), options.Headless);
 AdvertComposition.Preview = options.Advert;
 AdvertComposition.AddWhenMainLoads(world);
+BridgeComposition.Connect(world);
 Startup.LoadFirstScene(world, startScene);
 
 if (options.Headless)
