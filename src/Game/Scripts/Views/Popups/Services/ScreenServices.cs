@@ -5,7 +5,7 @@ namespace Curbside.Game.Views.Popups;
 /// <summary>
 /// What the game's screens need from the rest of the game, handed to the screen builders in one record:
 /// the player's input switch, the toast, rewarded adverts (one per screen button), interstitials and banner,
-/// in-app purchases. Every part may be left as it is until the real one is wired.
+/// in-app purchases, the valets' work switch and the zone portal's notification. Every part may be left as it is until the real one is wired.
 /// </summary>
 public sealed class ScreenServices
 {
@@ -19,4 +19,8 @@ public sealed class ScreenServices
     public IScreenAdverts Adverts { get; set; } = new NoScreenAdverts();
 
     public IInAppPurchases? Purchases { get; set; }
+
+    public IValetWorkSwitch? ValetWork { get; set; }
+
+    public IZonePortalEvents? ZonePortal { get; set; }
 }
