@@ -95,6 +95,8 @@ public sealed class EquipButton : Component
         if (_button != null) _button.Interactable = false;
     }
 
+    internal static void ResetState() => Pressed = null;
+
     private void SetText(string text)
     {
         if (_text != null) _text.Text = text;
