@@ -34,11 +34,11 @@ public static class MultiplyGauge
             borders[i].Place(new Vector2(0.5f, 0), new Vector2(-AreaWidth * 2.5f + AreaWidth * i, 0), new Vector2(2, BarHeight), new Vector2(0.5f, 0));
         }
         var start = UiFactory.CreateRect(root, "Arrow Start");
-        start.Place(new Vector2(0.5f, 0), new Vector2(-AreaWidth * 2.5f + 10, BarHeight), new Vector2(1, 1), new Vector2(0.5f, 0));
+        start.Place(new Vector2(0.5f, 0), new Vector2(-AreaWidth * 2.5f + 10, BarHeight + 34), new Vector2(1, 1), new Vector2(0.5f, 0.5f));
         var end = UiFactory.CreateRect(root, "Arrow End");
-        end.Place(new Vector2(0.5f, 0), new Vector2(AreaWidth * 2.5f - 10, BarHeight), new Vector2(1, 1), new Vector2(0.5f, 0));
+        end.Place(new Vector2(0.5f, 0), new Vector2(AreaWidth * 2.5f - 10, BarHeight + 34), new Vector2(1, 1), new Vector2(0.5f, 0.5f));
         var arrow = UiFactory.CreateImage(root, "Arrow", Palette.Ink, "UI/Triangle");
-        arrow.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(-AreaWidth * 2.5f + 10, BarHeight), new Vector2(56, 64), new Vector2(0.5f, 0));
+        arrow.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(-AreaWidth * 2.5f + 10, BarHeight + 34), new Vector2(56, 64), new Vector2(0.5f, 0.5f));
         arrow.Transform.LocalEulerAngles = new Vector3(0, 0, 180);
         arrow.RaycastTarget = false;
 

@@ -97,10 +97,10 @@ public sealed class RaceWinLosePopup : PopupView
         var prize = UiFactory.CreateRect(win, "Prize");
         prize.Place(new Vector2(0.5f, 1), new Vector2(0, -340), new Vector2(520, 130), new Vector2(0.5f, 1));
         var coin = PopupLayout.Coin(prize, "Coin", 110);
-        coin.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(110, 110));
+        coin.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(110, 110), new Vector2(0, 0.5f));
         var reward = UiFactory.CreateText(prize, "Reward", "0", 90, PopupLayout.InkColor, TextAnchor.MiddleLeft);
         reward.Bold = true;
-        reward.RectTransform.Stretch().OffsetMin = new Vector2(150, 0);
+        reward.RectTransform.Stretch().OffsetMin = new Vector2(140, 0);
 
         var next = PopupLayout.Button(card, "Next Button", "CONTINUE", PopupLayout.AdvertColor, 600, 600, 140);
         var close = PopupLayout.CloseButton(card);

@@ -102,12 +102,13 @@ public static class ScreensGallery
     private static Transform BuildMoneyCounter(Canvas hud)
     {
         var back = UiFactory.CreateImage(hud, "Money", new Color(0.18f, 0.16f, 0.2f, 0.75f), "UI/RoundedRect");
-        back.RectTransform.Place(new Vector2(0, 1), new Vector2(30, -30), new Vector2(330, 110), new Vector2(0, 1));
+        back.RectTransform.Place(new Vector2(0, 1), new Vector2(30, -30), new Vector2(400, 110), new Vector2(0, 1));
         var coin = PopupLayout.Coin(back, "Coin", 80);
         coin.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(80, 80));
         var text = UiFactory.CreateText(back, "Amount", "", 56, Color.White, TextAnchor.MiddleLeft);
         text.Bold = true;
-        text.RectTransform.Stretch().OffsetMin = new Vector2(160, 0);
+        text.RectTransform.Stretch().OffsetMin = new Vector2(150, 0);
+        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
         back.GameObject.AddComponent(new MoneyText { Text = text });
         return coin.Transform;
     }
