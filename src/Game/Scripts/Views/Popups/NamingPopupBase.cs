@@ -26,7 +26,7 @@ public abstract class NamingPopupBase : PopupView
     private Action<bool>? _resultHandler;
     private bool _closing;
 
-    /// <summary>The most characters the name may have.</summary>
+    /// <summary>The most characters the name may have; the filter holds it, after markup is gone, so the field itself has no limit.</summary>
     protected abstract int NameLimit { get; }
 
     /// <summary>The last confirmed name ("" when none).</summary>
@@ -43,7 +43,6 @@ public abstract class NamingPopupBase : PopupView
     {
         if (_noThanksButton != null) _initialNoThanksButtonScale = _noThanksButton.Transform.LocalScale;
         if (_closeButton != null) _initialCloseButtonScale = _closeButton.Transform.LocalScale;
-        if (_tmpInputField != null) _tmpInputField.CharacterLimit = NameLimit;
     }
 
     public override void Open(PopupParams popupParams)
