@@ -110,16 +110,17 @@ public static class StorePopupBuilder
         const float w = 260, h = 260;
         var column = index % 3;
         var row = index / 3;
-        var frame = UiFactory.CreateImage(grid, "Selected Frame " + spec.Id, Palette.Accent, "UI/RoundedRect");
-        frame.RectTransform.Place(new Vector2(0.5f, 1), new Vector2((column - 1) * 285, -row * 290), new Vector2(w + 20, h + 20), new Vector2(0.5f, 1));
-        frame.RaycastTarget = false;
-        var tile = UiFactory.CreateImage(grid, "Tile " + spec.Id, Palette.Pavement, "UI/RoundedRect");
+        // The tile's root takes the press; under its face lies the selection frame, a little larger.
+        var tile = UiFactory.CreateImage(grid, "Tile " + spec.Id, new Color(1, 1, 1, 0), "UI/RoundedRect");
         tile.RectTransform.Place(new Vector2(0.5f, 1), new Vector2((column - 1) * 285, -row * 290 - 10), new Vector2(w, h), new Vector2(0.5f, 1));
         var button = tile.GameObject.AddComponent<Button>();
         button.Transition = Transition.Scale;
-        frame.Transform.SetParent(tile.Transform, worldPositionStays: false);
-        frame.RectTransform.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(w + 20, h + 20));
-        frame.Transform.SetAsFirstSibling();
+        var frame = UiFactory.CreateImage(tile, "Selected Frame", Palette.Accent, "UI/RoundedRect");
+        frame.RectTransform.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(w + 22, h + 22));
+        frame.RaycastTarget = false;
+        var face = UiFactory.CreateImage(tile, "Face", Palette.Pavement, "UI/RoundedRect");
+        face.RectTransform.Stretch();
+        face.RaycastTarget = false;
 
         var icon = UiFactory.CreateImage(tile, "Icon", spec.Colour, "UI/Circle");
         icon.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(150, 150), new Vector2(0.5f, 1));
@@ -127,16 +128,15 @@ public static class StorePopupBuilder
         var letter = UiFactory.CreateText(icon, "Letter", spec.Name[..1], 80, Palette.Ink);
         letter.Bold = true;
         letter.RectTransform.Stretch();
-        var name = UiFactory.CreateText(tile, "Name", spec.Name, 40, Palette.Ink);
-        name.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(w - 20, 60), new Vector2(0.5f, 0));
-
-        var lockIcon = UiFactory.CreateImage(tile, "Lock", new Color(0.18f, 0.16f, 0.2f, 0.55f), "UI/RoundedRect");
+        var lockIcon = UiFactory.CreateImage(tile, "Lock", new Color(0.18f, 0.16f, 0.2f, 0.35f), "UI/RoundedRect");
         lockIcon.RectTransform.Stretch();
         lockIcon.RaycastTarget = false;
         var shackle = UiFactory.CreateImage(lockIcon, "Shackle", Palette.Curb, "UI/Ring");
-        shackle.RectTransform.Place(new Vector2(0.5f), new Vector2(0, 38), new Vector2(80, 80));
+        shackle.RectTransform.Place(new Vector2(0.5f), new Vector2(0, 58), new Vector2(80, 80));
         var body = UiFactory.CreateImage(lockIcon, "Body", Palette.Gold, "UI/RoundedRectSmall");
-        body.RectTransform.Place(new Vector2(0.5f), new Vector2(0, -10), new Vector2(110, 90));
+        body.RectTransform.Place(new Vector2(0.5f), new Vector2(0, 10), new Vector2(110, 90));
+        var name = UiFactory.CreateText(tile, "Name", spec.Name, 40, Palette.Ink);
+        name.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(w - 20, 60), new Vector2(0.5f, 0));
 
         var worn = UiFactory.CreateImage(tile, "Worn Badge", Palette.Money, "UI/RoundedRectSmall");
         worn.RectTransform.Place(new Vector2(1, 1), new Vector2(-8, -8), new Vector2(120, 50), new Vector2(1, 1));
