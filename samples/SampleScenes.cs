@@ -6,12 +6,14 @@ namespace Curbside.Samples;
 public static class SampleScenes
 {
     public static readonly string[] Names =
-        [UiGallery.SceneName, SandboxScene.Name, NavigationSampleScene.SceneName, NavigationSampleScene.DemoSceneName];
+        [UiGallery.SceneName, SandboxScene.Name, NavigationSampleScene.SceneName, NavigationSampleScene.DemoSceneName,
+         ZyrnexGMPurchase.Demo.PurchaseDemoScene.SceneName];
 
     public static void Register(World world)
     {
         UiGallery.Register(world.Resources);
         SandboxScene.Register(world.Resources);
         NavigationSampleScene.Register(world);
+        ZyrnexGMPurchase.Demo.PurchaseDemoScene.Register(world);
     }
 }

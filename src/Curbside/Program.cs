@@ -60,9 +60,23 @@ using var quitSignals = new QuitSignals();
 // without them the game plays offline.
 ZyrnexGM.ZyrGmBackendSettings.LoadInstallation(dataDir);
 Startup.ConfigureServices();
+// The attribution, analytics, crash-report and social SDKs of this desktop only log what they are told, to
+// JSON-lines files in the data folder; nothing leaves the machine.
+PlatformSdks.Analytics.DesktopAnalyticsSdks.Install(dataDir);
+
+if (options.Zone is { } zone)
+{
+    // Stored as the save's current zone, so the game starts there as after a zone switch.
+    Prefs.SetInt(Curbside.Game.Models.StatKeys.CurrentZoneId, zone);
+}
 
 var assets = Path.Combine(AppContext.BaseDirectory, "assets");
 var world = Startup.CreateWorld(assets);
+PlatformSdks.Purchasing.Simulated.SimulatedPlatform.Install(world, dataDir);
+AdvertComposition.InstallProviders(world, Curbside.PlatformSdks.DesktopPlatformSettings.Load(dataDir, EngineLog.Error), options.Headless);
+AdvertComposition.Preview = options.Advert;
+AdvertComposition.AddWhenMainLoads(world);
+BridgeComposition.Connect(world);
 Startup.LoadFirstScene(world, startScene);
 
 if (options.Headless)

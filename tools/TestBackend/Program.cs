@@ -2,7 +2,7 @@ using System.Globalization;
 using Curbside.TestBackend;
 
 // A loopback backend for local play: prints where it listens and the values the game's backend settings need.
-const string usage = "Usage: TestBackend [--port N] [--game-id N] [--secret-key S] [--constant-secret-key K8] [--settings FILE.json]";
+const string usage = "Usage: TestBackend [--port N] [--game-id N] [--secret-key S] [--constant-secret-key K8] [--settings FILE.json] [--payment ok|failed|down]";
 var port = 0;
 var server = new TestBackendServer();
 try
@@ -17,6 +17,7 @@ try
             case "--secret-key": server.SecretKey = Next(); break;
             case "--constant-secret-key": server.ConstantSecretKey = Next(); break;
             case "--settings": server.RemoteSettingsJson = File.ReadAllText(Next()); break;
+            case "--payment": server.PaymentValidation = Enum.Parse<PaymentValidation>(Next(), ignoreCase: true); break;
             default:
                 Console.Error.WriteLine(usage);
                 return 2;

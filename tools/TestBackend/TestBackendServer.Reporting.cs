@@ -59,6 +59,9 @@ public sealed partial class TestBackendServer
     /// </summary>
     public bool FailSessionDataAfterStoring { get; set; }
 
+    /// <summary>The "/payment" endpoint's answers: judged receipts, every receipt refused, or down.</summary>
+    public PaymentValidation PaymentValidation { get; set; }
+
     /// <summary>The referral values the attribution reply carries ("refSource", "refCampaign", ...).</summary>
     public Dictionary<string, object?> AttributionReplyValues { get; } = [];
 
@@ -239,6 +242,7 @@ public sealed partial class TestBackendServer
 
     private Dictionary<string, object?> ValidateReceipt(List<KeyValuePair<string, string>> fields)
     {
+        if (PaymentValidation == PaymentValidation.Failed) return Refused(8);
         if (Parse(Field(fields, "receipt") ?? "") is not JObject receipt ||
             string.IsNullOrEmpty((string?)receipt["Store"]) ||
             string.IsNullOrEmpty((string?)receipt["Payload"]) ||
@@ -249,6 +253,8 @@ public sealed partial class TestBackendServer
         reply["transactionId"] = transaction;
         return reply;
     }
+
+    private bool IsPaymentDown(string path) => PaymentValidation == PaymentValidation.Down && path == "/tracker/payment";
 
     /// <summary>
     /// Runs the endpoint for an authorised request of a known player under the reporting lock; a refusing
