@@ -156,6 +156,17 @@ public sealed class RewardPopupTests : IDisposable
     }
 
     [Fact]
+    public void TheGaugeArrowSweepsBackAndForth()
+    {
+        var gauge = MultiplyGauge.Create(_w.Canvas, System.Numerics.Vector2.Zero);
+        gauge.Open(100, null);
+        _w.Seconds(0.75);
+        Assert.InRange(gauge.GaugePosition, 0.6f, 1f);
+        _w.Seconds(0.75);
+        Assert.InRange(gauge.GaugePosition, 0f, 0.4f);
+    }
+
+    [Fact]
     public void TheGaugeReadsTheAreaUnderTheArrow()
     {
         var gauge = MultiplyGauge.Create(_w.Canvas, System.Numerics.Vector2.Zero);
