@@ -55,7 +55,7 @@ public static class SkinModels
             case 1:
                 model.BodyRenderer.SharedMaterial = Paint(HenWhite);
                 for (var i = 0; i < 3; i++)
-                    ModelKit.Part(head, "Comb " + i, MeshLibrary.Sphere, Paint(CombRed), new Vector3(0, 0.52f + (i == 1 ? 0.05f : 0), -0.08f + 0.09f * i), new Vector3(0.07f, 0.13f, 0.1f));
+                    ModelKit.Part(head, "Comb " + i, MeshLibrary.Sphere, Paint(CombRed), new Vector3(0, 0.6f + (i == 1 ? 0.05f : 0), -0.08f + 0.09f * i), new Vector3(0.08f, 0.15f, 0.11f));
                 ModelKit.Part(head, "Beak", MeshLibrary.Box, Paint(BeakYellow), new Vector3(0, 0.2f, 0.3f), new Vector3(0.12f, 0.07f, 0.12f), new Vector3(0, 45, 0));
                 ModelKit.Part(head, "Wattle", MeshLibrary.Sphere, Paint(CombRed), new Vector3(0, 0.12f, 0.26f), new Vector3(0.06f, 0.1f, 0.05f));
                 break;
@@ -85,7 +85,21 @@ public static class SkinModels
                 ModelKit.Part(head, "Cat Nose", MeshLibrary.Sphere, Paint(SnoutPink), new Vector3(0, 0.2f, 0.27f), new Vector3(0.06f, 0.04f, 0.04f));
                 break;
         }
+        DressHair(model, model.BodyRenderer.SharedMaterial!);
         model.GameObject.SetActive(false);
         return model;
+    }
+
+    // The costume covers the player's own hair: the cap of hair takes the costume's colour, the spikes go.
+    private static void DressHair(CharacterModel model, Material costume)
+    {
+        var face = model.Head.Find("Face");
+        if (face == null) return;
+        foreach (var child in face.Children)
+        {
+            var name = child.GameObject.Name;
+            if (name.StartsWith("Spike", StringComparison.Ordinal)) child.GameObject.SetActive(false);
+            else if (name == "Hair" && child.GameObject.GetComponent<MeshRenderer>() is { } hair) hair.SharedMaterial = costume;
+        }
     }
 }
