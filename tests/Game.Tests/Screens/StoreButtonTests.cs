@@ -1,4 +1,3 @@
-using Curbside.Engine.UI;
 using Curbside.Game.StoreSystem;
 
 namespace Curbside.Game.Tests.Screens;
@@ -13,9 +12,9 @@ public sealed class StoreButtonTests : IDisposable
     [Fact]
     public void TheButtonAppearsForGoodOnceEnoughCarsWereHandedBack()
     {
-        var button = UiFactory.CreateButton(_w.Canvas, "Store Button", "STORE", Curbside.Engine.Rendering.Color.White, new System.Numerics.Vector2(200, 200));
-        var content = button.GameObject;
-        var store = (StoreButton)_w.World.CreateObject("Store").AddComponent(new StoreButton { _button = button, _content = content });
+        var store = StoreButton.Create(_w.Canvas, new System.Numerics.Vector2(1, 1), new System.Numerics.Vector2(-100, -300));
+        var button = store._button!;
+        var content = store._content!;
         store.SetUp();
         Assert.False(content.ActiveSelf);
 

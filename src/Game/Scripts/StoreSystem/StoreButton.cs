@@ -1,5 +1,8 @@
+using System.Numerics;
 using Curbside.Engine.Objects;
+using Curbside.Engine.Rendering;
 using Curbside.Engine.UI;
+using Curbside.Game.Art;
 using Curbside.Game.Models;
 using ZyrnexGM;
 using ZyrnexNavigation;
@@ -83,4 +86,22 @@ public sealed class StoreButton : Component
     }
 
     private static void OnClick() => Nav.Popup?.Register(new StorePopupParams());
+
+    /// <summary>Lays out the HUD button (a round orange button labelled "STORE") at the given place of the HUD.</summary>
+    public static StoreButton Create(Component parent, Vector2 anchor, Vector2 anchoredPosition)
+    {
+        var root = UiFactory.CreateRect(parent, "Store Button");
+        root.Place(anchor, anchoredPosition, new Vector2(150, 150));
+        var face = UiFactory.CreateImage(root, "Face", Palette.Accent, "UI/Circle");
+        face.RectTransform.Stretch();
+        var button = face.GameObject.AddComponent<Button>();
+        button.Transition = Transition.ColorTintAndScale;
+        var shirt = UiFactory.CreateImage(face, "Shirt", Palette.Curb, "UI/RoundedRectSmall");
+        shirt.RectTransform.Place(new Vector2(0.5f), new Vector2(0, 14), new Vector2(64, 56));
+        shirt.RaycastTarget = false;
+        var label = UiFactory.CreateText(face, "Label", "STORE", 30, Color.White);
+        label.Bold = true;
+        label.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(140, 40), new Vector2(0.5f, 0));
+        return (StoreButton)root.GameObject.AddComponent(new StoreButton { _button = button, _content = face.GameObject });
+    }
 }
