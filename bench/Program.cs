@@ -1,7 +1,7 @@
 using Curbside.Bench;
 
 // Each section prints its own lines; name sections to run only those.
-string[] all = ["engine", "stats", "save", "tweens", "world3d", "render", "gamecore"];
+string[] all = ["engine", "stats", "save", "tweens", "world3d", "render", "levels", "gamecore"];
 var sections = args.Length == 0 ? all : args;
 foreach (var section in sections)
 {
@@ -13,6 +13,7 @@ foreach (var section in sections)
         case "tweens": TweenBench.Run(); UiTweenBench.Run(); break;
         case "world3d": World3DBench.Run(); break;
         case "render": RenderBench.Run(); break;
+        case "levels": LevelRenderBench.Run(); break;
         case "gamecore": GameCoreBench.Run(); break;
         default: Console.WriteLine($"Unknown section '{section}' ({string.Join(", ", all)})."); break;
     }
