@@ -65,6 +65,8 @@ var assets = Path.Combine(AppContext.BaseDirectory, "assets");
 var world = Startup.CreateWorld(assets);
 PlatformSdks.Purchasing.Simulated.SimulatedPlatform.Install(world, dataDir);
 Startup.LoadFirstScene(world, startScene);
+// Testers' tools exist only in a Debug build or when asked for; a player's run never has them.
+if (Curbside.Game.Debugging.DebugGate.IsOpen(options.Debug)) Curbside.Game.Debugging.DebugTools.Install(world);
 
 if (options.Headless)
 {
