@@ -37,6 +37,8 @@ public static class DebugTools
         rect.GameObject.SetActive(false);
         var cursor = rect.GameObject.AddComponent<FakeCursor>();
         cursor.Canvas = canvas;
+        // Every Debug build has the tools: the recording cursor waits for Space rather than replacing the system one.
+        cursor.ShowOnEnable = false;
         // The looks: a white dot, a yellow ring, a red pointer; none of them catches the pointer.
         (string Sprite, Color Color, Vector2 Size)[] looks =
         [

@@ -58,6 +58,10 @@ public sealed class DebugGateTests
             Assert.NotNull(world.FindObject("Entry Coin"));
             world.FindObject("Button OpenLevelEndPanel")!.GetComponent<Curbside.Engine.UI.Button>()!.OnClick.Invoke();
             Assert.Equal(1, ran);
+            // The recording cursor waits for Space.
+            Assert.True(CursorSettings.Of(world).Visible);
+            world.Input.SetKey(Key.Space, true);
+            world.Step(1 / 60.0);
             Assert.False(CursorSettings.Of(world).Visible);
         }
         finally

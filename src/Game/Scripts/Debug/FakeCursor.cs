@@ -23,8 +23,21 @@ public sealed class FakeCursor : Component
     /// <summary>True while the image is shown instead of the system cursor.</summary>
     public bool IsShown => _enabled;
 
+    /// <summary>
+    /// False to start with the system cursor and the image hidden, as after Space, so that a debug run shows the
+    /// recording cursor only once it is asked for.
+    /// </summary>
+    public bool ShowOnEnable { get; set; } = true;
+
     protected override void OnEnable()
     {
+        if (!ShowOnEnable)
+        {
+            CursorSettings.Of(World).Visible = true;
+            foreach (var c in Cursors) c.SetActive(false);
+            _enabled = false;
+            return;
+        }
         CursorSettings.Of(World).Visible = false;
         ShowOnlyCurrent();
         _enabled = true;
