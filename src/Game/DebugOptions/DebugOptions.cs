@@ -4,6 +4,7 @@ using System.Text;
 using Curbside.Engine;
 using Curbside.Engine.Preferences;
 using Curbside.Engine.Rendering;
+using Curbside.Game.Controllers;
 using Curbside.Game.Models;
 using ZyrnexGM;
 using ZyrnexRateUs;
@@ -165,10 +166,10 @@ public sealed class DebugOptions : INotifyPropertyChanged
         set => ZyrGmControllerBase.CustomBuildNumber = value;
     }
 
-    // ---------------------------------------------------------------- Recording
+    // ---------------------------------------------------------------- Tools
 
     /// <summary>Game time's scale, for slow or fast footage.</summary>
-    [DebugEntry("Recording", "TimeScale")]
+    [DebugEntry("Tools", "TimeScale")]
     public float TimeScale
     {
         get => World?.Time.TimeScale ?? 1f;
@@ -179,13 +180,25 @@ public sealed class DebugOptions : INotifyPropertyChanged
     }
 
     /// <summary>The frame rate the window aims for.</summary>
-    [DebugEntry("Recording", "TargetFrameRate")]
+    [DebugEntry("Tools", "TargetFrameRate")]
     public int TargetFrameRate
     {
         get => World == null ? FrameRateSettings.PlatformDefault : FrameRateSettings.Of(World).TargetFrameRate;
         set
         {
             if (World != null) FrameRateSettings.Of(World).TargetFrameRate = value;
+        }
+    }
+
+    /// <summary>The current zone; writing another zone's id switches to it as the zone portal does.</summary>
+    [DebugEntry("Tools", "Zone")]
+    public int Zone
+    {
+        get => PlayerData.Instance.CurrentZoneId;
+        set
+        {
+            if (value < 1 || value > PlayerData.TotalZoneCount || value == PlayerData.Instance.CurrentZoneId) return;
+            GameController.Instance?.SwitchZone(value);
         }
     }
 

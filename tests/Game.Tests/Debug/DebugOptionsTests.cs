@@ -36,7 +36,7 @@ public sealed class DebugOptionsTests : IDisposable
             "AbTest/ABTestId=", "AbTest/ABTestGroup=",
             "Leaderboard/LeagueData", "Leaderboard/League=", "Leaderboard/PositionInTheLeague=",
             "Project Settings/ForceCustomBuildNumberUsage=", "Project Settings/CustomBuildNumber=",
-            "Recording/TimeScale=", "Recording/TargetFrameRate=",
+            "Tools/TimeScale=", "Tools/TargetFrameRate=", "Tools/Zone=",
             "Device Options/ClearPreferences()", "AnalyticsTest/SendStringAndIntParameter()", "AnalyticsTest/SendOnlyStringParameter()",
             "Purchase/RemoveAds()", "RateUs/ShowRateUs()", "CrashReporting/ThrowException()",
         ], entries);
