@@ -6,7 +6,9 @@ using Curbside.Engine.Preferences;
 using Curbside.Engine.Rendering;
 using Curbside.Game.Controllers;
 using Curbside.Game.Models;
+using Curbside.Game.Views.Panels;
 using ZyrnexGM;
+using ZyrnexNavigation;
 using ZyrnexRateUs;
 
 namespace Curbside.Game.Debugging;
@@ -149,6 +151,14 @@ public sealed class DebugOptions : INotifyPropertyChanged
         get => PlayerData.Instance.LeaderboardPosition;
         set => PlayerData.Instance.LeaderboardPosition = value;
     }
+
+    /// <summary>
+    /// Shows the level-end panel, which nothing in play opens; once its coins have landed the in-game panel returns.
+    /// </summary>
+    [DebugEntry("Leaderboard", "OpenLevelEndPanel")]
+    public void OpenLevelEndPanel() =>
+        Nav.Panel?.ChangePanel(new GameOverPanelParams(true, GameOverPanelParams.ChooseCoins,
+            static () => Nav.Panel?.ChangePanel(GameContentTypes.InGamePanel)));
 
     // ---------------------------------------------------------------- Project Settings
 

@@ -34,7 +34,7 @@ public sealed class DebugOptionsTests : IDisposable
             "GamePlay/PlayerId", "GamePlay/ConnectedServer", "GamePlay/Coin=", "GamePlay/CurrentCarParkedCount=", "GamePlay/Level=",
             "InterstitialReward/ParkedCars", "InterstitialReward/DrivingDistance",
             "AbTest/ABTestId=", "AbTest/ABTestGroup=",
-            "Leaderboard/LeagueData", "Leaderboard/League=", "Leaderboard/PositionInTheLeague=",
+            "Leaderboard/LeagueData", "Leaderboard/League=", "Leaderboard/PositionInTheLeague=", "Leaderboard/OpenLevelEndPanel()",
             "Project Settings/ForceCustomBuildNumberUsage=", "Project Settings/CustomBuildNumber=",
             "Tools/TimeScale=", "Tools/TargetFrameRate=", "Tools/Zone=",
             "Device Options/ClearPreferences()", "AnalyticsTest/SendStringAndIntParameter()", "AnalyticsTest/SendOnlyStringParameter()",
@@ -137,5 +137,25 @@ public sealed class DebugOptionsTests : IDisposable
         var entry = Assert.Single(log.Entries, e => e.Channel == LogChannel.Exception);
         Assert.Equal("Test Exception", entry.Message);
         Assert.True(console.IsOpen);
+    }
+}
+
+[Collection("Static")]
+public sealed class DebugOptionsInTheGameTests
+{
+    [Fact]
+    public void TheLevelEndPanelOpensFromTheOptionsAndTheZoneSwitches()
+    {
+        using var run = new Curbside.Game.Tests.GameStart.MainSceneRun();
+        run.UntilPlaying();
+        var panels = ZyrnexNavigation.Nav.Panel!;
+
+        DebugOptions.Current.OpenLevelEndPanel();
+        run.Frames(30);
+        Assert.Equal(GameContentTypes.GameOverPanel, panels.ActiveView?.ContentType);
+
+        DebugOptions.Current.Zone = 2;
+        run.Frames(5);
+        Assert.Equal(2, PlayerData.Instance.CurrentZoneId);
     }
 }
