@@ -47,7 +47,7 @@ public sealed class DebugGateTests
         DebugTools.Install(world);
         try
         {
-            DebugOptions.Current.Actions.Register("LevelEnd", "OpenLevelEndPanel", () => ran++);
+            DebugOptions.Current.Actions.Register("Race", "StartRace", () => ran++);
             world.Input.SetKey(DebugConsole.ToggleKey, true);
             world.Step(1 / 60.0);
             world.Input.SetKey(DebugConsole.ToggleKey, false);
@@ -56,7 +56,7 @@ public sealed class DebugGateTests
             var console = world.FindObject(DebugConsole.ObjectName)!.GetComponent<DebugConsole>()!;
             Assert.True(console.IsOpen);
             Assert.NotNull(world.FindObject("Entry Coin"));
-            world.FindObject("Button OpenLevelEndPanel")!.GetComponent<Curbside.Engine.UI.Button>()!.OnClick.Invoke();
+            world.FindObject("Button StartRace")!.GetComponent<Curbside.Engine.UI.Button>()!.OnClick.Invoke();
             Assert.Equal(1, ran);
             // The recording cursor waits for Space.
             Assert.True(CursorSettings.Of(world).Visible);
@@ -66,7 +66,7 @@ public sealed class DebugGateTests
         }
         finally
         {
-            DebugOptions.Current.Actions.Unregister("OpenLevelEndPanel");
+            DebugOptions.Current.Actions.Unregister("StartRace");
             world.DestroyImmediate(world.FindObject(DebugConsole.ObjectName)!);
             DebugOptions.Current.World = null;
         }
