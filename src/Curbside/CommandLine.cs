@@ -11,6 +11,7 @@ public sealed record CommandLine
     public string? DataDir { get; init; }
     public string? Scene { get; init; }
     public string? Advert { get; init; }
+    public string? InputScript { get; init; }
     public bool ShowHelp { get; init; }
 
     /// <summary>The usage text, listing the scenes <c>--scene</c> accepts.</summary>
@@ -25,6 +26,7 @@ public sealed record CommandLine
           --data-dir DIR      keep saves and logs in DIR instead of the user's data folder
           --scene NAME        start in the named scene instead of the splash screen
           --advert KIND       show an advert (interstitial or rewarded) as soon as one is loaded, to look at it
+          --input-script FILE replay the keys and pointer of a script instead of the desk's
           --help              show this text
         """;
 
@@ -79,6 +81,13 @@ public sealed record CommandLine
                     var v = Value();
                     if (v is not ("interstitial" or "rewarded")) return (null, "--advert needs interstitial or rewarded");
                     options = options with { Advert = v };
+                    break;
+                }
+                case "--input-script":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return (null, "--input-script needs a file");
+                    options = options with { InputScript = v };
                     break;
                 }
                 case "--help" or "-h":

@@ -71,6 +71,26 @@ AdvertComposition.InstallProviders(world, Curbside.PlatformSdks.DesktopPlatformS
 AdvertComposition.Preview = options.Advert;
 AdvertComposition.AddWhenMainLoads(world);
 BridgeComposition.Connect(world);
+InputScript? script = null;
+if (options.InputScript != null)
+{
+    string? scriptError;
+    try { (script, scriptError) = InputScript.Parse(File.ReadAllText(options.InputScript)); }
+    catch (IOException e) { scriptError = e.Message; }
+    catch (UnauthorizedAccessException e) { scriptError = e.Message; }
+    if (script == null)
+    {
+        Console.Error.WriteLine($"Curbside: input script {options.InputScript}: {scriptError}");
+        return ExitCode.BadArguments;
+    }
+    foreach (var path in script.ScreenshotPaths)
+    {
+        var problem = PathChecks.PrepareScreenshotPath(path);
+        if (problem == null) continue;
+        Console.Error.WriteLine($"Curbside: {problem}");
+        return ExitCode.ScreenshotFailed;
+    }
+}
 Startup.LoadFirstScene(world, startScene);
 
 if (options.Headless)
@@ -81,9 +101,10 @@ if (options.Headless)
     var frameRate = FrameRateSettings.Of(world);
     var due = 0.0;
     var frame = 0;
-    while (frame < options.Frames && !quitSignals.Token.IsCancellationRequested)
+    while (frame < options.Frames && !quitSignals.Token.IsCancellationRequested && script?.QuitRequested != true)
     {
         frame++;
+        script?.Apply(world);
         var delta = 1.0 / frameRate.EffectiveFrameRate;
         world.Step(delta);
         due += delta;
@@ -101,8 +122,14 @@ var result = DesktopHost.Run(world, new DesktopOptions
     ScreenshotPath = options.ScreenshotPath,
     FontPath = Path.Combine(assets, "fonts", "DejaVuSans.ttf"),
     QuitToken = quitSignals.Token,
+    BeforeStep = script == null ? null : w =>
+    {
+        script.Apply(w);
+        if (script.QuitRequested) w.RequestQuit();
+    },
 }, renderer =>
 {
+    if (script != null) script.ScreenshotRequested = renderer.RequestScreenshot;
     World3DRendering.Install(renderer);
     renderer.AddPass(new UiRenderPass());
 });

@@ -34,7 +34,7 @@ public class CommandLineTests
     public void TheUsageListsTheScenesAndTheExitCodes()
     {
         var usage = CommandLine.Usage(SceneCatalog.Names);
-        Assert.Contains("Scenes: Splash, Main, models-showcase, zone1-preview,", usage);
+        Assert.Contains("Scenes: Splash, Main, models-showcase, zone1-drive, zone1-preview,", usage);
         Assert.Contains("zone2-preview-start, ui-gallery, sandbox, NavigationSamples, NavigationSamplesDemo", usage);
         Assert.Contains("--help", usage);
         Assert.Contains("5 data folder unusable", usage);
