@@ -64,6 +64,12 @@ Startup.ConfigureServices();
 // JSON-lines files in the data folder; nothing leaves the machine.
 PlatformSdks.Analytics.DesktopAnalyticsSdks.Install(dataDir);
 
+if (options.Zone is { } zone)
+{
+    // Stored as the save's current zone, so the game starts there as after a zone switch.
+    Prefs.SetInt(Curbside.Game.Models.StatKeys.CurrentZoneId, zone);
+}
+
 var assets = Path.Combine(AppContext.BaseDirectory, "assets");
 var world = Startup.CreateWorld(assets);
 PlatformSdks.Purchasing.Simulated.SimulatedPlatform.Install(world, dataDir);

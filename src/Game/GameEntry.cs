@@ -19,7 +19,7 @@ public static class GameEntry
 
     public static void RegisterScenes(World world)
     {
-        PlaceholderScenes.Register(world);
+        GameScenes.Register(world);
         ModelsShowcase.Register(world);
         PlayerDriveScene.Register(world);
         LevelPreview.Register(world.Resources);

@@ -11,6 +11,10 @@ public class CommandLineTests
     [InlineData(new[] { "--headless" }, "--headless needs --frames N")]
     [InlineData(new[] { "--headless", "--frames", "2", "--screenshot", "a.png" }, "--screenshot needs a window; leave out --headless")]
     [InlineData(new[] { "--screenshot", "--frames", "2" }, "--screenshot needs a file path")]
+    [InlineData(new[] { "--zone", "2" }, null)]
+    [InlineData(new[] { "--zone", "3" }, "--zone needs a zone number from 1 to 2")]
+    [InlineData(new[] { "--zone", "0" }, "--zone needs a zone number from 1 to 2")]
+    [InlineData(new[] { "--zone" }, "--zone needs a zone number from 1 to 2")]
     public void ParsesOrNamesTheProblem(string[] args, string? error)
     {
         var (options, message) = CommandLine.Parse(args);

@@ -5,6 +5,7 @@ using Curbside.Engine.Logging;
 using Curbside.Engine.Network;
 using Curbside.Engine.Preferences;
 using Curbside.TestBackend;
+using Curbside.Game.Tests.GameStart;
 using ZyrnexCoroutine;
 using ZyrnexGM;
 using ZyrnexUtils;
@@ -221,6 +222,7 @@ public sealed class ExecutableStartupTests : IDisposable
 
     private static void ResetServices()
     {
+        GameProcess.Reset();
         ZyrGm.ResetState();
         InternetConnectionController.ResetState();
         CoroutineController.Reset();
