@@ -82,12 +82,13 @@ public sealed class UnlockTests : MoneyLoopScene
     [Fact]
     public void Stored_prices_are_restored_at_wake_and_written_back_on_save()
     {
-        Prefs.SetFloat("UnlockPrice_L1_U1", 0f);
-        Prefs.SetFloat("UnlockPrice_L1_U2", 37.8f);
-        var bought = AddUnlockable(UnlockableTypes.Land, 400, id: 1);
+        Prefs.SetFloat("UnlockPrice_L9_U1", 0f);
+        Prefs.SetFloat("UnlockPrice_L9_U2", 37.8f);
+        var bought = AddUnlockable(UnlockableTypes.Land, 400, id: 1, level: 9);
         var partly = AddPad(new Vector3(50, 0, 50), 90);
         partly.Unlock.UnlockID = 2;
-        var fresh = AddUnlockable(UnlockableTypes.WashingArea, 150, id: 3);
+        partly.Unlock.LevelID = 9;
+        var fresh = AddUnlockable(UnlockableTypes.WashingArea, 150, id: 3, level: 9);
         Add(World.CreateObject("Unlocks"), new UnlockController());
         Seconds(1);
 
@@ -101,8 +102,8 @@ public sealed class UnlockTests : MoneyLoopScene
 
         partly.Unlock.UpdatePrice(12.5f);
         UnlockController.Instance!.SaveAllUnlockData();
-        Assert.Equal(12.5f, Prefs.GetFloat("UnlockPrice_L1_U2"));
-        Assert.Equal(150f, Prefs.GetFloat("UnlockPrice_L1_U3"));
+        Assert.Equal(12.5f, Prefs.GetFloat("UnlockPrice_L9_U2"));
+        Assert.Equal(150f, Prefs.GetFloat("UnlockPrice_L9_U3"));
     }
 
     [Fact]

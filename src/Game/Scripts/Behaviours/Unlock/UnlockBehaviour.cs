@@ -78,13 +78,19 @@ public class UnlockBehaviour : Component
         if (_unlockTrigger != null)
         {
             // The pad stays visible while this object is hidden.
-            var parent = Transform.Parent;
-            if (_unlockTrigger.Transform.Parent != parent) _unlockTrigger.Transform.SetParent(parent, true);
+            if (IsUnder(_unlockTrigger.Transform, Transform)) _unlockTrigger.Transform.SetParent(Transform.Parent, true);
             _unlockTrigger.UpdatePriceText();
         }
         GameObject.SetActive(false);
         foreach (var o in _hideObjectsOnLock) o.SetActive(false);
         foreach (var o in _showObjectsOnLock) o.SetActive(true);
+    }
+
+    private static bool IsUnder(Engine.Objects.Transform t, Engine.Objects.Transform ancestor)
+    {
+        for (var p = t.Parent; p != null; p = p.Parent)
+            if (p == ancestor) return true;
+        return false;
     }
 
     public void UpdatePrice(float price)
