@@ -70,6 +70,7 @@ PlatformSdks.Purchasing.Simulated.SimulatedPlatform.Install(world, dataDir);
 AdvertComposition.InstallProviders(world, Curbside.PlatformSdks.DesktopPlatformSettings.Load(dataDir, EngineLog.Error), options.Headless);
 AdvertComposition.Preview = options.Advert;
 AdvertComposition.AddWhenMainLoads(world);
+MonetisationComposition.Install(world);
 BridgeComposition.Connect(world);
 Startup.LoadFirstScene(world, startScene);
 
