@@ -17,8 +17,6 @@ namespace Curbside;
 /// </summary>
 public static class MonetisationComposition
 {
-    private static bool _linked;
-
     /// <summary>Both steps below; call before the first scene loads.</summary>
     public static void Install(World world)
     {
@@ -32,12 +30,13 @@ public static class MonetisationComposition
         PurchaseUiController.Initialize();
         CommonUiController.Initialize();
         AdUiController.Initialize();
-        if (_linked) return;
-        _linked = true;
-        // The advert facade switches forced adverts off for any product flagged as no-ads.
-        ZyrGMPurchaseController.PurchaseItemSuccessful += (product, userInitiated) =>
-            ZyrAdController.Instance?.OnPurchaseItemSuccessful(product.GMPurchaseProduct.IsNoAds, userInitiated);
+        ZyrGMPurchaseController.PurchaseItemSuccessful -= TellAdvertFacade;
+        ZyrGMPurchaseController.PurchaseItemSuccessful += TellAdvertFacade;
     }
+
+    // The advert facade switches forced adverts off for any product flagged as no-ads.
+    private static void TellAdvertFacade(LocalProduct product, bool userInitiated) =>
+        ZyrAdController.Instance?.OnPurchaseItemSuccessful(product.GMPurchaseProduct.IsNoAds, userInitiated);
 
     /// <summary>Adds the purchase objects and the service screens once the game's main scene has loaded.</summary>
     public static void AddWhenMainLoads(World world)

@@ -48,9 +48,7 @@ public class MonetisationFixture : AdGameFixture
         navigation.PopupManager = Popups;
         navigation.OverlayManager = Overlays;
         ServiceScreens.Build(Popups, Overlays);
-        PurchaseUiController.Initialize();
-        AdUiController.Initialize();
-        CommonUiController.Initialize();
+        MonetisationComposition.InstallControllers();
         StartGame(remoteSettings, register);
     }
 

@@ -66,6 +66,7 @@ public sealed class RewardAndDeadlineTests
     }
 
     [Theory]
+    [InlineData(-1, "23H", "59M", "59S")] // the first instant of a fresh offer
     [InlineData(0, "23H", "59M", "59S")]
     [InlineData(86399, "00H", "00M", "00S")]
     [InlineData(-86400, "23H", "59M", "59S")] // two days ahead: days are not shown

@@ -9,6 +9,7 @@ namespace Curbside.Game.ZyrnexTemplates.Ad;
 public static class NoAdsDeadline
 {
     public static readonly TimeSpan Period = TimeSpan.FromDays(1);
+    private static readonly TimeSpan OneSecond = TimeSpan.FromSeconds(1);
 
     /// <summary>The stored deadline when it is still ahead, else a new one a day from now; <paramref name="renewed"/> says which.</summary>
     public static DateTime Current(string? stored, DateTime utcNow, out bool renewed)
@@ -46,6 +47,8 @@ public static class NoAdsDeadline
     {
         var left = deadlineUtc - utcNow;
         if (left < TimeSpan.Zero) left = TimeSpan.Zero;
+        // A fresh offer reads 23:59:59 in its first second, not 00:00:00.
+        if (left >= Period && left < Period + OneSecond) left = Period - OneSecond;
         return (string.Format(CultureInfo.InvariantCulture, "{0:00}H", left.Hours),
             string.Format(CultureInfo.InvariantCulture, "{0:00}M", left.Minutes),
             string.Format(CultureInfo.InvariantCulture, "{0:00}S", left.Seconds));
