@@ -85,5 +85,6 @@ public class MonetisationFixture : AdGameFixture
         NewInterstitialPopup.ResetStaticEvents();
         ZyrGMPurchaseController.ResetState();
         PurchaseController.Instance = null;
+        ZyrnexGM.ZyrGmIDFAController.ResetState();
     }
 }
