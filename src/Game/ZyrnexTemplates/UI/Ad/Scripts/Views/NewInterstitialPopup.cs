@@ -227,6 +227,12 @@ public class NewInterstitialPopup : PopupView
         (_depositCoins ?? new TimedCoinFlight(World)).Fly(static () => { }, () => ZyrnexNavigation.Nav.Popup?.Close());
     }
 
+    protected override void OnDestroy()
+    {
+        StopListeningForAdvert();
+        _interstitalCooldown.Dispose();
+    }
+
     public override void Close()
     {
         Joystick?.Enable();

@@ -105,6 +105,8 @@ public class IDFAAuthorizationOverlay : OverlayView
     {
         StopListening();
         StopSuppression();
+        _headerString?.Dispose();
+        _descriptionString?.Dispose();
     }
 
     public void AllowClicked()

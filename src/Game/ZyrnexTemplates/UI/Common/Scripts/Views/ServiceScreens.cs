@@ -41,7 +41,7 @@ public static class ServiceScreens
         Define(overlays, PurchaseContentTypes.PurchaseSuccessOverlay, MessageOverlay.Build<PurchaseSuccessOverlay>(overlays, "Purchase Success Overlay",
             "Thank You!", "Your purchase is complete.", Good));
         Define(overlays, PurchaseContentTypes.PurchaseFailedOverlay, MessageOverlay.Build<PurchaseFailedOverlay>(overlays, "Purchase Failed Overlay",
-            "Purchase Failed", "The purchase did not go through.\nYou have not been charged.", Bad));
+            "Purchase Failed", "The purchase did not go through.\nPlease try again later.", Bad));
         Define(overlays, PurchaseContentTypes.RestoreSuccessOverlay, MessageOverlay.Build<RestoreSuccessOverlay>(overlays, "Restore Success Overlay",
             "Restored", "Your earlier purchases are back.", Good));
         Define(overlays, PurchaseContentTypes.RestoreFailedOverlay, MessageOverlay.Build<RestoreFailedOverlay>(overlays, "Restore Failed Overlay",
