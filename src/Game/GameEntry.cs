@@ -15,13 +15,19 @@ public static class GameEntry
     public const string FirstScene = SplashScene;
 
     /// <summary>The game's scenes: start-up first, then the showcases of its models and levels.</summary>
-    public static IEnumerable<string> SceneNames => new[] { SplashScene, MainScene, ModelsShowcase.SceneName }.Concat(LevelPreview.SceneNames).Append(ZyrnexTemplates.Common.ServiceScreensGallery.SceneName);
+    public static IEnumerable<string> SceneNames =>
+        new[] { SplashScene, MainScene, ModelsShowcase.SceneName, PlayerDriveScene.SceneName, Behaviours.Vehicle.VehiclesShowcase.SceneName,
+            Views.Popups.ScreensGallery.SceneName, ZyrnexTemplates.Common.ServiceScreensGallery.SceneName }
+            .Concat(LevelPreview.SceneNames);
 
     public static void RegisterScenes(World world)
     {
-        PlaceholderScenes.Register(world);
+        GameScenes.Register(world);
         ModelsShowcase.Register(world);
-        ZyrnexTemplates.Common.ServiceScreensGallery.Register(world);
+        PlayerDriveScene.Register(world);
         LevelPreview.Register(world.Resources);
+        Behaviours.Vehicle.VehiclesShowcase.Register(world.Resources);
+        Views.Popups.ScreensGallery.Register(world);
+        ZyrnexTemplates.Common.ServiceScreensGallery.Register(world);
     }
 }
