@@ -65,6 +65,29 @@ public sealed class PurchaseScreensTests : MonetisationFixture
         Assert.Equal(money + GameConfig.NoAdsMoney, PlayerData.Instance.CurrencyAmount);
     }
 
+    [Theory]
+    [InlineData(GMPurchaseSimulationMode.Success, "bought com.curbside.skin_catto")]
+    [InlineData(GMPurchaseSimulationMode.Failed, "failed com.curbside.skin_catto")]
+    public void TheSkinStoresPathBuysThroughTheServiceLayer(GMPurchaseSimulationMode mode, string outcome)
+    {
+        StartScreens();
+        StartStore(mode);
+        var purchases = new GamePurchases();
+        var heard = new List<string>();
+        void OnBought(string id, bool restored) => heard.Add((restored ? "restored " : "bought ") + id);
+        void OnFailed(string id) => heard.Add("failed " + id);
+        purchases.PurchaseItemSuccessful += OnBought;
+        purchases.PurchaseItemFailed += OnFailed;
+        Assert.True(purchases.IsReady);
+        Assert.Equal("1.99", purchases.GetPriceText(GamePurchaseCatalogue.CattoSkinId));
+
+        purchases.BuyItem(GamePurchaseCatalogue.CattoSkinId);
+        Seconds(3);
+        purchases.PurchaseItemSuccessful -= OnBought;
+        purchases.PurchaseItemFailed -= OnFailed;
+        Assert.Equal([outcome], heard);
+    }
+
     private sealed class RecordingSkinStore : IRealMoneySkinStore
     {
         public List<string> Unlocked { get; } = [];
