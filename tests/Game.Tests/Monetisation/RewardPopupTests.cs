@@ -42,6 +42,16 @@ public sealed class RewardPopupTests : MonetisationFixture
     }
 
     [Fact]
+    public void APopupClosedAtOnceStillTellsThePacingLoop()
+    {
+        Start(forcedAds: false);
+        Open(0);
+        Seconds(1);
+        Popups.CloseNow();
+        Assert.Equal(1, _closed);
+    }
+
+    [Fact]
     public void AClaimPaysTheCurrentRewardAndEmptiesTheBank()
     {
         Start(forcedAds: false);

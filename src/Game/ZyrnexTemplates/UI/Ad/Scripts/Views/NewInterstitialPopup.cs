@@ -242,6 +242,16 @@ public class NewInterstitialPopup : PopupView
         InterstitialPopUpClosed?.Invoke();
     }
 
+    // A popup closed at once (a zone change) must still give the joystick back and tell the pacing loop.
+    public override void ClosePopupNow()
+    {
+        Joystick?.Enable();
+        Confetti?.ToggleConfettiCam(false);
+        StopListeningForAdvert();
+        base.ClosePopupNow();
+        InterstitialPopUpClosed?.Invoke();
+    }
+
     private Tween CountTo(UiText? text, int from, int to)
     {
         var value = (float)from;

@@ -99,6 +99,12 @@ public class NoAdsPopup : PopupView
         if (ZyrAdController.Instance is { IsForcedAdsActive: true }) Element?.ToggleContent(true);
     }
 
+    public override void ClosePopupNow()
+    {
+        base.ClosePopupNow();
+        StopTimer();
+    }
+
     private NoAdsButtonElement? Element => _noAdsElement ??= World.FindObjectOfType<NoAdsButtonElement>(includeInactive: true);
 
     private void StopTimer()
