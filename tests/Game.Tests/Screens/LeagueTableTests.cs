@@ -126,3 +126,25 @@ public sealed class LeagueTableTests : IDisposable
             _table._leagueIndicatorElements.Select(c => c.State).ToArray());
     }
 }
+
+public sealed class CountryFlagTests
+{
+    [Theory]
+    [InlineData("DE", "de")]
+    [InlineData("row", "row")]
+    [InlineData("xx", "default")]
+    [InlineData("", "default")]
+    [InlineData(null, "default")]
+    public void CodesAreLookedUpInLowerCaseWithTheDefaultForTheRest(string? code, string flag) =>
+        Assert.Equal(flag, new Brisvale.ZyrnexFakeLeaderboard.CountryFlags.CountryFlagsContainer().GetFlag(code).Code);
+
+    [Fact]
+    public void CompetitorsDrawEveryCountryButNeverThePlayersGlobe()
+    {
+        var flags = new Brisvale.ZyrnexFakeLeaderboard.CountryFlags.CountryFlagsContainer();
+        var random = new GameRandom(3);
+        var drawn = Enumerable.Range(0, 2000).Select(_ => flags.GetRandomCountryCode(random)).ToHashSet();
+        Assert.Equal(25, drawn.Count);
+        Assert.DoesNotContain("row", drawn);
+    }
+}

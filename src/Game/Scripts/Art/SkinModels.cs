@@ -90,7 +90,7 @@ public static class SkinModels
         return model;
     }
 
-    // The costume covers the player's own hair: the cap of hair takes the costume's colour, the spikes go.
+    // The costume replaces the player's cap and covers the hair: the hair takes the costume's colour, the spikes go.
     private static void DressHair(CharacterModel model, Material costume)
     {
         var face = model.Head.Find("Face");
@@ -98,7 +98,7 @@ public static class SkinModels
         foreach (var child in face.Children)
         {
             var name = child.GameObject.Name;
-            if (name.StartsWith("Spike", StringComparison.Ordinal)) child.GameObject.SetActive(false);
+            if (name == "Cap" || name.StartsWith("Spike", StringComparison.Ordinal)) child.GameObject.SetActive(false);
             else if (name == "Hair" && child.GameObject.GetComponent<MeshRenderer>() is { } hair) hair.SharedMaterial = costume;
         }
     }

@@ -19,7 +19,7 @@ public static class LeaderboardTableBuilder
     public static LeaderboardTableElement Create(Component parent, Vector2 topCentre, float scale = 2f)
     {
         var root = UiFactory.CreateRect(parent, "League Table");
-        root.Place(new Vector2(0.5f, 1), topCentre, new Vector2(RowWidth * scale, 560), new Vector2(0.5f, 1));
+        root.Place(new Vector2(0.5f, 1), topCentre, new Vector2(RowWidth * scale, 200 + LeaderboardCompetitorsFrame.OneUnitMovementAmount * RowCount * scale), new Vector2(0.5f, 1));
 
         var leagueText = UiFactory.CreateText(root, "League Name", "BRONZE LEAGUE", 56, Palette.Ink);
         leagueText.Bold = true;

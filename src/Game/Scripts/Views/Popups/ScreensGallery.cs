@@ -74,7 +74,7 @@ public static class ScreensGallery
         GameScreens.AddView(GameContentTypes.SettingsPopup, SettingPopup.Create(popupCanvas, services), panels, popups);
         GameScreens.AddView(GameContentTypes.StorePopup, StorePopupBuilder.Create(popupCanvas, services), panels, popups);
 
-        var league = PopupLayout.Card(popupCanvas, "League Card", 900, "LEAGUE");
+        var league = PopupLayout.Card(popupCanvas, "League Card", 1000, "LEAGUE");
         var table = LeaderboardTableBuilder.Create(league, new Vector2(0, -180));
 
         var driver = (GalleryDriver)world.CreateObject("Screens Gallery").AddComponent(new GalleryDriver

@@ -21,15 +21,13 @@ public sealed class CountryFlagsContainer
         return _flags.TryGetValue(countryCode.ToLowerInvariant(), out var flag) && flag != null ? flag : _defaultFlag;
     }
 
-    /// <summary>A uniformly random code of the dictionary (the player's own "row" included, as it is a key).</summary>
+    /// <summary>A uniformly random country code of the dictionary; the player's own globe is not a country, so it is never drawn.</summary>
     public string GetRandomCountryCode(GameRandom random)
     {
-        if (_flags == null || _flags.Count == 0) return "";
-        if (_codes.Count != _flags.Count)
-        {
-            _codes.Clear();
-            foreach (var key in _flags.Keys) _codes.Add(key);
-        }
-        return _codes[random.Range(0, _codes.Count)];
+        if (_flags == null) return "";
+        _codes.Clear();
+        foreach (var key in _flags.Keys)
+            if (key != CountryFlagSet.PlayerCode) _codes.Add(key);
+        return _codes.Count == 0 ? "" : _codes[random.Range(0, _codes.Count)];
     }
 }
