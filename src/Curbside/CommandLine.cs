@@ -10,6 +10,7 @@ public sealed record CommandLine
     public string? ScreenshotPath { get; init; }
     public string? DataDir { get; init; }
     public string? Scene { get; init; }
+    public string? Advert { get; init; }
     public bool ShowHelp { get; init; }
 
     /// <summary>The usage text, listing the scenes <c>--scene</c> accepts.</summary>
@@ -23,6 +24,7 @@ public sealed record CommandLine
           --screenshot PATH   save the last frame as a PNG (window only; needs --frames)
           --data-dir DIR      keep saves and logs in DIR instead of the user's data folder
           --scene NAME        start in the named scene instead of the splash screen
+          --advert KIND       show an advert (interstitial or rewarded) as soon as one is loaded, to look at it
           --help              show this text
         """;
 
@@ -70,6 +72,13 @@ public sealed record CommandLine
                     var v = Value();
                     if (string.IsNullOrWhiteSpace(v)) return (null, "--scene needs a scene name");
                     options = options with { Scene = v };
+                    break;
+                }
+                case "--advert":
+                {
+                    var v = Value();
+                    if (v is not ("interstitial" or "rewarded")) return (null, "--advert needs interstitial or rewarded");
+                    options = options with { Advert = v };
                     break;
                 }
                 case "--help" or "-h":

@@ -60,10 +60,17 @@ using var quitSignals = new QuitSignals();
 // without them the game plays offline.
 ZyrnexGM.ZyrGmBackendSettings.LoadInstallation(dataDir);
 Startup.ConfigureServices();
+// The attribution, analytics, crash-report and social SDKs of this desktop only log what they are told, to
+// JSON-lines files in the data folder; nothing leaves the machine.
+PlatformSdks.Analytics.DesktopAnalyticsSdks.Install(dataDir);
 
 var assets = Path.Combine(AppContext.BaseDirectory, "assets");
 var world = Startup.CreateWorld(assets);
 PlatformSdks.Purchasing.Simulated.SimulatedPlatform.Install(world, dataDir);
+AdvertComposition.InstallProviders(world, Curbside.PlatformSdks.DesktopPlatformSettings.Load(dataDir, EngineLog.Error), options.Headless);
+AdvertComposition.Preview = options.Advert;
+AdvertComposition.AddWhenMainLoads(world);
+BridgeComposition.Connect(world);
 Startup.LoadFirstScene(world, startScene);
 
 if (options.Headless)

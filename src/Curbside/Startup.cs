@@ -29,12 +29,16 @@ namespace Curbside
             return world;
         }
 
-        /// <summary>Loads the first scene; then the services that wait for it create their remote variables.</summary>
+        /// <summary>
+        /// Loads the first scene; then the services that wait for it create their remote variables and the social
+        /// SDK's bridge starts.
+        /// </summary>
         public static void LoadFirstScene(World world, string scene)
         {
             world.LoadScene(scene);
             ZyrnexGM.ZyrGmIDFAController.Initialize();
             ZyrnexRateUs.ZyrRateUsController.Initialize();
+            ZyrnexSocial.ZyrSocialSdkController.Initialize();
         }
 
         // The store page opens in the player's browser; only web addresses are handed to the shell.

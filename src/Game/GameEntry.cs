@@ -15,12 +15,13 @@ public static class GameEntry
     public const string FirstScene = SplashScene;
 
     /// <summary>The game's scenes: start-up first, then the showcases of its models and levels.</summary>
-    public static IEnumerable<string> SceneNames => new[] { SplashScene, MainScene, ModelsShowcase.SceneName }.Concat(LevelPreview.SceneNames);
+    public static IEnumerable<string> SceneNames => new[] { SplashScene, MainScene, ModelsShowcase.SceneName }.Concat(LevelPreview.SceneNames).Append(Behaviours.Vehicle.VehiclesShowcase.SceneName);
 
     public static void RegisterScenes(World world)
     {
         PlaceholderScenes.Register(world);
         ModelsShowcase.Register(world);
         LevelPreview.Register(world.Resources);
+        Behaviours.Vehicle.VehiclesShowcase.Register(world.Resources);
     }
 }

@@ -49,11 +49,13 @@ public sealed partial class TestBackendServer : IAsyncDisposable, IDisposable
         _trackerRoutes["/deleteRemotePlayerData"] = fields => Authorised(fields, out _) ? Reply() : Refused(3);
         AddRegistrationRoutes();
         AddReportingRoutes();
+        AddPerformanceRoutes();
     }
 
     // Each group of endpoints lives in its own file and adds itself to the route table here.
     partial void AddRegistrationRoutes();
     partial void AddReportingRoutes();
+    partial void AddPerformanceRoutes();
 
     private readonly ConcurrentQueue<RecordedRequest> _requests = new();
     private readonly ConcurrentDictionary<string, RegisteredPlayer> _playersByDevice = new(StringComparer.Ordinal);

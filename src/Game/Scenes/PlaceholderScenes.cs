@@ -63,6 +63,14 @@ internal static class PlaceholderScenes
             GameSettings = new GameSettings { RemotePlayerDataEnabled = false, InitializeAutomatically = true },
         });
         world.CreateObject("Start-up Gate").AddComponent<StartupGateLog>();
+
+        // The install-attribution bridge keeps its object for the run. The game controller starts the analytics
+        // bridge when it wakes; until it exists, this scene does.
+        world.CreateObject("ZyrAttributionController").AddComponent(new ZyrnexAttribution.ZyrAttributionController
+        {
+            ApplicationIdentifier = "com.zyrnex.curbside",
+        });
+        ZyrnexAnalytics.ZyrAnalyticsController.Initialize();
     }
 
     private static GameObject AddShape(World world, string name, ShapeKind kind, Vector3 position, Vector3 size, Color color)

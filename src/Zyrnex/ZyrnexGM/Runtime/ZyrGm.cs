@@ -136,6 +136,7 @@ public static partial class ZyrGm
         GameSettings = gameSettings;
         PlayerProperties = new ZyrGmPlayerProperties();
         CreateReportingServices(gameSettings);
+        CreateLiveTune();
     }
 
     /// <summary>
@@ -193,5 +194,6 @@ public static partial class ZyrGm
         UrlOpener = null;
         ResetRemoteSettingsState();
         ResetRegistrationState();
+        ResetLiveTuneState();
     }
 }

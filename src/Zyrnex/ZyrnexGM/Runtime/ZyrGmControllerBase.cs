@@ -174,6 +174,7 @@ public class ZyrGmControllerBase : SingletonBehaviour<ZyrGmControllerBase>
         // backend's game settings name one.
         ZyrGm.Create(new ZyrGmGameSettings(string.Empty, _gameSettings.LegacyMarketingEnabled, _gameSettings.SubscriptionEnabled,
             _gameSettings.PersistentProgressEnabled, _gameSettings.RemotePlayerDataEnabled));
+        if (ZyrGm.LiveTune is { } liveTune) liveTune.QualitySettingsApplied += OnQualitySettingsApplied;
     }
 
     protected override void Start() => Initialize();
@@ -182,6 +183,7 @@ public class ZyrGmControllerBase : SingletonBehaviour<ZyrGmControllerBase>
     {
         ZyrGmSessionReporting.PlayerDataIsDirty -= OnPlayerDataIsDirty;
         ZyrGmSessionReporting.MaintenanceActivated -= OnMaintenanceActivated;
+        if (ZyrGm.LiveTune is { } liveTune) liveTune.QualitySettingsApplied -= OnQualitySettingsApplied;
         DetachStatusHandler();
     }
 

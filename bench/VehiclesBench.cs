@@ -1,0 +1,46 @@
+using Curbside.Engine;
+using Curbside.Game.Behaviours.Vehicle;
+using Curbside.Game.Levels;
+using ZyrnexCoroutine;
+
+namespace Curbside.Bench;
+
+/// <summary>
+/// Cars on autopilot in zone 1, headless, 60 Hz frames (time and bytes allocated per frame): 20, 40 and 80
+/// cars driving their routes from the spawns past the stands, into lot A and out, over and over, with their
+/// rings and roof flags. Measured after every car has been on the road for a while.
+/// </summary>
+public static class VehiclesBench
+{
+    private const double Frame = 1.0 / 60;
+
+    public static void Run()
+    {
+        Console.WriteLine("Vehicles (time and bytes allocated per frame, 60 Hz frames, zone 1)");
+        double? perCar20 = null;
+        // A first, unprinted round gets the code compiled at full speed before anything is measured.
+        foreach (var count in new[] { 10, 20, 40, 80 })
+        {
+            var world = new World();
+            CoroutineController.Reset();
+            CoroutineController.Attach(world);
+            LevelTemplates.Register(world.Resources);
+            var traffic = VehiclesShowcase.Build(world, count, indicators: true, spacing: 0.5f);
+            // Every car is on the road after count × 0.5 s; then a minute more.
+            var warmup = (int)((count * 0.5 + 60) / Frame);
+            var r = Measure.Run(() => world.Step(Frame), warmup, iterations: 1_800);
+            if (count == 10)
+            {
+                CoroutineController.Reset();
+                CoroutineController.Detach();
+                continue;
+            }
+            Measure.Print($"  {count} cars on autopilot ({traffic.TripsCompleted} trips so far)", r);
+            if (count == 20) perCar20 = r.MillisecondsPerIteration / 20;
+            else if (perCar20 is { } baseline)
+                Console.WriteLine($"    per car {r.MillisecondsPerIteration / count:F4} ms ({r.MillisecondsPerIteration / count / baseline:F2} x the 20-car cost)");
+            CoroutineController.Reset();
+            CoroutineController.Detach();
+        }
+    }
+}

@@ -1,0 +1,238 @@
+using Curbside.Engine.Cameras;
+using Curbside.Game.Behaviours;
+using Curbside.Game.Models;
+using ZyrnexAd;
+using ZyrnexAd.Models;
+using ZyrnexCoroutine;
+using ZyrnexUtils;
+using ZyrnexUtils.Models;
+
+namespace Curbside.Game.Controllers;
+
+/// <summary>
+/// The interstitial chest event: a chest falls next to the player, a close-up camera turns to it, an interstitial
+/// plays, then the chest opens and pays out money. Losing the connection before the advert starts cancels the
+/// event without paying; an interstitial that never starts still leads to the payout after a 3 s fallback.
+/// </summary>
+public sealed class InterstitialChestController : SingletonBehaviour<InterstitialChestController>
+{
+    public const float ZoomSeconds = 1f, FallbackSeconds = 3f, MaxPieceDelaySeconds = 0.3f;
+
+    /// <summary>Raised when an event is cancelled before its advert started.</summary>
+    public static event Action? EventFinished;
+
+    /// <summary>The player answers with itself; without an answer the scene's player is used.</summary>
+    public Func<IPausablePlayer?>? RequestPlayerTransform;
+
+    /// <summary>The number of unlocked lands, which sets the base reward; none known counts as 0.</summary>
+    public Func<int>? UnlockedLandCount;
+
+    private InterstitialChestBehaviour? _interstitialChest;
+    private VirtualCamera? _interstitialCamera;
+    private IPausablePlayer? _player;
+    private int _currentGainAmount;
+    private bool _isAdStarted;
+    private bool _adStarting;
+    private bool _adWatched;
+    private int _fallbackToken;
+    private bool _statusHandlerAttached;
+    private InterstitialRemoteSettings? _settings;
+    private readonly Random _random = new(11);
+
+    public InterstitialChestBehaviour? Chest { get => _interstitialChest; init => _interstitialChest = value; }
+
+    public VirtualCamera? CloseUpCamera { get => _interstitialCamera; init => _interstitialCamera = value; }
+
+    public bool IsStarted { get; private set; }
+
+    /// <summary>The reward of the last payout.</summary>
+    public int CurrentGainAmount => _currentGainAmount;
+
+    private InterstitialRemoteSettings Settings => _settings ??= new InterstitialRemoteSettings();
+
+    protected override void OnAwake()
+    {
+        _ = Settings;
+        CoroutineController.DoAfterFixedUpdate(LateInitialize);
+    }
+
+    private void LateInitialize()
+    {
+        if (IsDestroyed) return;
+        _player = RequestPlayerTransform?.Invoke() ?? World.FindObjectOfType<IPausablePlayer>();
+        if (_interstitialChest != null)
+        {
+            if (_player != null) _interstitialChest.Initialize(_player.Transform);
+            _interstitialChest.GameObject.SetActive(false);
+        }
+        if (_statusHandlerAttached) return;
+        _statusHandlerAttached = true;
+        InternetConnectionController.StatusChanged += OnConnectionStatusChanged;
+    }
+
+    protected override void OnDisable()
+    {
+        if (!_statusHandlerAttached) return;
+        _statusHandlerAttached = false;
+        InternetConnectionController.StatusChanged -= OnConnectionStatusChanged;
+    }
+
+    protected override void OnDestroy() => DetachAdvertHandlers();
+
+    public void ToggleCamera(bool enabled)
+    {
+        if (_interstitialCamera != null) _interstitialCamera.Enabled = enabled;
+    }
+
+    public void ToggleIsStarted(bool started) => IsStarted = started;
+
+    public void StartInterstitialChest()
+    {
+        if (IsStarted || _player == null || _interstitialChest == null) return;
+        IsStarted = true;
+        _interstitialChest.GameObject.SetActive(true);
+        _interstitialChest.StartMotion(OnChestLanded);
+    }
+
+    private void OnChestLanded()
+    {
+        _player?.ToggleInput(false);
+        ToggleCamera(true);
+        _interstitialChest!.StartRoutine(AfterZoom());
+    }
+
+    private System.Collections.IEnumerator AfterZoom()
+    {
+        yield return new Curbside.Engine.Routines.WaitForSeconds(ZoomSeconds);
+        RequestAdvert();
+    }
+
+    private void RequestAdvert()
+    {
+        if (!IsStarted) return;
+        // Attached once: an event that restarts does not pile up handlers.
+        ZyrAdController.AdStarted -= OnAdStarted;
+        ZyrAdController.AdStarted += OnAdStarted;
+        ZyrAdController.Instance?.StartInterstitial();
+        _adStarting = true;
+        _adWatched = false;
+        var token = ++_fallbackToken;
+        CoroutineController.DoAfterGivenTime(FallbackSeconds, () => OnFallback(token));
+        ZyrAdController.AdFinished -= OnAdFinished;
+        ZyrAdController.AdFinished += OnAdFinished;
+    }
+
+    private void OnAdStarted(AdFormat format)
+    {
+        _isAdStarted = true;
+        if (format != AdFormat.Interstitial) return;
+        _adStarting = false;
+        _adWatched = true;
+    }
+
+    // Only the fallback of the running wait counts; a cancelled or finished event has moved the token on.
+    private void OnFallback(int token)
+    {
+        if (token != _fallbackToken || !_adStarting || !IsStarted) return;
+        FinishInterstitial();
+    }
+
+    private void OnAdFinished(AdFormat format, AdUserResult result)
+    {
+        if (format == AdFormat.RewardedVideo && IsStarted)
+        {
+            CancelFallback();
+            _interstitialChest?.StopMotion();
+            IsStarted = false;
+            StartInterstitialChest();
+        }
+        else if (format == AdFormat.Interstitial && IsStarted)
+        {
+            FinishInterstitial();
+        }
+        _isAdStarted = false;
+    }
+
+    private void FinishInterstitial()
+    {
+        CancelFallback();
+        _adWatched = true;
+        DetachAdvertHandlers();
+        CompleteInterstitialChest();
+    }
+
+    public void CompleteInterstitialChest()
+    {
+        ToggleCamera(false);
+        _interstitialChest?.OpenChest(OnChestOpened, OnChestDisappeared);
+    }
+
+    private void OnChestOpened()
+    {
+        if (_adWatched)
+        {
+            var amount = GetInterstitialGainAmount();
+            if (Settings.TailMoneyStackEnabled) GainMoney(amount);
+            else
+            {
+                _currentGainAmount = amount;
+                PlayerData.Instance.CurrencyAmount += amount;
+            }
+            if (_interstitialChest != null) _interstitialChest.Label.Text = "+" + amount;
+        }
+        _player?.RestoreInput();
+    }
+
+    private void OnChestDisappeared() => IsStarted = false;
+
+    /// <summary>The reward: 14, 16, 17 or 18 by unlocked lands, times the income multiplier.</summary>
+    public int GetInterstitialGainAmount()
+    {
+        var lands = UnlockedLandCount?.Invoke() ?? 0;
+        var baseAmount = lands switch { 0 => 14, 1 => 16, 2 => 17, _ => 18 };
+        return baseAmount * Settings.IncomeMultiplier;
+    }
+
+    // One unit per piece, each landing after its own short delay.
+    private void GainMoney(int amount)
+    {
+        _currentGainAmount = amount;
+        for (var i = 0; i < amount; i++)
+            CoroutineController.DoAfterGivenTime((float)(_random.NextDouble() * MaxPieceDelaySeconds), IncreaseCurrency);
+    }
+
+    private static void IncreaseCurrency() => PlayerData.Instance.CurrencyAmount += 1;
+
+    /// <summary>Cancels a running event: nothing is paid and the pacing loop may go on.</summary>
+    public void FinishEvent()
+    {
+        ToggleCamera(false);
+        IsStarted = false;
+        CancelFallback();
+        _adWatched = false;
+        _player?.RestoreInput();
+        _interstitialChest?.StopMotion();
+        EventFinished?.Invoke();
+        DetachAdvertHandlers();
+    }
+
+    private void CancelFallback()
+    {
+        _fallbackToken++;
+        _adStarting = false;
+    }
+
+    private void OnConnectionStatusChanged(bool hasConnection)
+    {
+        if (!hasConnection && IsStarted && !_isAdStarted) FinishEvent();
+    }
+
+    private void DetachAdvertHandlers()
+    {
+        ZyrAdController.AdStarted -= OnAdStarted;
+        ZyrAdController.AdFinished -= OnAdFinished;
+    }
+
+    /// <summary>Drops the static event's subscribers (tests).</summary>
+    internal static void ResetStaticEvents() => EventFinished = null;
+}

@@ -1,0 +1,2 @@
+// This module holds the platform's consent provider.
+[assembly: DravConsent.ConsentAssemblyMarker]

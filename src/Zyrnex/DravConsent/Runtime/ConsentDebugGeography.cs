@@ -1,0 +1,8 @@
+namespace DravConsent;
+
+public enum ConsentDebugGeography
+{
+    Disabled = 0,
+    EEA = 1,
+    NotEEA = 2,
+}

@@ -1,0 +1,322 @@
+using System.Globalization;
+using Curbside.Engine.Preferences;
+using ZyrnexAd.Models;
+using ZyrnexCoroutine;
+using ZyrnexGM;
+using ZyrnexGM.RemoteSettings;
+using ZyrnexLog;
+using ZyrnexUtils;
+using ZyrnexUtils.Models;
+
+namespace ZyrnexAd;
+
+/// <summary>
+/// The one object through which the game and the service screens use adverts. It re-raises the layer's
+/// notifications as static events, keeps the interstitial cooldown (longer in the very first session, restarted
+/// by every watched interstitial, optionally extended by time spent in rewarded adverts), and keeps the state of
+/// the forced adverts (banner and interstitials): off for good after the no-ads purchase, or off for a time.
+/// </summary>
+public class ZyrAdController : SingletonBehaviour<ZyrAdController>
+{
+    public const string IsFirstSessionKey = "gmAdIsFirstTime";
+    public const string IsAdsActiveKey = "gmIsAdsActive";
+    public const string ShownInterstitialCountKey = "gmShownInterstitialCount";
+    public const string AdsDisabledUntilDateKey = "gmAdsDisabledUntil";
+
+    public static event Action? InterstitialCantBeWatched;
+    public static event Action<AdFormat, AdNetworkResult>? AdRequestResult;
+    public static event Action<AdFormat>? AdStarted;
+    public static event Action<AdFormat, AdUserResult>? AdFinished;
+    public static event Action<string, AdUserResult, Dictionary<string, object?>?>? RewardedVideoFinished;
+    public static event Action<bool>? BannerVisibilityStateChanged;
+    public static event Action<bool>? RewardedVideoWatchableStateChanged;
+    public static event Action? RewardedVideoStartRequestReceivedLocally;
+    public static event Action? InterstitialStartAttempted;
+    public static event Action? StartedToWaitForRewardedVideo;
+    public static event Action? StoppedToWaitForRewardedVideo;
+    public static event Action? DisableForcedAdTimerFinished;
+    public static event Action? RewardedStartAttempted;
+    public static event Action<bool>? IsForcedAdsActiveChanged;
+
+    private ZyrAd? _zyrAd;
+    private RemoteInt? _interstitialCooldown;
+    private RemoteInt? _interstitialCooldownForFirstSession;
+    private double? _rewardedVideoStartedAt;
+    private bool _isFirstSession;
+    private int _initialInterstitialCooldown;
+    private bool _subscribed;
+
+    protected readonly ZyrLog Log = new("ZyrAdController", DebugLevels.Debug);
+
+    public string? LastStartInterstitialResult { get; protected set; }
+
+    public DateTime AdsDisabledUntilDate { get; private set; } = DateTime.MinValue;
+
+    public DateTime InterstitialLastShownAt { get; private set; } = DateTime.MinValue;
+
+    public int CurrentInterstitialCooldown { get; private set; } = -1;
+
+    public DateTime NextInterstitalDate { get; private set; }
+
+    protected ZyrAd ZyrAd => _zyrAd ??= GetComponent<ZyrAd>() ?? throw new InvalidOperationException("ZyrAd must sit on the facade's object.");
+
+    private DateTime Now => World.UtcClock.UtcNow;
+
+    private bool ExtendByRewardedDuration => ZyrAd.Settings.RewardedVideoSettings?.ExtendNextInterstitialDateByRewardedDuration == true;
+
+    // ---------------------------------------------------------------- queries
+
+    public bool IsBannerReady => ZyrAd.IsBannerReady();
+    public bool IsInterstitialReady => ZyrAd.IsInterstitialReady();
+    public bool IsRewardedVideoReady => ZyrAd.IsRewardedVideoReady();
+    public bool IsRewardedVideoCaching => ZyrAd.IsRewardedVideoWatchable();
+    public bool IsRewardedVideoWatchable => InternetConnectionController.HasConnection && (IsRewardedVideoReady || IsRewardedVideoCaching);
+    public bool IsBannerVisible => ZyrAd.IsBannerVisible;
+
+    public bool IsForcedAdsActive
+    {
+        get => Prefs.GetInt(IsAdsActiveKey, 1) == 1 && !(AdsDisabledUntilDate > Now);
+        private set
+        {
+            ZyrAd.RemoveAds(!value, !value, false);
+            Prefs.SetInt(IsAdsActiveKey, value ? 1 : 0);
+            IsForcedAdsActiveChanged?.Invoke(value);
+        }
+    }
+
+    public int ShownInterstitialCount
+    {
+        get => Prefs.GetInt(ShownInterstitialCountKey, 0);
+        set => Prefs.SetInt(ShownInterstitialCountKey, value);
+    }
+
+    public bool IsInterstitialInCooldown => NextInterstitalDate > Now;
+
+    public double RemainingInterstitialCooldown => (NextInterstitalDate - Now).TotalSeconds;
+
+    // ---------------------------------------------------------------- lifecycle
+
+    protected override void OnAwake()
+    {
+        var layer = ZyrAd;
+        layer.AdRequestResult += OnAdRequestResult;
+        layer.AdStarted += OnAdStarted;
+        layer.AdFinished += OnAdFinished;
+        layer.RewardedVideoFinished += OnRewardedVideoFinished;
+        layer.BannerVisibilityStateChanged += OnBannerVisibilityStateChanged;
+        layer.RewardedVideoWatchableStateChanged += OnRewardedVideoWatchableStateChanged;
+        layer.RewardedVideoStartRequestReceivedLocally += OnRewardedVideoStartRequestReceivedLocally;
+        layer.InterstitialStartAttempted += OnInterstitialStartAttempted;
+        layer.StartedToWaitForRewardedVideo += OnStartedToWaitForRewardedVideo;
+        layer.StoppedToWaitForRewardedVideo += OnStoppedToWaitForRewardedVideo;
+        layer.RewardedAttempted += OnRewardedAttempted;
+        _subscribed = true;
+    }
+
+    protected override void Start()
+    {
+        World.DontDestroyOnLoad(GameObject);
+        _isFirstSession = !Prefs.HasKey(IsFirstSessionKey);
+        if (_isFirstSession) Prefs.SetInt(IsFirstSessionKey, 0);
+
+        _interstitialCooldown = new RemoteInt("interstitialCooldown", 30);
+        _interstitialCooldownForFirstSession = new RemoteInt("postponeInterstitialsOnFirstSession", 120);
+        var chosen = _isFirstSession ? _interstitialCooldownForFirstSession : _interstitialCooldown;
+        _initialInterstitialCooldown = chosen;
+        if (!chosen.IsUpdated)
+        {
+            if (_isFirstSession) chosen.ValueUpdated += OnInterstitialCooldownForFirstSessionUpdated;
+            else chosen.ValueUpdated += OnInterstitialCooldownUpdated;
+        }
+        CurrentInterstitialCooldown = _initialInterstitialCooldown;
+        NextInterstitalDate = Now.AddSeconds(_initialInterstitialCooldown);
+
+        if (Prefs.HasKey(AdsDisabledUntilDateKey)
+            && DateTime.TryParse(Prefs.GetString(AdsDisabledUntilDateKey), CultureInfo.InvariantCulture, DateTimeStyles.None, out var until))
+            AdsDisabledUntilDate = DateTime.SpecifyKind(until, DateTimeKind.Utc);
+
+        if (AdsDisabledUntilDate > Now) StartEnableAdTimer();
+        else InitializeAds();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!_subscribed || _zyrAd == null) return;
+        var layer = _zyrAd;
+        layer.AdRequestResult -= OnAdRequestResult;
+        layer.AdStarted -= OnAdStarted;
+        layer.AdFinished -= OnAdFinished;
+        layer.RewardedVideoFinished -= OnRewardedVideoFinished;
+        layer.BannerVisibilityStateChanged -= OnBannerVisibilityStateChanged;
+        layer.RewardedVideoWatchableStateChanged -= OnRewardedVideoWatchableStateChanged;
+        layer.RewardedVideoStartRequestReceivedLocally -= OnRewardedVideoStartRequestReceivedLocally;
+        layer.InterstitialStartAttempted -= OnInterstitialStartAttempted;
+        layer.StartedToWaitForRewardedVideo -= OnStartedToWaitForRewardedVideo;
+        layer.StoppedToWaitForRewardedVideo -= OnStoppedToWaitForRewardedVideo;
+        layer.RewardedAttempted -= OnRewardedAttempted;
+        _subscribed = false;
+    }
+
+    protected virtual void InitializeAds() => ZyrAd.ToggleAds(IsForcedAdsActive, IsForcedAdsActive, true);
+
+    private void OnInterstitialCooldownUpdated()
+    {
+        _interstitialCooldown!.ValueUpdated -= OnInterstitialCooldownUpdated;
+        ShiftCooldown(_interstitialCooldown);
+    }
+
+    private void OnInterstitialCooldownForFirstSessionUpdated()
+    {
+        _interstitialCooldownForFirstSession!.ValueUpdated -= OnInterstitialCooldownForFirstSessionUpdated;
+        ShiftCooldown(_interstitialCooldownForFirstSession);
+    }
+
+    private void ShiftCooldown(int value)
+    {
+        var delta = value - _initialInterstitialCooldown;
+        CurrentInterstitialCooldown += delta;
+        NextInterstitalDate = NextInterstitalDate.AddSeconds(delta);
+    }
+
+    // ---------------------------------------------------------------- operations
+
+    public virtual void StartBanner() => ZyrAd.StartBannerAd();
+
+    public virtual string StartInterstitial()
+    {
+        string result;
+        if (IsInterstitialInCooldown)
+        {
+            InterstitialCantBeWatched?.Invoke();
+            result = StartInterstitialResult.OnCooldown;
+        }
+        else
+        {
+            result = ZyrAd.StartInterstitialAd() ? StartInterstitialResult.AdStarted : StartInterstitialResult.AdFailed;
+        }
+        LastStartInterstitialResult = result;
+        return result;
+    }
+
+    public virtual void StartRewarded(string reason, Dictionary<string, object?>? parameters = null) =>
+        ZyrAd.StartRewardedVideo(reason, parameters);
+
+    public void ForceShowInterstitial() => ZyrAd.ForceShowInterstitial();
+
+    public void ToggleBannerVisibility(bool show)
+    {
+        var layer = _zyrAd ?? GetComponent<ZyrAd>();
+        layer?.ToggleBannerVisibility(show && InternetConnectionController.HasConnection);
+    }
+
+    public void DisableForcedAdsFor(int minutes)
+    {
+        if (minutes <= 0) return;
+        var start = AdsDisabledUntilDate > Now ? AdsDisabledUntilDate : Now;
+        var end = start.AddMinutes(minutes);
+        Prefs.SetString(AdsDisabledUntilDateKey, end.ToString(CultureInfo.InvariantCulture));
+        AdsDisabledUntilDate = end;
+        ToggleBannerVisibility(false);
+        StartEnableAdTimer();
+    }
+
+    public void DisableAllAds() => ZyrAd.DisableAllAds();
+
+    public void ToggleAds(bool shouldRemoveBanner, bool shouldRemoveInterstitial, bool shouldRemoveRewarded) =>
+        ZyrAd.RemoveAds(shouldRemoveBanner, shouldRemoveInterstitial, shouldRemoveRewarded);
+
+    /// <summary>The consent screen's answer.</summary>
+    public void SetContent(bool isAllowed) => ZyrAd.SetConsent(isAllowed, true);
+
+    public void ResetInterstitialCooldown() => NextInterstitalDate = Now.AddSeconds(CurrentInterstitialCooldown);
+
+    public void RemoveInterstitialCooldown() => NextInterstitalDate = Now;
+
+    public void DelayInterstitialAdsFor(float seconds)
+    {
+        if (seconds <= 0) return;
+        NextInterstitalDate = (AdsDisabledUntilDate > Now ? AdsDisabledUntilDate : Now).AddSeconds(seconds);
+    }
+
+    /// <summary>A delivered purchase: the no-ads product switches the forced adverts off for good.</summary>
+    public void OnPurchaseItemSuccessful(bool isNoAdsProduct, bool userInitiated)
+    {
+        if (isNoAdsProduct) IsForcedAdsActive = false;
+    }
+
+    private void StartEnableAdTimer()
+    {
+        if (AdsDisabledUntilDate == DateTime.MinValue) return;
+        ZyrAd.ToggleAds(false, false, true);
+        var seconds = (float)Math.Max(0, (AdsDisabledUntilDate - Now).TotalSeconds);
+        CoroutineController.DoAfterGivenTime(seconds, () =>
+        {
+            ZyrAd.ToggleAds(IsForcedAdsActive, IsForcedAdsActive, true);
+            DisableForcedAdTimerFinished?.Invoke();
+        });
+    }
+
+    // ---------------------------------------------------------------- layer events
+
+    private void OnAdStarted(AdFormat format)
+    {
+        AdStarted?.Invoke(format);
+        if (format is AdFormat.Interstitial or AdFormat.RewardedVideo) ZyrGm.Reporting?.AdStarted();
+    }
+
+    private void OnAdFinished(AdFormat format, AdUserResult result)
+    {
+        if (format == AdFormat.Interstitial && result == AdUserResult.Watched)
+        {
+            CurrentInterstitialCooldown = _interstitialCooldown ?? 30;
+            InterstitialLastShownAt = Now;
+            NextInterstitalDate = Now.AddSeconds(CurrentInterstitialCooldown);
+            ShownInterstitialCount += 1;
+        }
+        AdFinished?.Invoke(format, result);
+        if (format is AdFormat.Interstitial or AdFormat.RewardedVideo) ZyrGm.Reporting?.AdFinished();
+    }
+
+    private void OnRewardedVideoStartRequestReceivedLocally()
+    {
+        if (ExtendByRewardedDuration) _rewardedVideoStartedAt = Time.UnscaledTimeAsDouble;
+        RewardedVideoStartRequestReceivedLocally?.Invoke();
+    }
+
+    private void OnRewardedVideoFinished(string reason, AdUserResult result, Dictionary<string, object?>? parameters)
+    {
+        if (ExtendByRewardedDuration && _rewardedVideoStartedAt is { } startedAt)
+        {
+            NextInterstitalDate = NextInterstitalDate.AddSeconds(Time.UnscaledTimeAsDouble - startedAt);
+            _rewardedVideoStartedAt = null;
+        }
+        RewardedVideoFinished?.Invoke(reason, result, parameters);
+    }
+
+    private void OnAdRequestResult(AdFormat format, AdNetworkResult result) => AdRequestResult?.Invoke(format, result);
+    private void OnBannerVisibilityStateChanged(bool visible) => BannerVisibilityStateChanged?.Invoke(visible);
+    private void OnRewardedVideoWatchableStateChanged(bool watchable) => RewardedVideoWatchableStateChanged?.Invoke(watchable);
+    private void OnInterstitialStartAttempted() => InterstitialStartAttempted?.Invoke();
+    private void OnStartedToWaitForRewardedVideo() => StartedToWaitForRewardedVideo?.Invoke();
+    private void OnStoppedToWaitForRewardedVideo() => StoppedToWaitForRewardedVideo?.Invoke();
+    private void OnRewardedAttempted() => RewardedStartAttempted?.Invoke();
+
+    /// <summary>Drops every subscriber of the static events (tests start from a clean process).</summary>
+    internal static void ResetStaticEvents()
+    {
+        InterstitialCantBeWatched = null;
+        AdRequestResult = null;
+        AdStarted = null;
+        AdFinished = null;
+        RewardedVideoFinished = null;
+        BannerVisibilityStateChanged = null;
+        RewardedVideoWatchableStateChanged = null;
+        RewardedVideoStartRequestReceivedLocally = null;
+        InterstitialStartAttempted = null;
+        StartedToWaitForRewardedVideo = null;
+        StoppedToWaitForRewardedVideo = null;
+        DisableForcedAdTimerFinished = null;
+        RewardedStartAttempted = null;
+        IsForcedAdsActiveChanged = null;
+    }
+}

@@ -1,0 +1,7 @@
+namespace ZyrnexAnalytics;
+
+public enum AnalyticsConsentStatus
+{
+    Denied = 0,
+    Granted = 1,
+}

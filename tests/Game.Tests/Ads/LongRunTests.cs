@@ -1,0 +1,56 @@
+using Curbside.Game.ZyrnexTemplates.Ad;
+using ZyrnexAd;
+using ZyrnexAd.Models;
+using ZyrnexUtils.Models;
+
+namespace Curbside.Game.Tests.Ads;
+
+[Collection("Static")]
+public sealed class LongRunTests : AdGameFixture
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TenMinutesOfAdvertsWithHalfFailingNeverLeaveTheGamePaused(bool chest)
+    {
+        Settings.Ads.DisplayFailureRate = 0.5;
+        Settings.Ads.FillRate = 0.8;
+        StartGame("{\"NoInterstitialSystemEnabledAndroid\":false,\"interstitialCooldown\":5,\"InterstitialChestSystemEnabledAndroid\":" +
+                  (chest ? "true" : "false") + "}");
+        var button = (RewardedButtonBehaviour)World.CreateObject("Reward").AddComponent(new RewardedButtonBehaviour { Reason = "coins", IsReusable = true });
+        var started = 0;
+        var failed = 0;
+        var rewardedOutcomes = 0;
+        ZyrAdController.AdStarted += f => { if (f != AdFormat.Banner) started++; };
+        ZyrAdController.AdFinished += (_, r) => { if (r == AdUserResult.Error) failed++; };
+        button.AdResulted += _ => rewardedOutcomes++;
+
+        const double step = 1.0 / 30;
+        var pausedFor = 0.0;
+        var longestPause = 0.0;
+        var pausedWithoutAdvertFor = 0.0;
+        var longestPauseWithoutAdvert = 0.0;
+        var nextPress = 20.0;
+        var attemptOpen = false;
+        button.AdResulted += _ => attemptOpen = false;
+        while (World.Time.UnscaledTimeAsDouble < 600)
+        {
+            World.Step(step);
+            pausedFor = World.Time.TimeScale == 0 ? pausedFor + step : 0;
+            longestPause = Math.Max(longestPause, pausedFor);
+            // The hidden event reaches the game a frame later, a rewarded end 0.2 s later.
+            pausedWithoutAdvertFor = World.Time.TimeScale == 0 && !Sdk.IsShowingAdvert ? pausedWithoutAdvertFor + step : 0;
+            longestPauseWithoutAdvert = Math.Max(longestPauseWithoutAdvert, pausedWithoutAdvertFor);
+            if (World.Time.UnscaledTimeAsDouble < nextPress || attemptOpen) continue;
+            nextPress += 17;
+            attemptOpen = true;
+            button.StartRewarded(null);
+        }
+
+        Assert.InRange(longestPause, 0, Settings.Ads.AdvertSeconds + 0.5);
+        Assert.InRange(longestPauseWithoutAdvert, 0, 0.3);
+        Assert.True(started > 20, "adverts shown: " + started);
+        Assert.True(failed > 10, "adverts failed: " + failed);
+        Assert.True(rewardedOutcomes > 15, "rewarded outcomes: " + rewardedOutcomes);
+    }
+}
