@@ -15,7 +15,7 @@ public static class GameEntry
     public const string FirstScene = SplashScene;
 
     /// <summary>The game's scenes: start-up first, then the showcases of its models and levels.</summary>
-    public static IEnumerable<string> SceneNames => new[] { SplashScene, MainScene, ModelsShowcase.SceneName }.Concat(LevelPreview.SceneNames).Append(Behaviours.Vehicle.VehiclesShowcase.SceneName);
+    public static IEnumerable<string> SceneNames => new[] { SplashScene, MainScene, ModelsShowcase.SceneName }.Concat(LevelPreview.SceneNames).Append(Behaviours.Vehicle.VehiclesShowcase.SceneName).Append(Behaviours.Customers.CustomersShowcase.SceneName);
 
     public static void RegisterScenes(World world)
     {
@@ -23,5 +23,6 @@ public static class GameEntry
         ModelsShowcase.Register(world);
         LevelPreview.Register(world.Resources);
         Behaviours.Vehicle.VehiclesShowcase.Register(world.Resources);
+        Behaviours.Customers.CustomersShowcase.Register(world.Resources);
     }
 }

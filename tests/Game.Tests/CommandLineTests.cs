@@ -35,7 +35,7 @@ public class CommandLineTests
     {
         var usage = CommandLine.Usage(SceneCatalog.Names);
         Assert.Contains("Scenes: Splash, Main, models-showcase, zone1-preview,", usage);
-        Assert.Contains("zone2-preview-start, vehicles-showcase, ui-gallery, sandbox, NavigationSamples, NavigationSamplesDemo", usage);
+        Assert.Contains("zone2-preview-start, vehicles-showcase, customers-showcase, ui-gallery, sandbox, NavigationSamples, NavigationSamplesDemo", usage);
         Assert.Contains("--help", usage);
         Assert.Contains("5 data folder unusable", usage);
     }
