@@ -1,12 +1,13 @@
 using Curbside.Bench;
 
 // Each section prints its own lines; name sections to run only those.
-string[] all = ["engine", "stats", "save", "tweens", "world3d", "render", "gamecore", "vehicles"];
+string[] all = ["startup", "engine", "stats", "save", "tweens", "world3d", "render", "gamecore", "vehicles"];
 var sections = args.Length == 0 ? all : args;
 foreach (var section in sections)
 {
     switch (section)
     {
+        case "startup": StartupBench.Run(); break;
         case "engine": EngineLoopBench.Run(); break;
         case "stats": StatsStoreBench.Run(); break;
         case "save": SaveModelBench.Run(); break;

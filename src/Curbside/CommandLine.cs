@@ -10,8 +10,13 @@ public sealed record CommandLine
     public string? ScreenshotPath { get; init; }
     public string? DataDir { get; init; }
     public string? Scene { get; init; }
+    public string? InputScript { get; init; }
+    public int? Zone { get; init; }
     public string? Advert { get; init; }
     public bool ShowHelp { get; init; }
+
+    /// <summary>The zones of the town.</summary>
+    public const int ZoneCount = 2;
 
     /// <summary>The usage text, listing the scenes <c>--scene</c> accepts.</summary>
     public static string Usage(IEnumerable<string> sceneNames) => UsageText + "\nScenes: " + string.Join(", ", sceneNames) +
@@ -24,6 +29,8 @@ public sealed record CommandLine
           --screenshot PATH   save the last frame as a PNG (window only; needs --frames)
           --data-dir DIR      keep saves and logs in DIR instead of the user's data folder
           --scene NAME        start in the named scene instead of the splash screen
+          --input-script FILE replay the keys and pointer of a script instead of the desk's
+          --zone N            play in zone N (1 or 2): stored in the save as the current zone
           --advert KIND       show an advert (interstitial or rewarded) as soon as one is loaded, to look at it
           --help              show this text
         """;
@@ -72,6 +79,21 @@ public sealed record CommandLine
                     var v = Value();
                     if (string.IsNullOrWhiteSpace(v)) return (null, "--scene needs a scene name");
                     options = options with { Scene = v };
+                    break;
+                }
+                case "--input-script":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return (null, "--input-script needs a file");
+                    options = options with { InputScript = v };
+                    break;
+                }
+                case "--zone":
+                {
+                    var v = Value();
+                    if (v == null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var zone) || zone < 1 || zone > ZoneCount)
+                        return (null, $"--zone needs a zone number from 1 to {ZoneCount}");
+                    options = options with { Zone = zone };
                     break;
                 }
                 case "--advert":

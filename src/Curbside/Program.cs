@@ -64,9 +64,35 @@ Startup.ConfigureServices();
 // JSON-lines files in the data folder; nothing leaves the machine.
 PlatformSdks.Analytics.DesktopAnalyticsSdks.Install(dataDir);
 
+if (options.Zone is { } zone)
+{
+    // Stored as the save's current zone, so the game starts there as after a zone switch.
+    Prefs.SetInt(Curbside.Game.Models.StatKeys.CurrentZoneId, zone);
+}
+
 var assets = Path.Combine(AppContext.BaseDirectory, "assets");
 var world = Startup.CreateWorld(assets);
 PlatformSdks.Purchasing.Simulated.SimulatedPlatform.Install(world, dataDir);
+InputScript? script = null;
+if (options.InputScript != null)
+{
+    string? scriptError;
+    try { (script, scriptError) = InputScript.Parse(File.ReadAllText(options.InputScript)); }
+    catch (IOException e) { scriptError = e.Message; }
+    catch (UnauthorizedAccessException e) { scriptError = e.Message; }
+    if (script == null)
+    {
+        Console.Error.WriteLine($"Curbside: input script {options.InputScript}: {scriptError}");
+        return ExitCode.BadArguments;
+    }
+    foreach (var path in script.ScreenshotPaths)
+    {
+        var problem = PathChecks.PrepareScreenshotPath(path);
+        if (problem == null) continue;
+        Console.Error.WriteLine($"Curbside: {problem}");
+        return ExitCode.ScreenshotFailed;
+    }
+}
 AdvertComposition.InstallProviders(world, Curbside.PlatformSdks.DesktopPlatformSettings.Load(dataDir, EngineLog.Error), options.Headless);
 AdvertComposition.Preview = options.Advert;
 AdvertComposition.AddWhenMainLoads(world);
@@ -81,9 +107,10 @@ if (options.Headless)
     var frameRate = FrameRateSettings.Of(world);
     var due = 0.0;
     var frame = 0;
-    while (frame < options.Frames && !quitSignals.Token.IsCancellationRequested)
+    while (frame < options.Frames && !quitSignals.Token.IsCancellationRequested && script?.QuitRequested != true)
     {
         frame++;
+        script?.Apply(world);
         var delta = 1.0 / frameRate.EffectiveFrameRate;
         world.Step(delta);
         due += delta;
@@ -101,8 +128,14 @@ var result = DesktopHost.Run(world, new DesktopOptions
     ScreenshotPath = options.ScreenshotPath,
     FontPath = Path.Combine(assets, "fonts", "DejaVuSans.ttf"),
     QuitToken = quitSignals.Token,
+    BeforeStep = script == null ? null : w =>
+    {
+        script.Apply(w);
+        if (script.QuitRequested) w.RequestQuit();
+    },
 }, renderer =>
 {
+    if (script != null) script.ScreenshotRequested = renderer.RequestScreenshot;
     World3DRendering.Install(renderer);
     renderer.AddPass(new UiRenderPass());
 });

@@ -63,6 +63,7 @@ public sealed class DesktopHost
                 if (options.Frames > 0 && frame == options.Frames && options.ScreenshotPath != null)
                     renderer.RequestScreenshot(options.ScreenshotPath);
                 ReadInput(world.Input);
+                options.BeforeStep?.Invoke(world);
                 TrackWindowState(world, ref minimised, ref focused);
                 Screen.Of(world).SetWindowSize(Rl.GetScreenWidth(), Rl.GetScreenHeight());
                 // The first frame's delta is whatever the window took to open; count it as one 60 Hz frame.

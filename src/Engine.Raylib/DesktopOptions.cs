@@ -19,4 +19,6 @@ public sealed record DesktopOptions
     public CancellationToken QuitToken { get; init; }
     /// <summary>A font file for screen text; raylib's built-in font when absent.</summary>
     public string? FontPath { get; init; }
+    /// <summary>Runs before every frame, after the desk's input is read (a replayed script writes its own input here).</summary>
+    public Action<World>? BeforeStep { get; init; }
 }

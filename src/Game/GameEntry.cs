@@ -15,12 +15,16 @@ public static class GameEntry
     public const string FirstScene = SplashScene;
 
     /// <summary>The game's scenes: start-up first, then the showcases of its models and levels.</summary>
-    public static IEnumerable<string> SceneNames => new[] { SplashScene, MainScene, ModelsShowcase.SceneName }.Concat(LevelPreview.SceneNames).Append(Behaviours.Vehicle.VehiclesShowcase.SceneName).Append(Behaviours.Customers.CustomersShowcase.SceneName);
+    public static IEnumerable<string> SceneNames =>
+        new[] { SplashScene, MainScene, ModelsShowcase.SceneName, PlayerDriveScene.SceneName, Behaviours.Vehicle.VehiclesShowcase.SceneName,
+                Behaviours.Customers.CustomersShowcase.SceneName }
+            .Concat(LevelPreview.SceneNames);
 
     public static void RegisterScenes(World world)
     {
-        PlaceholderScenes.Register(world);
+        GameScenes.Register(world);
         ModelsShowcase.Register(world);
+        PlayerDriveScene.Register(world);
         LevelPreview.Register(world.Resources);
         Behaviours.Vehicle.VehiclesShowcase.Register(world.Resources);
         Behaviours.Customers.CustomersShowcase.Register(world.Resources);

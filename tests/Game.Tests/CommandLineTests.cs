@@ -11,6 +11,10 @@ public class CommandLineTests
     [InlineData(new[] { "--headless" }, "--headless needs --frames N")]
     [InlineData(new[] { "--headless", "--frames", "2", "--screenshot", "a.png" }, "--screenshot needs a window; leave out --headless")]
     [InlineData(new[] { "--screenshot", "--frames", "2" }, "--screenshot needs a file path")]
+    [InlineData(new[] { "--zone", "2" }, null)]
+    [InlineData(new[] { "--zone", "3" }, "--zone needs a zone number from 1 to 2")]
+    [InlineData(new[] { "--zone", "0" }, "--zone needs a zone number from 1 to 2")]
+    [InlineData(new[] { "--zone" }, "--zone needs a zone number from 1 to 2")]
     public void ParsesOrNamesTheProblem(string[] args, string? error)
     {
         var (options, message) = CommandLine.Parse(args);
@@ -34,8 +38,9 @@ public class CommandLineTests
     public void TheUsageListsTheScenesAndTheExitCodes()
     {
         var usage = CommandLine.Usage(SceneCatalog.Names);
-        Assert.Contains("Scenes: Splash, Main, models-showcase, zone1-preview,", usage);
-        Assert.Contains("zone2-preview-start, vehicles-showcase, customers-showcase, ui-gallery, sandbox, NavigationSamples, NavigationSamplesDemo", usage);
+        Assert.Contains("Scenes: Splash, Main, ", usage);
+        foreach (var scene in new[] { "zone1-preview", "zone2-preview-start", "ui-gallery", "sandbox", "NavigationSamples", "NavigationSamplesDemo" })
+            Assert.Contains(scene, usage);
         Assert.Contains("--help", usage);
         Assert.Contains("5 data folder unusable", usage);
     }

@@ -5,6 +5,7 @@ using Curbside.Engine.Logging;
 using Curbside.Engine.Network;
 using Curbside.Engine.Preferences;
 using Curbside.TestBackend;
+using Curbside.Game.Tests.GameStart;
 using ZyrnexCoroutine;
 using ZyrnexGM;
 using ZyrnexUtils;
@@ -79,6 +80,11 @@ public sealed class ExecutableStartupTests : IDisposable
         Assert.Equal(framesAfterMain, gateFrame - mainFrame);
         Assert.Contains(log.Lines(LogChannel.Info), l => l.StartsWith("Start-up gate open at frame " + gateFrame, StringComparison.Ordinal));
         Assert.Equal(withBackend, ZyrGm.IsInitialized);
+        // Then the first zone's level under the crossfade, and the HUD.
+        for (var frame = 0; frame < 120 && !ZyrnexNavigation.Nav.Panel!.CompareActiveContentType(Game.Models.GameContentTypes.InGamePanel); frame++)
+            world.Step(Delta);
+        Assert.Equal("Level_Downtown", Game.Controllers.InGameController.Instance?.CurrentLevel?.Name);
+        Assert.True(ZyrnexNavigation.Nav.Panel!.CompareActiveContentType(Game.Models.GameContentTypes.InGamePanel));
         if (withBackend)
         {
             Assert.Equal(ZyrGm.InitializationStatus.Initialized, ZyrGm.Status);
@@ -221,6 +227,7 @@ public sealed class ExecutableStartupTests : IDisposable
 
     private static void ResetServices()
     {
+        GameProcess.Reset();
         ZyrGm.ResetState();
         InternetConnectionController.ResetState();
         CoroutineController.Reset();

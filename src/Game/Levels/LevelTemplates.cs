@@ -1,4 +1,7 @@
+using Curbside.Engine;
+using Curbside.Engine.Objects;
 using Curbside.Engine.Scenes;
+using Curbside.Game.Behaviours;
 
 namespace Curbside.Game.Levels;
 
@@ -7,8 +10,16 @@ public static class LevelTemplates
 {
     public static void Register(ResourceRegistry resources)
     {
-        resources.RegisterTemplate(Zone1Builder.Template, static world => new Zone1Builder().Build(world));
-        resources.RegisterTemplate(Zone2Builder.Template, static world => new Zone2Builder().Build(world));
+        resources.RegisterTemplate(Zone1Builder.Template, static world => BuildLevel(new Zone1Builder(), world));
+        resources.RegisterTemplate(Zone2Builder.Template, static world => BuildLevel(new Zone2Builder(), world));
+    }
+
+    // The level's root component starts it and carries the zone's sky.
+    private static GameObject BuildLevel(TownBuilder builder, World world)
+    {
+        var root = builder.Build(world);
+        root.AddComponent(new LevelBehaviour { _skybox = builder.CreateSkybox(world) });
+        return root;
     }
 
     /// <summary>A fresh builder for a zone (1 or 2), for its constants and sky.</summary>

@@ -116,4 +116,24 @@ public sealed class PointerTests : CharacterScene
         Assert.False(image.ActiveSelf);
         Assert.Equal(new Vector3(0.5f), image.Transform.LocalScale);
     }
+
+    [Fact]
+    public void The_slap_hand_is_hidden_until_a_slap_and_then_swings_down_and_back()
+    {
+        var hand = PointerArt.BuildSlapHand(World, null, new Vector3(10, 3, 10));
+        Frames(1);
+        Assert.False(hand.GameObject.ActiveSelf);
+
+        hand.PlayAnimation();
+        Assert.True(hand.GameObject.ActiveSelf);
+        var pivot = hand.Transform.Find("Pivot")!;
+        var angles = new List<float>();
+        for (var i = 0; i < 24; i++)
+        {
+            World.Run(1, 1.0 / 30);
+            angles.Add(pivot.LocalEulerAngles.X);
+        }
+        Assert.Contains(angles, a => a > 30 && a < 90);
+        Assert.InRange(angles[^1], -0.01f, 0.01f);
+    }
 }

@@ -90,3 +90,46 @@ public class SlotDescriptorAndEventTests
         }
     }
 }
+
+[Collection("Static")]
+public class SlotSignTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_slot_sign_shows_its_type_side_and_letter_only_while_slot_names_are_on(bool namesOn)
+    {
+        using var w = new VehicleWorld();
+        var go = w.World.CreateObject("Slot");
+        var plain = go.CreateChild("Plain");
+        var named = go.CreateChild("Named");
+        var letterSign = go.CreateChild("LetterSign");
+        var handicapped = go.CreateChild("HandicappedSign");
+        var holder = go.CreateChild("Holder");
+        var text = (Curbside.Engine.WorldUi.WorldText)go.CreateChild("Text").AddComponent(new Curbside.Engine.WorldUi.WorldText());
+        var sign = new Curbside.Game.Behaviours.Vehicle.ParkAreaBehaviour
+        {
+            _parkAreaData = new ParkAreaData(Side.Left, Type.Letter, Letter.C),
+            _defaultModel = plain,
+            _parkSlotNamesEnabledModel = named,
+            _signContainerTransform = holder.Transform,
+            _letterText = text,
+            SlotNamesAvailable = () => namesOn,
+        };
+        sign._parkAreaTypeModelDictionary[Type.Letter] = letterSign;
+        sign._parkAreaTypeModelDictionary[Type.Handicapped] = handicapped;
+        go.AddComponent(sign);
+
+        sign.SetUp();
+
+        Assert.Equal(!namesOn, plain.ActiveSelf);
+        Assert.Equal(namesOn, named.ActiveSelf);
+        Assert.Equal(namesOn ? "C" : "", text.Text);
+        if (namesOn)
+        {
+            Assert.True(letterSign.ActiveSelf);
+            Assert.False(handicapped.ActiveSelf);
+            Assert.Equal(90f, holder.Transform.LocalEulerAngles.Y, 1);
+        }
+    }
+}

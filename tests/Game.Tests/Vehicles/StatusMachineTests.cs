@@ -91,6 +91,21 @@ public class StatusMachineTests
         if (!getIn && who is "customer" or "manager") Assert.NotNull(rig.Car.CurrentValetWorker);
     }
 
+    [Theory]
+    [InlineData(30, new[] { 30 })]
+    [InlineData(31, new int[0])]
+    [InlineData(3, new[] { 3 })]
+    public void The_player_taking_a_waiting_car_reports_the_progress_level_at_its_milestones(int level, int[] reported)
+    {
+        using var rig = new Rig();
+        Curbside.Engine.Preferences.Prefs.SetInt(ZyrnexGM.ZyrGmPlayerProgress.ProgressLevel, level);
+        rig.Car.Status = S.WaitingForValet;
+        rig.Car.ReservedForValet = true;
+        rig.Car.UpdateStatusByCharacter(rig.Worker(player: true), true);
+        Assert.Equal(reported, rig.Reporting.Levels);
+        Assert.False(rig.Car.ReservedForValet);
+    }
+
     [Fact]
     public void Status_change_is_announced_before_it_is_stored_and_again_on_every_assignment()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Curbside.Engine.Joystick;
 using Curbside.Game.Behaviours.Characters;
 using Curbside.Game.Models;
+using Curbside.Game.Views.Elements;
 using ZyrnexUtils;
 
 namespace Curbside.Game.Controllers;
@@ -11,7 +12,7 @@ namespace Curbside.Game.Controllers;
 /// arcade style and gets out in the zones that take cars. Its input toggle is what every popup, camera shot, advert
 /// and game event uses to freeze the player.
 /// </summary>
-public partial class PlayerController : WorkerBase, ISlapper, IRacer
+public partial class PlayerController : WorkerBase, ISlapper, IRacer, IPausablePlayer
 {
     /// <summary>A fixed fall per frame keeps the walker on the ground without a falling speed to build up.</summary>
     public const float Gravity = 9.81f;
@@ -32,8 +33,11 @@ public partial class PlayerController : WorkerBase, ISlapper, IRacer
     private Action? _onJoystickUp;
     private Action<bool>? _onCinematicStatusChanged;
     private Action<bool>? _onConnectionChanged;
+    private Action<bool>? _onGearToggle;
+    public InterstitialChestController? _interstitialChestController;
 
     public bool InputEnabled => _inputEnabled;
+    public bool IsInputEnabled => _inputEnabled;
     public bool IsJoystickHasInput => _isJoystickHasInput;
     public float PlayerMovementSpeed => _playerMovementSpeed;
     public OnScreenJoystick? Joystick => _joystick;
@@ -75,6 +79,9 @@ public partial class PlayerController : WorkerBase, ISlapper, IRacer
         CinematicController.OnCinematicStatusChanged += _onCinematicStatusChanged;
         _onConnectionChanged ??= OnConnectionChanged;
         InternetConnectionController.StatusChanged += _onConnectionChanged;
+        _onGearToggle ??= OnGearToggle;
+        GearElement.OnGearToggle += _onGearToggle;
+        if (_interstitialChestController != null) _interstitialChestController.RequestPlayerTransform = () => this;
     }
 
     private void Unsubscribe()
@@ -86,6 +93,7 @@ public partial class PlayerController : WorkerBase, ISlapper, IRacer
         }
         CinematicController.OnCinematicStatusChanged -= _onCinematicStatusChanged;
         InternetConnectionController.StatusChanged -= _onConnectionChanged;
+        GearElement.OnGearToggle -= _onGearToggle;
     }
 
     private static void OnConnectionChanged(bool connected)
@@ -111,6 +119,13 @@ public partial class PlayerController : WorkerBase, ISlapper, IRacer
             else HoldCar();
         }
         ToggleJoystick(toggle);
+    }
+
+    /// <summary>Input on again as a race or a finished advert gives it back: the flag and the stick, nothing else.</summary>
+    public void RestoreInput()
+    {
+        _inputEnabled = true;
+        ToggleJoystick(true);
     }
 
     public void ToggleJoystick(bool on)
@@ -167,11 +182,7 @@ public partial class PlayerController : WorkerBase, ISlapper, IRacer
 
     public void Slap() => PlayAnimation(AnimationType.Slap);
 
-    public void StartRacing()
-    {
-        _inputEnabled = true;
-        ToggleJoystick(true);
-    }
+    public void StartRacing() => RestoreInput();
 
     public void FinishRacing(bool success)
     {

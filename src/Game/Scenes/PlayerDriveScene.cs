@@ -1,0 +1,68 @@
+using System.Numerics;
+using Curbside.Engine;
+using Curbside.Engine.Joystick;
+using Curbside.Engine.Rendering;
+using Curbside.Engine.Rendering.Materials;
+using Curbside.Game.Art;
+using Curbside.Game.Behaviours.Cameras;
+using Curbside.Game.Behaviours.Characters;
+using Curbside.Game.Behaviours.Pointers;
+using Curbside.Game.Controllers;
+using Curbside.Game.Levels;
+using Curbside.Game.Models;
+using Newtonsoft.Json;
+using ZyrnexGM.DravStats;
+
+namespace Curbside.Game.Scenes;
+
+/// <summary>
+/// Zone 1 with the player at its spawn, the stick, the level's cameras and the guide arrows: a place to walk
+/// the zone, get into a car and drive it, before the rest of the game loads levels itself.
+/// </summary>
+public static partial class PlayerDriveScene
+{
+    public const string SceneName = "zone1-drive";
+    public static readonly Vector3 IntroCameraPosition = new(60, 55, 100);
+    public static readonly Vector3 IntroCameraLookAt = new(60, 0, 40);
+
+    public static void Register(World world) => world.Resources.RegisterScene(SceneName, Build);
+
+    private static void Build(World world)
+    {
+        EnsureSaveModel();
+        if (!world.Resources.HasTemplate(Zone1Builder.Template)) LevelTemplates.Register(world.Resources);
+        var builder = LevelTemplates.BuilderFor(1);
+        var level = world.Instantiate(builder.TemplateName);
+        var look = RenderSettings.Of(world);
+        look.Skybox = builder.CreateSkybox(world);
+        look.OutlineShapes = true;
+
+        world.CreateObject("Joystick").AddComponent<OnScreenJoystick>();
+        var spawn = LevelAnchors.Get(level, "PlayerSpawn").Transform;
+        var playerGo = CharacterModels.Build(world, CharacterKind.Player, spawn.Position, spawn.EulerAngles.Y);
+        var player = CharacterSetup.Attach<PlayerController>(playerGo);
+        GameCameraRig.Build(world, null, player.Transform, IntroCameraPosition, IntroCameraLookAt);
+        var pointers = new DemoPointers(
+            PointerArt.BuildObjectivePointer(world, null),
+            PointerArt.BuildPlayerPointer(world, null, player, 5f));
+        AddCars(world, level, player, pointers);
+    }
+
+    private sealed record DemoPointers(PointerObjectiveBehaviour Objective, PointerPlayerBehaviour Player);
+
+    static partial void AddCars(World world, Engine.Objects.GameObject level, PlayerController player, DemoPointers pointers);
+
+    // The game controller starts the save model in a real start; this scene can be the first one.
+    private static void EnsureSaveModel()
+    {
+        try
+        {
+            if (PlayerStats.HasStat(Models.StatKeys.CurrencyAmount)) return;
+        }
+        catch (InvalidOperationException)
+        {
+            // Not started yet: start it here, locally, as the game controller does.
+        }
+        PlayerStats.Initialize(PlayerData.Stats, new JsonSerializerSettings { Converters = { new BaseStatConverter() } }, forceLocal: true);
+    }
+}

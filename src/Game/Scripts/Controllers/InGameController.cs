@@ -1,0 +1,74 @@
+using Curbside.Engine.Navigation;
+using Curbside.Engine.Scenes;
+using Curbside.Engine.Tweening;
+using Curbside.Game.Behaviours;
+using Curbside.Game.Models;
+using Curbside.Game.Utility;
+using ZyrnexNavigation;
+using ZyrnexUtils;
+
+namespace Curbside.Game.Controllers;
+
+/// <summary>
+/// The level loader: turns a zone id into its level template, instantiates and starts it, swaps the loading
+/// panel for the in-game panel and announces that the game has started.
+/// </summary>
+public class InGameController : SingletonBehaviour<InGameController>
+{
+    public const string LevelResourcePrefix = "Levels/Level_";
+
+    /// <summary>A level was initialised and the in-game panel requested.</summary>
+    public static event Action? GameStarted;
+
+    /// <summary>The level names, one per zone in zone order; set with the scene object.</summary>
+    public List<string> _levelList = [];
+
+    public IReadOnlyList<string> Levels => _levelList;
+
+    /// <summary>The root component of the loaded level; none between a dispose and the next load.</summary>
+    public LevelBehaviour? CurrentLevel { get; private set; }
+
+    protected override void OnAwake()
+    {
+    }
+
+    /// <summary>The template of zone <paramref name="levelId"/>: the list entry at (id − 1) modulo its length.</summary>
+    public Template GetLevelToLoad(int levelId)
+    {
+        if (_levelList.Count == 0) throw new InvalidOperationException("The level loader has no levels.");
+        var count = _levelList.Count;
+        var index = ((levelId - 1) % count + count) % count;
+        return World.Resources.LoadTemplate(LevelResourcePrefix + _levelList[index]);
+    }
+
+    /// <summary>Loads and starts zone <paramref name="levelId"/>'s level, then runs the callback.</summary>
+    public void Initialize(Action? callback, int levelId, bool isZoneSwitch)
+    {
+        var root = World.Instantiate(GetLevelToLoad(levelId));
+        CurrentLevel = root.GetComponent<LevelBehaviour>() ?? root.AddComponent<LevelBehaviour>();
+        // Paths are asked for from the first frame of play; the bake (with the cars' room from walls) belongs to the load.
+        Behaviours.Vehicle.VehicleNavigation.Prepare(World);
+        CurrentLevel.Initialize(() =>
+        {
+            Nav.Panel?.ChangePanel(GameContentTypes.InGamePanel);
+            StartGame();
+            callback?.Invoke();
+        }, isZoneSwitch);
+    }
+
+    public void StartGame() => GameStarted?.Invoke();
+
+    /// <summary>Forgets the listeners, for tests.</summary>
+    internal static void ResetState() => GameStarted = null;
+
+    /// <summary>Ends the level: every running tween is killed, not completed, and the level's object destroyed.</summary>
+    public void Dispose()
+    {
+        World.Tweens().KillAll(complete: false);
+        var level = CurrentLevel;
+        CurrentLevel = null;
+        if (level == null) return;
+        level.Dispose();
+        World.Destroy(level.GameObject);
+    }
+}

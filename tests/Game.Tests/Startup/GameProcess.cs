@@ -1,0 +1,32 @@
+using Curbside.Game.Behaviours;
+using Curbside.Game.Behaviours.Transitions;
+using Curbside.Game.Controllers;
+using Curbside.Game.Models;
+using Curbside.Game.Utility;
+using Curbside.Game.Views.Elements;
+using ZyrnexCoroutine;
+using ZyrnexGM;
+using ZyrnexGM.DravStats;
+using ZyrnexUtils;
+
+namespace Curbside.Game.Tests.GameStart;
+
+/// <summary>The process-wide state a game start touches, back to that of a fresh process.</summary>
+public static class GameProcess
+{
+    public static void Reset()
+    {
+        CoroutineController.Reset();
+        CoroutineTracker.ResetState();
+        PlayerStats.ResetState();
+        ZyrGm.ResetState();
+        ZyrGmControllerBase.ResetState();
+        InternetConnectionController.ResetState();
+        PlayerData.ResetState();
+        LevelBehaviour.ResetState();
+        CrossfadeBehaviour.ResetState();
+        InGameController.ResetState();
+        GameController.ResetState();
+        GearElement.ResetState();
+    }
+}
