@@ -46,7 +46,7 @@ public partial class CustomerController
     /// <summary>The happiness the tip is paid on: the stored amount adjusted for damage and a requested wash.</summary>
     public float GetHappinessAmount()
     {
-        var car = _currentVehicle;
+        var car = _currentVehicleBase;
         if (car == null) return 1f;
         var health = car.VehicleHealth;
         var adjustment = health >= 0.95f ? _carCrashHappiness : (1 - health) * _carCrashSadness;

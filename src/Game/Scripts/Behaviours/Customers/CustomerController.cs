@@ -53,10 +53,6 @@ public partial class CustomerController : CharacterControllerBase, IVehicleCusto
     public Func<bool> SlotNamesAvailable = static () => GameConfig.ParkSlotNamesAvailable is { } names && names;
 
     private static readonly ZyrLog Log = new(nameof(CustomerController), DebugLevels.Info);
-    private VehicleBase? _currentVehicle;
-    private Action<VehicleStatus>? _statusHandler;
-    private Action<GameEventType>? _eventStarted;
-    private Action<GameEventType>? _eventEnded;
     private WaitForSeconds? _oneSecond;
     private WaitForSeconds? _takeMoneyWait;
     private string? _callOutName;
@@ -74,57 +70,9 @@ public partial class CustomerController : CharacterControllerBase, IVehicleCusto
 
     bool IVehicleCustomer.AmIDriver => AmIDriver;
 
-    /// <summary>The car this customer owns; the driving owner listens to its status while it holds it.</summary>
-    public VehicleBase? CurrentVehicleBase
-    {
-        get => _currentVehicle;
-        set
-        {
-            if (_currentVehicle != null && _statusHandler != null) _currentVehicle.OnStatusChanged -= _statusHandler;
-            _currentVehicle = value;
-            if (value != null && AmIDriver)
-            {
-                _statusHandler ??= OnVehicleStatusChanged;
-                value.OnStatusChanged += _statusHandler;
-            }
-        }
-    }
-
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        _eventStarted ??= OnGameEventStarted;
-        _eventEnded ??= OnGameEventEnded;
-        GameEventManager.EventStarted += _eventStarted;
-        GameEventManager.EventEnded += _eventEnded;
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        GameEventManager.EventStarted -= _eventStarted;
-        GameEventManager.EventEnded -= _eventEnded;
-    }
-
     protected override void OnDestroy() => CoroutineTracker.StopRoutinesOf(this);
 
-    // ---------------------------------------------------------------- seating
-
-    public void OnSeated(bool driverSeat, Transform[] steeringWheelTargets)
-    {
-        _isInVehicle = true;
-        ChangeState(AnimationState.DRIVING);
-        if (driverSeat) EnableSteeringWheelIK(steeringWheelTargets);
-    }
-
-    public void OnLeftSeat()
-    {
-        _isInVehicle = false;
-        DisableSteeringWheelIK();
-        ChangeState(AnimationState.IDLE);
-    }
-
-    public void KillTweens() => Transform.DOKill();
+    // ---------------------------------------------------------------- walking
 
     public void MoveToTarget(Vector3 target, Action onArrived)
     {
@@ -173,8 +121,8 @@ public partial class CustomerController : CharacterControllerBase, IVehicleCusto
     /// <summary>Shows the flag of the car's building.</summary>
     public void ShowMark()
     {
-        if (_customerFlagBehaviours.Length == 0 || _currentVehicle?.CustomerSpawner == null) return;
-        var index = _currentVehicle.CustomerSpawner.FlagIndex;
+        if (_customerFlagBehaviours.Length == 0 || _currentVehicleBase?.CustomerSpawner == null) return;
+        var index = _currentVehicleBase.CustomerSpawner.FlagIndex;
         if (index < 0 || index >= _customerFlagBehaviours.Length)
         {
             Log.Error("Invalid flag index : " + index);
@@ -196,9 +144,9 @@ public partial class CustomerController : CharacterControllerBase, IVehicleCusto
 
     // ---------------------------------------------------------------- car status
 
-    private void OnVehicleStatusChanged(VehicleStatus status)
+    protected override void OnVehicleStatusChanged(VehicleStatus status)
     {
-        var car = _currentVehicle;
+        var car = _currentVehicleBase;
         if (car == null) return;
         // The car raises the event before storing the new status: it still reports the old one.
         var oldStatus = car.Status;
@@ -286,9 +234,9 @@ public partial class CustomerController : CharacterControllerBase, IVehicleCusto
         _callOutName = null;
     }
 
-    private void OnGameEventStarted(GameEventType type) => _quitTimerTween?.Pause();
+    protected override void OnGameEventStarted(GameEventType type) => _quitTimerTween?.Pause();
 
-    private void OnGameEventEnded(GameEventType type) => _quitTimerTween?.Play();
+    protected override void OnGameEventEnded(GameEventType type) => _quitTimerTween?.Play();
 
     // ---------------------------------------------------------------- queue patience
 
@@ -306,7 +254,7 @@ public partial class CustomerController : CharacterControllerBase, IVehicleCusto
     {
         var car = _quitTimerVehicle;
         // Gone, pooled or handed to someone else: this visit's timer has no car any more.
-        if (car == null || car != _currentVehicle || !car.GameObject.ActiveInHierarchy)
+        if (car == null || car != _currentVehicleBase || !car.GameObject.ActiveInHierarchy)
         {
             KillQueueTimer();
             return;
@@ -325,7 +273,7 @@ public partial class CustomerController : CharacterControllerBase, IVehicleCusto
     public void QuitFromQueue()
     {
         _quitTimerTween = null;
-        var car = _currentVehicle;
+        var car = _currentVehicleBase;
         if (car == null) return;
         _vehicleStatus = VehicleStatus.MovingToExit;
         car.Status = VehicleStatus.MovingToExit;
@@ -341,7 +289,7 @@ public partial class CustomerController : CharacterControllerBase, IVehicleCusto
     /// <summary>The car drives to the exit; there everybody gets out and car and owners go back to the pool.</summary>
     public void MoveToExit()
     {
-        var car = _currentVehicle;
+        var car = _currentVehicleBase;
         if (car == null) return;
         var exit = (car.CustomerSpawner as CustomerSpawnerBase)?.CustomerManager?.DeliverAreaInteractable?.ExitTransform;
         if (exit == null)
@@ -359,7 +307,7 @@ public partial class CustomerController : CharacterControllerBase, IVehicleCusto
     {
         if (_emojiBehaviour == null) return;
         var type = inVehicle
-            ? _currentVehicle?.TimerProgressbar?.CurrentyHappines ?? IconType.None
+            ? _currentVehicleBase?.TimerProgressbar?.CurrentyHappines ?? IconType.None
             : _customerHappinessUIBehaviour?.CurrentyHappines ?? IconType.None;
         _emojiBehaviour.PlayEmoji(type);
     }
