@@ -12,7 +12,7 @@ namespace Curbside.Game.Levels;
 /// </summary>
 public static class CustomerSetup
 {
-    public const int BuildingASpawnerId = 1, BuildingBSpawnerId = 2;
+    public const int BuildingASpawnerId = 1, BuildingBSpawnerId = 2, VipSpawnerId = 3;
     public const int BuildingAFlagIndex = 0, BuildingBFlagIndex = 1;
 
     /// <summary>A stand's queue on its group: head at "Head", places one offset apart.</summary>
@@ -82,5 +82,25 @@ public static class CustomerSetup
         groups.GameObject.AddComponent(controller);
         manager._customerWaitGroupController = controller;
         return controller;
+    }
+
+    /// <summary>The VIP spawner on its anchor: the stop, the long-car stop, the exit and the panel of its group.</summary>
+    public static VipCustomerSpawner VipSpawner(GameObject anchor, Transform group, Transform exit, ResourceRegistry resources)
+    {
+        var spawner = new VipCustomerSpawner
+        {
+            _spawnerID = VipSpawnerId,
+            _spawnTransform = anchor.Transform,
+            _endTransform = group.Find("VipStop"),
+            _endTransformForLongCar = group.Find("LongCarStop"),
+            _exitTransform = exit,
+            _vipProgressObject = group.Find("Panel")?.GameObject,
+            FlagIndex = BuildingAFlagIndex,
+        };
+        CustomerAssembler.RegisterTemplates(resources);
+        for (var type = 1; type <= 6; type++) spawner._customerPrefabs.Add(resources.LoadTemplate(CustomerAssembler.CustomerTemplateName(type)));
+        foreach (var carId in CustomerAssembler.VipCarIds) spawner._vehiclePrefabs.Add(resources.LoadTemplate(CustomerAssembler.CarTemplateName(carId)));
+        anchor.AddComponent(spawner);
+        return spawner;
     }
 }
