@@ -71,6 +71,7 @@ public static class MoneyLoopSetup
             var go = a.GameObject;
             if (go.Name.StartsWith("Slot_", StringComparison.Ordinal)) AddSlot(go, unlocks.GetValueOrDefault(a.UnlockId));
             else if (go.Name == "Portal") AddPortal(go, levelId == 1 ? 2 : 1);
+            else AddStand(go);
         }
         AddCashierBlock(kit, "A", 1, content.BricksWorth);
         AddCashierBlock(kit, "B", 2, content.BricksWorth);
@@ -113,6 +114,27 @@ public static class MoneyLoopSetup
     {
         slot.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(2.6f, 2, 4.6f), Center = new Vector3(0, 1, 0) });
         slot.AddComponent(new ParkAreaInteractable { _unlockBehaviour = unlock });
+    }
+
+    private static void AddStand(GameObject go)
+    {
+        switch (go.Name)
+        {
+            case "UpgradeStand":
+                go.AddComponent(new UpgradeStandInteractable { _isUpgrade2 = LevelAnchors.Find(go.Transform.Parent!.GameObject, "Head") != null
+                    && go.Transform.Parent.GameObject.Name == "StandB" });
+                break;
+            case "RepairUpgradeStand":
+                go.AddComponent(new RepairAreaUpgradeInteractable());
+                break;
+            case "LuxuryStand":
+                go.AddComponent(new LuxuryCarStandInteractable());
+                break;
+            case "Podium":
+                go.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(3, 2, 3), Center = new Vector3(0, 1, 0) });
+                go.AddComponent(new BrandingInteractable());
+                break;
+        }
     }
 
     private static void AddPortal(GameObject portal, int toZone)
