@@ -103,7 +103,12 @@ public static class MoneyLoopSetup
         var text = new WorldText { FontSize = 0.9f, Color = Palette.Highlight, Text = rewarded ? "AD" : "" };
         canvas.AddComponent(text);
         UnlockTrigger trigger = rewarded
-            ? new UnlockByRewardedInteractable { UnlockBehaviour = sold, _canvasTransform = canvas.Transform }
+            ? new UnlockByRewardedInteractable
+            {
+                UnlockBehaviour = sold, _canvasTransform = canvas.Transform,
+                _rewardedButtonBehaviour = pad.AddComponent(new Curbside.Game.ZyrnexTemplates.Ad.RewardedButtonBehaviour { Reason = "rv_park_slot" })
+                    as Curbside.Game.ZyrnexTemplates.Ad.RewardedButtonBehaviour,
+            }
             : new UnlockTrigger { UnlockBehaviour = sold, _txtPrice = text, _canvasTransform = canvas.Transform };
         trigger._squareTransform = pad.Transform.Find("Plate");
         pad.AddComponent(trigger);
