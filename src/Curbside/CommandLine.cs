@@ -6,13 +6,15 @@ namespace Curbside;
 public sealed record CommandLine
 {
     public bool Headless { get; init; }
+    /// <summary>Turn the debug tools on in a Release build (a Debug build always has them).</summary>
+    public bool Debug { get; init; }
     public int Frames { get; init; }
     public string? ScreenshotPath { get; init; }
     public string? DataDir { get; init; }
     public string? Scene { get; init; }
+    public string? InputScript { get; init; }
     public int? Zone { get; init; }
     public string? Advert { get; init; }
-    public string? InputScript { get; init; }
     public bool ShowHelp { get; init; }
 
     /// <summary>The zones of the town.</summary>
@@ -25,13 +27,14 @@ public sealed record CommandLine
     private const string UsageText = """
         Usage: Curbside [options]
           --headless          run with no window (needs --frames)
+          --debug             turn on the debug panel (F1) and the recording cursor
           --frames N          stop after N frames
           --screenshot PATH   save the last frame as a PNG (window only; needs --frames)
           --data-dir DIR      keep saves and logs in DIR instead of the user's data folder
           --scene NAME        start in the named scene instead of the splash screen
+          --input-script FILE replay the keys and pointer of a script instead of the desk's
           --zone N            play in zone N (1 or 2): stored in the save as the current zone
           --advert KIND       show an advert (interstitial or rewarded) as soon as one is loaded, to look at it
-          --input-script FILE replay the keys and pointer of a script instead of the desk's
           --help              show this text
         """;
 
@@ -51,6 +54,9 @@ public sealed record CommandLine
             {
                 case "--headless":
                     options = options with { Headless = true };
+                    break;
+                case "--debug":
+                    options = options with { Debug = true };
                     break;
                 case "--frames":
                 {
@@ -81,6 +87,13 @@ public sealed record CommandLine
                     options = options with { Scene = v };
                     break;
                 }
+                case "--input-script":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return (null, "--input-script needs a file");
+                    options = options with { InputScript = v };
+                    break;
+                }
                 case "--zone":
                 {
                     var v = Value();
@@ -94,13 +107,6 @@ public sealed record CommandLine
                     var v = Value();
                     if (v is not ("interstitial" or "rewarded")) return (null, "--advert needs interstitial or rewarded");
                     options = options with { Advert = v };
-                    break;
-                }
-                case "--input-script":
-                {
-                    var v = Value();
-                    if (string.IsNullOrWhiteSpace(v)) return (null, "--input-script needs a file");
-                    options = options with { InputScript = v };
                     break;
                 }
                 case "--help" or "-h":

@@ -73,10 +73,6 @@ if (options.Zone is { } zone)
 var assets = Path.Combine(AppContext.BaseDirectory, "assets");
 var world = Startup.CreateWorld(assets);
 PlatformSdks.Purchasing.Simulated.SimulatedPlatform.Install(world, dataDir);
-AdvertComposition.InstallProviders(world, Curbside.PlatformSdks.DesktopPlatformSettings.Load(dataDir, EngineLog.Error), options.Headless);
-AdvertComposition.Preview = options.Advert;
-AdvertComposition.AddWhenMainLoads(world);
-BridgeComposition.Connect(world);
 InputScript? script = null;
 if (options.InputScript != null)
 {
@@ -97,7 +93,13 @@ if (options.InputScript != null)
         return ExitCode.ScreenshotFailed;
     }
 }
+AdvertComposition.InstallProviders(world, Curbside.PlatformSdks.DesktopPlatformSettings.Load(dataDir, EngineLog.Error), options.Headless);
+AdvertComposition.Preview = options.Advert;
+AdvertComposition.AddWhenMainLoads(world);
+BridgeComposition.Connect(world);
 Startup.LoadFirstScene(world, startScene);
+// Testers' tools exist only in a Debug build or when asked for; a player's run never has them.
+if (Curbside.Game.Debugging.DebugGate.IsOpen(options.Debug)) Curbside.Game.Debugging.DebugTools.Install(world);
 
 if (options.Headless)
 {

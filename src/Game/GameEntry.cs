@@ -15,7 +15,10 @@ public static class GameEntry
     public const string FirstScene = SplashScene;
 
     /// <summary>The game's scenes: start-up first, then the showcases of its models and levels.</summary>
-    public static IEnumerable<string> SceneNames => new[] { SplashScene, MainScene, ModelsShowcase.SceneName, PlayerDriveScene.SceneName }.Concat(LevelPreview.SceneNames).Append(Behaviours.Vehicle.VehiclesShowcase.SceneName);
+    public static IEnumerable<string> SceneNames =>
+        new[] { SplashScene, MainScene, ModelsShowcase.SceneName, PlayerDriveScene.SceneName, Behaviours.Vehicle.VehiclesShowcase.SceneName,
+            Views.Popups.ScreensGallery.SceneName }
+            .Concat(LevelPreview.SceneNames);
 
     public static void RegisterScenes(World world)
     {
@@ -24,5 +27,6 @@ public static class GameEntry
         PlayerDriveScene.Register(world);
         LevelPreview.Register(world.Resources);
         Behaviours.Vehicle.VehiclesShowcase.Register(world.Resources);
+        Views.Popups.ScreensGallery.Register(world);
     }
 }

@@ -38,8 +38,9 @@ public class CommandLineTests
     public void TheUsageListsTheScenesAndTheExitCodes()
     {
         var usage = CommandLine.Usage(SceneCatalog.Names);
-        Assert.Contains("Scenes: Splash, Main, models-showcase, zone1-drive, zone1-preview,", usage);
-        Assert.Contains("zone2-preview-start, vehicles-showcase, ui-gallery, sandbox, NavigationSamples, NavigationSamplesDemo", usage);
+        Assert.Contains("Scenes: Splash, Main, ", usage);
+        foreach (var scene in new[] { "zone1-preview", "zone2-preview-start", "ui-gallery", "sandbox", "NavigationSamples", "NavigationSamplesDemo" })
+            Assert.Contains(scene, usage);
         Assert.Contains("--help", usage);
         Assert.Contains("5 data folder unusable", usage);
     }

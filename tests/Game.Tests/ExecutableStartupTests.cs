@@ -80,6 +80,11 @@ public sealed class ExecutableStartupTests : IDisposable
         Assert.Equal(framesAfterMain, gateFrame - mainFrame);
         Assert.Contains(log.Lines(LogChannel.Info), l => l.StartsWith("Start-up gate open at frame " + gateFrame, StringComparison.Ordinal));
         Assert.Equal(withBackend, ZyrGm.IsInitialized);
+        // Then the first zone's level under the crossfade, and the HUD.
+        for (var frame = 0; frame < 120 && !ZyrnexNavigation.Nav.Panel!.CompareActiveContentType(Game.Models.GameContentTypes.InGamePanel); frame++)
+            world.Step(Delta);
+        Assert.Equal("Level_Downtown", Game.Controllers.InGameController.Instance?.CurrentLevel?.Name);
+        Assert.True(ZyrnexNavigation.Nav.Panel!.CompareActiveContentType(Game.Models.GameContentTypes.InGamePanel));
         if (withBackend)
         {
             Assert.Equal(ZyrGm.InitializationStatus.Initialized, ZyrGm.Status);

@@ -36,7 +36,7 @@ internal static class GamePanels
         levelText.Bold = true;
         levelText.RectTransform.Stretch();
 
-        BuildCurrency(root);
+        BuildCurrency(root, new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(0.5f, 1));
         BuildSettingsButton(root);
         BuildGear(root);
         return (InGamePanel)root.GameObject.AddComponent(new InGamePanel { _levelText = levelText });
@@ -63,8 +63,7 @@ internal static class GamePanels
         var emoji = UiFactory.CreateImage(emojiArea, "Emoji", Color.White, "Emojis/Happy");
         emoji.RectTransform.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(300, 300));
 
-        var coins = UiFactory.CreateImage(root, "Currency", HudLook.Ink, "UI/RoundedRect");
-        coins.RectTransform.Place(new Vector2(1, 1), new Vector2(-40, -60), new Vector2(300, 96), new Vector2(1, 1));
+        var coins = BuildCurrency(root, new Vector2(1, 1), new Vector2(-40, -60), new Vector2(1, 1));
 
         var group = UiFactory.CreateRect(root, "NoAdGroup");
         group.Stretch();
@@ -92,10 +91,10 @@ internal static class GamePanels
         });
     }
 
-    private static void BuildCurrency(RectTransform root)
+    private static RectTransform BuildCurrency(Component root, Vector2 anchor, Vector2 at, Vector2 pivot)
     {
         var element = UiFactory.CreateRect(root, "CurrencyElement");
-        element.Place(new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(400, 110), new Vector2(0.5f, 1));
+        element.Place(anchor, at, new Vector2(400, 110), pivot);
         var left = UiFactory.CreateRect(element, "LeftPlace");
         left.Place(new Vector2(0.5f), new Vector2(-300, 0), new Vector2(400, 110));
         var right = UiFactory.CreateRect(element, "RightPlace");
@@ -122,6 +121,7 @@ internal static class GamePanels
             _tweenLeftParent = left.Transform,
             _tweenRightParent = right.Transform,
         });
+        return element;
     }
 
     private static void BuildSettingsButton(RectTransform root)

@@ -5,7 +5,7 @@ using Color = Curbside.Engine.Rendering.Color;
 
 namespace Curbside.Game.Scenes;
 
-/// <summary>The screens' small warm palette and the pieces the splash and the loading panel share.</summary>
+/// <summary>The screens' small warm palette and the elements the splash and the loading panel share.</summary>
 internal static class HudLook
 {
     public static readonly Color Night = new(0.12f, 0.13f, 0.19f);

@@ -113,4 +113,20 @@ public sealed class PlayerWalkTests : CharacterScene
         cinematic.ReleaseFollowCameraTarget();
         Assert.True(_player.InputEnabled);
     }
+
+    [Fact]
+    public void The_HUD_gear_sets_reverse_and_a_restore_gives_input_back()
+    {
+        var gear = World.CreateObject("Gear").AddComponent<Views.Elements.GearElement>();
+        gear.ToggleReverseGear(true);
+        Assert.True(_player.ReverseGear);
+        gear.ToggleReverseGear(false);
+        Assert.False(_player.ReverseGear);
+
+        _player.ToggleInput(false);
+        Assert.False(_player.IsInputEnabled);
+        _player.RestoreInput();
+        Assert.True(_player.IsInputEnabled);
+        Assert.True(_stick.Enabled);
+    }
 }

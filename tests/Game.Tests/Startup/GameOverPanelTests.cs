@@ -74,6 +74,7 @@ public sealed class GameOverPanelTests : CoreWorld
             end.Place(new Vector2(0.5f), new Vector2(400, 0), Vector2.One);
             panel._uiGroupWithAd = new AdGroup { MultiplierArea = area, ClaimButton = claim, EarnedAmountText = earned, MultiplierGauge = needle, MultiplierGaugeStartPos = start, MultiplierGaugeEndPos = end };
             panel._rejectButton = UiFactory.CreateButton(root, "Reject", "No thanks", Color.White, new Vector2(300, 100));
+            panel._rewardedButton = root.GameObject.AddComponent<Curbside.Game.ZyrnexTemplates.Ad.RewardedButtonBehaviour>();
         }
         else
         {
@@ -144,6 +145,21 @@ public sealed class GameOverPanelTests : CoreWorld
         Assert.Equal(100, panel.ResultEarnedAmount);
         Seconds(1.125);
         Assert.Equal(120f, PlayerData.Instance.CurrencyAmount);
+    }
+
+    [Fact]
+    public void ARewardedClaimWithoutAConnectionCreditsNothingAndTheClaimComesBack()
+    {
+        var panel = Panel(ads: true);
+        _panels.Open(new GameOverPanelParams(true, 100, null));
+        Seconds(1);
+        var claim = panel._uiGroupWithAd.ClaimButton!;
+
+        claim.Press();
+        Seconds(1.5);
+        Assert.Equal(20f, PlayerData.Instance.CurrencyAmount);
+        Assert.True(claim.Interactable);
+        Assert.True(claim.GameObject.ActiveSelf);
     }
 
     [Fact]

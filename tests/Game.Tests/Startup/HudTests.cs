@@ -146,6 +146,24 @@ public sealed class HudTests : CoreWorld
     }
 
     [Fact]
+    public void TheHapticsToggleFlipsTheSettingAndShowsItsGroup()
+    {
+        var button = UiFactory.CreateButton(_canvas, "Haptics", "", Color.White, new Vector2(200, 100));
+        var on = World.CreateObject("On");
+        var off = World.CreateObject("Off");
+        button.GameObject.SetActive(false);
+        button.GameObject.AddComponent(new HapticButtonElement { _enabledGroup = on, _disabledGroup = off });
+        button.GameObject.SetActive(true);
+        Assert.Equal((true, false), (on.ActiveSelf, off.ActiveSelf));
+
+        button.Press();
+        Assert.False(PlayerData.Instance.HapticEnabled);
+        Assert.Equal((false, true), (on.ActiveSelf, off.ActiveSelf));
+        button.Press();
+        Assert.True(PlayerData.Instance.HapticEnabled);
+    }
+
+    [Fact]
     public void AFlagIndexOutsideTheSpritesUsesTheFirst()
     {
         var image = UiFactory.CreateImage(_canvas, "Flag", Color.White);

@@ -76,3 +76,19 @@ public sealed class DecorationSwitchTests
         Assert.Equal((true, false), (shown.ActiveSelf, hidden.ActiveSelf));
     }
 }
+
+// A loaded level carries gameplay objects that use the process-wide stores.
+[Collection("Static")]
+public sealed class LevelTemplateRootTests
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void EachLevelTemplateStartsFromItsLevelBehaviourWithTheZonesSky(int zone)
+    {
+        var level = Levels.LoadedLevel.Load(zone);
+        var root = level.Root.GetComponent<LevelBehaviour>();
+        Assert.NotNull(root);
+        Assert.NotNull(root._skybox);
+    }
+}

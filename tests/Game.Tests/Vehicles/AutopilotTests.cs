@@ -185,3 +185,35 @@ public class AutopilotTests
         }
     }
 }
+
+[Collection("Static")]
+public class BrakeNodTests
+{
+    private static float Pitch(VehicleBase car) => MathF.Abs(Curbside.Engine.Objects.MathUtil.Wrap360(car.Body!.Transform.LocalEulerAngles.X + 180) - 180);
+
+    [Theory]
+    [InlineData(VehicleStatus.MovingToValetArea, 1, true)]
+    [InlineData(VehicleStatus.WaitingForValet, 1, true)]
+    [InlineData(VehicleStatus.WaitingForValet, 0, false)] // the first tutorial step: the waiting car stays still
+    public void A_hand_brake_stop_nods_the_body_once_at_full_strength(VehicleStatus status, int tutorialPhase, bool nods)
+    {
+        using var w = new VehicleWorld();
+        Curbside.Game.Models.PlayerData.Instance.BeginnerTutorialPhase = tutorialPhase;
+        var car = w.Car(2, Vector3.Zero, 90);
+        car.Status = status;
+        car.ToggleHandBrake(true);
+        car.ToggleHandBrake(false); // changes nothing
+        Assert.True(car.HandbrakeUsed);
+        car.Controller!.Brake = false;
+        car.StopVehicle();
+
+        Assert.False(car.HandbrakeUsed);
+        var most = 0f;
+        for (var i = 0; i < 20; i++)
+        {
+            w.Frames(1);
+            most = MathF.Max(most, Pitch(car));
+        }
+        Assert.Equal(nods, most > 1f);
+    }
+}

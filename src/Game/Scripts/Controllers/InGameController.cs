@@ -46,8 +46,8 @@ public class InGameController : SingletonBehaviour<InGameController>
     {
         var root = World.Instantiate(GetLevelToLoad(levelId));
         CurrentLevel = root.GetComponent<LevelBehaviour>() ?? root.AddComponent<LevelBehaviour>();
-        // Paths are asked for from the first frame of play; the bake belongs to the load.
-        World.Navigation().Bake(GameNavAreas.CarMask, GameNavAreas.WalkMask);
+        // Paths are asked for from the first frame of play; the bake (with the cars' room from walls) belongs to the load.
+        Behaviours.Vehicle.VehicleNavigation.Prepare(World);
         CurrentLevel.Initialize(() =>
         {
             Nav.Panel?.ChangePanel(GameContentTypes.InGamePanel);

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Curbside.Engine.Joystick;
 using Curbside.Game.Behaviours.Characters;
+using Curbside.Game.GameEvents;
 using Curbside.Game.Models;
+using Curbside.Game.Views.Elements;
 using ZyrnexUtils;
 
 namespace Curbside.Game.Controllers;
@@ -11,7 +13,7 @@ namespace Curbside.Game.Controllers;
 /// arcade style and gets out in the zones that take cars. Its input toggle is what every popup, camera shot, advert
 /// and game event uses to freeze the player.
 /// </summary>
-public partial class PlayerController : WorkerBase, ISlapper, IRacer
+public partial class PlayerController : WorkerBase, ISlapper, IRacer, IPausablePlayer
 {
     /// <summary>A fixed fall per frame keeps the walker on the ground without a falling speed to build up.</summary>
     public const float Gravity = 9.81f;
@@ -32,8 +34,11 @@ public partial class PlayerController : WorkerBase, ISlapper, IRacer
     private Action? _onJoystickUp;
     private Action<bool>? _onCinematicStatusChanged;
     private Action<bool>? _onConnectionChanged;
+    private Action<bool>? _onGearToggle;
+    public InterstitialChestController? _interstitialChestController;
 
     public bool InputEnabled => _inputEnabled;
+    public bool IsInputEnabled => _inputEnabled;
     public bool IsJoystickHasInput => _isJoystickHasInput;
     public float PlayerMovementSpeed => _playerMovementSpeed;
     public OnScreenJoystick? Joystick => _joystick;
@@ -75,6 +80,9 @@ public partial class PlayerController : WorkerBase, ISlapper, IRacer
         CinematicController.OnCinematicStatusChanged += _onCinematicStatusChanged;
         _onConnectionChanged ??= OnConnectionChanged;
         InternetConnectionController.StatusChanged += _onConnectionChanged;
+        _onGearToggle ??= OnGearToggle;
+        GearElement.OnGearToggle += _onGearToggle;
+        if (_interstitialChestController != null) _interstitialChestController.RequestPlayerTransform = () => this;
     }
 
     private void Unsubscribe()
@@ -86,6 +94,7 @@ public partial class PlayerController : WorkerBase, ISlapper, IRacer
         }
         CinematicController.OnCinematicStatusChanged -= _onCinematicStatusChanged;
         InternetConnectionController.StatusChanged -= _onConnectionChanged;
+        GearElement.OnGearToggle -= _onGearToggle;
     }
 
     private static void OnConnectionChanged(bool connected)
@@ -111,6 +120,13 @@ public partial class PlayerController : WorkerBase, ISlapper, IRacer
             else HoldCar();
         }
         ToggleJoystick(toggle);
+    }
+
+    /// <summary>Input on again as a race or a finished advert gives it back: the flag and the stick, nothing else.</summary>
+    public void RestoreInput()
+    {
+        _inputEnabled = true;
+        ToggleJoystick(true);
     }
 
     public void ToggleJoystick(bool on)
@@ -165,13 +181,22 @@ public partial class PlayerController : WorkerBase, ISlapper, IRacer
         if (_isInGetOffVehicleTrigger) RestartGetOffVehicleProgress();
     }
 
+    /// <summary>A timed event (the race) takes the player's input; the race gives it back when it starts racing.</summary>
+    protected override void OnGameEventStarted(GameEventType type)
+    {
+        base.OnGameEventStarted(type);
+        ToggleInput(false);
+    }
+
+    protected override void OnGameEventEnded(GameEventType type)
+    {
+        base.OnGameEventEnded(type);
+        RestoreInput();
+    }
+
     public void Slap() => PlayAnimation(AnimationType.Slap);
 
-    public void StartRacing()
-    {
-        _inputEnabled = true;
-        ToggleJoystick(true);
-    }
+    public void StartRacing() => RestoreInput();
 
     public void FinishRacing(bool success)
     {

@@ -87,6 +87,8 @@ public sealed class PaymentTests : ReportingFixture
         Backend.ReplyDelay = TimeSpan.FromMinutes(1);
         Pay(TestBackendServer.SimulatedReceipt("t-1"));
         Pay(TestBackendServer.SimulatedReceipt("t-2"));
+        // Game time runs far ahead of the wall clock here: let the first request reach the backend before it can time out.
+        Until(() => Backend.RequestsTo("/tracker/payment").Count() == 1);
 
         Play(29.8);
         Assert.Empty(_results);

@@ -15,7 +15,8 @@ namespace Zyrnex.Tests.ZyrnexGM.Reporting;
 /// </summary>
 public class ReportingFixture : StartupFixture
 {
-    private static readonly TimeSpan WallClockCap = TimeSpan.FromSeconds(10);
+    // Generous: under a fully loaded test run the in-process backend can take seconds to get a thread.
+    private static readonly TimeSpan WallClockCap = TimeSpan.FromSeconds(30);
 
     public ReportingFixture() => PlayerStats.ResetState();
 

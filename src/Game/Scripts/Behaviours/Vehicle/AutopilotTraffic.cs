@@ -28,7 +28,6 @@ public sealed class AutopilotTraffic : Component
     public int TripsCompleted { get; private set; }
     /// <summary>Legs given up because the car had not arrived within <see cref="LegTimeout"/>.</summary>
     public int LegsTimedOut { get; private set; }
-    public string LastTimeout { get; private set; } = "";
     public bool ShowIndicators { get; set; } = true;
     /// <summary>A car stuck on one leg this long is put back at its route's start.</summary>
     public float LegTimeout { get; set; } = 45f;
@@ -66,7 +65,6 @@ public sealed class AutopilotTraffic : Component
             if (now - r.LegStarted > LegTimeout)
             {
                 LegsTimedOut++;
-                LastTimeout = $"car {i} leg {r.Leg} at {r.Car.Body?.Position} to {r.Route[r.Leg]} path {r.Car.CurrentPathIndex}/{r.Car.CurrentPathLength}";
                 Begin(r);
                 continue;
             }

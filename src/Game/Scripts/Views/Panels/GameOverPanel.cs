@@ -6,6 +6,7 @@ using Curbside.Engine.Tweening;
 using Curbside.Engine.UI;
 using Curbside.Game.Helpers;
 using Curbside.Game.Models;
+using Curbside.Game.ZyrnexTemplates.Ad;
 using ZyrnexLog;
 using ZyrnexNavigation.Models;
 
@@ -24,6 +25,8 @@ public class GameOverPanel : PanelView
 
     public ZyrLog _log = new("GameOverPanel", DebugLevels.Debug);
 
+    /// <summary>Asks for the rewarded advert of the multiplied claim.</summary>
+    public RewardedButtonBehaviour? _rewardedButton;
     public string? _victoryEmoji;
     public string? _defeatEmoji;
     public MultiplierField[] _multiplierFields = [];
@@ -49,6 +52,7 @@ public class GameOverPanel : PanelView
     private Button? _claimButton;
     private bool _isFirstOpen = true;
     private int _resultEarnedAmount;
+    private Action<bool>? _onAdResulted;
 
     /// <summary>The amount a claim credits now.</summary>
     public int ResultEarnedAmount
@@ -234,12 +238,29 @@ public class GameOverPanel : PanelView
         if (amount != _resultEarnedAmount) UpdateEarnedAmount(amount);
     }
 
-    // The rewarded advert is asked for through the rewarded-advert button; without one (as without a
-    // connection) the panel becomes interactive again and nothing is credited.
+    // The multiplier freezes while the advert runs; a watched advert claims the frozen amount.
     private void RewardedClaim()
     {
         SetInteraction(false);
-        SetInteraction(true);
+        var button = _rewardedButton;
+        if (button == null)
+        {
+            SetInteraction(true);
+            return;
+        }
+        _onAdResulted ??= OnAdResulted;
+        button.StartRewarded(hasConnection =>
+        {
+            if (hasConnection) button.AdResulted += _onAdResulted;
+            else SetInteraction(true);
+        });
+    }
+
+    private void OnAdResulted(bool watched)
+    {
+        if (_rewardedButton != null) _rewardedButton.AdResulted -= _onAdResulted;
+        if (watched) PlainClaim();
+        else SetInteraction(true);
     }
 
     private void PlainClaim()
