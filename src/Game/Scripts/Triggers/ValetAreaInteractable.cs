@@ -11,12 +11,12 @@ public sealed class ValetAreaInteractable : InteractableBase<WorkerBase>
 
     public override void TriggerEnter(WorkerBase character)
     {
-        if (character is not PlayerController || character is not IDrivingWorker driver || !character.IsInVehicle) return;
-        if (driver.CurrentVehicle?.Status == VehicleStatus.MovingToReturn) driver.StartGetOffVehicleProgress();
+        if (character is not PlayerController player || !character.IsInVehicle) return;
+        if (player.CurrentVehicleBase?.Status == VehicleStatus.MovingToReturn) player.StartGetOffVehicleProgress();
     }
 
     public override void TriggerExit(WorkerBase character)
     {
-        if (character is PlayerController && character is IDrivingWorker driver && character.IsInVehicle) driver.CancelGetOffVehicleProgress();
+        if (character is PlayerController player && character.IsInVehicle) player.CancelGetOffVehicleProgress();
     }
 }
