@@ -539,6 +539,7 @@ public abstract class TownBuilder
         Kit.Trigger("TrainPass", g, P(118, 12), 2, 8, 2, TrainPassTag);
         CrossingLamp(g, "Lamp_0", P(119, 3, 17));
         CrossingLamp(g, "Lamp_1", P(123, 3, 7));
+        RailwaySetup.Build(Kit, g);
         // The far side: a strip of pavement and low sheds beyond the tracks.
         LevelPieces.Pavement(Kit, g, 124, 17, 140, 22);
         LevelPieces.Building(Kit, g, "ShedEast1", 126, 24, 136, 34, 5, M.Walls[4], M.RoofSlate);
