@@ -397,6 +397,7 @@ public abstract class TownBuilder
         LevelPieces.Shape(house, "Roof", ShapeKind.Box, P(0, 1.55f, 0), new Vector3(2.3f, 0.3f, 2.1f), Palette.Roof);
         Kit.Trigger("Start", g, P(74, 38.5f), 3, 3);
         Kit.Anchor("Forward", g, P(74, 42));
+        PetSetup.Build(Kit, g);
     }
 
     /// <summary>The building B block: building B, lot B with slots i–p, stand B, bank B, cashier B, delivery B and spawner 2.</summary>
