@@ -603,12 +603,14 @@ public abstract class TownBuilder
         LevelPieces.Shape(ramp, "Wedge", ShapeKind.Box, P(0, 0.2f, 0), new Vector3(3, 0.4f, 3), Palette.Accent);
         Vector3[] money = [P(7, 0.5f, 58), P(70, 0.5f, 80), P(112, 0.5f, 44)];
         for (var i = 0; i < money.Length; i++) Kit.Anchor("RoadMoney_" + (firstMoneyId + i), g, money[i]);
+        RoadPropsSetup.Build(Kit, g, firstMoneyId);
     }
 
     protected void Glove(Vector3 at, Vector3 forcePoint)
     {
         var glove = Kit.Anchor("Glove", Kit.Group("GloveProp").Transform, at);
         Kit.Anchor("ForcePoint", glove.Transform, forcePoint);
+        RoadPropsSetup.Glove(Kit, glove);
     }
 
     /// <summary>A purchase pad; <paramref name="inGroup"/> names the unlock group it sits in (0: the level's pad list).</summary>
