@@ -17,6 +17,7 @@ public static class GameEntry
     /// <summary>The game's scenes: start-up first, then the showcases of its models and levels.</summary>
     public static IEnumerable<string> SceneNames =>
         new[] { SplashScene, MainScene, ModelsShowcase.SceneName, Views.Popups.ScreensGallery.SceneName, PlayerDriveScene.SceneName, Behaviours.Vehicle.VehiclesShowcase.SceneName }
+            .Concat(Behaviours.Props.PropsShowcase.SceneNames)
             .Concat(LevelPreview.SceneNames);
 
     public static void RegisterScenes(World world)
@@ -27,5 +28,6 @@ public static class GameEntry
         LevelPreview.Register(world.Resources);
         Behaviours.Vehicle.VehiclesShowcase.Register(world.Resources);
         Views.Popups.ScreensGallery.Register(world);
+        Behaviours.Props.PropsShowcase.Register(world);
     }
 }
