@@ -5,6 +5,7 @@ using Curbside.Engine.Physics;
 using Curbside.Engine.Rendering.Meshes;
 using Curbside.Game.Art;
 using Curbside.Game.Behaviours.Props;
+using Curbside.Game.Models;
 
 namespace Curbside.Game.Levels;
 
@@ -46,6 +47,11 @@ public static class RoadPropsSetup
         foreach (var name in new[] { "Confetti_0", "Confetti_1" })
             if (LevelAnchors.Find(kit.Root, name) is { } launcher) Confetti(launcher);
 
+        HideWhenMaxed(kit, "BankA/UpgradeStand", UpgradeType.ValetSpeed, UpgradeType.ValetDriverSkill, UpgradeType.ValetTip);
+        HideWhenMaxed(kit, "RepairUpgradeStand", UpgradeType.RepairTotalTime, UpgradeType.RepairTimeSpeed);
+        HideWhenMaxed(kit, "WheelPopupTrigger", UpgradeType.WheelRepairSpeed);
+        HideWhenMaxed(kit, "Branding_U40/Podium", UpgradeType.VipPopularity, UpgradeType.VipTips);
+
         foreach (var t in kit.Root.GetComponentsInChildren<Transform>(includeInactive: true))
             if (t.GameObject.Name.StartsWith("Patrol", StringComparison.Ordinal)) t.GameObject.AddComponent(new PatrolPointContainerBehaviour());
     }
@@ -71,6 +77,11 @@ public static class RoadPropsSetup
             _collider = collider,
             _vehicleLayer = 1 << world.Physics().Layers.Define(TownBuilder.VehicleLayer),
         });
+    }
+
+    private static void HideWhenMaxed(LevelKit kit, string path, params UpgradeType[] upgrades)
+    {
+        if (LevelAnchors.Find(kit.Root, path) is { } go) go.AddComponent(new HideTriggerBehaviour { _upgrades = [.. upgrades] });
     }
 
     private static BoxCollider Trigger(GameObject on, Vector3 size, Vector3 centre) =>

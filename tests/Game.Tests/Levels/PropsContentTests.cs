@@ -47,6 +47,7 @@ public sealed class PropsContentTests
         Assert.Equal(new[] { firstMoney, firstMoney + 1, firstMoney + 2 }, money);
         Assert.Equal(2, root.GetComponentsInChildren<ConfettiBehaviour>(true).Count);
         Assert.True(root.GetComponentsInChildren<PatrolPointContainerBehaviour>(true).Count >= 2);
+        Assert.Equal(4, root.GetComponentsInChildren<HideTriggerBehaviour>(true).Count);
         CoroutineController.Detach();
     }
 }
