@@ -1,7 +1,7 @@
 using Curbside.Bench;
 
 // Each section prints its own lines; name sections to run only those.
-string[] all = ["startup", "engine", "stats", "save", "tweens", "world3d", "render", "gamecore", "vehicles", "customers"];
+string[] all = ["startup", "engine", "stats", "save", "tweens", "world3d", "render", "levels", "gamecore", "vehicles", "customers"];
 var sections = args.Length == 0 ? all : args;
 foreach (var section in sections)
 {
@@ -14,6 +14,7 @@ foreach (var section in sections)
         case "tweens": TweenBench.Run(); UiTweenBench.Run(); break;
         case "world3d": World3DBench.Run(); break;
         case "render": RenderBench.Run(); break;
+        case "levels": LevelRenderBench.Run(); break;
         case "gamecore": GameCoreBench.Run(); break;
         case "vehicles": VehiclesBench.Run(); break;
         case "customers": CustomersBench.Run(); break;

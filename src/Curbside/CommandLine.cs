@@ -6,6 +6,8 @@ namespace Curbside;
 public sealed record CommandLine
 {
     public bool Headless { get; init; }
+    /// <summary>Turn the debug tools on in a Release build (a Debug build always has them).</summary>
+    public bool Debug { get; init; }
     public int Frames { get; init; }
     public string? ScreenshotPath { get; init; }
     public string? DataDir { get; init; }
@@ -25,6 +27,7 @@ public sealed record CommandLine
     private const string UsageText = """
         Usage: Curbside [options]
           --headless          run with no window (needs --frames)
+          --debug             turn on the debug panel (F1) and the recording cursor
           --frames N          stop after N frames
           --screenshot PATH   save the last frame as a PNG (window only; needs --frames)
           --data-dir DIR      keep saves and logs in DIR instead of the user's data folder
@@ -51,6 +54,9 @@ public sealed record CommandLine
             {
                 case "--headless":
                     options = options with { Headless = true };
+                    break;
+                case "--debug":
+                    options = options with { Debug = true };
                     break;
                 case "--frames":
                 {

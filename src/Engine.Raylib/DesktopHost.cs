@@ -29,6 +29,8 @@ public sealed class DesktopHost
         Rl.SetExitKey(KeyboardKey.Null);
         var frameRate = FrameRateSettings.Of(world);
         var appliedFrameRate = -1;
+        var cursor = CursorSettings.Of(world);
+        var cursorShown = true;
 
         var font = options.FontPath != null && File.Exists(options.FontPath)
             ? Rl.LoadFontEx(options.FontPath, 64, null!, 0)
@@ -58,6 +60,12 @@ public sealed class DesktopHost
                 {
                     appliedFrameRate = frameRate.Version;
                     ApplyFrameRate(frameRate);
+                }
+                if (cursor.Visible != cursorShown)
+                {
+                    cursorShown = cursor.Visible;
+                    if (cursorShown) Rl.ShowCursor();
+                    else Rl.HideCursor();
                 }
                 frame++;
                 if (options.Frames > 0 && frame == options.Frames && options.ScreenshotPath != null)

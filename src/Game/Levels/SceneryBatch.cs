@@ -3,35 +3,27 @@ using Curbside.Engine;
 using Curbside.Engine.Objects;
 using Curbside.Engine.Rendering.Materials;
 using Curbside.Engine.Rendering.Meshes;
+using Curbside.Game.Utility.MeshCombining;
 
 namespace Curbside.Game.Levels;
 
 /// <summary>
-/// Collects the static scenery of a level as world-space geometry, one mesh per group and material,
-/// so a whole street costs a few dozen draws. Scenery of an unlock's group hangs under that group,
-/// so a locked block's scenery hides with it; the rest hangs under the level's root.
+/// Collects the static scenery of a level as world-space pieces, then hands them to a <see cref="MeshCombineSystem"/>
+/// per group, which merges them by material, so a whole street costs a few dozen draws. Scenery of an unlock's group
+/// hangs under that group, so a locked block's scenery hides with it; the rest hangs under the level's root.
 /// </summary>
 public sealed class SceneryBatch
 {
-    // Leaves room below the 16-bit index limit.
-    private const int MaxVertices = 60000;
-    private readonly List<(Transform Group, Material Material, MeshBuilder Builder)> _open = [];
-    private readonly List<(Transform Group, Material Material, MeshBuilder Builder)> _full = [];
+    /// <summary>The name of the object under a group that holds its combined scenery.</summary>
+    public const string HolderName = "Scenery";
 
+    private readonly List<(Transform Group, Material Material, MeshBuilder Builder)> _pieces = [];
+
+    /// <summary>A fresh piece of scenery in world space, drawn with <paramref name="material"/>, under the group that owns it.</summary>
     public MeshBuilder For(Transform group, Material material)
     {
-        group = Owner(group);
-        for (var i = 0; i < _open.Count; i++)
-        {
-            var e = _open[i];
-            if (e.Group != group || e.Material != material) continue;
-            if (e.Builder.VertexCount < MaxVertices) return e.Builder;
-            _full.Add(e);
-            _open.RemoveAt(i);
-            break;
-        }
         var b = new MeshBuilder();
-        _open.Add((group, material, b));
+        _pieces.Add((Owner(group), material, b));
         return b;
     }
 
@@ -56,22 +48,47 @@ public sealed class SceneryBatch
     public void Patch(Transform group, Material material, float x0, float z0, float x1, float z1, float y) =>
         For(group, material).Plane(new Vector3((x0 + x1) * 0.5f, y, (z0 + z1) * 0.5f), new Vector2(x1 - x0, z1 - z0));
 
-    /// <summary>Turns everything collected into mesh objects under their groups.</summary>
+    /// <summary>
+    /// Turns everything collected into mesh objects under their groups' holders and, unless the world's
+    /// <see cref="SceneryOptions"/> say otherwise, combines each holder's pieces. Returns the objects that draw the scenery.
+    /// </summary>
     public int Flush(World world)
     {
-        _full.AddRange(_open);
-        _open.Clear();
-        var made = 0;
-        foreach (var (group, material, builder) in _full)
+        var combine = SceneryOptions.Of(world).CombineMeshes;
+        var holders = new List<(Transform Group, GameObject Holder)>();
+        var pieces = new List<GameObject>();
+        foreach (var (group, material, builder) in _pieces)
         {
             if (builder.VertexCount == 0) continue;
-            var go = world.CreateObject("Scenery_" + material.Name, group);
+            var holder = HolderOf(world, holders, group);
+            var go = world.CreateObject("Scenery_" + material.Name, holder.Transform);
             go.Transform.Position = Vector3.Zero;
             go.AddComponent(new MeshFilter { SharedMesh = builder.Build("Scenery_" + material.Name) });
             go.AddComponent(new MeshRenderer { SharedMaterials = [material] });
-            made++;
+            pieces.Add(go);
         }
-        _full.Clear();
+        _pieces.Clear();
+        if (!combine) return pieces.Count;
+
+        var made = 0;
+        foreach (var (_, holder) in holders)
+        {
+            var system = holder.AddComponent<MeshCombineSystem>();
+            system.LoadMeshGroups();
+            made += system.CreateMeshCombine();
+        }
+        // The pieces were only the combiner's input; with their renderers gone they are empty.
+        foreach (var piece in pieces) world.Destroy(piece);
         return made;
+    }
+
+    private static GameObject HolderOf(World world, List<(Transform Group, GameObject Holder)> holders, Transform group)
+    {
+        foreach (var (g, h) in holders)
+            if (g == group) return h;
+        var holder = world.CreateObject(HolderName, group);
+        holder.Transform.Position = Vector3.Zero;
+        holders.Add((group, holder));
+        return holder;
     }
 }

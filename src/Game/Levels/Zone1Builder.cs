@@ -52,6 +52,7 @@ public sealed class Zone1Builder : TownBuilder
         BuildNorthEdge();
         BuildSouthEdge();
         BuildPads();
+        MoneyLoopSetup.Apply(Kit, LevelId);
     }
 
     private void BuildSunsetMall()

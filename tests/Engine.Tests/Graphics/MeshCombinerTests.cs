@@ -93,4 +93,29 @@ public class MeshCombinerTests
         var box = MeshLibrary.Of(world).Get(MeshLibrary.Box).VertexCount;
         Assert.Equal(new Dictionary<string, int> { ["Red"] = 6 * box, ["Blue"] = 3 * box }, byMaterial);
     }
+
+    [Fact]
+    public void AMultiMaterialGroupKeepsOneSubMeshPerMaterial()
+    {
+        var world = new World();
+        var root = world.CreateObject("Block");
+        var two = new Mesh("Two");
+        two.Vertices = [new(0, 0, 0), new(0, 1, 0), new(1, 0, 0), new(0, 0, 1), new(0, 1, 1), new(1, 0, 1)];
+        two.SetTriangles([0, 1, 2], 0);
+        two.SetTriangles([3, 4, 5], 1);
+        Material[] materials = [new Material("Wall"), new Material("Roof")];
+        for (var i = 0; i < 3; i++)
+        {
+            var go = world.CreateObject("House " + i, new Vector3(i * 2, 0, 0), root.Transform);
+            go.AddComponent(new MeshFilter { SharedMesh = two });
+            go.AddComponent(new MeshRenderer { SharedMaterials = materials });
+        }
+
+        var mesh = Assert.Single(new MeshCombiner().Combine(root)).GetComponent<MeshFilter>()!.SharedMesh!;
+
+        Assert.Equal(2, mesh.SubMeshCount);
+        Assert.All(Enumerable.Range(0, 2), s => Assert.Equal(9, mesh.GetTriangles(s).Length));
+        // The roof's triangles are the upper ones of each house (z = 1).
+        Assert.All(mesh.GetTriangles(1), v => Assert.Equal(1, mesh.Vertices[v].Z));
+    }
 }

@@ -17,6 +17,8 @@ public sealed class LongRunTests : AdGameFixture
         Settings.Ads.FillRate = 0.8;
         StartGame("{\"NoInterstitialSystemEnabledAndroid\":false,\"interstitialCooldown\":5,\"InterstitialChestSystemEnabledAndroid\":" +
                   (chest ? "true" : "false") + "}");
+        // The consent platform answers from a worker thread on the wall clock; the ten minutes start once the SDK has.
+        StepUntil(() => Sdk.IsStarted);
         var button = (RewardedButtonBehaviour)World.CreateObject("Reward").AddComponent(new RewardedButtonBehaviour { Reason = "coins", IsReusable = true });
         var started = 0;
         var failed = 0;

@@ -29,6 +29,16 @@ public sealed class PlayerVehicleTests : CharacterScene
         public int ValidParkAreaCount => Count;
     }
 
+    private sealed class Vip : Component, IVipVehicle
+    {
+        public bool Rewarded;
+        public GameObject? RingParent;
+        public Action? PendingAdvert;
+        public bool IsRewarded => Rewarded;
+        public GameObject? GetInRingParent => RingParent;
+        public void StartRewarded(PlayerController player, Action onSuccess) => PendingAdvert = onSuccess;
+    }
+
     public PlayerVehicleTests()
     {
         PlayerController.ResetEvents();
@@ -253,5 +263,73 @@ public sealed class PlayerVehicleTests : CharacterScene
         _player.GetOffCurrentVehicle();
         Assert.False(_player.IsInVehicle);
         Assert.Equal(["in", "delivered", "off"], _events);
+    }
+
+    [Fact]
+    public void A_refused_car_says_all_slots_are_full_once_per_wait()
+    {
+        var canvas = Engine.UI.UiFactory.CreateCanvas(World, "Canvas");
+        var root = Engine.UI.UiFactory.CreateRect(canvas, "Toast");
+        var text = Engine.UI.UiFactory.CreateText(root, "Text", "");
+        text.GameObject.SetActive(false);
+        root.GameObject.AddComponent(new Behaviours.UI.UINotification { _txtNotification = text });
+        VehicleServices.Register<IParkingCapacity>(World, new Capacity());
+        _car.Status = VehicleStatus.WaitingForValet;
+
+        WalkToTheCar();
+        Seconds(0.5);
+        Assert.True(text.GameObject.ActiveSelf);
+        Assert.Equal(PlayerController.AllParkSlotsFullMessage, text.Text);
+        Seconds(4);
+        Assert.False(text.GameObject.ActiveSelf); // not shown again while the same wait goes on
+        Assert.False(_player.IsInVehicle);
+    }
+
+    [Fact]
+    public void With_one_slot_left_a_car_a_valet_takes_to_the_wash_holds_every_get_in_back()
+    {
+        var capacity = new Capacity { Slots = true, Count = 1 };
+        VehicleServices.Register<IParkingCapacity>(World, capacity);
+        var washing = VehicleAssembler.Build(World, 2, new Vector3(80, 0, 20)).GetComponent<CarBehaviour>()!;
+        washing.VehicleRequirement |= VehicleBase.VehicleRequirements.WashVehicle;
+        washing.CurrentValetWorker = _player; // any worker will do
+        _car.Status = VehicleStatus.WaitingForValet;
+
+        WalkToTheCar();
+        Seconds(2);
+        Assert.False(_player.IsInVehicle);
+
+        washing.CurrentValetWorker = null;
+        Seconds(1);
+        Assert.True(_player.IsInVehicle);
+    }
+
+    [Fact]
+    public void A_VIP_car_at_the_stand_is_taken_only_when_its_advert_is_watched()
+    {
+        var vip = (Vip)_car.GameObject.AddComponent(new Vip { Rewarded = true });
+        _car.Status = VehicleStatus.WaitingForValet;
+        WalkToTheCar();
+        Seconds(1);
+
+        Assert.NotNull(vip.PendingAdvert);
+        Assert.False(_player.IsInVehicle);
+        vip.PendingAdvert!();
+        Assert.True(_player.IsInVehicle);
+    }
+
+    [Fact]
+    public void A_free_VIP_car_shows_its_ring_holder_and_is_taken_straight_away()
+    {
+        var holder = World.CreateObject("RingHolder");
+        holder.SetActive(false);
+        var vip = (Vip)_car.GameObject.AddComponent(new Vip { RingParent = holder });
+        _car.Status = VehicleStatus.WaitingForValet;
+        WalkToTheCar();
+        Seconds(0.25);
+        Assert.True(holder.ActiveSelf);
+        Seconds(1);
+        Assert.True(_player.IsInVehicle);
+        Assert.Null(vip.PendingAdvert);
     }
 }

@@ -77,6 +77,8 @@ public sealed class DecorationSwitchTests
     }
 }
 
+// A loaded level carries gameplay objects that use the process-wide stores.
+[Collection("Static")]
 public sealed class LevelTemplateRootTests
 {
     [Theory]

@@ -134,8 +134,20 @@ public sealed class Mesh
     /// One mesh from many, each placed by its matrix; with <paramref name="mergeSubMeshes"/> all
     /// triangles go into one sub-mesh, else each part keeps its own sub-mesh.
     /// </summary>
-    public static Mesh Combine(IReadOnlyList<CombineInstance> parts, bool mergeSubMeshes = true, string name = "Combined")
+    public static Mesh Combine(IReadOnlyList<CombineInstance> parts, bool mergeSubMeshes = true, string name = "Combined") =>
+        Combine(parts, mergeSubMeshes ? 1 : 0, name);
+
+    /// <summary>
+    /// One mesh from many drawn with the same <paramref name="materialSlots"/> materials: sub-mesh s of every part goes
+    /// into sub-mesh s of the result (the last slot takes any further ones, as a renderer draws them with its last material).
+    /// </summary>
+    public static Mesh CombineIntoSlots(IReadOnlyList<CombineInstance> parts, int materialSlots, string name = "Combined") =>
+        Combine(parts, Math.Max(1, materialSlots), name);
+
+    // slots 0: one sub-mesh per part's sub-mesh; n: sub-mesh s of a part goes to sub-mesh min(s, n - 1).
+    private static Mesh Combine(IReadOnlyList<CombineInstance> parts, int slots, string name)
     {
+        var mergeSubMeshes = slots > 0;
         var vertexCount = 0;
         foreach (var p in parts) vertexCount += p.Mesh?.VertexCount ?? 0;
         var mesh = new Mesh(name);
@@ -145,7 +157,8 @@ public sealed class Mesh
         var anyColors = false;
         foreach (var p in parts) anyColors |= p.Mesh?.Colors != null;
         var colors = anyColors ? new Color[vertexCount] : null;
-        var merged = new List<int>();
+        var merged = new List<int>[Math.Max(1, slots)];
+        for (var i = 0; i < merged.Length; i++) merged[i] = [];
         var separate = new List<int[]>();
         var offset = 0;
         foreach (var p in parts)
@@ -176,7 +189,7 @@ public sealed class Mesh
                     shifted[i + 1] = tris[flip ? i + 2 : i + 1] + offset;
                     shifted[i + 2] = tris[flip ? i + 1 : i + 2] + offset;
                 }
-                if (mergeSubMeshes) merged.AddRange(shifted);
+                if (mergeSubMeshes) merged[Math.Min(s, slots - 1)].AddRange(shifted);
                 else separate.Add(shifted);
             }
             offset += m.VertexCount;
@@ -185,7 +198,7 @@ public sealed class Mesh
         mesh.Normals = normals;
         mesh.UV = uvs;
         mesh.Colors = colors;
-        if (mergeSubMeshes) mesh.SetTriangles(merged.ToArray());
+        if (mergeSubMeshes) for (var i = 0; i < merged.Length; i++) mesh.SetTriangles(merged[i].ToArray(), i);
         else for (var i = 0; i < separate.Count; i++) mesh.SetTriangles(separate[i], i);
         mesh.RecalculateBounds();
         return mesh;

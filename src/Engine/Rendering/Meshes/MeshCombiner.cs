@@ -81,8 +81,8 @@ public sealed class MeshCombiner
 
     private GameObject Emit(GameObject root, List<CombineInstance> parts, Material[] materials)
     {
-        var mergeSubMeshes = materials.Length <= 1;
-        var mesh = Mesh.Combine(parts, mergeSubMeshes, "CombinedMesh" + _counter);
+        // Sub-mesh s of every part is drawn with material s: it joins sub-mesh s of the result.
+        var mesh = Mesh.CombineIntoSlots(parts, materials.Length, "CombinedMesh" + _counter);
         var go = root.World.CreateObject("CombinedMesh" + _counter, root.Transform);
         _counter++;
         // The merged vertices are in world space: the new object sits at the world's origin.

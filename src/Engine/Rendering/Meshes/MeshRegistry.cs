@@ -22,8 +22,14 @@ public sealed class MeshRegistry
     /// Draws a mesh once per matrix this frame, without objects (as the static scenery batches do).
     /// Call it every frame the mesh should show; the list starts afresh each frame.
     /// </summary>
+    /// <exception cref="ArgumentException">A missing mesh, material or matrices, or a sub-mesh the mesh does not have.</exception>
     public void DrawMeshInstanced(Mesh mesh, int subMesh, Material material, Matrix4x4[] matrices, int count = -1)
     {
+        ArgumentNullException.ThrowIfNull(mesh);
+        ArgumentNullException.ThrowIfNull(material);
+        ArgumentNullException.ThrowIfNull(matrices);
+        if ((uint)subMesh >= (uint)mesh.SubMeshCount)
+            throw new ArgumentOutOfRangeException(nameof(subMesh), subMesh, $"the mesh '{mesh.Name}' has {mesh.SubMeshCount} sub-meshes");
         var frame = _world.Time.FrameCount;
         if (frame != _drawFrame)
         {

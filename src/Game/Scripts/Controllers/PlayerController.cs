@@ -1,6 +1,7 @@
 using System.Numerics;
 using Curbside.Engine.Joystick;
 using Curbside.Game.Behaviours.Characters;
+using Curbside.Game.GameEvents;
 using Curbside.Game.Models;
 using Curbside.Game.Views.Elements;
 using ZyrnexUtils;
@@ -178,6 +179,19 @@ public partial class PlayerController : WorkerBase, ISlapper, IRacer, IPausableP
     {
         _isJoystickHasInput = false;
         if (_isInGetOffVehicleTrigger) RestartGetOffVehicleProgress();
+    }
+
+    /// <summary>A timed event (the race) takes the player's input; the race gives it back when it starts racing.</summary>
+    protected override void OnGameEventStarted(GameEventType type)
+    {
+        base.OnGameEventStarted(type);
+        ToggleInput(false);
+    }
+
+    protected override void OnGameEventEnded(GameEventType type)
+    {
+        base.OnGameEventEnded(type);
+        RestoreInput();
     }
 
     public void Slap() => PlayAnimation(AnimationType.Slap);

@@ -1,4 +1,5 @@
 using Curbside.Engine.Objects;
+using Curbside.Engine.Physics;
 using Curbside.Game.Art;
 
 namespace Curbside.Game.Behaviours.Characters;
@@ -18,8 +19,18 @@ public static class CharacterSetup
         var character = new T();
         if (movementSpeed is { } speed) character._movementSpeed = speed;
         Fill(character, model);
+        if (character is WorkerBase) character._inVehicleCollider = InVehicleCollider(root);
         root.AddComponent(character);
         return character;
+    }
+
+    /// <summary>Radius of the trigger that zones see while a worker drives (its walking capsule is off then).</summary>
+    public const float InVehicleColliderRadius = 1f;
+
+    private static SphereCollider InVehicleCollider(GameObject root)
+    {
+        var go = root.CreateChild("InVehicleCollider", new System.Numerics.Vector3(0, 1, 0));
+        return (SphereCollider)go.AddComponent(new SphereCollider { IsTrigger = true, Radius = InVehicleColliderRadius, Enabled = false });
     }
 
     /// <summary>The model's parts as the character's rig fields.</summary>

@@ -1,0 +1,94 @@
+using System.Diagnostics;
+using Curbside.Engine;
+using Curbside.Engine.Objects;
+using Curbside.Engine.Raylib;
+using Curbside.Engine.Raylib.World3D;
+using Curbside.Engine.Rendering;
+using Curbside.Game.Levels;
+
+namespace Curbside.Bench;
+
+/// <summary>
+/// Frames per second of zone 1 with every area unlocked, in a window, with its scenery combined and as separate pieces
+/// (needs a display: run the bench under xvfb-run to include it). The two sides alternate window by window, so a
+/// machine that grows busier shows in the spread rather than favouring one side.
+/// </summary>
+public static class LevelRenderBench
+{
+    private const int WarmupFrames = 60;
+    private const int MeasuredFrames = 300;
+    private const int RoundsPerSide = 3;
+    private const int Width = 540, Height = 960;
+
+    public static void Run()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.WriteLine("Zone 1 in a window: skipped (no display; run under xvfb-run)");
+            return;
+        }
+        foreach (var view in new[] { LevelPreview.OverviewSuffix, "" })
+        {
+            var scene = LevelPreview.SceneName(1, view);
+            var on = new List<double>();
+            var off = new List<double>();
+            for (var round = 0; round < RoundsPerSide; round++)
+            {
+                on.Add(FramesPerSecond(scene, combine: true));
+                off.Add(FramesPerSecond(scene, combine: false));
+            }
+            Console.WriteLine($"Zone 1 '{scene}', every area unlocked, uncapped (frames per second, median of {RoundsPerSide} windows of {MeasuredFrames} frames)");
+            Console.WriteLine($"  combined   {Median(on),8:F1} fps  spread {Spread(on),5:P1}  ({Draws(scene, true)} mesh renderers)");
+            Console.WriteLine($"  pieces     {Median(off),8:F1} fps  spread {Spread(off),5:P1}  ({Draws(scene, false)} mesh renderers)");
+            Console.WriteLine($"  ratio      {Median(on) / Median(off),8:F2}×");
+        }
+    }
+
+    private static World Scene(string scene, bool combine)
+    {
+        var world = new World();
+        SceneryOptions.Of(world).CombineMeshes = combine;
+        LevelPreview.Register(world.Resources);
+        world.LoadScene(scene);
+        return world;
+    }
+
+    private static int Draws(string scene, bool combine)
+    {
+        var world = Scene(scene, combine);
+        world.Step(1 / 60.0);
+        return Curbside.Engine.Rendering.Meshes.MeshRegistry.Of(world).Renderers.Count;
+    }
+
+    private sealed class FrameTimer : Component
+    {
+        private readonly Stopwatch _watch = new();
+        private int _frames;
+        public double FramesPerSecond;
+
+        protected override void Update()
+        {
+            _frames++;
+            if (_frames == WarmupFrames) _watch.Restart();
+            else if (_frames == WarmupFrames + MeasuredFrames) FramesPerSecond = MeasuredFrames / _watch.Elapsed.TotalSeconds;
+        }
+    }
+
+    private static double FramesPerSecond(string scene, bool combine)
+    {
+        var world = Scene(scene, combine);
+        FrameRateSettings.Of(world).TargetFrameRate = 100_000;
+        var timer = world.CreateObject("Timer").AddComponent<FrameTimer>();
+        DesktopHost.Run(world, new DesktopOptions { Width = Width, Height = Height, Frames = WarmupFrames + MeasuredFrames + 1 },
+            renderer => World3DRendering.Install(renderer));
+        return timer.FramesPerSecond;
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.OrderBy(v => v).ToArray();
+        return sorted[sorted.Length / 2];
+    }
+
+    private static double Spread(List<double> values) => (values.Max() - values.Min()) / Median(values);
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Curbside.Engine.Objects;
+using Curbside.Engine.Tweening;
+using Curbside.Game.Behaviours.UI;
+using Curbside.Game.Models;
+using Curbside.Game.Triggers;
+
+namespace Curbside.Game.Behaviours.Unlock;
+
+/// <summary>
+/// Something the player buys in the world. Its remaining price is drained by its pad; at zero it pops in, shows
+/// and hides its lists and is announced on <see cref="OnUnlocked"/>.
+/// </summary>
+public class UnlockBehaviour : Component
+{
+    public const float PopInSeconds = 0.5f;
+
+    /// <summary>An unlock's pop-in finished: the type, and true when restored from storage.</summary>
+    public static event Action<UnlockableTypes, bool>? OnUnlocked;
+
+    public int UnlockID;
+    public int LevelID;
+    public UnlockableTypes _unlockableType;
+    public UnlockableStruct _unlockableStruct = new();
+    public float UnlockPrice;
+    public UnlockTrigger? _unlockTrigger;
+    public List<GameObject> _showObjectsOnUnlock = [];
+    public List<GameObject> _hideObjectsOnUnlock = [];
+    public List<GameObject> _showObjectsOnLock = [];
+    public List<GameObject> _hideObjectsOnLock = [];
+
+    public UnlockableTypes UnlockableTypes => _unlockableType;
+    public UnlockableStruct UnlockableStruct => _unlockableStruct;
+
+    /// <summary>The preference key of the remaining price.</summary>
+    public string PriceKey => "UnlockPrice_L" + LevelID + "_U" + UnlockID;
+
+    public static void ResetEvents() => OnUnlocked = null;
+
+    public void Unlock(bool byController)
+    {
+        var t = Transform;
+        t.LocalScale = Vector3.Zero;
+        GameObject.SetActive(true);
+        this.DOKill();
+        var type = _unlockableType;
+        t.DOScale(Vector3.One, PopInSeconds).SetEase(Ease.OutBack).SetTarget(this)
+            .OnComplete(() => OnUnlocked?.Invoke(type, byController));
+
+        _unlockTrigger?.GameObject.SetActive(false);
+        foreach (var o in _showObjectsOnUnlock) o.SetActive(true);
+        foreach (var o in _hideObjectsOnUnlock) o.SetActive(false);
+
+        if (!byController) ShowFirstUnlockMessage();
+    }
+
+    private void ShowFirstUnlockMessage()
+    {
+        var data = PlayerData.Instance;
+        var texts = _unlockableStruct._infoMessageData;
+        string? text = null;
+        switch (_unlockableType)
+        {
+            case UnlockableTypes.WashingArea when !data.FirstWashingAreaUnlocked:
+                data.FirstWashingAreaUnlocked = true; text = texts.WashingArea; break;
+            case UnlockableTypes.EngineOilArea when !data.FirstEngineOilAreaUnlocked:
+                data.FirstEngineOilAreaUnlocked = true; text = texts.EngineOilArea; break;
+            case UnlockableTypes.WheelArea when !data.FirstWheelAreaUnlocked:
+                data.FirstWheelAreaUnlocked = true; text = texts.WheelArea; break;
+            case UnlockableTypes.RepairAreaGroup when !data.FirstRepairAreaUnlocked:
+                data.FirstRepairAreaUnlocked = true; text = texts.RepairArea; break;
+        }
+        if (text != null) UINotification.Instance?.Show(text, false);
+    }
+
+    public void Lock()
+    {
+        if (_unlockTrigger != null)
+        {
+            // The pad stays visible while this object is hidden.
+            if (IsUnder(_unlockTrigger.Transform, Transform)) _unlockTrigger.Transform.SetParent(Transform.Parent, true);
+            _unlockTrigger.UpdatePriceText();
+        }
+        GameObject.SetActive(false);
+        foreach (var o in _hideObjectsOnLock) o.SetActive(false);
+        foreach (var o in _showObjectsOnLock) o.SetActive(true);
+    }
+
+    private static bool IsUnder(Engine.Objects.Transform t, Engine.Objects.Transform ancestor)
+    {
+        for (var p = t.Parent; p != null; p = p.Parent)
+            if (p == ancestor) return true;
+        return false;
+    }
+
+    public void UpdatePrice(float price)
+    {
+        UnlockPrice = price;
+        _unlockTrigger?.UpdatePriceText();
+    }
+}

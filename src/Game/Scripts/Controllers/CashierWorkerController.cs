@@ -1,0 +1,51 @@
+using Curbside.Engine.Objects;
+using Curbside.Game.Behaviours.Characters;
+using Curbside.Game.Behaviours.Unlock;
+using Curbside.Game.Models;
+
+namespace Curbside.Game.Controllers;
+
+/// <summary>The hired cashier: present once bought, and while present payments run without the player.</summary>
+public class CashierWorkerController : WorkerBase
+{
+    public const int FirstCashierKey = 3, SecondCashierKey = 21;
+
+    public static event Action<UnlockableTypes>? OnUnlocked;
+
+    public List<GameObject> _hideObjectsOnUnlock = [];
+    public bool IsActive;
+    public int _levelID = 1;
+    public GameObject? _tipBoxModel;
+    public bool _isFirstCashier = true;
+
+    public bool IsFirstCashier => _isFirstCashier;
+    private int Key => _isFirstCashier ? FirstCashierKey : SecondCashierKey;
+
+    public static void ResetEvents() => OnUnlocked = null;
+
+    protected override void Start()
+    {
+        base.Start();
+        if (CheckActive()) ActivateCashier();
+        else DeactiveCashier();
+    }
+
+    public void UnlockCashier() => OnUnlocked?.Invoke(_isFirstCashier ? UnlockableTypes.Cashier : UnlockableTypes.Cashier2);
+
+    public void SetActive(bool on) => PlayerData.Instance.CurrentZoneData.IsCashierPurchased[Key] = on;
+
+    public bool CheckActive() => PlayerData.Instance.CurrentZoneData.IsCashierPurchasedCheck(Key);
+
+    public void ActivateCashier()
+    {
+        GameObject.SetActive(true);
+        IsActive = true;
+        foreach (var o in _hideObjectsOnUnlock) o.SetActive(false);
+    }
+
+    public void DeactiveCashier()
+    {
+        GameObject.SetActive(false);
+        IsActive = false;
+    }
+}

@@ -1,0 +1,200 @@
+using System.Globalization;
+using System.Numerics;
+using Curbside.Engine.Logging;
+using Curbside.Engine.Particles;
+using Curbside.Engine.Preferences;
+using Curbside.Engine.Rendering;
+using Curbside.Game.Behaviours.Characters;
+using Curbside.Game.Behaviours.Unlock;
+using Curbside.Game.Behaviours.Vehicle;
+using Curbside.Game.Controllers;
+using Curbside.Game.FloatingTexts;
+using Curbside.Game.Models;
+using ZyrnexUtils;
+using Req = Curbside.Game.Behaviours.Vehicle.VehicleBase.VehicleRequirements;
+
+namespace Curbside.Game.Triggers;
+
+/// <summary>
+/// A parking slot: takes the player's car, checks it against the customer's request and stores the car field by
+/// field under the slot's own keys, so the level can re-create it with its owners next time.
+/// </summary>
+public sealed class ParkAreaInteractable : WorkerInteractable, IParkSlot
+{
+    public const int MaxStoredOwners = 4;
+
+    /// <summary>A stored car was re-created while the tutorial waits for customers.</summary>
+    public static event Action<VehicleBase>? OnTutorialCarSpawned;
+
+    public bool IsReserved;
+    public ParticleSystem? _emptyParticle;
+    public UnlockBehaviour? _unlockBehaviour;
+    public ParkAreaBehaviour? _parkAreaBehaviour;
+
+    private VehicleBase? _currentVehicleBase;
+    private bool _isLoaded;
+
+    public bool IsUsable => GameObject.ActiveInHierarchy && _currentVehicleBase == null && !IsReserved;
+    public VehicleBase? CurrentVehicle => _currentVehicleBase;
+    public ParkAreaBehaviour? ParkAreaBehaviour => _parkAreaBehaviour;
+    public bool IsLoaded => _isLoaded;
+
+    public string StorageKeySuffix => "U" + (_unlockBehaviour?.UnlockID ?? 0).ToString(CultureInfo.InvariantCulture)
+        + "_L" + (_unlockBehaviour?.LevelID ?? 0).ToString(CultureInfo.InvariantCulture);
+
+    public string GetKey(string field) => field + StorageKeySuffix;
+
+    public static void ResetEvents() => OnTutorialCarSpawned = null;
+
+    protected override void OnEnable()
+    {
+        if (!_isLoaded) LoadCurrentData(null);
+    }
+
+    public override void TriggerEnter(WorkerBase character)
+    {
+        if (character is not PlayerController player) return;
+        var car = player.CurrentVehicleBase;
+        if (car == null || !player.IsInVehicle || !IsUsable || car.Status != VehicleStatus.MovingToParkArea) return;
+
+        var slotData = _parkAreaBehaviour?.ParkAreaData ?? new ParkAreaData();
+        if (car.ParkAreaData.IsParkingCorrect(slotData)) car.IsParkedCorrectSlot = true;
+        else
+        {
+            car.IsParkedCorrectSlot = false;
+            var penalty = TipController.Instance?.GetTipAmount(player, 0.5f) ?? 0;
+            FloatingText.Play(BodyPosition(car) + Vector3.UnitY, "-" + penalty.ToString(CultureInfo.InvariantCulture) + "$", new Color(1, 0, 0, 1));
+        }
+        SetVehicle(car);
+        player.GetOffCurrentVehicle();
+        if (InternetConnectionController.HasConnection) PlayerData.Instance.ParkedCars += 1;
+    }
+
+    public override void TriggerExit(WorkerBase character)
+    {
+        if (!character.IsInVehicle) return;
+        var car = character.CurrentVehicleBase;
+        if (car != null && car == _currentVehicleBase) SetVehicle(null);
+    }
+
+    private static Vector3 BodyPosition(VehicleBase car) => car.Body?.Transform.Position ?? car.Transform.Position;
+
+    public void SetVehicle(VehicleBase? vehicle)
+    {
+        _currentVehicleBase = vehicle;
+        if (vehicle != null)
+        {
+            vehicle.ParkAreaInteractable = this;
+            _emptyParticle?.Stop();
+        }
+        else
+        {
+            IsReserved = false;
+            _emptyParticle?.Play();
+        }
+        SaveCurrentData();
+    }
+
+    public void SaveCurrentData()
+    {
+        var car = _currentVehicleBase;
+        var restorer = World.FindService<IParkedCarRestorer>();
+        if (car == null)
+        {
+            Prefs.SetInt(GetKey("VehicleID"), 0);
+            Prefs.SetInt(GetKey("SpawnerID"), 1);
+            Prefs.SetInt(GetKey("MarkID"), 0);
+            Prefs.SetInt(GetKey("ParkedID"), -1);
+            Prefs.SetInt(GetKey("CustomerCount"), 0);
+            Prefs.SetInt(GetKey("IsVIP"), 0);
+            WritePose(Vector3.Zero, Vector3.Zero);
+            Prefs.SetInt(GetKey("IsDirty"), 0);
+            Prefs.SetInt(GetKey("IsBroken"), 0);
+            Prefs.SetInt(GetKey("IsParkedCorrect"), 0);
+            return;
+        }
+        Prefs.SetInt(GetKey("VehicleID"), car.VehicleID);
+        Prefs.SetInt(GetKey("SpawnerID"), restorer?.SpawnerIdOf(car) ?? 1);
+        Prefs.SetInt(GetKey("MarkID"), car.MarkData?.MarkID ?? 0);
+        Prefs.SetInt(GetKey("ParkedID"), car.ParkedID);
+        Prefs.SetInt(GetKey("CustomerCount"), car.OwnerCustomers.Count);
+        Prefs.SetInt(GetKey("IsVIP"), restorer != null && restorer.HasVipOwner(car) ? 1 : 0);
+        var body = car.Body?.Transform ?? car.Transform;
+        WritePose(body.Position, body.EulerAngles);
+        Prefs.SetInt(GetKey("IsDirty"), car.HasRequirement(Req.WashVehicle) ? 1 : 0);
+        Prefs.SetInt(GetKey("IsBroken"), car.HasRequirement(Req.RepairVehicle) ? 1 : 0);
+        Prefs.SetInt(GetKey("IsParkedCorrect"), car.IsParkedCorrectSlot ? 1 : 0);
+        foreach (var part in car.VehiclePartBehaviours)
+            Prefs.SetInt(GetKey("VehiclePartState" + part.PartID.ToString(CultureInfo.InvariantCulture)), (int)part.Status);
+    }
+
+    private void WritePose(Vector3 p, Vector3 r)
+    {
+        Prefs.SetFloat(GetKey("VehiclePosX"), p.X);
+        Prefs.SetFloat(GetKey("VehiclePosY"), p.Y);
+        Prefs.SetFloat(GetKey("VehiclePosZ"), p.Z);
+        Prefs.SetFloat(GetKey("VehicleRotX"), r.X);
+        Prefs.SetFloat(GetKey("VehicleRotY"), r.Y);
+        Prefs.SetFloat(GetKey("VehicleRotZ"), r.Z);
+    }
+
+    /// <summary>Re-creates the stored car with its owners; <paramref name="repairBay"/> is the bay owning the slot.</summary>
+    public void LoadCurrentData(IRepairBay? repairBay)
+    {
+        var id = Prefs.GetInt(GetKey("VehicleID"), 0);
+        if (id == 0) return;
+        var controller = ParkAreaController.Instance;
+        var template = controller?.VehicleTemplateById?.Invoke(id);
+        if (template == null) return;
+        var markId = Prefs.GetInt(GetKey("MarkID"), 0);
+        var marks = MarkController.Instance;
+        var mark = marks?.GetMarkDataByID(markId);
+        if (marks == null || mark == null) return;
+
+        var restorer = World.FindService<IParkedCarRestorer>();
+        var spawnerId = Prefs.GetInt(GetKey("SpawnerID"), 1);
+        var spawner = restorer?.GetSpawnerByID(spawnerId);
+        if (restorer == null || spawner == null)
+        {
+            // Placing it again at every enable would stack copies of the same car; the record is dropped instead.
+            EngineLog.Warning("Parked car " + id + " of slot " + StorageKeySuffix + " names no spawner " + spawnerId + "; it is dropped.");
+            _isLoaded = true;
+            SetVehicle(null);
+            return;
+        }
+
+        var go = MoneyObjectPool.Spawn(World, template, ReadPosition());
+        var car = go?.GetComponent<VehicleBase>();
+        if (car == null) return;
+        car.ResetVehicle(ReadPosition(), false);
+        car.SetVehicleData(ReadPosition(), new Vector3(
+            Prefs.GetFloat(GetKey("VehicleRotX")), Prefs.GetFloat(GetKey("VehicleRotY")), Prefs.GetFloat(GetKey("VehicleRotZ"))));
+        car.RepairAreaController = repairBay;
+        car.IsParkedCorrectSlot = Prefs.GetInt(GetKey("IsParkedCorrect"), 0) > 0;
+        var dirty = Prefs.GetInt(GetKey("IsDirty"), 0) > 0;
+        if (dirty) car.DirtyTheCar();
+        if (Prefs.GetInt(GetKey("IsBroken"), 0) > 0) car.BrokeTheCar();
+        var count = Math.Clamp(Prefs.GetInt(GetKey("CustomerCount"), 0), 0, MaxStoredOwners);
+        restorer.CreateOwners(car, spawner, count, Prefs.GetInt(GetKey("IsVIP"), 0) != 0, dirty);
+        car.Status = VehicleStatus.Parked;
+        car.CustomerSpawner = spawner;
+        spawner.CustomerManager.AddVehicle(car);
+        marks.SetMark(car, car.OwnerCustomers, mark);
+        foreach (var part in car.VehiclePartBehaviours)
+        {
+            part.Initialize();
+            var key = GetKey("VehiclePartState" + part.PartID.ToString(CultureInfo.InvariantCulture));
+            part.SetPartStatus((VehiclePartStatus)Prefs.GetInt(key, (int)part.Status));
+        }
+        if (PlayerData.Instance.BeginnerTutorialPhase is 2 or 3) OnTutorialCarSpawned?.Invoke(car);
+        _isLoaded = true;
+        var parkedId = Prefs.GetInt(GetKey("ParkedID"), -1);
+        if (parkedId == -1) parkedId = PlayerData.Instance.CurrentCarParkedCount++;
+        car.ParkedID = parkedId;
+        car.SetMarkNumber(parkedId);
+        SetVehicle(car);
+    }
+
+    private Vector3 ReadPosition() =>
+        new(Prefs.GetFloat(GetKey("VehiclePosX")), Prefs.GetFloat(GetKey("VehiclePosY")), Prefs.GetFloat(GetKey("VehiclePosZ")));
+}

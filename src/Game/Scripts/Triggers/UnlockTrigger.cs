@@ -1,0 +1,229 @@
+using System.Collections;
+using System.Numerics;
+using Curbside.Engine.Logging;
+using Curbside.Engine.Objects;
+using Curbside.Engine.Routines;
+using Curbside.Engine.Tweening;
+using Curbside.Engine.WorldUi;
+using Curbside.Game.Behaviours.Unlock;
+using Curbside.Game.Controllers;
+using Curbside.Game.Helpers;
+using Curbside.Game.Models;
+using Curbside.Game.Views.Elements;
+using Curbside.Game.Plugins.TailStack;
+
+namespace Curbside.Game.Triggers;
+
+/// <summary>
+/// The purchase pad of an unlockable: while the player stands still on it on foot, money drains into the price in
+/// a short count; at zero the unlockable unlocks. Moving stops the count and keeps what was paid.
+/// </summary>
+public class UnlockTrigger : PlayerInteractable
+{
+    /// <summary>The player stands on foot on some pad; the carried stack holds its refresh meanwhile.</summary>
+    public static bool IsPlayerIn;
+
+    public UnlockBehaviour? UnlockBehaviour;
+    public WorldText? _txtPrice;
+    public Transform? _squareTransform;
+    public Transform? _canvasTransform;
+    public Ease _canvasEase = Ease.OutBack;
+    public WorldText? _newAreatext;
+    public GameObject? _icon;
+
+    private bool _isIn;
+    private PlayerController? _playerController;
+    private Vector3 _initialCanvasScale = Vector3.One;
+    private Tween? _coinTween;
+    private Routine? _checkPriceRoutine;
+    private int _lastValue;
+
+    public bool IsIn => _isIn;
+    public Tween? CoinTween => _coinTween;
+    public virtual bool IsRewarded => false;
+
+    public static void ResetState() => IsPlayerIn = false;
+
+    protected override void Start()
+    {
+        if (_canvasTransform != null) _initialCanvasScale = _canvasTransform.LocalScale;
+        World.Tweens().DelayedCall(0.2f, AfterStart).SetTarget(this);
+        UnlocklableTypeMarker();
+        UpdatePriceText();
+    }
+
+    private void AfterStart()
+    {
+        if (IsDestroyed) return;
+        if (UnlockBehaviour != null && UnlockBehaviour.UnlockPrice <= 0)
+        {
+            GameObject.SetActive(false);
+            return;
+        }
+        _squareTransform?.DOScale(_squareTransform.LocalScale * 1.15f, 0.5f).SetEase(Ease.OutFlash).SetLoops(-1, LoopType.Yoyo);
+    }
+
+    public void UnlocklableTypeMarker()
+    {
+        var type = UnlockBehaviour?.UnlockableTypes;
+        _newAreatext?.GameObject.SetActive(type == UnlockableTypes.Land);
+        _icon?.SetActive(type is UnlockableTypes.WashingArea or UnlockableTypes.LuxuryCarStand or UnlockableTypes.EngineOilArea
+            or UnlockableTypes.WheelArea or UnlockableTypes.RepairAreaGroup);
+    }
+
+    public void UpdatePriceText()
+    {
+        if (_txtPrice == null || UnlockBehaviour == null) return;
+        _txtPrice.Text = ((int)UnlockBehaviour.UnlockPrice).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public override void TriggerEnter(PlayerController character)
+    {
+        if (IsRewarded)
+        {
+            OnPlayerTriggerEnter(character);
+            return;
+        }
+        if (_canvasTransform != null)
+        {
+            _canvasTransform.DOKill();
+            _canvasTransform.DOScale(_initialCanvasScale * 1.2f, 0.5f).SetEase(_canvasEase);
+        }
+        _playerController = character;
+        _isIn = true;
+        StopRoutine(_checkPriceRoutine);
+        _checkPriceRoutine = StartRoutine(CheckPrice());
+        if (!character.IsInVehicle) SetPlayerIn(true);
+    }
+
+    public override void TriggerExit(PlayerController character)
+    {
+        KillCoinTween();
+        _playerController = null;
+        _isIn = false;
+        World.Tweens().DelayedCall(0.5f, ShrinkCanvasIfLeft).SetTarget(this);
+        OnPlayerTriggerExit(character);
+        if (!character.IsInVehicle) SetPlayerIn(false);
+    }
+
+    private void ShrinkCanvasIfLeft()
+    {
+        if (_isIn || _canvasTransform == null || IsDestroyed) return;
+        _canvasTransform.DOKill();
+        _canvasTransform.DOScale(_initialCanvasScale, 0.5f).SetEase(_canvasEase);
+    }
+
+    private static void SetPlayerIn(bool on)
+    {
+        IsPlayerIn = on;
+        EngineLog.Info("IsPlayerIn " + on);
+    }
+
+    protected virtual void OnPlayerTriggerEnter(PlayerController player) { }
+    protected virtual void OnPlayerTriggerExit(PlayerController player) { }
+
+    public IEnumerator CheckPrice()
+    {
+        try
+        {
+            while (_isIn && _playerController != null && GameObject.ActiveInHierarchy && !_playerController.IsInVehicle)
+            {
+                var unlock = UnlockBehaviour;
+                if (unlock == null) yield break;
+                if (_playerController.IsMoving)
+                {
+                    if (_coinTween != null && _coinTween.IsActive())
+                    {
+                        if (unlock.UnlockPrice <= 0)
+                        {
+                            CompleteUnlock(unlock);
+                            yield break;
+                        }
+                        ResumeCounter();
+                        _coinTween.Kill();
+                        _coinTween = null;
+                    }
+                }
+                else if (unlock.UnlockPrice > 0 && PlayerData.Instance.CurrencyAmount > 0 && (_coinTween == null || !_coinTween.IsPlaying()))
+                {
+                    _coinTween = GetCoinDecreaseTween();
+                }
+                yield return WaitForEndOfFrame.Instance;
+            }
+        }
+        finally
+        {
+            KillCoinTween();
+        }
+    }
+
+    private void CompleteUnlock(UnlockBehaviour unlock)
+    {
+        unlock.Unlock(false);
+        IsPlayerIn = false;
+        ResumeCounter();
+    }
+
+    private void OnCountComplete()
+    {
+        var unlock = UnlockBehaviour;
+        if (unlock != null && unlock.UnlockPrice <= 0)
+        {
+            _isIn = false; // ends the drain routine
+            CompleteUnlock(unlock);
+            return;
+        }
+        ResumeCounter();
+    }
+
+    private void KillCoinTween()
+    {
+        _coinTween?.Kill();
+        _coinTween = null;
+    }
+
+    /// <summary>The length of a drain count by the whole price it starts from.</summary>
+    public static float DrainSeconds(int startPrice) => startPrice switch
+    {
+        > 500 => 2f,
+        > 250 => 1.5f,
+        > 100 => 1f,
+        > 50 => 0.5f,
+        _ => 0.2f,
+    };
+
+    public Tween GetCoinDecreaseTween()
+    {
+        var start = (int)UnlockBehaviour!.UnlockPrice;
+        var counter = World.FindObjectOfType<CurrencyElement>();
+        if (counter != null) counter.UpdateTween = false;
+        _lastValue = start;
+        return World.Tweens().Int(start, 0, DrainSeconds(start), OnCountStep).SetEase(Ease.Linear)
+            .SetTarget(this).OnComplete(OnCountComplete);
+    }
+
+    private void OnCountStep(int v)
+    {
+        var amount = _lastValue - v;
+        if (amount <= 0 || UnlockBehaviour == null) return;
+        _lastValue = v;
+        _playerController?.GetComponentInChildren<TailStackBehaviour>()?.DecreaseStack(Transform.Position, null);
+        var data = PlayerData.Instance;
+        if (data.CurrencyAmount < amount) amount = (int)data.CurrencyAmount;
+        data.CurrencyAmount -= amount;
+        var counter = World.FindObjectOfType<CurrencyElement>();
+        if (counter?.CurrencyText != null)
+        {
+            counter.CurrencyText.Text = KiloFormatter.KiloFormat((int)data.CurrencyAmount);
+            counter.CurrentCoin = (int)data.CurrencyAmount;
+        }
+        UnlockBehaviour.UpdatePrice(UnlockBehaviour.UnlockPrice - amount);
+        if (amount > 0 && (int)data.CurrencyAmount > 0) HapticController.Instance?.StartSoftHaptic();
+    }
+
+    private void ResumeCounter()
+    {
+        var counter = World.FindObjectOfType<CurrencyElement>();
+        if (counter != null) counter.UpdateTween = true;
+    }
+}
