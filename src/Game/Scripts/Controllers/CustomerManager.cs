@@ -36,7 +36,7 @@ public class CustomerManager : Component, ICustomerManager
     public List<Transform> _inlineTransforms = [];
     public string _buildingName = "";
     public string? _buildingIcon;
-    private readonly List<IParkSlotZone> _allParkAreas = [];
+    private readonly List<ParkAreaInteractable> _allParkAreas = [];
     private float _nextUpdateTime;
 
     public GameRandom Random = new(Environment.TickCount);
@@ -59,7 +59,7 @@ public class CustomerManager : Component, ICustomerManager
         _ownerWait ??= new WaitForSeconds(OwnerInterval);
         LinkDeliveryArea();
         _allParkAreas.Clear();
-        foreach (var zone in World.FindObjectsOfType<IParkSlotZone>())
+        foreach (var zone in World.FindObjectsOfType<ParkAreaInteractable>())
             if (zone.GameObject.ActiveInHierarchy) _allParkAreas.Add(zone);
     }
 
