@@ -37,6 +37,13 @@ public static class LevelPlayer
         var player = CharacterSetup.Attach<PlayerController>(model);
         GameCameraRig.Build(world, level.Transform, player.Transform, zoneId == 2 ? Zone2IntroPosition : Zone1IntroPosition, IntroLookAt);
         PointerArt.BuildPlayerPointer(world, level.Transform, player, 5f);
+
+        // The first-session tutorial is not part of the game yet: customers come as they do after it, or a new
+        // player would get the tutorial's one car and no other.
+        foreach (var spawner in level.GetComponentsInChildren<CustomerSpawner>(includeInactive: true))
+            spawner.TutorialPhase = static () => CustomerSpawnerBase.TutorialCompleted;
+        foreach (var manager in level.GetComponentsInChildren<CustomerManager>(includeInactive: true))
+            manager.TutorialPhase = static () => CustomerSpawnerBase.TutorialCompleted;
         return player;
     }
 }

@@ -76,6 +76,9 @@ public static class MainScene
         var controllers = world.CreateObject("Controllers");
         controllers.SetActive(false);
         var pool = (ObjectPooling)controllers.AddComponent(new ObjectPooling { _initAction = InitAction.Manuel });
+        // Customers and their cars come from the pool; the marks are handed out by the scene's mark controller.
+        pool._objectDatas.AddRange(Behaviours.Customers.CustomerPools.Entries(world, carsPerModel: 2, customersPerType: 4));
+        controllers.AddComponent(new MarkController { _markDatas = MarkController.TownMarks(world) });
         controllers.AddComponent(new InGameController { _levelList = [.. LevelList] });
         var game = controllers.AddComponent<GameController>();
         pool.GameFlow = game;
