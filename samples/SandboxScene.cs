@@ -125,10 +125,10 @@ public static class SandboxScene
         Pad(world, new Vector3(-3, 0, 0), "Pad C");
 
         // Cars.
-        var playerCar = LowPolyModels.Car(world, "Player Car", new Color(0.95f, 0.3f, 0.25f), new Vector3(-mid - 3.5f, 0, -8), 0);
+        var playerCar = SampleModels.Car(world, "Player Car", new Color(0.95f, 0.3f, 0.25f), new Vector3(-mid - 3.5f, 0, -8), 0);
         playerCar.Layer = physics.Layers.NameToLayer("Vehicle");
         playerCar.AddComponent<StickDriver>();
-        var pilotCar = LowPolyModels.Car(world, "Autopilot Car", new Color(0.25f, 0.55f, 0.95f), new Vector3(mid, 0, 12), 180);
+        var pilotCar = SampleModels.Car(world, "Autopilot Car", new Color(0.25f, 0.55f, 0.95f), new Vector3(mid, 0, 12), 180);
         pilotCar.AddComponent(new LoopPilot
         {
             Loop = [new Vector3(mid, 0, -mid), new Vector3(-mid, 0, -mid), new Vector3(-mid, 0, mid), new Vector3(mid, 0, mid)],
@@ -137,7 +137,7 @@ public static class SandboxScene
         AddExhaust(world, pilotCar);
 
         // A person walking round the south-west building.
-        var walker = LowPolyModels.Person(world, "Walker", new PersonLook(new Color(0.3f, 0.7f, 0.5f), new Color(0.25f, 0.3f, 0.5f), new Color(0.96f, 0.78f, 0.62f), new Color(0.3f, 0.2f, 0.12f)), new Vector3(-18, 0, -17));
+        var walker = SampleModels.Person(world, "Walker", new PersonLook(new Color(0.3f, 0.7f, 0.5f), new Color(0.25f, 0.3f, 0.5f), new Color(0.96f, 0.78f, 0.62f), new Color(0.3f, 0.2f, 0.12f)), new Vector3(-18, 0, -17));
         var agent = walker.AddComponent<NavAgent>();
         agent.Speed = 2.2f;
         walker.AddComponent(new WalkRound { Points = [new Vector3(-18, 0, -17), new Vector3(-4, 0, -17), new Vector3(-4, 0, -5), new Vector3(-18, 0, -5)] });
@@ -149,7 +149,7 @@ public static class SandboxScene
         };
         moods.Images.AddRange(["Emojis/Happy.png", "Emojis/Neutral.png", "Emojis/Angry.png"]);
         playerCar.CreateChild("Moods", new Vector3(0, 2f, 0)).AddComponent(moods);
-        var waver = LowPolyModels.Person(world, "Waver", new PersonLook(new Color(0.9f, 0.8f, 0.2f), new Color(0.2f, 0.2f, 0.25f), new Color(0.7f, 0.5f, 0.35f), new Color(0.1f, 0.1f, 0.1f)), new Vector3(3, 0, 4));
+        var waver = SampleModels.Person(world, "Waver", new PersonLook(new Color(0.9f, 0.8f, 0.2f), new Color(0.2f, 0.2f, 0.25f), new Color(0.7f, 0.5f, 0.35f), new Color(0.1f, 0.1f, 0.1f)), new Vector3(3, 0, 4));
         waver.Transform.EulerAngles = new Vector3(0, 200, 0);
         waver.AddComponent<WaveNow>();
 
@@ -176,7 +176,7 @@ public static class SandboxScene
 
     private static void AddExhaust(World world, GameObject car)
     {
-        var pipe = car.CreateChild("Exhaust", new Vector3(0.5f, 0.35f, -LowPolyModels.CarLength / 2 - 0.1f));
+        var pipe = car.CreateChild("Exhaust", new Vector3(0.5f, 0.35f, -SampleModels.CarLength / 2 - 0.1f));
         pipe.Transform.LocalEulerAngles = new Vector3(-100, 0, 0);
         pipe.AddComponent(new ParticleSystem
         {
@@ -368,7 +368,7 @@ public static class SandboxScene
                 _next = (_next + 1) % Points.Length;
                 _agent.SetDestination(Points[_next]);
             }
-            _animator.SetInteger(HumanoidAnimator.StateParameter, _agent.HasPath ? 3 : 0);
+            _animator.SetInteger(SampleHumanoidAnimator.StateParameter, _agent.HasPath ? 3 : 0);
         }
     }
 

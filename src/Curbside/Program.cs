@@ -96,6 +96,7 @@ if (options.InputScript != null)
 AdvertComposition.InstallProviders(world, Curbside.PlatformSdks.DesktopPlatformSettings.Load(dataDir, EngineLog.Error), options.Headless);
 AdvertComposition.Preview = options.Advert;
 AdvertComposition.AddWhenMainLoads(world);
+MonetisationComposition.Install(world);
 BridgeComposition.Connect(world);
 Startup.LoadFirstScene(world, startScene);
 // Testers' tools exist only in a Debug build or when asked for; a player's run never has them.

@@ -17,7 +17,7 @@ public static class GameEntry
     /// <summary>The game's scenes: start-up first, then the showcases of its models and levels.</summary>
     public static IEnumerable<string> SceneNames =>
         new[] { SplashScene, MainScene, ModelsShowcase.SceneName, PlayerDriveScene.SceneName, Behaviours.Vehicle.VehiclesShowcase.SceneName,
-            Views.Popups.ScreensGallery.SceneName }
+            Views.Popups.ScreensGallery.SceneName, ZyrnexTemplates.Common.ServiceScreensGallery.SceneName }
             .Concat(LevelPreview.SceneNames);
 
     public static void RegisterScenes(World world)
@@ -28,5 +28,6 @@ public static class GameEntry
         LevelPreview.Register(world.Resources);
         Behaviours.Vehicle.VehiclesShowcase.Register(world.Resources);
         Views.Popups.ScreensGallery.Register(world);
+        ZyrnexTemplates.Common.ServiceScreensGallery.Register(world);
     }
 }

@@ -13,7 +13,7 @@ public class AnimatorTests
     {
         var go = world.CreateObject("Person");
         var animator = go.AddComponent<Animator>();
-        animator.Controller = HumanoidAnimator.CreateController();
+        animator.Controller = Curbside.Samples.SampleHumanoidAnimator.CreateController();
         return animator;
     }
 
@@ -102,7 +102,7 @@ public class AnimatorTests
         Assert.Equal(2, capture.Lines(LogChannel.Warning).Count());
         Assert.Equal(2, a.GetInteger("State"));
 
-        a.Controller = HumanoidAnimator.CreateController();
+        a.Controller = Curbside.Samples.SampleHumanoidAnimator.CreateController();
         Assert.Equal(0, a.GetInteger("State"));
         Assert.Equal(1f, a.GetFloat("Speed"));
         Assert.Equal(1f, a.GetLayerWeight(a.GetLayerIndex("Actions")));

@@ -5,7 +5,11 @@ using Curbside.Engine.Physics;
 using Curbside.Engine.Rendering.Materials;
 using Curbside.Engine.Vehicles;
 
-namespace Curbside.Engine.Rendering.Meshes;
+using Curbside.Engine;
+using Curbside.Engine.Rendering;
+using Curbside.Engine.Rendering.Meshes;
+
+namespace Curbside.Samples;
 
 /// <summary>Colours of a person.</summary>
 public readonly record struct PersonLook(Color Shirt, Color Trousers, Color Skin, Color Hair);
@@ -16,7 +20,7 @@ public readonly record struct PersonLook(Color Shirt, Color Trousers, Color Skin
 /// on a rig) with a character controller and an animator. Materials come from the world's library by
 /// name, so cars of one colour share theirs.
 /// </summary>
-public static class LowPolyModels
+public static class SampleModels
 {
     public const float CarLength = 4.2f;
     public const float CarWidth = 1.8f;
@@ -111,7 +115,7 @@ public static class LowPolyModels
         var root = world.CreateObject(name, position);
         root.AddComponent(new CharacterController { Radius = 0.3f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });
         var animator = root.AddComponent<Animator>();
-        animator.Controller = controller ?? HumanoidAnimator.CreateController();
+        animator.Controller = controller ?? SampleHumanoidAnimator.CreateController();
         var rig = root.AddComponent<CharacterRig>();
         rig.Animator = animator;
 

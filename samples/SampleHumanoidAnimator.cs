@@ -1,11 +1,13 @@
-namespace Curbside.Engine.Animation;
+using Curbside.Engine.Animation;
+
+namespace Curbside.Samples;
 
 /// <summary>
-/// The animator set-up of the town's people: an int "State" (IDLE 0, RUN 1, DRIVING 2, WALK 3) picks
+/// The sample scenes' animator set-up for a person: an int "State" (IDLE 0, RUN 1, DRIVING 2, WALK 3) picks
 /// the base layer's state, a float "Speed" scales walking and running, and the triggers "Slap",
 /// "GetHit", "Lifting" and "Wave" play one-shots on an upper layer, which then fades back out.
 /// </summary>
-public static class HumanoidAnimator
+public static class SampleHumanoidAnimator
 {
     public const string StateParameter = "State";
     public const string SpeedParameter = "Speed";

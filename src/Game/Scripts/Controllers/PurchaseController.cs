@@ -1,0 +1,57 @@
+using Curbside.Game.Models;
+using ZyrnexGMPurchase;
+using ZyrnexUtils;
+
+namespace Curbside.Game.Controllers;
+
+/// <summary>
+/// The game's side of in-app purchases: buys the no-ads product, grants its one-time money bonus, and unlocks
+/// skins bought with real money when the store delivers them again without the player asking (a restore or a
+/// re-delivery after a restart).
+/// </summary>
+public sealed class PurchaseController : SingletonBehaviour<PurchaseController>
+{
+    public string _noAdsPurchaseID = "";
+
+    /// <summary>The skin store, for skins delivered without the player asking; none until the store exists.</summary>
+    public IRealMoneySkinStore? SkinStore;
+
+    public string NoAdsPurchaseID => _noAdsPurchaseID;
+
+    protected override void OnAwake() { }
+
+    protected override void OnEnable()
+    {
+        ZyrGMPurchaseController.PurchaseItemSuccessful += OnPurchaseItemSuccessful;
+        ZyrGMPurchaseController.PurchaseItemFailed += OnPurchaseItemFailed;
+    }
+
+    protected override void OnDisable()
+    {
+        ZyrGMPurchaseController.PurchaseItemSuccessful -= OnPurchaseItemSuccessful;
+        ZyrGMPurchaseController.PurchaseItemFailed -= OnPurchaseItemFailed;
+    }
+
+    public void OnNoAdsPurchaseClicked() => BuyItem(_noAdsPurchaseID);
+
+    /// <summary>Buys a catalogue product; the skin store's in-app tiles buy through here too.</summary>
+    public void BuyItem(string productId) => ZyrGMPurchaseController.Instance?.BuyItem(productId, "");
+
+    /// <summary>The store's price of a catalogue product, or its default price.</summary>
+    public string GetProductPrice(string productId) => ZyrGMPurchaseController.Instance?.GetProductPrice(productId) ?? "";
+
+    public void OnPurchaseItemSuccessful(LocalProduct product, bool userInitiated)
+    {
+        var id = product.GMPurchaseProduct.Id;
+        var data = PlayerData.Instance;
+        if (id == _noAdsPurchaseID && !data.NoAdsPurchased)
+        {
+            data.CurrencyAmount += GameConfig.NoAdsMoney;
+            data.NoAdsPurchased = true;
+        }
+        // A tile the player pressed unlocks its own skin.
+        if (!userInitiated) SkinStore?.UnlockSkinsOfProduct(id);
+    }
+
+    public void OnPurchaseItemFailed(GMPurchaseProduct? product, global::PlatformSdks.Purchasing.PurchaseFailureReason reason, bool userInitiated) { }
+}
