@@ -23,7 +23,7 @@ namespace Curbside.Game.Scenes;
 public static class GameScreensComposition
 {
     public const string RewardedAdvertsObject = "Rewarded Adverts";
-    public static readonly Vector2 StoreButtonPosition = new(-95, -260);
+    public static readonly Vector2 StoreButtonPosition = new(-40, -190);
 
     /// <summary>Builds the screens once the scene's panels are defined.</summary>
     public static ScreenServices Build(World world, Canvas popupCanvas, PanelManager panels, PopupManager popups)
