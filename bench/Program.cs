@@ -1,7 +1,7 @@
 using Curbside.Bench;
 
 // Each section prints its own lines; name sections to run only those.
-string[] all = ["startup", "engine", "stats", "save", "tweens", "world3d", "render", "levels", "gamecore", "vehicles"];
+string[] all = ["startup", "engine", "stats", "save", "tweens", "world3d", "render", "levels", "gamecore", "vehicles", "customers"];
 var sections = args.Length == 0 ? all : args;
 foreach (var section in sections)
 {
@@ -17,6 +17,7 @@ foreach (var section in sections)
         case "levels": LevelRenderBench.Run(); break;
         case "gamecore": GameCoreBench.Run(); break;
         case "vehicles": VehiclesBench.Run(); break;
+        case "customers": CustomersBench.Run(); break;
         default: Console.WriteLine($"Unknown section '{section}' ({string.Join(", ", all)})."); break;
     }
 }

@@ -14,11 +14,18 @@ public static class GameEntry
     /// <summary>The scene a normal start opens: the splash screen, which goes on to <see cref="MainScene"/>.</summary>
     public const string FirstScene = SplashScene;
 
-    /// <summary>The game's scenes: start-up first, then the showcases of its models and levels.</summary>
-    public static IEnumerable<string> SceneNames =>
-        new[] { SplashScene, MainScene, ModelsShowcase.SceneName, PlayerDriveScene.SceneName, Behaviours.Vehicle.VehiclesShowcase.SceneName,
-            Views.Popups.ScreensGallery.SceneName, ZyrnexTemplates.Common.ServiceScreensGallery.SceneName }
-            .Concat(LevelPreview.SceneNames);
+    /// <summary>The game's scenes: start-up first, then the showcases of its models, levels and gameplay.</summary>
+    public static IEnumerable<string> SceneNames => new[]
+    {
+        SplashScene,
+        MainScene,
+        ModelsShowcase.SceneName,
+        PlayerDriveScene.SceneName,
+        Behaviours.Vehicle.VehiclesShowcase.SceneName,
+        Views.Popups.ScreensGallery.SceneName,
+        ZyrnexTemplates.Common.ServiceScreensGallery.SceneName,
+        Behaviours.Customers.CustomersShowcase.SceneName,
+    }.Concat(LevelPreview.SceneNames);
 
     public static void RegisterScenes(World world)
     {
@@ -29,5 +36,6 @@ public static class GameEntry
         Behaviours.Vehicle.VehiclesShowcase.Register(world.Resources);
         Views.Popups.ScreensGallery.Register(world);
         ZyrnexTemplates.Common.ServiceScreensGallery.Register(world);
+        Behaviours.Customers.CustomersShowcase.Register(world.Resources);
     }
 }

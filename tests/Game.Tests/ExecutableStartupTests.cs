@@ -85,6 +85,11 @@ public sealed class ExecutableStartupTests : IDisposable
             world.Step(Delta);
         Assert.Equal("Level_Downtown", Game.Controllers.InGameController.Instance?.CurrentLevel?.Name);
         Assert.True(ZyrnexNavigation.Nav.Panel!.CompareActiveContentType(Game.Models.GameContentTypes.InGamePanel));
+        // The player stands at the level's spawn, under the one main camera of the level's rig.
+        var player = world.FindObjectOfType<Game.Controllers.PlayerController>();
+        Assert.NotNull(player);
+        Assert.True(player.Transform.IsChildOf(Game.Controllers.InGameController.Instance!.CurrentLevel!.Transform));
+        Assert.True(world.FindWithTag("MainCamera")!.Transform.IsChildOf(Game.Controllers.InGameController.Instance!.CurrentLevel!.Transform));
         if (withBackend)
         {
             Assert.Equal(ZyrGm.InitializationStatus.Initialized, ZyrGm.Status);

@@ -71,6 +71,7 @@ public static class MoneyLoopSetup
             var go = a.GameObject;
             if (go.Name.StartsWith("Slot_", StringComparison.Ordinal)) AddSlot(go, unlocks.GetValueOrDefault(a.UnlockId));
             else if (go.Name == "Portal") AddPortal(go, levelId == 1 ? 2 : 1);
+            else AddStand(go);
         }
         AddCashierBlock(kit, "A", 1, content.BricksWorth);
         AddCashierBlock(kit, "B", 2, content.BricksWorth);
@@ -102,7 +103,12 @@ public static class MoneyLoopSetup
         var text = new WorldText { FontSize = 0.9f, Color = Palette.Highlight, Text = rewarded ? "AD" : "" };
         canvas.AddComponent(text);
         UnlockTrigger trigger = rewarded
-            ? new UnlockByRewardedInteractable { UnlockBehaviour = sold, _canvasTransform = canvas.Transform }
+            ? new UnlockByRewardedInteractable
+            {
+                UnlockBehaviour = sold, _canvasTransform = canvas.Transform,
+                _rewardedButtonBehaviour = pad.AddComponent(new Curbside.Game.ZyrnexTemplates.Ad.RewardedButtonBehaviour { Reason = "rv_park_slot" })
+                    as Curbside.Game.ZyrnexTemplates.Ad.RewardedButtonBehaviour,
+            }
             : new UnlockTrigger { UnlockBehaviour = sold, _txtPrice = text, _canvasTransform = canvas.Transform };
         trigger._squareTransform = pad.Transform.Find("Plate");
         pad.AddComponent(trigger);
@@ -113,6 +119,27 @@ public static class MoneyLoopSetup
     {
         slot.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(2.6f, 2, 4.6f), Center = new Vector3(0, 1, 0) });
         slot.AddComponent(new ParkAreaInteractable { _unlockBehaviour = unlock });
+    }
+
+    private static void AddStand(GameObject go)
+    {
+        switch (go.Name)
+        {
+            case "UpgradeStand":
+                go.AddComponent(new UpgradeStandInteractable { _isUpgrade2 = LevelAnchors.Find(go.Transform.Parent!.GameObject, "Head") != null
+                    && go.Transform.Parent.GameObject.Name == "StandB" });
+                break;
+            case "RepairUpgradeStand":
+                go.AddComponent(new RepairAreaUpgradeInteractable());
+                break;
+            case "LuxuryStand":
+                go.AddComponent(new LuxuryCarStandInteractable());
+                break;
+            case "Podium":
+                go.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(3, 2, 3), Center = new Vector3(0, 1, 0) });
+                go.AddComponent(new BrandingInteractable());
+                break;
+        }
     }
 
     private static void AddPortal(GameObject portal, int toZone)

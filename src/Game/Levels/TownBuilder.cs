@@ -5,6 +5,7 @@ using Curbside.Engine.Physics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Rendering.Materials;
 using Curbside.Game.Art;
+using Curbside.Game.Controllers;
 using Curbside.Game.Utility;
 using Color = Curbside.Engine.Rendering.Color;
 
@@ -200,6 +201,7 @@ public abstract class TownBuilder
         LevelPieces.Shape(jar, "Jar", ShapeKind.Cylinder, P(0, 0.5f, 0), new Vector3(0.8f, 1f, 0.8f), Palette.WallSky);
         for (var i = 0; i < 3; i++) Kit.Anchor("ValetHome_" + (i + 1), stand, P(46 + 1.5f * i, 21));
         Kit.Anchor("Confetti_0", stand, P(52, 4, 22));
+        CustomerSetup.Stand(stand, QueueOffset, QueuePlaces, isFirst: true, parent: null);
 
         var bank = Kit.Group("BankA", Root, kind: AnchorKind.Record, active: false, at: P(38, 24)).Transform;
         LevelPieces.Kiosk(Kit, bank, "Kiosk", P(38, 24), Palette.Gold, 180);
@@ -233,6 +235,8 @@ public abstract class TownBuilder
         Kit.Anchor("BuildingPoint", spawner.Transform, DoorA);
         var inline = new[] { 47.5f, 49f, 50.5f, 52f };
         for (var i = 0; i < inline.Length; i++) Kit.Anchor("Inline_" + i, spawner.Transform, P(inline[i], 30));
+        CustomerSetup.Spawner(spawner, Kit.World.Resources, LevelAnchors.Get(Root.GameObject, "StandA").GetComponent<ValetAreaController>()!,
+            CustomerSetup.BuildingASpawnerId, CustomerSetup.BuildingAFlagIndex, name);
     }
 
     /// <summary>Delivery A, cashier A with its money stack and gold pile, and wait groups A.</summary>
@@ -255,6 +259,7 @@ public abstract class TownBuilder
         var groups = Kit.Group("WaitGroupsA").Transform;
         var at = new[] { P(68, 22.5f), P(64, 22.5f), P(68, 26), P(64, 26) };
         for (var i = 0; i < at.Length; i++) LevelPieces.WaitGroup(Kit, groups, "Group_" + i, at[i], CashierAWorker);
+        CustomerSetup.WaitGroups(groups, cashier.Find("Worker")!, LevelAnchors.Get(Root.GameObject, "Spawner1").GetComponent<CustomerManager>()!);
     }
 
     /// <summary>Lot A: the aisle from Main Street, two rows of four stalls, and the slot anchors a–h.</summary>
@@ -296,7 +301,8 @@ public abstract class TownBuilder
         Kit.Anchor("VipApproach", g, P(76, 18), 90);
         Kit.Anchor("LongCarApproach", g, P(73, 18), 90);
         Kit.Anchor("Panel", g, P(96, 3.5f, 21), 180);
-        Kit.Anchor("Spawner3", g, Spawn3, 90, outsidePlayArea: true);
+        var vipSpawner = Kit.Anchor("Spawner3", g, Spawn3, 90, outsidePlayArea: true);
+        CustomerSetup.VipSpawner(vipSpawner, g, Kit.Anchor("VipExit", g, ExitX1, 90, outsidePlayArea: true).Transform, Kit.World.Resources);
         // Layby dressing: posts with rope along the VIP layby.
         for (var x = 76f; x <= 98; x += 4) Kit.Scenery.For(g, M.Gold).Cylinder(P(x, 0.5f, 20.6f), 0.1f, 1f, 6);
         Kit.Scenery.Span(g, M.Awning, P(76, 0.85f, 20.55f), P(98, 0.95f, 20.65f));
@@ -444,6 +450,7 @@ public abstract class TownBuilder
         Kit.Anchor("ValetHome_5", stand, P(27.5f, 70.5f));
         Kit.Anchor("ValetHome_11", stand, P(29, 69));
         Kit.Anchor("ValetHome_12", stand, P(29, 67.5f));
+        var queueB = CustomerSetup.Stand(stand, QueueOffset, QueuePlaces, isFirst: false, parent: g);
 
         var bank = Kit.Group("BankB", g, kind: AnchorKind.Record, active: false, at: P(17, 69.5f)).Transform;
         LevelPieces.Kiosk(Kit, bank, "Kiosk", P(17, 69.5f), Palette.Gold);
@@ -470,6 +477,8 @@ public abstract class TownBuilder
         Kit.Anchor("BuildingPoint", spawner.Transform, DoorB);
         var inline = new[] { 56.5f, 57.5f, 58.5f, 59.5f };
         for (var i = 0; i < inline.Length; i++) Kit.Anchor("Inline_" + i, spawner.Transform, P(26.5f, inline[i]));
+        var spawnerB = CustomerSetup.Spawner(spawner, Kit.World.Resources, queueB, CustomerSetup.BuildingBSpawnerId, CustomerSetup.BuildingBFlagIndex, name);
+        CustomerSetup.WaitGroups(groups, cashier.Find("Worker")!, spawnerB.CustomerManager!);
 
         var patrol = Kit.Group("PatrolB", g).Transform;
         var points = new[] { P(44, 68), P(44, 52), P(20, 70) };

@@ -29,6 +29,16 @@ public sealed class PlayerVehicleTests : CharacterScene
         public int ValidParkAreaCount => Count;
     }
 
+    private sealed class Vip : Component, IVipVehicle
+    {
+        public bool Rewarded;
+        public GameObject? RingParent;
+        public Action? PendingAdvert;
+        public bool IsRewarded => Rewarded;
+        public GameObject? GetInRingParent => RingParent;
+        public void StartRewarded(PlayerController player, Action onSuccess) => PendingAdvert = onSuccess;
+    }
+
     public PlayerVehicleTests()
     {
         PlayerController.ResetEvents();
@@ -292,5 +302,34 @@ public sealed class PlayerVehicleTests : CharacterScene
         washing.CurrentValetWorker = null;
         Seconds(1);
         Assert.True(_player.IsInVehicle);
+    }
+
+    [Fact]
+    public void A_VIP_car_at_the_stand_is_taken_only_when_its_advert_is_watched()
+    {
+        var vip = (Vip)_car.GameObject.AddComponent(new Vip { Rewarded = true });
+        _car.Status = VehicleStatus.WaitingForValet;
+        WalkToTheCar();
+        Seconds(1);
+
+        Assert.NotNull(vip.PendingAdvert);
+        Assert.False(_player.IsInVehicle);
+        vip.PendingAdvert!();
+        Assert.True(_player.IsInVehicle);
+    }
+
+    [Fact]
+    public void A_free_VIP_car_shows_its_ring_holder_and_is_taken_straight_away()
+    {
+        var holder = World.CreateObject("RingHolder");
+        holder.SetActive(false);
+        var vip = (Vip)_car.GameObject.AddComponent(new Vip { RingParent = holder });
+        _car.Status = VehicleStatus.WaitingForValet;
+        WalkToTheCar();
+        Seconds(0.25);
+        Assert.True(holder.ActiveSelf);
+        Seconds(1);
+        Assert.True(_player.IsInVehicle);
+        Assert.Null(vip.PendingAdvert);
     }
 }

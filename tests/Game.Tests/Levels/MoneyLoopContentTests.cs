@@ -94,4 +94,17 @@ public sealed class MoneyLoopContentTests
         });
         Assert.Equal(2, level.Root.GetComponentsInChildren<CashierInteractable>(includeInactive: true).Count);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_stands_open_their_popups(int zone)
+    {
+        var level = LoadedLevel.Load(zone);
+        var stands = level.Root.GetComponentsInChildren<UpgradeStandInteractable>(includeInactive: true);
+        Assert.Equal([false, true], stands.Select(s => s._isUpgrade2).Order());
+        Assert.Single(level.Root.GetComponentsInChildren<BrandingInteractable>(includeInactive: true));
+        Assert.Single(level.Root.GetComponentsInChildren<RepairAreaUpgradeInteractable>(includeInactive: true));
+        Assert.Single(level.Root.GetComponentsInChildren<LuxuryCarStandInteractable>(includeInactive: true));
+    }
 }

@@ -45,6 +45,7 @@ public class InGameController : SingletonBehaviour<InGameController>
     public void Initialize(Action? callback, int levelId, bool isZoneSwitch)
     {
         var root = World.Instantiate(GetLevelToLoad(levelId));
+        Scenes.LevelPlayer.Spawn(World, root, levelId);
         CurrentLevel = root.GetComponent<LevelBehaviour>() ?? root.AddComponent<LevelBehaviour>();
         // Paths are asked for from the first frame of play; the bake (with the cars' room from walls) belongs to the load.
         Behaviours.Vehicle.VehicleNavigation.Prepare(World);

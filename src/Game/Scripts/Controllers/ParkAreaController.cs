@@ -1,4 +1,5 @@
 using Curbside.Engine.Randomness;
+using Curbside.Game.Behaviours.Characters;
 using Curbside.Game.Behaviours.Vehicle;
 using Curbside.Game.Models;
 using Curbside.Game.Triggers;
@@ -25,6 +26,26 @@ public sealed class ParkAreaController : SingletonBehaviour<ParkAreaController>
     {
         _parkAreaInteractables.Clear();
         _parkAreaInteractables.AddRange(World.FindObjectsOfType<ParkAreaInteractable>(includeInactive: true));
+        // The world keeps the first service it is given, so it is one that always asks the live level's registry.
+        VehicleServices.Register<IParkingCapacity>(World, LiveCapacity.Shared);
+    }
+
+    /// <summary>The player's get-in asks through this: the registry of the level in play, whichever it is.</summary>
+    private sealed class LiveCapacity : IParkingCapacity
+    {
+        public static readonly LiveCapacity Shared = new();
+
+        public bool HasValidParkArea(VehicleBase vehicle)
+        {
+            // Any free slot will do: a slot other than the one asked for only costs happiness at payment.
+            var slots = Instance;
+            return slots == null || slots.ValidParkAreaCount > 0;
+        }
+
+        // The repair bays are not in the level yet: nothing holds a broken car back.
+        public bool HasValidRepairArea(VehicleBase vehicle) => true;
+
+        public int ValidParkAreaCount => Instance?.ValidParkAreaCount ?? 0;
     }
 
     public int ValidParkAreaCount

@@ -8,6 +8,7 @@ using Curbside.Game.Behaviours.UI;
 using Curbside.Game.Behaviours.Vehicle;
 using Curbside.Game.Models;
 using Curbside.Game.Utility;
+using ZyrnexNavigation;
 using ZyrnexUtils;
 
 namespace Curbside.Game.Controllers;
@@ -157,18 +158,36 @@ public partial class PlayerController : IVehicleWorker
     {
         var duration = _vehicleProgressDuration;
         _vehicleProgressCooldown = Time.Time + duration;
+        var vip = car.GetComponent<IVipVehicle>();
+        if (vip is { IsRewarded: false }) vip.GetInRingParent?.SetActive(true);
         var ring = car.GetInProgressbar;
         ring?.Show();
         while (Time.Time < _vehicleProgressCooldown)
         {
             yield return WaitForFixedUpdate.Instance;
-            if (car.IsDestroyed || ring is { IsDestroyed: true }) yield break;
+            if (car.IsDestroyed || ring is { IsDestroyed: true } || IsStoreOverVipCar()) yield break;
             ring?.UpdateFillAmount(ElapsedShare(duration));
         }
         ring?.Hide();
         if (_currentInTriggerVehicle == null || _currentVehicleBase != null || _currentInTriggerVehicle != car) yield break;
-        if (car.Status is VehicleStatus.WaitingForReturn or VehicleStatus.WaitingForValet) GetInCurrentVehicle();
+        switch (car.Status)
+        {
+            case VehicleStatus.WaitingForReturn:
+                GetInCurrentVehicle();
+                break;
+            case VehicleStatus.WaitingForValet when vip is { IsRewarded: true }:
+                vip.StartRewarded(this, GetInCurrentVehicle);
+                break;
+            case VehicleStatus.WaitingForValet:
+                GetInCurrentVehicle();
+                break;
+        }
     }
+
+    // The skin store opened over a VIP car abandons its get-in.
+    private bool IsStoreOverVipCar() =>
+        _currentInTriggerVehicle != null && _currentInTriggerVehicle.GetComponent<IVipVehicle>() != null &&
+        Nav.Popup?.ActivePopupView is { } popup && popup.ContentType == GameContentTypes.StorePopup;
 
     private float ElapsedShare(float duration) => duration <= 0 ? 1f : Math.Clamp(1 - (_vehicleProgressCooldown - Time.Time) / duration, 0f, 1f);
 

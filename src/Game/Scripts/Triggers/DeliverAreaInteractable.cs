@@ -38,19 +38,19 @@ public sealed class DeliverAreaInteractable : WorkerInteractable
 
     public override void TriggerEnter(WorkerBase character)
     {
-        if (character is not PlayerController player || character is not IDrivingWorker driver) return;
-        var car = driver.CurrentVehicle;
+        if (character is not PlayerController player) return;
+        var car = player.CurrentVehicleBase;
         if (car == null || !player.IsInVehicle || car.Status != VehicleStatus.MovingToReturn) return;
         if (car.CustomerSpawner == null || !ReferenceEquals(car.CustomerSpawner.CustomerManager, _customerManager)) return;
         PlayerData.Instance.DeliveredCarsCount += 1;
         Attach(car);
-        driver.GetOffCurrentVehicle();
+        player.GetOffCurrentVehicle();
     }
 
     public override void TriggerExit(WorkerBase character)
     {
-        if (character is not PlayerController || character is not IDrivingWorker driver || !character.IsInVehicle) return;
-        driver.CancelGetOffVehicleProgress();
+        if (character is not PlayerController player || !character.IsInVehicle) return;
+        player.CancelGetOffVehicleProgress();
         Detach();
     }
 
@@ -75,9 +75,9 @@ public sealed class DeliverAreaInteractable : WorkerInteractable
         var payment = new Payment(this, car, worker);
         if (_cashierInteractable != null) _cashierInteractable.AddPayment(payment.Run, payment.Store);
         else payment.Run();
-        if (worker is IDrivingWorker driver and PlayerController)
+        if (worker is PlayerController player)
         {
-            driver.CancelGetOffVehicleProgress();
+            player.CancelGetOffVehicleProgress();
             Detach();
         }
     }

@@ -53,8 +53,8 @@ public sealed class ParkAreaInteractable : WorkerInteractable, IParkSlot
 
     public override void TriggerEnter(WorkerBase character)
     {
-        if (character is not PlayerController player || character is not IDrivingWorker driver) return;
-        var car = driver.CurrentVehicle;
+        if (character is not PlayerController player) return;
+        var car = player.CurrentVehicleBase;
         if (car == null || !player.IsInVehicle || !IsUsable || car.Status != VehicleStatus.MovingToParkArea) return;
 
         var slotData = _parkAreaBehaviour?.ParkAreaData ?? new ParkAreaData();
@@ -66,14 +66,15 @@ public sealed class ParkAreaInteractable : WorkerInteractable, IParkSlot
             FloatingText.Play(BodyPosition(car) + Vector3.UnitY, "-" + penalty.ToString(CultureInfo.InvariantCulture) + "$", new Color(1, 0, 0, 1));
         }
         SetVehicle(car);
-        driver.GetOffCurrentVehicle();
+        player.GetOffCurrentVehicle();
         if (InternetConnectionController.HasConnection) PlayerData.Instance.ParkedCars += 1;
     }
 
     public override void TriggerExit(WorkerBase character)
     {
-        if (character is not IDrivingWorker driver || !character.IsInVehicle) return;
-        if (driver.CurrentVehicle != null && driver.CurrentVehicle == _currentVehicleBase) SetVehicle(null);
+        if (!character.IsInVehicle) return;
+        var car = character.CurrentVehicleBase;
+        if (car != null && car == _currentVehicleBase) SetVehicle(null);
     }
 
     private static Vector3 BodyPosition(VehicleBase car) => car.Body?.Transform.Position ?? car.Transform.Position;

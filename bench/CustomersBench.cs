@@ -1,0 +1,100 @@
+using System.Numerics;
+using Curbside.Engine;
+using Curbside.Engine.Preferences;
+using Curbside.Game.Behaviours.Customers;
+using Curbside.Game.Behaviours.Vehicle;
+using Curbside.Game.Controllers;
+using Curbside.Game.Levels;
+using Curbside.Game.Models;
+using Curbside.Game.Utility.ObjectPool;
+using Newtonsoft.Json;
+using ZyrnexCoroutine;
+using ZyrnexGM.DravStats;
+
+namespace Curbside.Bench;
+
+/// <summary>
+/// Customers live in zone 1, headless, 60 Hz frames (time and bytes allocated per frame): spawner 1 keeping
+/// stand A full, and besides it cars whose owners are back and wait in the town with their mood rings
+/// counting down (1.5 customers a car: 40 cars hold 60 customers). Measured once the stand is full, so no
+/// car is spawned while the frames are timed.
+/// </summary>
+public static class CustomersBench
+{
+    private const double Frame = 1.0 / 60;
+
+    public static void Run()
+    {
+        Console.WriteLine("Customers (time and bytes allocated per frame, 60 Hz frames, zone 1)");
+        var previousStore = Prefs.Store;
+        double? perCar10 = null;
+        try
+        {
+            // A first, unprinted round gets the code compiled at full speed before anything is measured.
+            var rounds = new[] { 10, 10, 20, 40, 80 };
+            for (var round = 0; round < rounds.Length; round++)
+            {
+                var cars = rounds[round];
+                var (world, customers) = Build(cars);
+                var r = Measure.Run(() => world.Step(Frame), warmup: 300, iterations: 900);
+                if (round == 0)
+                {
+                    CoroutineController.Reset();
+                    CoroutineController.Detach();
+                    continue;
+                }
+                Measure.Print($"  {cars} cars, {customers} customers", r);
+                if (cars == 10) perCar10 = r.MillisecondsPerIteration / 10;
+                else if (perCar10 is { } baseline)
+                    Console.WriteLine($"    per car {r.MillisecondsPerIteration / cars:F4} ms ({r.MillisecondsPerIteration / cars / baseline:F2} x the 10-car cost)");
+                CoroutineController.Reset();
+                CoroutineController.Detach();
+            }
+        }
+        finally
+        {
+            Prefs.Store = previousStore;
+        }
+    }
+
+    private static (World World, int Customers) Build(int carCount)
+    {
+        Prefs.Store = new InMemoryPreferenceStore();
+        var world = new World();
+        CoroutineController.Reset();
+        CoroutineController.Attach(world);
+        PlayerStats.Initialize(PlayerData.Stats, new JsonSerializerSettings { Converters = { new BaseStatConverter() } }, forceLocal: true);
+        PlayerData.Instance.BeginnerTutorialPhase = CustomerSpawnerBase.TutorialCompleted;
+        var customerCount = carCount * 3 / 2;
+        CustomerPools.Install(world, carsPerModel: carCount / 6 + 2, customersPerType: customerCount / 6 + 6);
+        LevelTemplates.Register(world.Resources);
+        var level = world.Instantiate(LevelTemplates.BuilderFor(1).TemplateName);
+        VehicleNavigation.Prepare(world);
+        var stand = LevelAnchors.Get(level, "Spawner1").GetComponent<CustomerSpawner>()!.ValetAreaController!;
+        // Let the spawner fill the stand, then add the waiting cars.
+        for (var i = 0; i < 40 * 60 && stand.CanAddVehicle; i++) world.Step(Frame);
+
+        var pool = ObjectPooling.Instance!;
+        var seated = 0;
+        for (var c = 0; c < carCount; c++)
+        {
+            var id = CustomerAssembler.RegularCarIds[c % CustomerAssembler.RegularCarIds.Length];
+            var car = pool.Spawn(world.Resources.LoadTemplate(CustomerAssembler.CarTemplateName(id)))!.GetComponent<VehicleBase>()!;
+            var at = new Vector3(160 + (c % 10) * 8, 0, 10 + (c / 10) * 9); // open ground east of the town, clear of walls
+            car.ResetVehicle(at, false);
+            var owners = c % 2 == 0 ? 1 : 2;
+            for (var o = 0; o < owners && seated < customerCount; o++, seated++)
+            {
+                var customer = pool.Spawn(world.Resources.LoadTemplate(CustomerAssembler.CustomerTemplateName(1 + seated % 6)))!.GetComponent<CustomerController>()!;
+                customer.Reset();
+                customer.AmIDriver = o == 0;
+                customer.CurrentVehicleBase = car;
+                car.OwnerCustomers.Add(customer);
+                customer.Transform.Position = at + new Vector3(2 + o, 0, 2);
+            }
+            // Owners back and waiting: the driver's mood ring counts down.
+            car.Status = VehicleStatus.WaitingForReturn;
+        }
+        return (world, seated);
+    }
+}

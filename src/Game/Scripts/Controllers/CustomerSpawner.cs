@@ -1,0 +1,181 @@
+using System.Collections;
+using System.Numerics;
+using Curbside.Engine.Objects;
+using Curbside.Engine.Randomness;
+using Curbside.Engine.Routines;
+using Curbside.Game.Behaviours.Customers;
+using Curbside.Game.Behaviours.Vehicle;
+using Curbside.Game.Models;
+using Curbside.Game.Utility.ObjectPool;
+
+namespace Curbside.Game.Controllers;
+
+/// <summary>
+/// The road spawner of a building: at its pace, while no timed event runs and the stand has room, it sends
+/// a car with one to four owners, maybe a VIP model, one service need or a wish for a particular slot.
+/// </summary>
+public class CustomerSpawner : CustomerSpawnerBase
+{
+    public const int MaxOwners = 4;
+
+    public List<CustomerCarTemplate> _vehiclePrefabs = [];
+    public Transform? _spawnTransform;
+    public float _initialSpawnInterval = 3f;
+    public int _extendSpawnIntervalAfterCount = 3;
+    public float _extendedSpawnInterval = 10f;
+    public int _wantCustomParkAreaInterval = 3;
+    public int _wantCustomParkAreaAfterUnlockedCount = 4;
+    private int _spawnedCustomerCount;
+    private readonly List<IParkSlotZone> _unlockedParkAreaInteractables = [];
+
+    public GameRandom Random = new(Environment.TickCount);
+    /// <summary>Reads the slot-names setting; tests set it.</summary>
+    public Func<bool> SlotNamesAvailable = static () => GameConfig.ParkSlotNamesAvailable is { } names && names;
+    /// <summary>The beginner tutorial's phase as the save model holds it.</summary>
+    public Func<int> TutorialPhase = static () => PlayerData.Instance.BeginnerTutorialPhase;
+
+    private WaitForSeconds? _initialWait;
+    private WaitForSeconds? _extendedWait;
+    private WaitUntil? _untilTutorialCompleted;
+
+    public int SpawnedCustomerCount => _spawnedCustomerCount;
+    /// <summary>The last car this spawner sent (tests and the scene follow it).</summary>
+    public VehicleBase? LastSpawned { get; private set; }
+
+    protected override void Start()
+    {
+        RefreshParkAreas();
+        _initialWait = new WaitForSeconds(_initialSpawnInterval);
+        _extendedWait = new WaitForSeconds(_extendedSpawnInterval);
+        _untilTutorialCompleted = new WaitUntil(() => TutorialPhase() == TutorialCompleted);
+        StartRoutine(CheckValetArea());
+    }
+
+    protected override void OnDestroy() => StopAllRoutines();
+
+    // Open slots change with unlocks; the list is read again whenever a car is sent.
+    private void RefreshParkAreas()
+    {
+        _unlockedParkAreaInteractables.Clear();
+        foreach (var zone in World.FindObjectsOfType<IParkSlotZone>())
+            if (zone.GameObject.ActiveInHierarchy) _unlockedParkAreaInteractables.Add(zone);
+    }
+
+    private IEnumerator CheckValetArea()
+    {
+        var stand = _valetAreaController;
+        if (stand == null) yield break;
+        if (_spawnedCustomerCount == 0 && SpawnerID != 1) yield return _initialWait;
+        while (true)
+        {
+            var phase = TutorialPhase();
+            var regular = phase is TutorialCompleted or TutorialGoToParkedVehicle;
+            var place = regular ? _spawnTransform?.Position ?? Transform.Position : stand.CarTransform?.Position ?? Transform.Position;
+            if (regular && !SlotNamesAvailable()) yield return _initialWait;
+            if (phase is TutorialWaitForCustomers or TutorialGoToParkedVehicle) yield return _untilTutorialCompleted;
+            if (IsAnyEventActive() || !stand.CanAddVehicle)
+            {
+                yield return WaitForFixedUpdate.Instance;
+                continue;
+            }
+            if (SlotNamesAvailable() && _spawnedCustomerCount > 0)
+                yield return _spawnedCustomerCount < _extendSpawnIntervalAfterCount ? _initialWait : _extendedWait;
+            // The line may have filled during the wait: hold the car back until a place opens.
+            while (!stand.CanAddVehicle) yield return WaitForFixedUpdate.Instance;
+            SpawnCar(place, !regular);
+            if (TutorialPhase() != TutorialCompleted) yield return _untilTutorialCompleted;
+        }
+    }
+
+    private void SpawnCar(Vector3 place, bool tutorialCar)
+    {
+        var wantVip = CustomerSpawnRolls.WantsVip(Random.Range(0, 100), PlayerData.Instance.VipPopularity,
+            PlayerData.Instance.UnlockedAnyVipCar(), World.FindObjectOfType<IBrandingStand>() != null);
+        var pick = CustomerSpawnRolls.PickCar(_vehiclePrefabs, wantVip, PlayerData.Instance.IsUnlockedCar, Random);
+        if (pick == null) return;
+        var car = ObjectPooling.Instance?.Spawn(pick.Template)?.GetComponent<VehicleBase>();
+        if (car == null) return;
+        var vip = car.GetComponent<VipCarBehaviour>();
+        var isVip = vip != null;
+        // Cars of the road never ask for an advert, whichever pooled object carries them.
+        if (vip != null) vip.IsRewarded = false;
+        car.ResetVehicle(place, tutorialCar);
+        _spawnedCustomerCount++;
+
+        RefreshParkAreas();
+        var roll = Random.Range(0, 100);
+        var wantsSlot = CustomerSpawnRolls.WantsParticularSlot(SlotNamesAvailable(), _unlockedParkAreaInteractables.Count,
+            _spawnedCustomerCount, _wantCustomParkAreaAfterUnlockedCount, _wantCustomParkAreaInterval);
+        if (wantsSlot) WishParticularSlot(car, roll);
+        else if (!isVip) GiveServiceNeed(car, roll);
+
+        SeatOwners(car, isVip);
+        car.CustomerSpawner = this;
+        MarkController.Instance?.SetMark(car, car.OwnerCustomers, null);
+        car.ToggleHandBrake(false);
+        car.Status = VehicleStatus.MovingToValetArea;
+        _valetAreaController!.AddVehicle(car);
+        LastSpawned = car;
+    }
+
+    private void GiveServiceNeed(VehicleBase car, int roll)
+    {
+        var need = CustomerSpawnRolls.ServiceNeed(roll,
+            World.FindService<IRepairAreas>()?.HasValidRepairArea() ?? false,
+            IsOpen(_carWashingAreaController),
+            IsOpen(_wheelChangingArea), AnyCarInTownNeeds(VehicleBase.VehicleRequirements.ChangeVehicleWheels),
+            IsOpen(_engineOilChangeArea), AnyCarInTownNeeds(VehicleBase.VehicleRequirements.ChangeVehicleOil));
+        switch (need)
+        {
+            case VehicleBase.VehicleRequirements.RepairVehicle: car.BrokeTheCar(); break;
+            case VehicleBase.VehicleRequirements.WashVehicle: car.DirtyTheCar(); break;
+            case VehicleBase.VehicleRequirements.ChangeVehicleWheels: car.WheelExplode(); break;
+            case VehicleBase.VehicleRequirements.ChangeVehicleOil: car.EngineFailure(); break;
+        }
+    }
+
+    private void WishParticularSlot(VehicleBase car, int roll)
+    {
+        if (roll <= CustomerSpawnRolls.SideWishMaxRoll)
+        {
+            car.ParkAreaData.SetRequiredParkSlot(Random.Range(0, 2) == 0 ? ParkAreaSide.Left : ParkAreaSide.Right);
+            return;
+        }
+        if (_unlockedParkAreaInteractables.Count == 0) return;
+        var slot = _unlockedParkAreaInteractables[Random.Range(0, _unlockedParkAreaInteractables.Count)].ParkAreaBehaviour;
+        if (slot == null) return;
+        var data = slot.ParkAreaData;
+        if (data.ParkAreaLetter != ParkAreaLetter.None) car.ParkAreaData.SetRequiredParkSlot(data.ParkAreaLetter);
+        else car.ParkAreaData.SetRequiredParkSlot(data.ParkAreaType);
+    }
+
+    private void SeatOwners(VehicleBase car, bool isVip)
+    {
+        if (_customerPrefabs.Count == 0) return;
+        var count = Random.Range(1, Math.Min(car.SeatCount, MaxOwners) + 1);
+        for (var i = 0; i < count; i++)
+        {
+            var customer = ObjectPooling.Instance?.Spawn(_customerPrefabs[Random.Range(0, _customerPrefabs.Count)])?.GetComponent<CustomerController>();
+            if (customer == null) continue;
+            customer.Reset();
+            if (i == 0)
+            {
+                customer.AmIDriver = true;
+                customer.CarWashRequested = car.HasRequirement(VehicleBase.VehicleRequirements.WashVehicle);
+            }
+            car.GetIn(customer, null);
+            customer.CurrentVehicleBase = car;
+            car.OwnerCustomers.Add(customer);
+            if (isVip) customer.SetVIP();
+        }
+    }
+
+    private static bool IsOpen(GameObject? area) => area != null && area.ActiveInHierarchy;
+
+    private bool AnyCarInTownNeeds(VehicleBase.VehicleRequirements need)
+    {
+        foreach (var other in World.FindObjectsOfType<VehicleBase>())
+            if (other.HasRequirement(need)) return true;
+        return false;
+    }
+}

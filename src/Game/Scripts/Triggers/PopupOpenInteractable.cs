@@ -1,0 +1,18 @@
+using Curbside.Game.Controllers;
+
+namespace Curbside.Game.Triggers;
+
+/// <summary>On foot: opens a popup by id.</summary>
+public sealed class PopupOpenInteractable : PlayerInteractable
+{
+    public string _popupID = "";
+    public bool _disableInput = true;
+
+    public override void TriggerEnter(PlayerController character)
+    {
+        if (character.IsInVehicle) return;
+        StandPopups.Open(_popupID, character, _disableInput);
+    }
+
+    public override void TriggerExit(PlayerController character) { }
+}

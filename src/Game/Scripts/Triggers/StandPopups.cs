@@ -1,0 +1,30 @@
+using Curbside.Game.Controllers;
+using ZyrnexNavigation;
+using ZyrnexNavigation.Models;
+
+namespace Curbside.Game.Triggers;
+
+/// <summary>The popup steps the stands share: open by id with the input off, close at once on leaving.</summary>
+public static class StandPopups
+{
+    /// <summary>Registers the popup; false (and the input left alone) when the manager has no such popup.</summary>
+    public static bool Open(string popupId, PlayerController player, bool disableInput, NavigationType navigation = NavigationType.Stack)
+    {
+        var popups = Nav.Popup;
+        // An unknown id would leave the player frozen with nothing on screen to close.
+        if (popups == null || !popups.Definitions.ContainsKey(popupId)) return false;
+        if (disableInput) player.ToggleInput(false);
+        popups.Register(popupId, navigation);
+        return true;
+    }
+
+    /// <summary>Closes the popup at once when it is the active one, and gives the input back.</summary>
+    public static void CloseIfActive(PlayerController player, params string[] popupIds)
+    {
+        var popups = Nav.Popup;
+        var active = popups?.ActiveView?.ContentType;
+        if (popups == null || active == null || Array.IndexOf(popupIds, active) < 0) return;
+        popups.CloseNow();
+        player.ToggleInput(true);
+    }
+}

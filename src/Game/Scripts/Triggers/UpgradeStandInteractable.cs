@@ -1,0 +1,24 @@
+using Curbside.Game.Controllers;
+using Curbside.Engine.Objects;
+using ZyrnexNavigation;
+using ZyrnexNavigation.Models;
+
+namespace Curbside.Game.Triggers;
+
+/// <summary>On foot at a valet stand's sign: the valet upgrades (queued behind other popups); stepping off closes them.</summary>
+public sealed class UpgradeStandInteractable : PlayerInteractable
+{
+    public const string PopupId = "UpgradePopup", SecondPopupId = "UpgradePopup2";
+
+    public bool _isUpgrade2;
+    /// <summary>The stand's valet bank, handed to the popup by its own parameters once they exist.</summary>
+    public Component? _valetBankController;
+
+    public override void TriggerEnter(PlayerController character)
+    {
+        if (character.IsInVehicle) return;
+        StandPopups.Open(_isUpgrade2 ? SecondPopupId : PopupId, character, disableInput: true, NavigationType.Queue);
+    }
+
+    public override void TriggerExit(PlayerController character) => StandPopups.CloseIfActive(character, PopupId, SecondPopupId);
+}
