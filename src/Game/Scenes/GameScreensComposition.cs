@@ -42,10 +42,7 @@ public static class GameScreensComposition
         GameScreens.AddView(GameContentTypes.SettingsPopup, SettingPopup.Create(popupCanvas, services), panels, popups);
         GameScreens.AddView(GameContentTypes.StorePopup, StorePopupBuilder.Create(popupCanvas, services), panels, popups);
 
-        // The store's skin preview renders on its own layer, which the game camera must not see.
-        var camera = world.FindWithTag("MainCamera")?.GetComponent<Camera>();
-        if (camera != null) camera.CullingMask &= ~(1 << StorePopupBuilder.PreviewLayer(world));
-
+        HideSkinPreview(world);
         if (inGame != null) StoreButton.Create(inGame, new Vector2(1, 1), StoreButtonPosition);
         var gameOver = world.FindObjectOfType<GameOverPanel>(includeInactive: true);
         if (gameOver != null) AddLeagueTable(gameOver);
@@ -72,12 +69,32 @@ public static class GameScreensComposition
         };
     }
 
-    /// <summary>Dresses a freshly built player in its skins and wears the stored one.</summary>
+    /// <summary>
+    /// The store's skin preview renders on its own layer, which the game cameras must not see (a level brings
+    /// its own camera while the loading view's one is still on its way out).
+    /// </summary>
+    public static void HideSkinPreview(World world)
+    {
+        var previewBit = 1 << StorePopupBuilder.PreviewLayer(world);
+        foreach (var camera in world.FindObjectsOfType<Camera>())
+            if (camera.GameObject.Tag == "MainCamera") camera.CullingMask &= ~previewBit;
+    }
+
+    /// <summary>Dresses a freshly built player in its skins and wears the stored one, until the player goes.</summary>
     public static PlayerSkinController DressPlayer(World world, GameObject player)
     {
         var skins = PlayerSkins.AttachToPlayer(world, player);
         skins.Initialize();
+        player.AddComponent(new PlayerSkinsLifetime { Skins = skins });
         return skins;
+    }
+
+    /// <summary>Detaches the player's skins from the store when the player is destroyed (a zone switch).</summary>
+    private sealed class PlayerSkinsLifetime : Component
+    {
+        public PlayerSkinController? Skins;
+
+        protected override void OnDestroy() => Skins?.Dispose();
     }
 
     // The league table stands where the emoji would; the panel places it and runs it.

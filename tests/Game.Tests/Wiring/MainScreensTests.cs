@@ -4,6 +4,7 @@ using Curbside.Game.Art;
 using Curbside.Game.Behaviours.Characters;
 using Curbside.Game.Controllers;
 using Curbside.Game.Models;
+using Curbside.Game.SkinSystem;
 using Curbside.Game.StoreSystem;
 using Curbside.Game.Tests.GameStart;
 using Curbside.Game.Views.Elements;
@@ -38,9 +39,9 @@ public sealed class MainScreensTests
     {
         using var run = new MainSceneRun();
         run.UntilPlaying();
-        var player = CharacterSetup.Attach<PlayerController>(CharacterModels.Build(run.World, CharacterKind.Player));
-        run.Frames(2);
-        Assert.True(player.InputEnabled);
+        var player = run.World.FindObjectOfType<PlayerController>()!;
+        // A zone's first visit opens on the intro shot, which holds the player until it ends.
+        run.Until(() => player.InputEnabled);
 
         var button = run.World.FindObjectOfType<SettingButton>()!;
         UiInputScript.Tap(run.World, button);
@@ -57,14 +58,31 @@ public sealed class MainScreensTests
     }
 
     [Fact]
-    public void TheHudCarriesTheStoreButtonAndTheGameCameraDoesNotSeeTheSkinPreview()
+    public void TheHudCarriesTheStoreButtonAndTheLevelsCameraDoesNotSeeTheSkinPreview()
     {
         using var run = new MainSceneRun();
+        run.UntilPlaying();
         var hud = run.World.FindObjectOfType<InGamePanel>(includeInactive: true)!;
         Assert.NotNull(hud.GetComponentInChildren<StoreButton>(includeInactive: true));
         var camera = run.World.FindWithTag("MainCamera")!.GetComponent<Camera>()!;
         Assert.Equal(0, camera.CullingMask & (1 << StorePopupBuilder.PreviewLayer(run.World)));
     }
+
+    [Fact]
+    public void TheLevelsPlayerWearsTheStoredSkinAndTakesWhatTheStoreEquips()
+    {
+        using var run = new MainSceneRun(store => store.SetString(StatKeys.SkinSaveData, "{\"CurrentSkin\":2}"));
+        run.UntilPlaying();
+        var player = run.World.FindObjectOfType<PlayerController>()!;
+        Assert.Equal([2], WornSkins(player));
+
+        SkinStoreController.RaiseEquipped(Skin.FromId(4)!);
+        Assert.Equal([4], WornSkins(player));
+    }
+
+    private static int[] WornSkins(PlayerController player) =>
+        player.GameObject.GetComponentsInChildren<PlayerSkinBehaviour>(includeInactive: true)
+            .Where(s => s.GameObject.ActiveSelf).Select(s => s.Skin.GetId()).ToArray();
 
     [Fact]
     public void TheLevelEndPanelShowsTheLeagueTableInPlaceOfTheEmoji()
