@@ -25,7 +25,7 @@ public static class GameEntry
         Views.Popups.ScreensGallery.SceneName,
         ZyrnexTemplates.Common.ServiceScreensGallery.SceneName,
         Behaviours.Customers.CustomersShowcase.SceneName,
-    }.Concat(LevelPreview.SceneNames);
+    }.Concat(Behaviours.Props.PropsShowcase.SceneNames).Concat(LevelPreview.SceneNames);
 
     public static void RegisterScenes(World world)
     {
@@ -37,5 +37,6 @@ public static class GameEntry
         Views.Popups.ScreensGallery.Register(world);
         ZyrnexTemplates.Common.ServiceScreensGallery.Register(world);
         Behaviours.Customers.CustomersShowcase.Register(world.Resources);
+        Behaviours.Props.PropsShowcase.Register(world);
     }
 }

@@ -98,7 +98,7 @@ public static class MoneyLoopSetup
     private static void AddPad(LevelKit kit, GameObject pad, UnlockBehaviour sold)
     {
         pad.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(3, 2, 3), Center = new Vector3(0, 1, 0) });
-        var canvas = kit.World.CreateObject("PriceCanvas", pad.Transform.Position + new Vector3(0, 1.6f, 0), pad.Transform);
+        var canvas = kit.World.CreateObject("PriceCanvas", pad.Transform.Position + new Vector3(0, 2.4f, 0), pad.Transform);
         var rewarded = sold.UnlockID == 16;
         var text = new WorldText { FontSize = 0.9f, Color = Palette.Highlight, Text = rewarded ? "AD" : "" };
         canvas.AddComponent(text);

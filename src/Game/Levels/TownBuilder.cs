@@ -403,6 +403,7 @@ public abstract class TownBuilder
         LevelPieces.Shape(house, "Roof", ShapeKind.Box, P(0, 1.55f, 0), new Vector3(2.3f, 0.3f, 2.1f), Palette.Roof);
         Kit.Trigger("Start", g, P(74, 38.5f), 3, 3);
         Kit.Anchor("Forward", g, P(74, 42));
+        PetSetup.Build(Kit, g);
     }
 
     /// <summary>The building B block: building B, lot B with slots i–p, stand B, bank B, cashier B, delivery B and spawner 2.</summary>
@@ -548,6 +549,7 @@ public abstract class TownBuilder
         Kit.Trigger("TrainPass", g, P(118, 12), 2, 8, 2, TrainPassTag);
         CrossingLamp(g, "Lamp_0", P(119, 3, 17));
         CrossingLamp(g, "Lamp_1", P(123, 3, 7));
+        RailwaySetup.Build(Kit, g);
         // The far side: a strip of pavement and low sheds beyond the tracks.
         LevelPieces.Pavement(Kit, g, 124, 17, 140, 22);
         LevelPieces.Building(Kit, g, "ShedEast1", 126, 24, 136, 34, 5, M.Walls[4], M.RoofSlate);
@@ -610,12 +612,14 @@ public abstract class TownBuilder
         LevelPieces.Shape(ramp, "Wedge", ShapeKind.Box, P(0, 0.2f, 0), new Vector3(3, 0.4f, 3), Palette.Accent);
         Vector3[] money = [P(7, 0.5f, 58), P(70, 0.5f, 80), P(112, 0.5f, 44)];
         for (var i = 0; i < money.Length; i++) Kit.Anchor("RoadMoney_" + (firstMoneyId + i), g, money[i]);
+        RoadPropsSetup.Build(Kit, g, firstMoneyId);
     }
 
     protected void Glove(Vector3 at, Vector3 forcePoint)
     {
         var glove = Kit.Anchor("Glove", Kit.Group("GloveProp").Transform, at);
         Kit.Anchor("ForcePoint", glove.Transform, forcePoint);
+        RoadPropsSetup.Glove(Kit, glove);
     }
 
     /// <summary>A purchase pad; <paramref name="inGroup"/> names the unlock group it sits in (0: the level's pad list).</summary>

@@ -5,6 +5,8 @@ using Curbside.Game.Levels;
 
 namespace Curbside.Game.Tests.Combining;
 
+// A loaded level carries gameplay objects that use the process-wide stores.
+[Collection("Static")]
 public sealed class LevelSceneryCombiningTests
 {
     private static (World World, GameObject Level) Build(int zoneId, bool combine)
@@ -23,7 +25,7 @@ public sealed class LevelSceneryCombiningTests
         var result = new Dictionary<string, (int, long)>();
         foreach (var r in level.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
-            if (r is SkinnedMeshRenderer || !r.Enabled || r.Mesh is not { } mesh) continue;
+            if (r is SkinnedMeshRenderer || !r.Enabled || r.Mesh is not { } mesh || !IsScenery(r.Transform)) continue;
             var matrix = r.Transform.LocalToWorld;
             for (var s = 0; s < mesh.SubMeshCount; s++)
             {
@@ -40,6 +42,14 @@ public sealed class LevelSceneryCombiningTests
             }
         }
         return result;
+    }
+
+    // Only the scenery is combined; moving props (trains, signals) are left out of the comparison.
+    private static bool IsScenery(Transform t)
+    {
+        for (var p = t.Parent; p != null; p = p.Parent)
+            if (p.GameObject.Name == SceneryBatch.HolderName) return true;
+        return false;
     }
 
     [Theory]

@@ -1,5 +1,6 @@
 using Curbside.Engine.Objects;
 using Curbside.Engine.Physics;
+using Curbside.Game.Behaviours.Characters;
 
 namespace Curbside.Game.Triggers;
 
@@ -18,13 +19,22 @@ public abstract class InteractableBase<T> : Component where T : class
 
     protected override void OnTriggerEnter(Collider other)
     {
-        var character = other.GameObject.GetComponent<T>();
+        var character = CharacterOf(other);
         if (character != null) TriggerEnter(character);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        var character = other.GameObject.GetComponent<T>();
+        var character = CharacterOf(other);
         if (character != null) TriggerExit(character);
+    }
+
+    // The collider's own object, or a seated worker's in-car collider, which sits on a child of the character.
+    private static T? CharacterOf(Collider other)
+    {
+        var own = other.GameObject.GetComponent<T>();
+        if (own != null) return own;
+        var parent = other.Transform.Parent?.GameObject.GetComponent<T>();
+        return parent is CharacterControllerBase c && ReferenceEquals(c._inVehicleCollider, other) ? parent : null;
     }
 }

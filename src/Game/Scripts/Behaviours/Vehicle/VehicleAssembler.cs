@@ -129,6 +129,8 @@ public static class VehicleAssembler
         car._glowParticle = BuildEffect(model.Body.GameObject, "Glow", new Vector3(0, 1f, 0), new Color(1f, 0.95f, 0.55f, 1f), looping: true);
         root.AddComponent(car);
         root.AddComponent<CustomerVehicleController>();
+        // Road props (glove, puddle, ramp, road money) push and spin cars through this helper.
+        root.AddComponent(new VehicleInteractionHelper { Rigidbody = model.Controller.Rigidbody });
         car._oilFX.GameObject.SetActive(false);
         return car;
     }
