@@ -1,10 +1,26 @@
+using Curbside.Engine;
 using Curbside.Game.Scenes.ScreenAdapters;
+using Curbside.Game.Tests.GameStart;
+using ZyrnexCoroutine;
 
 namespace Curbside.Game.Tests.Wiring;
 
+/// <summary>The adapters on a fresh, empty world: no advert facade and no purchase controller in it.</summary>
 [Collection("Static")]
-public sealed class ScreenAdapterTests
+public sealed class ScreenAdapterTests : IDisposable
 {
+    public ScreenAdapterTests()
+    {
+        GameProcess.Reset();
+        CoroutineController.Attach(new World());
+    }
+
+    public void Dispose()
+    {
+        CoroutineController.Detach();
+        GameProcess.Reset();
+    }
+
     [Fact]
     public void WithoutTheAdvertFacadeAnInterstitialEndsAtOnceSoTheScreenGoesOn()
     {
