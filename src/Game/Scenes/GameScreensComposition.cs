@@ -103,6 +103,8 @@ public static class GameScreensComposition
         var table = LeaderboardTableBuilder.Create(panel, Vector2.Zero, 1.8f);
         var rect = table.GetComponent<RectTransform>()!;
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f);
+        // The panel's backdrop is dark: the league's name in the HUD's light ink.
+        if (table._leagueIndicatorText != null) table._leagueIndicatorText.Color = HudLook.Cream;
         table.GameObject.SetActive(false);
         panel._leaderboardTableElement = table;
         panel._isLeaderboardActive = true;
