@@ -36,7 +36,11 @@ public static class CustomerSetup
     public static CustomerSpawner Spawner(GameObject anchor, ResourceRegistry resources, ValetAreaController stand, int id, int flagIndex, string buildingName)
     {
         var t = anchor.Transform;
-        var manager = (CustomerManager)anchor.AddComponent(new CustomerManager { _buildingName = buildingName });
+        var manager = (CustomerManager)anchor.AddComponent(new CustomerManager
+        {
+            _buildingName = buildingName,
+            _deliveryAreaObject = id == BuildingASpawnerId ? "DeliveryA" : "DeliveryB",
+        });
         for (var i = 0; ; i++)
         {
             var inline = t.Find("Inline_" + i);

@@ -10,11 +10,6 @@ namespace Curbside.Game.Tests.Customers;
 [Collection("Static")]
 public sealed class ReturnTests
 {
-    private sealed class SlotZone : Component, IParkSlotZone
-    {
-        public ParkAreaBehaviour? ParkAreaBehaviour => null;
-    }
-
     private static VehicleBase ParkHeadCar(CustomerWorld w, TestWorker valet, Vector3 stall)
     {
         Assert.True(w.RunUntil(() => w.StandA.Vehicles.Count > 0 && w.StandA.Vehicles[0].Status == VehicleStatus.WaitingForValet, 60));
@@ -97,7 +92,7 @@ public sealed class ReturnTests
     public void The_waiting_limit_is_the_open_slots_less_one_at_least_two_at_most_the_groups(int slots, int groups, int limit)
     {
         using var w = new CustomerWorld(withLevel: false);
-        for (var i = 0; i < slots; i++) w.World.CreateObject("Slot" + i).AddComponent<SlotZone>();
+        for (var i = 0; i < slots; i++) w.World.CreateObject("Slot" + i).AddComponent<Curbside.Game.Triggers.ParkAreaInteractable>();
         var controller = w.World.CreateObject("Groups").AddComponent<CustomerWaitGroupController>();
         for (var i = 0; i < groups; i++) controller._customerWaitGroups.Add(w.World.CreateObject("G" + i).AddComponent<CustomerWaitGroup>());
         var manager = w.World.CreateObject("Manager").AddComponent<CustomerManager>();

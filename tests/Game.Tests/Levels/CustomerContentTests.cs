@@ -30,6 +30,7 @@ public sealed class CustomerContentTests
         var managerA = spawner1.CustomerManager!;
         Assert.Equal(zone == 1 ? "GRAND HOTEL" : "RIVERSIDE ARENA", managerA.BuildingName);
         Assert.Equal(4, managerA._inlineTransforms.Count);
+        Assert.Same(managerA, managerA.DeliverAreaInteractable!._customerManager); // linked both ways once the level runs
         Assert.All(managerA._inlineTransforms, t => Assert.True(Vector3.Distance(t.Position, spawner1._targetTransform.Position) >= 0.5f));
         var groupsA = managerA._customerWaitGroupController!;
         Assert.Equal(4, groupsA.CustomerGroupCount);

@@ -5,6 +5,7 @@ using Curbside.Engine.Routines;
 using Curbside.Game.Behaviours.Customers;
 using Curbside.Game.Behaviours.Vehicle;
 using Curbside.Game.Models;
+using Curbside.Game.Triggers;
 
 namespace Curbside.Game.Controllers;
 
@@ -28,12 +29,14 @@ public class CustomerManager : Component, ICustomerManager
     public float _maxDuration = 15f;
     private readonly List<VehicleBase> _currentVehicles = [];
     private readonly List<CustomerExitData> _customerExitDatas = [];
-    public IDeliverArea? _deliverAreaInteractable;
+    public DeliverAreaInteractable? _deliverAreaInteractable;
+    /// <summary>The level object holding this building's delivery area, linked when the level starts (it is built after the manager).</summary>
+    public string? _deliveryAreaObject;
     public CustomerWaitGroupController? _customerWaitGroupController;
     public List<Transform> _inlineTransforms = [];
     public string _buildingName = "";
     public string? _buildingIcon;
-    private readonly List<IParkSlotZone> _allParkAreas = [];
+    private readonly List<ParkAreaInteractable> _allParkAreas = [];
     private float _nextUpdateTime;
 
     public GameRandom Random = new(Environment.TickCount);
@@ -46,7 +49,7 @@ public class CustomerManager : Component, ICustomerManager
     public IReadOnlyList<VehicleBase> CurrentWaitingVehicles => _currentVehicles;
     public IReadOnlyList<VehicleBase> ParkedVehicles => _parkedVehicles;
     public IReadOnlyList<CustomerExitData> CustomerExitDatas => _customerExitDatas;
-    public IDeliverArea? DeliverAreaInteractable => _deliverAreaInteractable;
+    public DeliverAreaInteractable? DeliverAreaInteractable => _deliverAreaInteractable;
     public string BuildingName => _buildingName;
     public string? BuildingIcon => _buildingIcon;
 
@@ -54,9 +57,17 @@ public class CustomerManager : Component, ICustomerManager
     protected override void Start()
     {
         _ownerWait ??= new WaitForSeconds(OwnerInterval);
+        LinkDeliveryArea();
         _allParkAreas.Clear();
-        foreach (var zone in World.FindObjectsOfType<IParkSlotZone>())
+        foreach (var zone in World.FindObjectsOfType<ParkAreaInteractable>())
             if (zone.GameObject.ActiveInHierarchy) _allParkAreas.Add(zone);
+    }
+
+    private void LinkDeliveryArea()
+    {
+        if (_deliverAreaInteractable == null && _deliveryAreaObject != null)
+            _deliverAreaInteractable = World.FindObject(_deliveryAreaObject)?.GetComponentInChildren<DeliverAreaInteractable>(true);
+        if (_deliverAreaInteractable != null) _deliverAreaInteractable._customerManager ??= this;
     }
 
     /// <summary>A car of this building was parked: its owners come back 5–15 s later (1 s during the tutorial).</summary>

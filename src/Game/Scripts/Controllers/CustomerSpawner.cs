@@ -6,6 +6,7 @@ using Curbside.Engine.Routines;
 using Curbside.Game.Behaviours.Customers;
 using Curbside.Game.Behaviours.Vehicle;
 using Curbside.Game.Models;
+using Curbside.Game.Triggers;
 using Curbside.Game.Utility.ObjectPool;
 
 namespace Curbside.Game.Controllers;
@@ -26,7 +27,7 @@ public class CustomerSpawner : CustomerSpawnerBase
     public int _wantCustomParkAreaInterval = 3;
     public int _wantCustomParkAreaAfterUnlockedCount = 4;
     private int _spawnedCustomerCount;
-    private readonly List<IParkSlotZone> _unlockedParkAreaInteractables = [];
+    private readonly List<ParkAreaInteractable> _unlockedParkAreaInteractables = [];
 
     public GameRandom Random = new(Environment.TickCount);
     /// <summary>Reads the slot-names setting; tests set it.</summary>
@@ -57,7 +58,7 @@ public class CustomerSpawner : CustomerSpawnerBase
     private void RefreshParkAreas()
     {
         _unlockedParkAreaInteractables.Clear();
-        foreach (var zone in World.FindObjectsOfType<IParkSlotZone>())
+        foreach (var zone in World.FindObjectsOfType<ParkAreaInteractable>())
             if (zone.GameObject.ActiveInHierarchy) _unlockedParkAreaInteractables.Add(zone);
     }
 

@@ -9,7 +9,9 @@ using Curbside.Game.Behaviours.Vehicle;
 using Curbside.Game.Controllers;
 using Curbside.Game.GameEvents;
 using Curbside.Game.Models;
+using Curbside.Game.Triggers;
 using Curbside.Game.Utility;
+using Curbside.Game.Utility.ObjectPool;
 using ZyrnexCoroutine;
 using ZyrnexLog;
 
@@ -19,7 +21,7 @@ namespace Curbside.Game.Behaviours.Customers;
 /// One owner of a customer's car. The first owner drives and carries the mood: only it follows the car's
 /// status, runs the queue patience and the happiness countdown, and its happiness sets the tip.
 /// </summary>
-public partial class CustomerController : CharacterControllerBase, IVehicleCustomer
+public partial class CustomerController : CharacterControllerBase, IVehicleCustomer, IPayingCustomer
 {
     public const float CallOutDelay = 7f;
 
@@ -69,6 +71,29 @@ public partial class CustomerController : CharacterControllerBase, IVehicleCusto
     public bool IsHappinessCountdownHeld => _happinessTimerRoutine != null;
 
     bool IVehicleCustomer.AmIDriver => AmIDriver;
+    bool IPayingCustomer.IsVip => IsVIP;
+    Vector3 IPayingCustomer.Position => Transform.Position;
+
+    /// <summary>At the counter: the flag and every icon go.</summary>
+    public void HideMarkAndEmojis()
+    {
+        HideMark();
+        _emojiBehaviour?.StopAllEmojies();
+    }
+
+    /// <summary>The owners paid: the car leaves its building's waiting line.</summary>
+    public void LeaveCustomerManager(VehicleBase vehicle)
+    {
+        var manager = (vehicle.CustomerSpawner as CustomerSpawnerBase)?.CustomerManager;
+        if (manager != null && manager.IsFreeVehicle(vehicle)) manager.RemoveCurrentVehicles(vehicle);
+    }
+
+    /// <summary>Loses its car and goes back to the pool.</summary>
+    public void ReturnToPool()
+    {
+        CurrentVehicleBase = null;
+        GameObject.DestroyByPooling();
+    }
 
     protected override void OnDestroy() => CoroutineTracker.StopRoutinesOf(this);
 
@@ -291,7 +316,7 @@ public partial class CustomerController : CharacterControllerBase, IVehicleCusto
     {
         var car = _currentVehicleBase;
         if (car == null) return;
-        var exit = (car.CustomerSpawner as CustomerSpawnerBase)?.CustomerManager?.DeliverAreaInteractable?.ExitTransform;
+        var exit = (car.CustomerSpawner as CustomerSpawnerBase)?.CustomerManager?.DeliverAreaInteractable?.ExitPoint;
         if (exit == null)
         {
             car.GetOffAllCustomers(() => CustomerTrips.ReturnCarAndOwners(car, CustomerTrips.CarReturnDelay));

@@ -24,8 +24,8 @@ namespace Curbside.Game.Behaviours.Customers;
 public static class CustomersShowcase
 {
     public const string SceneName = "customers-showcase";
-    public static readonly Vector3 CameraTarget = new(58, 0, 23);
-    public static readonly Vector3 CameraOffset = new(-22, 52, 0);
+    public static readonly Vector3 CameraTarget = new(58, 0, 21);
+    public static readonly Vector3 CameraOffset = new(-30, 30, -4);
 
     public static void Register(ResourceRegistry resources)
     {
@@ -73,7 +73,7 @@ public static class CustomersShowcase
     /// </summary>
     private sealed class ShowcaseDriver : Component, IVehicleWorker
     {
-        public const float TakeInterval = 5f;
+        public const float TakeInterval = 8f;
         public const float WaitBeforeLeaving = 12f;
 
         public ValetAreaController? Stand;
