@@ -35,7 +35,9 @@ public static class LevelPlayer
         var model = CharacterModels.Build(world, CharacterKind.Player, spawn.Position, spawn.EulerAngles.Y);
         model.Transform.SetParent(level.Transform, worldPositionStays: true);
         var player = CharacterSetup.Attach<PlayerController>(model);
+        GameScreensComposition.DressPlayer(world, model);
         GameCameraRig.Build(world, level.Transform, player.Transform, zoneId == 2 ? Zone2IntroPosition : Zone1IntroPosition, IntroLookAt);
+        GameScreensComposition.HideSkinPreview(world);
         PointerArt.BuildPlayerPointer(world, level.Transform, player, 5f);
 
         // The first-session tutorial is not part of the game yet: customers come as they do after it, or a new

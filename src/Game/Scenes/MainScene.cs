@@ -48,6 +48,7 @@ public static class MainScene
         GameScreens.AddView(GameContentTypes.LoadingPanel, GamePanels.BuildLoadingPanel(panelCanvas), panels, popups);
         GameScreens.AddView(GameContentTypes.InGamePanel, GamePanels.BuildInGamePanel(panelCanvas), panels, popups);
         GameScreens.AddView(GameContentTypes.GameOverPanel, GamePanels.BuildGameOverPanel(panelCanvas), panels, popups);
+        GameScreensComposition.Build(world, popupCanvas, panels, popups);
 
         BuildNotification(world);
         BuildTransitions(world);

@@ -41,6 +41,7 @@ public static partial class PlayerDriveScene
         var spawn = LevelAnchors.Get(level, "PlayerSpawn").Transform;
         var playerGo = CharacterModels.Build(world, CharacterKind.Player, spawn.Position, spawn.EulerAngles.Y);
         var player = CharacterSetup.Attach<PlayerController>(playerGo);
+        GameScreensComposition.DressPlayer(world, playerGo);
         GameCameraRig.Build(world, null, player.Transform, IntroCameraPosition, IntroCameraLookAt);
         var pointers = new DemoPointers(
             PointerArt.BuildObjectivePointer(world, null),

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Brisvale.ZyrnexFakeLeaderboard;
 using Curbside.Engine.Objects;
 using Curbside.Engine.Randomness;
 using Curbside.Engine.Tweening;
@@ -14,7 +15,7 @@ namespace Curbside.Game.Views.Panels;
 
 /// <summary>
 /// The level-end panel: the end message, the coins earned, an emoji and, with adverts, a swinging multiplier
-/// gauge. Claiming counts the amount down and credits it; nothing in play opens the panel yet.
+/// gauge. Claiming counts the amount down and credits it.
 /// </summary>
 public class GameOverPanel : PanelView
 {
@@ -40,6 +41,7 @@ public class GameOverPanel : PanelView
     public UiText? _multipliedAmountText;
     public AdGroup _uiGroupWithAd = new();
     public NonAdGroup _uiGroupWithNoAd = new();
+    public LeaderboardTableElement? _leaderboardTableElement;
     public bool _isLeaderboardActive;
     public bool _adsAvailable = true;
     public List<Transform> _shrinkedElements = [];
@@ -63,6 +65,10 @@ public class GameOverPanel : PanelView
 
     public GameOverPanelParams? CurrentParams => _params;
 
+    public LeaderboardTableElement? LeaderboardTableElement => _leaderboardTableElement;
+
+    private bool ShowsLeague => _isLeaderboardActive && _leaderboardTableElement != null;
+
     public override void Open(PanelParams panelParams)
     {
         if (panelParams is not GameOverPanelParams gameOver) return;
@@ -83,6 +89,7 @@ public class GameOverPanel : PanelView
     public override void OnClosed()
     {
         base.OnClosed();
+        if (ShowsLeague) _leaderboardTableElement!.Reset();
         foreach (var element in _shrinkedElements) element.LocalScale = Vector3.Zero;
         if (_topArea != null) _topArea.AnchoredPosition = new Vector2(0, TopAreaHiddenY);
     }
@@ -136,8 +143,15 @@ public class GameOverPanel : PanelView
         Shrink(_currencyElement);
         Shrink(_levelCompleteMessage?.Transform);
 
-        // The league table comes with its own element; until then the emoji stands in for it.
-        if (_emojiArea != null)
+        if (ShowsLeague)
+        {
+            var table = _leaderboardTableElement!;
+            var rect = table.GetComponent<RectTransform>();
+            if (rect != null) rect.AnchoredPosition = new Vector2(0, _adsAvailable ? 165 : 50);
+            table.GameObject.SetActive(true);
+            table.Initialize();
+        }
+        else if (_emojiArea != null)
         {
             _emojiArea.AnchoredPosition = new Vector2(0, _adsAvailable ? 150 : 50);
             _emojiArea.GameObject.SetActive(true);
@@ -165,14 +179,8 @@ public class GameOverPanel : PanelView
         }
         if (_adsAvailable) StartGauge();
 
-        _emojiBackground?.SetActive(p.IsSuccess);
-        var emoji = p.IsSuccess ? _victoryEmoji : _defeatEmoji;
-        if (_emojiImage != null && emoji != null) _emojiImage.SetSprite(emoji);
-        if (p.IsSuccess && _emojiBackground != null)
-        {
-            _emojiBackground.Transform.DOKill();
-            _emojiBackground.Transform.DOLocalRotate(new Vector3(0, 0, 360), 5.75f, RotateMode.LocalAxisAdd).SetEase(Ease.Linear).SetLoops(-1);
-        }
+        if (ShowsLeague) _leaderboardTableElement!.UpdateLeaderboard();
+        else ShowEmoji(p);
 
         _claimButton?.GameObject.SetActive(true);
         if (_adsAvailable)
@@ -183,10 +191,28 @@ public class GameOverPanel : PanelView
 
         if (_topArea == null)
         {
-            PopElements();
+            OnTopAreaLanded();
             return;
         }
-        _topArea.DOAnchorPosY(0, TopPanelDropTime).SetEase(Ease.InExpo).OnComplete(PopElements);
+        _topArea.DOAnchorPosY(0, TopPanelDropTime).SetEase(Ease.InExpo).OnComplete(OnTopAreaLanded);
+    }
+
+    private void ShowEmoji(GameOverPanelParams p)
+    {
+        _emojiBackground?.SetActive(p.IsSuccess);
+        var emoji = p.IsSuccess ? _victoryEmoji : _defeatEmoji;
+        if (_emojiImage != null && emoji != null) _emojiImage.SetSprite(emoji);
+        if (p.IsSuccess && _emojiBackground != null)
+        {
+            _emojiBackground.Transform.DOKill();
+            _emojiBackground.Transform.DOLocalRotate(new Vector3(0, 0, 360), 5.75f, RotateMode.LocalAxisAdd).SetEase(Ease.Linear).SetLoops(-1);
+        }
+    }
+
+    private void OnTopAreaLanded()
+    {
+        if (ShowsLeague) _leaderboardTableElement!.PlayUpdateAnimation();
+        PopElements();
     }
 
     private void PopElements()

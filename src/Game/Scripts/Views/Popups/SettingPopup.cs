@@ -16,10 +16,25 @@ public sealed class SettingPopup : ZyrnexNavigation.Models.PopupView
     public RectTransform? _hapticButton;
     public Action? RestorePurchases;
 
+    /// <summary>Held while the popup shows, as every game popup does.</summary>
+    public IPlayerInput? PlayerInput;
+
     protected override void Awake()
     {
         _restoreButton?.GameObject.SetActive(false);
         if (_hapticButton != null) _hapticButton.AnchoredPosition = new Vector2(0, _hapticButton.AnchoredPosition.Y);
+    }
+
+    public override void Open(ZyrnexNavigation.Models.PopupParams popupParams)
+    {
+        base.Open(popupParams);
+        PlayerInput?.ToggleInput(false);
+    }
+
+    public override void OnClosed()
+    {
+        base.OnClosed();
+        PlayerInput?.ToggleInput(true);
     }
 
     public void OnCloseButtonPressed() => Close();
@@ -47,10 +62,10 @@ public sealed class SettingPopup : ZyrnexNavigation.Models.PopupView
             _hapticButton = haptic,
             CloseButton = close,
             ContentType = GameContentTypes.SettingsPopup,
+            PlayerInput = services.PlayerInput,
         });
         restore.OnClick.AddListener(popup.OnRestoreClicked);
         ok.OnClick.AddListener(popup.OnCloseButtonPressed);
-        _ = services;
         return popup;
     }
 }
