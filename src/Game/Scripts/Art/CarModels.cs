@@ -59,20 +59,20 @@ public static class CarModels
     /// <summary>Builds car model <paramref name="vehicleId"/> at a place, wearing mark <paramref name="markId"/> (1–8).</summary>
     public static GameObject Build(World world, int vehicleId, Vector3 position = default, float yaw = 0, int markId = 1)
     {
-        var spec = Spec(vehicleId);
+        var carSpec = Spec(vehicleId);
         var mark = MarkMaterials.Get(world, markId);
         var m = new CarMaterials(world, mark);
 
-        var root = world.CreateObject(spec.Name, position);
+        var root = world.CreateObject(carSpec.Name, position);
         root.Transform.EulerAngles = new Vector3(0, yaw, 0);
         root.Tag = VehicleTag;
         root.Layer = world.Physics().Layers.Define(VehicleLayer);
         var controller = root.AddComponent<CarController>();
-        controller.WheelBase = 2 * (spec.HalfLength - spec.WheelInset);
+        controller.WheelBase = 2 * (carSpec.HalfLength - carSpec.WheelInset);
         root.AddComponent(new BoxCollider
         {
-            Size = new Vector3(spec.Width, spec.RoofHeight - 0.3f, spec.Length),
-            Center = new Vector3(0, 0.3f + (spec.RoofHeight - 0.3f) / 2, 0),
+            Size = new Vector3(carSpec.Width, carSpec.RoofHeight - 0.3f, carSpec.Length),
+            Center = new Vector3(0, 0.3f + (carSpec.RoofHeight - 0.3f) / 2, 0),
         });
         var trigger = root.CreateChild("GetInTrigger");
         trigger.Tag = VehicleTag;
@@ -80,29 +80,29 @@ public static class CarModels
         var triggerBox = (BoxCollider)trigger.AddComponent(new BoxCollider
         {
             IsTrigger = true,
-            Size = new Vector3(spec.Width + 1.6f, 2f, spec.Length + 1.2f),
+            Size = new Vector3(carSpec.Width + 1.6f, 2f, carSpec.Length + 1.2f),
             Center = new Vector3(0, 1f, 0),
         });
 
         var bodyGo = root.CreateChild("Body");
         var body = bodyGo.AddComponent<CarBody>();
-        var shell = ModelKit.Part(bodyGo, "Shell", ShellMesh(world, spec), Vector3.Zero, m.Paint, m.Glass, m.Trim, m.Lamp, m.TailLamp, m.Chrome);
-        var seatRenderer = ModelKit.Part(bodyGo, "SeatCushions", SeatMesh(world, spec), Vector3.Zero, mark.Seat).GetComponent<MeshRenderer>()!;
+        var shell = ModelKit.Part(bodyGo, "Shell", ShellMesh(world, carSpec), Vector3.Zero, m.Paint, m.Glass, m.Trim, m.Lamp, m.TailLamp, m.Chrome);
+        var seatRenderer = ModelKit.Part(bodyGo, "SeatCushions", SeatMesh(world, carSpec), Vector3.Zero, mark.Seat).GetComponent<MeshRenderer>()!;
 
         var model = root.AddComponent<CarModel>();
-        model.Spec = spec;
+        model.Spec = carSpec;
         model.Controller = controller;
         model.Body = body;
         model.BodyRenderers = [shell.GetComponent<MeshRenderer>()!];
         model.SeatRenderer = seatRenderer;
         model.GetInTrigger = triggerBox;
 
-        BuildSeatsAndExits(bodyGo, root, spec, model);
+        BuildSeatsAndExits(bodyGo, root, carSpec, model);
         model.SteeringWheelTargets = BuildSteeringWheel(bodyGo, model.Seats[0], m);
-        model.RoofFlags = [BuildRoofFlag(world, bodyGo, spec, 0, mark, m), BuildRoofFlag(world, bodyGo, spec, 1, mark, m)];
-        model.Parts = BuildParts(world, bodyGo, spec, m);
-        model.Wheels = BuildWheels(world, root, spec, m);
-        var top = spec.Style == CarBodyStyle.Closed ? spec.RoofHeight : spec.BeltHeight + 0.5f;
+        model.RoofFlags = [BuildRoofFlag(world, bodyGo, carSpec, 0, mark, m), BuildRoofFlag(world, bodyGo, carSpec, 1, mark, m)];
+        model.Parts = BuildParts(world, bodyGo, carSpec, m);
+        model.Wheels = BuildWheels(world, root, carSpec, m);
+        var top = carSpec.Style == CarBodyStyle.Closed ? carSpec.RoofHeight : carSpec.BeltHeight + 0.5f;
         model.GetInRingAnchor = root.CreateChild("GetInRingAnchor", new Vector3(0, top + 1.4f, 0)).Transform;
         model.TimerRingAnchor = root.CreateChild("TimerRingAnchor", new Vector3(0, top + 2.3f, 0)).Transform;
         return root;

@@ -105,13 +105,13 @@ public static class StorePopupBuilder
         foreach (var child in go.Transform.Children) SetLayer(child.GameObject, layer);
     }
 
-    private static void BuildTile(Component grid, TileSpec spec, int index, ScreenServices services)
+    private static void BuildTile(Component grid, TileSpec tileSpec, int index, ScreenServices services)
     {
         const float w = 260, h = 260;
         var column = index % 3;
         var row = index / 3;
         // The tile's root takes the press; under its face lies the selection frame, a little larger.
-        var tile = UiFactory.CreateImage(grid, "Tile " + spec.Id, new Color(1, 1, 1, 0), "UI/RoundedRect");
+        var tile = UiFactory.CreateImage(grid, "Tile " + tileSpec.Id, new Color(1, 1, 1, 0), "UI/RoundedRect");
         tile.RectTransform.Place(new Vector2(0.5f, 1), new Vector2((column - 1) * 285, -row * 290 - 10), new Vector2(w, h), new Vector2(0.5f, 1));
         var button = tile.GameObject.AddComponent<Button>();
         button.Transition = Transition.Scale;
@@ -122,10 +122,10 @@ public static class StorePopupBuilder
         face.RectTransform.Stretch();
         face.RaycastTarget = false;
 
-        var icon = UiFactory.CreateImage(tile, "Icon", spec.Colour, "UI/Circle");
+        var icon = UiFactory.CreateImage(tile, "Icon", tileSpec.Colour, "UI/Circle");
         icon.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(150, 150), new Vector2(0.5f, 1));
         icon.RaycastTarget = false;
-        var letter = UiFactory.CreateText(icon, "Letter", spec.Name[..1], 80, Palette.Ink);
+        var letter = UiFactory.CreateText(icon, "Letter", tileSpec.Name[..1], 80, Palette.Ink);
         letter.Bold = true;
         letter.RectTransform.Stretch();
         var lockIcon = UiFactory.CreateImage(tile, "Lock", new Color(0.18f, 0.16f, 0.2f, 0.35f), "UI/RoundedRect");
@@ -135,7 +135,7 @@ public static class StorePopupBuilder
         shackle.RectTransform.Place(new Vector2(0.5f), new Vector2(0, 58), new Vector2(80, 80));
         var body = UiFactory.CreateImage(lockIcon, "Body", Palette.Gold, "UI/RoundedRectSmall");
         body.RectTransform.Place(new Vector2(0.5f), new Vector2(0, 10), new Vector2(110, 90));
-        var name = UiFactory.CreateText(tile, "Name", spec.Name, 40, Palette.Ink);
+        var name = UiFactory.CreateText(tile, "Name", tileSpec.Name, 40, Palette.Ink);
         name.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(w - 20, 60), new Vector2(0.5f, 0));
 
         var worn = UiFactory.CreateImage(tile, "Worn Badge", Palette.Money, "UI/RoundedRectSmall");
@@ -145,7 +145,7 @@ public static class StorePopupBuilder
         wornText.Bold = true;
         wornText.RectTransform.Stretch();
 
-        SkinStoreElement element = spec.Id switch
+        SkinStoreElement element = tileSpec.Id switch
         {
             SkinIdData.DefaultSkinID => new FreeSkinElement(),
             SkinIdData.HenSkinID => new SoftCurrencyStoreElement { _price = 750, Toast = services.Toast },
@@ -154,8 +154,8 @@ public static class StorePopupBuilder
             SkinIdData.PigSkinID => new SkinAdsStoreElement { _adsCount = 5, _rewardedButton = services.CreateRewarded() },
             _ => new SkinRealMoneyStoreElement { _pruductId = CattoProductId, Purchases = services.Purchases },
         };
-        element._id = spec.Id;
-        element._skin = Skin.FromId(spec.Id)!;
+        element._id = tileSpec.Id;
+        element._skin = Skin.FromId(tileSpec.Id)!;
         element._selectButton = button;
         element._selectedFrame = frame.GameObject;
         element._icon = icon;

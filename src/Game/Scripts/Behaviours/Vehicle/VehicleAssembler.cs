@@ -63,7 +63,7 @@ public static class VehicleAssembler
     {
         var root = model.GameObject;
         var world = root.World;
-        var spec = model.Spec;
+        var carSpec = model.Spec;
         var car = new CarBehaviour
         {
             VehicleID = model.VehicleId,
@@ -125,7 +125,7 @@ public static class VehicleAssembler
         car._getInProgressbar = BuildGetInRing(model.GetInRingAnchor);
         car._timerProgressbar = BuildTimerRing(model.TimerRingAnchor);
         car._vehicleCollisionBehaviour = root.AddComponent<VehicleCollisionBehaviour>();
-        car._oilFX = BuildEffect(model.Body.GameObject, "OilLeak", new Vector3(0, 0.05f, spec.HalfLength - 0.6f), new Color(0.08f, 0.07f, 0.06f, 1f), looping: true);
+        car._oilFX = BuildEffect(model.Body.GameObject, "OilLeak", new Vector3(0, 0.05f, carSpec.HalfLength - 0.6f), new Color(0.08f, 0.07f, 0.06f, 1f), looping: true);
         car._glowParticle = BuildEffect(model.Body.GameObject, "Glow", new Vector3(0, 1f, 0), new Color(1f, 0.95f, 0.55f, 1f), looping: true);
         root.AddComponent(car);
         root.AddComponent<CustomerVehicleController>();
