@@ -1,0 +1,257 @@
+using System.Numerics;
+using Curbside.Engine.Input;
+using Curbside.Engine.Joystick;
+using Curbside.Engine.Objects;
+using Curbside.Engine.Rendering;
+using Curbside.Game.Art;
+using Curbside.Game.Behaviours.Characters;
+using Curbside.Game.Behaviours.Vehicle;
+using Curbside.Game.Controllers;
+
+namespace Curbside.Game.Tests.Characters;
+
+/// <summary>The player at a car: the get-in ring, driving by the stick and the camera yaw, and the get-off ring.</summary>
+[Collection("Static")]
+public sealed class PlayerVehicleTests : CharacterScene
+{
+    private readonly PlayerController _player;
+    private readonly CarBehaviour _car;
+    private readonly Transform _level;
+    private readonly List<string> _events = [];
+
+    private sealed class Capacity : IParkingCapacity
+    {
+        public bool Slots { get; set; }
+        public bool Bays;
+        public int Count = 2;
+        public bool HasValidParkArea(VehicleBase vehicle) => Slots;
+        public bool HasValidRepairArea(VehicleBase vehicle) => Bays;
+        public int ValidParkAreaCount => Count;
+    }
+
+    public PlayerVehicleTests()
+    {
+        PlayerController.ResetEvents();
+        CinematicController.ResetEvents();
+        Screen.Of(World).SetWindowSize(540, 960);
+        _level = World.CreateObject("Level").Transform;
+        World.CreateObject("Main Camera", new Vector3(50, 19, 32)).AddComponent<Camera>().Transform.EulerAngles = new Vector3(55, 180, 0);
+        World.CreateObject("Joystick").AddComponent<OnScreenJoystick>();
+        _player = Add<PlayerController>(CharacterKind.Player, new Vector3(50, 0, 26), 180);
+        _car = VehicleAssembler.Build(World, 2, new Vector3(50, 0, 20), 270).GetComponent<CarBehaviour>()!;
+        _car.Transform.SetParent(_level, true);
+        PlayerController.OnGetInVehicle += () => _events.Add("in");
+        PlayerController.OnGetOffVehicle += () => _events.Add("off");
+        PlayerController.OnVehicleDelivered += () => _events.Add("delivered");
+        Frames(1);
+    }
+
+    public override void Dispose()
+    {
+        PlayerController.ResetEvents();
+        CinematicController.ResetEvents();
+        base.Dispose();
+    }
+
+    private void Hold(Key key, double seconds)
+    {
+        World.Input.SetKey(key, true);
+        Seconds(seconds);
+        World.Input.SetKey(key, false);
+        Frames(1);
+    }
+
+    /// <summary>Walks up the screen (south) into the car's trigger and stands there.</summary>
+    private void WalkToTheCar()
+    {
+        World.Input.SetKey(Key.W, true);
+        for (var i = 0; i < 40 && _player.CurrentInTriggerVehicle == null; i++) Frames(1);
+        World.Input.SetKey(Key.W, false);
+        Frames(1);
+    }
+
+    private void GetIn()
+    {
+        _car.Status = VehicleStatus.WaitingForReturn;
+        WalkToTheCar();
+        Seconds(1);
+        Assert.True(_player.IsInVehicle);
+    }
+
+    [Fact]
+    public void Standing_at_a_returned_car_fills_the_ring_and_takes_the_car()
+    {
+        _car.Status = VehicleStatus.WaitingForReturn;
+        WalkToTheCar();
+        Assert.Same(_car, _player.CurrentInTriggerVehicle);
+        Assert.Same(_player, _car.GettingWorker);
+        var ring = _car.GetInProgressbar!;
+
+        Seconds(0.25);
+        Assert.True(ring.GameObject.ActiveSelf);
+        Assert.InRange(ring.FillAmount, 0.2f, 0.7f);
+        Assert.False(_player.IsInVehicle);
+
+        Seconds(0.75);
+        Assert.False(ring.GameObject.ActiveSelf);
+        Assert.True(_player.IsInVehicle);
+        Assert.Same(_car, _player.CurrentVehicleBase);
+        Assert.Same(_player, _car.DriverWorkerBase);
+        Assert.Null(_player.CurrentInTriggerVehicle);
+        Assert.Equal(VehicleStatus.MovingToReturn, _car.Status);
+        Assert.Equal((int)AnimationState.DRIVING, State(_player));
+        Assert.False(_player.GetComponent<Engine.Physics.CharacterController>()!.Enabled);
+        Assert.True(_player.InputEnabled);
+        Assert.Equal(["in"], _events);
+        Assert.All(CharacterModels.ModelOf(_player.GameObject).HandIKs, ik => Assert.Equal(1f, ik.Weight));
+    }
+
+    [Fact]
+    public void Walking_away_before_the_ring_fills_takes_nothing()
+    {
+        _car.Status = VehicleStatus.WaitingForReturn;
+        WalkToTheCar();
+        Seconds(0.25);
+        Hold(Key.S, 1);
+        Seconds(1);
+
+        Assert.False(_player.IsInVehicle);
+        Assert.Null(_car.GettingWorker);
+        Assert.Null(_player.CurrentInTriggerVehicle);
+        Assert.False(_car.GetInProgressbar!.GameObject.ActiveSelf);
+        Assert.Empty(_events);
+    }
+
+    [Fact]
+    public void A_car_on_its_way_is_not_taken_until_it_waits()
+    {
+        _car.Status = VehicleStatus.MovingToValetArea;
+        WalkToTheCar();
+        Seconds(2);
+        Assert.False(_player.IsInVehicle);
+        Assert.False(_car.GetInProgressbar!.GameObject.ActiveSelf);
+
+        _car.Status = VehicleStatus.WaitingForReturn;
+        Seconds(1);
+        Assert.True(_player.IsInVehicle);
+    }
+
+    [Fact]
+    public void With_no_slot_free_a_waiting_customer_car_is_refused_until_one_frees_and_a_repair_may_go_to_a_bay()
+    {
+        var capacity = new Capacity();
+        VehicleServices.Register<IParkingCapacity>(World, capacity);
+        _car.Status = VehicleStatus.WaitingForValet;
+        WalkToTheCar();
+        Seconds(2);
+        Assert.False(_player.IsInVehicle);
+        Assert.False(_car.GetInProgressbar!.GameObject.ActiveSelf);
+
+        _car.VehicleRequirement |= VehicleBase.VehicleRequirements.RepairVehicle;
+        capacity.Bays = true;
+        Seconds(1);
+        Assert.True(_player.IsInVehicle);
+        Assert.Equal(VehicleStatus.MovingToParkArea, _car.Status);
+    }
+
+    [Theory]
+    [InlineData(Key.W, 180f, 0f, -1f)]  // up the screen: south, under the gameplay camera
+    [InlineData(Key.D, 270f, -1f, 0f)]  // right: west
+    [InlineData(Key.A, 90f, 1f, 0f)]
+    [InlineData(Key.S, 0f, 0f, 1f)]
+    public void The_car_heads_where_the_stick_points_on_screen(Key key, float heading, float dx, float dz)
+    {
+        GetIn();
+        var start = _car.Transform.Position;
+        Hold(key, 2.5);
+        var moved = _car.Transform.Position - start;
+
+        var yaw = _car.Transform.EulerAngles.Y;
+        Assert.True(MathF.Abs(MathUtil_DeltaAngle(yaw, heading)) < 5f, $"heading {yaw}");
+        Assert.True(Vector3.Dot(Vector3.Normalize(new Vector3(moved.X, 0, moved.Z)), new Vector3(dx, 0, dz)) > 0.7f, $"moved {moved}");
+    }
+
+    private static float MathUtil_DeltaAngle(float a, float b) => ((a - b) % 360 + 540) % 360 - 180;
+
+    [Fact]
+    public void Letting_go_brakes_the_car_to_a_stop_within_a_second()
+    {
+        GetIn();
+        Hold(Key.D, 2);
+        Assert.True(_car.Controller!.ForwardSpeed > 8);
+        Seconds(1);
+        Assert.InRange(_car.Controller.ForwardSpeed, -0.01f, 0.01f);
+        Assert.True(_car.Controller.Brake);
+    }
+
+    [Fact]
+    public void In_reverse_the_car_backs_toward_the_stick_with_its_nose_the_other_way()
+    {
+        GetIn();
+        _player.OnGearToggle(true);
+        var start = _car.Transform.Position;
+        World.Input.SetKey(Key.A, true); // screen left: east, behind the car that faces west
+        Seconds(2);
+        Assert.True(_car.Controller!.ForwardSpeed < -3);
+        World.Input.SetKey(Key.A, false);
+        Frames(1);
+        Assert.True(_car.Transform.Position.X > start.X + 4);
+        Assert.True(MathF.Abs(MathUtil_DeltaAngle(_car.Transform.EulerAngles.Y, 270f)) < 5f);
+    }
+
+    [Fact]
+    public void Input_off_at_the_wheel_brakes_and_stops_listening_to_the_stick()
+    {
+        GetIn();
+        World.Input.SetKey(Key.D, true);
+        Seconds(1);
+        _player.ToggleInput(false);
+        Seconds(1.5);
+        Assert.InRange(_car.Controller!.ForwardSpeed, -0.01f, 0.01f);
+        Assert.Equal(0, _car.Controller.MotorInput);
+    }
+
+    [Fact]
+    public void The_get_off_ring_runs_while_the_stick_is_let_go_and_restarts_from_zero_on_each_touch()
+    {
+        GetIn();
+        _player.StartGetOffVehicleProgress();
+        Seconds(0.25);
+        var ring = _car.GetInProgressbar!;
+        Assert.True(ring.GameObject.ActiveSelf);
+
+        World.Input.SetKey(Key.Space, false);
+        World.Input.SetKey(Key.W, true);
+        Frames(1);
+        World.Input.SetKey(Key.W, false);
+        Frames(1);
+        Assert.InRange(ring.FillAmount, 0f, 0.15f);
+        Seconds(0.25);
+        Assert.True(_player.IsInVehicle);
+
+        Seconds(0.5);
+        Assert.False(_player.IsInVehicle);
+        Assert.Null(_player.CurrentVehicleBase);
+        Assert.Same(_level, _player.Transform.Parent);
+        Assert.True(_player.GetComponent<Engine.Physics.CharacterController>()!.Enabled);
+        Assert.Equal(VehicleStatus.WaitingForPayment, _car.Status);
+        Assert.Equal(["in", "delivered", "off"], _events);
+        Assert.Equal((int)AnimationState.IDLE, State(_player));
+    }
+
+    [Fact]
+    public void Leaving_the_get_off_zone_cancels_the_ring_and_a_taking_zone_gets_the_player_off_at_once()
+    {
+        GetIn();
+        _player.StartGetOffVehicleProgress();
+        Seconds(0.25);
+        _player.CancelGetOffVehicleProgress();
+        Seconds(1);
+        Assert.True(_player.IsInVehicle);
+        Assert.False(_car.GetInProgressbar!.GameObject.ActiveSelf);
+
+        _player.GetOffCurrentVehicle();
+        Assert.False(_player.IsInVehicle);
+        Assert.Equal(["in", "delivered", "off"], _events);
+    }
+}
