@@ -16,7 +16,7 @@ public static class GameEntry
 
     /// <summary>The game's scenes: start-up first, then the showcases of its models and levels.</summary>
     public static IEnumerable<string> SceneNames =>
-        new[] { SplashScene, MainScene, ModelsShowcase.SceneName, PlayerDriveScene.SceneName, Behaviours.Vehicle.VehiclesShowcase.SceneName }
+        new[] { SplashScene, MainScene, ModelsShowcase.SceneName, PlayerDriveScene.SceneName, Behaviours.Vehicle.VehiclesShowcase.SceneName, Views.Popups.ScreensGallery.SceneName }
             .Concat(LevelPreview.SceneNames);
 
     public static void RegisterScenes(World world)
@@ -26,5 +26,6 @@ public static class GameEntry
         PlayerDriveScene.Register(world);
         LevelPreview.Register(world.Resources);
         Behaviours.Vehicle.VehiclesShowcase.Register(world.Resources);
+        Views.Popups.ScreensGallery.Register(world);
     }
 }

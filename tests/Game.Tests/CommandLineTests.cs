@@ -39,7 +39,7 @@ public class CommandLineTests
     {
         var usage = CommandLine.Usage(SceneCatalog.Names);
         Assert.Contains("Scenes: Splash, Main, ", usage);
-        foreach (var scene in new[] { "zone1-preview", "zone2-preview-start", "ui-gallery", "sandbox", "NavigationSamples", "NavigationSamplesDemo" })
+        foreach (var scene in new[] { "screens-gallery", "zone1-preview", "zone2-preview-start", "ui-gallery", "sandbox", "NavigationSamples", "NavigationSamplesDemo" })
             Assert.Contains(scene, usage);
         Assert.Contains("--help", usage);
         Assert.Contains("5 data folder unusable", usage);

@@ -1,0 +1,7 @@
+namespace Curbside.Game.StoreSystem;
+
+/// <summary>A tile with a plain price text.</summary>
+public interface IHasPrice
+{
+    string GetPrice();
+}

@@ -1,0 +1,8 @@
+namespace Curbside.Game.Views.Popups;
+
+/// <summary>What the player chose in the double-it-or-lose-it offer; kept by the vending machine after the close.</summary>
+public sealed class DoubleItOrLoseItPopupResult
+{
+    public bool Closed;
+    public bool DoubleIt;
+}

@@ -1,0 +1,8 @@
+namespace Curbside.Game.Views.Popups;
+
+/// <summary>The short player-facing message channel, as the screens see it.</summary>
+public interface IToast
+{
+    /// <summary>Shows the message near the top of the screen.</summary>
+    void ShowTop(string message);
+}
