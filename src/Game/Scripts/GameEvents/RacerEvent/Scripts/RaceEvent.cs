@@ -40,6 +40,9 @@ public sealed class RaceEvent : IGameEvent
     public GameObject? _content;
     public RewardCalculator _rewardCalculator = new();
 
+    /// <summary>Finds the player once the level has one (he is spawned after the level).</summary>
+    public Func<PlayerController?>? FindPlayer;
+
     /// <summary>Where the result popup goes: the popup wait list unless a test catches it.</summary>
     public Action<PopupParams> RegisterPopup = p => Nav.Popup?.Register(p);
 
@@ -68,6 +71,7 @@ public sealed class RaceEvent : IGameEvent
 
     private void SetUp()
     {
+        _player ??= FindPlayer?.Invoke();
         if (!IsRaceAvailable || _racer == null || _player == null || _raceController == null) return;
         _racers.Clear();
         _racers.Add(_racer);
