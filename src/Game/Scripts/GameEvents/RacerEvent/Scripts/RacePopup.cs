@@ -31,8 +31,8 @@ public sealed class RacePopup : PopupView
     /// <summary>Starts the race once the advert was watched; by default the level's event manager.</summary>
     public Action StartRace = () => GameEventManager.Instance?.StartEvent(GameEventType.Race);
 
-    /// <summary>Where the no-internet popup goes: the popup manager unless a test catches it.</summary>
-    public Action<PopupParams> RegisterPopup = p => Nav.Popup?.Register(p);
+    /// <summary>Opens the no-internet popup at once over the offer: the popup manager unless a test catches it.</summary>
+    public Action<PopupParams> ShowPopup = p => Nav.Popup?.Open(p);
 
     private RacePopupParams? _params;
     private Timer? _timer;
@@ -114,7 +114,7 @@ public sealed class RacePopup : PopupView
     // The no-internet popup holds input and valets back; it goes again as soon as the connection returns.
     private void ShowNoInternet()
     {
-        RegisterPopup(new PopupParams(GameContentTypes.NoInternetPopup, NavigationType.Stack));
+        ShowPopup(new PopupParams(GameContentTypes.NoInternetPopup, NavigationType.Stack));
         if (_noInternetShown) return;
         _noInternetShown = true;
         _onConnectionChanged ??= OnConnectionChanged;
