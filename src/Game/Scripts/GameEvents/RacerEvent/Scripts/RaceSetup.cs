@@ -119,11 +119,22 @@ public static class RaceSetup
 
     private static void BuildCountdownText(Engine.World world, Transform race)
     {
+        // A canvas draws only at the top of the scene; the race corner takes it down with the level.
         var canvas = UiFactory.CreateCanvas(world, "RaceCountdown", CountdownOrder);
-        canvas.Transform.SetParent(race, false);
+        race.GameObject.AddComponent(new TakenDownWith { Target = canvas.GameObject });
         var text = UiFactory.CreateText(canvas, "Count", "", 260, Palette.Accent);
         text.Bold = true;
         text.RectTransform.Place(new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(900, 360));
         canvas.GameObject.AddComponent(new RaceCountdownTimerUi { _text = text });
+    }
+
+    private sealed class TakenDownWith : Component
+    {
+        public GameObject? Target;
+
+        protected override void OnDestroy()
+        {
+            if (Target != null && !Target.IsDestroyed) World.Destroy(Target);
+        }
     }
 }
