@@ -17,22 +17,27 @@ public static class GestureHintsPanel
         var panel = UiFactory.CreateImage(canvas, "Gesture Hints", PanelColor, "UI/RoundedRect");
         panel.RectTransform.Place(new Vector2(0, 0), new Vector2(30, 120), new Vector2(500, 500), new Vector2(0, 0));
 
+        // The hands run on the game's routine scheduler; without one they are only laid out.
+        var animate = ReferenceEquals(ZyrnexCoroutine.CoroutineController.AttachedWorld, canvas.World);
         var tap = Row(panel, "Tap", 0);
-        ((TapTutorial)tap.AddComponent(new TapTutorial { HandImage = Hand(tap), Text = Caption(tap) })).Animate(null, "Tap", 1f);
+        var tapHint = (TapTutorial)tap.AddComponent(new TapTutorial { HandImage = Hand(tap), Text = Caption(tap) });
 
         var hold = Row(panel, "Hold", 1);
         var mark = UiFactory.CreateImage(hold.GetComponent<RectTransform>()!, "Hold Mark", MarkColor, "UI/Circle");
         mark.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(100, 0), new Vector2(70, 70));
-        ((HoldTutorial)hold.AddComponent(new HoldTutorial { HandImage = Hand(hold), holdPoint = mark.Transform, Text = Caption(hold) })).Animate(null, "Hold", 1f);
+        var holdHint = (HoldTutorial)hold.AddComponent(new HoldTutorial { HandImage = Hand(hold), holdPoint = mark.Transform, Text = Caption(hold) });
 
         var drag = Row(panel, "Drag", 2);
         var from = UiFactory.CreateRect(drag.GetComponent<RectTransform>()!, "From");
         from.Place(new Vector2(0, 0.5f), new Vector2(80, 0), new Vector2(10, 10));
         var to = UiFactory.CreateRect(drag.GetComponent<RectTransform>()!, "To");
-        to.Place(new Vector2(0, 0.5f), new Vector2(300, 0), new Vector2(10, 10));
+        to.Place(new Vector2(0, 0.5f), new Vector2(240, 0), new Vector2(10, 10));
         var hand = Hand(drag);
         // The path is read in world space, so it starts once the layout has placed its points.
         var dragHint = (DragTutorial)drag.AddComponent(new DragTutorial { HandImage = hand, _pathTransforms = [from.Transform, to.Transform], Text = Caption(drag) });
+        if (!animate) return;
+        tapHint.Animate(null, "Tap", 1f);
+        holdHint.Animate(null, "Hold", 1f);
         ZyrnexCoroutine.CoroutineController.DoAfterGivenTime(0.1f, () => dragHint.Animate(null, "Drag", 1f));
     }
 
