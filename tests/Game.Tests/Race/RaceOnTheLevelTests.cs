@@ -56,7 +56,7 @@ public sealed class RaceOnTheLevelTests : IDisposable
         _race.RegisterPopup = _popups.Add;
         _stand = LevelAnchors.Get(level, "Race/Stand").GetComponent<RacerPointInteractable>()!;
         _controller = LevelAnchors.Get(level, "Race/Finish").GetComponent<RaceController>()!;
-        _rival = level.GetComponentInChildren<Racer>()!;
+        _rival = _race._racer!;
         _race.Initialize();
         _w.Seconds(0.5);
         Assert.True(_controller.Track != null, "track");

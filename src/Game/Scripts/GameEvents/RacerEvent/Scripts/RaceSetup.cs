@@ -41,25 +41,28 @@ public static class RaceSetup
         var flag = starterGo.CreateChild("Flag", new Vector3(0, 2.3f, 0));
         LevelPieces.Shape(flag, "Cloth", ShapeKind.Box, new Vector3(0.5f, 0, 0), new Vector3(1f, 0.6f, 0.05f), Palette.Accent);
         var starter = (StarterGirl)starterGo.AddComponent(new StarterGirl { _flag = flag.Transform });
+        starterGo.SetActive(false);
 
         var finish = Get("Finish");
         var controller = (RaceController)finish.AddComponent(new RaceController { _tracks = tracks, _starterGirl = starter });
 
+        // The rival, his car and the stand's dressing show only once the stand is live.
+        var content = race.GameObject.CreateChild("RaceContent", Vector3.Zero);
+        content.SetActive(false);
         var pit = Get("Pit").Transform;
         var carGo = VehicleAssembler.Build(world, RivalCarId, pit.Position, pit.EulerAngles.Y);
-        carGo.Transform.SetParent(race, true);
+        carGo.Transform.SetParent(content.Transform, true);
         var car = carGo.GetComponent<VehicleBase>()!;
         var waiting = Get("WaitingPoint").Transform;
         var rivalGo = CharacterModels.Build(world, CharacterKind.Jogger, waiting.Position, waiting.EulerAngles.Y);
         rivalGo.Name = "Rival";
-        rivalGo.Transform.SetParent(race, true);
         var rival = CharacterSetup.Attach<Racer>(rivalGo, RivalWalkSpeed);
+        rivalGo.Transform.SetParent(content.Transform, true);
         rival._racingCar = car;
         rival._raceController = controller;
         rival._carStandPoint = Get("RivalCarPoint").Transform;
         rival._standWaitingPoint = waiting;
 
-        var content = race.GameObject.CreateChild("RaceContent", Vector3.Zero);
         LevelPieces.Shape(content, "StandBanner", ShapeKind.Box, new Vector3(70, 3.1f, 1.3f), new Vector3(5.4f, 0.7f, 0.15f), Palette.Danger);
         LevelPieces.Shape(content, "FlagLeft", ShapeKind.Box, new Vector3(66.5f, 1.6f, 1.5f), new Vector3(0.15f, 3.2f, 0.15f), Palette.Ink);
         LevelPieces.Shape(content, "FlagRight", ShapeKind.Box, new Vector3(73.5f, 1.6f, 1.5f), new Vector3(0.15f, 3.2f, 0.15f), Palette.Ink);
