@@ -129,6 +129,16 @@ public static class RaceSetup
         text.Bold = true;
         text.RectTransform.Place(new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(900, 360));
         canvas.GameObject.AddComponent(new RaceCountdownTimerUi { _text = text });
+
+        var banner = UiFactory.CreateRect(canvas, "Finish Banner");
+        banner.Place(new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(1000, 400));
+        var result = UiFactory.CreateText(banner, "Result", FinishText.WinText, 150, Color.White);
+        result.Bold = true;
+        result.RectTransform.Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(1000, 200), new Vector2(0.5f, 1));
+        var prize = UiFactory.CreateText(banner, "Prize", "$0", 110, Palette.Accent);
+        prize.Bold = true;
+        prize.RectTransform.Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(1000, 160), new Vector2(0.5f, 0));
+        canvas.GameObject.AddComponent(new FinishText { _finishText = result, _prizeText = prize, _content = banner.Transform });
     }
 
     private sealed class TakenDownWith : Component
