@@ -61,7 +61,7 @@ public static class RaceDemoScene
         fade.RectTransform.Stretch();
         fade.GameObject.AddComponent<CrossfadeBehaviour>();
 
-        var manager = LevelAnchors.Get(level, "Race").GetComponent<GameEventManager>()!;
+        var manager = LevelAnchors.Get(level, "Race/Events").GetComponent<GameEventManager>()!;
         world.CreateObject("Race Starter").AddComponent(new RaceStarter { Manager = manager, Player = player });
     }
 

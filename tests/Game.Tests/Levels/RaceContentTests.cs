@@ -5,6 +5,7 @@ using Curbside.Game.GameEvents.RacerEvent;
 namespace Curbside.Game.Tests.Levels;
 
 /// <summary>Each zone's race corner carries the whole race: its event, stand, finish line, tracks and rival.</summary>
+[Collection("Static")]
 public sealed class RaceContentTests
 {
     [Theory]
@@ -13,7 +14,7 @@ public sealed class RaceContentTests
     public void The_race_corner_carries_the_race(int zone, float zoneMultiplier)
     {
         var level = LoadedLevel.Load(zone);
-        var manager = level.Get("Race").GetComponent<GameEventManager>()!;
+        var manager = level.Get("Race/Events").GetComponent<GameEventManager>()!;
         var race = Assert.IsType<RaceEvent>(Assert.Single(manager._events));
         Assert.Equal(zoneMultiplier, race._rewardCalculator._zoneMultiplier);
         Assert.Equal(16, race._rewardCalculator._parks.Sum(p => p._parkAreas.Length));

@@ -51,7 +51,7 @@ public sealed class RaceOnTheLevelTests : IDisposable
         world.Input.SetKey(Engine.Input.Key.W, false);
         Assert.True(_w.RunUntil(() => _player.IsInVehicle, 3));
 
-        _manager = LevelAnchors.Get(level, "Race").GetComponent<GameEventManager>()!;
+        _manager = LevelAnchors.Get(level, "Race/Events").GetComponent<GameEventManager>()!;
         _race = (RaceEvent)_manager._events[0];
         _race.RegisterPopup = _popups.Add;
         _stand = LevelAnchors.Get(level, "Race/Stand").GetComponent<RacerPointInteractable>()!;

@@ -73,6 +73,17 @@ public sealed class RaceStandTests : CharacterScene
     }
 
     [Fact]
+    public void A_Land_shown_before_the_stand_is_set_up_wakes_it_all_the_same()
+    {
+        _stand.OnLandUnlocked(RacerPointInteractable.LandUnlockType, byController: true);
+        Assert.False(_stand.IsInitialized);
+        _stand.Initialize();
+        Frames(1);
+        Assert.True(_stand.IsEnabled);
+        Assert.True(Saved.unlocked);
+    }
+
+    [Fact]
     public void The_window_closes_after_120_s_and_reopens_when_the_closed_countdown_shows_the_track_lead_time()
     {
         Store(120, 600);

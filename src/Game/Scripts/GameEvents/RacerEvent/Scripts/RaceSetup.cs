@@ -100,7 +100,9 @@ public static class RaceSetup
             _rewardCalculator = new RewardCalculator { _zoneMultiplier = zoneMultiplier, _parks = SlotLands(root) },
             FindPlayer = () => world.FindObjectOfType<PlayerController>(),
         };
-        return (GameEventManager)race.GameObject.AddComponent(new GameEventManager { _events = [raceEvent] });
+        // On its own object: a second manager in the world takes down only its own object.
+        var events = race.GameObject.CreateChild("Events", Vector3.Zero);
+        return (GameEventManager)events.AddComponent(new GameEventManager { _events = [raceEvent] });
     }
 
     // Slots a–h are the first land's (weight 1), i–p the second's (weight 1.5).

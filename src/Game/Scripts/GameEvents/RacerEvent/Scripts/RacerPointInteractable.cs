@@ -40,6 +40,7 @@ public class RacerPointInteractable : Component
     private bool _isEnabled;
     private bool _isInitialized;
     private bool _waitingForLand;
+    private bool _landSeen;
     private Timer? _openedTimer;
     private Timer? _closedTimer;
     private RaceEventSaveData _eventSaveData = new();
@@ -60,6 +61,8 @@ public class RacerPointInteractable : Component
         if (!_eventSaveData.unlocked)
         {
             _waitingForLand = true;
+            // A Land restored before the stand was set up has already shown.
+            if (_landSeen) WakeOnLand();
             return;
         }
         _waitingForLand = false;
@@ -107,7 +110,13 @@ public class RacerPointInteractable : Component
     /// <summary>An unlock completed; the first Land wakes the stand (bought now or restored at load).</summary>
     public void OnLandUnlocked(int unlockableType, bool byController)
     {
-        if (unlockableType != LandUnlockType || !_waitingForLand) return;
+        if (unlockableType != LandUnlockType) return;
+        _landSeen = true;
+        if (_waitingForLand) WakeOnLand();
+    }
+
+    private void WakeOnLand()
+    {
         _waitingForLand = false;
         _eventSaveData.unlocked = true;
         Save();
