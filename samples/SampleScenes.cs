@@ -7,7 +7,7 @@ public static class SampleScenes
 {
     public static readonly string[] Names =
         [UiGallery.SceneName, SandboxScene.Name, NavigationSampleScene.SceneName, NavigationSampleScene.DemoSceneName,
-         ZyrnexGMPurchase.Demo.PurchaseDemoScene.SceneName];
+         ZyrnexGMPurchase.Demo.PurchaseDemoScene.SceneName, RaceDemoScene.SceneName];
 
     public static void Register(World world)
     {
@@ -15,5 +15,6 @@ public static class SampleScenes
         SandboxScene.Register(world.Resources);
         NavigationSampleScene.Register(world);
         ZyrnexGMPurchase.Demo.PurchaseDemoScene.Register(world);
+        RaceDemoScene.Register(world.Resources);
     }
 }

@@ -85,6 +85,7 @@ public static class UiGallery
         var canvas = UiFactory.CreateCanvas(world, "Gallery Canvas");
         var toast = MakeToast(canvas);
         AddPreview(world, canvas, camera.GetComponent<Camera>()!);
+        GestureHintsPanel.Build(canvas);
 
         var header = UiFactory.CreateImage(canvas, "Header", Panel, "UI/RoundedRect");
         header.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(1020, 150), new Vector2(0.5f, 1));

@@ -15,6 +15,7 @@ public sealed record CommandLine
     public string? InputScript { get; init; }
     public int? Zone { get; init; }
     public string? Advert { get; init; }
+    public bool Race { get; init; }
     public bool ShowHelp { get; init; }
 
     /// <summary>The zones of the town.</summary>
@@ -35,6 +36,7 @@ public sealed record CommandLine
           --input-script FILE replay the keys and pointer of a script instead of the desk's
           --zone N            play in zone N (1 or 2): stored in the save as the current zone
           --advert KIND       show an advert (interstitial or rewarded) as soon as one is loaded, to look at it
+          --race              offer the street race even while the remote "RaceAvailable" is off
           --help              show this text
         """;
 
@@ -109,6 +111,9 @@ public sealed record CommandLine
                     options = options with { Advert = v };
                     break;
                 }
+                case "--race":
+                    options = options with { Race = true };
+                    break;
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };
                     break;

@@ -70,6 +70,9 @@ if (options.Zone is { } zone)
     Prefs.SetInt(Curbside.Game.Models.StatKeys.CurrentZoneId, zone);
 }
 
+// A local switch for the race, which the remote settings keep off by default.
+Curbside.Game.GameEvents.RacerEvent.RaceEvent.LocallyAvailable = options.Race;
+
 var assets = Path.Combine(AppContext.BaseDirectory, "assets");
 var world = Startup.CreateWorld(assets);
 PlatformSdks.Purchasing.Simulated.SimulatedPlatform.Install(world, dataDir);

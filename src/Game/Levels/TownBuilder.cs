@@ -592,6 +592,9 @@ public abstract class TownBuilder
         var t2 = Kit.Group("Track2", g).Transform;
         Vector3[] cut = [P(40, 10), P(7, 24), P(7, 70), P(20, 82), P(95, 82), P(95, 68), P(95, 52), P(110, 50), P(112, 24), P(108, 10), P(90, 10), P(84, 4)];
         for (var i = 0; i < cut.Length; i++) Kit.Anchor("Point_" + i, t2, cut[i]);
+
+        // The race itself: zone 2's prize weighs double.
+        GameEvents.RacerEvent.RaceSetup.Build(Kit, g, zoneMultiplier: LevelId);
     }
 
     protected void BuildPlayerAndExit()

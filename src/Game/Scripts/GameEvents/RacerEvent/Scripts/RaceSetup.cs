@@ -1,0 +1,155 @@
+using System.Numerics;
+using Curbside.Engine.Objects;
+using Curbside.Engine.Rendering;
+using Curbside.Engine.UI;
+using Curbside.Game.Art;
+using Curbside.Game.Behaviours.Characters;
+using Curbside.Game.Behaviours.Vehicle;
+using Curbside.Game.Controllers;
+using Curbside.Game.Levels;
+
+namespace Curbside.Game.GameEvents.RacerEvent;
+
+/// <summary>
+/// Puts the race on a level's race corner: the tracks, the finish line, the starter, the rival and his car at
+/// the pit, the stand with its closed sign, the countdown text and the level's event manager.
+/// </summary>
+public static class RaceSetup
+{
+    public const int RivalCarId = 20;
+    public const float RivalWalkSpeed = 5f;
+    public const int TrackDuration = 30;
+    public const int CountdownOrder = 40;
+
+    public static GameEventManager Build(LevelKit kit, Transform race, float zoneMultiplier)
+    {
+        var world = kit.World;
+        var root = kit.Root;
+        GameObject Get(string name) => LevelAnchors.Get(root, "Race/" + name);
+
+        var tracks = new List<Track>();
+        foreach (var name in new[] { "Track1", "Track2" })
+        {
+            var group = Get(name);
+            var points = new Transform[group.Transform.ChildCount];
+            for (var i = 0; i < points.Length; i++) points[i] = group.Transform.GetChild(i);
+            tracks.Add((Track)group.AddComponent(new Track { _checkPoints = points, _duration = TrackDuration }));
+        }
+
+        var starterGo = race.GameObject.CreateChild("Starter", new Vector3(91, 0, 7));
+        LevelPieces.Shape(starterGo, "Pole", ShapeKind.Cylinder, new Vector3(0, 1.2f, 0), new Vector3(0.12f, 2.4f, 0.12f), Palette.Ink);
+        var flag = starterGo.CreateChild("Flag", new Vector3(0, 2.3f, 0));
+        LevelPieces.Shape(flag, "Cloth", ShapeKind.Box, new Vector3(0.5f, 0, 0), new Vector3(1f, 0.6f, 0.05f), Palette.Accent);
+        var starter = (StarterGirl)starterGo.AddComponent(new StarterGirl { _flag = flag.Transform });
+        starterGo.SetActive(false);
+
+        var finish = Get("Finish");
+        var controller = (RaceController)finish.AddComponent(new RaceController { _tracks = tracks, _starterGirl = starter });
+
+        // The rival, his car and the stand's dressing show only once the stand is live.
+        var content = race.GameObject.CreateChild("RaceContent", Vector3.Zero);
+        content.SetActive(false);
+        var pit = Get("Pit").Transform;
+        var carGo = VehicleAssembler.Build(world, RivalCarId, pit.Position, pit.EulerAngles.Y);
+        carGo.Transform.SetParent(content.Transform, true);
+        var car = carGo.GetComponent<VehicleBase>()!;
+        var waiting = Get("WaitingPoint").Transform;
+        var rivalGo = CharacterModels.Build(world, CharacterKind.Jogger, waiting.Position, waiting.EulerAngles.Y);
+        rivalGo.Name = "Rival";
+        var rival = CharacterSetup.Attach<Racer>(rivalGo, RivalWalkSpeed);
+        rivalGo.Transform.SetParent(content.Transform, true);
+        rival._racingCar = car;
+        rival._raceController = controller;
+        rival._carStandPoint = Get("RivalCarPoint").Transform;
+        rival._standWaitingPoint = waiting;
+
+        LevelPieces.Shape(content, "StandBanner", ShapeKind.Box, new Vector3(70, 3.1f, 1.3f), new Vector3(5.4f, 0.7f, 0.15f), Palette.Danger);
+        LevelPieces.Shape(content, "FlagLeft", ShapeKind.Box, new Vector3(66.5f, 1.6f, 1.5f), new Vector3(0.15f, 3.2f, 0.15f), Palette.Ink);
+        LevelPieces.Shape(content, "FlagRight", ShapeKind.Box, new Vector3(73.5f, 1.6f, 1.5f), new Vector3(0.15f, 3.2f, 0.15f), Palette.Ink);
+        var closed = Get("ClosedSign");
+        var closedContent = closed.CreateChild("Closed", Vector3.Zero);
+        LevelPieces.Shape(closedContent, "Board", ShapeKind.Box, new Vector3(0, 1.4f, 0), new Vector3(2f, 1f, 0.12f), Palette.Danger);
+        LevelPieces.Shape(closedContent, "Post", ShapeKind.Box, new Vector3(0, 0.5f, 0), new Vector3(0.12f, 1f, 0.12f), Palette.Ink);
+        closedContent.SetActive(false);
+
+        var stand = Get("Stand");
+        var point = (RacerPointInteractable)stand.AddComponent(new RacerPointInteractable
+        {
+            _racer = rival,
+            _raceController = controller,
+            _closedContent = closedContent,
+            _cinematicData = new Models.CinematicData { PositionTransform = race.GameObject.CreateChild("StandShot", new Vector3(70, 12, -10)).Transform, LookAtTransform = stand.Transform, WaitDuration = 1.5f },
+        });
+
+        // The stand wakes with the first Land that shows.
+        foreach (var anchor in root.GetComponentsInChildren<LevelAnchor>(includeInactive: true))
+            if (anchor.Kind == AnchorKind.Unlockable && anchor.GameObject.Name.StartsWith("Land_U", StringComparison.Ordinal))
+                anchor.GameObject.AddComponent(new LandUnlockSignal { _racerPoint = point });
+
+        BuildCountdownText(world, race);
+
+        var raceEvent = new RaceEvent
+        {
+            _raceController = controller,
+            _racer = rival,
+            _playerStartPoint = Get("PlayerStart").Transform,
+            _racerStartPoint = Get("RivalStart").Transform,
+            _objectsToDisable = [Get("BusShelter")],
+            _racerPoint = point,
+            _content = content,
+            _rewardCalculator = new RewardCalculator { _zoneMultiplier = zoneMultiplier, _parks = SlotLands(root) },
+            FindPlayer = () => world.FindObjectOfType<PlayerController>(),
+        };
+        // On its own object: a second manager in the world takes down only its own object.
+        var events = race.GameObject.CreateChild("Events", Vector3.Zero);
+        return (GameEventManager)events.AddComponent(new GameEventManager { _events = [raceEvent] });
+    }
+
+    // Slots a–h are the first land's (weight 1), i–p the second's (weight 1.5).
+    private static ParkData[] SlotLands(GameObject root)
+    {
+        var first = new List<GameObject>();
+        var second = new List<GameObject>();
+        foreach (var anchor in root.GetComponentsInChildren<LevelAnchor>(includeInactive: true))
+        {
+            if (anchor.Kind != AnchorKind.Unlockable || !anchor.GameObject.Name.StartsWith("Slot_", StringComparison.Ordinal)) continue;
+            (anchor.UnlockId <= 8 ? first : second).Add(anchor.GameObject);
+        }
+        return
+        [
+            new ParkData { _landMultiplier = 1f, _parkAreas = [.. first] },
+            new ParkData { _landMultiplier = 1.5f, _parkAreas = [.. second] },
+        ];
+    }
+
+    private static void BuildCountdownText(Engine.World world, Transform race)
+    {
+        // A canvas draws only at the top of the scene; the race corner takes it down with the level.
+        var canvas = UiFactory.CreateCanvas(world, "RaceCountdown", CountdownOrder);
+        race.GameObject.AddComponent(new TakenDownWith { Target = canvas.GameObject });
+        var text = UiFactory.CreateText(canvas, "Count", "", 260, Palette.Accent);
+        text.Bold = true;
+        text.RectTransform.Place(new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(900, 360));
+        canvas.GameObject.AddComponent(new RaceCountdownTimerUi { _text = text });
+
+        var banner = UiFactory.CreateRect(canvas, "Finish Banner");
+        banner.Place(new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(1000, 400));
+        var result = UiFactory.CreateText(banner, "Result", FinishText.WinText, 150, Color.White);
+        result.Bold = true;
+        result.RectTransform.Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(1000, 200), new Vector2(0.5f, 1));
+        var prize = UiFactory.CreateText(banner, "Prize", "$0", 110, Palette.Accent);
+        prize.Bold = true;
+        prize.RectTransform.Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(1000, 160), new Vector2(0.5f, 0));
+        canvas.GameObject.AddComponent(new FinishText { _finishText = result, _prizeText = prize, _content = banner.Transform });
+    }
+
+    private sealed class TakenDownWith : Component
+    {
+        public GameObject? Target;
+
+        protected override void OnDestroy()
+        {
+            if (Target != null && !Target.IsDestroyed) World.Destroy(Target);
+        }
+    }
+}
