@@ -4,6 +4,7 @@ using Curbside.Engine.Input;
 
 namespace Curbside.Game.Tests;
 
+[Collection("Static")]
 public class InputScriptTests
 {
     [Theory]

@@ -5,6 +5,7 @@ using ZyrnexNavigation.Demo;
 
 namespace Curbside.Game.Tests.Core;
 
+[Collection("Static")]
 public class GameScreensTests
 {
     [Theory]

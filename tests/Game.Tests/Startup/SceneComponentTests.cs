@@ -6,6 +6,7 @@ using Curbside.Game.Tests.Core;
 
 namespace Curbside.Game.Tests.GameStart;
 
+[Collection("Static")]
 public sealed class SceneComponentTests
 {
     [Theory]

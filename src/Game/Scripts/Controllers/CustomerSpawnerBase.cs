@@ -55,5 +55,6 @@ public class CustomerSpawnerBase : Component, ICustomerSpawner
     }
 
     protected static bool IsAnyEventActive() =>
-        GameEventManager.IsInstantiated && GameEventManager.Instance!.IsAnyEventActive;
+        // The cached manager may belong to a world that is gone; then this world has none.
+        GameEventManager.IsInstantiated && GameEventManager.Instance is { IsAnyEventActive: true };
 }
