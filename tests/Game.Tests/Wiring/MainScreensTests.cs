@@ -21,7 +21,7 @@ public sealed class MainScreensTests
     [
         GameContentTypes.DoubleOrLoseRewardedPopup, GameContentTypes.NewDaySystemPopup, GameContentTypes.RaceWinLosePopup,
         GameContentTypes.NameYourBusinessPopup, GameContentTypes.NameYourPetHousePopup, GameContentTypes.AdoptPetPopup,
-        GameContentTypes.NoInternetPopup, GameContentTypes.SettingsPopup, GameContentTypes.StorePopup,
+        GameContentTypes.NoInternetPopup, GameContentTypes.SettingsPopup, GameContentTypes.StorePopup, GameContentTypes.RacePopup,
     ];
 
     [Theory]
