@@ -7,9 +7,7 @@ using Curbside.Game.Controllers;
 using Curbside.Game.Levels;
 using Curbside.Game.Models;
 using Curbside.Game.Utility.ObjectPool;
-using Newtonsoft.Json;
 using ZyrnexCoroutine;
-using ZyrnexGM.DravStats;
 
 namespace Curbside.Bench;
 
@@ -63,7 +61,7 @@ public static class CustomersBench
         var world = new World();
         CoroutineController.Reset();
         CoroutineController.Attach(world);
-        PlayerStats.Initialize(PlayerData.Stats, new JsonSerializerSettings { Converters = { new BaseStatConverter() } }, forceLocal: true);
+        PlayerData.InitializeLocalStore();
         PlayerData.Instance.BeginnerTutorialPhase = CustomerSpawnerBase.TutorialCompleted;
         var customerCount = carCount * 3 / 2;
         CustomerPools.Install(world, carsPerModel: carCount / 6 + 2, customersPerType: customerCount / 6 + 6);

@@ -16,7 +16,6 @@ using Curbside.Game.GameEvents;
 using Curbside.Game.GameEvents.RacerEvent;
 using Curbside.Game.Levels;
 using Curbside.Game.Models;
-using Newtonsoft.Json;
 using ZyrnexGM.DravStats;
 
 namespace Curbside.Samples;
@@ -98,6 +97,6 @@ public static class RaceDemoScene
         {
             // Not started yet: start it here, as the game controller does.
         }
-        PlayerStats.Initialize(PlayerData.Stats, new JsonSerializerSettings { Converters = { new BaseStatConverter() } }, forceLocal: true);
+        PlayerData.InitializeLocalStore();
     }
 }

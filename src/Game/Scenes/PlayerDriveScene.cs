@@ -10,7 +10,6 @@ using Curbside.Game.Behaviours.Pointers;
 using Curbside.Game.Controllers;
 using Curbside.Game.Levels;
 using Curbside.Game.Models;
-using Newtonsoft.Json;
 using ZyrnexGM.DravStats;
 
 namespace Curbside.Game.Scenes;
@@ -64,6 +63,6 @@ public static partial class PlayerDriveScene
         {
             // Not started yet: start it here, locally, as the game controller does.
         }
-        PlayerStats.Initialize(PlayerData.Stats, new JsonSerializerSettings { Converters = { new BaseStatConverter() } }, forceLocal: true);
+        PlayerData.InitializeLocalStore();
     }
 }

@@ -1,4 +1,5 @@
 using Curbside.Engine.Preferences;
+using Newtonsoft.Json;
 using ZyrnexGM.DravStats;
 
 namespace Curbside.Game.Models;
@@ -7,6 +8,13 @@ namespace Curbside.Game.Models;
 // stamp and the zone records must be in their statistics before the pass that should carry them.
 public partial class PlayerData
 {
+    /// <summary>
+    /// Starts the statistics store on this table from the local preferences, as the game controller does at
+    /// wake; for showcase scenes and benchmarks that start without the game's start-up.
+    /// </summary>
+    public static void InitializeLocalStore() =>
+        PlayerStats.Initialize(Stats, new JsonSerializerSettings { Converters = { new BaseStatConverter() } }, forceLocal: true);
+
     // Set during a pass whose time stamp and records were written just before it (the save on pause or quit,
     // the hook's follow-up pass), so its report has nothing left to write.
     private bool _writtenBeforePass;

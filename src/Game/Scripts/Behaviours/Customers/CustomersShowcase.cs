@@ -11,8 +11,6 @@ using Curbside.Game.Behaviours.Vehicle;
 using Curbside.Game.Controllers;
 using Curbside.Game.Levels;
 using Curbside.Game.Models;
-using Newtonsoft.Json;
-using ZyrnexGM.DravStats;
 
 namespace Curbside.Game.Behaviours.Customers;
 
@@ -36,7 +34,7 @@ public static class CustomersShowcase
     public static GameObject Build(World world)
     {
         // A showcase without the game's start-up: a local statistics store, the tutorial counted as done.
-        PlayerStats.Initialize(PlayerData.Stats, new JsonSerializerSettings { Converters = { new BaseStatConverter() } }, forceLocal: true);
+        PlayerData.InitializeLocalStore();
         CustomerPools.Install(world);
         var builder = LevelTemplates.BuilderFor(1);
         world.BeginBatch();

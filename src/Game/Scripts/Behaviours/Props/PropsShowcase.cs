@@ -11,7 +11,6 @@ using Curbside.Game.Behaviours.Vehicle;
 using Curbside.Game.Controllers;
 using Curbside.Game.Levels;
 using Curbside.Game.Models;
-using Newtonsoft.Json;
 using ZyrnexGM.DravStats;
 
 namespace Curbside.Game.Behaviours.Props;
@@ -93,7 +92,7 @@ public static class PropsShowcase
         {
             // Not started yet: start it here, locally, as the game controller does.
         }
-        PlayerStats.Initialize(PlayerData.Stats, new JsonSerializerSettings { Converters = { new BaseStatConverter() } }, forceLocal: true);
+        PlayerData.InitializeLocalStore();
     }
 
     /// <summary>Keeps its object at a fixed offset from a target, after the target has moved.</summary>

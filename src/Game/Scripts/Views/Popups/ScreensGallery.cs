@@ -10,8 +10,6 @@ using Curbside.Game.Levels;
 using Curbside.Game.Models;
 using Curbside.Game.StoreSystem;
 using Curbside.Game.Views.Elements;
-using Newtonsoft.Json;
-using ZyrnexGM.DravStats;
 using ZyrnexNavigation;
 using ZyrnexUtils;
 
@@ -90,8 +88,7 @@ public static class ScreensGallery
     // The save model on the data folder's store, with a player who has some money and a business to look at.
     private static void Prepare()
     {
-        PlayerStats.Initialize(PlayerData.Stats, new JsonSerializerSettings { Formatting = Formatting.None, Converters = { new BaseStatConverter() } },
-            forceLocal: true);
+        PlayerData.InitializeLocalStore();
         InternetConnectionController.Initialize();
         var data = PlayerData.Instance;
         data.CurrencyAmount = 1250;

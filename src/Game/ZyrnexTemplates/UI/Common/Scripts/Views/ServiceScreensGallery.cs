@@ -8,8 +8,6 @@ using Curbside.Game.Controllers;
 using Curbside.Game.Models;
 using Curbside.Game.ZyrnexTemplates.Ad;
 using Curbside.Game.ZyrnexTemplates.Purchase;
-using Newtonsoft.Json;
-using ZyrnexGM.DravStats;
 using ZyrnexGMPurchase;
 using ZyrnexNavigation;
 using ZyrnexNavigation.Models;
@@ -36,8 +34,7 @@ public static class ServiceScreensGallery
 
     private static void Build(World world)
     {
-        PlayerStats.Initialize(PlayerData.Stats, new JsonSerializerSettings { Formatting = Formatting.None, Converters = { new BaseStatConverter() } },
-            forceLocal: true);
+        PlayerData.InitializeLocalStore();
         InternetConnectionController.Initialize();
         world.CreateObject("Main Camera").AddComponent(new Camera { Background = Palette.DaySkyTop });
 
