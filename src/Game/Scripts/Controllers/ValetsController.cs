@@ -131,8 +131,10 @@ public sealed partial class ValetsController : SingletonBehaviour<ValetsControll
     /// <summary>True when exactly one slot is usable while the player is in a car: only the return job may start.</summary>
     public bool IsOneSlotWhileDriving()
     {
+        // The player is put into the level after it wakes, and again after a zone switch.
+        if (_playerController == null || _playerController.IsDestroyed) _playerController = World.FindObjectOfType<PlayerController>();
         var player = _playerController;
-        if (player == null || player.IsDestroyed || player.CurrentVehicleBase == null) return false;
+        if (player == null || player.CurrentVehicleBase == null) return false;
         var slots = ParkAreaController.Instance;
         return slots != null && slots.ValidParkAreaCount == 1;
     }
@@ -196,13 +198,18 @@ public sealed partial class ValetsController : SingletonBehaviour<ValetsControll
     public bool TryValetSleep(ValetWorkerController valet)
     {
         if (valet.IsSpecialValet || valet.TirednessAmount < SleepThreshold) return false;
-        var draw = Random.Range(0, 100);
-        var bonus = (int)(1.5f * (ManagerAuthorityLevel() - 1));
-        if (valet.TirednessAmount <= draw + bonus) return false;
+        if (!FallsAsleep(valet.TirednessAmount, Random.Range(0, 100), ManagerAuthorityLevel())) return false;
         valet.IsSleeping = true;
         _sleepingValets.Add(valet);
         ValetSleep?.Invoke(valet);
         return true;
+    }
+
+    /// <summary>Asleep when the tiredness beats the draw (0–99) plus the manager's bonus of 1.5 per authority level above 1.</summary>
+    public static bool FallsAsleep(float tiredness, int draw, int managerAuthorityLevel)
+    {
+        var bonus = (int)(1.5f * (managerAuthorityLevel - 1));
+        return tiredness > draw + bonus;
     }
 
     /// <summary>The nearest sleeper the manager may go to (the hint's own sleeper is left to the player).</summary>

@@ -245,14 +245,16 @@ public sealed class ValetWorkerController : WorkerBase, IVehicleWorker
         PlayerData.Instance.ShowSleepingValet = false;
     }
 
-    /// <summary>Sits in the driver's seat; <paramref name="onSeated"/> runs once seated.</summary>
+    /// <summary>
+    /// Sits in the driver's seat; <paramref name="onSeated"/> runs once seated. The car's driver field stays empty:
+    /// it names a hand driver, and the autopilot that a valet uses drives only cars without one.
+    /// </summary>
     public void EnterCar(VehicleBase car, Action? onSeated)
     {
         car.GetIn(this, () =>
         {
             CurrentVehicleBase = car;
             _isInVehicle = true;
-            car.DriverWorkerBase = this;
             onSeated?.Invoke();
         });
     }
@@ -261,7 +263,6 @@ public sealed class ValetWorkerController : WorkerBase, IVehicleWorker
     public void LeaveCar(VehicleBase car)
     {
         var parent = VehicleServices.LevelRoot(World) ?? car.Transform.Parent;
-        if (ReferenceEquals(car.DriverWorkerBase, this)) car.DriverWorkerBase = null;
         car.GetOff(this, parent, null);
         _isInVehicle = false;
         CurrentVehicleBase = null;
