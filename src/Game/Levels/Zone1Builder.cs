@@ -53,6 +53,7 @@ public sealed class Zone1Builder : TownBuilder
         BuildSouthEdge();
         BuildPads();
         MoneyLoopSetup.Apply(Kit, LevelId);
+        CrewSetup.Build(Kit);
     }
 
     private void BuildSunsetMall()

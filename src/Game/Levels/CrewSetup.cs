@@ -1,0 +1,43 @@
+using System.Numerics;
+using Curbside.Engine.Objects;
+using Curbside.Engine.Rendering;
+using Curbside.Engine.WorldUi;
+using Curbside.Game.Art;
+using Curbside.Game.Behaviours.ValetBank;
+using Curbside.Game.Models;
+
+namespace Curbside.Game.Levels;
+
+/// <summary>The valet banks with their name signs and naming shots, and the valet-support crew, in either zone.</summary>
+public static class CrewSetup
+{
+    public const float SignFontSize = 0.8f;
+    private static readonly Vector3 BoardSize = new(7.6f, 1.3f, 0.2f);
+
+    public static void Build(LevelKit kit)
+    {
+        var root = kit.Root;
+        Bank(kit, LevelAnchors.Get(root, "BankA"), isMain: true, shotFrom: new Vector3(38, 5, 12), lookAt: new Vector3(38, 3, 22));
+        Bank(kit, LevelAnchors.Get(root, "BankB"), isMain: false, shotFrom: new Vector3(17, 5, 81), lookAt: new Vector3(17, 3, 71.3f));
+    }
+
+    private static void Bank(LevelKit kit, GameObject bank, bool isMain, Vector3 shotFrom, Vector3 lookAt)
+    {
+        var sign = LevelAnchors.Get(bank, "Sign");
+        var at = sign.Transform.Position;
+        LevelPieces.Shape(sign, "Board", ShapeKind.Box, Vector3.Zero, BoardSize, Palette.Ink);
+        LevelPieces.Shape(sign, "Frame", ShapeKind.Box, Vector3.Zero, new Vector3(BoardSize.X + 0.3f, BoardSize.Y + 0.3f, BoardSize.Z / 2), Palette.Gold);
+        foreach (var x in new[] { -3.2f, 3.2f })
+            LevelPieces.Shape(sign, "Post", ShapeKind.Box, new Vector3(x, -at.Y / 2, 0), new Vector3(0.15f, at.Y, 0.15f), Palette.LampPost);
+        var text = (WorldText)sign.AddComponent(new WorldText { FontSize = SignFontSize, Color = Palette.Gold });
+
+        var shot = kit.Anchor("NamingShot", bank.Transform, shotFrom);
+        var target = kit.Anchor("NamingLookAt", bank.Transform, lookAt);
+        bank.AddComponent(new ValetBankController
+        {
+            _signText = text,
+            IsMainValetBank = isMain,
+            _nameYourBusinessCinematicData = new CinematicData { PositionTransform = shot.Transform, LookAtTransform = target.Transform, WaitDuration = 1f },
+        });
+    }
+}
