@@ -7,6 +7,7 @@ using Curbside.Game.Behaviours.Characters;
 using Curbside.Game.Behaviours.Crew;
 using Curbside.Game.Behaviours.Valets;
 using Curbside.Game.Scenes.ScreenAdapters;
+using Curbside.Game.Triggers;
 using Curbside.Game.ZyrnexTemplates.Ad;
 using Curbside.Game.Behaviours.ValetBank;
 using Curbside.Game.Models;
@@ -24,8 +25,11 @@ public static class CrewSetup
     public static void Build(LevelKit kit)
     {
         var root = kit.Root;
-        Bank(kit, LevelAnchors.Get(root, "BankA"), isMain: true, shotFrom: new Vector3(38, 5, 12), lookAt: new Vector3(38, 3, 22));
-        Bank(kit, LevelAnchors.Get(root, "BankB"), isMain: false, shotFrom: new Vector3(17, 5, 81), lookAt: new Vector3(17, 3, 71.3f));
+        var bankA = Bank(kit, LevelAnchors.Get(root, "BankA"), isMain: true, shotFrom: new Vector3(38, 5, 12), lookAt: new Vector3(38, 3, 22));
+        var bankB = Bank(kit, LevelAnchors.Get(root, "BankB"), isMain: false, shotFrom: new Vector3(17, 5, 81), lookAt: new Vector3(17, 3, 71.3f));
+        // Each upgrade stand's rename runs its own bank's naming moment.
+        LinkUpgradeStand(root, "BankA/UpgradeStand", bankA);
+        LinkUpgradeStand(root, "StandB/UpgradeStand", bankB);
         Crew(kit, LevelAnchors.Get(root, "Crew"));
     }
 
@@ -54,7 +58,12 @@ public static class CrewSetup
         group.AddComponent(support);
     }
 
-    private static void Bank(LevelKit kit, GameObject bank, bool isMain, Vector3 shotFrom, Vector3 lookAt)
+    private static void LinkUpgradeStand(GameObject root, string path, ValetBankController bank)
+    {
+        if (LevelAnchors.Find(root, path)?.GetComponent<UpgradeStandInteractable>() is { } stand) stand._valetBankController = bank;
+    }
+
+    private static ValetBankController Bank(LevelKit kit, GameObject bank, bool isMain, Vector3 shotFrom, Vector3 lookAt)
     {
         var sign = LevelAnchors.Get(bank, "Sign");
         var at = sign.Transform.Position;
@@ -66,7 +75,7 @@ public static class CrewSetup
 
         var shot = kit.Anchor("NamingShot", bank.Transform, shotFrom);
         var target = kit.Anchor("NamingLookAt", bank.Transform, lookAt);
-        bank.AddComponent(new ValetBankController
+        return (ValetBankController)bank.AddComponent(new ValetBankController
         {
             _signText = text,
             IsMainValetBank = isMain,

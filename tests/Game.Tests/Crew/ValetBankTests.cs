@@ -31,6 +31,7 @@ public sealed class ValetBankTests : IDisposable
         var bankB = ShowBank("BankB");
         Assert.Equal(1, unlocked);
         Assert.Equal("- - - - -", bankA.SignText);
+        Assert.Same(bankB, _w.Object("StandB/UpgradeStand").GetComponent<Triggers.UpgradeStandInteractable>()!._valetBankController);
 
         CrewWorld.PlayerDelivers();
         CrewWorld.PlayerDelivers();
