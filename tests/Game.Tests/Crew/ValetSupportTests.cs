@@ -108,7 +108,7 @@ public sealed class ValetSupportTests : IDisposable
     }
 
     [Fact]
-    public void TheCrewSetsOffATenthApartTakesOneJobAndLeavesTheMap()
+    public void TheCrewSetsOffATenthApartTakesOneJobAndLeavesTheMapEvenAfterAJobGivenUp()
     {
         var setOff = new double[Crew.Count];
         Array.Fill(setOff, -1);
@@ -132,8 +132,12 @@ public sealed class ValetSupportTests : IDisposable
             first.IsMovingToVehicle = false;
             first.MoveOutOfMap();
         }, AnimationState.RUN);
+        // The second is given up at the car: freed where it stands, with no job to follow.
+        var second = Crew[1];
+        second.IsMovingToVehicle = true;
+        second.MoveToTarget(jobPoint, () => second.IsMovingToVehicle = false, AnimationState.RUN);
 
-        Assert.True(RunUntil(() => Crew[1].IsGoingToOutOfMap, 20));
+        Assert.True(RunUntil(() => Crew[2].IsGoingToOutOfMap, 20));
         Assert.True(reachedJob);
         Assert.True(first.IsGoingToOutOfMap);
         Assert.False(ValetsController.IsIdle(first));

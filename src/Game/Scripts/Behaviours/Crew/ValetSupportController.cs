@@ -1,6 +1,7 @@
 using System.Collections;
 using Curbside.Engine.Objects;
 using Curbside.Engine.Routines;
+using Curbside.Engine.Tweening;
 using Curbside.Game.Behaviours.Characters;
 using Curbside.Game.Behaviours.Valets;
 using Curbside.Game.Models;
@@ -21,6 +22,8 @@ public sealed class ValetSupportController : SingletonBehaviour<ValetSupportCont
     public const float DefaultRecastTime = 300f;
     /// <summary>Game time between two crew members setting off.</summary>
     public const float SpawnInterval = 0.1f;
+    /// <summary>How often (game time) the crew is looked over for a member left standing.</summary>
+    public const float StandingCheckInterval = 0.5f;
 
     /// <summary>The crew: special valets placed inactive in the level. The four lists are parallel.</summary>
     public List<ValetWorkerController> _valetWorkerControllers = [];
@@ -34,8 +37,28 @@ public sealed class ValetSupportController : SingletonBehaviour<ValetSupportCont
     private Action<bool>? _connectionHandler;
     private Action<bool>? _resultHandler;
     private readonly WaitForSeconds _spawnWait = new(SpawnInterval);
+    private float _nextStandingCheck;
 
     protected override void OnAwake() { }
+
+    // A job given up at the car (the car was taken, its owners left) frees the member where it stands, and with
+    // no further job it would stay in the level for good, so the crew could never be called again: such a member
+    // goes on to its target, and from there off the map like any member that found no job.
+    protected override void Update()
+    {
+        var now = Time.Time;
+        if (now < _nextStandingCheck) return;
+        _nextStandingCheck = now + StandingCheckInterval;
+        var tweens = TweenManager.Of(World);
+        for (var i = 0; i < _valetWorkerControllers.Count; i++)
+        {
+            var valet = _valetWorkerControllers[i];
+            if (valet == null || valet.IsDestroyed || !valet.GameObject.ActiveInHierarchy) continue;
+            if (valet.IsMovingToVehicle || valet.IsGoingToOutOfMap || valet.CurrentVehicleBase != null) continue;
+            if (tweens.IsTweening(valet.Transform)) continue;
+            RunIn(i);
+        }
+    }
 
     /// <summary>No crew member is in the level: the previous crew has left.</summary>
     public bool CanUse
@@ -112,10 +135,16 @@ public sealed class ValetSupportController : SingletonBehaviour<ValetSupportCont
             if (At(_spawnTransforms, i) is { } spawn) valet.Transform.Position = spawn.Position;
             valet.IsGoingToOutOfMap = false;
             valet.GameObject.SetActive(true);
-            valet.MoveToTarget(target.Position, () => OnReachedTarget(member), AnimationState.RUN);
+            RunIn(member);
             valet.OutOfMapAction = () => Leave(member);
             yield return _spawnWait;
         }
+    }
+
+    private void RunIn(int member)
+    {
+        if (At(_targetTransforms, member) is not { } target) return;
+        _valetWorkerControllers[member].MoveToTarget(target.Position, () => OnReachedTarget(member), AnimationState.RUN);
     }
 
     // A member that took a job on the way never gets here: the run to the car replaced the run-in.
