@@ -53,6 +53,7 @@ public sealed class Zone1Builder : TownBuilder
         BuildSouthEdge();
         BuildPads();
         MoneyLoopSetup.Apply(Kit, LevelId);
+        ValetSetup.Apply(Kit);
     }
 
     private void BuildSunsetMall()
