@@ -54,6 +54,7 @@ public sealed class Zone1Builder : TownBuilder
         BuildPads();
         MoneyLoopSetup.Apply(Kit, LevelId);
         ValetSetup.Apply(Kit);
+        ServiceAreaSetup.Apply(Kit, LevelId);
     }
 
     private void BuildSunsetMall()
