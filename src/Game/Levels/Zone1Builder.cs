@@ -53,6 +53,7 @@ public sealed class Zone1Builder : TownBuilder
         BuildSouthEdge();
         BuildPads();
         MoneyLoopSetup.Apply(Kit, LevelId);
+        IncomeSetup.Apply(Kit, LevelId);
     }
 
     private void BuildSunsetMall()
