@@ -18,6 +18,4 @@ public sealed class VendingMachineData
         StockLevel = stockLevel;
         SpeedLevel = speedLevel;
     }
-
-    public bool IsMaxed => StockLevel >= MaxStockLevel && SpeedLevel >= MaxSpeedLevel;
 }
