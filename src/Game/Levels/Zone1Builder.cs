@@ -55,6 +55,7 @@ public sealed class Zone1Builder : TownBuilder
         MoneyLoopSetup.Apply(Kit, LevelId);
         ValetSetup.Apply(Kit);
         ServiceAreaSetup.Apply(Kit, LevelId);
+        IncomeSetup.Apply(Kit, LevelId);
     }
 
     private void BuildSunsetMall()

@@ -58,6 +58,7 @@ public sealed class Zone2Builder : TownBuilder
         MoneyLoopSetup.Apply(Kit, LevelId);
         ValetSetup.Apply(Kit);
         ServiceAreaSetup.Apply(Kit, LevelId);
+        IncomeSetup.Apply(Kit, LevelId);
     }
 
     private void BuildPierMarket() => BuildBuildingBBlock(Land(PierMarket, P(20, 57), BlockBX0, BlockBZ0, BlockBX1, BlockBZ1), "PIER MARKET", M.Walls[2], _ => false);
