@@ -12,6 +12,7 @@ using Curbside.Game.Views.Elements;
 using Curbside.Game.Views.Panels;
 using Curbside.Game.Views.Popups;
 using Curbside.Game.Views.Popups.Upgrade;
+using Curbside.Game.Views.WelcomeBack;
 using Curbside.Game.ZyrnexTemplates.Ad;
 using ZyrnexNavigation;
 
@@ -47,7 +48,12 @@ public static class GameScreensComposition
         UpgradeLevels.Register(world);
 
         HideSkinPreview(world);
-        if (inGame != null) StoreButton.Create(inGame, new Vector2(1, 1), StoreButtonPosition);
+        if (inGame != null)
+        {
+            StoreButton.Create(inGame, new Vector2(1, 1), StoreButtonPosition);
+            WelcomeBackHudBuilder.CreateValetSupport(inGame);
+            WelcomeBackHudBuilder.CreateWelcomeBack(inGame, services, coinTarget);
+        }
         var gameOver = world.FindObjectOfType<GameOverPanel>(includeInactive: true);
         if (gameOver != null) AddLeagueTable(gameOver);
         return services;

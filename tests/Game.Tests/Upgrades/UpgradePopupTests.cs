@@ -99,12 +99,12 @@ public sealed class UpgradePopupTests : IDisposable
         var row = Row(popup, UpgradeType.Valet4);
         var unlocked = new List<UpgradeType>();
         UpgradeLineElement.UpgradeUnlocked += unlocked.Add;
-        Assert.Equal("FREE\n <size=16>0/2</size>", row._upgradeRewardedText!.Text);
+        Assert.Equal("FREE\n <size=30>0/2</size>", row._upgradeRewardedText!.Text);
 
         row._upgradeRewardedButton!.Press();
         _u.W.Seconds(1);
         Assert.Equal(1, Zone.ValetWatchedRewardedAmount[9]);
-        Assert.Equal("FREE\n <size=16>1/2</size>", row._upgradeRewardedText.Text);
+        Assert.Equal("FREE\n <size=30>1/2</size>", row._upgradeRewardedText.Text);
         Assert.Empty(_u.Hires.Valets);
         Assert.True(popup.GameObject.ActiveSelf);
 
@@ -205,7 +205,7 @@ public sealed class UpgradePopupTests : IDisposable
         Assert.Equal(200, Data.CurrencyAmount);
         _u.W.Frames(2); // a keyed wait begins a frame later
         Assert.False(limousine._upgradePriceButton.Interactable);
-        Assert.Equal("FREE\n <size=16>0/3</size>", Row(popup, UpgradeType.LuxuryCar, 1)._upgradeRewardedText!.Text);
+        Assert.Equal("FREE\n <size=30>0/3</size>", Row(popup, UpgradeType.LuxuryCar, 1)._upgradeRewardedText!.Text);
     }
 }
 

@@ -22,6 +22,9 @@ public sealed class UpgradeLineElement : Component
     public const string NotEnoughMoney = "Not Enough Money";
     public const string NeedManager = "Need Manager";
 
+    // The advert count under "FREE", small but readable in the 540 × 960 window (canvas units).
+    private const string CountSize = "30";
+
     /// <summary>Raised after every applied purchase, also when a counted hire is still short of its count.</summary>
     public static event Action<UpgradeType>? UpgradeUnlocked;
 
@@ -229,7 +232,7 @@ public sealed class UpgradeLineElement : Component
             return;
         }
         var count = _upgradeType == UpgradeType.LuxuryCar ? LuxuryCount() : PlayerData.Instance.CurrentZoneData.ValetWatchedRewardedAmountCheck(key!.Value);
-        SetText(_upgradeRewardedText, "FREE\n <size=16>" + count.ToString(CultureInfo.InvariantCulture) + "/"
+        SetText(_upgradeRewardedText, "FREE\n <size=" + CountSize + ">" + count.ToString(CultureInfo.InvariantCulture) + "/"
                                       + _reqRewardedAmount.ToString(CultureInfo.InvariantCulture) + "</size>");
     }
 

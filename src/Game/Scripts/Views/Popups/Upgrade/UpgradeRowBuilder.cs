@@ -35,7 +35,9 @@ public static class UpgradeRowBuilder
         back.RaycastTarget = false;
         back.GameObject.AddComponent(new LayoutElement { PreferredHeight = Height, MinHeight = Height });
 
-        var title = Label(back, "Title", spec.Title, 46, new Vector2(28, -18), new Vector2(470, 64));
+        // A car row has no from-to line, so its name stands in the middle.
+        var titleAt = spec.Type == UpgradeType.LuxuryCar ? new Vector2(28, -(Height - 64) / 2) : new Vector2(28, -18);
+        var title = Label(back, "Title", spec.Title, 46, titleAt, new Vector2(470, 64));
         title.Bold = true;
         var fromTitle = Label(back, "Increase Title", CaptionOf(spec.Type), 34, new Vector2(28, -92), new Vector2(190, 50));
         fromTitle.Color = Palette.MoneyDark;
