@@ -214,6 +214,8 @@ public partial class PlayerController : IVehicleWorker
         car.DriverWorkerBase = this;
         ChangeState(AnimationState.DRIVING);
         RaiseGetIn();
+        // A car taken at the stand leaves its line, or the line would call it back to its place.
+        (car.CustomerSpawner as CustomerSpawnerBase)?.ValetAreaController?.RemoveVehicle(car);
     }
 
     // ------------------------------------------------------------------ getting off
