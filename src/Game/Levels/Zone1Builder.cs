@@ -56,6 +56,7 @@ public sealed class Zone1Builder : TownBuilder
         ValetSetup.Apply(Kit);
         ServiceAreaSetup.Apply(Kit, LevelId);
         IncomeSetup.Apply(Kit, LevelId);
+        CrewSetup.Build(Kit);
     }
 
     private void BuildSunsetMall()
