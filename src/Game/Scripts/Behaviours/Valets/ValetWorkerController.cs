@@ -1,0 +1,178 @@
+using Curbside.Engine.Objects;
+using Curbside.Engine.Tweening;
+using Curbside.Game.Behaviours.Characters;
+using Curbside.Game.Behaviours.Unlock;
+using Curbside.Game.Behaviours.Vehicle;
+using Curbside.Game.Controllers;
+using Curbside.Game.Models;
+using Curbside.Game.TextBubbles;
+
+namespace Curbside.Game.Behaviours.Valets;
+
+/// <summary>
+/// One valet: bought once per zone, moved by the valet scheduler. It keeps whether it is bought, its walking
+/// speed, its tiredness and sleep, its speech bubble and the hand-over after a purchase. Special valets (the
+/// support crew) are never bought, never sleep and keep their set speed.
+/// </summary>
+public sealed class ValetWorkerController : WorkerBase, IVehicleWorker
+{
+    public const float SayDuration = 2f;
+    public const float SayMuteSeconds = 8f;
+    public const float MaxTiredness = 100f;
+
+    /// <summary>A valet was bought (with its unlock type).</summary>
+    public static event Action<UnlockableTypes>? OnValetUnlocked;
+    /// <summary>Every set of a valet's sleeping state.</summary>
+    public static event Action<ValetWorkerController>? OnValetChangedSleep;
+
+    public bool _isSpecialValet;
+    public TextBubble? _textBubble;
+    /// <summary>A special valet is on its way off the map.</summary>
+    public bool IsGoingToOutOfMap;
+    /// <summary>Set by whoever shows the newly bought valet, when that show has ended.</summary>
+    public bool IsCinematicEnded;
+    /// <summary>Busy with a job or an unlock show: the scheduler gives it nothing.</summary>
+    public bool IsMovingToVehicle;
+    /// <summary>1 to 5: the five row valets; 6 and up: custom valets; 0 or less: never checked.</summary>
+    public int ValetID;
+    private bool _isSleeping;
+    public ValetAreaController? _valetAreaController;
+    public CustomerManager? _customerManager;
+    public GameObject? _sleepFX;
+    /// <summary>What a special valet does once its job is done.</summary>
+    public Action? OutOfMapAction;
+    public GameObject? _normalFace;
+    public GameObject? _sleepFace;
+    public UnlockableTypes _unlockableTypes = UnlockableTypes.CustomValet;
+    public GameObject? _txtValetName;
+    private Tween? _messageTween;
+    private bool _messageShowedRecently;
+
+    public bool IsSpecialValet => _isSpecialValet;
+    public bool TutorialSleep { get; set; }
+    public float TirednessAmount { get; set; }
+
+    public ValetAreaController? ValetAreaController
+    {
+        get => _valetAreaController;
+        set => _valetAreaController = value;
+    }
+
+    public CustomerManager? CustomerManager
+    {
+        get => _customerManager;
+        set => _customerManager = value;
+    }
+
+    public bool IsSleeping
+    {
+        get => _isSleeping;
+        set
+        {
+            _isSleeping = value;
+            OnValetChangedSleep?.Invoke(this);
+            _sleepFX?.SetActive(value);
+            _sleepFace?.SetActive(value);
+            _normalFace?.SetActive(!value);
+            if (value) StopSmokeParticle();
+        }
+    }
+
+    public bool IsPlayer => false;
+    public bool IsValet => true;
+
+    public void SetIdle() => ChangeState(AnimationState.IDLE);
+
+    public static void ResetEvents()
+    {
+        OnValetUnlocked = null;
+        OnValetChangedSleep = null;
+    }
+
+    /// <summary>Wakes the valet (the slap): rested and awake.</summary>
+    public void WakeUP()
+    {
+        TirednessAmount = 0;
+        IsSleeping = false;
+    }
+
+    public void ChangeTirednessAmount(float amount) => TirednessAmount = Math.Clamp(TirednessAmount + amount, 0f, MaxTiredness);
+
+    /// <summary>A 2 s speech bubble, then quiet for 8 s unless forced.</summary>
+    public void Say(string text, bool forced)
+    {
+        if (_messageShowedRecently && !forced) return;
+        _messageShowedRecently = true;
+        _textBubble?.Say(text, SayDuration);
+        _messageTween?.Kill();
+        _messageTween = TweenManager.Of(World).DelayedCall(SayMuteSeconds, () => _messageShowedRecently = false, ignoreTimeScale: true);
+    }
+
+    public void MoveOutOfMap()
+    {
+        var action = OutOfMapAction;
+        OutOfMapAction = null;
+        action?.Invoke();
+    }
+
+    /// <summary>The key of this valet in the zone's purchase record: the row's upgrade type for the five row valets.</summary>
+    public int PurchaseKey => ValetID switch
+    {
+        1 => (int)UpgradeType.Valet1,
+        2 => (int)UpgradeType.Valet2,
+        3 => (int)UpgradeType.Valet3,
+        4 => (int)UpgradeType.Valet4,
+        5 => (int)UpgradeType.Valet5,
+        _ => ValetID,
+    };
+
+    public UnlockableTypes UnlockType => ValetID switch
+    {
+        1 => UnlockableTypes.Valet1,
+        2 => UnlockableTypes.Valet2,
+        3 => UnlockableTypes.Valet3,
+        4 => UnlockableTypes.Valet4,
+        5 => UnlockableTypes.Valet5,
+        _ => _unlockableTypes,
+    };
+
+    /// <summary>The purchase: stored for the zone, then the unlock show holds the valet busy until it has ended.</summary>
+    public void Unlock()
+    {
+        PlayerData.Instance.CurrentZoneData.IsValetPurchased[PurchaseKey] = true;
+        if (ValetID is < 1 or > 5) CheckActive();
+        IsMovingToVehicle = true;
+        OnValetUnlocked?.Invoke(UnlockType);
+    }
+
+    /// <summary>Hides a valet that is not bought in the current zone.</summary>
+    public void CheckActive()
+    {
+        if (ValetID <= 0) return;
+        if (!PlayerData.Instance.CurrentZoneData.IsValetPurchasedCheck(PurchaseKey)) GameObject.SetActive(false);
+    }
+
+    public void UpdateSpeed() { }
+
+    /// <summary>Sits in the driver's seat; <paramref name="onSeated"/> runs once seated.</summary>
+    public void EnterCar(VehicleBase car, Action? onSeated)
+    {
+        car.GetIn(this, () =>
+        {
+            CurrentVehicleBase = car;
+            _isInVehicle = true;
+            car.DriverWorkerBase = this;
+            onSeated?.Invoke();
+        });
+    }
+
+    /// <summary>Gets out into the level.</summary>
+    public void LeaveCar(VehicleBase car)
+    {
+        var parent = VehicleServices.LevelRoot(World) ?? car.Transform.Parent;
+        if (ReferenceEquals(car.DriverWorkerBase, this)) car.DriverWorkerBase = null;
+        car.GetOff(this, parent, null);
+        _isInVehicle = false;
+        CurrentVehicleBase = null;
+    }
+}
