@@ -1,5 +1,7 @@
 using Curbside.Engine;
 using Curbside.Game.Controllers;
+using Curbside.Game.Scenes.PlayAdapters;
+using Curbside.Game.Scenes.ScreenAdapters;
 using Curbside.Game.ZyrnexTemplates.Ad;
 using Curbside.Game.ZyrnexTemplates.Common;
 using Curbside.Game.ZyrnexTemplates.Purchase;
@@ -61,6 +63,12 @@ public static class MonetisationComposition
         var popups = world.FindObjectOfType<PopupManager>();
         var overlays = world.FindObjectOfType<OverlayManager>();
         if (popups != null && overlays != null) ServiceScreens.Build(popups, overlays);
+        // The reward popup takes the player's stick while it shows and throws the level's confetti.
+        if (world.FindObjectOfType<NewInterstitialPopup>(includeInactive: true) is { } rewardPopup)
+        {
+            rewardPopup.Joystick = new PlayerPopupJoystick(new FoundPlayerInput(world));
+            rewardPopup.Confetti = new GameConfettiShow();
+        }
 
         var pacing = world.FindObjectOfType<InterstitialController>();
         if (pacing != null)
