@@ -5,6 +5,8 @@ using Curbside.Game.Scenes.ScreenAdapters;
 using Curbside.Game.ZyrnexTemplates.Ad;
 using Curbside.Game.ZyrnexTemplates.Common;
 using Curbside.Game.ZyrnexTemplates.Purchase;
+using PlatformSdks.Purchasing;
+using PlatformSdks.Purchasing.Simulated;
 using ZyrnexAd;
 using ZyrnexGMPurchase;
 using ZyrnexNavigation;
@@ -55,6 +57,12 @@ public static class MonetisationComposition
     /// <summary>Adds the purchase objects (they survive later scene loads) and defines the service screens.</summary>
     public static void AddToScene(World world)
     {
+        // The simulated store lists the game's products at the catalogue's prices.
+        if (world.FindService<IPurchasingModule>() is SimulatedStore store)
+        {
+            store.SetListing(GamePurchaseCatalogue.NoAdsId, "No Ads", 3.99m);
+            store.SetListing(GamePurchaseCatalogue.CattoSkinId, "Catto Skin", 1.99m);
+        }
         world.CreateObject("ZyrGMPurchaseController").AddComponent(new ZyrGMPurchaseController { GMPurchaseProducts = GamePurchaseCatalogue.Products() });
         var glue = world.CreateObject("PurchaseController");
         glue.AddComponent(new PurchaseController { _noAdsPurchaseID = GamePurchaseCatalogue.NoAdsId });

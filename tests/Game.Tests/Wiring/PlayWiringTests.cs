@@ -1,5 +1,11 @@
 using System.Numerics;
 using Curbside.Engine.Network;
+using Curbside.Engine.UI;
+using Curbside.Game.Behaviours.Props;
+using Curbside.Game.Behaviours.Vehicle;
+using Curbside.Game.FloatingTexts;
+using Curbside.Game.GameEvents.RacerEvent;
+using Curbside.Game.TextBubbles;
 using Curbside.Game.Behaviours.Pet;
 using Curbside.Game.Controllers;
 using Curbside.Game.Levels;
@@ -113,6 +119,39 @@ public sealed class PlayWiringTests : IDisposable
         var button = hud.GetComponentInChildren<NoAdsButtonElement>(includeInactive: true);
         Assert.NotNull(button);
         Assert.Same(button, run.World.FindObjectOfType<NoAdsButtonElement>(includeInactive: true));
+    }
+
+    [Fact]
+    public void ACarThroughTheRoadMoneyShowsTheAmountInGreenOverIt()
+    {
+        using var run = PlayingWith();
+        var money = run.World.FindObjectsOfType<RewardStackBehaviour>().First(m => m.IsAvailable);
+        var at = money.Transform.Position;
+
+        VehicleAssembler.Build(run.World, 2, new Vector3(at.X, 0, at.Z), 90);
+        run.Until(() => !money.IsAvailable);
+
+        var text = Assert.Single(run.World.FindObjectOfType<FloatingText>()!.ActiveElements);
+        Assert.Equal("+200$", text.Text);
+        Assert.Equal(RewardStackBehaviour.CollectedTextColor, text.GetComponent<UiText>()!.Color);
+    }
+
+    [Fact]
+    public void TheRivalsLineShowsInHisBubbleAndGoesAfterItsTime()
+    {
+        using var run = PlayingWith();
+        var rival = run.World.FindObjectOfType<Racer>(includeInactive: true)!;
+        rival.Transform.Parent!.GameObject.SetActive(true);
+        run.Frames(1);
+        var bubble = rival.GetComponentInChildren<TextBubble>()!;
+
+        rival.Say(RacerPointInteractable.NeedACarText);
+        run.Frames(60);
+        Assert.True(bubble.IsShown);
+        Assert.Equal(RacerPointInteractable.NeedACarText, bubble.ShownText);
+
+        run.Frames(75);
+        Assert.False(bubble.IsShown);
     }
 
     private sealed class RecordingFollowStep : IPetFollowStep
