@@ -56,6 +56,9 @@ public sealed class Zone2Builder : TownBuilder
         BuildRiver();
         BuildPads();
         MoneyLoopSetup.Apply(Kit, LevelId);
+        ValetSetup.Apply(Kit);
+        ServiceAreaSetup.Apply(Kit, LevelId);
+        IncomeSetup.Apply(Kit, LevelId);
         CrewSetup.Build(Kit);
     }
 
