@@ -36,7 +36,8 @@ public static class CustomersBench
             {
                 var cars = rounds[round];
                 var (world, customers) = Build(cars);
-                var r = Measure.Run(() => world.Step(Frame), warmup: 300, iterations: 900);
+                // The warm-up outlasts the first walks, whose path tables are built on first use and kept.
+                var r = Measure.Run(() => world.Step(Frame), warmup: 1500, iterations: 900);
                 if (round == 0)
                 {
                     CoroutineController.Reset();

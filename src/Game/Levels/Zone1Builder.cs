@@ -54,6 +54,9 @@ public sealed class Zone1Builder : TownBuilder
         BuildPads();
         MoneyLoopSetup.Apply(Kit, LevelId);
         ValetSetup.Apply(Kit);
+        ServiceAreaSetup.Apply(Kit, LevelId);
+        IncomeSetup.Apply(Kit, LevelId);
+        CrewSetup.Build(Kit);
     }
 
     private void BuildSunsetMall()

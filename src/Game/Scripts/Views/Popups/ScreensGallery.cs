@@ -30,6 +30,8 @@ public static class ScreensGallery
     [
         "double-or-lose", "new-day", "new-day-paying", "race-won", "race-lost", "name-business", "name-pet",
         "adopt-pet", "no-internet", "settings", "store", "store-priced", "league-table",
+        "upgrade-staff", "upgrade-upgrades", "upgrade-stand-b", "vip-upgrades", "luxury-cars", "repair-upgrades",
+        "wheel-upgrades", "vending-upgrades",
     ];
 
     public static void Register(World world) => world.Resources.RegisterScene(SceneName, Build);
@@ -71,6 +73,7 @@ public static class ScreensGallery
         GameScreens.AddView(GameContentTypes.NoInternetPopup, NoInternetPopup.Create(popupCanvas, services), panels, popups);
         GameScreens.AddView(GameContentTypes.SettingsPopup, SettingPopup.Create(popupCanvas, services), panels, popups);
         GameScreens.AddView(GameContentTypes.StorePopup, StorePopupBuilder.Create(popupCanvas, services), panels, popups);
+        Upgrade.UpgradePopupsBuilder.AddAll(popupCanvas, services, popups);
 
         var league = PopupLayout.Card(popupCanvas, "League Card", 1000, "LEAGUE");
         var table = LeaderboardTableBuilder.Create(league, new Vector2(0, -180));
@@ -123,6 +126,13 @@ public static class ScreensGallery
             _shown = amount;
             Text.Text = Helpers.KiloFormatter.KiloFormat(amount);
         }
+    }
+
+    /// <summary>A vending machine's levels for the machine's upgrade page.</summary>
+    private sealed class GalleryMachine : Upgrade.IVendingMachineLevels
+    {
+        public int StockLevel { get; set; } = 1;
+        public int SpeedLevel { get; set; } = 1;
     }
 
     /// <summary>Opens the pages one after another and plays each page's script.</summary>
@@ -191,6 +201,33 @@ public static class ScreensGallery
                 case "store-priced":
                     SkinStoreController.StoreSaveData.lastSelectedItem = 1;
                     Popups.Open(new StorePopupParams());
+                    break;
+                case "upgrade-staff":
+                    Popups.Open(new Upgrade.UpgradePopupParams(GameContentTypes.UpgradePopup));
+                    break;
+                case "upgrade-upgrades":
+                    data.CurrentZoneData.IsValetPurchased[(int)UpgradeType.Valet1] = true;
+                    data.CurrentZoneData.ValetSpeedLevel = 5;
+                    (Popups.Open(new Upgrade.UpgradePopupParams(GameContentTypes.UpgradePopup)) as Upgrade.UpgradePopup)?.OpenUpgradeTab();
+                    break;
+                case "upgrade-stand-b":
+                    Popups.Open(new Upgrade.UpgradePopupParams(Triggers.UpgradeStandInteractable.SecondPopupId));
+                    break;
+                case "vip-upgrades":
+                    Popups.Open(new ZyrnexNavigation.Models.PopupParams(GameContentTypes.CustomerUpgradePopup, ZyrnexNavigation.Models.NavigationType.Stack));
+                    break;
+                case "luxury-cars":
+                    data.UnlockCarByID(10);
+                    Popups.Open(new ZyrnexNavigation.Models.PopupParams(GameContentTypes.LuxuryCarUpgradePopup, ZyrnexNavigation.Models.NavigationType.Stack));
+                    break;
+                case "repair-upgrades":
+                    Popups.Open(new ZyrnexNavigation.Models.PopupParams(GameContentTypes.RepairAreaUpgradePopup, ZyrnexNavigation.Models.NavigationType.Stack));
+                    break;
+                case "wheel-upgrades":
+                    Popups.Open(new ZyrnexNavigation.Models.PopupParams(GameContentTypes.WheelChangeUpgradePopup, ZyrnexNavigation.Models.NavigationType.Stack));
+                    break;
+                case "vending-upgrades":
+                    Popups.Open(new Upgrade.VendingMachineUpgradePopupParams(new GalleryMachine { StockLevel = 3 }));
                     break;
                 case "league-table":
                     LeagueCard.SetActive(true);
