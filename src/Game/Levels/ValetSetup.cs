@@ -54,6 +54,13 @@ public static class ValetSetup
         var hire = LevelAnchors.Find(root, "HireManagerStand");
         if (hire != null) BuildHireStand(world, hire);
 
+        // Cars driven on autopilot (customers and valets alike) pass through one another: a valet taking a car
+        // along the stand's lane would otherwise shove the queued cars across the town. The player's car, on its
+        // own layer, still hits them.
+        var layers = PhysicsScene.Of(world).Layers;
+        var vehicles = layers.Define(VehicleLayers.Vehicle);
+        layers.IgnoreLayerCollision(vehicles, vehicles);
+
         root.AddComponent(new ValetsController());
         world.GetService<IValetWorkSwitch>(static _ => new ValetWorkSwitch());
         world.GetService<IStaffHiring>(static w => new StaffHiring(w));

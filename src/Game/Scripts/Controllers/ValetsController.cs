@@ -153,12 +153,19 @@ public sealed partial class ValetsController : SingletonBehaviour<ValetsControll
     {
         valet.IsMovingToVehicle = true;
         car.ReservedForValet = true;
+        // Running up to a car with the walking capsule on would shove the car away from its place.
+        valet.ToggleColliders(false);
         valet.MoveToTarget(car.GetPosition(valet.Transform.Position), arrival, AnimationState.RUN);
     }
 
     public static void ReleaseCar(VehicleBase car) => car.ReservedForValet = false;
 
-    public static void FreeValet(ValetWorkerController valet) => valet.IsMovingToVehicle = false;
+    /// <summary>The valet is free again; on foot it walks with its capsule once more.</summary>
+    public static void FreeValet(ValetWorkerController valet)
+    {
+        valet.IsMovingToVehicle = false;
+        if (valet.CurrentVehicleBase == null) valet.ToggleColliders(true);
+    }
 
     /// <summary>
     /// Seats the valet at a car of its stand: the car leaves the queue, and 0.5 s (real time) after the valet
@@ -237,15 +244,36 @@ public sealed partial class ValetsController : SingletonBehaviour<ValetsControll
     /// <summary>The return job: a returning car from its slot to the delivery area.</summary>
     public bool CheckParkedVehicle(ValetWorkerController valet)
     {
-        var car = valet.CustomerManager?.GetVehicle();
+        var car = ReturningCar(valet.CustomerManager);
         if (car == null) return false;
         StartJob(car, valet, () => ReturnArrival(car, valet));
         return true;
     }
 
+    /// <summary>
+    /// The manager's first returning car that stands in its slot, unclaimed and undriven. A valet at the wheel is not
+    /// the car's hand driver, so it is looked for separately.
+    /// </summary>
+    private static VehicleBase? ReturningCar(CustomerManager? manager)
+    {
+        if (manager == null) return null;
+        var cars = manager.CurrentWaitingVehicles;
+        for (var i = 0; i < cars.Count; i++)
+        {
+            var car = cars[i];
+            if (IsInItsSlot(car) && !car.ReservedForValet && !HasDriver(car)) return car;
+        }
+        return null;
+    }
+
+    public static bool HasDriver(VehicleBase car) => car.DriverWorkerBase != null || car.CurrentValetWorker != null;
+
+    // A car that left its slot keeps the slot in its own field; the slot knows it has gone.
+    private static bool IsInItsSlot(VehicleBase car) => car.ParkAreaInteractable is ParkAreaInteractable slot && ReferenceEquals(slot.CurrentVehicle, car);
+
     private void ReturnArrival(VehicleBase car, ValetWorkerController valet)
     {
-        if (!IsValetNearVehicle(valet, car) || car.ParkAreaInteractable == null || car.DriverWorkerBase != null)
+        if (!IsValetNearVehicle(valet, car) || !IsInItsSlot(car) || HasDriver(car))
         {
             ReleaseCar(car);
             FreeValet(valet);
@@ -318,14 +346,14 @@ public sealed partial class ValetsController : SingletonBehaviour<ValetsControll
             return;
         }
         slot.IsReserved = true;
-        if (car.ParkAreaInteractable != null || car.GettingWorker != null)
+        if (IsInItsSlot(car) || car.GettingWorker != null)
         {
             ReleaseCar(car);
             FreeValet(valet);
             slot.IsReserved = false;
             return;
         }
-        if (car.DriverWorkerBase != null)
+        if (HasDriver(car))
         {
             // The reservation lapses by itself.
             slot.IsReserved = false;

@@ -54,6 +54,7 @@ public sealed class ValetWorkerController : WorkerBase, IVehicleWorker
     private bool _awaitingUnlockShow;
     private bool _sleepingHintPending;
     private BaseStat? _petStat;
+    private Transform? _homeParent;
     private Action? _updateSpeed;
 
     public bool IsSpecialValet => _isSpecialValet;
@@ -197,6 +198,12 @@ public sealed class ValetWorkerController : WorkerBase, IVehicleWorker
 
     private static int PetSpeedBoostPercent() => GameConfig.PetSpeedBoostPercent is { } boost ? (int)boost : 20;
 
+    protected override void OnCharacterAwake()
+    {
+        base.OnCharacterAwake();
+        _homeParent = Transform.Parent;
+    }
+
     protected override void Start()
     {
         _txtValetName?.SetActive(false);
@@ -253,6 +260,8 @@ public sealed class ValetWorkerController : WorkerBase, IVehicleWorker
     {
         car.GetIn(this, () =>
         {
+            // A walking capsule inside the car's body would shove the car about.
+            ToggleColliders(false);
             CurrentVehicleBase = car;
             _isInVehicle = true;
             onSeated?.Invoke();
@@ -262,8 +271,10 @@ public sealed class ValetWorkerController : WorkerBase, IVehicleWorker
     /// <summary>Gets out into the level.</summary>
     public void LeaveCar(VehicleBase car)
     {
-        var parent = VehicleServices.LevelRoot(World) ?? car.Transform.Parent;
+        // Never under the car's own parent: a pooled car sits under the pool's hidden holder.
+        var parent = VehicleServices.LevelRoot(World) ?? _homeParent ?? car.Transform.Parent;
         car.GetOff(this, parent, null);
+        ToggleColliders(true);
         _isInVehicle = false;
         CurrentVehicleBase = null;
     }
