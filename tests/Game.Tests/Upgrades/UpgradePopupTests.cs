@@ -172,6 +172,16 @@ public sealed class UpgradePopupTests : IDisposable
     }
 
     [Fact]
+    public void TheWheelPopupOpenedCompleteEndsUpClosedWithTheInputOn()
+    {
+        Zone.WheelRepairSpeedLevel = 3;
+        var popup = _u.Open<WheelRepairUpgradePopup>(GameContentTypes.WheelChangeUpgradePopup);
+        _u.W.Seconds(1);
+        Assert.False(popup.GameObject.ActiveSelf);
+        Assert.Equal([false, true], _u.W.Input.Calls);
+    }
+
+    [Fact]
     public void AMachinesStockRisesOnItsOwnRecordAndItsPopupReportsOneClose()
     {
         var machine = new Machine();
