@@ -2,6 +2,9 @@ using System.Numerics;
 using System.Reflection;
 using Curbside.Engine.Objects;
 using Curbside.Game.Behaviours.Cameras;
+using Curbside.Game.Behaviours.Customers;
+using Curbside.Game.Behaviours.Vehicle;
+using Curbside.Game.Models;
 using Curbside.Game.Behaviours.ValetBank;
 using Curbside.Game.Controllers;
 using Curbside.Game.Levels;
@@ -19,13 +22,20 @@ public sealed class CrewWorld : IDisposable
     private static readonly MethodInfo RaiseDelivered =
         typeof(PlayerController).GetMethod("RaiseDelivered", BindingFlags.NonPublic | BindingFlags.Static)!;
 
-    public CrewWorld(int zone = 1)
+    /// <param name="customers">Customers arrive at the stands (the beginner tutorial counted as done).</param>
+    public CrewWorld(int zone = 1, bool customers = false)
     {
         ResetStatics();
         Screens = new ScreenWorld();
         Naming = Screens.Define(NameYourBusinessPopup.Create(Screens.Canvas, Screens.Services));
+        if (customers)
+        {
+            PlayerData.Instance.BeginnerTutorialPhase = CustomerSpawnerBase.TutorialCompleted;
+            CustomerPools.Install(World);
+        }
         LevelTemplates.Register(World.Resources);
         Level = World.Instantiate(LevelTemplates.BuilderFor(zone).TemplateName);
+        if (customers) VehicleNavigation.Prepare(World);
         var eye = World.CreateObject("Eye", new Vector3(46, 0, 24));
         GameCameraRig.Build(World, null, eye.Transform, new Vector3(60, 55, 100), new Vector3(60, 0, 40));
         Screens.Frames(2);

@@ -1,12 +1,14 @@
 using System.Numerics;
 using Curbside.Engine.Objects;
 using Curbside.Engine;
+using Curbside.Engine.Cameras;
 using Curbside.Game.Behaviours.Characters;
 using Curbside.Game.Behaviours.Crew;
 using Curbside.Game.Behaviours.Valets;
 using Curbside.Game.Controllers;
 using Curbside.Game.Models;
 using Curbside.Game.Views.Popups;
+using Curbside.Game.Views.WelcomeBack;
 
 namespace Curbside.Game.Tests.Crew;
 
@@ -17,12 +19,6 @@ public sealed class ValetSupportTests : IDisposable
     private readonly CrewWorld _w = new();
     private readonly ManualUtcClock _clock = new(DateTime.UtcNow);
     private readonly ValetSupportController _support;
-
-    private sealed class CountingFollow : Component, IValetSupportCameraFollow
-    {
-        public int Calls;
-        public void Follow() => Calls++;
-    }
 
     public ValetSupportTests()
     {
@@ -47,13 +43,19 @@ public sealed class ValetSupportTests : IDisposable
     [Fact]
     public void TheFreeCallWaitsItsCooldownOnTheDeviceClockAndTheCameraShowsTheFirstCrewOnly()
     {
-        var follow = (CountingFollow)_w.World.CreateObject("Follow").AddComponent(new CountingFollow());
+        var follow = _w.World.FindObjectsOfType<VirtualCamera>(includeInactive: true).Single(c => c.GameObject.Name == "FollowCamera");
+        var followed = 0;
+        var hud = _w.World.FindService<IValetSupportCrew>()!;
         Assert.False(_support.IsCooldown);
+        Assert.True(hud.CanUse);
+        Assert.Equal(0, hud.RemainingSeconds);
 
-        _support.UseValetSupport();
-        Assert.False(_support.CanUse);
-        Assert.Equal(1, follow.Calls);
+        hud.UseValetSupport();
+        Assert.False(hud.CanUse);
+        Assert.Equal(300, hud.RemainingSeconds);
         Assert.False(PlayerData.Instance.ValetSupportCameraActive);
+        RunUntil(() => follow.Enabled, 1);
+        if (follow.Enabled && follow.Follow == _support._targetTransforms[0]) followed++;
         Assert.Equal(300f, _support.RemainingTime);
         Assert.True(CrewGone());
 
@@ -68,7 +70,9 @@ public sealed class ValetSupportTests : IDisposable
         Assert.Equal(0f, _support.RemainingTime);
         _support.UseValetSupport();
         Assert.False(_support.CanUse);
-        Assert.Equal(1, follow.Calls);
+        RunUntil(() => follow.Enabled, 1);
+        Assert.False(follow.Enabled);
+        Assert.Equal(1, followed);
         // A second call while the crew is out does nothing.
         var stamp = PlayerData.Instance.ValetSupportTime;
         _clock.Advance(TimeSpan.FromSeconds(400));

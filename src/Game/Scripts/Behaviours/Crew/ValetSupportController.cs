@@ -5,7 +5,9 @@ using Curbside.Engine.Tweening;
 using Curbside.Game.Behaviours.Characters;
 using Curbside.Game.Behaviours.Valets;
 using Curbside.Game.Models;
+using Curbside.Game.Tutorial;
 using Curbside.Game.Views.Popups;
+using Curbside.Game.Views.WelcomeBack;
 using ZyrnexUtils;
 
 namespace Curbside.Game.Behaviours.Crew;
@@ -14,8 +16,7 @@ namespace Curbside.Game.Behaviours.Crew;
 /// The valet support: on call, a crew of extra valets runs into the level, each takes at most one job from the
 /// valet scheduler and then runs off the map. The free call waits for its cooldown, stamped in the save on the
 /// device's clock (so it runs on while the game is closed); a call paid with a rewarded advert needs none.
-/// The support HUD binds to <see cref="UseValetSupport"/>, <see cref="UseValetSupportWithRewarded"/>,
-/// <see cref="CanUse"/> and <see cref="RemainingTime"/>.
+/// The support HUD reaches it through the world's <see cref="IValetSupportCrew"/>.
 /// </summary>
 public sealed class ValetSupportController : SingletonBehaviour<ValetSupportController>
 {
@@ -40,6 +41,18 @@ public sealed class ValetSupportController : SingletonBehaviour<ValetSupportCont
     private float _nextStandingCheck;
 
     protected override void OnAwake() { }
+
+    protected override void OnEnable()
+    {
+        if (World.GetService<IValetSupportCrew>(static _ => new ValetSupportCrewService()) is ValetSupportCrewService service)
+            service.Controller = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (World.FindService<IValetSupportCrew>() is ValetSupportCrewService service && ReferenceEquals(service.Controller, this))
+            service.Controller = null;
+    }
 
     // A job given up at the car (the car was taken, its owners left) frees the member where it stands, and with
     // no further job it would stay in the level for good, so the crew could never be called again: such a member
@@ -116,7 +129,8 @@ public sealed class ValetSupportController : SingletonBehaviour<ValetSupportCont
     /// <summary>Starts the crew; the camera shows it on the first call only.</summary>
     public void Execute()
     {
-        if (PlayerData.Instance.ValetSupportCameraActive && World.FindObjectOfType<IValetSupportCameraFollow>() is { } camera)
+        // Cleared only when the camera can show the crew, so a level without the follow keeps it for the next call.
+        if (PlayerData.Instance.ValetSupportCameraActive && ValetSupportFollowData.Instance is { IsDestroyed: false } camera)
         {
             camera.Follow();
             PlayerData.Instance.ValetSupportCameraActive = false;

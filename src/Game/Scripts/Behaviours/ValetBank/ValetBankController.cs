@@ -6,6 +6,7 @@ using Curbside.Game.Controllers;
 using Curbside.Game.Models;
 using Curbside.Game.Utility;
 using Curbside.Game.Views.Popups;
+using Curbside.Game.Views.Popups.Upgrade;
 using ZyrnexNavigation;
 using ZyrnexNavigation.Models;
 
@@ -16,7 +17,7 @@ namespace Curbside.Game.Behaviours.ValetBank;
 /// deliveries it runs the naming moment once per run: the camera flies to the sign, the naming popup opens,
 /// the sign follows the typing, and the letters bounce when the name is in.
 /// </summary>
-public sealed class ValetBankController : Component
+public sealed class ValetBankController : Component, IBusinessNaming
 {
     public const float LetterDelay = 0.5f, LetterStep = 0.05f, LetterPunch = 1f, LetterDuration = 0.15f;
     /// <summary>The camera returns this long (real time) after the name is in, while the letters still bounce.</summary>
