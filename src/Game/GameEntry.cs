@@ -26,6 +26,7 @@ public static class GameEntry
         ZyrnexTemplates.Common.ServiceScreensGallery.SceneName,
         Behaviours.Customers.CustomersShowcase.SceneName,
         Behaviours.Crew.CrewShowcase.SceneName,
+        Behaviours.Income.IncomeShowcase.SceneName,
     }.Concat(Behaviours.Props.PropsShowcase.SceneNames).Concat(LevelPreview.SceneNames);
 
     public static void RegisterScenes(World world)
@@ -40,5 +41,6 @@ public static class GameEntry
         Behaviours.Customers.CustomersShowcase.Register(world.Resources);
         Behaviours.Crew.CrewShowcase.Register(world.Resources);
         Behaviours.Props.PropsShowcase.Register(world);
+        Behaviours.Income.IncomeShowcase.Register(world);
     }
 }

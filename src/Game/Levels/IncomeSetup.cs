@@ -87,16 +87,15 @@ public static class IncomeSetup
             model.SetActive(false);
             models.Add(model);
         }
-        // The lid turns about its back edge.
-        var lid = body.CreateChild("Lid", new Vector3(0, 1.06f, -0.47f));
-        lid.AddComponent(new ShapeRenderer { Shape = ShapeKind.Cylinder, Size = new Vector3(1f, 0.08f, 1f), Offset = new Vector3(0, 0, 0.47f), Color = Palette.Gold });
+        var lid = body.CreateChild("Lid", new Vector3(0, 1.08f, 0));
+        lid.AddComponent(new ShapeRenderer { Shape = ShapeKind.Cylinder, Size = new Vector3(1f, 0.08f, 1f), Color = Palette.Gold });
         var opening = body.CreateChild("Opening", new Vector3(0, 0.9f, 0));
 
-        var label = world.CreateObject("Label", zone.Transform.Position + new Vector3(0, 1.7f, 0), zone.Transform);
-        var text = (WorldText)label.AddComponent(new WorldText { FontSize = 0.7f, Color = Palette.Highlight, Text = "0" });
+        var label = world.CreateObject("Label", zone.Transform.Position + new Vector3(0, 2.6f, 0), zone.Transform);
+        var text = (WorldText)label.AddComponent(new WorldText { FontSize = 0.55f, Color = Palette.Highlight, Text = "0" });
         label.SetActive(false);
 
-        var ring = UiFactory.CreateWorldCanvas(world, "ClaimRing", zone.Transform.Position + new Vector3(0, 2.5f, 0), new Vector2(110, 110), 100f, zone.Transform);
+        var ring = UiFactory.CreateWorldCanvas(world, "ClaimRing", zone.Transform.Position + new Vector3(0, 3.5f, 0), new Vector2(110, 110), 100f, zone.Transform);
         ring.GameObject.AddComponent<BillboardHelper>();
         var fill = UiFactory.CreateImage(ring, "Fill", Palette.Gold, "UI/Ring");
         fill.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100), new Vector2(0.5f, 0.5f));
@@ -158,8 +157,9 @@ public static class IncomeSetup
 
     private static void AddVendingMachine(World world, GameObject vm, VendingMachineType type)
     {
-        var label = world.CreateObject("Amount", vm.Transform.Position + new Vector3(0, 2.7f, 0), vm.Transform);
-        var text = (WorldText)label.AddComponent(new WorldText { FontSize = 0.7f, Color = Palette.Highlight });
+        DressMachine(vm);
+        var label = world.CreateObject("Amount", vm.Transform.Position + new Vector3(0, 2.6f, 0), vm.Transform);
+        var text = (WorldText)label.AddComponent(new WorldText { FontSize = 0.5f, Color = Palette.Highlight });
         var controller = new IdleIncomeController
         {
             _vendingMachineType = type,
@@ -169,6 +169,18 @@ public static class IncomeSetup
         };
         vm.AddComponent(controller);
         vm.Transform.Find("Trigger")?.GameObject.AddComponent(new IdleIncomeInteractable { _idleIncomeController = controller });
+    }
+
+    /// <summary>Rows of snacks behind the machine's glass, a sign on top and the coin tray below.</summary>
+    private static void DressMachine(GameObject vm)
+    {
+        Color[] snacks = [Palette.Gold, Palette.Money, Palette.Accent, Palette.WallCoral];
+        for (var row = 0; row < 3; row++)
+            for (var col = 0; col < 3; col++)
+                LevelPieces.Shape(vm, "Snack_" + row + col, ShapeKind.Box, new Vector3(-0.27f + col * 0.27f, 0.8f + row * 0.36f, 0.5f),
+                    new Vector3(0.18f, 0.22f, 0.05f), snacks[(row + col) % snacks.Length]);
+        LevelPieces.Shape(vm, "Sign", ShapeKind.Box, new Vector3(0, 2.12f, 0.1f), new Vector3(1.2f, 0.24f, 0.7f), Palette.Gold);
+        LevelPieces.Shape(vm, "Tray", ShapeKind.Box, new Vector3(0, 0.35f, 0.47f), new Vector3(0.7f, 0.18f, 0.06f), Palette.Ink);
     }
 
     // ---------------------------------------------------------------- HUD burst

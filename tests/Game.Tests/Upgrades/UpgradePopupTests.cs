@@ -155,6 +155,32 @@ public sealed class UpgradePopupTests : IDisposable
         Assert.Equal(75, Data.CurrencyAmount);
     }
 
+    private sealed class Bank : IBusinessNaming
+    {
+        public int Shots;
+        public void StartNamingCinematic() => Shots++;
+    }
+
+    [Theory]
+    [InlineData(false, null, false, null)]
+    [InlineData(true, null, true, "NAME\nBUSINESS")]
+    [InlineData(true, "Sunny Valets", true, "RENAME\nBUSINESS")]
+    public void TheRenameButtonWaitsForTheFirstNameAndHandsOverToTheBank(bool named, string? name, bool shown, string? label)
+    {
+        Zone.NameYourBusinessCompleted = named;
+        if (name != null) Zone.BusinessName = name;
+        var bank = new Bank();
+        var popup = _u.Open<UpgradePopup>(new UpgradePopupParams(GameContentTypes.UpgradePopup) { ValetBankController = bank });
+        Assert.Equal(shown, popup._nameBusinessButton!.GameObject.ActiveSelf);
+        if (!shown) return;
+        Assert.Equal(label, popup._nameBusinessButtonTxt!.Text);
+        popup._nameBusinessButton.Press();
+        _u.W.Seconds(1);
+        Assert.Equal(1, bank.Shots);
+        Assert.False(popup.GameObject.ActiveSelf);
+        Assert.True(_u.W.Input.Calls[^1]);
+    }
+
     [Fact]
     public void TheWheelPopupClosesItselfOnceTheCrewIsComplete()
     {
@@ -169,6 +195,16 @@ public sealed class UpgradePopupTests : IDisposable
         Assert.Equal(100, Data.CurrencyAmount);
         Assert.False(popup.GameObject.ActiveSelf);
         Assert.True(_u.W.Input.Calls[^1]);
+    }
+
+    [Fact]
+    public void TheWheelPopupOpenedCompleteEndsUpClosedWithTheInputOn()
+    {
+        Zone.WheelRepairSpeedLevel = 3;
+        var popup = _u.Open<WheelRepairUpgradePopup>(GameContentTypes.WheelChangeUpgradePopup);
+        _u.W.Seconds(1);
+        Assert.False(popup.GameObject.ActiveSelf);
+        Assert.Equal([false, true], _u.W.Input.Calls);
     }
 
     [Fact]

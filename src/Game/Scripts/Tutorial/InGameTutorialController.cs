@@ -87,6 +87,16 @@ public sealed partial class InGameTutorialController : Component
         if (player != null) AttachPlayer(player, _pointerPlayerBehaviour);
     }
 
+    // The slots have put their stored cars back by now, and the spawners have not started yet.
+    protected override void Start()
+    {
+        // A parked tutorial car that did not come back (no record to restore it from) would leave the spawners
+        // waiting for ever: the round starts again with the next car at the stand.
+        if (IsZoneOne && _tutorialVehicle == null
+            && _beginnerTutorialPhase is BeginnerTutorialPhase.WaitForCustomers or BeginnerTutorialPhase.GoToParkedVehicle)
+            SetPhase(BeginnerTutorialPhase.GoToVehicleAtValetArea);
+    }
+
     protected override void OnEnable()
     {
         AttachHandlers();

@@ -31,7 +31,7 @@ public static class ScreensGallery
         "double-or-lose", "new-day", "new-day-paying", "race-won", "race-lost", "name-business", "name-pet",
         "adopt-pet", "no-internet", "settings", "store", "store-priced", "league-table",
         "upgrade-staff", "upgrade-upgrades", "upgrade-stand-b", "vip-upgrades", "luxury-cars", "repair-upgrades",
-        "wheel-upgrades", "vending-upgrades",
+        "wheel-upgrades", "vending-upgrades", "welcome-back", "valet-support",
     ];
 
     public static void Register(World world) => world.Resources.RegisterScene(SceneName, Build);
@@ -75,6 +75,10 @@ public static class ScreensGallery
         GameScreens.AddView(GameContentTypes.StorePopup, StorePopupBuilder.Create(popupCanvas, services), panels, popups);
         Upgrade.UpgradePopupsBuilder.AddAll(popupCanvas, services, popups);
 
+        var welcomeBack = WelcomeBack.WelcomeBackHudBuilder.CreateWelcomeBack(hud, services, coinTarget);
+        var support = WelcomeBack.WelcomeBackHudBuilder.CreateValetSupport(hud);
+        world.GetService<WelcomeBack.IValetSupportCrew>(_ => new GalleryCrew());
+
         var league = PopupLayout.Card(popupCanvas, "League Card", 1000, "LEAGUE");
         var table = LeaderboardTableBuilder.Create(league, new Vector2(0, -180));
 
@@ -84,6 +88,8 @@ public static class ScreensGallery
             Dimmer = dimmer.GameObject,
             LeagueCard = league.GameObject,
             League = table,
+            WelcomeBack = welcomeBack,
+            Support = support,
         });
         _ = driver;
     }
@@ -128,6 +134,16 @@ public static class ScreensGallery
         }
     }
 
+    /// <summary>A support crew whose free call cools down from 4:05.</summary>
+    private sealed class GalleryCrew : WelcomeBack.IValetSupportCrew
+    {
+        private DateTime? _readyAt;
+        public bool CanUse => true;
+        public double RemainingSeconds => ((_readyAt ??= DateTime.UtcNow.AddSeconds(245)) - DateTime.UtcNow).TotalSeconds;
+        public void UseValetSupport() { }
+        public void UseValetSupportWithRewarded() { }
+    }
+
     /// <summary>A vending machine's levels for the machine's upgrade page.</summary>
     private sealed class GalleryMachine : Upgrade.IVendingMachineLevels
     {
@@ -142,6 +158,8 @@ public static class ScreensGallery
         public GameObject? Dimmer;
         public GameObject? LeagueCard;
         public LeaderboardTableElement? League;
+        public WelcomeBack.UIWelcomeBack? WelcomeBack;
+        public WelcomeBack.UIValetSupport? Support;
         private int _frame;
 
         protected override void Update()
@@ -157,6 +175,8 @@ public static class ScreensGallery
         private void OpenPage(string name)
         {
             Popups!.CloseNow();
+            WelcomeBack?._inline?.SetActive(false);
+            Support?._inline?.SetActive(false);
             LeagueCard!.SetActive(false);
             League!.Reset();
             Dimmer!.SetActive(true);
@@ -228,6 +248,16 @@ public static class ScreensGallery
                     break;
                 case "vending-upgrades":
                     Popups.Open(new Upgrade.VendingMachineUpgradePopupParams(new GalleryMachine { StockLevel = 3 }));
+                    break;
+                case "welcome-back":
+                    Dimmer.SetActive(false);
+                    data.BeginnerTutorialPhase = 6;
+                    data.PassiveIncomePrice = 160;
+                    WelcomeBack?.Show();
+                    break;
+                case "valet-support":
+                    Dimmer.SetActive(false);
+                    Support?._inline?.SetActive(true);
                     break;
                 case "league-table":
                     LeagueCard.SetActive(true);

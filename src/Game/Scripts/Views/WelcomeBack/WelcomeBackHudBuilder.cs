@@ -23,11 +23,11 @@ public static class WelcomeBackHudBuilder
         holder.Stretch();
         var inline = UiFactory.CreateImage(holder, "Inline", new Color(0, 0, 0, 0.6f));
         inline.RectTransform.Stretch();
-        var card = PopupLayout.Card(inline, "Welcome Back Card", 980, "WELCOME BACK!");
+        var card = PopupLayout.Card(inline, "Welcome Back Card", 900, "WELCOME BACK!");
         card.GameObject.SetActive(true);
         PopupLayout.Text(card, "Line", "Your valets kept the business running while you were away.", 190, 40, 110);
         var coin = PopupLayout.Coin(card, "Coin", 110);
-        coin.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(-170, -375), new Vector2(110, 110));
+        coin.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(-170, -385), new Vector2(110, 110), new Vector2(0.5f));
         var money = PopupLayout.Text(card, "Money", "+0", 320, 110, 130, Palette.MoneyDark, 360);
         money.Bold = true;
         money.RectTransform.AnchoredPosition += new Vector2(60, 0);

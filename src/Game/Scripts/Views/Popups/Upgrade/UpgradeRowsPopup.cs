@@ -50,13 +50,13 @@ public abstract class UpgradeRowsPopup : PopupView
         for (var i = 0; i < _upgradeLineElements.Count; i++) _upgradeLineElements[i].UpdateElement(Machine);
     }
 
-    /// <summary>The common opening: view, money subscription, rows, input off.</summary>
+    /// <summary>The common opening: view, money subscription, input off, rows.</summary>
     public override void Open(PopupParams popupParams)
     {
         base.Open(popupParams);
         SubscribeToMoney();
-        RefreshRows();
         PlayerInput?.ToggleInput(false);
+        RefreshRows();
     }
 
     /// <summary>The common closing: the closing animation, no more refreshes, input on.</summary>
