@@ -85,6 +85,7 @@ public static class MainScene
         var game = controllers.AddComponent<GameController>();
         pool.GameFlow = game;
         controllers.SetActive(true);
+        PlayComposition.Build(world, game);
     }
 
     private static void BuildCamera(World world)

@@ -214,7 +214,9 @@ public partial class PlayerController : IVehicleWorker
         car.DriverWorkerBase = this;
         ChangeState(AnimationState.DRIVING);
         RaiseGetIn();
-        // A car taken at the stand leaves its line, or the line would call it back to its place.
+        // A returning car leaves its slot; any car taken leaves its stand's line.
+        if (car.Status == VehicleStatus.MovingToReturn && car.ParkAreaInteractable is Triggers.ParkAreaInteractable slot && slot.CurrentVehicle == car)
+            slot.SetVehicle(null);
         (car.CustomerSpawner as CustomerSpawnerBase)?.ValetAreaController?.RemoveVehicle(car);
     }
 

@@ -18,6 +18,7 @@ public sealed partial class InGameTutorialController
         if (data is not ValetBankUnlockData d) return;
         d.ValetBankGo?.SetActive(true);
         d.LandGo?.SetActive(true);
+        d.ValetBankGo?.GetComponent<Behaviours.ValetBank.ValetBankController>()?.OnUnlocked();
         d.BankUnlocked?.Invoke();
         if (byController) return;
         PopIn(d, d.ValetBankGo, end);

@@ -36,7 +36,7 @@ public sealed class WashPointerTutorial : PointerTutorialData
         _playerController ??= World.FindObjectOfType<PlayerController>();
         var car = _currentVehicleBase = _playerController?.CurrentVehicleBase;
         if (car == null) return;
-        if (car.CustomerSpawner is CustomerSpawnerBase { CarWashingAreaController: { } wash } && !wash.ActiveInHierarchy) return;
+        if (car.CustomerSpawner is CustomerSpawnerBase { CarWashingAreaController: { } wash } && !wash.GameObject.ActiveInHierarchy) return;
         if (!car.HasRequirement(VehicleBase.VehicleRequirements.WashVehicle)) return;
         car.OnVehicleCleared += _cleared;
         Started();
