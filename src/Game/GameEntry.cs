@@ -25,7 +25,7 @@ public static class GameEntry
         Views.Popups.ScreensGallery.SceneName,
         ZyrnexTemplates.Common.ServiceScreensGallery.SceneName,
         Behaviours.Customers.CustomersShowcase.SceneName,
-    }.Concat(Behaviours.Props.PropsShowcase.SceneNames).Concat(LevelPreview.SceneNames);
+    }.Concat(Behaviours.Props.PropsShowcase.SceneNames).Concat(Behaviours.ServiceAreas.ServiceAreasShowcase.SceneNames).Concat(LevelPreview.SceneNames);
 
     public static void RegisterScenes(World world)
     {
@@ -38,5 +38,6 @@ public static class GameEntry
         ZyrnexTemplates.Common.ServiceScreensGallery.Register(world);
         Behaviours.Customers.CustomersShowcase.Register(world.Resources);
         Behaviours.Props.PropsShowcase.Register(world);
+        Behaviours.ServiceAreas.ServiceAreasShowcase.Register(world);
     }
 }
