@@ -25,6 +25,8 @@ public static class GameEntry
         Views.Popups.ScreensGallery.SceneName,
         ZyrnexTemplates.Common.ServiceScreensGallery.SceneName,
         Behaviours.Customers.CustomersShowcase.SceneName,
+        Behaviours.Crew.CrewShowcase.SceneName,
+        Behaviours.Income.IncomeShowcase.SceneName,
     }.Concat(Behaviours.Props.PropsShowcase.SceneNames).Concat(Behaviours.ServiceAreas.ServiceAreasShowcase.SceneNames).Concat(LevelPreview.SceneNames);
 
     public static void RegisterScenes(World world)
@@ -37,7 +39,9 @@ public static class GameEntry
         Views.Popups.ScreensGallery.Register(world);
         ZyrnexTemplates.Common.ServiceScreensGallery.Register(world);
         Behaviours.Customers.CustomersShowcase.Register(world.Resources);
+        Behaviours.Crew.CrewShowcase.Register(world.Resources);
         Behaviours.Props.PropsShowcase.Register(world);
+        Behaviours.Income.IncomeShowcase.Register(world);
         Behaviours.ServiceAreas.ServiceAreasShowcase.Register(world);
     }
 }
