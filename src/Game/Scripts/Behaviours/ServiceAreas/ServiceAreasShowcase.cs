@@ -4,6 +4,7 @@ using Curbside.Engine.Objects;
 using Curbside.Engine.Preferences;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Rendering.Materials;
+using Curbside.Engine.Tweening;
 using Curbside.Game.Behaviours.Unlock;
 using Curbside.Game.Behaviours.Vehicle;
 using Curbside.Game.Controllers;
@@ -22,20 +23,35 @@ public static class ServiceAreasShowcase
     public const string SceneName = "service-areas";
     public const string WashScene = "service-areas-wash";
     public const string BayScene = "service-areas-bay";
+    public const string LiftScene = "service-areas-lift";
 
-    public static IEnumerable<string> SceneNames => [SceneName, WashScene, BayScene];
+    public static IEnumerable<string> SceneNames => [SceneName, WashScene, BayScene, LiftScene];
 
     private static readonly int[] ServiceUnlocks = [20, 21, 22, 23, 24, 25];
 
     public static void Register(World world)
     {
         // From above over the lifts; from the tunnel's mouth into the wash; from the apron into the bays.
-        world.Resources.RegisterScene(SceneName, w => Build(w, new Vector3(95, 42, 73), new Vector3(95, 0, 44)));
-        world.Resources.RegisterScene(WashScene, w => Build(w, new Vector3(107, 2.6f, 31.5f), new Vector3(96, 1, 30)));
-        world.Resources.RegisterScene(BayScene, w => Build(w, new Vector3(85, 7, 33), new Vector3(91, 1, 42)));
+        world.Resources.RegisterScene(SceneName, w => Build(w, _ => (new Vector3(95, 42, 73), new Vector3(95, 0, 44))));
+        world.Resources.RegisterScene(WashScene, w => Build(w, _ => (new Vector3(107, 2.6f, 31.5f), new Vector3(96, 1, 30))));
+        world.Resources.RegisterScene(BayScene, w => Build(w, level =>
+        {
+            // Back on the apron, so the car and the countdown over its bay are both in the picture.
+            var bay = BayPoint(level);
+            return (bay + new Vector3(-4, 6, -12), bay + new Vector3(0, 2, 1));
+        }));
+        world.Resources.RegisterScene(LiftScene, w => Build(w, level =>
+        {
+            // Low and to the side, where the raised platform and the men at the wheels show.
+            var lift = level.GetComponentInChildren<WheelChangingArea>(includeInactive: true)?._endTransform?.Position ?? Vector3.Zero;
+            return (lift + new Vector3(7, 4, 10), lift + new Vector3(0, 1.2f, 0));
+        }));
     }
 
-    private static void Build(World world, Vector3 cameraAt, Vector3 lookAt)
+    private static Vector3 BayPoint(GameObject level) =>
+        level.GetComponentInChildren<RepairAreaController>(includeInactive: true)?._endTransform?.Position ?? Vector3.Zero;
+
+    private static void Build(World world, Func<GameObject, (Vector3 At, Vector3 Look)> view)
     {
         EnsureSaveModel();
         PlayerData.Instance.CurrentZoneData.WheelRepairSpeedLevel = 3;
@@ -51,6 +67,7 @@ public static class ServiceAreasShowcase
         level.GetComponent<UnlockController>()?.LoadAllUnlockData();
         VehicleNavigation.Prepare(world);
 
+        var (cameraAt, lookAt) = view(level);
         var camera = world.CreateObject("Main Camera", cameraAt);
         camera.Tag = "MainCamera";
         camera.Transform.LookAt(lookAt);
@@ -86,10 +103,17 @@ public static class ServiceAreasShowcase
         protected override void Update()
         {
             _clock += Time.DeltaTime;
-            if (!_started && _clock >= StartAfter) Begin();
+            if (!_started && _clock >= StartAfter && PoppedIn()) Begin();
             if (!_started || _wash == null || _clock < _nextWash) return;
             _nextWash = _clock + WashEvery;
             _wash.PlayWashingAnimation(null);
+        }
+
+        // A car put on the lift while the lift still pops in would be scaled away with it.
+        private bool PoppedIn()
+        {
+            var lift = Level!.GetComponentInChildren<WheelChangingArea>();
+            return lift == null || lift.RepairmanDefaults.Count > 0;
         }
 
         private void Begin()
@@ -103,16 +127,25 @@ public static class ServiceAreasShowcase
             washCar.SetDirtyMats();
 
             var lift = level.GetComponentInChildren<WheelChangingArea>();
-            var liftCar = Car(4, new Vector3(90, 0, 56), 0, 5);
-            liftCar.WheelExplode();
-            lift?.PlayAnimation(liftCar, null);
+            var liftCar = Car(4, lift?._endTransform?.Position ?? new Vector3(90, 0, 56), 0, 5);
+            if (lift != null) ChangeWheels(lift, liftCar, lift._endTransform?.Position ?? liftCar.Transform.Position);
 
             var bay = level.GetComponentInChildren<RepairAreaController>();
             // Long enough to be still counting when the picture is taken.
             if (bay != null) bay._duration = 95;
-            var bayCar = Car(1, new Vector3(90, 0, 42), 0, 3);
+            var bayCar = Car(1, BayPoint(level), 0, 3);
             bayCar.BrokeTheCar();
             bay?.AddVehicle(bayCar, false);
+        }
+
+        // Over and over, so that whenever the picture is taken the lift is likely up with the men at the wheels.
+        private void ChangeWheels(WheelChangingArea lift, VehicleBase car, Vector3 at)
+        {
+            // Set down where it stands, not dropped from above: the lift holds it as it finds it.
+            car.SetPosition(at);
+            car.SetRotation(Quaternion.Identity);
+            car.WheelExplode();
+            lift.PlayAnimation(car, () => TweenManager.Of(World).DelayedCall(0.5f, () => ChangeWheels(lift, car, at)));
         }
 
         private VehicleBase Car(int id, Vector3 at, float yaw, int mark)
