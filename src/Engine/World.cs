@@ -219,8 +219,12 @@ public sealed class World
         {
             var go = _objects[i];
             if (go == null || go.IsDestroyed || (!includeInactive && !go.ActiveInHierarchy)) continue;
-            foreach (var c in go.Components)
+            var components = go.Components;
+            for (var j = 0; j < components.Count; j++) // by index: a foreach over the interface would box its enumerator
+            {
+                var c = components[j];
                 if (c is T t && !c.IsDestroyed && (includeInactive || c.Enabled)) list.Add(t);
+            }
         }
         return list;
     }

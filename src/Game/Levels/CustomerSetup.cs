@@ -36,6 +36,7 @@ public static class CustomerSetup
     public static CustomerSpawner Spawner(GameObject anchor, ResourceRegistry resources, ValetAreaController stand, int id, int flagIndex, string buildingName)
     {
         var t = anchor.Transform;
+        CustomerParkedCarRestorer.Of(anchor.World);
         var manager = (CustomerManager)anchor.AddComponent(new CustomerManager
         {
             _buildingName = buildingName,

@@ -7,6 +7,7 @@ using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.WorldUi;
 using Curbside.Game.Art;
+using Curbside.Game.Behaviours.Customers;
 using Curbside.Game.Behaviours.Unlock;
 using Curbside.Game.Behaviours.ZonePortal;
 using Curbside.Game.Controllers;
@@ -76,7 +77,13 @@ public static class MoneyLoopSetup
         AddCashierBlock(kit, "A", 1, content.BricksWorth);
         AddCashierBlock(kit, "B", 2, content.BricksWorth);
 
-        root.AddComponent(new ParkAreaController());
+        var resources = kit.World.Resources;
+        // A stored car is rebuilt from the customers' car template of its id.
+        root.AddComponent(new ParkAreaController
+        {
+            VehicleTemplateById = id => resources.HasTemplate(CustomerAssembler.CarTemplateName(id))
+                ? resources.LoadTemplate(CustomerAssembler.CarTemplateName(id)) : null,
+        });
         root.AddComponent(new UnlockController());
     }
 
@@ -135,11 +142,26 @@ public static class MoneyLoopSetup
             case "LuxuryStand":
                 go.AddComponent(new LuxuryCarStandInteractable());
                 break;
+            case "DoorTrigger":
+                AddDoor(go);
+                break;
             case "Podium":
                 go.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(3, 2, 3), Center = new Vector3(0, 1, 0) });
                 go.AddComponent(new BrandingInteractable());
                 break;
         }
+    }
+
+    // The building's door sits beside its trigger, under the same building.
+    private static void AddDoor(GameObject trigger)
+    {
+        var door = trigger.Transform.Parent?.Find("Door");
+        trigger.AddComponent(new DoorInteractable
+        {
+            _doorBehaviour = DoorBehaviour.Rotate,
+            _leftDoor = door?.Find("LeafLeft"),
+            _rightDoor = door?.Find("LeafRight"),
+        });
     }
 
     private static void AddPortal(GameObject portal, int toZone)

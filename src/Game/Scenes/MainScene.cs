@@ -49,6 +49,7 @@ public static class MainScene
         GameScreens.AddView(GameContentTypes.InGamePanel, GamePanels.BuildInGamePanel(panelCanvas), panels, popups);
         GameScreens.AddView(GameContentTypes.GameOverPanel, GamePanels.BuildGameOverPanel(panelCanvas), panels, popups);
         GameScreensComposition.Build(world, popupCanvas, panels, popups);
+        Tutorial.HandPointerSetup.Build(world, popupCanvas);
 
         BuildNotification(world);
         BuildTransitions(world);

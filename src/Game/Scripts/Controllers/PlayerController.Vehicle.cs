@@ -214,6 +214,10 @@ public partial class PlayerController : IVehicleWorker
         car.DriverWorkerBase = this;
         ChangeState(AnimationState.DRIVING);
         RaiseGetIn();
+        // A returning car leaves its slot; any car taken leaves its stand's line.
+        if (car.Status == VehicleStatus.MovingToReturn && car.ParkAreaInteractable is Triggers.ParkAreaInteractable slot && slot.CurrentVehicle == car)
+            slot.SetVehicle(null);
+        (car.CustomerSpawner as CustomerSpawnerBase)?.ValetAreaController?.RemoveVehicle(car);
     }
 
     // ------------------------------------------------------------------ getting off

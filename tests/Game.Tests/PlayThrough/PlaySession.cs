@@ -1,0 +1,146 @@
+using System.Numerics;
+using Curbside.Engine;
+using Curbside.Engine.Objects;
+using Curbside.Game.Behaviours.Unlock;
+using Curbside.Game.Behaviours.Vehicle;
+using Curbside.Game.Controllers;
+using Curbside.Game.Levels;
+using Curbside.Game.Models;
+using Curbside.Game.Triggers;
+
+namespace Curbside.Game.Tests.PlayThrough;
+
+/// <summary>
+/// The errands a person runs in a loaded zone, each stepped in fixed frames until done, on game time. An errand
+/// that does not finish in its time fails the test with what it was waiting for.
+/// </summary>
+public sealed class PlaySession
+{
+    public const double Delta = 1.0 / 60;
+
+    private readonly World world;
+    private readonly ScriptedPlayer player;
+    private readonly Seeder _seeder;
+    private readonly SteppedClock _clock = new(new DateTime(2026, 3, 2, 9, 0, 0, DateTimeKind.Utc));
+
+    /// <summary>A session on the world with its random sources drawn from the seed and a clock that moves with the frames.</summary>
+    public PlaySession(World world, int seed = 1)
+    {
+        this.world = world;
+        player = new ScriptedPlayer(world);
+        _seeder = new Seeder(seed);
+        world.UtcClock = _clock;
+        _seeder.SeedNew(world);
+    }
+
+    /// <summary>Run after every frame (the play-through's watchers).</summary>
+    public Action? AfterFrame { get; set; }
+
+    public World World => world;
+    public ScriptedPlayer Player => player;
+    public PlayerController Controller => player.Player;
+    public float GameTime => world.Time.Time;
+
+    public GameObject Level => world.FindObjectOfType<Behaviours.LevelBehaviour>()!.GameObject;
+
+    public GameObject Find(string path) => LevelAnchors.Get(Level, path);
+
+    public void Frame()
+    {
+        _seeder.SeedNew(world);
+        player.Apply();
+        world.Step(Delta);
+        _clock.Advance(Delta);
+        AfterFrame?.Invoke();
+    }
+
+    /// <summary>Frames until the condition holds; false when the game-time limit came first.</summary>
+    public bool Until(Func<bool> done, float seconds)
+    {
+        var end = GameTime + seconds;
+        while (!done())
+        {
+            if (GameTime > end) return false;
+            Frame();
+        }
+        return true;
+    }
+
+    public void Must(Func<bool> done, float seconds, string what)
+    {
+        if (!Until(done, seconds)) Assert.Fail($"Not done within {seconds} s of game time: {what}.");
+    }
+
+    public void Wait(float seconds) => Until(static () => false, seconds);
+
+    // ---------------------------------------------------------------- errands
+
+    /// <summary>Walks up to the car and stands by it until the ring fills and the player sits in it.</summary>
+    public bool TakeCar(VehicleBase car, float seconds = 30)
+    {
+        var ok = Until(() =>
+        {
+            if (Controller.IsInVehicle) return true;
+            player.GoTo(car.Transform.Position, 2.0f);
+            return false;
+        }, seconds);
+        player.Stop();
+        return ok && Controller.CurrentVehicleBase == car;
+    }
+
+    /// <summary>Drives the car in hand to the point until the zone there takes it (the player gets out).</summary>
+    public bool DriveInto(Vector3 point, float seconds = 60)
+    {
+        var ok = Until(() =>
+        {
+            if (!Controller.IsInVehicle) return true;
+            player.GoTo(point, 0.3f);
+            return false;
+        }, seconds);
+        player.Stop();
+        return ok;
+    }
+
+    /// <summary>Walks onto the point and stands there while the condition does not hold.</summary>
+    public bool StandOn(Vector3 point, Func<bool> done, float seconds = 30, float within = 0.5f)
+    {
+        var ok = Until(() =>
+        {
+            if (done()) return true;
+            player.GoTo(point, within);
+            return false;
+        }, seconds);
+        player.Stop();
+        return ok;
+    }
+
+    // ---------------------------------------------------------------- what the level holds
+
+    public ValetAreaController StandA => Find("StandA").GetComponent<ValetAreaController>()!;
+
+    public VehicleBase? HeadCar(ValetAreaController stand)
+    {
+        foreach (var car in stand.Vehicles)
+            if (car.Status == VehicleStatus.WaitingForValet) return car;
+        return null;
+    }
+
+    public ParkAreaInteractable? FreeSlot()
+    {
+        ParkAreaInteractable? best = null;
+        foreach (var slot in world.FindObjectsOfType<ParkAreaInteractable>())
+            if (slot.IsUsable && slot.GetComponent<Curbside.Engine.Physics.BoxCollider>() != null
+                && (best == null || Vector3.Distance(slot.Transform.Position, player.Position) < Vector3.Distance(best.Transform.Position, player.Position)))
+                best = slot;
+        return best;
+    }
+
+    public UnlockBehaviour Unlock(int id)
+    {
+        foreach (var u in Level.GetComponentsInChildren<UnlockBehaviour>(includeInactive: true))
+            if (u.UnlockID == id) return u;
+        throw new KeyNotFoundException("No unlockable " + id);
+    }
+
+    public static float Money => PlayerData.Instance.CurrencyAmount;
+}
