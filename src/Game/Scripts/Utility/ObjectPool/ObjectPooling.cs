@@ -40,7 +40,7 @@ public class ObjectPooling : SingletonBehaviour<ObjectPooling>
 
     protected override void Start()
     {
-        if (_initAction == InitAction.Start) InitObjectPooling();
+        if (_initAction == InitAction.Start) EnsureBuilt();
     }
 
     protected override void OnDisable()
