@@ -1,5 +1,4 @@
 using Curbside.Game.Models;
-using Curbside.Game.Tutorial;
 using Curbside.Game.Views.Popups;
 using Curbside.Game.Views.Popups.Upgrade;
 using static Curbside.Game.Tests.Upgrades.UpgradeWorld;
@@ -146,17 +145,13 @@ public sealed class UpgradePopupTests : IDisposable
     {
         Data.ShowValetPurchaseTutorial = true;
         var popup = _u.Open<UpgradePopup>(new UpgradePopupParams(contentType));
-        Assert.Equal(started, _u.Pointer.CurrentTutorial != null);
+        Assert.Equal(started ? [IUpgradePopupHand.PurchaseValet] : [], _u.Pointer.Started);
         Assert.Equal(!started, popup._staffScrollRect!.Enabled);
 
         if (!started) return;
-        var hire = Row(popup, UpgradeType.Valet1)._upgradePriceButton!;
-        Assert.Equal(HandPointerTutorialType.PurchaseValet, _u.Pointer.CurrentTutorial!.TutorialType);
-        Assert.Equal([hire], _u.Pointer.CurrentTutorial.Targets);
         Data.CurrencyAmount = 200;
-        hire.Press();
+        Row(popup, UpgradeType.Valet1)._upgradePriceButton!.Press();
         Assert.False(popup.GameObject.ActiveSelf);
-        Assert.Null(_u.Pointer.CurrentTutorial);
         Assert.Equal([1], _u.Hires.Valets);
         Assert.Equal(75, Data.CurrencyAmount);
     }

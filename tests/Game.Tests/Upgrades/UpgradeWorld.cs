@@ -2,7 +2,6 @@ using Curbside.Game.Behaviours.Props;
 using Curbside.Game.Behaviours.Valets;
 using Curbside.Game.Models;
 using Curbside.Game.Tests.Screens;
-using Curbside.Game.Tutorial;
 using Curbside.Game.Views.Popups.Upgrade;
 using ZyrnexNavigation.Models;
 
@@ -35,6 +34,25 @@ public sealed class UpgradeWorld : IDisposable
         public void UpgradeApplied(UpgradeType upgrade) => Applied.Add(upgrade);
     }
 
+    public sealed class Hand : IUpgradePopupHand
+    {
+        public readonly List<string> Started = [];
+        public readonly List<string> Ended = [];
+        public string? CurrentTutorial { get; private set; }
+
+        public void StartTutorial(string sequence)
+        {
+            Started.Add(sequence);
+            CurrentTutorial = sequence;
+        }
+
+        public void EndTutorial(string sequence)
+        {
+            Ended.Add(sequence);
+            if (CurrentTutorial == sequence) CurrentTutorial = null;
+        }
+    }
+
     public sealed class Machine : IVendingMachineLevels
     {
         public int StockLevel { get; set; } = 1;
@@ -48,15 +66,15 @@ public sealed class UpgradeWorld : IDisposable
         W = new ScreenWorld();
         Levels = UpgradeLevels.Register(W.World);
         W.World.GetService<IStaffHiring>(_ => Hires);
+        W.World.GetService<IUpgradePopupHand>(_ => Pointer);
         UpgradePopupsBuilder.AddAll(W.Canvas, W.Services, W.Popups);
-        Pointer = HandPointerSetup.Build(W.World, W.Canvas);
         W.Frames(1);
     }
 
     public ScreenWorld W { get; }
     public IUpgradeLevels Levels { get; }
     public Hiring Hires { get; } = new();
-    public HandPointerTutorialController Pointer { get; }
+    public Hand Pointer { get; } = new();
     public static PlayerData Data => PlayerData.Instance;
     public static LevelData Zone => PlayerData.Instance.CurrentZoneData;
 
@@ -79,7 +97,6 @@ public sealed class UpgradeWorld : IDisposable
     public void Dispose()
     {
         W.Dispose();
-        HandPointerTutorialController.Instance = null;
         UpgradeLineElement.ResetState();
         VendingMachineUpgradePopup.ResetState();
     }

@@ -316,7 +316,7 @@ public sealed class UpgradeLineElement : Component
         switch (type)
         {
             case UpgradeType.ValetDriverSkill:
-                World.FindObjectOfType<Tutorial.HandPointerTutorialController>(includeInactive: true)?.EndTutorial(Tutorial.HandPointerTutorialType.PurchaseUpgrade);
+                World.FindService<IUpgradePopupHand>()?.EndTutorial(IUpgradePopupHand.PurchaseUpgrade);
                 UpgradeRules.RaiseLevel(type);
                 break;
             case UpgradeType.VendingMachineStock:

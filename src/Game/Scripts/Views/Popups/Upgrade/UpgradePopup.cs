@@ -1,7 +1,6 @@
 using System.Numerics;
 using Curbside.Engine.UI;
 using Curbside.Game.Models;
-using Curbside.Game.Tutorial;
 using ZyrnexNavigation.Models;
 
 namespace Curbside.Game.Views.Popups.Upgrade;
@@ -33,7 +32,7 @@ public class UpgradePopup : UpgradeRowsPopup
     public IToast? Toast;
 
     /// <summary>The buttons of each hand sequence, in order: the first valet's price button; the upgrade tab and the driving-skill price button.</summary>
-    public Dictionary<HandPointerTutorialType, Button[]> HandTargets { get; } = [];
+    public Dictionary<string, Button[]> HandTargets { get; } = [];
 
     private Action? _toUpgradeTab;
     private Action? _toStaffTab;
@@ -69,41 +68,27 @@ public class UpgradePopup : UpgradeRowsPopup
 
     private void StartHand()
     {
+        var hand = World.FindService<IUpgradePopupHand>();
         var data = PlayerData.Instance;
         if (data.ShowValetPurchaseTutorial && !data.CurrentZoneData.IsValetPurchasedCheck((int)UpgradeType.Valet1))
         {
-            StartHand(HandPointerTutorialType.PurchaseValet);
+            hand?.StartTutorial(IUpgradePopupHand.PurchaseValet);
             if (_staffScrollRect != null) _staffScrollRect.Enabled = false;
         }
         else if (data.ShowUpgradePurchaseTutorial && data.CurrentZoneData.ValetDriveSkillLevel == 1)
         {
-            StartHand(HandPointerTutorialType.PurchaseUpgrade);
+            hand?.StartTutorial(IUpgradePopupHand.PurchaseUpgrade);
             if (_upgradeScrollRect != null) _upgradeScrollRect.Enabled = false;
         }
-    }
-
-    // The hand's sequence is this popup's own buttons, handed to the level's hand before it starts.
-    private void StartHand(HandPointerTutorialType type)
-    {
-        var hand = World.FindObjectOfType<HandPointerTutorialController>(includeInactive: true);
-        if (hand == null || !HandTargets.TryGetValue(type, out var targets)) return;
-        var sequence = hand._tutorials.Find(t => t.TutorialType == type);
-        if (sequence == null || !sequence.Targets.SequenceEqual(targets))
-        {
-            if (sequence != null && ReferenceEquals(hand.CurrentTutorial, sequence)) hand.EndTutorial(type);
-            hand._tutorials.RemoveAll(t => t.TutorialType == type);
-            hand._tutorials.Add(new HandPointerTutorialData { TutorialType = type, Targets = targets });
-        }
-        hand.StartTutorial(type);
     }
 
     public override void Close()
     {
         RemoveListeners();
         base.Close();
-        var hand = World.FindObjectOfType<HandPointerTutorialController>(includeInactive: true);
-        if (hand?.CurrentTutorial is { TutorialType: HandPointerTutorialType.PurchaseValet or HandPointerTutorialType.PurchaseUpgrade } current)
-            hand.EndTutorial(current.TutorialType);
+        var hand = World.FindService<IUpgradePopupHand>();
+        var current = hand?.CurrentTutorial;
+        if (current is IUpgradePopupHand.PurchaseValet or IUpgradePopupHand.PurchaseUpgrade) hand!.EndTutorial(current);
     }
 
     protected override void OnDisable()

@@ -145,9 +145,9 @@ public static class UpgradePopupsBuilder
         });
         var valetRow = FirstRow(staffList, UpgradeType.Valet1);
         var skillRow = FirstRow(upgradeList, UpgradeType.ValetDriverSkill);
-        if (valetRow?._upgradePriceButton != null) popup.HandTargets[Tutorial.HandPointerTutorialType.PurchaseValet] = [valetRow._upgradePriceButton];
+        if (valetRow?._upgradePriceButton != null) popup.HandTargets[IUpgradePopupHand.PurchaseValet] = [valetRow._upgradePriceButton];
         if (skillRow?._upgradePriceButton != null)
-            popup.HandTargets[Tutorial.HandPointerTutorialType.PurchaseUpgrade] = [upgradeInactive, skillRow._upgradePriceButton];
+            popup.HandTargets[IUpgradePopupHand.PurchaseUpgrade] = [upgradeInactive, skillRow._upgradePriceButton];
         return popup;
     }
 
