@@ -67,6 +67,24 @@ public sealed class WelcomeBackTests : IDisposable
     }
 
     [Fact]
+    public void APanelShownInAWorldThatIsGoneReadsAsNotShown()
+    {
+        _panel.Show();
+        _w.Frames(2);
+        Assert.True(UIWelcomeBack.IsActive);
+        ZyrnexCoroutine.CoroutineController.Attach(new Engine.World());
+        try
+        {
+            Assert.False(UIWelcomeBack.IsActive);
+            Assert.False(UIWelcomeBack.IsInlineActive);
+        }
+        finally
+        {
+            ZyrnexCoroutine.CoroutineController.Attach(_w.World);
+        }
+    }
+
+    [Fact]
     public void BeforeTheTutorialEndsTheIncomeWaits()
     {
         ScreenWorld.Data.BeginnerTutorialPhase = 3;
