@@ -14,10 +14,10 @@ using Mesh = Curbside.Engine.Rendering.Meshes.Mesh;
 namespace Curbside.Engine.Raylib.World3D;
 
 /// <summary>
-/// Draws the 3D world's own pieces inside the camera's 3D mode: the sky, mesh renderers with the
-/// toon shader (or lit or unlit, by material), the outline hulls of toon materials that ask for one
-/// (and of plain shapes when the world's render settings ask), this frame's instanced draws, then
-/// particles and billboards.
+/// Draws the 3D world's own pieces inside the camera's 3D mode: mesh renderers with the toon shader (or lit or
+/// unlit, by material) and this frame's instanced draws, the sky behind them, the outline hulls of toon materials
+/// that ask for one (and of plain shapes when the world's render settings ask), then particles and billboards.
+/// Meshes whose bounding sphere lies outside the camera's view are skipped.
 /// </summary>
 public sealed unsafe class World3DPass : IRenderPass, IDisposable
 {
@@ -45,6 +45,7 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
     private Vector3 _uShadowColor = new(float.NaN);
     private float _uRampThreshold = float.NaN, _uRampSmoothing = float.NaN;
     private float _uOutlineWidth = float.NaN;
+    private ViewVolume _view;
 
     public World3DPass()
     {
@@ -93,7 +94,7 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
 
     public void Draw3D(World world, RenderContext context)
     {
-        DrawSky(world, context);
+        _view = new ViewVolume(context.Camera, context.ScreenWidth, context.ScreenHeight);
         SetLight(world);
         ForgetUploads();
         DrawShapes(world, context);
@@ -115,7 +116,9 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
                 gpu = _lastGpu = _meshes.Get(mesh);
                 _lastMesh = mesh;
             }
-            var matrix = RenderContext.ToGlModel(r.LocalToWorld);
+            var localToWorld = r.LocalToWorld;
+            if (!_view.MaySee(gpu, localToWorld)) continue;
+            var matrix = RenderContext.ToGlModel(localToWorld);
             var outlined = false;
             var materials = r.SharedMaterials;
             for (var s = 0; s < gpu.SubMeshes.Length; s++)
@@ -137,11 +140,14 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
             Bind(d.Material);
             for (var k = 0; k < d.Count; k++)
             {
+                if (!_view.MaySee(gpu, d.Matrices[k])) continue;
                 var matrix = RenderContext.ToGlModel(d.Matrices[k]);
                 foreach (var chunk in gpu.SubMeshes[d.SubMesh].Chunks) Rl.DrawMesh(chunk, _toonMaterial, matrix);
             }
         }
 
+        // The sky goes behind what is drawn: after the solid geometry, only the pixels still empty are filled.
+        DrawSky(world, context);
         DrawOutlines(world, context, draws);
         DrawParticles(world, context);
         _meshes.Sweep();
@@ -242,7 +248,10 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
             if (d.SubMesh >= gpu.SubMeshes.Length) continue;
             OutlineStyle(state.OutlineWidth, state.OutlineColor);
             for (var k = 0; k < d.Count; k++)
+            {
+                if (!_view.MaySee(gpu, d.Matrices[k])) continue;
                 foreach (var chunk in gpu.SubMeshes[d.SubMesh].Chunks) Rl.DrawMesh(chunk, _outlineMaterial, RenderContext.ToGlModel(d.Matrices[k]));
+            }
         }
         if (settings.OutlineShapes) DrawShapeOutlines(world, context, settings);
         Rlgl.DrawRenderBatchActive();
@@ -288,6 +297,7 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
             for (var i = 0; i < count; i++)
             {
                 var gpu = _meshes.Get(_shapeParts[i].Mesh);
+                if (!_view.MaySee(gpu, _shapeParts[i].LocalToWorld)) continue;
                 var m = RenderContext.ToGlModel(_shapeParts[i].LocalToWorld);
                 foreach (var sub in gpu.SubMeshes)
                     foreach (var chunk in sub.Chunks) Rl.DrawMesh(chunk, _toonMaterial, m);
@@ -332,6 +342,7 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
     private void Hull(Mesh mesh, Matrix4x4 localToWorld)
     {
         var gpu = _meshes.Get(mesh);
+        if (!_view.MaySee(gpu, localToWorld)) return;
         var m = RenderContext.ToGlModel(localToWorld);
         foreach (var s in gpu.SubMeshes)
             foreach (var chunk in s.Chunks) Rl.DrawMesh(chunk, _outlineMaterial, m);
@@ -346,7 +357,7 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
         var top = sky.GetColor(RenderSettings.TopColor);
         var horizon = sky.GetColor(RenderSettings.HorizonColor);
         var bottom = sky.GetColor(RenderSettings.BottomColor);
-        // A big sphere round the camera, drawn where nothing else has been (the depth buffer is still clear there).
+        // A big sphere round the camera, inside the far plane: the depth test keeps it to the pixels nothing covers.
         var c = context.Camera.Position;
         const float radius = 500f;
         const int rings = 12, segments = 16;
