@@ -31,6 +31,7 @@ public static class LevelRenderBench
         foreach (var view in new[] { LevelPreview.OverviewSuffix, "" })
         {
             var scene = LevelPreview.SceneName(1, view);
+            var work = new[] { Measure(scene, true), Measure(scene, false), Measure(scene, true, cull: false) };
             var on = new List<double>();
             var off = new List<double>();
             var single = new List<double>();
@@ -45,6 +46,9 @@ public static class LevelRenderBench
             Console.WriteLine($"  pieces     {Median(off),8:F1} fps  spread {Spread(off),5:P1}  ({Draws(scene, false)} mesh renderers)");
             Console.WriteLine($"  ratio      {Median(on) / Median(off),8:F2}×");
             Console.WriteLine($"  combined, one sample a pixel {Median(single),8:F1} fps  spread {Spread(single),5:P1}");
+            Console.WriteLine($"  a frame's mesh draws: combined {work[0].DrawCalls} calls, {work[0].Triangles} triangles; " +
+                              $"pieces {work[1].DrawCalls} calls, {work[1].Triangles} triangles; " +
+                              $"combined without view culling {work[2].DrawCalls} calls, {work[2].Triangles} triangles");
         }
     }
 
@@ -78,14 +82,24 @@ public static class LevelRenderBench
         }
     }
 
-    private static double FramesPerSecond(string scene, bool combine, bool multisampling = true)
+    private static double FramesPerSecond(string scene, bool combine, bool multisampling = true) =>
+        Measure(scene, combine, multisampling).FramesPerSecond;
+
+    /// <summary>The frame rate and the mesh draw calls and triangles of the last frame (these do not depend on the machine).</summary>
+    private static (double FramesPerSecond, int DrawCalls, int Triangles) Measure(string scene, bool combine, bool multisampling = true, bool cull = true)
     {
+        World3DPass? pass = null;
         var world = Scene(scene, combine);
         FrameRateSettings.Of(world).TargetFrameRate = 100_000;
         var timer = world.CreateObject("Timer").AddComponent<FrameTimer>();
         DesktopHost.Run(world, new DesktopOptions { Width = Width, Height = Height, Frames = WarmupFrames + MeasuredFrames + 1, Multisampling = multisampling },
-            renderer => World3DRendering.Install(renderer));
-        return timer.FramesPerSecond;
+            renderer =>
+            {
+                pass = World3DRendering.Install(renderer);
+                pass.CullOutsideView = cull;
+            });
+        var (draws, triangles) = pass?.LastFrame ?? default;
+        return (timer.FramesPerSecond, draws, triangles);
     }
 
     // A shared machine's load explains much of the spread; Linux gives it in /proc.
