@@ -27,7 +27,7 @@ public static class GameEntry
         Behaviours.Customers.CustomersShowcase.SceneName,
         Behaviours.Crew.CrewShowcase.SceneName,
         Behaviours.Income.IncomeShowcase.SceneName,
-    }.Concat(Behaviours.Props.PropsShowcase.SceneNames).Concat(LevelPreview.SceneNames);
+    }.Concat(Behaviours.Props.PropsShowcase.SceneNames).Concat(Behaviours.ServiceAreas.ServiceAreasShowcase.SceneNames).Concat(LevelPreview.SceneNames);
 
     public static void RegisterScenes(World world)
     {
@@ -42,5 +42,6 @@ public static class GameEntry
         Behaviours.Crew.CrewShowcase.Register(world.Resources);
         Behaviours.Props.PropsShowcase.Register(world);
         Behaviours.Income.IncomeShowcase.Register(world);
+        Behaviours.ServiceAreas.ServiceAreasShowcase.Register(world);
     }
 }
