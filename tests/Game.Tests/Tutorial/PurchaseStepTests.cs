@@ -1,5 +1,6 @@
 using Curbside.Engine.Objects;
 using Curbside.Game.Behaviours.Pointers;
+using Curbside.Game.Behaviours.Valets;
 using Curbside.Game.Models;
 using Curbside.Game.Tests.Screens;
 using Curbside.Game.Tutorial;
