@@ -46,6 +46,13 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
     private float _uRampThreshold = float.NaN, _uRampSmoothing = float.NaN;
     private float _uOutlineWidth = float.NaN;
     private ViewVolume _view;
+    private int _drawCalls, _triangles;
+
+    /// <summary>Skip meshes whose bounds lie wholly outside the camera's view (off only to measure what it saves).</summary>
+    public bool CullOutsideView { get; set; } = true;
+
+    /// <summary>Mesh draw calls and triangles sent in the last frame (solid and outline passes together).</summary>
+    public (int DrawCalls, int Triangles) LastFrame { get; private set; }
 
     public World3DPass()
     {
@@ -94,7 +101,8 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
 
     public void Draw3D(World world, RenderContext context)
     {
-        _view = new ViewVolume(context.Camera, context.ScreenWidth, context.ScreenHeight);
+        _view = CullOutsideView ? new ViewVolume(context.Camera, context.ScreenWidth, context.ScreenHeight) : default;
+        _drawCalls = _triangles = 0;
         SetLight(world);
         ForgetUploads();
         DrawShapes(world, context);
@@ -127,7 +135,7 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
                 if (material == null) continue;
                 var state = Bind(material);
                 var chunks = gpu.SubMeshes[s].Chunks;
-                for (var c = 0; c < chunks.Count; c++) Rl.DrawMesh(chunks[c], _toonMaterial, matrix);
+                for (var c = 0; c < chunks.Count; c++) DrawMesh(chunks[c], _toonMaterial, matrix);
                 outlined |= state.Outlined;
             }
             if (outlined) _outlined.Add((r, gpu, matrix));
@@ -142,7 +150,7 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
             {
                 if (!_view.MaySee(gpu, d.Matrices[k])) continue;
                 var matrix = RenderContext.ToGlModel(d.Matrices[k]);
-                foreach (var chunk in gpu.SubMeshes[d.SubMesh].Chunks) Rl.DrawMesh(chunk, _toonMaterial, matrix);
+                foreach (var chunk in gpu.SubMeshes[d.SubMesh].Chunks) DrawMesh(chunk, _toonMaterial, matrix);
             }
         }
 
@@ -151,6 +159,7 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
         DrawOutlines(world, context, draws);
         DrawParticles(world, context);
         _meshes.Sweep();
+        LastFrame = (_drawCalls, _triangles);
         // The sweep may have let the mesh's GPU copy go.
         _lastMesh = null;
         _lastGpu = null;
@@ -237,7 +246,7 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
                 if (!state.Outlined) continue;
                 OutlineStyle(state.OutlineWidth, state.OutlineColor);
                 var chunks = gpu.SubMeshes[s].Chunks;
-                for (var c = 0; c < chunks.Count; c++) Rl.DrawMesh(chunks[c], _outlineMaterial, matrix);
+                for (var c = 0; c < chunks.Count; c++) DrawMesh(chunks[c], _outlineMaterial, matrix);
             }
         }
         foreach (var d in draws)
@@ -250,7 +259,7 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
             for (var k = 0; k < d.Count; k++)
             {
                 if (!_view.MaySee(gpu, d.Matrices[k])) continue;
-                foreach (var chunk in gpu.SubMeshes[d.SubMesh].Chunks) Rl.DrawMesh(chunk, _outlineMaterial, RenderContext.ToGlModel(d.Matrices[k]));
+                foreach (var chunk in gpu.SubMeshes[d.SubMesh].Chunks) DrawMesh(chunk, _outlineMaterial, RenderContext.ToGlModel(d.Matrices[k]));
             }
         }
         if (settings.OutlineShapes) DrawShapeOutlines(world, context, settings);
@@ -300,7 +309,7 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
                 if (!_view.MaySee(gpu, _shapeParts[i].LocalToWorld)) continue;
                 var m = RenderContext.ToGlModel(_shapeParts[i].LocalToWorld);
                 foreach (var sub in gpu.SubMeshes)
-                    foreach (var chunk in sub.Chunks) Rl.DrawMesh(chunk, _toonMaterial, m);
+                    foreach (var chunk in sub.Chunks) DrawMesh(chunk, _toonMaterial, m);
             }
         }
     }
@@ -345,7 +354,14 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
         if (!_view.MaySee(gpu, localToWorld)) return;
         var m = RenderContext.ToGlModel(localToWorld);
         foreach (var s in gpu.SubMeshes)
-            foreach (var chunk in s.Chunks) Rl.DrawMesh(chunk, _outlineMaterial, m);
+            foreach (var chunk in s.Chunks) DrawMesh(chunk, _outlineMaterial, m);
+    }
+
+    private void DrawMesh(Raylib_cs.Mesh mesh, Raylib_cs.Material material, Matrix4x4 transform)
+    {
+        _drawCalls++;
+        _triangles += mesh.TriangleCount;
+        Rl.DrawMesh(mesh, material, transform);
     }
 
     // ---------------------------------------------------------------- sky
