@@ -28,7 +28,7 @@ public static class GameEntry
         Behaviours.Crew.CrewShowcase.SceneName,
         Behaviours.Valets.ValetsShowcase.SceneName,
         Behaviours.Income.IncomeShowcase.SceneName,
-    }.Concat(Behaviours.Props.PropsShowcase.SceneNames).Concat(LevelPreview.SceneNames);
+    }.Concat(Behaviours.Props.PropsShowcase.SceneNames).Concat(Behaviours.ServiceAreas.ServiceAreasShowcase.SceneNames).Concat(LevelPreview.SceneNames);
 
     public static void RegisterScenes(World world)
     {
@@ -44,5 +44,6 @@ public static class GameEntry
         Behaviours.Valets.ValetsShowcase.Register(world.Resources);
         Behaviours.Props.PropsShowcase.Register(world);
         Behaviours.Income.IncomeShowcase.Register(world);
+        Behaviours.ServiceAreas.ServiceAreasShowcase.Register(world);
     }
 }
