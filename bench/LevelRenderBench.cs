@@ -32,26 +32,20 @@ public static class LevelRenderBench
         {
             var scene = LevelPreview.SceneName(1, view);
             var work = new[] { Measure(scene, true), Measure(scene, false), Measure(scene, true, cull: false) };
-            var sides = new (string Name, bool Combine, bool Multisampling, List<double> Fps, List<double> Cpu)[]
-            {
-                ("combined", true, true, [], []),
-                ("pieces", false, true, [], []),
-                ("combined, 1 sample", true, false, [], []),
-            };
+            var on = new List<double>();
+            var off = new List<double>();
+            var single = new List<double>();
             for (var round = 0; round < RoundsPerSide; round++)
-                foreach (var side in sides)
-                {
-                    var m = Measure(scene, side.Combine, side.Multisampling);
-                    side.Fps.Add(m.FramesPerSecond);
-                    side.Cpu.Add(m.CpuMillisecondsPerFrame);
-                }
-            Console.WriteLine($"Zone 1 '{scene}', every area unlocked, uncapped (median of {RoundsPerSide} windows of {MeasuredFrames} frames; load {LoadAverage()})");
-            Console.WriteLine("  CPU time a frame counts every thread of the process, the software renderer's included; it moves less than the");
-            Console.WriteLine("  frame rate when other programs share the machine.");
-            foreach (var side in sides)
-                Console.WriteLine($"  {side.Name,-20} {Median(side.Fps),7:F1} fps  spread {Spread(side.Fps),6:P1}   {Median(side.Cpu),6:F1} ms CPU a frame  spread {Spread(side.Cpu),6:P1}");
-            Console.WriteLine($"  combined / pieces    {Median(sides[0].Fps) / Median(sides[1].Fps),7:F2}× fps  {Median(sides[1].Cpu) / Median(sides[0].Cpu),6:F2}× less CPU   " +
-                              $"({Draws(scene, true)} against {Draws(scene, false)} mesh renderers)");
+            {
+                on.Add(FramesPerSecond(scene, combine: true));
+                off.Add(FramesPerSecond(scene, combine: false));
+                single.Add(FramesPerSecond(scene, combine: true, multisampling: false));
+            }
+            Console.WriteLine($"Zone 1 '{scene}', every area unlocked, uncapped (frames per second, median of {RoundsPerSide} windows of {MeasuredFrames} frames; load {LoadAverage()})");
+            Console.WriteLine($"  combined   {Median(on),8:F1} fps  spread {Spread(on),5:P1}  ({Draws(scene, true)} mesh renderers)");
+            Console.WriteLine($"  pieces     {Median(off),8:F1} fps  spread {Spread(off),5:P1}  ({Draws(scene, false)} mesh renderers)");
+            Console.WriteLine($"  ratio      {Median(on) / Median(off),8:F2}×");
+            Console.WriteLine($"  combined, one sample a pixel {Median(single),8:F1} fps  spread {Spread(single),5:P1}");
             Console.WriteLine($"  a frame's mesh draws: combined {work[0].DrawCalls} calls, {work[0].Triangles} triangles; " +
                               $"pieces {work[1].DrawCalls} calls, {work[1].Triangles} triangles; " +
                               $"combined without view culling {work[2].DrawCalls} calls, {work[2].Triangles} triangles");
@@ -77,29 +71,22 @@ public static class LevelRenderBench
     private sealed class FrameTimer : Component
     {
         private readonly Stopwatch _watch = new();
-        private TimeSpan _cpuAtStart;
-        public double CpuMillisecondsPerFrame;
         private int _frames;
         public double FramesPerSecond;
 
         protected override void Update()
         {
             _frames++;
-            if (_frames == WarmupFrames)
-            {
-                _watch.Restart();
-                _cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
-            }
-            else if (_frames == WarmupFrames + MeasuredFrames)
-            {
-                FramesPerSecond = MeasuredFrames / _watch.Elapsed.TotalSeconds;
-                CpuMillisecondsPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - _cpuAtStart).TotalMilliseconds / MeasuredFrames;
-            }
+            if (_frames == WarmupFrames) _watch.Restart();
+            else if (_frames == WarmupFrames + MeasuredFrames) FramesPerSecond = MeasuredFrames / _watch.Elapsed.TotalSeconds;
         }
     }
 
-    /// <summary>The frame rate, the process's CPU time a frame, and the mesh draw calls and triangles of the last frame (these do not depend on the machine).</summary>
-    private static (double FramesPerSecond, double CpuMillisecondsPerFrame, int DrawCalls, int Triangles) Measure(string scene, bool combine, bool multisampling = true, bool cull = true)
+    private static double FramesPerSecond(string scene, bool combine, bool multisampling = true) =>
+        Measure(scene, combine, multisampling).FramesPerSecond;
+
+    /// <summary>The frame rate and the mesh draw calls and triangles of the last frame (these do not depend on the machine).</summary>
+    private static (double FramesPerSecond, int DrawCalls, int Triangles) Measure(string scene, bool combine, bool multisampling = true, bool cull = true)
     {
         World3DPass? pass = null;
         var world = Scene(scene, combine);
@@ -112,7 +99,7 @@ public static class LevelRenderBench
                 pass.CullOutsideView = cull;
             });
         var (draws, triangles) = pass?.LastFrame ?? default;
-        return (timer.FramesPerSecond, timer.CpuMillisecondsPerFrame, draws, triangles);
+        return (timer.FramesPerSecond, draws, triangles);
     }
 
     // A shared machine's load explains much of the spread; Linux gives it in /proc.
