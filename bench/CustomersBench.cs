@@ -2,10 +2,12 @@ using System.Numerics;
 using Curbside.Engine;
 using Curbside.Engine.Preferences;
 using Curbside.Game.Behaviours.Customers;
+using Curbside.Game.Behaviours.Valets;
 using Curbside.Game.Behaviours.Vehicle;
 using Curbside.Game.Controllers;
 using Curbside.Game.Levels;
 using Curbside.Game.Models;
+using Curbside.Game.Triggers;
 using Curbside.Game.Utility.ObjectPool;
 using ZyrnexCoroutine;
 
@@ -49,6 +51,10 @@ public static class CustomersBench
                 CoroutineController.Reset();
                 CoroutineController.Detach();
             }
+            var (valetWorld, valets) = BuildWithValets(10);
+            Measure.Print($"  the zone at work with {valets} valets", Measure.Run(() => valetWorld.Step(Frame), warmup: 300, iterations: 900));
+            CoroutineController.Reset();
+            CoroutineController.Detach();
         }
         finally
         {
@@ -95,5 +101,45 @@ public static class CustomersBench
             car.Status = VehicleStatus.WaitingForReturn;
         }
         return (world, seated);
+    }
+
+    /// <summary>Zone 1 with lot A open, a cashier and <paramref name="count"/> valets parking and returning cars.</summary>
+    private static (World World, int Valets) BuildWithValets(int count)
+    {
+        Prefs.Store = new InMemoryPreferenceStore();
+        var world = new World();
+        CoroutineController.Reset();
+        CoroutineController.Attach(world);
+        PlayerData.InitializeLocalStore();
+        PlayerData.Instance.BeginnerTutorialPhase = CustomerSpawnerBase.TutorialCompleted;
+        PlayerData.Instance.ShowSleepingValet = false;
+        var zone = PlayerData.Instance.CurrentZoneData;
+        zone.IsManagerPurchased = true;
+        zone.IsCashierPurchased[CashierWorkerController.FirstCashierKey] = true;
+        CustomerPools.Install(world);
+        LevelTemplates.Register(world.Resources);
+        var level = world.Instantiate(LevelTemplates.BuilderFor(1).TemplateName);
+        VehicleNavigation.Prepare(world);
+        foreach (var slot in level.GetComponentsInChildren<ParkAreaInteractable>(includeInactive: true))
+            if (slot.Transform.Parent?.GameObject.Name == "LotA") slot.GameObject.SetActive(true);
+        var counter = LevelAnchors.Get(level, "CashierA/Counter").GetComponent<CashierInteractable>()!;
+        counter._cashier = world.CreateObject("Cashier", counter.Transform.Position).AddComponent<CashierWorkerController>();
+
+        // The zone's three stand-A valets and more beside them, all bought; the scheduler is made anew to take them all.
+        var spawner = LevelAnchors.Get(level, "Spawner1").GetComponent<CustomerSpawner>()!;
+        var home = LevelAnchors.Get(level, "ValetHome_1").Transform;
+        for (var id = 1; id <= count; id++)
+        {
+            var valet = id <= 3 ? level.GetComponentsInChildren<ValetWorkerController>(includeInactive: true).Single(v => v.ValetID == id)
+                : ValetSetup.BuildValet(world, home, 30 + id, "V" + id, spawner.ValetAreaController, spawner.CustomerManager, null);
+            zone.IsValetPurchased[valet.PurchaseKey] = true;
+            valet.Transform.Position = home.Position + new Vector3(-1.5f * id, 0, 1.5f);
+        }
+        world.Destroy(level.GetComponent<ValetsController>());
+        world.Step(Frame);
+        level.AddComponent(new ValetsController());
+        // Let the valets get the business going before anything is measured.
+        for (var i = 0; i < 60 * 60; i++) world.Step(Frame);
+        return (world, count);
     }
 }

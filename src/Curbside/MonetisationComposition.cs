@@ -1,8 +1,12 @@
 using Curbside.Engine;
 using Curbside.Game.Controllers;
+using Curbside.Game.Scenes.PlayAdapters;
+using Curbside.Game.Scenes.ScreenAdapters;
 using Curbside.Game.ZyrnexTemplates.Ad;
 using Curbside.Game.ZyrnexTemplates.Common;
 using Curbside.Game.ZyrnexTemplates.Purchase;
+using PlatformSdks.Purchasing;
+using PlatformSdks.Purchasing.Simulated;
 using ZyrnexAd;
 using ZyrnexGMPurchase;
 using ZyrnexNavigation;
@@ -53,6 +57,12 @@ public static class MonetisationComposition
     /// <summary>Adds the purchase objects (they survive later scene loads) and defines the service screens.</summary>
     public static void AddToScene(World world)
     {
+        // The simulated store lists the game's products at the catalogue's prices.
+        if (world.FindService<IPurchasingModule>() is SimulatedStore store)
+        {
+            store.SetListing(GamePurchaseCatalogue.NoAdsId, "No Ads", 3.99m);
+            store.SetListing(GamePurchaseCatalogue.CattoSkinId, "Catto Skin", 1.99m);
+        }
         world.CreateObject("ZyrGMPurchaseController").AddComponent(new ZyrGMPurchaseController { GMPurchaseProducts = GamePurchaseCatalogue.Products() });
         var glue = world.CreateObject("PurchaseController");
         glue.AddComponent(new PurchaseController { _noAdsPurchaseID = GamePurchaseCatalogue.NoAdsId });
@@ -61,6 +71,12 @@ public static class MonetisationComposition
         var popups = world.FindObjectOfType<PopupManager>();
         var overlays = world.FindObjectOfType<OverlayManager>();
         if (popups != null && overlays != null) ServiceScreens.Build(popups, overlays);
+        // The reward popup takes the player's stick while it shows and throws the level's confetti.
+        if (world.FindObjectOfType<NewInterstitialPopup>(includeInactive: true) is { } rewardPopup)
+        {
+            rewardPopup.Joystick = new PlayerPopupJoystick(new FoundPlayerInput(world));
+            rewardPopup.Confetti = new GameConfettiShow();
+        }
 
         var pacing = world.FindObjectOfType<InterstitialController>();
         if (pacing != null)

@@ -25,6 +25,8 @@ public static class GameEntry
         Views.Popups.ScreensGallery.SceneName,
         ZyrnexTemplates.Common.ServiceScreensGallery.SceneName,
         Behaviours.Customers.CustomersShowcase.SceneName,
+        Behaviours.Crew.CrewShowcase.SceneName,
+        Behaviours.Income.IncomeShowcase.SceneName,
     }.Concat(Behaviours.Props.PropsShowcase.SceneNames).Concat(LevelPreview.SceneNames);
 
     public static void RegisterScenes(World world)
@@ -37,6 +39,8 @@ public static class GameEntry
         Views.Popups.ScreensGallery.Register(world);
         ZyrnexTemplates.Common.ServiceScreensGallery.Register(world);
         Behaviours.Customers.CustomersShowcase.Register(world.Resources);
+        Behaviours.Crew.CrewShowcase.Register(world.Resources);
         Behaviours.Props.PropsShowcase.Register(world);
+        Behaviours.Income.IncomeShowcase.Register(world);
     }
 }

@@ -128,7 +128,9 @@ public sealed partial class PhysicsScene : IWorldSystem
         {
             var comps = t.GameObject.Components;
             for (var i = 0; i < comps.Count; i++)
-                if (comps[i] is Rigidbody rb && !rb.IsDestroyed && rb.Scene != null) return rb;
+                // A body enabled in an active object is taken even before its own enable has run: while an
+                // object comes into play its collider may register first, and must not count as scenery.
+                if (comps[i] is Rigidbody rb && !rb.IsDestroyed && (rb.Scene != null || (rb.Enabled && rb.GameObject.ActiveInHierarchy))) return rb;
         }
         return null;
     }

@@ -53,6 +53,10 @@ public sealed class Zone1Builder : TownBuilder
         BuildSouthEdge();
         BuildPads();
         MoneyLoopSetup.Apply(Kit, LevelId);
+        ValetSetup.Apply(Kit);
+        ServiceAreaSetup.Apply(Kit, LevelId);
+        IncomeSetup.Apply(Kit, LevelId);
+        CrewSetup.Build(Kit);
     }
 
     private void BuildSunsetMall()

@@ -56,6 +56,10 @@ public sealed class Zone2Builder : TownBuilder
         BuildRiver();
         BuildPads();
         MoneyLoopSetup.Apply(Kit, LevelId);
+        ValetSetup.Apply(Kit);
+        ServiceAreaSetup.Apply(Kit, LevelId);
+        IncomeSetup.Apply(Kit, LevelId);
+        CrewSetup.Build(Kit);
     }
 
     private void BuildPierMarket() => BuildBuildingBBlock(Land(PierMarket, P(20, 57), BlockBX0, BlockBZ0, BlockBX1, BlockBZ1), "PIER MARKET", M.Walls[2], _ => false);

@@ -11,6 +11,8 @@ using Curbside.Game.StoreSystem;
 using Curbside.Game.Views.Elements;
 using Curbside.Game.Views.Panels;
 using Curbside.Game.Views.Popups;
+using Curbside.Game.Views.Popups.Upgrade;
+using Curbside.Game.Views.WelcomeBack;
 using Curbside.Game.ZyrnexTemplates.Ad;
 using ZyrnexNavigation;
 
@@ -42,9 +44,16 @@ public static class GameScreensComposition
         GameScreens.AddView(GameContentTypes.NoInternetPopup, NoInternetPopup.Create(popupCanvas, services), panels, popups);
         GameScreens.AddView(GameContentTypes.SettingsPopup, SettingPopup.Create(popupCanvas, services), panels, popups);
         GameScreens.AddView(GameContentTypes.StorePopup, StorePopupBuilder.Create(popupCanvas, services), panels, popups);
+        UpgradePopupsBuilder.AddAll(popupCanvas, services, popups);
+        UpgradeLevels.Register(world);
 
         HideSkinPreview(world);
-        if (inGame != null) StoreButton.Create(inGame, new Vector2(1, 1), StoreButtonPosition);
+        if (inGame != null)
+        {
+            StoreButton.Create(inGame, new Vector2(1, 1), StoreButtonPosition);
+            WelcomeBackHudBuilder.CreateValetSupport(inGame);
+            WelcomeBackHudBuilder.CreateWelcomeBack(inGame, services, coinTarget);
+        }
         var gameOver = world.FindObjectOfType<GameOverPanel>(includeInactive: true);
         if (gameOver != null) AddLeagueTable(gameOver);
         return services;

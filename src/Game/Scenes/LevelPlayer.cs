@@ -8,6 +8,7 @@ using Curbside.Game.Behaviours.Characters;
 using Curbside.Game.Behaviours.Pointers;
 using Curbside.Game.Controllers;
 using Curbside.Game.Levels;
+using Curbside.Game.Tutorial;
 
 namespace Curbside.Game.Scenes;
 
@@ -38,14 +39,18 @@ public static class LevelPlayer
         GameScreensComposition.DressPlayer(world, model);
         GameCameraRig.Build(world, level.Transform, player.Transform, zoneId == 2 ? Zone2IntroPosition : Zone1IntroPosition, IntroLookAt);
         GameScreensComposition.HideSkinPreview(world);
-        PointerArt.BuildPlayerPointer(world, level.Transform, player, 5f);
+        var pointer = PointerArt.BuildPlayerPointer(world, level.Transform, player, 5f);
+        level.GetComponentInChildren<InGameTutorialController>(includeInactive: true)?.AttachPlayer(player, pointer);
 
-        // The first-session tutorial is not part of the game yet: customers come as they do after it, or a new
-        // player would get the tutorial's one car and no other.
-        foreach (var spawner in level.GetComponentsInChildren<CustomerSpawner>(includeInactive: true))
-            spawner.TutorialPhase = static () => CustomerSpawnerBase.TutorialCompleted;
-        foreach (var manager in level.GetComponentsInChildren<CustomerManager>(includeInactive: true))
-            manager.TutorialPhase = static () => CustomerSpawnerBase.TutorialCompleted;
+        // The beginner tutorial belongs to zone 1: elsewhere customers always come as they do after it, even for a
+        // player who has not played it, or that zone would wait for it for ever.
+        if (zoneId != 1)
+        {
+            foreach (var spawner in level.GetComponentsInChildren<CustomerSpawner>(includeInactive: true))
+                spawner.TutorialPhase = static () => CustomerSpawnerBase.TutorialCompleted;
+            foreach (var manager in level.GetComponentsInChildren<CustomerManager>(includeInactive: true))
+                manager.TutorialPhase = static () => CustomerSpawnerBase.TutorialCompleted;
+        }
         return player;
     }
 }

@@ -49,6 +49,7 @@ public static class MainScene
         GameScreens.AddView(GameContentTypes.InGamePanel, GamePanels.BuildInGamePanel(panelCanvas), panels, popups);
         GameScreens.AddView(GameContentTypes.GameOverPanel, GamePanels.BuildGameOverPanel(panelCanvas), panels, popups);
         GameScreensComposition.Build(world, popupCanvas, panels, popups);
+        Tutorial.HandPointerSetup.Build(world, popupCanvas);
 
         BuildNotification(world);
         BuildTransitions(world);
@@ -84,6 +85,7 @@ public static class MainScene
         var game = controllers.AddComponent<GameController>();
         pool.GameFlow = game;
         controllers.SetActive(true);
+        PlayComposition.Build(world, game);
     }
 
     private static void BuildCamera(World world)

@@ -136,6 +136,15 @@ public class PathTests
         nav.GetPath(new Vector3(-10, 0, 0), new Vector3(10, 0, 0));
         Assert.Equal(bakes, nav.BakeCount);
 
+        // Nor does a pooled car coming back into play whose collider sits before its body.
+        var car = world.CreateObject("Car", new Vector3(5, 0.5f, 5));
+        car.SetActive(false);
+        car.AddComponent(new BoxCollider());
+        car.AddComponent(new Rigidbody());
+        car.SetActive(true);
+        nav.GetPath(new Vector3(-10, 0, 0), new Vector3(10, 0, 0));
+        Assert.Equal(bakes, nav.BakeCount);
+
         wall.SetActive(false);
         Assert.Equal(2, nav.GetPath(new Vector3(-10, 0, 0), new Vector3(10, 0, 0)).Length);
     }

@@ -47,8 +47,9 @@ public sealed class MoneyLoopContentTests
     {
         var level = LoadedLevel.Load(zone);
         var parks = level.Root.GetComponentsInChildren<ParkAreaInteractable>(includeInactive: true);
-        Assert.Equal(slots, parks.Count);
-        Assert.Equal(slots, parks.Select(p => p.StorageKeySuffix).Distinct().Count());
+        // The repair bays' own slots count too, each under its bay's unlock.
+        Assert.Equal(slots + ServiceAreaSetup.BayCount, parks.Count);
+        Assert.Equal(parks.Count, parks.Select(p => p.StorageKeySuffix).Distinct().Count());
         Assert.Contains(parks, p => p.StorageKeySuffix == "U1_L" + zone);
     }
 

@@ -221,6 +221,13 @@ public sealed class ScriptedPlayer(World world)
             input.SetPointer(origin, true);
             return;
         }
+        if (Player.Joystick is { IsHeld: false })
+        {
+            // The stick did not take the press (it was off for a moment, or a screen was in the way): lift and press again.
+            _held = false;
+            input.SetPointer(origin, false);
+            return;
+        }
         var radius = Player.Joystick?.RadiusPixels ?? 100f;
         input.SetPointer(origin + new Vector2(stick.X, -stick.Y) * radius, true);
     }

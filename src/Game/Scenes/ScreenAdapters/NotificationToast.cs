@@ -7,4 +7,6 @@ namespace Curbside.Game.Scenes.ScreenAdapters;
 public sealed class NotificationToast : IToast
 {
     public void ShowTop(string message) => UINotification.Instance?.Show(message, false);
+
+    public void ShowBottom(string message) => UINotification.Instance?.Show(message, true);
 }

@@ -171,7 +171,7 @@ public class CustomerSpawner : CustomerSpawnerBase
         }
     }
 
-    private static bool IsOpen(GameObject? area) => area != null && area.ActiveInHierarchy;
+    private static bool IsOpen(Component? area) => area != null && area.GameObject.ActiveInHierarchy;
 
     private bool AnyCarInTownNeeds(VehicleBase.VehicleRequirements need)
     {

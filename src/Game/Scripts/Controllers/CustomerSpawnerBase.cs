@@ -1,6 +1,7 @@
 using System.Numerics;
 using Curbside.Engine.Objects;
 using Curbside.Engine.Scenes;
+using Curbside.Game.Behaviours.ServiceAreas;
 using Curbside.Game.Behaviours.Vehicle;
 using Curbside.Game.GameEvents;
 
@@ -24,18 +25,18 @@ public class CustomerSpawnerBase : Component, ICustomerSpawner
     public Transform? _buildingTransform;
     public int FlagIndex;
     public CustomerManager? CustomerManager;
-    /// <summary>The service areas' objects; whether each is present and active decides the service roll.</summary>
-    public GameObject? _carWashingAreaController;
-    public GameObject? _wheelChangingArea;
-    public GameObject? _engineOilChangeArea;
+    /// <summary>The service areas; whether each is present and active decides the service roll.</summary>
+    public CarWashingAreaController? _carWashingAreaController;
+    public WheelChangingArea? _wheelChangingArea;
+    public EngineOilChangeArea? _engineOilChangeArea;
 
     public int SpawnerID => _spawnerID;
     public ValetAreaController? ValetAreaController => _valetAreaController;
     public List<Template> CustomerPrefabs => _customerPrefabs;
     public Transform? BuildingTransform => _buildingTransform;
-    public GameObject? CarWashingAreaController => _carWashingAreaController;
-    public GameObject? WheelChangingArea => _wheelChangingArea;
-    public GameObject? EngineOilChangeArea => _engineOilChangeArea;
+    public CarWashingAreaController? CarWashingAreaController => _carWashingAreaController;
+    public WheelChangingArea? WheelChangingArea => _wheelChangingArea;
+    public EngineOilChangeArea? EngineOilChangeArea => _engineOilChangeArea;
 
     int ICustomerSpawner.FlagIndex => FlagIndex;
     Vector3 ICustomerSpawner.BuildingPoint => _buildingTransform?.Position ?? Transform.Position;

@@ -42,8 +42,8 @@ public sealed class ParkAreaController : SingletonBehaviour<ParkAreaController>
             return slots == null || slots.ValidParkAreaCount > 0;
         }
 
-        // The repair bays are not in the level yet: nothing holds a broken car back.
-        public bool HasValidRepairArea(VehicleBase vehicle) => true;
+        public bool HasValidRepairArea(VehicleBase vehicle) =>
+            Instance?.World.FindService<IRepairAreas>()?.HasValidRepairArea() ?? false;
 
         public int ValidParkAreaCount => Instance?.ValidParkAreaCount ?? 0;
     }

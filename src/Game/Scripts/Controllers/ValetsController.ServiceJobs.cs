@@ -1,3 +1,4 @@
+using Curbside.Game.Behaviours.ServiceAreas;
 using Curbside.Game.Behaviours.Valets;
 using Curbside.Game.Behaviours.Vehicle;
 
@@ -6,14 +7,96 @@ namespace Curbside.Game.Controllers;
 public sealed partial class ValetsController
 {
     /// <summary>The repair job: a broken car to a free repair bay.</summary>
-    public bool CheckRepairableVehicle(VehicleBase car, ValetWorkerController valet) => false;
+    public bool CheckRepairableVehicle(VehicleBase car, ValetWorkerController valet)
+    {
+        if (valet.ValetAreaController == null || IsOneSlotWhileDriving() || RepairAreaController.GetValidRepairArea(World) == null) return false;
+        StartJob(car, valet, () => ArriveForRepair(car, valet));
+        return true;
+    }
+
+    private void ArriveForRepair(VehicleBase car, ValetWorkerController valet)
+    {
+        if (!IsValetNearVehicle(valet, car) || IsOneSlotWhileDriving())
+        {
+            ReleaseCar(car);
+            FreeValet(valet);
+            return;
+        }
+        var bay = RepairAreaController.GetValidRepairArea(World);
+        if (bay == null || car.DriverWorkerBase != null || car.GettingWorker != null)
+        {
+            FreeValet(valet);
+            ReleaseCar(car);
+            return;
+        }
+        bay.IsReserved = true;
+        ReleaseCar(car);
+        GetValetIn(car, valet, () => bay.MoveToHere(car, () =>
+        {
+            bay.IsReserved = false;
+            GetOutEnding(car, valet);
+        }));
+    }
 
     /// <summary>The oil job: a car with an engine-oil failure to its building's oil-change area.</summary>
-    public bool CheckEngineOilFailureVehicle(VehicleBase car, ValetWorkerController valet) => false;
+    public bool CheckEngineOilFailureVehicle(VehicleBase car, ValetWorkerController valet)
+    {
+        var area = SpawnerOf(car)?.EngineOilChangeArea;
+        if (!CanStartAreaJob(car, valet, area)) return false;
+        StartJob(car, valet, () => ArriveForArea(car, valet, () => area!.AddVehicle(car)));
+        return true;
+    }
 
     /// <summary>The wheels job: a car with a burst tyre to its building's wheel-change area.</summary>
-    public bool CheckWheelExplodedVehicle(VehicleBase car, ValetWorkerController valet) => false;
+    public bool CheckWheelExplodedVehicle(VehicleBase car, ValetWorkerController valet)
+    {
+        var area = SpawnerOf(car)?.WheelChangingArea;
+        if (!CanStartAreaJob(car, valet, area)) return false;
+        StartJob(car, valet, () => ArriveForArea(car, valet, () => area!.AddVehicle(car)));
+        return true;
+    }
 
     /// <summary>The wash job: a dirty car to its building's car wash.</summary>
-    public bool CheckDirtyCar(VehicleBase car, ValetWorkerController valet) => false;
+    public bool CheckDirtyCar(VehicleBase car, ValetWorkerController valet)
+    {
+        var wash = SpawnerOf(car)?.CarWashingAreaController;
+        if (!CanStartAreaJob(car, valet, wash)) return false;
+        StartJob(car, valet, () => ArriveForArea(car, valet, () =>
+        {
+            var entrance = wash!.WashingStartTransform?.Position ?? wash.Transform.Position;
+            car.SetTargetPosition(entrance, () => wash.AddVehicle(car));
+        }));
+        return true;
+    }
+
+    private static CustomerSpawnerBase? SpawnerOf(VehicleBase car) => car.CustomerSpawner as CustomerSpawnerBase;
+
+    private bool CanStartAreaJob(VehicleBase car, ValetWorkerController valet, Engine.Objects.Component? area) =>
+        valet.ValetAreaController != null && car.GettingWorker == null && ParkAreaController.Instance?.GetValidParkArea() != null
+        && area != null && area.GameObject.ActiveInHierarchy && !IsOneSlotWhileDriving();
+
+    // The oil, wheels and wash jobs share their arrival; the area then keeps the valet until the car is parked.
+    private void ArriveForArea(VehicleBase car, ValetWorkerController valet, Action handOver)
+    {
+        if (!IsValetNearVehicle(valet, car) || IsOneSlotWhileDriving() || ParkAreaController.Instance?.GetValidParkArea() == null
+            || car.ParkAreaInteractable != null)
+        {
+            ReleaseCar(car);
+            FreeValet(valet);
+            return;
+        }
+        if (car.DriverWorkerBase != null)
+        {
+            // The reservation lapses by itself.
+            FreeValet(valet);
+            return;
+        }
+        ReleaseCar(car);
+        if (car.GettingWorker != null)
+        {
+            FreeValet(valet);
+            return;
+        }
+        GetValetIn(car, valet, handOver);
+    }
 }

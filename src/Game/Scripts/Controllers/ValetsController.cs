@@ -131,8 +131,10 @@ public sealed partial class ValetsController : SingletonBehaviour<ValetsControll
     /// <summary>True when exactly one slot is usable while the player is in a car: only the return job may start.</summary>
     public bool IsOneSlotWhileDriving()
     {
+        // The player is put into the level after it wakes, and again after a zone switch.
+        if (_playerController == null || _playerController.IsDestroyed) _playerController = World.FindObjectOfType<PlayerController>();
         var player = _playerController;
-        if (player == null || player.IsDestroyed || player.CurrentVehicleBase == null) return false;
+        if (player == null || player.CurrentVehicleBase == null) return false;
         var slots = ParkAreaController.Instance;
         return slots != null && slots.ValidParkAreaCount == 1;
     }
@@ -151,12 +153,19 @@ public sealed partial class ValetsController : SingletonBehaviour<ValetsControll
     {
         valet.IsMovingToVehicle = true;
         car.ReservedForValet = true;
+        // Running up to a car with the walking capsule on would shove the car away from its place.
+        valet.ToggleColliders(false);
         valet.MoveToTarget(car.GetPosition(valet.Transform.Position), arrival, AnimationState.RUN);
     }
 
     public static void ReleaseCar(VehicleBase car) => car.ReservedForValet = false;
 
-    public static void FreeValet(ValetWorkerController valet) => valet.IsMovingToVehicle = false;
+    /// <summary>The valet is free again; on foot it walks with its capsule once more.</summary>
+    public static void FreeValet(ValetWorkerController valet)
+    {
+        valet.IsMovingToVehicle = false;
+        if (valet.CurrentVehicleBase == null) valet.ToggleColliders(true);
+    }
 
     /// <summary>
     /// Seats the valet at a car of its stand: the car leaves the queue, and 0.5 s (real time) after the valet
@@ -196,13 +205,18 @@ public sealed partial class ValetsController : SingletonBehaviour<ValetsControll
     public bool TryValetSleep(ValetWorkerController valet)
     {
         if (valet.IsSpecialValet || valet.TirednessAmount < SleepThreshold) return false;
-        var draw = Random.Range(0, 100);
-        var bonus = (int)(1.5f * (ManagerAuthorityLevel() - 1));
-        if (valet.TirednessAmount <= draw + bonus) return false;
+        if (!FallsAsleep(valet.TirednessAmount, Random.Range(0, 100), ManagerAuthorityLevel())) return false;
         valet.IsSleeping = true;
         _sleepingValets.Add(valet);
         ValetSleep?.Invoke(valet);
         return true;
+    }
+
+    /// <summary>Asleep when the tiredness beats the draw (0–99) plus the manager's bonus of 1.5 per authority level above 1.</summary>
+    public static bool FallsAsleep(float tiredness, int draw, int managerAuthorityLevel)
+    {
+        var bonus = (int)(1.5f * (managerAuthorityLevel - 1));
+        return tiredness > draw + bonus;
     }
 
     /// <summary>The nearest sleeper the manager may go to (the hint's own sleeper is left to the player).</summary>
@@ -228,8 +242,168 @@ public sealed partial class ValetsController : SingletonBehaviour<ValetsControll
     // ---------------------------------------------------------------- return and park jobs
 
     /// <summary>The return job: a returning car from its slot to the delivery area.</summary>
-    public bool CheckParkedVehicle(ValetWorkerController valet) => false;
+    public bool CheckParkedVehicle(ValetWorkerController valet)
+    {
+        var car = ReturningCar(valet.CustomerManager);
+        if (car == null) return false;
+        StartJob(car, valet, () => ReturnArrival(car, valet));
+        return true;
+    }
+
+    /// <summary>
+    /// The manager's first returning car that stands in its slot, unclaimed and undriven. A valet at the wheel is not
+    /// the car's hand driver, so it is looked for separately.
+    /// </summary>
+    private static VehicleBase? ReturningCar(CustomerManager? manager)
+    {
+        if (manager == null) return null;
+        var cars = manager.CurrentWaitingVehicles;
+        for (var i = 0; i < cars.Count; i++)
+        {
+            var car = cars[i];
+            if (IsInItsSlot(car) && !car.ReservedForValet && !HasDriver(car)) return car;
+        }
+        return null;
+    }
+
+    public static bool HasDriver(VehicleBase car) => car.DriverWorkerBase != null || car.CurrentValetWorker != null;
+
+    // A car that left its slot keeps the slot in its own field; the slot knows it has gone.
+    private static bool IsInItsSlot(VehicleBase car) => car.ParkAreaInteractable is ParkAreaInteractable slot && ReferenceEquals(slot.CurrentVehicle, car);
+
+    private void ReturnArrival(VehicleBase car, ValetWorkerController valet)
+    {
+        if (!IsValetNearVehicle(valet, car) || !IsInItsSlot(car) || HasDriver(car))
+        {
+            ReleaseCar(car);
+            FreeValet(valet);
+            return;
+        }
+        ReleaseCar(car);
+        if (car.GettingWorker != null)
+        {
+            FreeValet(valet);
+            return;
+        }
+        car.GettingWorker = valet;
+        valet.ToggleColliders(false);
+        valet.EnterCar(car, () =>
+        {
+            valet.StopSmokeParticle();
+            (car.ParkAreaInteractable as ParkAreaInteractable)?.SetVehicle(null);
+            var delivery = valet.CustomerManager?.DeliverAreaInteractable;
+            if (delivery == null)
+            {
+                EndReturn(car, valet, null);
+                return;
+            }
+            car.SetTargetPosition(delivery.Transform.Position, () => EndReturn(car, valet, delivery));
+        });
+    }
+
+    private void EndReturn(VehicleBase car, ValetWorkerController valet, DeliverAreaInteractable? delivery)
+    {
+        valet.TirednessAmount += TirednessPerJob;
+        TryValetSleep(valet);
+        valet.LeaveCar(car);
+        // The walking capsule was off only for the drive.
+        valet.ToggleColliders(true);
+        delivery?.CurrentVehicleBase_OnWorkerGetOff(car, valet);
+        FreeValet(valet);
+        valet.PlaySmokeParticle();
+        if (valet.IsSpecialValet) valet.MoveOutOfMap();
+    }
 
     /// <summary>The park job: a waiting car to a free slot.</summary>
-    public bool CheckVehicle(VehicleBase car, ValetWorkerController valet) => false;
+    public bool CheckVehicle(VehicleBase car, ValetWorkerController valet)
+    {
+        var slots = ParkAreaController.Instance;
+        if (slots == null || slots.GetValidParkArea() == null || valet.ValetAreaController == null
+            || car.GettingWorker != null || IsOneSlotWhileDriving()) return false;
+        var watcher = new ExitWatcher(car, valet);
+        StartJob(car, valet, () =>
+        {
+            watcher.Detach();
+            ParkArrival(car, valet);
+        });
+        watcher.Attach();
+        return true;
+    }
+
+    private void ParkArrival(VehicleBase car, ValetWorkerController valet)
+    {
+        if (!IsValetNearVehicle(valet, car) || IsOneSlotWhileDriving())
+        {
+            ReleaseCar(car);
+            FreeValet(valet);
+            return;
+        }
+        var slot = ChooseSlot(car);
+        if (slot == null)
+        {
+            ReleaseCar(car);
+            FreeValet(valet);
+            return;
+        }
+        slot.IsReserved = true;
+        if (IsInItsSlot(car) || car.GettingWorker != null)
+        {
+            ReleaseCar(car);
+            FreeValet(valet);
+            slot.IsReserved = false;
+            return;
+        }
+        if (HasDriver(car))
+        {
+            // The reservation lapses by itself.
+            slot.IsReserved = false;
+            FreeValet(valet);
+            return;
+        }
+        ReleaseCar(car);
+        GetValetIn(car, valet, () => car.SetTargetPosition(slot.Transform.Position, () =>
+        {
+            slot.SetVehicle(car);
+            GetOutEnding(car, valet);
+        }));
+    }
+
+    private ParkAreaInteractable? ChooseSlot(VehicleBase car)
+    {
+        var slots = ParkAreaController.Instance;
+        if (slots == null) return null;
+        return SlotNamesAvailable() && car.ParkAreaData.IsCustomParkArea()
+            ? slots.GetCustomValidParkArea(car.ParkAreaData)
+            : slots.GetValidParkArea();
+    }
+
+    /// <summary>
+    /// Watches the car a valet runs to: if its customers give up and it leaves, the valet stops where it is and
+    /// is free again.
+    /// </summary>
+    private sealed class ExitWatcher(VehicleBase car, ValetWorkerController valet)
+    {
+        private Action<VehicleStatus>? _handler;
+
+        public void Attach()
+        {
+            _handler = OnStatusChanged;
+            car.OnStatusChanged += _handler;
+        }
+
+        public void Detach()
+        {
+            if (_handler != null) car.OnStatusChanged -= _handler;
+            _handler = null;
+        }
+
+        private void OnStatusChanged(VehicleStatus status)
+        {
+            if (status != VehicleStatus.MovingToExit) return;
+            Detach();
+            ReleaseCar(car);
+            FreeValet(valet);
+            valet.StopMovement();
+        }
+    }
 }

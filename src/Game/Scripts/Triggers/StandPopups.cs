@@ -8,13 +8,17 @@ namespace Curbside.Game.Triggers;
 public static class StandPopups
 {
     /// <summary>Registers the popup; false (and the input left alone) when the manager has no such popup.</summary>
-    public static bool Open(string popupId, PlayerController player, bool disableInput, NavigationType navigation = NavigationType.Stack)
+    public static bool Open(string popupId, PlayerController player, bool disableInput, NavigationType navigation = NavigationType.Stack) =>
+        Open(new PopupParams(popupId, navigation), player, disableInput);
+
+    /// <summary>As <see cref="Open(string, PlayerController, bool, NavigationType)"/>, with the popup's own opening record.</summary>
+    public static bool Open(PopupParams popupParams, PlayerController player, bool disableInput)
     {
         var popups = Nav.Popup;
         // An unknown id would leave the player frozen with nothing on screen to close.
-        if (popups == null || !popups.Definitions.ContainsKey(popupId)) return false;
+        if (popups == null || !popups.Definitions.ContainsKey(popupParams.ContentType)) return false;
         if (disableInput) player.ToggleInput(false);
-        popups.Register(popupId, navigation);
+        popups.Register(popupParams);
         return true;
     }
 

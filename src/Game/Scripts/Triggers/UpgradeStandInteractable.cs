@@ -1,5 +1,6 @@
 using Curbside.Game.Controllers;
 using Curbside.Engine.Objects;
+using Curbside.Game.Views.Popups.Upgrade;
 using ZyrnexNavigation;
 using ZyrnexNavigation.Models;
 
@@ -11,13 +12,17 @@ public sealed class UpgradeStandInteractable : PlayerInteractable
     public const string PopupId = "UpgradePopup", SecondPopupId = "UpgradePopup2";
 
     public bool _isUpgrade2;
-    /// <summary>The stand's valet bank, handed to the popup by its own parameters once they exist.</summary>
+    /// <summary>The stand's valet bank, handed to the popup for its rename button.</summary>
     public Component? _valetBankController;
 
     public override void TriggerEnter(PlayerController character)
     {
         if (character.IsInVehicle) return;
-        StandPopups.Open(_isUpgrade2 ? SecondPopupId : PopupId, character, disableInput: true, NavigationType.Queue);
+        var popupParams = new UpgradePopupParams(_isUpgrade2 ? SecondPopupId : PopupId, NavigationType.Queue)
+        {
+            ValetBankController = _valetBankController as IBusinessNaming,
+        };
+        StandPopups.Open(popupParams, character, disableInput: true);
     }
 
     public override void TriggerExit(PlayerController character) => StandPopups.CloseIfActive(character, PopupId, SecondPopupId);

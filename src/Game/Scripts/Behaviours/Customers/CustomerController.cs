@@ -234,7 +234,7 @@ public partial class CustomerController : CharacterControllerBase, IVehicleCusto
     {
         if (!car.HasRequirement(VehicleBase.VehicleRequirements.WashVehicle)) return false;
         var wash = (car.CustomerSpawner as CustomerSpawnerBase)?.CarWashingAreaController;
-        return wash == null || wash.ActiveInHierarchy;
+        return wash == null || wash.GameObject.ActiveInHierarchy;
     }
 
     private void ShowNeedIcon(VehicleBase car)

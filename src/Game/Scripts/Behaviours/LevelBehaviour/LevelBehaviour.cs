@@ -2,6 +2,8 @@ using Curbside.Engine.Objects;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Rendering.Materials;
 using Curbside.Game.Models;
+using Curbside.Game.Utility;
+using Curbside.Game.Views.WelcomeBack;
 
 namespace Curbside.Game.Behaviours;
 
@@ -56,8 +58,21 @@ public class LevelBehaviour : Component
             data.PassiveIncomePrice = OfflineIncome.AddTo(data.PassiveIncomePrice, minutes);
             data.IsFirstSave = false;
             data.LastUpdateTime = now;
+            if (!isZoneSwitch) ShowWelcomeBack();
         }
-        // The welcome-back panel that lets the player claim PassiveIncomePrice shows it once it exists.
+        else if (data.PassiveIncomePrice >= 1)
+        {
+            // Income left unclaimed by an earlier run.
+            ShowWelcomeBack();
+        }
+    }
+
+    // The panel sits on the HUD, which opens with the level; it shows as soon as it is on screen.
+    private void ShowWelcomeBack()
+    {
+        var panel = World.FindObjectOfType<UIWelcomeBack>(includeInactive: true);
+        if (panel == null) return;
+        CoroutineTracker.DoAfterCondition(() => panel.GameObject.ActiveInHierarchy, panel.Show);
     }
 
     /// <summary>Back to a fresh process, for tests.</summary>

@@ -136,6 +136,7 @@ public sealed class PetBehaviour : Component
     {
         if (_player is { IsPlayerOnZonePortal: true }) return;
         _isOnChase = false;
+        if (_camTarget != null) World.FindService<IPetFollowStep>()?.Follow(_camTarget);
         PlayerData.Instance.PetCountDown = 0;
         var popups = Nav.Popup;
         if (popups?.ActivePopupView?.ContentType == GameContentTypes.AdoptPetPopup)
@@ -153,6 +154,7 @@ public sealed class PetBehaviour : Component
         PlayerData.Instance.IsPetAdopted = adopted;
         _player?.UpdatePlayerMovementSpeed();
         _isOnChase = _isAdopted = adopted;
+        World.FindService<IPetFollowStep>()?.OnPopUpClose();
         if (adopted) return;
         _abandoned = true;
         RestartCountdown();

@@ -1,6 +1,9 @@
+using System.Globalization;
 using System.Numerics;
 using Curbside.Engine.Objects;
 using Curbside.Engine.Physics;
+using Curbside.Engine.Rendering;
+using Curbside.Game.FloatingTexts;
 using Curbside.Engine.Tweening;
 using Curbside.Game.Models;
 using ZyrnexUtils;
@@ -15,6 +18,8 @@ namespace Curbside.Game.Behaviours.Props;
 public sealed class RewardStackBehaviour : Component
 {
     public const int Reward = 200;
+    public const string CollectedTextFormat = "+{0}$";
+    public static readonly Color CollectedTextColor = new(0, 1, 0, 1);
 
     public int _id;
     public GameObject? _moneyModel;
@@ -110,9 +115,11 @@ public sealed class RewardStackBehaviour : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!_isActive || VehicleContact.Car(other, _vehicleLayer) == null) return;
+        var car = VehicleContact.Car(other, _vehicleLayer);
+        if (!_isActive || car == null) return;
         var amount = Reward * (float)GameConfig.IncomeMultiplier;
         PlayerData.Instance.CurrencyAmount += amount;
+        FloatingText.Play(car.Transform.Position + Vector3.UnitY, string.Format(CultureInfo.InvariantCulture, CollectedTextFormat, (long)amount), CollectedTextColor);
         Collected?.Invoke(amount);
         ToggleReward(false);
         _timer?.Reset();

@@ -5,7 +5,10 @@ using Curbside.Game.Behaviours.Unlock;
 using Curbside.Game.Behaviours.Vehicle;
 using Curbside.Game.Controllers;
 using Curbside.Game.Models;
+using Curbside.Game.Behaviours.UI;
 using Curbside.Game.TextBubbles;
+using ZyrnexGM;
+using ZyrnexGM.DravStats;
 
 namespace Curbside.Game.Behaviours.Valets;
 
@@ -19,6 +22,7 @@ public sealed class ValetWorkerController : WorkerBase, IVehicleWorker
     public const float SayDuration = 2f;
     public const float SayMuteSeconds = 8f;
     public const float MaxTiredness = 100f;
+    public const string SleepingHintText = "He is Sleeping\n Go And Slap";
 
     /// <summary>A valet was bought (with its unlock type).</summary>
     public static event Action<UnlockableTypes>? OnValetUnlocked;
@@ -47,6 +51,11 @@ public sealed class ValetWorkerController : WorkerBase, IVehicleWorker
     public GameObject? _txtValetName;
     private Tween? _messageTween;
     private bool _messageShowedRecently;
+    private bool _awaitingUnlockShow;
+    private bool _sleepingHintPending;
+    private BaseStat? _petStat;
+    private Transform? _homeParent;
+    private Action? _updateSpeed;
 
     public bool IsSpecialValet => _isSpecialValet;
     public bool TutorialSleep { get; set; }
@@ -74,7 +83,14 @@ public sealed class ValetWorkerController : WorkerBase, IVehicleWorker
             _sleepFX?.SetActive(value);
             _sleepFace?.SetActive(value);
             _normalFace?.SetActive(!value);
-            if (value) StopSmokeParticle();
+            if (!value) return;
+            StopSmokeParticle();
+            // Only a valet falling asleep is pointed at; the hint is then shown once per player.
+            if (PlayerData.Instance.ShowSleepingValet)
+            {
+                TutorialSleep = true;
+                _sleepingHintPending = true;
+            }
         }
     }
 
@@ -142,7 +158,15 @@ public sealed class ValetWorkerController : WorkerBase, IVehicleWorker
         PlayerData.Instance.CurrentZoneData.IsValetPurchased[PurchaseKey] = true;
         if (ValetID is < 1 or > 5) CheckActive();
         IsMovingToVehicle = true;
-        OnValetUnlocked?.Invoke(UnlockType);
+        _awaitingUnlockShow = true;
+        var type = UnlockType;
+        OnValetUnlocked?.Invoke(type);
+        // Nobody presents this valet: it simply appears and starts work.
+        if (World.FindService<IUnlockShow>() is not { } show || !show.Shows(type))
+        {
+            GameObject.SetActive(true);
+            IsCinematicEnded = true;
+        }
     }
 
     /// <summary>Hides a valet that is not bought in the current zone.</summary>
@@ -152,16 +176,94 @@ public sealed class ValetWorkerController : WorkerBase, IVehicleWorker
         if (!PlayerData.Instance.CurrentZoneData.IsValetPurchasedCheck(PurchaseKey)) GameObject.SetActive(false);
     }
 
-    public void UpdateSpeed() { }
+    /// <summary>The walking speed from the zone's valet speed level, the pet's boost and the remote formula.</summary>
+    public void UpdateSpeed()
+    {
+        var level = PlayerData.Instance.CurrentZoneData.ValetSpeedLevel;
+        var adjusted = GameConfig.ValetSpeedAdjustment is { } adjustment && adjustment;
+        if (!_isSpecialValet)
+        {
+            var petBoost = PlayerData.Instance.IsPetAdopted ? PetSpeedBoostPercent() : 0;
+            _movementSpeed = SpeedFor(level, adjusted, petBoost);
+        }
+        if (adjusted) _characterAnimationController?.ChangeMoveAnimationSpeed(level / 20f);
+    }
 
-    /// <summary>Sits in the driver's seat; <paramref name="onSeated"/> runs once seated.</summary>
+    /// <summary>(1 + 0.18·L)·1.5 with the remote adjustment, else (1 + 0.0625·L)·3; the pet adds its percent.</summary>
+    public static float SpeedFor(int level, bool adjusted, int petBoostPercent)
+    {
+        var baseSpeed = adjusted ? (1 + 0.18f * level) * 1.5f : (1 + 0.0625f * level) * 3f;
+        return baseSpeed * (1 + petBoostPercent * 0.01f);
+    }
+
+    private static int PetSpeedBoostPercent() => GameConfig.PetSpeedBoostPercent is { } boost ? (int)boost : 20;
+
+    protected override void OnCharacterAwake()
+    {
+        base.OnCharacterAwake();
+        _homeParent = Transform.Parent;
+    }
+
+    protected override void Start()
+    {
+        _txtValetName?.SetActive(false);
+        _sleepFX?.SetActive(false);
+        CheckActive();
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        _updateSpeed ??= UpdateSpeed;
+        if (PlayerData.Stats.TryGetValue(Models.StatKeys.IsPetAdopted, out var stat))
+        {
+            _petStat = stat;
+            stat.Changed += _updateSpeed;
+        }
+        ZyrGm.RemoteSettings.DoAfterInitialized(_updateSpeed);
+        UpdateSpeed();
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (_petStat != null && _updateSpeed != null) _petStat.Changed -= _updateSpeed;
+        _petStat = null;
+    }
+
+    // Polled, not deferred: a level-wide stop of deferred calls must not leave a valet busy or a hint lost.
+    protected override void Update()
+    {
+        if (_awaitingUnlockShow && IsCinematicEnded)
+        {
+            _awaitingUnlockShow = false;
+            IsMovingToVehicle = false;
+        }
+        if (_sleepingHintPending && !SleepingValetHint.IsBlocked) ShowSleepingHint();
+    }
+
+    private ISleepingValetHint SleepingValetHint => World.FindService<ISleepingValetHint>() ?? PopupSleepingValetHint.Instance;
+
+    private void ShowSleepingHint()
+    {
+        _sleepingHintPending = false;
+        UINotification.Instance?.Show(SleepingHintText, false);
+        SleepingValetHint.Follow(this);
+        PlayerData.Instance.ShowSleepingValet = false;
+    }
+
+    /// <summary>
+    /// Sits in the driver's seat; <paramref name="onSeated"/> runs once seated. The car's driver field stays empty:
+    /// it names a hand driver, and the autopilot that a valet uses drives only cars without one.
+    /// </summary>
     public void EnterCar(VehicleBase car, Action? onSeated)
     {
         car.GetIn(this, () =>
         {
+            // A walking capsule inside the car's body would shove the car about.
+            ToggleColliders(false);
             CurrentVehicleBase = car;
             _isInVehicle = true;
-            car.DriverWorkerBase = this;
             onSeated?.Invoke();
         });
     }
@@ -169,9 +271,10 @@ public sealed class ValetWorkerController : WorkerBase, IVehicleWorker
     /// <summary>Gets out into the level.</summary>
     public void LeaveCar(VehicleBase car)
     {
-        var parent = VehicleServices.LevelRoot(World) ?? car.Transform.Parent;
-        if (ReferenceEquals(car.DriverWorkerBase, this)) car.DriverWorkerBase = null;
+        // Never under the car's own parent: a pooled car sits under the pool's hidden holder.
+        var parent = VehicleServices.LevelRoot(World) ?? _homeParent ?? car.Transform.Parent;
         car.GetOff(this, parent, null);
+        ToggleColliders(true);
         _isInVehicle = false;
         CurrentVehicleBase = null;
     }

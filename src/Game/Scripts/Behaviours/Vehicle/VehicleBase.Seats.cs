@@ -208,6 +208,13 @@ public abstract partial class VehicleBase
     /// <summary>The tip when a worker takes a waiting car: a chance tip into the tip jar from the driving owner.</summary>
     protected virtual void GiveTip()
     {
+        // A VIP model tips its fixed amount instead.
+        var vip = GetComponent<Customers.VipCarBehaviour>();
+        if (vip != null)
+        {
+            vip.GiveTip();
+            return;
+        }
         var owner = OwnerDriverCustomer;
         var jar = VehicleServices.Find<ITipJar>(World);
         if (owner != null && jar != null) jar.Tip(owner.Transform.Position);

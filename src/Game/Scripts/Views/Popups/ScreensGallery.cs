@@ -30,6 +30,8 @@ public static class ScreensGallery
     [
         "double-or-lose", "new-day", "new-day-paying", "race-won", "race-lost", "name-business", "name-pet",
         "adopt-pet", "no-internet", "settings", "store", "store-priced", "league-table",
+        "upgrade-staff", "upgrade-upgrades", "upgrade-stand-b", "vip-upgrades", "luxury-cars", "repair-upgrades",
+        "wheel-upgrades", "vending-upgrades", "welcome-back", "valet-support",
     ];
 
     public static void Register(World world) => world.Resources.RegisterScene(SceneName, Build);
@@ -71,6 +73,11 @@ public static class ScreensGallery
         GameScreens.AddView(GameContentTypes.NoInternetPopup, NoInternetPopup.Create(popupCanvas, services), panels, popups);
         GameScreens.AddView(GameContentTypes.SettingsPopup, SettingPopup.Create(popupCanvas, services), panels, popups);
         GameScreens.AddView(GameContentTypes.StorePopup, StorePopupBuilder.Create(popupCanvas, services), panels, popups);
+        Upgrade.UpgradePopupsBuilder.AddAll(popupCanvas, services, popups);
+
+        var welcomeBack = WelcomeBack.WelcomeBackHudBuilder.CreateWelcomeBack(hud, services, coinTarget);
+        var support = WelcomeBack.WelcomeBackHudBuilder.CreateValetSupport(hud);
+        world.GetService<WelcomeBack.IValetSupportCrew>(_ => new GalleryCrew());
 
         var league = PopupLayout.Card(popupCanvas, "League Card", 1000, "LEAGUE");
         var table = LeaderboardTableBuilder.Create(league, new Vector2(0, -180));
@@ -81,6 +88,8 @@ public static class ScreensGallery
             Dimmer = dimmer.GameObject,
             LeagueCard = league.GameObject,
             League = table,
+            WelcomeBack = welcomeBack,
+            Support = support,
         });
         _ = driver;
     }
@@ -125,6 +134,23 @@ public static class ScreensGallery
         }
     }
 
+    /// <summary>A support crew whose free call cools down from 4:05.</summary>
+    private sealed class GalleryCrew : WelcomeBack.IValetSupportCrew
+    {
+        private DateTime? _readyAt;
+        public bool CanUse => true;
+        public double RemainingSeconds => ((_readyAt ??= DateTime.UtcNow.AddSeconds(245)) - DateTime.UtcNow).TotalSeconds;
+        public void UseValetSupport() { }
+        public void UseValetSupportWithRewarded() { }
+    }
+
+    /// <summary>A vending machine's levels for the machine's upgrade page.</summary>
+    private sealed class GalleryMachine : Upgrade.IVendingMachineLevels
+    {
+        public int StockLevel { get; set; } = 1;
+        public int SpeedLevel { get; set; } = 1;
+    }
+
     /// <summary>Opens the pages one after another and plays each page's script.</summary>
     private sealed class GalleryDriver : Component
     {
@@ -132,6 +158,8 @@ public static class ScreensGallery
         public GameObject? Dimmer;
         public GameObject? LeagueCard;
         public LeaderboardTableElement? League;
+        public WelcomeBack.UIWelcomeBack? WelcomeBack;
+        public WelcomeBack.UIValetSupport? Support;
         private int _frame;
 
         protected override void Update()
@@ -147,6 +175,8 @@ public static class ScreensGallery
         private void OpenPage(string name)
         {
             Popups!.CloseNow();
+            WelcomeBack?._inline?.SetActive(false);
+            Support?._inline?.SetActive(false);
             LeagueCard!.SetActive(false);
             League!.Reset();
             Dimmer!.SetActive(true);
@@ -191,6 +221,43 @@ public static class ScreensGallery
                 case "store-priced":
                     SkinStoreController.StoreSaveData.lastSelectedItem = 1;
                     Popups.Open(new StorePopupParams());
+                    break;
+                case "upgrade-staff":
+                    Popups.Open(new Upgrade.UpgradePopupParams(GameContentTypes.UpgradePopup));
+                    break;
+                case "upgrade-upgrades":
+                    data.CurrentZoneData.IsValetPurchased[(int)UpgradeType.Valet1] = true;
+                    data.CurrentZoneData.ValetSpeedLevel = 5;
+                    (Popups.Open(new Upgrade.UpgradePopupParams(GameContentTypes.UpgradePopup)) as Upgrade.UpgradePopup)?.OpenUpgradeTab();
+                    break;
+                case "upgrade-stand-b":
+                    Popups.Open(new Upgrade.UpgradePopupParams(Triggers.UpgradeStandInteractable.SecondPopupId));
+                    break;
+                case "vip-upgrades":
+                    Popups.Open(new ZyrnexNavigation.Models.PopupParams(GameContentTypes.CustomerUpgradePopup, ZyrnexNavigation.Models.NavigationType.Stack));
+                    break;
+                case "luxury-cars":
+                    data.UnlockCarByID(10);
+                    Popups.Open(new ZyrnexNavigation.Models.PopupParams(GameContentTypes.LuxuryCarUpgradePopup, ZyrnexNavigation.Models.NavigationType.Stack));
+                    break;
+                case "repair-upgrades":
+                    Popups.Open(new ZyrnexNavigation.Models.PopupParams(GameContentTypes.RepairAreaUpgradePopup, ZyrnexNavigation.Models.NavigationType.Stack));
+                    break;
+                case "wheel-upgrades":
+                    Popups.Open(new ZyrnexNavigation.Models.PopupParams(GameContentTypes.WheelChangeUpgradePopup, ZyrnexNavigation.Models.NavigationType.Stack));
+                    break;
+                case "vending-upgrades":
+                    Popups.Open(new Upgrade.VendingMachineUpgradePopupParams(new GalleryMachine { StockLevel = 3 }));
+                    break;
+                case "welcome-back":
+                    Dimmer.SetActive(false);
+                    data.BeginnerTutorialPhase = 6;
+                    data.PassiveIncomePrice = 160;
+                    WelcomeBack?.Show();
+                    break;
+                case "valet-support":
+                    Dimmer.SetActive(false);
+                    Support?._inline?.SetActive(true);
                     break;
                 case "league-table":
                     LeagueCard.SetActive(true);

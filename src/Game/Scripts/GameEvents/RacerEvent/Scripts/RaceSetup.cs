@@ -20,6 +20,7 @@ public static class RaceSetup
     public const float RivalWalkSpeed = 5f;
     public const int TrackDuration = 30;
     public const int CountdownOrder = 40;
+    public const float RivalBubbleHeight = 2.6f;
 
     public static GameEventManager Build(LevelKit kit, Transform race, float zoneMultiplier)
     {
@@ -62,6 +63,8 @@ public static class RaceSetup
         rival._raceController = controller;
         rival._carStandPoint = Get("RivalCarPoint").Transform;
         rival._standWaitingPoint = waiting;
+        var speech = TextBubbles.SpeechBubble.Attach(rivalGo, RivalBubbleHeight);
+        rival.Said += text => speech.Say(text, Racer.SaySeconds);
 
         LevelPieces.Shape(content, "StandBanner", ShapeKind.Box, new Vector3(70, 3.1f, 1.3f), new Vector3(5.4f, 0.7f, 0.15f), Palette.Danger);
         LevelPieces.Shape(content, "FlagLeft", ShapeKind.Box, new Vector3(66.5f, 1.6f, 1.5f), new Vector3(0.15f, 3.2f, 0.15f), Palette.Ink);

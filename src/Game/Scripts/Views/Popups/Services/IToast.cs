@@ -5,4 +5,7 @@ public interface IToast
 {
     /// <summary>Shows the message near the top of the screen.</summary>
     void ShowTop(string message);
+
+    /// <summary>Shows the message near the bottom of the screen; channels with one place show it there.</summary>
+    void ShowBottom(string message) => ShowTop(message);
 }

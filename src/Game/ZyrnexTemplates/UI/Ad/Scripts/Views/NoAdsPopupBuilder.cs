@@ -73,14 +73,19 @@ public static class NoAdsPopupBuilder
     {
         var root = UiFactory.CreateRect(parent, "No Ads Button Element");
         root.Place(new Vector2(0, 1), new Vector2(30, -260), new Vector2(150, 150), new Vector2(0, 1));
-        var shine = UiFactory.CreateImage(root, "Shine", Palette.Gold with { A = 0.7f }, "UI/RoundedRect");
+        // The shine and the face sit under the button, so hiding the button while the offer waits hides them all.
+        var button = UiFactory.CreateButton(root, "No Ads Button", "", new Color(1, 1, 1, 0), new Vector2(150, 150));
+        button.RectTransform.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(150, 150));
+        button.Transition = Transition.Scale;
+        var shine = UiFactory.CreateImage(button, "Shine", Palette.Gold with { A = 0.7f }, "UI/RoundedRect");
         shine.RectTransform.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(160, 160), new Vector2(0.5f));
         shine.RaycastTarget = false;
-        var button = UiFactory.CreateButton(root, "No Ads Button", "NO\nADS", Palette.Danger, new Vector2(130, 130));
-        button.RectTransform.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(130, 130));
-        var label = button.GetComponentInChildren<UiText>(includeInactive: true)!;
-        label.FontSize = 40;
+        var face = UiFactory.CreateImage(button, "Face", Palette.Danger, "UI/RoundedRect");
+        face.RectTransform.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(130, 130));
+        face.RaycastTarget = false;
+        var label = UiFactory.CreateText(face, "Label", "NO\nADS", 40, Color.White);
         label.Bold = true;
+        label.RectTransform.Stretch();
         return (NoAdsButtonElement)root.GameObject.AddComponent(new NoAdsButtonElement { _button = button, _shineTransform = shine.Transform });
     }
 }

@@ -1,0 +1,155 @@
+using System.Globalization;
+using System.Numerics;
+using Curbside.Engine;
+using Curbside.Engine.Objects;
+using Curbside.Engine.Physics;
+using Curbside.Engine.WorldUi;
+using Curbside.Game.Art;
+using Curbside.Game.Behaviours.Characters;
+using Curbside.Game.Behaviours.Pointers;
+using Curbside.Game.Behaviours.Valets;
+using Curbside.Game.Behaviours.Vehicle;
+using Curbside.Game.Controllers;
+using Curbside.Game.TextBubbles;
+using Curbside.Game.Triggers;
+using Curbside.Game.Views.Popups;
+using Curbside.Game.ZyrnexTemplates.Ad;
+
+namespace Curbside.Game.Levels;
+
+/// <summary>
+/// Puts the staff onto a built level: a valet at every valet home (with its bubble, name, sleep effect and slap
+/// zone), the manager at his start, the hire-manager stand, and the valet scheduler over them all.
+/// </summary>
+public static class ValetSetup
+{
+    public const float ManagerPatrolSpeed = 3f;
+    public const float ManagerRunSpeed = 5f;
+    public const float SlapZoneRadius = 1.2f;
+    public const string HireReason = "rv_hire_manager";
+
+    /// <summary>Valet ids by home, with their names.</summary>
+    public static readonly (int Id, string Name)[] Valets =
+        [(1, "Max"), (2, "Bea"), (3, "Rico"), (4, "Tom"), (5, "Ivy"), (11, "Zed"), (12, "Ana")];
+
+    public static void Apply(LevelKit kit)
+    {
+        var root = kit.Root;
+        var world = kit.World;
+        var spawners = root.GetComponentsInChildren<CustomerSpawner>(includeInactive: true);
+        var (_, hitFX) = VehicleEffects.Register(world.Resources);
+        foreach (var (id, name) in Valets)
+        {
+            var home = LevelAnchors.Find(root, "ValetHome_" + id.ToString(CultureInfo.InvariantCulture));
+            if (home == null) continue;
+            var stand = home.Transform.Parent!.GameObject.GetComponent<ValetAreaController>();
+            CustomerManager? manager = null;
+            foreach (var s in spawners)
+                if (ReferenceEquals(s.ValetAreaController, stand)) manager ??= s.CustomerManager;
+            BuildValet(world, home.Transform, id, name, stand, manager, hitFX);
+        }
+
+        var start = LevelAnchors.Find(root, "ManagerStart");
+        if (start != null) BuildManager(world, root.Transform, start.Transform);
+        var hire = LevelAnchors.Find(root, "HireManagerStand");
+        if (hire != null) BuildHireStand(world, hire);
+
+        // Cars driven on autopilot (customers and valets alike) pass through one another: a valet taking a car
+        // along the stand's lane would otherwise shove the queued cars across the town. The player's car, on its
+        // own layer, still hits them.
+        var layers = PhysicsScene.Of(world).Layers;
+        var vehicles = layers.Define(VehicleLayers.Vehicle);
+        layers.IgnoreLayerCollision(vehicles, vehicles);
+
+        root.AddComponent(new ValetsController());
+        world.GetService<IValetWorkSwitch>(static _ => new ValetWorkSwitch());
+        world.GetService<IStaffHiring>(static w => new StaffHiring(w));
+    }
+
+    public static ValetWorkerController BuildValet(World world, Transform home, int id, string name, ValetAreaController? stand,
+        CustomerManager? manager, Engine.Scenes.Template? hitFX)
+    {
+        var go = CharacterModels.Build(world, CharacterKind.Valet, home.Position, 180);
+        go.Name = "Valet_" + name;
+        // Read before it goes under a locked (inactive) block, where the search skips it.
+        var model = CharacterModels.ModelOf(go);
+        go.Transform.SetParent(home.Parent, worldPositionStays: true);
+        var bubble = BuildBubble(world, go.Transform);
+        var label = Label(world, go.Transform, "Name", new Vector3(0, 2.3f, 0), name, Palette.Highlight, 0.5f);
+        var sleep = Label(world, go.Transform, "SleepFX", new Vector3(0.3f, 2.1f, 0), "Zzz", Palette.WallSky, 0.8f);
+        var valet = new ValetWorkerController
+        {
+            ValetID = id,
+            _valetAreaController = stand,
+            _customerManager = manager,
+            _textBubble = bubble,
+            _txtValetName = label,
+            _sleepFX = sleep,
+        };
+        if (go.GetComponent<CharacterAnimationController>() == null)
+            go.AddComponent(new CharacterAnimationController { _animator = model.Animator });
+        CharacterSetup.Fill(valet, model);
+        valet._inVehicleCollider = null;
+        go.AddComponent(valet);
+
+        var zone = go.CreateChild("SlapArea");
+        zone.AddComponent(new SphereCollider { IsTrigger = true, Radius = SlapZoneRadius, Center = new Vector3(0, 1, 0) });
+        var hand = PointerArt.BuildSlapHand(world, zone.Transform, new Vector3(0, 2.2f, -0.6f));
+        var hitPoint = zone.CreateChild("HitFX", new Vector3(0, 1.6f, 0));
+        zone.AddComponent(new SlapAreaInteractable
+        {
+            _valetWorkerController = valet, _handAnimationBehaviour = hand, _hitFX = hitFX, _hitFXTransform = hitPoint.Transform,
+        });
+        return valet;
+    }
+
+    public static ManagerController BuildManager(World world, Transform parent, Transform start)
+    {
+        var go = CharacterModels.Build(world, CharacterKind.Manager, start.Position, 0);
+        go.Name = "Manager";
+        go.Transform.SetParent(parent, worldPositionStays: true);
+        var manager = CharacterSetup.Attach<ManagerController>(go, ManagerRunSpeed);
+        manager._patrolMoveSpeed = ManagerPatrolSpeed;
+        manager._startTransform = start;
+        return manager;
+    }
+
+    public static HireManagerStandController BuildHireStand(World world, GameObject anchor)
+    {
+        var trigger = anchor.CreateChild("Trigger");
+        trigger.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(2.5f, 2, 2.5f), Center = new Vector3(0, 1, 0) });
+        var helper = (PlayerInteractableTriggerHelper)trigger.AddComponent(new PlayerInteractableTriggerHelper());
+        LevelPieces.Shape(trigger, "Plate", Engine.Rendering.ShapeKind.Box, new Vector3(0, 0.03f, 0), new Vector3(2.4f, 0.06f, 2.4f), Palette.Highlight);
+        Label(world, trigger.Transform, "Text", new Vector3(0, 2.6f, 0), "HIRE MANAGER\nAD", Palette.Highlight, 0.6f);
+
+        var figure = CharacterModels.Build(world, CharacterKind.Manager, anchor.Transform.Position + new Vector3(-1.6f, 0, 0), 180);
+        figure.Name = "ManagerFigure";
+        var figureModel = CharacterModels.ModelOf(figure);
+        figure.Transform.SetParent(anchor.Transform, worldPositionStays: true);
+        figure.GetComponent<CharacterController>()!.Enabled = false;
+        var animation = (CharacterAnimationController)figure.AddComponent(new CharacterAnimationController { _animator = figureModel.Animator });
+
+        var button = (RewardedButtonBehaviour)anchor.AddComponent(new RewardedButtonBehaviour { Reason = HireReason });
+        return (HireManagerStandController)anchor.AddComponent(new HireManagerStandController
+        {
+            _rewardedButtonBehaviour = button, _interactableTrigger = helper, _characterAnimationController = animation,
+        });
+    }
+
+    private static TextBubble BuildBubble(World world, Transform parent)
+    {
+        var content = world.CreateObject("Bubble", parent);
+        content.Transform.LocalPosition = new Vector3(0, 2.7f, 0);
+        var textParent = content.CreateChild("Text");
+        var text = (WorldText)textParent.AddComponent(new WorldText { FontSize = 0.5f, Color = Palette.Ink, Outline = false });
+        return (TextBubble)content.AddComponent(new TextBubble { _content = textParent, _textParent = textParent.Transform, _textField = text });
+    }
+
+    private static GameObject Label(World world, Transform parent, string name, Vector3 local, string text, Engine.Rendering.Color color, float size)
+    {
+        var go = world.CreateObject(name, parent);
+        go.Transform.LocalPosition = local;
+        go.AddComponent(new WorldText { Text = text, FontSize = size, Color = color });
+        return go;
+    }
+}

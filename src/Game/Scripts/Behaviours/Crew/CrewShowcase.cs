@@ -1,0 +1,78 @@
+using System.Collections;
+using System.Numerics;
+using Curbside.Engine;
+using Curbside.Engine.Objects;
+using Curbside.Engine.Rendering;
+using Curbside.Engine.Rendering.Materials;
+using Curbside.Engine.Routines;
+using Curbside.Engine.Scenes;
+using Curbside.Game.Behaviours.Customers;
+using Curbside.Game.Behaviours.ValetBank;
+using Curbside.Game.Behaviours.Vehicle;
+using Curbside.Game.Controllers;
+using Curbside.Game.Levels;
+using Curbside.Game.Models;
+
+namespace Curbside.Game.Behaviours.Crew;
+
+/// <summary>
+/// Zone 1 with bank A shown under a business name and customers arriving; one second in, the support crew is
+/// called and runs from the west strip to the stand.
+/// </summary>
+public static class CrewShowcase
+{
+    public const string SceneName = "crew-showcase";
+    public const string ShownName = "Sunny Valets";
+    public static readonly Vector3 CameraTarget = new(40, 0, 23);
+    public static readonly Vector3 CameraOffset = new(0, 30, 9);
+
+    public static void Register(ResourceRegistry resources)
+    {
+        if (!resources.HasTemplate(Zone1Builder.Template)) LevelTemplates.Register(resources);
+        resources.RegisterScene(SceneName, world => Build(world));
+    }
+
+    public static GameObject Build(World world)
+    {
+        // A showcase without the game's start-up: a local statistics store, the tutorial counted as done.
+        PlayerData.InitializeLocalStore();
+        var zone = PlayerData.Instance.CurrentZoneData;
+        zone.NameYourBusinessCompleted = true;
+        zone.BusinessName = ShownName;
+        CustomerPools.Install(world);
+        var builder = LevelTemplates.BuilderFor(1);
+        world.BeginBatch();
+        var level = world.Instantiate(builder.TemplateName);
+        var spawner = LevelAnchors.Get(level, "Spawner1").GetComponent<CustomerSpawner>()!;
+        spawner.TutorialPhase = static () => CustomerSpawnerBase.TutorialCompleted;
+        spawner.CustomerManager!.TutorialPhase = static () => CustomerSpawnerBase.TutorialCompleted;
+        world.EndBatch();
+        RenderSettings.Of(world).Skybox = builder.CreateSkybox(world);
+        RenderSettings.Of(world).OutlineShapes = true;
+        VehicleNavigation.Prepare(world);
+
+        var bank = LevelAnchors.Get(level, "BankA");
+        bank.SetActive(true);
+        bank.GetComponent<ValetBankController>()!.OnUnlocked();
+
+        var camera = world.CreateObject("Main Camera");
+        camera.Tag = "MainCamera";
+        camera.Transform.Position = CameraTarget + CameraOffset;
+        camera.Transform.LookAt(CameraTarget);
+        camera.AddComponent(new Camera { FieldOfView = 50f, NearClip = 1f, FarClip = 600f });
+
+        world.CreateObject("CrewCaller").AddComponent<CrewCaller>();
+        return level;
+    }
+
+    private sealed class CrewCaller : Component
+    {
+        protected override void Start() => StartRoutine(Call());
+
+        private IEnumerator Call()
+        {
+            yield return new WaitForSeconds(1f);
+            World.FindObjectOfType<ValetSupportController>()?.UseValetSupport();
+        }
+    }
+}

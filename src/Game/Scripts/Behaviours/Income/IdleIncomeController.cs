@@ -1,0 +1,342 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Curbside.Engine.Objects;
+using Curbside.Engine.Randomness;
+using Curbside.Engine.Routines;
+using Curbside.Engine.Scenes;
+using Curbside.Engine.Tweening;
+using Curbside.Engine.WorldUi;
+using Curbside.Game.Controllers;
+using Curbside.Game.Models;
+using Curbside.Game.Plugins.TailStack;
+using Curbside.Game.Views.Popups;
+using ZyrnexNavigation;
+using ZyrnexNavigation.Models;
+
+namespace Curbside.Game.Behaviours.Income;
+
+/// <summary>
+/// A vending machine that earns while the game runs: 5 at a time at a pace set by its speed level, up to a capacity
+/// set by its stock level. The player collects it by standing in its zone; every few collects first offer to double
+/// it for an advert, and lingering opens the machine's upgrade popup. Only the levels are stored.
+/// </summary>
+public sealed class IdleIncomeController : Component
+{
+    public const string AmountFormat = "{0} \\ {1}";
+    public const string FullText = "FULL";
+    public const int IncomeStep = 5;
+    public const float PaceStep = 10f;
+    public const float CollectInterval = 0.1f;
+    public const float UpgradePopupDelay = 1.5f;
+
+    public VendingMachineType _vendingMachineType;
+    public int _incomeFactor = 50;
+    public float _incomeSpeedFactor = 2f;
+    public WorldText? _txtAmount;
+    public int _moneyPerModel = 5;
+    public Template? _moneyPrefab;
+    public Transform? MoneyTransform;
+
+    private TailStackBehaviour? _tailStackBehaviour;
+    private int _maxIncomeAmount;
+    private float _incomeSpeed = 1f;
+    private float _currentIncome;
+    private float _timeMoney;
+    private Tween? _incomeTween;
+    private int _claimCount;
+    private Routine? _collectProgressRoutine;
+    private Routine? _upgradeProgressRoutine;
+    private DoubleItOrLoseItPopupResult? _doubleItOrLoseItPopupResult;
+    private VendingMachineUpgradePopupResult? _vendingMachineUpgradePopupResult;
+    private PlayerController? _playerController;
+    private VendingMachineData _vendingMachineData = new();
+    private IVendingMachineUpgrades? _upgrades;
+    private Action<VendingMachineData, bool>? _onStock, _onSpeed;
+    private Action<DoubleItOrLoseItPopupResult>? _onDoubleClosed;
+    private Action? _onPopupAccepted;
+    private bool _popupAccepted;
+    private Action<int>? _onCounterUpdate;
+    private Action? _onCounterComplete;
+    private int _shownValue = -1;
+
+    public GameRandom Random { get; set; } = new(Environment.TickCount);
+
+    public VendingMachineType Type => _vendingMachineType;
+    public VendingMachineData Data => _vendingMachineData;
+    public int Capacity => _maxIncomeAmount;
+    public float Pace => _incomeSpeed;
+    public float CurrentIncome => _currentIncome;
+    public int ClaimCount => _claimCount;
+    public string AmountText => _txtAmount?.Text ?? "";
+    public bool IsCollecting => _collectProgressRoutine is { IsRunning: true };
+
+    protected override void OnEnable()
+    {
+        _playerController = World.FindObjectOfType<PlayerController>();
+        var collection = VendingMachineLevels.Load(_vendingMachineType);
+        _vendingMachineData = collection.VendingMachineDatas.GetValueOrDefault((int)_vendingMachineType) ?? new VendingMachineData(_vendingMachineType, 1, 1);
+        UpdateStock(_vendingMachineData, false);
+        UpdateSpeed(_vendingMachineData, false);
+        _currentIncome = 0;
+        _timeMoney = 0;
+        WriteAmount(0);
+
+        _upgrades = World.FindService<IVendingMachineUpgrades>();
+        if (_upgrades != null)
+        {
+            _onStock ??= UpdateStock;
+            _onSpeed ??= UpdateSpeed;
+            _upgrades.VmStockUpgraded += _onStock;
+            _upgrades.VmSpeedUpgraded += _onSpeed;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (_upgrades != null)
+        {
+            _upgrades.VmStockUpgraded -= _onStock;
+            _upgrades.VmSpeedUpgraded -= _onSpeed;
+            _upgrades = null;
+        }
+        if (_onDoubleClosed != null) DoubleOrLoseRewardedPopup.PopupClosed -= _onDoubleClosed;
+        _incomeTween?.Kill();
+        _incomeTween = null;
+        _collectProgressRoutine = null;
+        _upgradeProgressRoutine = null;
+    }
+
+    // ---------------------------------------------------------------- levels
+
+    public void UpdateStock(VendingMachineData data, bool save)
+    {
+        if (data.VendingMachineType != _vendingMachineType) return;
+        _maxIncomeAmount = _incomeFactor * data.StockLevel * TipBoxController.Multiplier;
+        AnimateCounter((int)_currentIncome);
+        if (save) Save(data);
+    }
+
+    public void UpdateSpeed(VendingMachineData data, bool save)
+    {
+        if (data.VendingMachineType != _vendingMachineType) return;
+        var pace = _incomeSpeedFactor * (1 + 0.5f * (data.SpeedLevel - 1));
+        _incomeSpeed = pace < 0 ? 1f : pace;
+        if (save) Save(data);
+    }
+
+    private void Save(VendingMachineData data)
+    {
+        _vendingMachineData = data;
+        VendingMachineLevels.Store(data);
+    }
+
+    // ---------------------------------------------------------------- accrual
+
+    protected override void Update()
+    {
+        if (_currentIncome >= _maxIncomeAmount) return;
+        _timeMoney += Time.DeltaTime * _incomeSpeed;
+        if (_timeMoney < PaceStep) return;
+        // The excess is dropped: each step starts from nothing.
+        _timeMoney = 0;
+        var previous = (int)_currentIncome;
+        _currentIncome += IncomeStep;
+        AnimateCounter(previous);
+    }
+
+    private void AnimateCounter(int from)
+    {
+        _incomeTween?.Kill(complete: true);
+        _onCounterUpdate ??= ShowCounter;
+        _onCounterComplete ??= CounterDone;
+        _incomeTween = World.Tweens().Int(from, (int)_currentIncome, 1f, _onCounterUpdate).OnComplete(_onCounterComplete).SetTarget(this);
+    }
+
+    private void ShowCounter(int value)
+    {
+        // The capacity itself never shows as a number: the counter stops one short and then reads "FULL".
+        if (value == _maxIncomeAmount) value = _maxIncomeAmount - 1;
+        if (value == _shownValue) return;
+        WriteAmount(value);
+    }
+
+    private void CounterDone()
+    {
+        if (_shownValue == _maxIncomeAmount - 1 && _txtAmount != null) _txtAmount.Text = FullText;
+    }
+
+    private void WriteAmount(int value)
+    {
+        _shownValue = value;
+        if (_txtAmount != null) _txtAmount.Text = string.Format(CultureInfo.InvariantCulture, AmountFormat, value, _maxIncomeAmount);
+    }
+
+    // ---------------------------------------------------------------- collecting
+
+    public void StartCollectProgress()
+    {
+        StopRoutine(_collectProgressRoutine);
+        _collectProgressRoutine = StartRoutine(CollectLoop());
+    }
+
+    public void StopCollectProgress()
+    {
+        StopRoutine(_collectProgressRoutine);
+        _collectProgressRoutine = null;
+    }
+
+    private IEnumerator CollectLoop()
+    {
+        var wait = new WaitForSeconds(CollectInterval);
+        while (true)
+        {
+            yield return wait;
+            if (_currentIncome < IncomeStep) yield break;
+            _claimCount++;
+            if (GameConfig.DoubleItOrLoseItEnabled && _claimCount >= GameConfig.DoubleItOrLoseItInterval && IsDefined(GameContentTypes.DoubleOrLoseRewardedPopup))
+            {
+                var offer = OfferDouble();
+                while (offer.MoveNext()) yield return offer.Current;
+            }
+            PayOut();
+        }
+    }
+
+    private IEnumerator OfferDouble()
+    {
+        var popups = Nav.Popup!;
+        ToggleInput(false);
+        while (popups.ActiveView != null) yield return null;
+        _doubleItOrLoseItPopupResult = new DoubleItOrLoseItPopupResult();
+        var waiting = _doubleItOrLoseItPopupResult;
+        _onDoubleClosed ??= OnDoubleClosed;
+        DoubleOrLoseRewardedPopup.PopupClosed += _onDoubleClosed;
+        if (!Register(popups, new DoubleOrLoseRewardedPopupParams((int)_currentIncome, NavigationType.Queue, forceShow: false)))
+        {
+            // Dropped as a duplicate: no close will ever come, so the input comes back here.
+            DoubleOrLoseRewardedPopup.PopupClosed -= _onDoubleClosed;
+            ToggleInput(true);
+            yield break;
+        }
+        while (!waiting.Closed && IsShownOrWaiting(popups, GameContentTypes.DoubleOrLoseRewardedPopup)) yield return null;
+        DoubleOrLoseRewardedPopup.PopupClosed -= _onDoubleClosed;
+        if (!waiting.Closed)
+        {
+            // Closed without its own close step: nothing doubled, and the input is ours to give back.
+            ToggleInput(true);
+            _claimCount = 0;
+            yield break;
+        }
+        if (_doubleItOrLoseItPopupResult is { DoubleIt: true }) _currentIncome *= 2;
+    }
+
+    private void OnDoubleClosed(DoubleItOrLoseItPopupResult result)
+    {
+        ToggleInput(true);
+        if (_doubleItOrLoseItPopupResult != null) _doubleItOrLoseItPopupResult.Closed = true;
+        _doubleItOrLoseItPopupResult = result;
+        _claimCount = 0;
+    }
+
+    private void PayOut()
+    {
+        if (TailStackBehaviour.InitializeCompleted && GameConfig.TailMoneyStackEnabled)
+        {
+            _tailStackBehaviour ??= World.FindObjectOfType<TailStackBehaviour>();
+            if (_tailStackBehaviour == null) PlayerData.Instance.CurrencyAmount += _currentIncome;
+            else PayToTail(_tailStackBehaviour);
+        }
+        else
+        {
+            var coins = TipBoxMovingCoinController.Instance;
+            if (coins != null) coins.PlayMovingCoin(MoneyTransform ?? Transform, (int)_currentIncome);
+            else PlayerData.Instance.CurrencyAmount += (int)_currentIncome;
+        }
+        _currentIncome = 0;
+        _incomeTween?.Kill();
+        _incomeTween = null;
+        _timeMoney = 0;
+        WriteAmount(0);
+    }
+
+    private void PayToTail(TailStackBehaviour tail)
+    {
+        var parent = MoneyTransform ?? Transform;
+        var perModel = Math.Max(1, _moneyPerModel);
+        for (var k = 1; k - 1 < _currentIncome / perModel; k++)
+        {
+            var piece = MoneyObjectPool.Spawn(World, _moneyPrefab, parent.Position);
+            if (piece == null)
+            {
+                PlayerData.Instance.CurrencyAmount += perModel;
+                continue;
+            }
+            var t = piece.Transform;
+            t.SetParent(parent, false);
+            t.LocalPosition = Vector3.Zero;
+            t.LocalEulerAngles = new Vector3(Random.Range(0f, 360f), Random.Range(0f, 360f), Random.Range(0f, 360f));
+            World.Tweens().DelayedCall(Random.Range(0f, 0.3f), () =>
+                tail.IncreaseStack(t, 3f, () => PlayerData.Instance.CurrencyAmount += perModel)).SetTarget(this);
+        }
+    }
+
+    // ---------------------------------------------------------------- upgrade popup
+
+    public void StartUpgradeProgress()
+    {
+        StopRoutine(_upgradeProgressRoutine);
+        _upgradeProgressRoutine = StartRoutine(UpgradeLoop());
+    }
+
+    public void StopUpgradeProgress()
+    {
+        StopRoutine(_upgradeProgressRoutine);
+        _upgradeProgressRoutine = null;
+    }
+
+    private IEnumerator UpgradeLoop()
+    {
+        yield return new WaitForSeconds(UpgradePopupDelay);
+        if (_vendingMachineData.StockLevel > 9 && _vendingMachineData.SpeedLevel > 4) yield break;
+        if (!IsDefined(GameContentTypes.VendingMachineUpgradePopup)) yield break;
+        var popups = Nav.Popup!;
+        while (popups.ActiveView != null) yield return null;
+        _vendingMachineUpgradePopupResult = new VendingMachineUpgradePopupResult();
+        if (!Register(popups, new VendingMachineUpgradePopupParams(_vendingMachineData))) yield break;
+        // The popup is another screen's: it is done when it is neither showing nor waiting any more.
+        while (IsShownOrWaiting(popups, GameContentTypes.VendingMachineUpgradePopup)) yield return null;
+        _vendingMachineUpgradePopupResult.Closed = true;
+    }
+
+    // ---------------------------------------------------------------- navigation
+
+    private static bool IsDefined(string contentType) =>
+        Nav.Popup is { } popups && popups.Definitions.TryGetValue(contentType, out var view) && view != null;
+
+    private static bool IsShownOrWaiting(PopupManager popups, string contentType) =>
+        string.Equals(popups.ActiveView?.ContentType, contentType, StringComparison.Ordinal) || popups.ExistsInQueue(contentType);
+
+    /// <summary>Registers the popup; false when the manager dropped it (a duplicate of one showing or waiting).</summary>
+    private bool Register(PopupManager popups, PopupParams popup)
+    {
+        _popupAccepted = false;
+        _onPopupAccepted ??= () => _popupAccepted = true;
+        popups.IncomingPopupScreen += _onPopupAccepted;
+        try
+        {
+            popups.Register(popup);
+        }
+        finally
+        {
+            popups.IncomingPopupScreen -= _onPopupAccepted;
+        }
+        return _popupAccepted;
+    }
+
+    private void ToggleInput(bool on)
+    {
+        if (_playerController == null || _playerController.IsDestroyed) _playerController = World.FindObjectOfType<PlayerController>();
+        _playerController?.ToggleInput(on);
+    }
+}

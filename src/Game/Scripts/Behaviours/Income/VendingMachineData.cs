@@ -1,0 +1,21 @@
+namespace Curbside.Game.Behaviours.Income;
+
+/// <summary>One machine's upgrade levels; the public fields are its stored form, in this order.</summary>
+public sealed class VendingMachineData
+{
+    public const int MaxStockLevel = 10;
+    public const int MaxSpeedLevel = 5;
+
+    public VendingMachineType VendingMachineType;
+    public int StockLevel = 1;
+    public int SpeedLevel = 1;
+
+    public VendingMachineData() { }
+
+    public VendingMachineData(VendingMachineType type, int stockLevel, int speedLevel)
+    {
+        VendingMachineType = type;
+        StockLevel = stockLevel;
+        SpeedLevel = speedLevel;
+    }
+}

@@ -1,0 +1,33 @@
+using System.Collections;
+using Curbside.Engine.Objects;
+using Curbside.Game.Behaviours.Vehicle;
+using Curbside.Game.Controllers;
+using Curbside.Game.Triggers;
+
+namespace Curbside.Game.Behaviours.ServiceAreas;
+
+/// <summary>
+/// What the wash and the lifts do with a serviced valet car: wait for a free slot, drive the car there and
+/// park it, then end the valet's job.
+/// </summary>
+public static class ServiceParkingHandOver
+{
+    /// <summary>Runs on <paramref name="host"/>; the car keeps its valet inside until a slot is free.</summary>
+    public static void ParkInFreeSlot(Component host, VehicleBase car) => host.StartRoutine(Park(car));
+
+    private static IEnumerator Park(VehicleBase car)
+    {
+        ParkAreaInteractable? slot;
+        // A new random free slot is drawn at every check.
+        while ((slot = ParkAreaController.Instance?.GetValidParkArea()) == null) yield return null;
+        slot.IsReserved = true;
+        var valet = car.CurrentValetWorker;
+        car.GettingWorker = valet;
+        car.ResetMotorPower();
+        var arrived = false;
+        car.SetTargetPosition(slot.Transform.Position, () => arrived = true);
+        while (!arrived) yield return null;
+        slot.SetVehicle(car);
+        ServiceJobEnding.Park(car, valet);
+    }
+}

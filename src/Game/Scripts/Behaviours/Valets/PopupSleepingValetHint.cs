@@ -1,0 +1,13 @@
+using ZyrnexNavigation;
+
+namespace Curbside.Game.Behaviours.Valets;
+
+/// <summary>The hint's default: it waits while a popup is shown and has no camera to move.</summary>
+public sealed class PopupSleepingValetHint : ISleepingValetHint
+{
+    public static readonly PopupSleepingValetHint Instance = new();
+
+    public bool IsBlocked => Nav.Popup?.ActiveView != null;
+
+    public void Follow(ValetWorkerController valet) { }
+}

@@ -1,0 +1,163 @@
+using System.Numerics;
+using Curbside.Engine.Objects;
+using Curbside.Game.Behaviours.Pointers;
+using Curbside.Game.Behaviours.Unlock;
+using Curbside.Game.Controllers;
+using Curbside.Game.Levels;
+using Curbside.Game.Models;
+using Curbside.Game.Triggers;
+
+namespace Curbside.Game.Tutorial;
+
+/// <summary>
+/// Puts the guide onto a built level. The controller comes before the world objects (it must hear a stored
+/// tutorial car come back into its slot and the unlocks restored at load); the steps come after everything
+/// else (they look at the slots and prices as restored), once the controller is there to hear them start.
+/// </summary>
+public static class TutorialSetup
+{
+    public const float PopInSeconds = 0.5f;
+    public static readonly Vector3 WashMarker = new(104, 0, 30);
+
+    /// <summary>The unlock records in order: kind, count, presentation, and the shot (position, look-at, hold).</summary>
+    private static readonly (UnlockableTypes Type, int At, string Kind, Vector3 From, Vector3 To, float Hold)[] Records =
+    [
+        (UnlockableTypes.ParkArea, 3, "BankA", new(44, 10, 8), new(38, 1, 23), 1.5f),
+        (UnlockableTypes.Cashier, 1, "Cashier", new(73, 7, 14), new(73, 1, 25.5f), 1.2f),
+        (UnlockableTypes.Cashier2, 1, "Cashier", new(36, 7, 78), new(36, 1, 69), 1.2f),
+        (UnlockableTypes.Valet1, 1, "Valet", new(52, 7, 10), new(47, 1, 21), 1.2f),
+        (UnlockableTypes.Valet2, 1, "Valet", new(52, 7, 10), new(47, 1, 21), 1.2f),
+        (UnlockableTypes.Valet3, 1, "Valet", new(52, 7, 10), new(47, 1, 21), 1.2f),
+        (UnlockableTypes.Valet4, 1, "Valet", new(26, 7, 80), new(27, 1, 70.5f), 1.2f),
+        (UnlockableTypes.Valet5, 1, "Valet", new(26, 7, 80), new(27, 1, 70.5f), 1.2f),
+        (UnlockableTypes.Valet6, 1, "Valet", new(26, 7, 80), new(27, 1, 70.5f), 1.2f),
+        (UnlockableTypes.Valet7, 1, "Valet", new(26, 7, 80), new(27, 1, 70.5f), 1.2f),
+        (UnlockableTypes.Manager, 1, "Manager", new(36, 7, 14), new(34, 1, 24.5f), 1.5f),
+        (UnlockableTypes.Land, 1, "BankB", new(17, 10, 80), new(17, 1, 69.5f), 1.5f),
+        (UnlockableTypes.Branding, 1, "Branding", new(88, 10, 6), new(92, 1, 20), 1.5f),
+        (UnlockableTypes.LuxuryCarStand, 1, "Boutique", new(74, 14, 90), new(74, 2, 64), 2f),
+    ];
+
+    private static readonly Vector3 PortalShotFrom = new(78, 9, 62), PortalShotTo = new(78, 1, 49.5f);
+    private const float PortalShotHold = 2f;
+
+    public static InGameTutorialController CreateController(LevelKit kit, int zoneId)
+    {
+        var go = kit.World.CreateObject("InGameTutorialController", kit.Root.Transform);
+        return (InGameTutorialController)go.AddComponent(new InGameTutorialController { _zoneId = zoneId });
+    }
+
+    public static void Apply(LevelKit kit, InGameTutorialController controller, int zoneId)
+    {
+        var root = kit.Root;
+        var world = kit.World;
+        var group = world.CreateObject("Tutorial", root.Transform);
+        var shots = world.CreateObject("Shots", group.Transform).Transform;
+
+        controller._parkAreaInteractable = LevelAnchors.Find(root, "Slot_a")?.GetComponent<ParkAreaInteractable>();
+        controller._deliverAreaInteractable = LevelAnchors.Find(root, "DeliveryA/Trigger")?.GetComponent<DeliverAreaInteractable>();
+        controller._cashierInteractable = LevelAnchors.Find(root, "CashierA/Counter")?.GetComponent<CashierInteractable>();
+        if (zoneId == 1)
+        {
+            var arrow = PointerArt.BuildObjectivePointer(world, group.Transform);
+            arrow.Transform.Position = new Vector3(46, 0, 20);
+            controller._pointerObjectiveBehaviour = arrow;
+        }
+
+        for (var i = 0; i < Records.Length; i++)
+        {
+            var r = Records[i];
+            var record = BuildRecord(world, root, controller, group.Transform, r.Kind, zoneId);
+            if (record == null) continue;
+            var (data, action) = record.Value;
+            data.CinematicData = Shot(world, shots, "Shot_" + i, r.From, r.To, r.Hold);
+            // Zone 2 opens with two free slots, so its bank is there from the start.
+            var at = r.Type == UnlockableTypes.ParkArea && zoneId == 2 ? 2 : r.At;
+            controller._unlockEventDatas.Add(new UnlockEventData { Type = r.Type, ExecuteAtTriggerCount = at, Action = action, Data = data });
+        }
+
+        var steps = world.CreateObject("Steps", group.Transform);
+        AddFollowSteps(root, controller, steps, zoneId);
+        if (zoneId == 1) AddPointerSteps(world, root, controller, steps);
+    }
+
+    private static (TutorialData, Action<TutorialData, bool, Action?>)? BuildRecord(Engine.World world, GameObject root,
+        InGameTutorialController c, Transform parent, string kind, int zoneId)
+    {
+        var go = world.CreateObject("Record_" + kind, parent);
+        switch (kind)
+        {
+            case "BankA":
+            case "BankB":
+                var bank = LevelAnchors.Find(root, kind);
+                if (bank == null) return null;
+                return (Add(go, new ValetBankUnlockData { ValetBankGo = bank }), c.ValetBankUnlocked);
+            case "Cashier":
+                return (Add(go, new CashierUnlockData()), c.CashierUnlocked);
+            case "Valet":
+                return (Add(go, new ValetUnlockData()), c.ValetUnlocked);
+            case "Manager":
+                return (Add(go, new ManagerUnlockData()), c.ManagerUnlocked);
+            case "Branding":
+                var branding = LevelAnchors.Find(root, "Branding_U40");
+                return (Add(go, new BrandingUnlockData { ParentGo = branding, BrandingGo = branding == null ? null : LevelAnchors.Find(branding, "Podium") }),
+                    c.BrandingUnlocked);
+            case "Boutique":
+                var boutique = LevelAnchors.Find(root, "Boutique_U41");
+                if (boutique == null) return null;
+                var data = new BoutiqueUnlockData
+                {
+                    BoutiqueBuilding = LevelAnchors.Find(boutique, "BoutiqueBuilding"),
+                    VipStandGO = LevelAnchors.Find(boutique, "LuxuryStand"),
+                };
+                if (zoneId == 1) data.ZonePortalCinematicData = Shot(world, parent, "Shot_Portal", PortalShotFrom, PortalShotTo, PortalShotHold);
+                return (Add(go, data), c.BoutiqueUnlocked);
+        }
+        return null;
+    }
+
+    private static TutorialData Add(GameObject go, TutorialData data)
+    {
+        data.UnlockAnimationDuration = PopInSeconds;
+        return (TutorialData)go.AddComponent(data);
+    }
+
+    private static CinematicData Shot(Engine.World world, Transform parent, string name, Vector3 from, Vector3 to, float hold) => new()
+    {
+        PositionTransform = world.CreateObject(name + "_From", from, parent).Transform,
+        LookAtTransform = world.CreateObject(name + "_To", to, parent).Transform,
+        WaitDuration = hold,
+    };
+
+    private static void AddFollowSteps(GameObject root, InGameTutorialController c, GameObject steps, int zoneId)
+    {
+        if (zoneId == 1) c._followTransformTutorialDatas.Add((FollowTransformTutorialData)steps.AddComponent(new FirstCustomerFollowData()));
+        c._followTransformTutorialDatas.Add((FollowTransformTutorialData)steps.AddComponent(new PetFollowData()));
+        c._followTransformTutorialDatas.Add((FollowTransformTutorialData)steps.AddComponent(new SleepingValetFollowData()));
+        c._followTransformTutorialDatas.Add((FollowTransformTutorialData)steps.AddComponent(new ValetSupportFollowData
+        {
+            _target = LevelAnchors.Find(root, "Crew/Target_1")?.Transform,
+        }));
+    }
+
+    private static void AddPointerSteps(Engine.World world, GameObject root, InGameTutorialController c, GameObject steps)
+    {
+        UnlockBehaviour? nextSlot = null;
+        foreach (var u in root.GetComponentsInChildren<UnlockBehaviour>(includeInactive: true))
+            if (u.UnlockID == 2) nextSlot = u;
+        var stand = LevelAnchors.Find(root, "BankA/UpgradeStand")?.Transform;
+        var valet = new ValetUnlockPointerTutorialData { Target = stand };
+        var bank = c._unlockEventDatas.Find(r => r.Data is ValetBankUnlockData)?.Data as ValetBankUnlockData;
+        // The stand appears with the bank, which changes no money: the valet step looks again then.
+        if (bank != null) bank.BankUnlocked = valet.PriceCheck;
+        var marker = world.CreateObject("WashMarker", WashMarker, steps.Transform).Transform;
+        PointerTutorialData[] all =
+        [
+            new ParkPointerTutorialData { Target = nextSlot?._unlockTrigger?.Transform, _parkUnlockBehaviour = nextSlot },
+            valet,
+            new ValetUpgradePointerTutorialData { Target = stand },
+            new WashPointerTutorial { Target = marker },
+        ];
+        foreach (var step in all) c._pointerTutorialDatas.Add((PointerTutorialData)steps.AddComponent(step));
+    }
+}

@@ -1,0 +1,113 @@
+using System.Numerics;
+using Curbside.Engine.Preferences;
+using Curbside.Game.Behaviours.Vehicle;
+using Curbside.Game.Models;
+using Curbside.Game.Tutorial;
+using ZyrnexGM.DravStats;
+
+namespace Curbside.Game.Tests.Tutorial;
+
+/// <summary>The first customer's round from a new save, in the whole game, played with the stick.</summary>
+[Collection("Static")]
+public sealed class BeginnerTutorialTests
+{
+    // Slot a, the lot's aisle and the street in front of delivery A.
+    private static readonly Vector3[] StandToLotAisle = [new(22, 0, 16), new(22, 0, 24)];
+    private static readonly Vector3 SlotA = new(28.5f, 0, 24);
+    private static readonly Vector3[] SlotAToDelivery = [new(22, 0, 24), new(22, 0, 14), new(58, 0, 14), new(64, 0, 18)];
+    private static readonly Vector3 MoneyStack = new(77.5f, 0, 22.5f);
+
+    private static int StoredPhase => PlayerData.Instance.BeginnerTutorialPhase;
+
+    private static void TakeTheCarAtTheStandAndParkIt(TutorialGameRun run)
+    {
+        var (thumb, player, tutorial) = (run.Thumb, run.Player, run.Tutorial);
+        Assert.True(thumb.Wait(() => tutorial.TutorialVehicle != null && player.IsInputEnabled, 20));
+        var car = tutorial.TutorialVehicle!;
+        Assert.Equal(VehicleStatus.WaitingForValet, car.Status);
+        Assert.Same(car.Body!.Transform, run.Arrow.Objective);
+        Assert.Same(car.Body.Transform, run.PlayerArrow.Objective);
+
+        Assert.True(thumb.Until(() => player.IsInVehicle, () => car.Body!.Position, 1f, 10));
+        Assert.Equal(VehicleStatus.MovingToParkArea, car.Status);
+        Assert.Same(tutorial._parkAreaInteractable!.Transform, run.Arrow.Objective);
+        Assert.True(thumb.Through(0.7f, 2f, 30, StandToLotAisle), $"car at {car.Body.Position}");
+        Assert.True(thumb.Until(() => car.Status == VehicleStatus.Parked, () => SlotA, 0.5f, 10), $"car at {car.Body.Position}");
+        Assert.Equal(2, StoredPhase);
+        Assert.Null(run.Arrow.Objective);
+    }
+
+    private static void FetchTheCarDeliverItAndTakeThePayment(TutorialGameRun run, VehicleBase car)
+    {
+        var (thumb, player, tutorial) = (run.Thumb, run.Player, run.Tutorial);
+        Assert.True(thumb.Wait(() => car.Status == VehicleStatus.WaitingForReturn, 5));
+        Assert.Equal(3, StoredPhase);
+        Assert.Same(car.Body!.Transform, run.Arrow.Objective);
+
+        Assert.True(thumb.Until(() => player.IsInVehicle, () => car.Body!.Position, 1f, 10));
+        Assert.Equal(4, StoredPhase);
+        Assert.Same(tutorial._deliverAreaInteractable!.Transform, run.Arrow.Objective);
+        Assert.True(thumb.Through(0.7f, 2f, 40, SlotAToDelivery), $"car at {car.Body.Position}");
+        Assert.True(thumb.Wait(() => car.Status == VehicleStatus.WaitingForPayment, 20));
+        var counter = tutorial._cashierInteractable!.Transform;
+        Assert.Same(counter, run.Arrow.Objective);
+        Assert.Equal(counter.Position + new Vector3(0, -0.5f, 1.5f), run.Arrow.Transform.Position);
+
+        var completed = 0;
+        InGameTutorialController.TutorialCompleted += () => completed++;
+        Assert.True(thumb.Until(() => car.Status == VehicleStatus.MovingToExit, () => counter.Position, 1f, 20));
+        Assert.Equal(6, StoredPhase);
+        Assert.Equal(1, completed);
+    }
+
+    [Fact]
+    public void A_new_player_is_led_through_the_first_customer_then_to_the_first_pad_and_later_to_the_next_job()
+    {
+        using var run = new TutorialGameRun(new InMemoryPreferenceStore());
+        Assert.Equal(0, StoredPhase);
+        TakeTheCarAtTheStandAndParkIt(run);
+        var car = run.Tutorial.TutorialVehicle!;
+        FetchTheCarDeliverItAndTakeThePayment(run, car);
+        Assert.Null(run.Arrow.Objective);
+
+        // The first payment buys the first pad: once the money reaches its price the pad step takes the arrows.
+        var pad = run.Tutorial._pointerTutorialDatas.OfType<ParkPointerTutorialData>().Single();
+        Assert.True(PlayerData.Instance.CurrencyAmount < pad._parkUnlockBehaviour!.UnlockPrice);
+        Assert.True(run.Thumb.Until(() => run.Tutorial.IsPointersPrioritized, () => MoneyStack, 1f, 20));
+        Assert.True(PlayerData.Instance.CurrencyAmount >= 25);
+        Assert.Same(pad.Target, run.Arrow.Objective);
+        // Paying on a pad needs the player to stand still on it.
+        Assert.True(run.Thumb.Through(1f, 0.5f, 20, pad.Target!.Position));
+        Assert.True(run.Thumb.Wait(() => !run.Tutorial.IsPointersPrioritized, 5));
+        Assert.True(pad._parkUnlockBehaviour.GameObject.ActiveSelf);
+        Assert.Null(run.Arrow.Objective);
+
+        // The next customers come as usual; 10 s after the player's last useful act the arrow finds the car at the stand.
+        var idleSince = run.World.Time.Time;
+        VehicleBase? waiting = null;
+        Assert.True(run.Thumb.Wait(() => (waiting = run.World.FindObjectsOfType<VehicleBase>()
+            .FirstOrDefault(v => v.Status == VehicleStatus.WaitingForValet)) != null, 30));
+        Assert.True(run.Thumb.Wait(() => run.Arrow.Objective != null, 15));
+        Assert.Same(waiting!.Body!.Transform, run.Arrow.Objective);
+        Assert.True(run.World.Time.Time - idleSince >= 10);
+        Assert.Same(car, run.Tutorial.TutorialVehicle);
+    }
+
+    [Fact]
+    public void A_restart_while_the_owners_are_away_without_the_parked_car_back_plays_the_round_again_with_the_next_car()
+    {
+        var store = new InMemoryPreferenceStore();
+        using (var first = new TutorialGameRun(store))
+        {
+            TakeTheCarAtTheStandAndParkIt(first);
+            PlayerStats.SaveDirtyStats();
+        }
+        // Nothing in the game puts a stored customer car back yet: the slot's record stays unread.
+        Assert.NotEqual(0, store.GetInt("VehicleIDU1_L1"));
+
+        using var run = new TutorialGameRun(store);
+        Assert.Null(run.Tutorial._parkAreaInteractable!.CurrentVehicle);
+        TakeTheCarAtTheStandAndParkIt(run);
+        FetchTheCarDeliverItAndTakeThePayment(run, run.Tutorial.TutorialVehicle!);
+    }
+}

@@ -1,0 +1,59 @@
+using Curbside.Engine;
+using Curbside.Engine.Preferences;
+using Curbside.Game.Behaviours.Pointers;
+using Curbside.Game.Behaviours.Transitions;
+using Curbside.Game.Controllers;
+using Curbside.Game.Scenes;
+using Curbside.Game.Tests.GameStart;
+using Curbside.Game.Tutorial;
+using ZyrnexCoroutine;
+
+namespace Curbside.Game.Tests.Tutorial;
+
+/// <summary>
+/// The whole game started headless and offline on a given preference store, so a second run on the same store is
+/// a restart of the first; played up to the moment the first car waits at the stand.
+/// </summary>
+public sealed class TutorialGameRun : IDisposable
+{
+    private readonly IPreferenceStore _previousStore = Prefs.Store;
+
+    public TutorialGameRun(InMemoryPreferenceStore store)
+    {
+        Prefs.Store = store;
+        GameProcess.Reset();
+        PlayerController.ResetEvents();
+        InGameTutorialController.ResetEvents();
+        CoroutineController.Attach(World);
+        GameScenes.Register(World);
+        World.LoadScene(GameScenes.Main);
+        // Playing: the level is there and the fade over it has cleared.
+        for (var i = 0; i < 1200 && (InGameController.Instance?.CurrentLevel == null || CrossfadeBehaviour.Instance!.GameObject.ActiveSelf); i++)
+            World.Step(ScriptedPlayer.Delta);
+        Assert.False(CrossfadeBehaviour.Instance!.GameObject.ActiveSelf);
+        Player = World.FindObjectOfType<PlayerController>()!;
+        Tutorial = World.FindObjectOfType<InGameTutorialController>()!;
+        Arrow = World.FindObjectOfType<PointerObjectiveBehaviour>()!;
+        PlayerArrow = World.FindObjectOfType<PointerPlayerBehaviour>()!;
+        Thumb = new ScriptedPlayer(World, Player);
+    }
+
+    public World World { get; } = new();
+    public PlayerController Player { get; }
+    public InGameTutorialController Tutorial { get; }
+    public PointerObjectiveBehaviour Arrow { get; }
+    public PointerPlayerBehaviour PlayerArrow { get; }
+    public ScriptedPlayer Thumb { get; }
+
+    public void Dispose()
+    {
+        // The level's components leave the process-wide events they joined.
+        var level = InGameController.Instance?.CurrentLevel;
+        if (level != null) World.DestroyImmediate(level.GameObject);
+        PlayerController.ResetEvents();
+        InGameTutorialController.ResetEvents();
+        GameProcess.Reset();
+        CoroutineController.Detach();
+        Prefs.Store = _previousStore;
+    }
+}

@@ -1,0 +1,166 @@
+using System.Numerics;
+using Curbside.Engine.Network;
+using Curbside.Engine.UI;
+using Curbside.Game.Behaviours.Props;
+using Curbside.Game.Behaviours.Vehicle;
+using Curbside.Game.FloatingTexts;
+using Curbside.Game.GameEvents.RacerEvent;
+using Curbside.Game.TextBubbles;
+using Curbside.Game.Behaviours.Pet;
+using Curbside.Game.Controllers;
+using Curbside.Game.Levels;
+using Curbside.Game.Models;
+using Curbside.Game.Scenes;
+using Curbside.Game.Tests.Ads;
+using Curbside.Game.Tests.GameStart;
+using Curbside.Game.Views.Panels;
+using Curbside.Game.ZyrnexTemplates.Ad;
+using ZyrnexNavigation;
+using ZyrnexUtils;
+
+namespace Curbside.Game.Tests.Wiring;
+
+[Collection("Static")]
+public sealed class PlayWiringTests : IDisposable
+{
+    private readonly INetworkReachability _previousReachability = InternetConnectionController.Reachability;
+
+    public void Dispose()
+    {
+        InternetConnectionController.Reachability = _previousReachability;
+        GameConfig.Rebuild();
+    }
+
+    private static MainSceneRun PlayingWith(string? cachedSettings = null, Action<Engine.Preferences.InMemoryPreferenceStore>? stored = null)
+    {
+        var run = new MainSceneRun(store =>
+        {
+            if (cachedSettings != null) store.SetString("settings", cachedSettings);
+            stored?.Invoke(store);
+        });
+        // The tuning values follow this run's settings provider.
+        GameConfig.Rebuild();
+        run.UntilPlaying();
+        return run;
+    }
+
+    private static PlayerController WalkablePlayer(MainSceneRun run)
+    {
+        var player = run.World.FindObjectOfType<PlayerController>()!;
+        run.Until(() => player.InputEnabled);
+        return player;
+    }
+
+    [Theory]
+    [InlineData(false, GameContentTypes.AdoptPetPopup)]
+    [InlineData(true, GameContentTypes.NameYourPetHousePopup)]
+    public void WalkingIntoThePetHouseOffersThePuppyOrNamesTheAdoptedPet(bool adopted, string expected)
+    {
+        using var run = PlayingWith(stored: store => store.SetBool(StatKeys.IsPetAdopted, adopted));
+        var player = WalkablePlayer(run);
+        var house = run.World.FindObjectOfType<PetHouseController>()!;
+
+        player.Transform.Position = house.Transform.Position;
+        run.Until(() => Nav.Popup!.ActivePopupView != null);
+
+        Assert.Equal(expected, Nav.Popup!.ActivePopupView!.ContentType);
+    }
+
+    [Fact]
+    public void ThePetArrivingAtThePlayerStartsTheFollowStepOnItsCameraTargetAndEndsItWhenThePopupCloses()
+    {
+        using var run = PlayingWith();
+        var step = new RecordingFollowStep();
+        run.World.GetService<IPetFollowStep>(_ => step);
+        var pet = run.World.FindObjectOfType<PetBehaviour>()!;
+
+        pet.OnPuppyReachedToPlayer();
+        Assert.Equal("CamTarget", Assert.Single(step.Followed).GameObject.Name);
+        Assert.Equal(0, step.PopupsClosed);
+
+        pet.OnAdoptPopupCompleted(false);
+        Assert.Equal(1, step.PopupsClosed);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheRegistrationsOutlineSwitchReachesTheTownsMaterials(bool outlined)
+    {
+        using var run = PlayingWith();
+        var roof = LevelMaterials.Of(run.World).Roof;
+        var ground = LevelMaterials.Of(run.World).Grass;
+
+        AdGameFixture.Register("{\"IsOutlineActive\":" + (outlined ? "true" : "false") + "}");
+
+        Assert.Equal(outlined, roof.UseOutline);
+        Assert.False(ground.UseOutline);
+    }
+
+    [Fact]
+    public void OfflineAPlayerPastTheCarLimitIsStoppedByTheNoInternetPopupAndReconnectingGivesPlayBack()
+    {
+        var network = new SwitchableNetwork { Online = false };
+        InternetConnectionController.Reachability = network;
+        using var run = PlayingWith("{\"CanPlayWithNoInternet\":false,\"NoInternetPlayableCarCount\":2}",
+            store => store.SetInt(StatKeys.GetInCount, 2));
+        run.Until(() => Nav.Popup!.ActivePopupView != null);
+        Assert.Equal(GameContentTypes.NoInternetPopup, Nav.Popup!.ActivePopupView!.ContentType);
+
+        network.Online = true;
+        run.Until(() => Nav.Popup!.ActivePopupView == null);
+    }
+
+    [Fact]
+    public void TheHudCarriesTheNoAdsButtonWhichTheOfferFinds()
+    {
+        using var run = PlayingWith();
+        var hud = run.World.FindObjectOfType<InGamePanel>(includeInactive: true)!;
+        var button = hud.GetComponentInChildren<NoAdsButtonElement>(includeInactive: true);
+        Assert.NotNull(button);
+        Assert.Same(button, run.World.FindObjectOfType<NoAdsButtonElement>(includeInactive: true));
+    }
+
+    [Fact]
+    public void ACarThroughTheRoadMoneyShowsTheAmountInGreenOverIt()
+    {
+        using var run = PlayingWith();
+        var money = run.World.FindObjectsOfType<RewardStackBehaviour>().First(m => m.IsAvailable);
+        var at = money.Transform.Position;
+
+        VehicleAssembler.Build(run.World, 2, new Vector3(at.X, 0, at.Z), 90);
+        run.Until(() => !money.IsAvailable);
+
+        var text = Assert.Single(run.World.FindObjectOfType<FloatingText>()!.ActiveElements);
+        Assert.Equal("+200$", text.Text);
+        Assert.Equal(RewardStackBehaviour.CollectedTextColor, text.GetComponent<UiText>()!.Color);
+    }
+
+    [Fact]
+    public void TheRivalsLineShowsInHisBubbleAndGoesAfterItsTime()
+    {
+        using var run = PlayingWith();
+        var rival = run.World.FindObjectOfType<Racer>(includeInactive: true)!;
+        rival.Transform.Parent!.GameObject.SetActive(true);
+        run.Frames(1);
+        var bubble = rival.GetComponentInChildren<TextBubble>()!;
+
+        rival.Say(RacerPointInteractable.NeedACarText);
+        run.Frames(60);
+        Assert.True(bubble.IsShown);
+        Assert.Equal(RacerPointInteractable.NeedACarText, bubble.ShownText);
+
+        run.Frames(75);
+        Assert.False(bubble.IsShown);
+    }
+
+    private sealed class RecordingFollowStep : IPetFollowStep
+    {
+        public List<Engine.Objects.Transform> Followed { get; } = [];
+        public int PopupsClosed { get; private set; }
+
+        public void Follow(Engine.Objects.Transform target) => Followed.Add(target);
+
+        public void OnPopUpClose() => PopupsClosed++;
+    }
+}
