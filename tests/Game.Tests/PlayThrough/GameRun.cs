@@ -15,11 +15,14 @@ namespace Curbside.Game.Tests.PlayThrough;
 /// </summary>
 public sealed class GameRun
 {
-    public GameRun(IPreferenceStore store)
+    /// <param name="beforeLoad">Run on the new world before anything is in it (a seeder hooks in here).</param>
+    public GameRun(IPreferenceStore store, Action<World>? beforeLoad = null)
     {
         Prefs.Store = store;
         GameProcess.Reset();
+        PlayerController.ResetEvents();
         World = new World();
+        beforeLoad?.Invoke(World);
         CoroutineController.Attach(World);
         GameScenes.Register(World);
         World.LoadScene(GameScenes.Main);
@@ -50,6 +53,7 @@ public sealed class GameRun
         Prefs.Store = new InMemoryPreferenceStore();
         foreach (var root in World.RootObjects.ToArray()) World.DestroyImmediate(root);
         CoroutineController.Detach();
+        PlayerController.ResetEvents();
         GameProcess.Reset();
         Prefs.Store = kept;
     }

@@ -20,6 +20,7 @@ public sealed class PlayThrough
 {
     public const float StuckSeconds = 60f;
     public float TraceEvery { get; set; } = 60f;
+    public float TraceFrom { get; set; }
 
     /// <summary>Milestones of the pacing model: the unlock that marks each.</summary>
     public static readonly (string Name, int UnlockId)[] Milestones =
@@ -34,17 +35,13 @@ public sealed class PlayThrough
     private PlaySession _play = null!;
     private PlayThroughPlan _plan = null!;
     private float _played;
+    private long _frame;
+    // One wall clock for the whole run, restarts included: it moves only with the frames.
+    private readonly SteppedClock _clock = new(new DateTime(2026, 3, 2, 9, 0, 0, DateTimeKind.Utc));
     private float _nextWatch;
     private Saved _lastSave = new(0, []);
 
-    public PlayThrough(int seed, bool tutorialDone = true)
-    {
-        _seed = seed;
-        TutorialDone = tutorialDone;
-    }
-
-    /// <summary>Until the first-session tutorial is in the game, the run starts as after it.</summary>
-    public bool TutorialDone { get; }
+    public PlayThrough(int seed) => _seed = seed;
 
     public PlaySession Session => _play;
     public List<(string Name, float Minute)> Reached { get; } = [];
@@ -62,20 +59,21 @@ public sealed class PlayThrough
     {
         Start();
         var kills = new Queue<float>(killAtMinutes ?? []);
-        var nextTrace = 0f;
+        var nextTrace = TraceFrom;
         while (_played < maxMinutes * 60)
         {
-            _plan.Decide();
+            // A person looks up every tenth of a second, not every frame.
+            if (_frame++ % 6 == 0) _plan.Decide();
             _play.Frame();
             _played += (float)PlaySession.Delta;
             Watch();
             if (_played >= nextTrace)
             {
                 nextTrace += TraceEvery;
-                Trace.Append((int)_played).Append(' ').Append(_plan.Doing).Append(' ').Append(PlaySession.Money)
+                Trace.Append((int)_played).Append(' ').Append(_plan.Doing).Append(" in:" + _play.Controller.IsInVehicle + " input:" + _play.Controller.IsInputEnabled).Append(' ').Append(PlaySession.Money)
                     .Append(' ').Append(_play.Player.Position.ToString("F1", null))
                     .Append(' ').Append(_play.Controller.CurrentVehicleBase?.Body?.Transform.Position.ToString("F1", null))
-                    .Append(' ').Append(_play.Controller.CurrentVehicleBase?.Status)
+                    .Append(' ').Append(_play.Controller.CurrentVehicleBase?.Status).Append(TraceEvery < 1 ? _play.Player.Debug + " " + StateHash() : "")
                     .AppendLine();
             }
             if (PlayerData.Instance.CurrentZoneId == 2)
@@ -94,10 +92,14 @@ public sealed class PlayThrough
 
     private void Start()
     {
-        _run = new GameRun(_store);
+        var seeder = new Seeder(_seed + Reloads.Count);
+        _run = new GameRun(_store, w =>
+        {
+            w.UtcClock = _clock;
+            seeder.SeedNew(w);
+        });
         if (!_run.UntilPlaying()) throw new InvalidOperationException("The game did not start.");
-        if (TutorialDone) PlayerData.Instance.BeginnerTutorialPhase = CustomerSpawnerBase.TutorialCompleted;
-        _play = new PlaySession(_run.World, _seed + Reloads.Count);
+        _play = new PlaySession(_run.World, seedWorld: false, clock: _clock);
         _plan = new PlayThroughPlan(_play);
         PlayerStats.DirtyStatsSaved += OnSaved;
         _still.Clear();
@@ -214,6 +216,15 @@ public sealed class PlayThrough
     {
         PlayerStats.DirtyStatsSaved -= OnSaved;
         _run.Kill();
+    }
+
+    private string StateHash()
+    {
+        var b = new StringBuilder();
+        b.Append(" objs ").Append(_play.World.ObjectCount).Append(" t ").Append(_play.World.Time.Time.ToString("F3"));
+        foreach (var car in _play.World.FindObjectsOfType<VehicleBase>()) b.Append(' ').Append(car.GameObject.Name).Append(car.Transform.Position.ToString("F2", null));
+        foreach (var c in _play.World.FindObjectsOfType<Curbside.Game.Behaviours.Customers.CustomerController>()) b.Append(' ').Append(c.Transform.Position.ToString("F2", null));
+        return b.ToString();
     }
 
     public string Report()

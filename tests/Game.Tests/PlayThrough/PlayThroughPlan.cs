@@ -43,7 +43,7 @@ public sealed class PlayThroughPlan(PlaySession play)
         }
         if (ReturnedCar() is { } returned)
         {
-            Go("fetch", returned.Transform.Position, 2.0f);
+            Go("fetch " + returned.GameObject.Name + " " + returned.Transform.Position.ToString("F1", null), returned.Transform.Position, 2.0f);
             return;
         }
         var pad = NextPad();
@@ -122,11 +122,16 @@ public sealed class PlayThroughPlan(PlaySession play)
         return null;
     }
 
+    private Dictionary<int, UnlockBehaviour>? _unlocks;
+
     private UnlockBehaviour? TryUnlock(int id)
     {
-        foreach (var u in play.Level.GetComponentsInChildren<UnlockBehaviour>(includeInactive: true))
-            if (u.UnlockID == id) return u;
-        return null;
+        if (_unlocks == null)
+        {
+            _unlocks = [];
+            foreach (var u in play.Level.GetComponentsInChildren<UnlockBehaviour>(includeInactive: true)) _unlocks.TryAdd(u.UnlockID, u);
+        }
+        return _unlocks.GetValueOrDefault(id);
     }
 
     private MoneyStackController? FullestStack()

@@ -37,9 +37,16 @@ public sealed class ScriptedPlayer(World world)
     private float _stillSince;
     private float _recoverUntil;
 
-    public PlayerController Player => world.FindObjectOfType<PlayerController>()!;
+    private PlayerController? _player;
+    private Curbside.Game.Views.Elements.GearElement? _gear;
+
+    public PlayerController Player => _player is { IsDestroyed: false } p ? p : _player = world.FindObjectOfType<PlayerController>()!;
+
+    private Curbside.Game.Views.Elements.GearElement? Gear =>
+        _gear is { IsDestroyed: false } g ? g : _gear = world.FindObjectOfType<Curbside.Game.Views.Elements.GearElement>(includeInactive: true);
     public Vector3 Position => Player.IsInVehicle && Player.CurrentVehicleBase is { } car ? car.Transform.Position : Player.Transform.Position;
     public bool Arrived => _goal == null;
+    public string Debug => $"stick {_stick} yaw {CameraMath.MainCameraYaw(world):F2} held {_held} goal {_goal} corner {_corner}/{_path.Corners.Count} rec {_recoverUntil:F2} joy {Player.Joystick?.IsHeld}";
 
     /// <summary>Where the stick is pressed: low on the screen, where no button sits.</summary>
     public Vector2 StickOrigin
@@ -177,13 +184,14 @@ public sealed class ScriptedPlayer(World world)
         return false;
     }
 
-    private bool IsReverse => world.FindObjectOfType<Curbside.Game.Views.Elements.GearElement>() is { IsReverse: true };
+    private bool IsReverse => Gear is { IsReverse: true } g && g.GameObject.ActiveInHierarchy;
 
     /// <summary>A tap on the D/R gear: the finger leaves the stick for it.</summary>
     private void TapGear()
     {
-        var gear = world.FindObjectOfType<Curbside.Game.Views.Elements.GearElement>();
-        if (gear?.GameObject.GetComponent<Curbside.Engine.UI.RectTransform>() is not { } rect) return;
+        var gear = Gear;
+        if (gear is not { GameObject.ActiveInHierarchy: true }) return;
+        if (gear.GameObject.GetComponent<Curbside.Engine.UI.RectTransform>() is not { } rect) return;
         _tapAt = Curbside.Engine.UI.UiSystem.Of(world).WindowPointOf(rect);
         _tapPending = true;
     }

@@ -94,7 +94,7 @@ public sealed class BeginnerTutorialTests
     }
 
     [Fact]
-    public void A_restart_while_the_owners_are_away_without_the_parked_car_back_plays_the_round_again_with_the_next_car()
+    public void A_restart_while_the_owners_are_away_brings_the_parked_car_back_with_owners_who_return_for_it()
     {
         var store = new InMemoryPreferenceStore();
         using (var first = new TutorialGameRun(store))
@@ -102,12 +102,14 @@ public sealed class BeginnerTutorialTests
             TakeTheCarAtTheStandAndParkIt(first);
             PlayerStats.SaveDirtyStats();
         }
-        // Nothing in the game puts a stored customer car back yet: the slot's record stays unread.
         Assert.NotEqual(0, store.GetInt("VehicleIDU1_L1"));
 
         using var run = new TutorialGameRun(store);
-        Assert.Null(run.Tutorial._parkAreaInteractable!.CurrentVehicle);
-        TakeTheCarAtTheStandAndParkIt(run);
-        FetchTheCarDeliverItAndTakeThePayment(run, run.Tutorial.TutorialVehicle!);
+        var back = run.Tutorial._parkAreaInteractable!.CurrentVehicle;
+        Assert.NotNull(back);
+        Assert.Equal(VehicleStatus.Parked, back!.Status);
+        // The owners are seated once the customer pools fill; they come back for it after their visit.
+        Assert.True(run.Thumb.Wait(() => back.OwnerCustomers.Count > 0, 1));
+        Assert.True(run.Thumb.Wait(() => back.Status == VehicleStatus.WaitingForReturn, 40));
     }
 }
