@@ -55,6 +55,11 @@ public sealed class PlaySession
         AfterFrame?.Invoke();
     }
 
+    /// <summary>For a host that steps the world itself: the input before the step, the clock after it.</summary>
+    public void Apply() => player.Apply();
+
+    public void Advance(double delta) => _clock.Advance(delta);
+
     /// <summary>Frames until the condition holds; false when the game-time limit came first.</summary>
     public bool Until(Func<bool> done, float seconds)
     {

@@ -36,6 +36,7 @@ public sealed class PlayThrough
     private PlayThroughPlan _plan = null!;
     private float _played;
     private long _frame;
+    private float _nextTrace;
     // One wall clock for the whole run, restarts included: it moves only with the frames.
     private readonly SteppedClock _clock = new(new DateTime(2026, 3, 2, 9, 0, 0, DateTimeKind.Utc));
     private float _nextWatch;
@@ -59,35 +60,58 @@ public sealed class PlayThrough
     {
         Start();
         var kills = new Queue<float>(killAtMinutes ?? []);
-        var nextTrace = TraceFrom;
+        _nextTrace = TraceFrom;
         while (_played < maxMinutes * 60)
         {
-            // A person looks up every tenth of a second, not every frame.
-            if (_frame++ % 6 == 0) _plan.Decide();
+            BeforeFrame();
             _play.Frame();
-            _played += (float)PlaySession.Delta;
-            Watch();
-            if (_played >= nextTrace)
-            {
-                nextTrace += TraceEvery;
-                Trace.Append((int)_played).Append(' ').Append(_plan.Doing).Append(" in:" + _play.Controller.IsInVehicle + " input:" + _play.Controller.IsInputEnabled).Append(' ').Append(PlaySession.Money)
-                    .Append(' ').Append(_play.Player.Position.ToString("F1", null))
-                    .Append(' ').Append(_play.Controller.CurrentVehicleBase?.Body?.Transform.Position.ToString("F1", null))
-                    .Append(' ').Append(_play.Controller.CurrentVehicleBase?.Status).Append(TraceEvery < 1 ? _play.Player.Debug + " " + StateHash() : "")
-                    .AppendLine();
-            }
-            if (PlayerData.Instance.CurrentZoneId == 2)
-            {
-                ZoneTwoMinute = _played / 60;
-                Note("zone 2");
-                return;
-            }
+            if (AfterFrame(PlaySession.Delta)) return;
             if (kills.Count > 0 && _played >= kills.Peek() * 60)
             {
                 kills.Dequeue();
                 KillAndReload();
             }
         }
+    }
+
+    /// <summary>
+    /// The run for a host that steps the world itself (a window): <see cref="BeforeFrame"/> and
+    /// <see cref="PlaySession.Apply"/> before each step, <see cref="AfterFrame"/> after it.
+    /// </summary>
+    public Engine.World Begin()
+    {
+        Start();
+        _nextTrace = TraceFrom;
+        return _run.World;
+    }
+
+    public float PlayedMinutes => _played / 60;
+
+    /// <summary>What the player does in the coming frame.</summary>
+    public void BeforeFrame()
+    {
+        // A person looks up every tenth of a second, not every frame.
+        if (_frame++ % 6 == 0) _plan.Decide();
+    }
+
+    /// <summary>Watches and notes after a stepped frame; true once the player is in zone 2.</summary>
+    public bool AfterFrame(double delta)
+    {
+        _played += (float)delta;
+        Watch();
+        if (_played >= _nextTrace)
+        {
+            _nextTrace += TraceEvery;
+            Trace.Append((int)_played).Append(' ').Append(_plan.Doing).Append(' ').Append(PlaySession.Money)
+                .Append(' ').Append(_play.Player.Position.ToString("F1", null))
+                .Append(' ').Append(_play.Controller.CurrentVehicleBase?.Status)
+                .Append(TraceEvery < 1 ? " " + _play.Player.Debug + " " + StateHash() : "")
+                .AppendLine();
+        }
+        if (PlayerData.Instance.CurrentZoneId != 2) return false;
+        ZoneTwoMinute = _played / 60;
+        Note("zone 2");
+        return true;
     }
 
     private void Start()
