@@ -114,11 +114,13 @@ public sealed class ScriptedPlayer(World world)
         var toCorner = Vector3.Distance(here, Flat(target));
         var turn = MathF.Abs(Wrap(heading - car.Transform.EulerAngles.Y));
         var allowed = turn > 30 ? 5f : MathF.Min(MaxDrivingSpeed, 4f + toCorner * 0.7f);
-        // Facing away from the way at a crawl: a turn in three moves, backing up first.
-        if (turn > 110 && speed < 4 && time >= _recoverUntil)
+        // The way lies behind: drive on in a full turn toward its side (out of a lane, round on the road), as a
+        // person does; backing up is left for when the car is pressed against something.
+        if (turn > 110)
         {
-            _recoverUntil = time + 1.3f;
-            _backTurn = Wrap(heading - car.Transform.EulerAngles.Y) > 0 ? -45f : 45f;
+            var side = Wrap(heading - car.Transform.EulerAngles.Y) > 0 ? 90f : -90f;
+            var a = (car.Transform.EulerAngles.Y + side - CameraMath.MainCameraYaw(world)) * (MathF.PI / 180f);
+            _stick = new Vector2(MathF.Sin(a), MathF.Cos(a)) * (speed < 5 ? 0.7f : 0.3f);
             return;
         }
         var magnitude = speed < allowed ? 1f : speed < allowed + 3 ? 0.2f : 0f;
