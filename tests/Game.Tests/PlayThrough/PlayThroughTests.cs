@@ -5,8 +5,8 @@ using Xunit.Abstractions;
 namespace Curbside.Game.Tests.PlayThrough;
 
 /// <summary>
-/// The scripted player on a new save. The run in CI covers the first minutes of play (its cost is about six
-/// seconds a game minute); the whole way to zone 2 is measured by the pacing tool.
+/// The scripted player on a new save, through the first-session tutorial. The test covers the first minutes of
+/// play (a few seconds of wall time a game minute); longer runs and the pacing minutes are the pacing tool's.
 /// </summary>
 [Collection("Static")]
 public sealed class PlayThroughTests(ITestOutputHelper output)
