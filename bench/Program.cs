@@ -1,7 +1,7 @@
 using Curbside.Bench;
 
 // Each section prints its own lines; name sections to run only those.
-string[] all = ["startup", "engine", "stats", "save", "tweens", "world3d", "render", "levels", "gamecore", "vehicles", "customers"];
+string[] all = ["startup", "engine", "stats", "save", "tweens", "world3d", "render", "levels", "gamecore", "vehicles", "customers", "fullzone"];
 var sections = args.Length == 0 ? all : args;
 foreach (var section in sections)
 {
@@ -18,6 +18,7 @@ foreach (var section in sections)
         case "gamecore": GameCoreBench.Run(); break;
         case "vehicles": VehiclesBench.Run(); break;
         case "customers": CustomersBench.Run(); break;
+        case "fullzone": FullZoneBench.Run(); break;
         default: Console.WriteLine($"Unknown section '{section}' ({string.Join(", ", all)})."); break;
     }
 }

@@ -322,8 +322,12 @@ public sealed class World
         _roots.Insert(Math.Clamp(index, 0, _roots.Count), go);
     }
 
+    /// <summary>Every component added to an object, before its wake hook runs (tooling that must see objects as they are made).</summary>
+    public event Action<Component>? ComponentAdded;
+
     internal void OnComponentAdded(Component c)
     {
+        ComponentAdded?.Invoke(c);
         if (_batchDepth > 0)
         {
             c.InBatch = true;

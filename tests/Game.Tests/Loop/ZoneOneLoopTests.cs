@@ -5,6 +5,7 @@ using Curbside.Game.Models;
 using Curbside.Game.Tests.GameStart;
 using Curbside.Game.Tests.PlayThrough;
 using Curbside.Game.Triggers;
+using Curbside.Game.Views.Elements;
 
 namespace Curbside.Game.Tests.Loop;
 
@@ -28,10 +29,13 @@ public sealed class ZoneOneLoopTests
         Assert.True(play.TakeCar(car!), "the player takes the head car");
         Assert.DoesNotContain(car!, stand.Vehicles);
         Assert.Equal(VehicleStatus.MovingToParkArea, car!.Status);
+        // The D/R gear shows while the player drives.
+        Assert.True(run.World.FindObjectOfType<GearElement>(includeInactive: true)!.GameObject.ActiveInHierarchy);
 
         var slot = play.FreeSlot()!;
         Assert.True(play.DriveInto(slot.Transform.Position), "the slot takes the car");
         Assert.Equal(VehicleStatus.Parked, car.Status);
+        Assert.False(run.World.FindObjectOfType<GearElement>(includeInactive: true)!.GameObject.ActiveInHierarchy);
         Assert.Same(car, slot.CurrentVehicle);
         Assert.Equal(car.VehicleID, Prefs.GetInt(slot.GetKey("VehicleID")));
 

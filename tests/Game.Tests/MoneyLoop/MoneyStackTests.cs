@@ -91,6 +91,28 @@ public sealed class MoneyStackTests : MoneyLoopScene
     }
 
     [Fact]
+    public void A_claim_meant_for_a_tail_that_is_gone_credits_the_money_and_takes_the_bricks_away()
+    {
+        // The tail was set up once in this process, but this level has none.
+        TailStackBehaviour.InitializeCompleted = true;
+        try
+        {
+            var stack = AddStack();
+            Frames(1);
+            Data.CurrencyAmount = 0;
+            stack.AnimateTip(Vector3.Zero, 23, 0.0001f);
+            Seconds(1.5);
+            Assert.NotEmpty(stack.ClaimableBricks);
+            stack.StartClaimMoneyProgress();
+            Frames(1);
+            Assert.Equal(23f, Data.CurrencyAmount);
+            Assert.Equal(0, Collecting);
+            Assert.DoesNotContain(World.FindObjectsOfType<Engine.Objects.Transform>(), t => t.GameObject.Name == "Brick");
+        }
+        finally { TailStackBehaviour.InitializeCompleted = false; }
+    }
+
+    [Fact]
     public void Leaving_before_the_first_tenth_of_a_second_claims_nothing()
     {
         var stack = AddStack();

@@ -20,17 +20,19 @@ public sealed class PlaySession
 
     private readonly World world;
     private readonly ScriptedPlayer player;
-    private readonly Seeder _seeder;
-    private readonly SteppedClock _clock = new(new DateTime(2026, 3, 2, 9, 0, 0, DateTimeKind.Utc));
+    private readonly SteppedClock _clock;
 
-    /// <summary>A session on the world with its random sources drawn from the seed and a clock that moves with the frames.</summary>
-    public PlaySession(World world, int seed = 1)
+    /// <summary>
+    /// A session on the world with a clock that moves with the frames and, unless the world was seeded from its
+    /// start, its random sources drawn from the seed.
+    /// </summary>
+    public PlaySession(World world, int seed = 1, bool seedWorld = true, SteppedClock? clock = null)
     {
         this.world = world;
+        _clock = clock ?? new SteppedClock(new DateTime(2026, 3, 2, 9, 0, 0, DateTimeKind.Utc));
         player = new ScriptedPlayer(world);
-        _seeder = new Seeder(seed);
         world.UtcClock = _clock;
-        _seeder.SeedNew(world);
+        if (seedWorld) new Seeder(seed).SeedNew(world);
     }
 
     /// <summary>Run after every frame (the play-through's watchers).</summary>
@@ -47,12 +49,16 @@ public sealed class PlaySession
 
     public void Frame()
     {
-        _seeder.SeedNew(world);
         player.Apply();
         world.Step(Delta);
         _clock.Advance(Delta);
         AfterFrame?.Invoke();
     }
+
+    /// <summary>For a host that steps the world itself: the input before the step, the clock after it.</summary>
+    public void Apply() => player.Apply();
+
+    public void Advance(double delta) => _clock.Advance(delta);
 
     /// <summary>Frames until the condition holds; false when the game-time limit came first.</summary>
     public bool Until(Func<bool> done, float seconds)

@@ -16,6 +16,7 @@ namespace Curbside.Game.Tests.PlayThrough;
 public sealed class ScriptedPlayer(World world)
 {
     private const float RepathInterval = 1.5f;
+    private const float MaxDrivingSpeed = 14f;
 
     private readonly NavPath _path = new();
     private Vector3? _goal;
@@ -24,10 +25,28 @@ public sealed class ScriptedPlayer(World world)
     private float _nextRepath;
     private Vector2 _stick;
     private bool _held;
+    private int _unheardFrames;
+    private int _backCooldown = 120;
+    private bool _tapping;
+    private bool _tapPending;
+    private float _backTurn;
+    private Vector2 _tapAt;
+    private Vector3 _lastAt;
+    private bool _wasDriving;
+    private float _lastSteer = -1;
+    private float _stillSince;
+    private float _recoverUntil;
 
-    public PlayerController Player => world.FindObjectOfType<PlayerController>()!;
+    private PlayerController? _player;
+    private Curbside.Game.Views.Elements.GearElement? _gear;
+
+    public PlayerController Player => _player is { IsDestroyed: false } p ? p : _player = world.FindObjectOfType<PlayerController>()!;
+
+    private Curbside.Game.Views.Elements.GearElement? Gear =>
+        _gear is { IsDestroyed: false } g ? g : _gear = world.FindObjectOfType<Curbside.Game.Views.Elements.GearElement>(includeInactive: true);
     public Vector3 Position => Player.IsInVehicle && Player.CurrentVehicleBase is { } car ? car.Transform.Position : Player.Transform.Position;
     public bool Arrived => _goal == null;
+    public string Debug => $"stick {_stick} yaw {CameraMath.MainCameraYaw(world):F2} held {_held} goal {_goal} corner {_corner}/{_path.Corners.Count} rec {_recoverUntil:F2} joy {Player.Joystick?.IsHeld} rev {IsReverse} tap {_tapPending} speed {Player.CurrentVehicleBase?.Controller?.ForwardSpeed:F2} caryaw {Player.CurrentVehicleBase?.Transform.EulerAngles.Y:F0}";
 
     /// <summary>Where the stick is pressed: low on the screen, where no button sits.</summary>
     public Vector2 StickOrigin
@@ -54,6 +73,8 @@ public sealed class ScriptedPlayer(World world)
     public void Apply()
     {
         _stick = Vector2.Zero;
+        if (ClosePopup()) return;
+        if (Tap()) return;
         if (_goal is { } goal && Player is { } player && player.GameObject.ActiveInHierarchy)
         {
             var here = Flat(Position);
@@ -74,6 +95,7 @@ public sealed class ScriptedPlayer(World world)
             if (!Navigation.Of(world).CalculatePath(here, goal, mask, _path)) _path.Clear();
             _corner = 0;
         }
+        if (Recovering(player, here, time, driving)) return;
         var target = NextCorner(here, goal, driving ? 2.5f : 0.6f);
         var d = Flat(target) - here;
         if (d.LengthSquared() < 1e-6f) return;
@@ -86,12 +108,94 @@ public sealed class ScriptedPlayer(World world)
         }
         var heading = MathF.Atan2(d.X, d.Z) * (180f / MathF.PI);
         var angle = (heading - CameraMath.MainCameraYaw(world)) * (MathF.PI / 180f);
-        var remaining = Vector3.Distance(here, Flat(goal));
-        // Slower near the goal and in sharp turns, as a person eases off.
+        // Speed kept to what the next corner allows, easing off and braking (letting go) as a person does.
         var car = player.CurrentVehicleBase!;
+        var speed = MathF.Abs(car.Controller?.ForwardSpeed ?? 0);
+        var toCorner = Vector3.Distance(here, Flat(target));
         var turn = MathF.Abs(Wrap(heading - car.Transform.EulerAngles.Y));
-        var magnitude = remaining < 10 ? 0.45f : turn > 60 ? 0.5f : 1f;
+        var allowed = turn > 30 ? 5f : MathF.Min(MaxDrivingSpeed, 4f + toCorner * 0.7f);
+        // The way lies behind: drive on in a full turn toward its side (out of a lane, round on the road), as a
+        // person does; backing up is left for when the car is pressed against something.
+        if (turn > 110)
+        {
+            var side = Wrap(heading - car.Transform.EulerAngles.Y) > 0 ? 90f : -90f;
+            var a = (car.Transform.EulerAngles.Y + side - CameraMath.MainCameraYaw(world)) * (MathF.PI / 180f);
+            _stick = new Vector2(MathF.Sin(a), MathF.Cos(a)) * (speed < 5 ? 0.7f : 0.3f);
+            return;
+        }
+        var magnitude = speed < allowed ? 1f : speed < allowed + 3 ? 0.2f : 0f;
+        if (magnitude == 0f)
+        {
+            _stillSince = time;
+            return;
+        }
         _stick = new Vector2(MathF.Sin(angle), MathF.Cos(angle)) * magnitude;
+    }
+
+    // Pressed against something: drive ahead and to the right for a moment, as a person would, then find the way again.
+    private bool Recovering(PlayerController player, Vector3 here, float time, bool driving)
+    {
+        if (driving != _wasDriving || time - _lastSteer > 0.1f)
+        {
+            _wasDriving = driving;
+            _lastAt = here;
+            _stillSince = time;
+            _recoverUntil = 0;
+        }
+        _lastSteer = time;
+        if (Vector3.Distance(here, _lastAt) > 0.5f)
+        {
+            _lastAt = here;
+            _stillSince = time;
+        }
+        if (time < _recoverUntil && !driving)
+        {
+            // On foot: a step to the side of the way ahead.
+            var ahead = player.Transform.Forward;
+            _stick = new Vector2(ahead.Z, -ahead.X);
+            return true;
+        }
+        if (time < _recoverUntil)
+        {
+            // Backing up with the gear in R: the stick then points where the tail goes; the car turns as it backs.
+            var car = player.CurrentVehicleBase!;
+            if (!IsReverse)
+            {
+                TapGear();
+                return true;
+            }
+            var wanted = car.Transform.EulerAngles.Y + _backTurn;
+            var a = (wanted - CameraMath.MainCameraYaw(world)) * (MathF.PI / 180f);
+            _stick = -new Vector2(MathF.Sin(a), MathF.Cos(a)) * (MathF.Abs(car.Controller?.ForwardSpeed ?? 0) < 4 ? 0.6f : 0f);
+            return true;
+        }
+        if (driving && IsReverse)
+        {
+            TapGear();
+            return true;
+        }
+        if (time - _stillSince > 2f)
+        {
+            _recoverUntil = time + 2f;
+            _stillSince = time + 2f;
+            _nextRepath = _recoverUntil;
+            var toGoal = _goal is { } g ? Flat(g) - here : Vector3.Zero;
+            var goalHeading = MathF.Atan2(toGoal.X, toGoal.Z) * (180f / MathF.PI);
+            if (player.CurrentVehicleBase is { } stuck) _backTurn = Wrap(goalHeading - stuck.Transform.EulerAngles.Y) > 0 ? -40f : 40f;
+        }
+        return false;
+    }
+
+    private bool IsReverse => Gear is { IsReverse: true } g && g.GameObject.ActiveInHierarchy;
+
+    /// <summary>A tap on the D/R gear: the finger leaves the stick for it.</summary>
+    private void TapGear()
+    {
+        var gear = Gear;
+        if (gear is not { GameObject.ActiveInHierarchy: true }) return;
+        if (gear.GameObject.GetComponent<Curbside.Engine.UI.RectTransform>() is not { } rect) return;
+        _tapAt = Curbside.Engine.UI.UiSystem.Of(world).WindowPointOf(rect);
+        _tapPending = true;
     }
 
     private Vector3 NextCorner(Vector3 here, Vector3 goal, float reach)
@@ -112,6 +216,15 @@ public sealed class ScriptedPlayer(World world)
             input.SetPointer(origin, false);
             return;
         }
+        // A stick switched off and on under a held finger hears nothing until it is pressed again.
+        _unheardFrames = Player.IsJoystickHasInput ? 0 : _unheardFrames + 1;
+        if (_held && _unheardFrames > 3)
+        {
+            _held = false;
+            _unheardFrames = 0;
+            input.SetPointer(origin, false);
+            return;
+        }
         if (!_held)
         {
             _held = true;
@@ -127,6 +240,67 @@ public sealed class ScriptedPlayer(World world)
         }
         var radius = Player.Joystick?.RadiusPixels ?? 100f;
         input.SetPointer(origin + new Vector2(stick.X, -stick.Y) * radius, true);
+    }
+
+    // A tap takes three frames: the stick let go, the finger down on the point, the finger up.
+    private int _tapFrame;
+
+    private bool Tap()
+    {
+        if (!_tapPending) return false;
+        var input = world.Input;
+        switch (_tapFrame++)
+        {
+            case 0:
+                _held = false;
+                input.SetPointer(StickOrigin, false);
+                break;
+            case 1:
+                input.SetPointer(_tapAt, true);
+                break;
+            default:
+                input.SetPointer(_tapAt, false);
+                _tapPending = false;
+                _tapFrame = 0;
+                break;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// A popup in the way is dismissed as a person would: a tap on its "No Thanks" or close button once it has
+    /// grown in, else the back key.
+    /// </summary>
+    private bool ClosePopup()
+    {
+        var view = ZyrnexNavigation.Nav.Popup?.ActivePopupView;
+        if (view == null)
+        {
+            _backCooldown = 120;
+            return false;
+        }
+        _held = false;
+        if (_tapping)
+        {
+            world.Input.SetPointer(_tapAt, false);
+            _tapping = false;
+            return true;
+        }
+        world.Input.SetPointer(StickOrigin, false);
+        if (--_backCooldown > 0) return true;
+        _backCooldown = 60;
+        foreach (var button in view.GameObject.GetComponentsInChildren<Curbside.Engine.UI.Button>())
+        {
+            var name = button.GameObject.Name;
+            if (!button.GameObject.ActiveInHierarchy || !(name.Contains("Thanks", StringComparison.OrdinalIgnoreCase) || name.Contains("Close", StringComparison.OrdinalIgnoreCase))) continue;
+            if (button.GameObject.GetComponent<Curbside.Engine.UI.RectTransform>() is not { } rect) continue;
+            _tapAt = Curbside.Engine.UI.UiSystem.Of(world).WindowPointOf(rect);
+            world.Input.SetPointer(_tapAt, true);
+            _tapping = true;
+            return true;
+        }
+        world.Input.PressBack();
+        return true;
     }
 
     private static float Wrap(float degrees) => ((degrees + 180f) % 360f + 360f) % 360f - 180f;

@@ -7,8 +7,8 @@ namespace Curbside.Game.Tests.PlayThrough;
 
 /// <summary>
 /// Makes a run repeatable: every random source of every component gets a generator drawn from one seed, in
-/// the order the components are first seen. New objects (pooled cars, customers) are seeded the frame they
-/// appear, before their first draw in play.
+/// the order the components are first seen. Components made later (pooled cars, customers) are seeded as
+/// they are added, before their wake hook can draw.
 /// </summary>
 public sealed class Seeder(int seed)
 {
@@ -17,17 +17,26 @@ public sealed class Seeder(int seed)
     private readonly HashSet<Component> _seen = new(ReferenceEqualityComparer.Instance);
     private int _lastObjectCount = -1;
 
-    /// <summary>Seeds what is new since the last call; cheap when nothing was created.</summary>
+    private World? _watched;
+
+    /// <summary>Seeds what is there and not seeded yet, then every component as it is added.</summary>
     public void SeedNew(World world)
     {
+        if (_watched != world)
+        {
+            _watched = world;
+            world.ComponentAdded += Seed;
+        }
         if (world.ObjectCount == _lastObjectCount) return;
         _lastObjectCount = world.ObjectCount;
-        foreach (var component in world.FindObjectsOfType<Component>(includeInactive: true))
-        {
-            if (!_seen.Add(component)) continue;
-            foreach (var field in FieldsOf(component.GetType()))
-                field.SetValue(component, new GameRandom(_source.Range(int.MinValue, int.MaxValue)));
-        }
+        foreach (var component in world.FindObjectsOfType<Component>(includeInactive: true)) Seed(component);
+    }
+
+    private void Seed(Component component)
+    {
+        if (!_seen.Add(component)) return;
+        foreach (var field in FieldsOf(component.GetType()))
+            field.SetValue(component, new GameRandom(_source.Range(int.MinValue, int.MaxValue)));
     }
 
     private FieldInfo[] FieldsOf(Type type)

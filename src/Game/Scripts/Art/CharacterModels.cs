@@ -30,6 +30,9 @@ public static class CharacterModels
     public static bool IsCustomer(CharacterKind kind) => Array.IndexOf(CustomerKinds, kind) >= 0;
 
     /// <summary>Customer type C1–C6 (1 businessman ... 6 jogger).</summary>
+    public const string PlayerLayer = "Player";
+    public const string CustomerLayer = "Customer";
+
     public static CharacterKind CustomerKind(int customerType) =>
         customerType >= 1 && customerType <= CustomerKinds.Length
             ? CustomerKinds[customerType - 1]
@@ -44,6 +47,15 @@ public static class CharacterModels
         var root = world.CreateObject(kind.ToString(), position);
         root.Transform.EulerAngles = new Vector3(0, yaw, 0);
         root.AddComponent(new CharacterController { Radius = 0.32f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });
+        // Customers waiting in a group must not wall the player in: the player walks through them.
+        if (kind == CharacterKind.Player || Array.IndexOf(CustomerKinds, kind) >= 0)
+        {
+            var layers = Engine.Physics.PhysicsScene.Of(world).Layers;
+            var player = layers.Define(PlayerLayer);
+            var customers = layers.Define(CustomerLayer);
+            layers.IgnoreLayerCollision(player, customers);
+            root.Layer = kind == CharacterKind.Player ? player : customers;
+        }
         var parent = root;
         if (kind == CharacterKind.Player) parent = root.CreateChild(SkinsObject);
         BuildModel(world, parent, kind == CharacterKind.Player ? DefaultSkinObject : ModelObject, kind, markId);

@@ -51,6 +51,33 @@ public sealed class ParkAreaInteractable : WorkerInteractable, IParkSlot
         if (!_isLoaded) LoadCurrentData(null);
     }
 
+    // Owners a restored car is still owed: at a cold start the slots load before the customer pools fill.
+    private int _ownersOwed;
+    private ICustomerSpawner? _owedSpawner;
+    private MarkData? _owedMark;
+    private bool _owedVip, _owedWash;
+
+    protected override void Update()
+    {
+        if (_ownersOwed > 0) SeatOwedOwners();
+    }
+
+    private void SeatOwedOwners()
+    {
+        var car = CurrentVehicle;
+        var restorer = World.FindService<IParkedCarRestorer>();
+        if (car == null || car.Status != VehicleStatus.Parked || restorer == null || _owedSpawner == null)
+        {
+            _ownersOwed = 0;
+            return;
+        }
+        var before = car.OwnerCustomers.Count;
+        restorer.CreateOwners(car, _owedSpawner, _ownersOwed, _owedVip, _owedWash);
+        if (car.OwnerCustomers.Count == before) return;
+        _ownersOwed = 0;
+        MarkController.Instance?.SetMark(car, car.OwnerCustomers, _owedMark);
+    }
+
     public override void TriggerEnter(WorkerBase character)
     {
         if (character is not PlayerController player) return;
@@ -175,7 +202,12 @@ public sealed class ParkAreaInteractable : WorkerInteractable, IParkSlot
         if (dirty) car.DirtyTheCar();
         if (Prefs.GetInt(GetKey("IsBroken"), 0) > 0) car.BrokeTheCar();
         var count = Math.Clamp(Prefs.GetInt(GetKey("CustomerCount"), 0), 0, MaxStoredOwners);
-        restorer.CreateOwners(car, spawner, count, Prefs.GetInt(GetKey("IsVIP"), 0) != 0, dirty);
+        var vip = Prefs.GetInt(GetKey("IsVIP"), 0) != 0;
+        restorer.CreateOwners(car, spawner, count, vip, dirty);
+        if (car.OwnerCustomers.Count < count)
+        {
+            (_ownersOwed, _owedSpawner, _owedMark, _owedVip, _owedWash) = (count - car.OwnerCustomers.Count, spawner, mark, vip, dirty);
+        }
         car.Status = VehicleStatus.Parked;
         car.CustomerSpawner = spawner;
         spawner.CustomerManager.AddVehicle(car);

@@ -28,7 +28,24 @@ public class GearElement : Component, IPointerDownHandler, IPointerUpHandler, ID
 
     public bool IsReverse => _reverse;
 
-    protected override void Awake() => GameObject.SetActive(false);
+    private Action? _onGetIn;
+    private Action? _onGetOff;
+
+    // Hooked for the element's whole life: it is hidden (inactive) whenever the player walks.
+    protected override void Awake()
+    {
+        _onGetIn ??= OnGetInVehicle;
+        _onGetOff ??= OnGetOffVehicle;
+        Curbside.Game.Controllers.PlayerController.OnGetInVehicle += _onGetIn;
+        Curbside.Game.Controllers.PlayerController.OnGetOffVehicle += _onGetOff;
+        GameObject.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        Curbside.Game.Controllers.PlayerController.OnGetInVehicle -= _onGetIn;
+        Curbside.Game.Controllers.PlayerController.OnGetOffVehicle -= _onGetOff;
+    }
 
     /// <summary>The player got into a car: drive, and show the toggle.</summary>
     public void OnGetInVehicle()

@@ -1,0 +1,161 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Curbside.Engine;
+using Curbside.Engine.Preferences;
+using Curbside.Game.Behaviours.Customers;
+using Curbside.Game.Behaviours.Unlock;
+using Curbside.Game.Behaviours.Valets;
+using Curbside.Game.Behaviours.Vehicle;
+using Curbside.Game.Controllers;
+using Curbside.Game.Levels;
+using Curbside.Game.Models;
+using Curbside.Game.Utility.ObjectPool;
+using ZyrnexCoroutine;
+
+namespace Curbside.Bench;
+
+/// <summary>
+/// Each zone with every area bought, headless, 60 Hz frames: its spawners at work, a cashier, the manager and
+/// ten valets, and besides them cars whose owners are back and wait (1.5 customers a car: 40 cars hold 60).
+/// Frame by frame: the median and the worst frame and the bytes allocated per frame; then the same zone with
+/// 20, 40 and 80 waiting cars for the growth.
+/// </summary>
+public static class FullZoneBench
+{
+    private const double Frame = 1.0 / 60;
+    private const int Frames = 1800;
+    private const int Valets = 10;
+
+    public static void Run()
+    {
+        Console.WriteLine($"Full zones, every area bought, {Valets} valets (per 60 Hz frame over {Frames} frames, headless)");
+        var previousStore = Prefs.Store;
+        try
+        {
+            // A first, unprinted round gets the code compiled at full speed before anything is measured.
+            Frames_(1, 40, print: false);
+            foreach (var zone in new[] { 1, 2 })
+            {
+                Frames_(zone, 40, print: true);
+                double? per20 = null;
+                foreach (var cars in new[] { 20, 80 })
+                {
+                    var (median, _, _, _) = Frames_(zone, cars, print: false);
+                    if (cars == 20) per20 = median / 20;
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"    {cars} cars: median {median:F3} ms{(per20 is { } b && cars != 20 ? $" (per car {median / cars / b:F2} x the 20-car cost)" : "")}"));
+                }
+            }
+        }
+        finally
+        {
+            Prefs.Store = previousStore;
+        }
+    }
+
+    private static (double Median, double Worst, double Bytes, int People) Frames_(int zone, int cars, bool print)
+    {
+        var (world, people, valets) = Build(zone, cars);
+        for (var i = 0; i < 600; i++) world.Step(Frame);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var times = new double[Frames];
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < Frames; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            world.Step(Frame);
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames;
+        Array.Sort(times);
+        var median = times[Frames / 2];
+        var worst = times[^1];
+        if (print)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  zone {zone}: {cars} cars, {people} people, {valets} valets: median {median:F3} ms, 99th {times[Frames * 99 / 100]:F3} ms, worst {worst:F3} ms, {bytes:F0} B/frame"));
+        CoroutineController.Reset();
+        CoroutineController.Detach();
+        return (median, worst, bytes, people);
+    }
+
+    private static (World World, int People, int Valets) Build(int zone, int carCount)
+    {
+        var store = new InMemoryPreferenceStore();
+        // Every unlockable of the zone bought.
+        for (var id = 1; id <= 60; id++) store.SetFloat($"UnlockPrice_L{zone}_U{id}", 0);
+        Prefs.Store = store;
+        var world = new World();
+        CoroutineController.Reset();
+        CoroutineController.Attach(world);
+        PlayerData.InitializeLocalStore();
+        var data = PlayerData.Instance;
+        data.BeginnerTutorialPhase = CustomerSpawnerBase.TutorialCompleted;
+        data.ShowSleepingValet = false;
+        data.CurrentZoneId = zone;
+        var zoneData = data.CurrentZoneData;
+        zoneData.IsManagerPurchased = true;
+        zoneData.IsCashierPurchased[CashierWorkerController.FirstCashierKey] = true;
+        var customerCount = carCount * 3 / 2;
+        CustomerPools.Install(world, carsPerModel: carCount / 6 + 4, customersPerType: customerCount / 6 + 10);
+        LevelTemplates.Register(world.Resources);
+        var level = world.Instantiate(LevelTemplates.BuilderFor(zone).TemplateName);
+        VehicleNavigation.Prepare(world);
+        foreach (var u in level.GetComponentsInChildren<UnlockBehaviour>(includeInactive: true))
+            if (!u.GameObject.ActiveSelf) u.Unlock(byController: true);
+
+        // The zone's own valets and more beside them up to ten, all bought; the scheduler is made anew to take them all.
+        var own = level.GetComponentsInChildren<ValetWorkerController>(includeInactive: true);
+        var spawner = LevelAnchors.Find(level, "Spawner1")?.GetComponent<CustomerSpawner>();
+        var home = LevelAnchors.Find(level, "ValetHome_1")?.Transform;
+        var valets = 0;
+        foreach (var valet in own)
+        {
+            if (valets == Valets) break;
+            zoneData.IsValetPurchased[valet.PurchaseKey] = true;
+            valets++;
+        }
+        for (var id = valets + 1; id <= Valets && spawner != null && home != null; id++, valets++)
+        {
+            var valet = ValetSetup.BuildValet(world, home, 30 + id, "V" + id, spawner.ValetAreaController, spawner.CustomerManager, null);
+            zoneData.IsValetPurchased[valet.PurchaseKey] = true;
+            valet.Transform.Position = home.Position + new Vector3(-1.5f * id, 0, 1.5f);
+        }
+        if (level.GetComponent<ValetsController>() is { } scheduler)
+        {
+            world.Destroy(scheduler);
+            world.Step(Frame);
+            level.AddComponent(new ValetsController());
+        }
+
+        // Cars whose owners are back and wait, on open ground east of the town, clear of walls.
+        var pool = ObjectPooling.Instance!;
+        var seated = 0;
+        for (var c = 0; c < carCount; c++)
+        {
+            var id = CustomerAssembler.RegularCarIds[c % CustomerAssembler.RegularCarIds.Length];
+            var car = pool.Spawn(world.Resources.LoadTemplate(CustomerAssembler.CarTemplateName(id)))?.GetComponent<VehicleBase>();
+            if (car == null) continue;
+            var at = new Vector3(160 + (c % 10) * 8, 0, 10 + (c / 10) * 9);
+            car.ResetVehicle(at, false);
+            var owners = c % 2 == 0 ? 1 : 2;
+            for (var o = 0; o < owners && seated < customerCount; o++)
+            {
+                var customer = pool.Spawn(world.Resources.LoadTemplate(CustomerAssembler.CustomerTemplateName(1 + seated % 6)))?.GetComponent<CustomerController>();
+                if (customer == null) continue;
+                seated++;
+                customer.Reset();
+                customer.AmIDriver = o == 0;
+                customer.CurrentVehicleBase = car;
+                car.OwnerCustomers.Add(customer);
+                customer.Transform.Position = at + new Vector3(2 + o, 0, 2);
+            }
+            car.Status = VehicleStatus.WaitingForReturn;
+        }
+        // Let the business get going before anything is measured.
+        for (var i = 0; i < 60 * 60; i++) world.Step(Frame);
+        var people = world.FindObjectsOfType<CustomerController>().Count;
+        return (world, people, valets);
+    }
+}

@@ -1,0 +1,60 @@
+using System.Globalization;
+using Curbside.Engine.Preferences;
+using Curbside.Game.Tests.PlayThrough;
+
+// The scripted player from a new save, headless, and the game minute of each pacing milestone next to the
+// economy model's minute. Usage: Pacing [max-game-minutes] [seed] [--window DIR [every-game-seconds]]
+// With --window the same player plays in a window (run it under a display, e.g. xvfb-run) and a screenshot goes
+// to DIR every so many game seconds.
+var maxMinutes = args.Length > 0 ? float.Parse(args[0], CultureInfo.InvariantCulture) : 60f;
+var seed = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 11;
+var windowAt = Array.IndexOf(args, "--window");
+if (windowAt >= 0)
+{
+    var folder = Path.GetFullPath(args[windowAt + 1]);
+    var every = args.Length > windowAt + 2 ? float.Parse(args[windowAt + 2], CultureInfo.InvariantCulture) : 60f;
+    return Curbside.Pacing.WindowedRun.Play(seed, maxMinutes, folder, every);
+}
+
+// The model's minute for each milestone (zone 1): a range where it gives one.
+var model = new Dictionary<string, (float From, float To)>
+{
+    ["slot b"] = (0.7f, 1.3f),
+    ["slot c"] = (1f, 4.5f),
+    ["slot d"] = (5f, 10f),
+    ["slot e"] = (5f, 10f),
+    ["Land 1"] = (9f, 11f),
+    ["Land 2"] = (20f, 35f),
+    ["boutique"] = (35f, 50f),
+    ["portal"] = (35f, 50f),
+    ["zone 2"] = (35f, 50f),
+};
+
+Prefs.Store = new InMemoryPreferenceStore();
+var run = new PlayThrough(seed) { TraceEvery = 60 };
+var wall = System.Diagnostics.Stopwatch.StartNew();
+try { run.Play(maxMinutes); }
+finally { run.End(); }
+
+Console.WriteLine($"Play-through, seed {seed}, up to {maxMinutes} game minutes ({wall.Elapsed.TotalSeconds:F0} s of wall time)");
+Console.WriteLine($"{"milestone",-10} {"reached",9} {"model",11}  verdict");
+foreach (var (name, range) in model)
+{
+    var hit = run.Reached.FindIndex(r => r.Name == name);
+    var modelText = range.From == range.To ? $"{range.From:F1}" : $"{range.From:F1}-{range.To:F1}";
+    if (hit < 0)
+    {
+        Console.WriteLine($"{name,-10} {"-",9} {modelText,11}  not reached");
+        continue;
+    }
+    var minute = run.Reached[hit].Minute;
+    // Off by more than half of the model's minute either way.
+    var verdict = minute < range.From * 0.5f || minute > range.To * 1.5f ? "off by more than half" : "within the model";
+    Console.WriteLine($"{name,-10} {minute,9:F1} {modelText,11}  {verdict}");
+}
+Console.WriteLine($"lowest money {run.MinMoney}");
+foreach (var p in run.Problems) Console.WriteLine("problem: " + p);
+Console.WriteLine();
+Console.WriteLine("What the player did, once a game minute (second, errand, money, where):");
+Console.Write(run.Trace);
+return 0;

@@ -1,0 +1,53 @@
+using Curbside.Engine.Preferences;
+using Curbside.Engine.Raylib;
+using Curbside.Engine.Raylib.Ui;
+using Curbside.Engine.Raylib.World3D;
+using Curbside.Game.Tests.PlayThrough;
+
+namespace Curbside.Pacing;
+
+/// <summary>The play-through in a desktop window, stepped by the window's frames, with a screenshot every so often.</summary>
+public static class WindowedRun
+{
+    public static int Play(int seed, float maxMinutes, string folder, float everySeconds)
+    {
+        Directory.CreateDirectory(folder);
+        Prefs.Store = new InMemoryPreferenceStore();
+        var run = new PlayThrough(seed) { TraceEvery = 60 };
+        var world = run.Begin();
+        Action<string>? shoot = null;
+        var nextShot = 0f;
+        var started = false;
+        var result = DesktopHost.Run(world, new DesktopOptions
+        {
+            FontPath = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans.ttf"),
+            BeforeStep = w =>
+            {
+                // The frame stepped last time is watched first, then the player's input for the next one.
+                if (started && run.AfterFrame(w.Time.DeltaTime) || run.PlayedMinutes >= maxMinutes)
+                {
+                    w.RequestQuit();
+                    return;
+                }
+                started = true;
+                run.Session.Advance(w.Time.DeltaTime);
+                if (run.PlayedMinutes * 60 >= nextShot)
+                {
+                    shoot?.Invoke(Path.Combine(folder, $"minute-{run.PlayedMinutes:00.0}.png"));
+                    nextShot += everySeconds;
+                }
+                run.BeforeFrame();
+                run.Session.Apply();
+            },
+        }, renderer =>
+        {
+            shoot = renderer.RequestScreenshot;
+            World3DRendering.Install(renderer);
+            renderer.AddPass(new UiRenderPass());
+        });
+        Console.WriteLine(run.Report());
+        Console.Write(run.Trace);
+        run.End();
+        return result == DesktopResult.Completed ? 0 : 1;
+    }
+}
