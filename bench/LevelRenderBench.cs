@@ -11,7 +11,8 @@ namespace Curbside.Bench;
 /// <summary>
 /// Frames per second of zone 1 with every area unlocked, in a window, with its scenery combined and as separate pieces
 /// (needs a display: run the bench under xvfb-run to include it). The two sides alternate window by window, so a
-/// machine that grows busier shows in the spread rather than favouring one side.
+/// machine that grows busier shows in the spread rather than favouring one side. A third side draws the combined
+/// scenery without multisampling, to show what the window's 4× samples cost on a software renderer.
 /// </summary>
 public static class LevelRenderBench
 {
@@ -30,17 +31,24 @@ public static class LevelRenderBench
         foreach (var view in new[] { LevelPreview.OverviewSuffix, "" })
         {
             var scene = LevelPreview.SceneName(1, view);
+            var work = new[] { Measure(scene, true), Measure(scene, false), Measure(scene, true, cull: false) };
             var on = new List<double>();
             var off = new List<double>();
+            var single = new List<double>();
             for (var round = 0; round < RoundsPerSide; round++)
             {
                 on.Add(FramesPerSecond(scene, combine: true));
                 off.Add(FramesPerSecond(scene, combine: false));
+                single.Add(FramesPerSecond(scene, combine: true, multisampling: false));
             }
-            Console.WriteLine($"Zone 1 '{scene}', every area unlocked, uncapped (frames per second, median of {RoundsPerSide} windows of {MeasuredFrames} frames)");
+            Console.WriteLine($"Zone 1 '{scene}', every area unlocked, uncapped (frames per second, median of {RoundsPerSide} windows of {MeasuredFrames} frames; load {LoadAverage()})");
             Console.WriteLine($"  combined   {Median(on),8:F1} fps  spread {Spread(on),5:P1}  ({Draws(scene, true)} mesh renderers)");
             Console.WriteLine($"  pieces     {Median(off),8:F1} fps  spread {Spread(off),5:P1}  ({Draws(scene, false)} mesh renderers)");
             Console.WriteLine($"  ratio      {Median(on) / Median(off),8:F2}×");
+            Console.WriteLine($"  combined, one sample a pixel {Median(single),8:F1} fps  spread {Spread(single),5:P1}");
+            Console.WriteLine($"  a frame's mesh draws: combined {work[0].DrawCalls} calls, {work[0].Triangles} triangles; " +
+                              $"pieces {work[1].DrawCalls} calls, {work[1].Triangles} triangles; " +
+                              $"combined without view culling {work[2].DrawCalls} calls, {work[2].Triangles} triangles");
         }
     }
 
@@ -74,14 +82,32 @@ public static class LevelRenderBench
         }
     }
 
-    private static double FramesPerSecond(string scene, bool combine)
+    private static double FramesPerSecond(string scene, bool combine, bool multisampling = true) =>
+        Measure(scene, combine, multisampling).FramesPerSecond;
+
+    /// <summary>The frame rate and the mesh draw calls and triangles of the last frame (these do not depend on the machine).</summary>
+    private static (double FramesPerSecond, int DrawCalls, int Triangles) Measure(string scene, bool combine, bool multisampling = true, bool cull = true)
     {
+        World3DPass? pass = null;
         var world = Scene(scene, combine);
         FrameRateSettings.Of(world).TargetFrameRate = 100_000;
         var timer = world.CreateObject("Timer").AddComponent<FrameTimer>();
-        DesktopHost.Run(world, new DesktopOptions { Width = Width, Height = Height, Frames = WarmupFrames + MeasuredFrames + 1 },
-            renderer => World3DRendering.Install(renderer));
-        return timer.FramesPerSecond;
+        DesktopHost.Run(world, new DesktopOptions { Width = Width, Height = Height, Frames = WarmupFrames + MeasuredFrames + 1, Multisampling = multisampling },
+            renderer =>
+            {
+                pass = World3DRendering.Install(renderer);
+                pass.CullOutsideView = cull;
+            });
+        var (draws, triangles) = pass?.LastFrame ?? default;
+        return (timer.FramesPerSecond, draws, triangles);
+    }
+
+    // A shared machine's load explains much of the spread; Linux gives it in /proc.
+    private static string LoadAverage()
+    {
+        try { return File.ReadAllText("/proc/loadavg").Split(' ')[0] + " on " + Environment.ProcessorCount + " cores"; }
+        catch (IOException) { return "unknown"; }
+        catch (UnauthorizedAccessException) { return "unknown"; }
     }
 
     private static double Median(List<double> values)

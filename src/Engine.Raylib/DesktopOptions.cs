@@ -21,4 +21,6 @@ public sealed record DesktopOptions
     public string? FontPath { get; init; }
     /// <summary>Runs before every frame, after the desk's input is read (a replayed script writes its own input here).</summary>
     public Action<World>? BeforeStep { get; init; }
+    /// <summary>Ask for a 4× multisampled window (smooth edges; a software renderer pays about twice the frame time).</summary>
+    public bool Multisampling { get; init; } = true;
 }

@@ -26,8 +26,9 @@ public static class GameEntry
         ZyrnexTemplates.Common.ServiceScreensGallery.SceneName,
         Behaviours.Customers.CustomersShowcase.SceneName,
         Behaviours.Crew.CrewShowcase.SceneName,
+        Behaviours.Valets.ValetsShowcase.SceneName,
         Behaviours.Income.IncomeShowcase.SceneName,
-    }.Concat(Behaviours.Props.PropsShowcase.SceneNames).Concat(LevelPreview.SceneNames);
+    }.Concat(Behaviours.Props.PropsShowcase.SceneNames).Concat(Behaviours.ServiceAreas.ServiceAreasShowcase.SceneNames).Concat(LevelPreview.SceneNames);
 
     public static void RegisterScenes(World world)
     {
@@ -40,7 +41,9 @@ public static class GameEntry
         ZyrnexTemplates.Common.ServiceScreensGallery.Register(world);
         Behaviours.Customers.CustomersShowcase.Register(world.Resources);
         Behaviours.Crew.CrewShowcase.Register(world.Resources);
+        Behaviours.Valets.ValetsShowcase.Register(world.Resources);
         Behaviours.Props.PropsShowcase.Register(world);
         Behaviours.Income.IncomeShowcase.Register(world);
+        Behaviours.ServiceAreas.ServiceAreasShowcase.Register(world);
     }
 }

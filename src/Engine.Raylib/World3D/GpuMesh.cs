@@ -8,4 +8,7 @@ internal sealed class GpuMesh
 {
     public int Version;
     public GpuSubMesh[] SubMeshes = [];
+    /// <summary>A sphere round the uploaded vertices in the mesh's own space; infinite for copies whose vertices move.</summary>
+    public Vector3 BoundsCenter;
+    public float BoundsRadius = float.PositiveInfinity;
 }

@@ -76,6 +76,8 @@ internal sealed unsafe class GpuMeshes : IDisposable
     private static GpuMesh Upload(Mesh mesh, bool dynamic)
     {
         var gpu = new GpuMesh { Version = mesh.Version, SubMeshes = new GpuSubMesh[mesh.SubMeshCount] };
+        // Blend shapes move the vertices of a dynamic copy: it keeps an unbounded sphere and is always drawn.
+        if (!dynamic) (gpu.BoundsCenter, gpu.BoundsRadius) = BoundingSphere(mesh.Vertices);
         var outline = mesh.OutlineNormals;
         var remap = new Dictionary<int, int>();
         for (var s = 0; s < mesh.SubMeshCount; s++)
@@ -117,6 +119,22 @@ internal sealed unsafe class GpuMeshes : IDisposable
             gpu.SubMeshes[s] = sub;
         }
         return gpu;
+    }
+
+    private static (Vector3 Center, float Radius) BoundingSphere(Vector3[] vertices)
+    {
+        if (vertices.Length == 0) return (Vector3.Zero, 0);
+        var min = vertices[0];
+        var max = vertices[0];
+        foreach (var v in vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        var center = (min + max) * 0.5f;
+        var radiusSquared = 0f;
+        foreach (var v in vertices) radiusSquared = MathF.Max(radiusSquared, Vector3.DistanceSquared(v, center));
+        return (center, MathF.Sqrt(radiusSquared));
     }
 
     private static RlMesh UploadChunk(Mesh mesh, Vector3[] outline, List<int> sources, List<ushort> indices, bool dynamic)

@@ -14,10 +14,10 @@ using Mesh = Curbside.Engine.Rendering.Meshes.Mesh;
 namespace Curbside.Engine.Raylib.World3D;
 
 /// <summary>
-/// Draws the 3D world's own pieces inside the camera's 3D mode: the sky, mesh renderers with the
-/// toon shader (or lit or unlit, by material), the outline hulls of toon materials that ask for one
-/// (and of plain shapes when the world's render settings ask), this frame's instanced draws, then
-/// particles and billboards.
+/// Draws the 3D world's own pieces inside the camera's 3D mode: mesh renderers with the toon shader (or lit or
+/// unlit, by material) and this frame's instanced draws, the sky behind them, the outline hulls of toon materials
+/// that ask for one (and of plain shapes when the world's render settings ask), then particles and billboards.
+/// Meshes whose bounding sphere lies outside the camera's view are skipped.
 /// </summary>
 public sealed unsafe class World3DPass : IRenderPass, IDisposable
 {
@@ -45,6 +45,14 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
     private Vector3 _uShadowColor = new(float.NaN);
     private float _uRampThreshold = float.NaN, _uRampSmoothing = float.NaN;
     private float _uOutlineWidth = float.NaN;
+    private ViewVolume _view;
+    private int _drawCalls, _triangles;
+
+    /// <summary>Skip meshes whose bounds lie wholly outside the camera's view (off only to measure what it saves).</summary>
+    public bool CullOutsideView { get; set; } = true;
+
+    /// <summary>Mesh draw calls and triangles sent in the last frame (solid and outline passes together).</summary>
+    public (int DrawCalls, int Triangles) LastFrame { get; private set; }
 
     public World3DPass()
     {
@@ -93,7 +101,8 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
 
     public void Draw3D(World world, RenderContext context)
     {
-        DrawSky(world, context);
+        _view = CullOutsideView ? new ViewVolume(context.Camera, context.ScreenWidth, context.ScreenHeight) : default;
+        _drawCalls = _triangles = 0;
         SetLight(world);
         ForgetUploads();
         DrawShapes(world, context);
@@ -115,7 +124,9 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
                 gpu = _lastGpu = _meshes.Get(mesh);
                 _lastMesh = mesh;
             }
-            var matrix = RenderContext.ToGlModel(r.LocalToWorld);
+            var localToWorld = r.LocalToWorld;
+            if (!_view.MaySee(gpu, localToWorld)) continue;
+            var matrix = RenderContext.ToGlModel(localToWorld);
             var outlined = false;
             var materials = r.SharedMaterials;
             for (var s = 0; s < gpu.SubMeshes.Length; s++)
@@ -124,7 +135,7 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
                 if (material == null) continue;
                 var state = Bind(material);
                 var chunks = gpu.SubMeshes[s].Chunks;
-                for (var c = 0; c < chunks.Count; c++) Rl.DrawMesh(chunks[c], _toonMaterial, matrix);
+                for (var c = 0; c < chunks.Count; c++) DrawMesh(chunks[c], _toonMaterial, matrix);
                 outlined |= state.Outlined;
             }
             if (outlined) _outlined.Add((r, gpu, matrix));
@@ -137,14 +148,18 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
             Bind(d.Material);
             for (var k = 0; k < d.Count; k++)
             {
+                if (!_view.MaySee(gpu, d.Matrices[k])) continue;
                 var matrix = RenderContext.ToGlModel(d.Matrices[k]);
-                foreach (var chunk in gpu.SubMeshes[d.SubMesh].Chunks) Rl.DrawMesh(chunk, _toonMaterial, matrix);
+                foreach (var chunk in gpu.SubMeshes[d.SubMesh].Chunks) DrawMesh(chunk, _toonMaterial, matrix);
             }
         }
 
+        // The sky goes behind what is drawn: after the solid geometry, only the pixels still empty are filled.
+        DrawSky(world, context);
         DrawOutlines(world, context, draws);
         DrawParticles(world, context);
         _meshes.Sweep();
+        LastFrame = (_drawCalls, _triangles);
         // The sweep may have let the mesh's GPU copy go.
         _lastMesh = null;
         _lastGpu = null;
@@ -231,7 +246,7 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
                 if (!state.Outlined) continue;
                 OutlineStyle(state.OutlineWidth, state.OutlineColor);
                 var chunks = gpu.SubMeshes[s].Chunks;
-                for (var c = 0; c < chunks.Count; c++) Rl.DrawMesh(chunks[c], _outlineMaterial, matrix);
+                for (var c = 0; c < chunks.Count; c++) DrawMesh(chunks[c], _outlineMaterial, matrix);
             }
         }
         foreach (var d in draws)
@@ -242,7 +257,10 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
             if (d.SubMesh >= gpu.SubMeshes.Length) continue;
             OutlineStyle(state.OutlineWidth, state.OutlineColor);
             for (var k = 0; k < d.Count; k++)
-                foreach (var chunk in gpu.SubMeshes[d.SubMesh].Chunks) Rl.DrawMesh(chunk, _outlineMaterial, RenderContext.ToGlModel(d.Matrices[k]));
+            {
+                if (!_view.MaySee(gpu, d.Matrices[k])) continue;
+                foreach (var chunk in gpu.SubMeshes[d.SubMesh].Chunks) DrawMesh(chunk, _outlineMaterial, RenderContext.ToGlModel(d.Matrices[k]));
+            }
         }
         if (settings.OutlineShapes) DrawShapeOutlines(world, context, settings);
         Rlgl.DrawRenderBatchActive();
@@ -288,9 +306,10 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
             for (var i = 0; i < count; i++)
             {
                 var gpu = _meshes.Get(_shapeParts[i].Mesh);
+                if (!_view.MaySee(gpu, _shapeParts[i].LocalToWorld)) continue;
                 var m = RenderContext.ToGlModel(_shapeParts[i].LocalToWorld);
                 foreach (var sub in gpu.SubMeshes)
-                    foreach (var chunk in sub.Chunks) Rl.DrawMesh(chunk, _toonMaterial, m);
+                    foreach (var chunk in sub.Chunks) DrawMesh(chunk, _toonMaterial, m);
             }
         }
     }
@@ -332,9 +351,17 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
     private void Hull(Mesh mesh, Matrix4x4 localToWorld)
     {
         var gpu = _meshes.Get(mesh);
+        if (!_view.MaySee(gpu, localToWorld)) return;
         var m = RenderContext.ToGlModel(localToWorld);
         foreach (var s in gpu.SubMeshes)
-            foreach (var chunk in s.Chunks) Rl.DrawMesh(chunk, _outlineMaterial, m);
+            foreach (var chunk in s.Chunks) DrawMesh(chunk, _outlineMaterial, m);
+    }
+
+    private void DrawMesh(Raylib_cs.Mesh mesh, Raylib_cs.Material material, Matrix4x4 transform)
+    {
+        _drawCalls++;
+        _triangles += mesh.TriangleCount;
+        Rl.DrawMesh(mesh, material, transform);
     }
 
     // ---------------------------------------------------------------- sky
@@ -346,7 +373,7 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
         var top = sky.GetColor(RenderSettings.TopColor);
         var horizon = sky.GetColor(RenderSettings.HorizonColor);
         var bottom = sky.GetColor(RenderSettings.BottomColor);
-        // A big sphere round the camera, drawn where nothing else has been (the depth buffer is still clear there).
+        // A big sphere round the camera, inside the far plane: the depth test keeps it to the pixels nothing covers.
         var c = context.Camera.Position;
         const float radius = 500f;
         const int rings = 12, segments = 16;

@@ -390,7 +390,8 @@ public sealed class CarController : Component
             for (var i = 0; i < _colliders.Count; i++)
             {
                 var own = _colliders[i];
-                if (!own.IsActiveAndEnabled || own.Scene == null) continue;
+                // A collider that has left the car (a torn-off panel) is no longer the car's to push.
+                if (!own.IsActiveAndEnabled || own.Scene == null || !own.Transform.IsChildOf(Transform)) continue;
                 var shape = own.ComputeShape();
                 physics.SolidsNear(shape.Bounds, own.GameObject.Layer, _near);
                 for (var k = 0; k < _near.Count; k++)

@@ -136,6 +136,28 @@ public class CarTests
     }
 
     [Fact]
+    public void A_panel_that_leaves_the_car_no_longer_pushes_it_out_of_what_the_panel_touches()
+    {
+        var world = new World();
+        var car = Car(world, "Car", Vector3.Zero);
+        var panel = car.GameObject.CreateChild("Panel", new Vector3(1.2f, 0.8f, 0));
+        var box = (BoxCollider)panel.AddComponent(new BoxCollider { Size = new Vector3(0.1f, 0.6f, 1.5f) });
+        box.Enabled = false;
+        car.Brake = true;
+        world.RunFor(0.5);
+
+        // Torn off: lying in the level, leaning into a post beside the car.
+        panel.Transform.SetParent(null, true);
+        box.Enabled = true;
+        var post = world.CreateObject("Post", new Vector3(1.3f, 1, 0));
+        post.AddComponent(new BoxCollider { Size = new Vector3(0.3f, 2, 0.3f) });
+        var before = car.Transform.Position;
+        world.RunFor(2);
+
+        Assert.True(Vector3.Distance(before, car.Transform.Position) < 0.1f, $"the car moved to {car.Transform.Position}");
+    }
+
+    [Fact]
     public void Driving_into_a_wall_stops_the_car_there_and_reports_the_collision_to_both()
     {
         var world = new World();

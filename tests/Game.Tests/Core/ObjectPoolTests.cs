@@ -158,6 +158,25 @@ public sealed class ObjectPoolTests : CoreWorld
     }
 
     [Fact]
+    public void PoolsBuiltEarlyForALoadingLevelAreKeptByTheLevelStartSoAZoneSwitchStillClearsTheirCopies()
+    {
+        var pool = Pool(2, init: InitAction.Manuel, zone: ZoneSwitchAction.Destroy);
+        pool.EnsureBuilt();
+        var early = pool.Spawn(_car)!;
+        var data = pool.GetObjectDataByPrefab(_car);
+        _flow.Start();
+        Assert.Same(data, pool.GetObjectDataByPrefab(_car));
+        Assert.Single(data!.PooledObjects);
+
+        _flow.Switch();
+        Frames(1);
+        Assert.True(early.IsDestroyed);
+        Assert.False(pool.IsBuilt);
+        pool.EnsureBuilt();
+        Assert.Equal(2, pool.GetObjectDataByPrefab(_car)!.PooledObjects.Count);
+    }
+
+    [Fact]
     public void AZoneSwitchCanTakeEveryCopyBack()
     {
         var pool = Pool(2, init: InitAction.Manuel, zone: ZoneSwitchAction.RePool);

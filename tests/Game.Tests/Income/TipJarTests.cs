@@ -61,6 +61,24 @@ public sealed class TipJarTests : MoneyLoopScene
         Assert.Equal(jar.Amount, Data.CurrentZoneData.TipBoxMoneyAmount);
     }
 
+    [Theory]
+    // seed (its first draws: chance value, then tip), chance, in the jar → in the jar after, pieces thrown
+    [InlineData(1, 0.35f, 0, 0, 0)]      // 0.395 is above the chance: no tip
+    [InlineData(1, 0.40f, 0, 2, 1)]      // the same draw under a higher chance tips 2
+    [InlineData(6, 0.35f, 0, 4, 2)]      // 0.346 tips 4, the top of the range
+    [InlineData(2, 0.35f, 0, 4, 2)]      // 0.253 tips 3: two pieces fill 4
+    [InlineData(20, 0.35f, 10, 12, 1)]   // 0.019 tips 2, the bottom of the range
+    [InlineData(16, 0.35f, 17, 20, 2)]   // a tip of 4 cut to the 3 left
+    [InlineData(29, 0.35f, 18, 20, 1)]   // a tip of 4 cut to the 2 left
+    public void A_seeded_owner_tips_by_the_chance_within_the_range_and_the_room_left(int seed, float chance, int start, int expected, int pieces)
+    {
+        var jar = AddJar(start, chance, seed);
+        jar.Tip(Vector3.Zero);
+        Seconds(3);
+        Assert.Equal(expected, jar.Amount);
+        Assert.Equal(pieces, _piecesThrown);
+    }
+
     [Fact]
     public void About_a_third_of_owners_tip_two_to_four_each()
     {

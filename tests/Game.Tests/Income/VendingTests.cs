@@ -213,6 +213,31 @@ public sealed class VendingTests : IDisposable
         Assert.Equal(15f, ScreenWorld.Data.CurrencyAmount);
     }
 
+    [Theory]
+    [InlineData(false)]   // the collect is stopped
+    [InlineData(true)]    // the machine goes away
+    public void An_offer_still_waiting_for_another_popup_gives_the_input_back_when_it_ends(bool disable)
+    {
+        _w.Define(DoubleOrLoseRewardedPopup.Create(_w.Canvas, _w.Services));
+        var upgrade = _w.Define(NewUpgradePopup());
+        var player = AddPlayer();
+        var machine = AddMachine();
+        Collect(machine);
+        Collect(machine);
+        _w.Popups.Register(new VendingMachineUpgradePopupParams(machine.Data));
+        _w.Frames(1);
+        Assert.True(upgrade.GameObject.ActiveSelf);
+
+        _w.Seconds(5);
+        machine.StartCollectProgress();
+        _w.Seconds(0.5);
+        Assert.False(player.IsInputEnabled);   // held for the offer behind the open popup
+        if (disable) machine.GameObject.SetActive(false);
+        else machine.StopCollectProgress();
+        _w.Frames(1);
+        Assert.True(player.IsInputEnabled);
+    }
+
     [Fact]
     public void Lingering_opens_the_machines_upgrade_popup_after_a_second_and_a_half()
     {

@@ -113,4 +113,29 @@ public sealed class PetTests : CharacterScene
         Assert.False(pet.IsOnTheMove);
         Assert.InRange(Vector3.Distance(pet.Transform.Position with { Y = 0 }, player.Transform.Position with { Y = 0 }), 0, 2.05f);
     }
+
+    [Fact]
+    public void An_adopted_pet_rides_in_the_players_car_and_follows_again_once_the_player_gets_off()
+    {
+        PlayerData.Instance.IsPetAdopted = true;
+        var player = AddPlayer(Home + new Vector3(0, 0, -3));
+        var pet = AddPet();
+        var car = Curbside.Game.Behaviours.Vehicle.VehicleAssembler.Build(World, 2, Home + new Vector3(6, 0, -6), 270).GetComponent<Curbside.Game.Behaviours.Vehicle.CarBehaviour>()!;
+        Frames(1);
+
+        car.GetIn(player, null);
+        Seconds(1);
+        Assert.True(pet.InVehicle);
+        Assert.False(pet.IsOnChase);
+        Assert.Equal(PetAnims.Sit, pet.CurrentAnim);
+        car.Transform.Position += new Vector3(10, 0, 0); // the car drives off with the pet on its seat
+        Frames(1);
+        Assert.InRange(Vector3.Distance(pet.Transform.Position, car.Transform.Position), 0, 3);
+
+        car.GetOff(player, World.CreateObject("Street").Transform, null);
+        Seconds(1);
+        Assert.False(pet.InVehicle);
+        Assert.True(pet.IsOnChase);
+        Assert.Null(pet.Transform.Parent?.GetComponentInParent<Curbside.Game.Behaviours.Vehicle.CarBehaviour>());
+    }
 }

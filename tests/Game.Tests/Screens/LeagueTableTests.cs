@@ -100,6 +100,28 @@ public sealed class LeagueTableTests : IDisposable
         }
     }
 
+    // Rows that pass the player's row without wrapping must not keep their old number once settled.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(7)]
+    public void SettledRowsReadConsecutivePlacesAroundThePlayer(int gain)
+    {
+        _table._leagueData[0] = new LeagueData { LeagueName = "LOW", PlayerCount = 20, MINProgressAmount = gain, MAXProgressAmount = gain };
+        ScreenWorld.Data.LeaderboardLeagueIndex = 0;
+        ScreenWorld.Data.LeaderboardPosition = 15;
+        Show();
+        _w.Seconds(0.5 + _table.MovementTime * 2 + 0.5 + 0.5);
+
+        var shown = _table._competitorsFrame!._competitorElements
+            .OrderByDescending(r => r.Rect.AnchoredPosition.Y)
+            .Select(r => r._playerPositionText!.Text);
+        var q = 15 - gain;
+        Assert.Equal(Enumerable.Range(q - 2, 5).Select(place => "#" + place), shown);
+    }
+
     [Fact]
     public void FirstInTheLastLeagueShowsNoMovementAndNoCompletion()
     {

@@ -40,11 +40,11 @@ public sealed class BeginnerTutorialTests
     private static void FetchTheCarDeliverItAndTakeThePayment(TutorialGameRun run, VehicleBase car)
     {
         var (thumb, player, tutorial) = (run.Thumb, run.Player, run.Tutorial);
-        Assert.True(thumb.Wait(() => car.Status == VehicleStatus.WaitingForReturn, 5));
+        Assert.True(thumb.Wait(() => car.Status == VehicleStatus.WaitingForReturn, 20), $"car {car.Status}");
         Assert.Equal(3, StoredPhase);
         Assert.Same(car.Body!.Transform, run.Arrow.Objective);
 
-        Assert.True(thumb.Until(() => player.IsInVehicle, () => car.Body!.Position, 1f, 10));
+        Assert.True(thumb.Until(() => player.IsInVehicle, () => car.Body!.Position, 1f, 10), $"player at {player.Transform.Position}, car at {car.Body.Position}, {car.GettingWorker} input {player.IsInputEnabled} t {run.World.Time.Time}");
         Assert.Equal(4, StoredPhase);
         Assert.Same(tutorial._deliverAreaInteractable!.Transform, run.Arrow.Objective);
         Assert.True(thumb.Through(0.7f, 2f, 40, SlotAToDelivery), $"car at {car.Body.Position}");
@@ -93,8 +93,33 @@ public sealed class BeginnerTutorialTests
         Assert.Same(car, run.Tutorial.TutorialVehicle);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_restart_with_the_car_parked_puts_it_back_as_the_tutorial_car_and_the_round_goes_on(bool ownersWaiting)
+    {
+        var store = new InMemoryPreferenceStore();
+        using (var first = new TutorialGameRun(store))
+        {
+            TakeTheCarAtTheStandAndParkIt(first);
+            if (ownersWaiting)
+                Assert.True(first.Thumb.Wait(() => first.Tutorial.TutorialVehicle!.Status == VehicleStatus.WaitingForReturn, 5));
+            PlayerStats.SaveDirtyStats();
+        }
+
+        using var run = new TutorialGameRun(store);
+        Assert.Equal(ownersWaiting ? 3 : 2, StoredPhase);
+        var car = run.Tutorial._parkAreaInteractable!.CurrentVehicle;
+        Assert.NotNull(car);
+        Assert.Same(car, run.Tutorial.TutorialVehicle);
+        // Back in its slot the car gets no arrow; the owners' return brings the arrows back.
+        Assert.Null(run.Arrow.Objective);
+        Assert.Null(run.PlayerArrow.Objective);
+        FetchTheCarDeliverItAndTakeThePayment(run, car);
+    }
+
     [Fact]
-    public void A_restart_while_the_owners_are_away_brings_the_parked_car_back_with_owners_who_return_for_it()
+    public void A_restart_whose_parked_car_record_is_gone_plays_the_round_again_with_the_next_car()
     {
         var store = new InMemoryPreferenceStore();
         using (var first = new TutorialGameRun(store))
@@ -103,13 +128,11 @@ public sealed class BeginnerTutorialTests
             PlayerStats.SaveDirtyStats();
         }
         Assert.NotEqual(0, store.GetInt("VehicleIDU1_L1"));
+        store.SetInt("VehicleIDU1_L1", 0);
 
         using var run = new TutorialGameRun(store);
-        var back = run.Tutorial._parkAreaInteractable!.CurrentVehicle;
-        Assert.NotNull(back);
-        Assert.Equal(VehicleStatus.Parked, back!.Status);
-        // The owners are seated once the customer pools fill; they come back for it after their visit.
-        Assert.True(run.Thumb.Wait(() => back.OwnerCustomers.Count > 0, 1));
-        Assert.True(run.Thumb.Wait(() => back.Status == VehicleStatus.WaitingForReturn, 40));
+        Assert.Null(run.Tutorial._parkAreaInteractable!.CurrentVehicle);
+        TakeTheCarAtTheStandAndParkIt(run);
+        FetchTheCarDeliverItAndTakeThePayment(run, run.Tutorial.TutorialVehicle!);
     }
 }

@@ -29,6 +29,14 @@ public sealed class ScriptedPlayer(World world, PlayerController player)
 
     private void Push(Vector3 target, float strength)
     {
+        // While the game holds the input (a camera shot), a press would never become a drag: the thumb lifts
+        // and presses again once the input is back, as a player would.
+        if (!Player.IsInputEnabled)
+        {
+            if (_pressed) world.Input.SetPointer(Thumb, false);
+            _pressed = false;
+            return;
+        }
         var d = new Vector2(target.X - Position.X, target.Z - Position.Z);
         if (d.LengthSquared() < 1e-4f) return;
         if (!_pressed)

@@ -39,6 +39,7 @@ public sealed class UpgradePopupTests : IDisposable
         Assert.Equal(2, Zone.ValetSpeedLevel);
         Assert.Equal(2, _u.Levels.LevelOf(UpgradeType.ValetSpeed));
         Assert.Equal([UpgradeType.ValetSpeed], changed);
+        Assert.Equal([UpgradeType.ValetSpeed], _u.Hires.Applied); // the valets' speed follows
         Assert.Equal("50", row._upgradePriceText!.Text); // the rows refresh one physics step later
         _u.W.Frames(2); // a keyed wait begins a frame later
         Assert.Equal("140", row._upgradePriceText.Text);

@@ -69,7 +69,7 @@ public sealed class UpgradeRulesTests
     [InlineData(28, false, "10 sec. to 10 sec.")]
     [InlineData(31, true, "10 sec.")]
     public void TheRepairTimeRowUsesTheBaysBaseAndCap(int level, bool max, string text) =>
-        Assert.Equal(text, UpgradeLineElement.RepairTimeText(level, max, RepairUpgradeFormulas.BaseSeconds, RepairUpgradeFormulas.TimeCap));
+        Assert.Equal(text, UpgradeLineElement.RepairTimeText(level, max, 15f));
 
     [Theory]
     [InlineData(1, false, "%100 to %103 ")]

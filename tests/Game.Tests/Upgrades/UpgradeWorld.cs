@@ -1,4 +1,5 @@
 using Curbside.Game.Behaviours.Props;
+using Curbside.Game.Behaviours.Valets;
 using Curbside.Game.Models;
 using Curbside.Game.Tests.Screens;
 using Curbside.Game.Views.Popups.Upgrade;
@@ -15,9 +16,22 @@ public sealed class UpgradeWorld : IDisposable
     public sealed class Hiring : IStaffHiring
     {
         public readonly List<int> Valets = [];
+        public readonly List<UpgradeType> Applied = [];
         public int Managers;
-        public void HireValet(int valetId) => Valets.Add(valetId);
-        public void HireManager() => Managers++;
+
+        public bool HireValet(int valetId)
+        {
+            Valets.Add(valetId);
+            return true;
+        }
+
+        public bool HireManager()
+        {
+            Managers++;
+            return true;
+        }
+
+        public void UpgradeApplied(UpgradeType upgrade) => Applied.Add(upgrade);
     }
 
     public sealed class Hand : IUpgradePopupHand

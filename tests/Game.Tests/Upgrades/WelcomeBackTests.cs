@@ -1,6 +1,7 @@
 using Curbside.Engine.UI;
 using Curbside.Game.Behaviours;
 using Curbside.Game.Behaviours.Unlock;
+using Curbside.Game.Behaviours.Valets;
 using Curbside.Game.Tests.Screens;
 using Curbside.Game.Views.WelcomeBack;
 
@@ -51,6 +52,36 @@ public sealed class WelcomeBackTests : IDisposable
         Assert.Equal(paid, ScreenWorld.Data.CurrencyAmount);
         Assert.Equal(0, ScreenWorld.Data.PassiveIncomePrice);
         Assert.False(UIWelcomeBack.IsActive);
+    }
+
+    [Fact]
+    public void TheSleepingValetHintWaitsWhileThePanelShows()
+    {
+        Assert.False(PopupSleepingValetHint.Instance.IsBlocked);
+        _panel.Show();
+        _w.Frames(2);
+        Assert.True(PopupSleepingValetHint.Instance.IsBlocked);
+        _panel._btnClose!.Press();
+        _w.Seconds(4);
+        Assert.False(PopupSleepingValetHint.Instance.IsBlocked);
+    }
+
+    [Fact]
+    public void APanelShownInAWorldThatIsGoneReadsAsNotShown()
+    {
+        _panel.Show();
+        _w.Frames(2);
+        Assert.True(UIWelcomeBack.IsActive);
+        ZyrnexCoroutine.CoroutineController.Attach(new Engine.World());
+        try
+        {
+            Assert.False(UIWelcomeBack.IsActive);
+            Assert.False(UIWelcomeBack.IsInlineActive);
+        }
+        finally
+        {
+            ZyrnexCoroutine.CoroutineController.Attach(_w.World);
+        }
     }
 
     [Fact]

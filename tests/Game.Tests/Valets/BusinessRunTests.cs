@@ -1,3 +1,5 @@
+using System.Numerics;
+using Curbside.Game.Behaviours.Customers;
 using Curbside.Game.Behaviours.Valets;
 using Curbside.Game.Behaviours.Vehicle;
 using Curbside.Game.Controllers;
@@ -33,6 +35,10 @@ public sealed class BusinessRunTests(ITestOutputHelper output)
         var worstCar = 0.0;
         var worstCarWhat = "";
         var worstValet = 0.0;
+        var worstValetWhat = "";
+        var customerSince = new Dictionary<CustomerController, (Vector3 At, double Since)>();
+        var worstCustomer = 0.0;
+        var worstCustomerWhat = "";
         var slept = 0;
         ValetsController.ValetSleep += _ => slept++;
         for (var t = 0.0; t < RunSeconds; t += 1)
@@ -50,18 +56,36 @@ public sealed class BusinessRunTests(ITestOutputHelper output)
                     worstCarWhat = $"{car.GameObject.Name} {car.Status} at {car.Body?.Position}";
                 }
             }
+            foreach (var customer in w.World.FindObjectsOfType<CustomerController>())
+            {
+                // A customer standing in one spot: in the queue, at the delivery area or waiting for its car.
+                var at = customer.Transform.Position;
+                if (!customerSince.TryGetValue(customer, out var seen) || Vector3.Distance(seen.At, at) > 0.05f) customerSince[customer] = (at, now);
+                else if (now - seen.Since > worstCustomer)
+                {
+                    worstCustomer = now - seen.Since;
+                    worstCustomerWhat = $"{customer.GameObject.Name} {customer.VehicleStatus} at {at}";
+                }
+            }
             for (var i = 0; i < valets.Length; i++)
             {
                 if (ValetsController.IsIdle(valets[i])) valetBusySince[i] = now;
-                else worstValet = Math.Max(worstValet, now - valetBusySince[i]);
+                else if (now - valetBusySince[i] > worstValet)
+                {
+                    var v = valets[i];
+                    worstValet = now - valetBusySince[i];
+                    worstValetWhat = $"valet {v.ValetID} asleep {v.IsSleeping}, running {v.IsMovingToVehicle}, in {v.CurrentVehicleBase?.GameObject.Name} "
+                        + $"{v.CurrentVehicleBase?.Status} at {v.Transform.Position}; manager at {w.Manager.Transform.Position} after {w.Manager.CurrentValetTarget?.ValetID}";
+                }
             }
         }
 
-        output.WriteLine($"delivered {delivered}, stack {stack.StoredAmount}, slept {slept}, worst car {worstCar:F0} s, worst valet {worstValet:F0} s");
+        output.WriteLine($"delivered {delivered}, stack {stack.StoredAmount}, slept {slept}, worst car {worstCar:F0} s, worst valet {worstValet:F0} s, worst customer {worstCustomer:F0} s");
         Assert.True(delivered >= 20, "valets delivered " + delivered);
         Assert.True(stack.StoredAmount > 0);
         Assert.True(worstCar < StuckSeconds, $"a car kept one status for {worstCar:F0} s: {worstCarWhat}");
-        Assert.True(worstValet < StuckSeconds, $"a valet stayed busy or asleep for {worstValet:F0} s");
+        Assert.True(worstValet < StuckSeconds, $"a valet stayed busy or asleep for {worstValet:F0} s: {worstValetWhat}");
+        Assert.True(worstCustomer < StuckSeconds, $"a customer stood still for {worstCustomer:F0} s: {worstCustomerWhat}");
     }
 
     private static void HireCashier(ValetWorld w)

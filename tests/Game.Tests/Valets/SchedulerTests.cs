@@ -143,7 +143,7 @@ public sealed class SchedulerTests
     }
 
     /// <summary>Takes the head car to slot a by hand, as the player would have parked it.</summary>
-    private static VehicleBase ParkHeadCarInSlotA(ValetWorld w)
+    internal static VehicleBase ParkHeadCarInSlotA(ValetWorld w)
     {
         var hand = w.World.CreateObject("Hand").AddComponent<TestWorker>();
         hand.IsPlayer = true;

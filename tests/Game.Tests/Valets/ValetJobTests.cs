@@ -37,6 +37,29 @@ public sealed class ValetJobTests
     }
 
     [Fact]
+    public void A_return_job_given_up_because_the_car_left_its_slot_frees_the_valet_with_its_colliders()
+    {
+        using var w = new ValetWorld();
+        ValetsController.CanValetsWork = false;
+        var valet = w.Hire(1);
+        Assert.True(w.RunUntil(() => w.StandA.CurrentFirstThreeVehicle.Count > 0, 90));
+        var car = SchedulerTests.ParkHeadCarInSlotA(w);
+        Assert.True(w.RunUntil(() => w.ManagerA.GetVehicle() == car, 30));
+        var capsule = valet.GetComponent<CharacterController>()!;
+
+        Assert.True(w.Scheduler.ExecuteValet(valet));
+        Assert.True(car.ReservedForValet);
+        Assert.False(capsule.Enabled);
+        // Someone else takes the car out of its slot while the valet runs to it.
+        w.Slot('a').SetVehicle(null);
+        Assert.True(w.RunUntil(() => !valet.IsMovingToVehicle, 30));
+
+        Assert.Null(valet.CurrentVehicleBase);
+        Assert.False(car.ReservedForValet);
+        Assert.True(capsule.Enabled);
+    }
+
+    [Fact]
     public void A_valet_running_to_a_car_whose_customers_give_up_stops_and_is_free_again()
     {
         using var w = new ValetWorld();

@@ -72,6 +72,19 @@ public class AutopilotTests
         Assert.Equal(1, arrived);
     }
 
+    [Theory]
+    [InlineData(12.5f)]
+    [InlineData(17.5f)]
+    public void A_car_nosed_into_the_block_beside_its_point_backs_off_and_reaches_it(float pointZ)
+    {
+        using var w = SmallLevel();
+        // Nose a hand's width from the block's west face, the point just beside the car: too close to turn to.
+        var car = w.Car(2, new Vector3(22, 0, 15), 90);
+        var arrived = false;
+        car.SetTargetPosition(new Vector3(23, 0, pointZ), () => arrived = true);
+        Assert.True(w.RunUntil(() => arrived, 30));
+    }
+
     [Fact]
     public void The_world_origin_is_a_real_destination()
     {

@@ -26,6 +26,8 @@ public sealed class CustomerParkedCarRestorer(World world) : IParkedCarRestorer
         if (spawner is not CustomerSpawnerBase source || source.CustomerPrefabs.Count == 0) return;
         var pool = ObjectPooling.Instance;
         if (pool == null) return;
+        // Stored cars come back while the level loads, before the level start builds the pools.
+        pool.EnsureBuilt();
         var random = (source as CustomerSpawner)?.Random;
         for (var i = 0; i < count; i++)
         {

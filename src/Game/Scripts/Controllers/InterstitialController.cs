@@ -134,12 +134,13 @@ public sealed class InterstitialController : Component
         }
     }
 
-    /// <summary>The moment is quiet: no popup, overlay, cooldown, lost connection, start under way or zone change.</summary>
+    /// <summary>The moment is quiet: no popup, overlay, welcome-back panel, cooldown, lost connection, start under way or zone change.</summary>
     public bool IsQuiet()
     {
         var popups = Nav.Popup;
         if (popups != null && (popups.ActivePopupView != null || !popups.IsQueueStackEmpty)) return false;
         if (Nav.Overlay?.ActiveOverlayView != null) return false;
+        if (Views.WelcomeBack.UIWelcomeBack.IsInlineActive) return false;
         var facade = ZyrAdController.Instance;
         if (facade == null || facade.IsInterstitialInCooldown) return false;
         if (!InternetConnectionController.HasConnection) return false;

@@ -78,8 +78,9 @@ public sealed partial class ValetsController
     // The oil, wheels and wash jobs share their arrival; the area then keeps the valet until the car is parked.
     private void ArriveForArea(VehicleBase car, ValetWorkerController valet, Action handOver)
     {
+        // A car taken from the pool still names the slot of its last visit; only a slot that holds it counts.
         if (!IsValetNearVehicle(valet, car) || IsOneSlotWhileDriving() || ParkAreaController.Instance?.GetValidParkArea() == null
-            || car.ParkAreaInteractable != null)
+            || IsInItsSlot(car))
         {
             ReleaseCar(car);
             FreeValet(valet);

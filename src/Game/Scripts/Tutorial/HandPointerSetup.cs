@@ -8,7 +8,7 @@ namespace Curbside.Game.Tutorial;
 
 /// <summary>
 /// The popup hand of Main: a round hand with a raised finger, drawn over the popups and never taking a click;
-/// its sequences are filled in by the popups that own the buttons.
+/// its sequences are filled in from the buttons the open upgrade popup lists.
 /// </summary>
 public static class HandPointerSetup
 {
@@ -28,6 +28,7 @@ public static class HandPointerSetup
         var pointer = (HandPointerBehaviour)root.GameObject.AddComponent(new HandPointerBehaviour { _handTransform = hand.Transform });
         var controller = (HandPointerTutorialController)root.GameObject.AddComponent(new HandPointerTutorialController { _handPointerBehaviour = pointer });
         root.GameObject.SetActive(true);
+        UpgradePopupHand.Register(world);
         return controller;
     }
 }

@@ -103,6 +103,8 @@ public sealed class LeaderboardCompetitorElement : Component
         _totalMoveTime = 0;
         _isMoving = false;
         IsMasked = true;
+        // A row that passed the player's row without wrapping still shows its old place; settled, it reads its own.
+        SetPositionText(Position);
     }
 
     private void MoveDown(float amount)

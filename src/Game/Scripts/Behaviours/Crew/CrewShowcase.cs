@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Curbside.Engine;
 using Curbside.Engine.Objects;
+using Curbside.Engine.Preferences;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Rendering.Materials;
 using Curbside.Engine.Routines;
@@ -16,13 +17,14 @@ using Curbside.Game.Models;
 namespace Curbside.Game.Behaviours.Crew;
 
 /// <summary>
-/// Zone 1 with bank A shown under a business name and customers arriving; one second in, the support crew is
-/// called and runs from the west strip to the stand.
+/// Zone 1 with bank A shown under a business name and customers arriving; a few seconds in, the support crew is
+/// called and runs from the west strip to the stand, where the valet scheduler gives its members the waiting cars.
 /// </summary>
 public static class CrewShowcase
 {
     public const string SceneName = "crew-showcase";
     public const string ShownName = "Sunny Valets";
+    public const float CallAfterSeconds = 6f;
     public static readonly Vector3 CameraTarget = new(40, 0, 23);
     public static readonly Vector3 CameraOffset = new(0, 30, 9);
 
@@ -39,6 +41,8 @@ public static class CrewShowcase
         var zone = PlayerData.Instance.CurrentZoneData;
         zone.NameYourBusinessCompleted = true;
         zone.BusinessName = ShownName;
+        // Slots b to d bought, so the crew has somewhere to park.
+        for (var id = 2; id <= 4; id++) Prefs.SetFloat("UnlockPrice_L1_U" + id, 0);
         CustomerPools.Install(world);
         var builder = LevelTemplates.BuilderFor(1);
         world.BeginBatch();
@@ -71,7 +75,7 @@ public static class CrewShowcase
 
         private IEnumerator Call()
         {
-            yield return new WaitForSeconds(1f);
+            yield return new WaitForSeconds(CallAfterSeconds);
             World.FindObjectOfType<ValetSupportController>()?.UseValetSupport();
         }
     }

@@ -59,6 +59,8 @@ public sealed class IdleIncomeController : Component
     private Action<int>? _onCounterUpdate;
     private Action? _onCounterComplete;
     private int _shownValue = -1;
+    // Input is off for an offer that has not reached the popup manager yet; whoever ends the wait gives it back.
+    private bool _holdsInput;
 
     public GameRandom Random { get; set; } = new(Environment.TickCount);
 
@@ -101,6 +103,7 @@ public sealed class IdleIncomeController : Component
             _upgrades = null;
         }
         if (_onDoubleClosed != null) DoubleOrLoseRewardedPopup.PopupClosed -= _onDoubleClosed;
+        ReleaseInput();
         _incomeTween?.Kill();
         _incomeTween = null;
         _collectProgressRoutine = null;
@@ -184,6 +187,15 @@ public sealed class IdleIncomeController : Component
     {
         StopRoutine(_collectProgressRoutine);
         _collectProgressRoutine = null;
+        ReleaseInput();
+    }
+
+    private void ReleaseInput()
+    {
+        if (!_holdsInput) return;
+        _holdsInput = false;
+        if (_onDoubleClosed != null) DoubleOrLoseRewardedPopup.PopupClosed -= _onDoubleClosed;
+        ToggleInput(true);
     }
 
     private IEnumerator CollectLoop()
@@ -207,6 +219,7 @@ public sealed class IdleIncomeController : Component
     {
         var popups = Nav.Popup!;
         ToggleInput(false);
+        _holdsInput = true;
         while (popups.ActiveView != null) yield return null;
         _doubleItOrLoseItPopupResult = new DoubleItOrLoseItPopupResult();
         var waiting = _doubleItOrLoseItPopupResult;
@@ -215,10 +228,10 @@ public sealed class IdleIncomeController : Component
         if (!Register(popups, new DoubleOrLoseRewardedPopupParams((int)_currentIncome, NavigationType.Queue, forceShow: false)))
         {
             // Dropped as a duplicate: no close will ever come, so the input comes back here.
-            DoubleOrLoseRewardedPopup.PopupClosed -= _onDoubleClosed;
-            ToggleInput(true);
+            ReleaseInput();
             yield break;
         }
+        _holdsInput = false;
         while (!waiting.Closed && IsShownOrWaiting(popups, GameContentTypes.DoubleOrLoseRewardedPopup)) yield return null;
         DoubleOrLoseRewardedPopup.PopupClosed -= _onDoubleClosed;
         if (!waiting.Closed)

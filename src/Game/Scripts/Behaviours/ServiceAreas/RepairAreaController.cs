@@ -24,7 +24,9 @@ public sealed class RepairAreaController : Component, IRepairBay
 
     public int _repairAreaID = -1;
     public int _levelID = 1;
-    public float _duration = 15f;
+    public const float DefaultDuration = 15f;
+
+    public float _duration = DefaultDuration;
     public Transform? _firstTransform;
     public Transform? _endTransform;
     public WorldText? _txtTimer;

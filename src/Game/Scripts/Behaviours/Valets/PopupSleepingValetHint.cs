@@ -1,13 +1,14 @@
+using Curbside.Game.Views.WelcomeBack;
 using ZyrnexNavigation;
 
 namespace Curbside.Game.Behaviours.Valets;
 
-/// <summary>The hint's default: it waits while a popup is shown and has no camera to move.</summary>
+/// <summary>The hint's default: it waits while a popup or the welcome-back panel is shown and has no camera to move.</summary>
 public sealed class PopupSleepingValetHint : ISleepingValetHint
 {
     public static readonly PopupSleepingValetHint Instance = new();
 
-    public bool IsBlocked => Nav.Popup?.ActiveView != null;
+    public bool IsBlocked => Nav.Popup?.ActiveView != null || UIWelcomeBack.IsActive;
 
     public void Follow(ValetWorkerController valet) { }
 }

@@ -35,6 +35,14 @@ public abstract partial class VehicleBase
     private string? _drivingRoutineKey;
     private readonly NavPath _navPath = new();
     private Vector3[] _pathBuffer = new Vector3[16];
+    private float _stalledFor;
+    private float _backingUpFor;
+
+    /// <summary>Below this speed with the motor on, the car makes no headway.</summary>
+    public const float StallSpeed = 0.3f;
+    /// <summary>After this long without headway the car backs away from whatever holds it.</summary>
+    public const float StallSeconds = 1.5f;
+    public const float BackUpSeconds = 1.2f;
 
     /// <summary>Which navigation areas the autopilot routes over.</summary>
     public int NavAreaMask { get; set; } = GameNavAreas.CarMask;
@@ -75,6 +83,8 @@ public abstract partial class VehicleBase
         _motorPower = 1f;
         _boostPower = 1f;
         _maxDistance = Vector3.Distance(start, _pathBuffer[0]);
+        _stalledFor = 0;
+        _backingUpFor = 0;
     }
 
     private bool QueryPath(Vector3 start, Vector3 target) =>
@@ -159,7 +169,14 @@ public abstract partial class VehicleBase
         }
 
         var waypoint = _currentPath[_currentPathIndex];
+        if (_backingUpFor > 0)
+        {
+            _backingUpFor -= Time.DeltaTime;
+            BackUpFrom(waypoint);
+            return;
+        }
         MoveToTarget(waypoint);
+        WatchForStall();
         var body = BodyPosition;
         var dx = waypoint.X - body.X;
         var dz = waypoint.Z - body.Z;
@@ -189,6 +206,36 @@ public abstract partial class VehicleBase
         }
         _motorPower = power;
         _boostPower = power;
+    }
+
+    /// <summary>
+    /// A car that overshot its point and ran onto a kerb, a counter or a wall would push against it for good:
+    /// after a while without headway it backs off for a moment, turning its nose towards the point.
+    /// </summary>
+    private void WatchForStall()
+    {
+        var c = _controller;
+        if (c == null || c.MotorInput <= 0 || MathF.Abs(c.ForwardSpeed) >= StallSpeed)
+        {
+            _stalledFor = 0;
+            return;
+        }
+        _stalledFor += Time.DeltaTime;
+        if (_stalledFor < StallSeconds) return;
+        _stalledFor = 0;
+        _backingUpFor = BackUpSeconds;
+    }
+
+    private void BackUpFrom(Vector3 point)
+    {
+        var c = _controller;
+        if (c == null) return;
+        var local = c.Transform.InverseTransformDirection(point - c.Transform.Position);
+        c.Brake = false;
+        c.BoostInput = SlowPower;
+        c.MotorInput = -SlowPower;
+        // Backing with the wheels turned away from the point swings the nose round to it.
+        c.SteerInput = local.X >= 0 ? -1f : 1f;
     }
 
     /// <summary>Drives through the points in order, then runs <paramref name="onComplete"/>; a new trip replaces the old.</summary>

@@ -20,6 +20,7 @@ public class ObjectPooling : SingletonBehaviour<ObjectPooling>
 
     private Dictionary<Template, ObjectData> _objectDatasDictionary = [];
     private IGameFlowEvents? _subscribedFlow;
+    private bool _built;
     private Action? _initHandler;
     private Action<int>? _clearHandler;
 
@@ -39,7 +40,7 @@ public class ObjectPooling : SingletonBehaviour<ObjectPooling>
 
     protected override void Start()
     {
-        if (_initAction == InitAction.Start) InitObjectPooling();
+        if (_initAction == InitAction.Start) EnsureBuilt();
     }
 
     protected override void OnDisable()
@@ -51,8 +52,12 @@ public class ObjectPooling : SingletonBehaviour<ObjectPooling>
         _subscribedFlow = null;
     }
 
+    /// <summary>Whether the pools stand (built and not cleared by a zone switch since).</summary>
+    public bool IsBuilt => _built;
+
     public void InitObjectPooling()
     {
+        _built = true;
         _objectDatasDictionary = [];
         foreach (var data in _objectDatas)
         {
@@ -65,11 +70,21 @@ public class ObjectPooling : SingletonBehaviour<ObjectPooling>
     /// <summary>The zone-switch handler; the zone id is not used.</summary>
     public void ClearPools(int zoneId)
     {
+        if (_zoneSwitchAction == ZoneSwitchAction.Destroy) _built = false;
         foreach (var data in _objectDatasDictionary.Values)
         {
             if (_zoneSwitchAction == ZoneSwitchAction.Destroy) data.ClearSpawned();
             else data.RePoolSpawned();
         }
+    }
+
+    /// <summary>
+    /// Builds the pools unless they stand. A level that needs copies while it loads (stored cars put back with
+    /// their owners) builds them early; the level start then keeps those pools, so every copy stays listed.
+    /// </summary>
+    public void EnsureBuilt()
+    {
+        if (!_built) InitObjectPooling();
     }
 
     public ObjectData? GetObjectDataByPrefab(Template template) => _objectDatasDictionary.GetValueOrDefault(template);
@@ -91,7 +106,7 @@ public class ObjectPooling : SingletonBehaviour<ObjectPooling>
         _subscribedFlow = GameFlow;
         if (_zoneSwitchAction == ZoneSwitchAction.Destroy)
         {
-            _initHandler = InitObjectPooling;
+            _initHandler = EnsureBuilt;
             GameFlow.GameStarted += _initHandler;
         }
         _clearHandler = ClearPools;

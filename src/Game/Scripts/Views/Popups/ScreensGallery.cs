@@ -30,7 +30,7 @@ public static class ScreensGallery
     [
         "double-or-lose", "new-day", "new-day-paying", "race-won", "race-lost", "name-business", "name-pet",
         "adopt-pet", "no-internet", "settings", "store", "store-priced", "league-table",
-        "upgrade-staff", "upgrade-upgrades", "upgrade-stand-b", "vip-upgrades", "luxury-cars", "repair-upgrades",
+        "upgrade-staff", "upgrade-hand", "upgrade-upgrades", "upgrade-stand-b", "vip-upgrades", "luxury-cars", "repair-upgrades",
         "wheel-upgrades", "vending-upgrades", "welcome-back", "valet-support",
     ];
 
@@ -74,6 +74,8 @@ public static class ScreensGallery
         GameScreens.AddView(GameContentTypes.SettingsPopup, SettingPopup.Create(popupCanvas, services), panels, popups);
         GameScreens.AddView(GameContentTypes.StorePopup, StorePopupBuilder.Create(popupCanvas, services), panels, popups);
         Upgrade.UpgradePopupsBuilder.AddAll(popupCanvas, services, popups);
+        // The tutorial's hand over the upgrade popup, for the page that opens it as the first valet step does.
+        Tutorial.HandPointerSetup.Build(world, popupCanvas);
 
         var welcomeBack = WelcomeBack.WelcomeBackHudBuilder.CreateWelcomeBack(hud, services, coinTarget);
         var support = WelcomeBack.WelcomeBackHudBuilder.CreateValetSupport(hud);
@@ -182,6 +184,8 @@ public static class ScreensGallery
             Dimmer!.SetActive(true);
             Dimmer.Transform.SetAsFirstSibling();
             var data = PlayerData.Instance;
+            data.ShowValetPurchaseTutorial = false;
+            Tutorial.HandPointerTutorialController.Instance?.EndTutorial(Tutorial.HandPointerTutorialType.PurchaseValet);
             switch (name)
             {
                 case "double-or-lose":
@@ -223,6 +227,11 @@ public static class ScreensGallery
                     Popups.Open(new StorePopupParams());
                     break;
                 case "upgrade-staff":
+                    Popups.Open(new Upgrade.UpgradePopupParams(GameContentTypes.UpgradePopup));
+                    break;
+                case "upgrade-hand":
+                    data.CurrentZoneData.IsValetPurchased[(int)UpgradeType.Valet1] = false;
+                    data.ShowValetPurchaseTutorial = true;
                     Popups.Open(new Upgrade.UpgradePopupParams(GameContentTypes.UpgradePopup));
                     break;
                 case "upgrade-upgrades":

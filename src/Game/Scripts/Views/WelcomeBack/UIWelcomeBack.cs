@@ -33,11 +33,11 @@ public sealed class UIWelcomeBack : SingletonBehaviour<UIWelcomeBack>
     private Action<bool>? _connectionChecked;
     private Action<bool>? _adResulted;
 
-    /// <summary>The panel is on screen.</summary>
-    public static bool IsActive => IsInstantiated && Instance!._inline is { ActiveInHierarchy: true };
+    /// <summary>The panel is on screen; a panel left from another world reads as none.</summary>
+    public static bool IsActive => IsInstantiated && Instance is { _inline.ActiveInHierarchy: true };
 
     /// <summary>The panel object exists and is itself switched on.</summary>
-    public static bool IsInlineActive => IsInstantiated && Instance!._inline is { ActiveSelf: true };
+    public static bool IsInlineActive => IsInstantiated && Instance is { _inline.ActiveSelf: true };
 
     /// <summary>A claim has started its coins this run.</summary>
     public bool IsClaimed => _isCoinsAreMoving;

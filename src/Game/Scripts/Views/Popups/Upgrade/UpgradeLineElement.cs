@@ -3,6 +3,8 @@ using Curbside.Engine.Objects;
 using Curbside.Engine.UI;
 using Curbside.Game.Controllers;
 using Curbside.Game.Behaviours.Props;
+using Curbside.Game.Behaviours.ServiceAreas;
+using Curbside.Game.Behaviours.Valets;
 using Curbside.Game.Models;
 using Curbside.Game.Utility;
 using ZyrnexNavigation;
@@ -53,9 +55,6 @@ public sealed class UpgradeLineElement : Component
     public int _customPrice;
     public IVendingMachineLevels? _paramsVendingMachineData;
 
-    /// <summary>The repair bay's base time and time cap, which the repair-time row's text is worked out from.</summary>
-    public float _repairBaseSeconds = RepairUpgradeFormulas.BaseSeconds;
-    public float _repairTimeCap = RepairUpgradeFormulas.TimeCap;
 
     public IToast? Toast;
 
@@ -130,7 +129,7 @@ public sealed class UpgradeLineElement : Component
                 SetText(_increaseFromText, Multiplier(level) + " to " + Multiplier(level + 1));
                 break;
             case UpgradeType.RepairTotalTime:
-                SetText(_increaseFromText, RepairTimeText(UpgradeRules.LevelOf(type), IsRowMax(), _repairBaseSeconds, _repairTimeCap));
+                SetText(_increaseFromText, RepairTimeText(UpgradeRules.LevelOf(type), IsRowMax(), BayDuration()));
                 break;
             case UpgradeType.RepairTimeSpeed:
                 SetText(_increaseFromText, RepairSpeedText(UpgradeRules.LevelOf(type), IsRowMax()));
@@ -166,22 +165,22 @@ public sealed class UpgradeLineElement : Component
     /// <summary>"1.1"-style multiplier of a level, in single precision's short form.</summary>
     public static string Multiplier(int level) => (1f + 0.1f * level).ToString("G7", CultureInfo.InvariantCulture);
 
-    /// <summary>The repair-time row's text from the bay's own base time and cap.</summary>
-    public static string RepairTimeText(int level, bool max, float baseSeconds, float cap)
+    /// <summary>The repair-time row's text: the bay's base time shortened by the bay's own arithmetic.</summary>
+    public static string RepairTimeText(int level, bool max, float baseSeconds)
     {
-        int Seconds(int steps) => (int)(baseSeconds * RepairUpgradeFormulas.TimeFactor(steps, cap));
-        return max
-            ? Seconds(level).ToString(CultureInfo.InvariantCulture) + " sec."
-            : Seconds(level - 1).ToString(CultureInfo.InvariantCulture) + " sec. to " + Seconds(level).ToString(CultureInfo.InvariantCulture) + " sec.";
+        string Seconds(int at) => ((int)(baseSeconds * RepairTiming.TimeFactor(at))).ToString(CultureInfo.InvariantCulture) + " sec.";
+        return max ? Seconds(level) : Seconds(level) + " to " + Seconds(level + 1);
     }
 
     public static string RepairSpeedText(int level, bool max)
     {
-        int Percent(int steps) => (int)(100f * RepairUpgradeFormulas.Speed(steps));
-        return max
-            ? "%" + Percent(level).ToString(CultureInfo.InvariantCulture)
-            : "%" + Percent(level - 1).ToString(CultureInfo.InvariantCulture) + " to %" + Percent(level).ToString(CultureInfo.InvariantCulture) + " ";
+        string Percent(int at) => "%" + ((int)(100f * RepairTiming.Speed(at))).ToString(CultureInfo.InvariantCulture);
+        return max ? Percent(level) : Percent(level) + " to " + Percent(level + 1) + " ";
     }
+
+    // The level's bays share one base time; a level without a bay reads the bay's default.
+    private float BayDuration() =>
+        World.FindObjectOfType<RepairAreaController>(includeInactive: true)?._duration ?? RepairAreaController.DefaultDuration;
 
     /// <summary>The repair workers the wheel bay uses at a level.</summary>
     public static int Repairmen(int level) => level < 2 ? 1 : level == 2 ? 2 : 4;
@@ -361,6 +360,7 @@ public sealed class UpgradeLineElement : Component
                 break;
         }
         UpgradeUnlocked?.Invoke(type);
+        World.FindService<IStaffHiring>()?.UpgradeApplied(type);
         (World.FindService<IUpgradeLevels>() as UpgradeLevels)?.Publish(type);
     }
 
