@@ -36,20 +36,20 @@ public static class LevelRenderBench
             var on = new List<double>();
             var off = new List<double>();
             var single = new List<double>();
-            var backs = new List<double>();
+            var oldOrder = new List<double>();
             for (var round = 0; round < RoundsPerSide; round++)
             {
                 on.Add(FramesPerSecond(scene, combine: true));
                 off.Add(FramesPerSecond(scene, combine: false));
                 single.Add(FramesPerSecond(scene, combine: true, multisampling: false));
-                backs.Add(Measure(scene, true, fillOrder: false).FramesPerSecond);
+                oldOrder.Add(Measure(scene, true, fillOrder: false).FramesPerSecond);
             }
             Console.WriteLine($"Zone 1 '{scene}', every area unlocked, uncapped (frames per second, median of {RoundsPerSide} windows of {MeasuredFrames} frames; load {LoadAverage()})");
             Console.WriteLine($"  combined   {Median(on),8:F1} fps  spread {Spread(on),5:P1}  ({Draws(scene, true)} mesh renderers)");
             Console.WriteLine($"  pieces     {Median(off),8:F1} fps  spread {Spread(off),5:P1}  ({Draws(scene, false)} mesh renderers)");
             Console.WriteLine($"  ratio      {Median(on) / Median(off),8:F2}×");
             Console.WriteLine($"  combined, one sample a pixel {Median(single),8:F1} fps  spread {Spread(single),5:P1}");
-            Console.WriteLine($"  combined, back faces filled, unsorted {Median(backs),8:F1} fps  spread {Spread(backs),5:P1}");
+            Console.WriteLine($"  combined, back faces filled, unsorted {Median(oldOrder),8:F1} fps  spread {Spread(oldOrder),5:P1}");
             Console.WriteLine($"  a frame's mesh draws: combined {work[0].DrawCalls} calls, {work[0].Triangles} triangles; " +
                               $"pieces {work[1].DrawCalls} calls, {work[1].Triangles} triangles; " +
                               $"combined without view culling {work[2].DrawCalls} calls, {work[2].Triangles} triangles");
