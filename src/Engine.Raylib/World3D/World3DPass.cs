@@ -125,6 +125,7 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
         DrawShapes(world, context);
         var registry = MeshRegistry.Of(world);
         _outlined.Clear();
+        _solid.Clear();
         var renderers = registry.Renderers;
         var eye = context.Camera.Position;
         for (var i = 0; i < renderers.Count; i++)
