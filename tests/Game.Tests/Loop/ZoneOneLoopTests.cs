@@ -16,9 +16,9 @@ public sealed class ZoneOneLoopTests
     [Fact]
     public void A_car_taken_parked_returned_delivered_and_paid_buys_the_first_pad()
     {
-        using var run = new MainSceneRun();
+        using var run = new MainSceneRun(beforeLoad: w => new Seeder(1).SeedNew(w));
         run.UntilPlaying();
-        var play = new PlaySession(run.World);
+        var play = new PlaySession(run.World, seedWorld: false);
         var stand = play.StandA;
         var door = play.Find("BuildingA/DoorTrigger").GetComponent<DoorInteractable>()!;
         var doorOpened = false;

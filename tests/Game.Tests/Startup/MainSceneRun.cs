@@ -18,13 +18,15 @@ public sealed class MainSceneRun : IDisposable
 
     private readonly IPreferenceStore _previousStore = Prefs.Store;
 
-    public MainSceneRun(Action<InMemoryPreferenceStore>? stored = null, bool openGateFirst = false)
+    /// <param name="beforeLoad">Run on the new world before anything is in it (a seeder hooks in here).</param>
+    public MainSceneRun(Action<InMemoryPreferenceStore>? stored = null, bool openGateFirst = false, Action<World>? beforeLoad = null)
     {
         var store = new InMemoryPreferenceStore();
         stored?.Invoke(store);
         Prefs.Store = store;
         GameProcess.Reset();
         World = new World();
+        beforeLoad?.Invoke(World);
         CoroutineController.Attach(World);
         GameScenes.Register(World);
         if (openGateFirst) TestGate.Open();
