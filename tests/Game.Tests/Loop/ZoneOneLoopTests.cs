@@ -16,9 +16,11 @@ public sealed class ZoneOneLoopTests
     [Fact]
     public void A_car_taken_parked_returned_delivered_and_paid_buys_the_first_pad()
     {
-        using var run = new MainSceneRun();
+        // Seeded from the start: the car model, its damage and the tip are rolled, and with some models the
+        // scripted stick takes long enough for the owners' mood to reach its floor, which pays nothing.
+        using var run = new MainSceneRun(seed: 1);
         run.UntilPlaying();
-        var play = new PlaySession(run.World);
+        var play = new PlaySession(run.World, seedWorld: false, clock: new SteppedClock(run.World.UtcClock.UtcNow));
         var stand = play.StandA;
         var door = play.Find("BuildingA/DoorTrigger").GetComponent<DoorInteractable>()!;
         var doorOpened = false;

@@ -3,6 +3,7 @@ using Curbside.Engine.Preferences;
 using Curbside.Game.Behaviours.Transitions;
 using Curbside.Game.Controllers;
 using Curbside.Game.Scenes;
+using Curbside.Game.Tests.PlayThrough;
 using ZyrnexCoroutine;
 using ZyrnexGM;
 
@@ -18,7 +19,9 @@ public sealed class MainSceneRun : IDisposable
 
     private readonly IPreferenceStore _previousStore = Prefs.Store;
 
-    public MainSceneRun(Action<InMemoryPreferenceStore>? stored = null, bool openGateFirst = false)
+    /// <param name="seed">When given, every random source is drawn from it as its component is added and the
+    /// world's UTC clock follows the frames from a fixed date, so the run repeats whatever the machine's load.</param>
+    public MainSceneRun(Action<InMemoryPreferenceStore>? stored = null, bool openGateFirst = false, int? seed = null)
     {
         var store = new InMemoryPreferenceStore();
         stored?.Invoke(store);
@@ -26,6 +29,11 @@ public sealed class MainSceneRun : IDisposable
         GameProcess.Reset();
         World = new World();
         CoroutineController.Attach(World);
+        if (seed is { } s)
+        {
+            World.UtcClock = new WorldUtcClock(World, new DateTime(2026, 3, 2, 9, 0, 0, DateTimeKind.Utc));
+            new Seeder(s).SeedNew(World);
+        }
         GameScenes.Register(World);
         if (openGateFirst) TestGate.Open();
         World.LoadScene(GameScenes.Main);
