@@ -11,9 +11,9 @@ public sealed class CrowdTests
     [Fact]
     public void A_player_hemmed_in_by_a_waiting_group_walks_out_of_it()
     {
-        using var run = new MainSceneRun();
+        using var run = new MainSceneRun(beforeLoad: w => new Seeder(1).SeedNew(w));
         run.UntilPlaying();
-        var play = new PlaySession(run.World);
+        var play = new PlaySession(run.World, seedWorld: false);
         var at = play.Controller.Transform.Position;
         // Four customers standing at the corners of a 1.2 m square around the player, as a wait group does.
         foreach (var (x, z) in new[] { (-0.6f, -0.6f), (0.6f, -0.6f), (-0.6f, 0.6f), (0.6f, 0.6f) })

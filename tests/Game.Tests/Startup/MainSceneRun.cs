@@ -3,7 +3,6 @@ using Curbside.Engine.Preferences;
 using Curbside.Game.Behaviours.Transitions;
 using Curbside.Game.Controllers;
 using Curbside.Game.Scenes;
-using Curbside.Game.Tests.PlayThrough;
 using ZyrnexCoroutine;
 using ZyrnexGM;
 
@@ -19,21 +18,16 @@ public sealed class MainSceneRun : IDisposable
 
     private readonly IPreferenceStore _previousStore = Prefs.Store;
 
-    /// <param name="seed">When given, every random source is drawn from it as its component is added and the
-    /// world's UTC clock follows the frames from a fixed date, so the run repeats whatever the machine's load.</param>
-    public MainSceneRun(Action<InMemoryPreferenceStore>? stored = null, bool openGateFirst = false, int? seed = null)
+    /// <param name="beforeLoad">Run on the new world before anything is in it (a seeder hooks in here).</param>
+    public MainSceneRun(Action<InMemoryPreferenceStore>? stored = null, bool openGateFirst = false, Action<World>? beforeLoad = null)
     {
         var store = new InMemoryPreferenceStore();
         stored?.Invoke(store);
         Prefs.Store = store;
         GameProcess.Reset();
         World = new World();
+        beforeLoad?.Invoke(World);
         CoroutineController.Attach(World);
-        if (seed is { } s)
-        {
-            World.UtcClock = new WorldUtcClock(World, new DateTime(2026, 3, 2, 9, 0, 0, DateTimeKind.Utc));
-            new Seeder(s).SeedNew(World);
-        }
         GameScenes.Register(World);
         if (openGateFirst) TestGate.Open();
         World.LoadScene(GameScenes.Main);
