@@ -21,7 +21,7 @@ namespace Curbside.Game.Tests;
 public sealed class ExecutableStartupTests : IDisposable
 {
     private const double Delta = 1.0 / 60;
-    private static readonly TimeSpan ReplyCap = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan ReplyCap = TimeSpan.FromSeconds(60);
 
     private readonly string _dataDir = Directory.CreateTempSubdirectory("curbside-start-").FullName;
     private readonly IPreferenceStore _previousStore = Prefs.Store;

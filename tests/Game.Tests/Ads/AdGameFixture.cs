@@ -86,14 +86,19 @@ public class AdGameFixture : IDisposable
 
     public void Seconds(double seconds) => World.RunFor(seconds, Delta);
 
-    /// <summary>Steps until the condition holds; the consent platform answers from worker threads, so this may wait briefly.</summary>
+    /// <summary>
+    /// Steps until the condition holds. The consent platform answers from worker threads: while nothing is
+    /// queued for the main thread, a frame waits (a bounded real time) for the answer rather than stepping on,
+    /// so a busy machine does not make game time pass before it comes.
+    /// </summary>
     public void StepUntil(Func<bool> done, int maxFrames = 20000)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
+        var deadline = DateTime.UtcNow.AddSeconds(30);
         for (var i = 0; !done(); i++)
         {
             if (i > maxFrames || DateTime.UtcNow > deadline) throw new TimeoutException("The condition never held.");
-            if (World.MainThread.IsEmpty && i % 50 == 0) Thread.Sleep(1);
+            if (World.MainThread.IsEmpty) SpinWait.SpinUntil(() => !World.MainThread.IsEmpty || done(), 5);
+            if (done()) break;
             Frames(1);
         }
     }

@@ -28,14 +28,15 @@ public sealed class LongRunTests : AdGameFixture
         button.AdResulted += _ => rewardedOutcomes++;
 
         const double step = 1.0 / 30;
+        var start = World.Time.UnscaledTimeAsDouble;
         var pausedFor = 0.0;
         var longestPause = 0.0;
         var pausedWithoutAdvertFor = 0.0;
         var longestPauseWithoutAdvert = 0.0;
-        var nextPress = 20.0;
+        var nextPress = start + 20;
         var attemptOpen = false;
         button.AdResulted += _ => attemptOpen = false;
-        while (World.Time.UnscaledTimeAsDouble < 600)
+        while (World.Time.UnscaledTimeAsDouble < start + 600)
         {
             World.Step(step);
             pausedFor = World.Time.TimeScale == 0 ? pausedFor + step : 0;

@@ -1,3 +1,4 @@
+using Curbside.Engine;
 using Curbside.Engine.Preferences;
 using Curbside.Game.Behaviours.Vehicle;
 using Curbside.Game.Controllers;
@@ -16,9 +17,15 @@ public sealed class ZoneOneLoopTests
     [Fact]
     public void A_car_taken_parked_returned_delivered_and_paid_buys_the_first_pad()
     {
-        using var run = new MainSceneRun(beforeLoad: w => new Seeder(1).SeedNew(w));
+        // Seeded from the start, UTC time on the frames: the car model, its damage and the tip are rolled, and
+        // with some models the scripted stick takes long enough for the owners' mood to reach its floor, which pays nothing.
+        using var run = new MainSceneRun(beforeLoad: w =>
+        {
+            w.UtcClock = new WorldUtcClock(w, new DateTime(2026, 3, 2, 9, 0, 0, DateTimeKind.Utc));
+            new Seeder(1).SeedNew(w);
+        });
         run.UntilPlaying();
-        var play = new PlaySession(run.World, seedWorld: false);
+        var play = new PlaySession(run.World, seedWorld: false, clock: new SteppedClock(run.World.UtcClock.UtcNow));
         var stand = play.StandA;
         var door = play.Find("BuildingA/DoorTrigger").GetComponent<DoorInteractable>()!;
         var doorOpened = false;
