@@ -49,6 +49,25 @@ public sealed class PlayThrough
     public List<string> Problems { get; } = [];
     public List<string> Reloads { get; } = [];
     public float MinMoney { get; private set; } = float.MaxValue;
+
+    /// <summary>Cars whose owner has driven off with them: one per served customer.</summary>
+    public int CarsServed { get; private set; }
+
+    /// <summary>The served cars' health summed (1 each when never knocked): knocks cost tips.</summary>
+    public float ServedHealth { get; private set; }
+
+    /// <summary>Money lying on the stacks, not yet collected.</summary>
+    public int Stacked
+    {
+        get
+        {
+            var sum = 0;
+            foreach (var s in _play.World.FindObjectsOfType<MoneyStackController>()) sum += s.StoredAmount;
+            return sum;
+        }
+    }
+
+    private readonly HashSet<VehicleBase> _leaving = new(ReferenceEqualityComparer.Instance);
     /// <summary>One line per game minute: what the player did and held; equal for equal seeds.</summary>
     public StringBuilder Trace { get; } = new();
     public float ZoneTwoMinute { get; private set; } = -1;
@@ -127,6 +146,7 @@ public sealed class PlayThrough
         _plan = new PlayThroughPlan(_play);
         PlayerStats.DirtyStatsSaved += OnSaved;
         _still.Clear();
+        _leaving.Clear();
     }
 
     private void OnSaved() => _lastSave = new Saved(PlayerData.Instance.CurrencyAmount, BoughtNow());
@@ -185,6 +205,15 @@ public sealed class PlayThrough
     {
         foreach (var car in _play.World.FindObjectsOfType<VehicleBase>())
         {
+            if (car.Status == VehicleStatus.MovingToExit && car.GameObject.ActiveInHierarchy)
+            {
+                if (_leaving.Add(car))
+                {
+                    CarsServed++;
+                    ServedHealth += car.VehicleHealth;
+                }
+            }
+            else _leaving.Remove(car);
             if (!InTransit(car))
             {
                 _still.Remove(car);

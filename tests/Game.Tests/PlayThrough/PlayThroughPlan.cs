@@ -25,7 +25,7 @@ public sealed class PlayThroughPlan(PlaySession play)
         var bot = play.Player;
         if (me.IsInVehicle && me.CurrentVehicleBase is { } car)
         {
-            var to = car.Status == VehicleStatus.MovingToReturn ? DeliveryOf(car) : play.FreeSlot() is { } slot ? SlotMouth(slot) : null;
+            var to = car.Status == VehicleStatus.MovingToReturn ? DeliveryOf(car) : play.FreeSlotFor(car) is { } slot ? SlotMouth(slot) : null;
             Doing = car.Status == VehicleStatus.MovingToReturn ? "deliver" : "park";
             if (to is { } point) bot.GoTo(point, 0.3f);
             else bot.Stop();
