@@ -66,6 +66,7 @@ foreach (var (name, range) in model)
 Console.WriteLine($"lowest money {run.MinMoney}, money on the stacks at the end {stacked}");
 var played = run.ZoneTwoMinute > 0 ? run.ZoneTwoMinute : maxMinutes;
 Console.WriteLine($"cars served {run.CarsServed}: {run.CarsServed / played:F2} a game minute (model: about 2.5 for a person alone), their health on leaving {(run.CarsServed == 0 ? 1 : run.ServedHealth / run.CarsServed):F2} on average");
+foreach (var (what, count) in run.Knocks) Console.WriteLine($"knocks while {what}: {count}");
 foreach (var p in run.Problems) Console.WriteLine("problem: " + p);
 Console.WriteLine();
 Console.WriteLine("What the player did, once a game minute (second, errand, money, where):");

@@ -181,8 +181,35 @@ public sealed class PlayThrough
         Reached.Add((name, _played / 60));
     }
 
+    /// <summary>Knocks the player's car took, by errand and by the speed it had (m/s, in steps of 2).</summary>
+    public SortedDictionary<string, int> Knocks { get; } = new(StringComparer.Ordinal);
+
+    private VehicleBase? _knockCar;
+    private float _knockHealth;
+    private float _knockSpeed;
+
+    private void WatchKnocks()
+    {
+        var car = _play.Controller.IsInVehicle ? _play.Controller.CurrentVehicleBase : null;
+        if (car == null)
+        {
+            _knockCar = null;
+            return;
+        }
+        var health = car.VehicleHealth;
+        if (car == _knockCar && health < _knockHealth - 1e-4f)
+        {
+            var key = $"{_plan.Doing.Split(' ')[0]} at {(int)(MathF.Abs(_knockSpeed) / 2) * 2}-{(int)(MathF.Abs(_knockSpeed) / 2) * 2 + 2} m/s{(_knockSpeed < 0 ? " backing" : "")}";
+            Knocks[key] = Knocks.GetValueOrDefault(key) + 1;
+        }
+        _knockCar = car;
+        _knockHealth = health;
+        _knockSpeed = car.Controller?.ForwardSpeed ?? 0;
+    }
+
     private void Watch()
     {
+        WatchKnocks();
         var money = PlayerData.Instance.CurrencyAmount;
         if (money < MinMoney) MinMoney = money;
         if (money < 0) Problems.Add($"money {money} at {_played / 60:F1} min");
