@@ -12,7 +12,8 @@ namespace Curbside.Bench;
 /// Frames per second of zone 1 with every area unlocked, in a window, with its scenery combined and as separate pieces
 /// (needs a display: run the bench under xvfb-run to include it). The two sides alternate window by window, so a
 /// machine that grows busier shows in the spread rather than favouring one side. A third side draws the combined
-/// scenery without multisampling, to show what the window's 4× samples cost on a software renderer.
+/// scenery without multisampling, to show what the window's 4× samples cost on a software renderer, and a fourth
+/// fills the back faces too and draws in the registry's order, to show what culling and sorting save.
 /// </summary>
 public static class LevelRenderBench
 {
@@ -35,17 +36,20 @@ public static class LevelRenderBench
             var on = new List<double>();
             var off = new List<double>();
             var single = new List<double>();
+            var oldOrder = new List<double>();
             for (var round = 0; round < RoundsPerSide; round++)
             {
                 on.Add(FramesPerSecond(scene, combine: true));
                 off.Add(FramesPerSecond(scene, combine: false));
                 single.Add(FramesPerSecond(scene, combine: true, multisampling: false));
+                oldOrder.Add(Measure(scene, true, fillOrder: false).FramesPerSecond);
             }
             Console.WriteLine($"Zone 1 '{scene}', every area unlocked, uncapped (frames per second, median of {RoundsPerSide} windows of {MeasuredFrames} frames; load {LoadAverage()})");
             Console.WriteLine($"  combined   {Median(on),8:F1} fps  spread {Spread(on),5:P1}  ({Draws(scene, true)} mesh renderers)");
             Console.WriteLine($"  pieces     {Median(off),8:F1} fps  spread {Spread(off),5:P1}  ({Draws(scene, false)} mesh renderers)");
             Console.WriteLine($"  ratio      {Median(on) / Median(off),8:F2}×");
             Console.WriteLine($"  combined, one sample a pixel {Median(single),8:F1} fps  spread {Spread(single),5:P1}");
+            Console.WriteLine($"  combined, back faces filled, unsorted {Median(oldOrder),8:F1} fps  spread {Spread(oldOrder),5:P1}");
             Console.WriteLine($"  a frame's mesh draws: combined {work[0].DrawCalls} calls, {work[0].Triangles} triangles; " +
                               $"pieces {work[1].DrawCalls} calls, {work[1].Triangles} triangles; " +
                               $"combined without view culling {work[2].DrawCalls} calls, {work[2].Triangles} triangles");
@@ -86,7 +90,7 @@ public static class LevelRenderBench
         Measure(scene, combine, multisampling).FramesPerSecond;
 
     /// <summary>The frame rate and the mesh draw calls and triangles of the last frame (these do not depend on the machine).</summary>
-    private static (double FramesPerSecond, int DrawCalls, int Triangles) Measure(string scene, bool combine, bool multisampling = true, bool cull = true)
+    private static (double FramesPerSecond, int DrawCalls, int Triangles) Measure(string scene, bool combine, bool multisampling = true, bool cull = true, bool fillOrder = true)
     {
         World3DPass? pass = null;
         var world = Scene(scene, combine);
@@ -97,6 +101,7 @@ public static class LevelRenderBench
             {
                 pass = World3DRendering.Install(renderer);
                 pass.CullOutsideView = cull;
+                pass.CullBackFaces = pass.SortFrontToBack = fillOrder;
             });
         var (draws, triangles) = pass?.LastFrame ?? default;
         return (timer.FramesPerSecond, draws, triangles);

@@ -48,11 +48,28 @@ internal readonly struct ViewVolume
     public bool MaySee(GpuMesh gpu, in Matrix4x4 localToWorld)
     {
         if (!_active || !float.IsFinite(gpu.BoundsRadius)) return true;
+        var (center, radius) = Sphere(gpu, localToWorld);
+        return MaySee(center, radius);
+    }
+
+    /// <summary>
+    /// How far from the eye the mesh's bounding sphere reaches, for drawing near, small things before big ones
+    /// that lie behind them (the ground last); infinite when the bounds are unknown.
+    /// </summary>
+    public static float FarthestReach(Vector3 eye, GpuMesh gpu, in Matrix4x4 localToWorld)
+    {
+        if (!float.IsFinite(gpu.BoundsRadius)) return float.PositiveInfinity;
+        var (center, radius) = Sphere(gpu, localToWorld);
+        return Vector3.Distance(center, eye) + radius;
+    }
+
+    private static (Vector3 Center, float Radius) Sphere(GpuMesh gpu, in Matrix4x4 localToWorld)
+    {
         var center = RenderContext.ToGl(Vector3.Transform(gpu.BoundsCenter, localToWorld));
         var scale = MathF.Max(
             MathF.Max(new Vector3(localToWorld.M11, localToWorld.M12, localToWorld.M13).Length(),
                 new Vector3(localToWorld.M21, localToWorld.M22, localToWorld.M23).Length()),
             new Vector3(localToWorld.M31, localToWorld.M32, localToWorld.M33).Length());
-        return MaySee(center, gpu.BoundsRadius * scale);
+        return (center, gpu.BoundsRadius * scale);
     }
 }

@@ -31,6 +31,7 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
     private readonly Dictionary<ParticleLook, Texture2D> _particleTextures = [];
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
     private readonly List<(MeshRenderer Renderer, GpuMesh Gpu, Matrix4x4 Matrix)> _outlined = [];
+    private readonly List<SolidDraw> _solid = [];
     private readonly Func<string?, Texture2D?> _textureLookup;
     private readonly List<Texture2D> _imageTextures = [];
     private readonly Texture2D _white;
@@ -50,6 +51,15 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
 
     /// <summary>Skip meshes whose bounds lie wholly outside the camera's view (off only to measure what it saves).</summary>
     public bool CullOutsideView { get; set; } = true;
+
+    /// <summary>
+    /// Skip the faces that turn away from the camera in the solid pass (off only to measure what it saves). They lie
+    /// behind the front faces of the same closed mesh, so they never show, yet a software renderer still fills them.
+    /// </summary>
+    public bool CullBackFaces { get; set; } = true;
+
+    /// <summary>Draw the solid meshes nearest first (off only to measure what it saves).</summary>
+    public bool SortFrontToBack { get; set; } = true;
 
     /// <summary>Mesh draw calls and triangles sent in the last frame (solid and outline passes together).</summary>
     public (int DrawCalls, int Triangles) LastFrame { get; private set; }
@@ -105,10 +115,19 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
         _drawCalls = _triangles = 0;
         SetLight(world);
         ForgetUploads();
+        if (CullBackFaces)
+        {
+            // The mirror into GL turns every triangle round: the scene's back faces are GL's front faces.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(0);
+        }
         DrawShapes(world, context);
         var registry = MeshRegistry.Of(world);
         _outlined.Clear();
+        _solid.Clear();
         var renderers = registry.Renderers;
+        var eye = context.Camera.Position;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -126,34 +145,30 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
             }
             var localToWorld = r.LocalToWorld;
             if (!_view.MaySee(gpu, localToWorld)) continue;
-            var matrix = RenderContext.ToGlModel(localToWorld);
-            var outlined = false;
-            var materials = r.SharedMaterials;
-            for (var s = 0; s < gpu.SubMeshes.Length; s++)
-            {
-                var material = materials[Math.Min(s, materials.Length - 1)];
-                if (material == null) continue;
-                var state = Bind(material);
-                var chunks = gpu.SubMeshes[s].Chunks;
-                for (var c = 0; c < chunks.Count; c++) DrawMesh(chunks[c], _toonMaterial, matrix);
-                outlined |= state.Outlined;
-            }
-            if (outlined) _outlined.Add((r, gpu, matrix));
+            _solid.Add(new SolidDraw(r, null, 0, gpu, localToWorld, ViewVolume.FarthestReach(eye, gpu, localToWorld), _solid.Count));
         }
         var draws = registry.CurrentInstancedDraws();
         foreach (var d in draws)
         {
             var gpu = _meshes.Get(d.Mesh);
             if (d.SubMesh >= gpu.SubMeshes.Length) continue;
-            Bind(d.Material);
             for (var k = 0; k < d.Count; k++)
             {
                 if (!_view.MaySee(gpu, d.Matrices[k])) continue;
-                var matrix = RenderContext.ToGlModel(d.Matrices[k]);
-                foreach (var chunk in gpu.SubMeshes[d.SubMesh].Chunks) DrawMesh(chunk, _toonMaterial, matrix);
+                _solid.Add(new SolidDraw(null, d.Material, d.SubMesh, gpu, d.Matrices[k], ViewVolume.FarthestReach(eye, gpu, d.Matrices[k]), _solid.Count));
             }
         }
+        // Near to far, so the depth test turns away the hidden pixels of what lies behind before they are shaded.
+        // Ties keep the order they came in, so surfaces drawn at one depth do not swap from frame to frame.
+        if (SortFrontToBack) _solid.Sort(static (a, b) => a.Reach != b.Reach ? a.Reach.CompareTo(b.Reach) : a.Order.CompareTo(b.Order));
+        foreach (var item in _solid) DrawSolid(item);
+        _solid.Clear();
 
+        if (CullBackFaces)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableBackfaceCulling();
+        }
         // The sky goes behind what is drawn: after the solid geometry, only the pixels still empty are filled.
         DrawSky(world, context);
         DrawOutlines(world, context, draws);
@@ -362,6 +377,32 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
         _drawCalls++;
         _triangles += mesh.TriangleCount;
         Rl.DrawMesh(mesh, material, transform);
+    }
+
+    private readonly record struct SolidDraw(MeshRenderer? Renderer, EngineMaterial? Material, int SubMesh, GpuMesh Gpu, Matrix4x4 LocalToWorld, float Reach, int Order);
+
+    private void DrawSolid(in SolidDraw item)
+    {
+        var matrix = RenderContext.ToGlModel(item.LocalToWorld);
+        var gpu = item.Gpu;
+        if (item.Renderer is not { } r)
+        {
+            Bind(item.Material!);
+            foreach (var chunk in gpu.SubMeshes[item.SubMesh].Chunks) DrawMesh(chunk, _toonMaterial, matrix);
+            return;
+        }
+        var outlined = false;
+        var materials = r.SharedMaterials;
+        for (var s = 0; s < gpu.SubMeshes.Length; s++)
+        {
+            var material = materials[Math.Min(s, materials.Length - 1)];
+            if (material == null) continue;
+            var state = Bind(material);
+            var chunks = gpu.SubMeshes[s].Chunks;
+            for (var c = 0; c < chunks.Count; c++) DrawMesh(chunks[c], _toonMaterial, matrix);
+            outlined |= state.Outlined;
+        }
+        if (outlined) _outlined.Add((r, gpu, matrix));
     }
 
     // ---------------------------------------------------------------- sky

@@ -19,7 +19,8 @@ namespace Curbside.Game.Levels;
 
 /// <summary>
 /// Puts the staff onto a built level: a valet at every valet home (with its bubble, name, sleep effect and slap
-/// zone), the manager at his start, the hire-manager stand, and the valet scheduler over them all.
+/// zone), the manager at his start, the hire-manager stand, a cashier behind each counter (hidden until bought),
+/// and the valet scheduler over them all.
 /// </summary>
 public static class ValetSetup
 {
@@ -53,6 +54,8 @@ public static class ValetSetup
         if (start != null) BuildManager(world, root.Transform, start.Transform);
         var hire = LevelAnchors.Find(root, "HireManagerStand");
         if (hire != null) BuildHireStand(world, hire);
+        BuildCashier(world, root, "CashierA", first: true);
+        BuildCashier(world, root, "CashierB", first: false);
 
         // Cars driven on autopilot (customers and valets alike) pass through one another: a valet taking a car
         // along the stand's lane would otherwise shove the queued cars across the town. The player's car, on its
@@ -112,6 +115,26 @@ public static class ValetSetup
         manager._patrolMoveSpeed = ManagerPatrolSpeed;
         manager._startTransform = start;
         return manager;
+    }
+
+    /// <summary>
+    /// The cashier at a counter's worker point, linked to the counter. It hides itself at start unless the zone
+    /// has it bought; buying it shows it, and from then on the counter takes payments without the player.
+    /// </summary>
+    public static CashierWorkerController? BuildCashier(World world, GameObject root, string block, bool first)
+    {
+        var spot = LevelAnchors.Find(root, block + "/Worker");
+        var counter = LevelAnchors.Find(root, block + "/Counter")?.GetComponent<CashierInteractable>();
+        if (spot == null || counter == null) return null;
+        var go = CharacterModels.Build(world, CharacterKind.Cashier, spot.Transform.Position);
+        go.Name = "CashierWorker";
+        go.Transform.Rotation = spot.Transform.Rotation;
+        // Attached before it goes under a block that may still be locked (inactive), where the model search skips it.
+        var cashier = CharacterSetup.Attach<CashierWorkerController>(go);
+        cashier._isFirstCashier = first;
+        go.Transform.SetParent(spot.Transform.Parent, worldPositionStays: true);
+        counter._cashier = cashier;
+        return cashier;
     }
 
     public static HireManagerStandController BuildHireStand(World world, GameObject anchor)

@@ -29,4 +29,21 @@ public sealed class ViewVolumeTests
     [InlineData(CameraProjection.Perspective, 0, 0, 10, float.PositiveInfinity)]
     public void AnOrthographicViewOrAnUnboundedMeshIsAlwaysDrawn(CameraProjection projection, float x, float y, float z, float radius) =>
         Assert.True(View(projection).MaySee(new Vector3(x, y, z), radius));
+
+    // The eye 30 m over the origin; each mesh is a bounding sphere placed by a uniform scale and a move.
+    [Theory]
+    [InlineData(0, 1, 0, 1, 1, 0, 0, 0, 100, 1, true)] // a crate on the ground before the ground under it
+    [InlineData(0, 5, 0, 5, 1, 0, 0, 0, 100, 1, true)] // a house before the ground
+    [InlineData(0, 0, 0, 100, 1, 0, 1, 0, 1, 1, false)] // the ground after the crate, whichever comes in first
+    [InlineData(0, 1, 0, 1, 1, 0, 1, 0, 1, 30, true)] // scaled up, the same crate reaches farther
+    [InlineData(0, 0, 0, 100, 1, 0, 1, 0, float.PositiveInfinity, 1, true)] // moving vertices: drawn after all else
+    public void NearSmallMeshesAreDrawnBeforeBigOnesBehindThem(
+        float ax, float ay, float az, float aRadius, float aScale, float bx, float by, float bz, float bRadius, float bScale, bool aFirst)
+    {
+        var eye = new Vector3(0, 30, 0);
+        float Reach(float x, float y, float z, float radius, float scale) => ViewVolume.FarthestReach(eye,
+            new GpuMesh { BoundsCenter = Vector3.Zero, BoundsRadius = radius },
+            Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(x, y, z));
+        Assert.Equal(aFirst, Reach(ax, ay, az, aRadius, aScale) < Reach(bx, by, bz, bRadius, bScale));
+    }
 }

@@ -93,8 +93,8 @@ public sealed class BusinessRunTests(ITestOutputHelper output)
         ValetWorld.Zone.IsCashierPurchased[CashierWorkerController.FirstCashierKey] = true;
         var counter = w.Level.GetComponentsInChildren<CashierInteractable>(includeInactive: true)
             .Single(c => c.Transform.Parent!.GameObject.Name == "CashierA");
-        var cashier = w.World.CreateObject("Cashier", counter.Transform.Position).AddComponent<CashierWorkerController>();
-        counter._cashier = cashier;
+        var cashier = counter._cashier!;
+        cashier.ActivateCashier();
         w.Seconds(0.1);
         Assert.True(cashier.IsActive);
     }

@@ -23,8 +23,8 @@ public static class TutorialSetup
     private static readonly (UnlockableTypes Type, int At, string Kind, Vector3 From, Vector3 To, float Hold)[] Records =
     [
         (UnlockableTypes.ParkArea, 3, "BankA", new(44, 10, 8), new(38, 1, 23), 1.5f),
-        (UnlockableTypes.Cashier, 1, "Cashier", new(73, 7, 14), new(73, 1, 25.5f), 1.2f),
-        (UnlockableTypes.Cashier2, 1, "Cashier", new(36, 7, 78), new(36, 1, 69), 1.2f),
+        (UnlockableTypes.Cashier, 1, "CashierA", new(73, 7, 14), new(73, 1, 25.5f), 1.2f),
+        (UnlockableTypes.Cashier2, 1, "CashierB", new(36, 7, 78), new(36, 1, 69), 1.2f),
         (UnlockableTypes.Valet1, 1, "Valet", new(52, 7, 10), new(47, 1, 21), 1.2f),
         (UnlockableTypes.Valet2, 1, "Valet", new(52, 7, 10), new(47, 1, 21), 1.2f),
         (UnlockableTypes.Valet3, 1, "Valet", new(52, 7, 10), new(47, 1, 21), 1.2f),
@@ -92,8 +92,10 @@ public static class TutorialSetup
                 var bank = LevelAnchors.Find(root, kind);
                 if (bank == null) return null;
                 return (Add(go, new ValetBankUnlockData { ValetBankGo = bank }), c.ValetBankUnlocked);
-            case "Cashier":
-                return (Add(go, new CashierUnlockData()), c.CashierUnlocked);
+            case "CashierA":
+            case "CashierB":
+                var cashier = LevelAnchors.Find(root, kind + "/CashierWorker")?.GetComponent<CashierWorkerController>();
+                return (Add(go, new CashierUnlockData { CashierWorkerController = cashier }), c.CashierUnlocked);
             case "Valet":
                 return (Add(go, new ValetUnlockData()), c.ValetUnlocked);
             case "Manager":

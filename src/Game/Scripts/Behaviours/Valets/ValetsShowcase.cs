@@ -112,14 +112,12 @@ public static class ValetsShowcase
             if (valets.Count > 0) valets[0].TirednessAmount = ValetWorkerController.MaxTiredness;
         }
 
-        // The level has no cashier of its own yet: one stands in at counter A, so payments need no player.
+        // Counter A's cashier is bought at once, so payments need no player.
         private void HireCashier()
         {
             PlayerData.Instance.CurrentZoneData.IsCashierPurchased[CashierWorkerController.FirstCashierKey] = true;
-            var counter = World.FindObjectsOfType<Triggers.CashierInteractable>(includeInactive: true)
-                .FirstOrDefault(c => c.Transform.Parent?.GameObject.Name == "CashierA");
-            if (counter == null) return;
-            counter._cashier = World.CreateObject("Cashier", counter.Transform.Position).AddComponent<CashierWorkerController>();
+            var cashier = World.FindObjectsOfType<CashierWorkerController>(includeInactive: true).FirstOrDefault(c => c.IsFirstCashier);
+            cashier?.ActivateCashier();
         }
     }
 }
