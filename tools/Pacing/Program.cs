@@ -31,9 +31,20 @@ var model = new Dictionary<string, (float From, float To)>
 };
 
 Prefs.Store = new InMemoryPreferenceStore();
-var run = new PlayThrough(seed) { TraceEvery = 60 };
+// --trace EVERY FROM: a finer trace (with the driver's state when EVERY is under a second) from a game second on.
+var traceAt = Array.IndexOf(args, "--trace");
+var run = new PlayThrough(seed)
+{
+    TraceEvery = traceAt >= 0 ? float.Parse(args[traceAt + 1], CultureInfo.InvariantCulture) : 60,
+    TraceFrom = traceAt >= 0 ? float.Parse(args[traceAt + 2], CultureInfo.InvariantCulture) : 0,
+};
 var wall = System.Diagnostics.Stopwatch.StartNew();
-try { run.Play(maxMinutes); }
+var stacked = 0;
+try
+{
+    run.Play(maxMinutes);
+    stacked = run.Stacked;
+}
 finally { run.End(); }
 
 Console.WriteLine($"Play-through, seed {seed}, up to {maxMinutes} game minutes ({wall.Elapsed.TotalSeconds:F0} s of wall time)");
@@ -52,7 +63,10 @@ foreach (var (name, range) in model)
     var verdict = minute < range.From * 0.5f || minute > range.To * 1.5f ? "off by more than half" : "within the model";
     Console.WriteLine($"{name,-10} {minute,9:F1} {modelText,11}  {verdict}");
 }
-Console.WriteLine($"lowest money {run.MinMoney}");
+Console.WriteLine($"lowest money {run.MinMoney}, money on the stacks at the end {stacked}");
+var played = run.ZoneTwoMinute > 0 ? run.ZoneTwoMinute : maxMinutes;
+Console.WriteLine($"cars served {run.CarsServed}: {run.CarsServed / played:F2} a game minute (model: about 2.5 for a person alone), their health on leaving {(run.CarsServed == 0 ? 1 : run.ServedHealth / run.CarsServed):F2} on average");
+foreach (var (what, count) in run.Knocks) Console.WriteLine($"knocks while {what}: {count}");
 foreach (var p in run.Problems) Console.WriteLine("problem: " + p);
 Console.WriteLine();
 Console.WriteLine("What the player did, once a game minute (second, errand, money, where):");

@@ -141,6 +141,21 @@ public sealed class PlaySession
         return best;
     }
 
+    /// <summary>
+    /// The nearest free slot the car's owner asked for (a person reads the request over the car); any free slot
+    /// when none of those is free.
+    /// </summary>
+    public ParkAreaInteractable? FreeSlotFor(VehicleBase car)
+    {
+        ParkAreaInteractable? best = null;
+        foreach (var slot in world.FindObjectsOfType<ParkAreaInteractable>())
+            if (slot.IsUsable && slot.GetComponent<Curbside.Engine.Physics.BoxCollider>() != null
+                && car.ParkAreaData.IsParkingCorrect(slot.ParkAreaBehaviour?.ParkAreaData ?? new Curbside.Game.Models.ParkAreaData())
+                && (best == null || Vector3.Distance(slot.Transform.Position, player.Position) < Vector3.Distance(best.Transform.Position, player.Position)))
+                best = slot;
+        return best ?? FreeSlot();
+    }
+
     public UnlockBehaviour Unlock(int id)
     {
         foreach (var u in Level.GetComponentsInChildren<UnlockBehaviour>(includeInactive: true))

@@ -49,6 +49,25 @@ public sealed class PlayThrough
     public List<string> Problems { get; } = [];
     public List<string> Reloads { get; } = [];
     public float MinMoney { get; private set; } = float.MaxValue;
+
+    /// <summary>Cars whose owner has driven off with them: one per served customer.</summary>
+    public int CarsServed { get; private set; }
+
+    /// <summary>The served cars' health summed (1 each when never knocked): knocks cost tips.</summary>
+    public float ServedHealth { get; private set; }
+
+    /// <summary>Money lying on the stacks, not yet collected.</summary>
+    public int Stacked
+    {
+        get
+        {
+            var sum = 0;
+            foreach (var s in _play.World.FindObjectsOfType<MoneyStackController>()) sum += s.StoredAmount;
+            return sum;
+        }
+    }
+
+    private readonly HashSet<VehicleBase> _leaving = new(ReferenceEqualityComparer.Instance);
     /// <summary>One line per game minute: what the player did and held; equal for equal seeds.</summary>
     public StringBuilder Trace { get; } = new();
     public float ZoneTwoMinute { get; private set; } = -1;
@@ -127,6 +146,7 @@ public sealed class PlayThrough
         _plan = new PlayThroughPlan(_play);
         PlayerStats.DirtyStatsSaved += OnSaved;
         _still.Clear();
+        _leaving.Clear();
     }
 
     private void OnSaved() => _lastSave = new Saved(PlayerData.Instance.CurrencyAmount, BoughtNow());
@@ -161,8 +181,35 @@ public sealed class PlayThrough
         Reached.Add((name, _played / 60));
     }
 
+    /// <summary>Knocks the player's car took, by errand and by the speed it had (m/s, in steps of 2).</summary>
+    public SortedDictionary<string, int> Knocks { get; } = new(StringComparer.Ordinal);
+
+    private VehicleBase? _knockCar;
+    private float _knockHealth;
+    private float _knockSpeed;
+
+    private void WatchKnocks()
+    {
+        var car = _play.Controller.IsInVehicle ? _play.Controller.CurrentVehicleBase : null;
+        if (car == null)
+        {
+            _knockCar = null;
+            return;
+        }
+        var health = car.VehicleHealth;
+        if (car == _knockCar && health < _knockHealth - 1e-4f)
+        {
+            var key = $"{_plan.Doing.Split(' ')[0]} at {(int)(MathF.Abs(_knockSpeed) / 2) * 2}-{(int)(MathF.Abs(_knockSpeed) / 2) * 2 + 2} m/s{(_knockSpeed < 0 ? " backing" : "")}";
+            Knocks[key] = Knocks.GetValueOrDefault(key) + 1;
+        }
+        _knockCar = car;
+        _knockHealth = health;
+        _knockSpeed = car.Controller?.ForwardSpeed ?? 0;
+    }
+
     private void Watch()
     {
+        WatchKnocks();
         var money = PlayerData.Instance.CurrencyAmount;
         if (money < MinMoney) MinMoney = money;
         if (money < 0) Problems.Add($"money {money} at {_played / 60:F1} min");
@@ -185,6 +232,15 @@ public sealed class PlayThrough
     {
         foreach (var car in _play.World.FindObjectsOfType<VehicleBase>())
         {
+            if (car.Status == VehicleStatus.MovingToExit && car.GameObject.ActiveInHierarchy)
+            {
+                if (_leaving.Add(car))
+                {
+                    CarsServed++;
+                    ServedHealth += car.VehicleHealth;
+                }
+            }
+            else _leaving.Remove(car);
             if (!InTransit(car))
             {
                 _still.Remove(car);

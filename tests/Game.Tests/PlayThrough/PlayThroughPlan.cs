@@ -25,7 +25,7 @@ public sealed class PlayThroughPlan(PlaySession play)
         var bot = play.Player;
         if (me.IsInVehicle && me.CurrentVehicleBase is { } car)
         {
-            var to = car.Status == VehicleStatus.MovingToReturn ? DeliveryOf(car) : play.FreeSlot() is { } slot ? SlotMouth(slot) : null;
+            var to = car.Status == VehicleStatus.MovingToReturn ? DeliveryOf(car) : play.FreeSlotFor(car) is { } slot ? SlotMouth(slot) : null;
             Doing = car.Status == VehicleStatus.MovingToReturn ? "deliver" : "park";
             if (to is { } point) bot.GoTo(point, 0.3f);
             else bot.Stop();
@@ -52,7 +52,8 @@ public sealed class PlayThroughPlan(PlaySession play)
             Go("buy " + pad.UnlockID, pad._unlockTrigger!.Transform.Position, 0.6f);
             return;
         }
-        if (pad != null && FullestStack() is { } stack && PlaySession.Money + StackAmount(stack) >= pad.UnlockPrice)
+        // The money may lie on several stacks: collect the fullest first while all of them together pay for the pad.
+        if (pad != null && FullestStack() is { } stack && StackAmount(stack) > 0 && PlaySession.Money + AllStacks() >= pad.UnlockPrice)
         {
             Go("collect", stack.Transform.Position, 0.8f);
             return;
@@ -140,6 +141,13 @@ public sealed class PlayThroughPlan(PlaySession play)
         foreach (var s in play.World.FindObjectsOfType<MoneyStackController>())
             if (best == null || StackAmount(s) > StackAmount(best)) best = s;
         return best;
+    }
+
+    private int AllStacks()
+    {
+        var sum = 0;
+        foreach (var s in play.World.FindObjectsOfType<MoneyStackController>()) sum += StackAmount(s);
+        return sum;
     }
 
     // What a claim would bring now: an amount below one brick's worth shows no brick and waits for the next payment.

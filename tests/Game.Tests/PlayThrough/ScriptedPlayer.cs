@@ -46,7 +46,7 @@ public sealed class ScriptedPlayer(World world)
         _gear is { IsDestroyed: false } g ? g : _gear = world.FindObjectOfType<Curbside.Game.Views.Elements.GearElement>(includeInactive: true);
     public Vector3 Position => Player.IsInVehicle && Player.CurrentVehicleBase is { } car ? car.Transform.Position : Player.Transform.Position;
     public bool Arrived => _goal == null;
-    public string Debug => $"stick {_stick} yaw {CameraMath.MainCameraYaw(world):F2} held {_held} goal {_goal} corner {_corner}/{_path.Corners.Count} rec {_recoverUntil:F2} joy {Player.Joystick?.IsHeld} rev {IsReverse} tap {_tapPending} speed {Player.CurrentVehicleBase?.Controller?.ForwardSpeed:F2} caryaw {Player.CurrentVehicleBase?.Transform.EulerAngles.Y:F0}";
+    public string Debug => $"stick {_stick} yaw {CameraMath.MainCameraYaw(world):F2} held {_held} goal {_goal} corner {_corner}/{_path.Corners.Count} rec {_recoverUntil:F2} joy {Player.Joystick?.IsHeld} rev {IsReverse} tap {_tapPending} speed {Player.CurrentVehicleBase?.Controller?.ForwardSpeed:F2} caryaw {Player.CurrentVehicleBase?.Transform.EulerAngles.Y:F0} health {Player.CurrentVehicleBase?.VehicleHealth:F2}";
 
     /// <summary>Where the stick is pressed: low on the screen, where no button sits.</summary>
     public Vector2 StickOrigin
