@@ -43,27 +43,13 @@ public static class CrewShowcase
         zone.BusinessName = ShownName;
         // Slots b to d bought, so the crew has somewhere to park.
         for (var id = 2; id <= 4; id++) Prefs.SetFloat("UnlockPrice_L1_U" + id, 0);
-        CustomerPools.Install(world);
-        var builder = LevelTemplates.BuilderFor(1);
-        world.BeginBatch();
-        var level = world.Instantiate(builder.TemplateName);
-        var spawner = LevelAnchors.Get(level, "Spawner1").GetComponent<CustomerSpawner>()!;
-        spawner.TutorialPhase = static () => CustomerSpawnerBase.TutorialCompleted;
-        spawner.CustomerManager!.TutorialPhase = static () => CustomerSpawnerBase.TutorialCompleted;
-        world.EndBatch();
-        RenderSettings.Of(world).Skybox = builder.CreateSkybox(world);
-        RenderSettings.Of(world).OutlineShapes = true;
-        VehicleNavigation.Prepare(world);
+        var (level, spawner) = ShowcaseZone.Load(world);
 
         var bank = LevelAnchors.Get(level, "BankA");
         bank.SetActive(true);
         bank.GetComponent<ValetBankController>()!.OnUnlocked();
 
-        var camera = world.CreateObject("Main Camera");
-        camera.Tag = "MainCamera";
-        camera.Transform.Position = CameraTarget + CameraOffset;
-        camera.Transform.LookAt(CameraTarget);
-        camera.AddComponent(new Camera { FieldOfView = 50f, NearClip = 1f, FarClip = 600f });
+        ShowcaseZone.AddCamera(world, CameraTarget, CameraOffset);
 
         world.CreateObject("CrewCaller").AddComponent<CrewCaller>();
         return level;

@@ -35,23 +35,9 @@ public static class CustomersShowcase
     {
         // A showcase without the game's start-up: a local statistics store, the tutorial counted as done.
         PlayerData.InitializeLocalStore();
-        CustomerPools.Install(world);
-        var builder = LevelTemplates.BuilderFor(1);
-        world.BeginBatch();
-        var level = world.Instantiate(builder.TemplateName);
-        var spawner = LevelAnchors.Get(level, "Spawner1").GetComponent<CustomerSpawner>()!;
-        spawner.TutorialPhase = static () => CustomerSpawnerBase.TutorialCompleted;
-        spawner.CustomerManager!.TutorialPhase = static () => CustomerSpawnerBase.TutorialCompleted;
-        world.EndBatch();
-        RenderSettings.Of(world).Skybox = builder.CreateSkybox(world);
-        RenderSettings.Of(world).OutlineShapes = true;
-        VehicleNavigation.Prepare(world);
+        var (level, spawner) = ShowcaseZone.Load(world);
 
-        var camera = world.CreateObject("Main Camera");
-        camera.Tag = "MainCamera";
-        camera.Transform.Position = CameraTarget + CameraOffset;
-        camera.Transform.LookAt(CameraTarget);
-        camera.AddComponent(new Camera { FieldOfView = 50f, NearClip = 1f, FarClip = 600f });
+        ShowcaseZone.AddCamera(world, CameraTarget, CameraOffset);
 
         var driver = world.CreateObject("ShowcaseDriver").AddComponent<ShowcaseDriver>();
         driver.Stand = spawner.ValetAreaController;
