@@ -44,12 +44,8 @@ public sealed class EngineOilChangeArea : Component
         _vehicleBase = car;
         var lift = _endTransform?.Position ?? Transform.Position;
         var exit = _exitTransform?.Position ?? lift;
-        car.SetTargetPosition(_startTransform?.Position ?? lift, () => car.SetTargetPosition(lift, () => PlayAnimation(car, () =>
-            car.SetTargetPosition(exit, () =>
-            {
-                if (_vehicleBase == car) _vehicleBase = null;
-                ServiceParkingHandOver.ParkInFreeSlot(this, car);
-            }))));
+        ServiceParkingHandOver.DriveThroughLift(this, car, _startTransform?.Position ?? lift, lift, exit,
+            done => PlayAnimation(car, done), () => { if (_vehicleBase == car) _vehicleBase = null; });
     }
 
     public void PlayAnimation(VehicleBase car, Action? callback) => StartRoutine(Lift(car, callback));

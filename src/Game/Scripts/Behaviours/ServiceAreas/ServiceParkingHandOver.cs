@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Curbside.Engine.Objects;
 using Curbside.Game.Behaviours.Vehicle;
 using Curbside.Game.Controllers;
@@ -12,6 +13,19 @@ namespace Curbside.Game.Behaviours.ServiceAreas;
 /// </summary>
 public static class ServiceParkingHandOver
 {
+    /// <summary>
+    /// A valet's car through a lift on autopilot: to the lift's start, onto the lift, <paramref name="service"/>
+    /// (which calls back when done), out by the exit, then <paramref name="done"/> and on to a free slot.
+    /// </summary>
+    public static void DriveThroughLift(Component host, VehicleBase car, Vector3 start, Vector3 lift, Vector3 exit,
+        Action<Action> service, Action done) =>
+        car.SetTargetPosition(start, () => car.SetTargetPosition(lift, () => service(() =>
+            car.SetTargetPosition(exit, () =>
+            {
+                done();
+                ParkInFreeSlot(host, car);
+            }))));
+
     /// <summary>Runs on <paramref name="host"/>; the car keeps its valet inside until a slot is free.</summary>
     public static void ParkInFreeSlot(Component host, VehicleBase car) => host.StartRoutine(Park(car));
 
