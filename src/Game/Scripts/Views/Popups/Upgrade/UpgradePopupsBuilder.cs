@@ -103,7 +103,7 @@ public static class UpgradePopupsBuilder
         group.ChildControlWidth = true;
         group.ChildForceExpandWidth = true;
         group.ChildControlHeight = true;
-        foreach (var spec in rows) Create(list, spec, services);
+        foreach (var sells in rows) Create(list, sells, services);
         var close = PopupLayout.CloseButton(card);
         var popup = (T)card.GameObject.AddComponent(new T { ContentType = contentType, CloseButton = close, PlayerInput = services.PlayerInput });
         return popup;
@@ -167,7 +167,7 @@ public static class UpgradePopupsBuilder
         if (background != null) background.Color = new Color(0, 0, 0, 0.08f);
         var group = scroll.Content!.GetComponent<VerticalLayoutGroup>();
         if (group != null) group.ChildControlHeight = true;
-        foreach (var spec in rows) Create(scroll.Content, spec, services);
+        foreach (var sells in rows) Create(scroll.Content, sells, services);
         return scroll;
     }
 

@@ -28,18 +28,18 @@ public static class UpgradeRowBuilder
         public int CustomPrice { get; init; }
     }
 
-    public static UpgradeLineElement Create(Component parent, Spec spec, ScreenServices services)
+    public static UpgradeLineElement Create(Component parent, Spec sells, ScreenServices services)
     {
-        var back = UiFactory.CreateImage(parent, "Row " + spec.Title, Palette.Pavement, "UI/RoundedRect");
+        var back = UiFactory.CreateImage(parent, "Row " + sells.Title, Palette.Pavement, "UI/RoundedRect");
         back.RectTransform.SizeDelta = new Vector2(Width, Height);
         back.RaycastTarget = false;
         back.GameObject.AddComponent(new LayoutElement { PreferredHeight = Height, MinHeight = Height });
 
         // A car row has no from-to line, so its name stands in the middle.
-        var titleAt = spec.Type == UpgradeType.LuxuryCar ? new Vector2(28, -(Height - 64) / 2) : new Vector2(28, -18);
-        var title = Label(back, "Title", spec.Title, 46, titleAt, new Vector2(470, 64));
+        var titleAt = sells.Type == UpgradeType.LuxuryCar ? new Vector2(28, -(Height - 64) / 2) : new Vector2(28, -18);
+        var title = Label(back, "Title", sells.Title, 46, titleAt, new Vector2(470, 64));
         title.Bold = true;
-        var fromTitle = Label(back, "Increase Title", CaptionOf(spec.Type), 34, new Vector2(28, -92), new Vector2(190, 50));
+        var fromTitle = Label(back, "Increase Title", CaptionOf(sells.Type), 34, new Vector2(28, -92), new Vector2(190, 50));
         fromTitle.Color = Palette.MoneyDark;
         fromTitle.Bold = true;
         var from = Label(back, "Increase", "", 38, new Vector2(220, -92), new Vector2(290, 50));
@@ -47,7 +47,7 @@ public static class UpgradeRowBuilder
         description.VerticalOverflow = VerticalWrapMode.Truncate;
         description.Alignment = TextAnchor.UpperLeft;
 
-        var price = PriceButton(back, BoughtLabel(spec.Type), out var priceText);
+        var price = PriceButton(back, BoughtLabel(sells.Type), out var priceText);
         var rewarded = PopupLayout.Button(back, "Rewarded Button", "FREE", PopupLayout.AdvertColor, 0, 260, 120);
         rewarded.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(260, 120), new Vector2(1, 0.5f));
         var rewardedText = PopupLayout.LabelOf(rewarded);
@@ -60,7 +60,7 @@ public static class UpgradeRowBuilder
 
         return (UpgradeLineElement)back.GameObject.AddComponent(new UpgradeLineElement
         {
-            _upgradeType = spec.Type,
+            _upgradeType = sells.Type,
             _increaseFromTitleText = fromTitle,
             _increaseFromText = from,
             _descriptionText = description,
@@ -68,15 +68,15 @@ public static class UpgradeRowBuilder
             _upgradePriceText = priceText,
             _upgradeRewardedButton = rewarded,
             _upgradeRewardedText = rewardedText,
-            _isOnlyCash = spec.OnlyCash,
-            _isOnlyRewarded = spec.OnlyRewarded,
-            _reqRewardedAmount = spec.RequiredAdverts,
-            _luxuryCarID = spec.LuxuryCarId,
-            _luxuryCarPrice = spec.LuxuryCarPrice,
-            _customValetID = spec.CustomValetId,
-            _customPrice = spec.CustomPrice,
+            _isOnlyCash = sells.OnlyCash,
+            _isOnlyRewarded = sells.OnlyRewarded,
+            _reqRewardedAmount = sells.RequiredAdverts,
+            _luxuryCarID = sells.LuxuryCarId,
+            _luxuryCarPrice = sells.LuxuryCarPrice,
+            _customValetID = sells.CustomValetId,
+            _customPrice = sells.CustomPrice,
             // Cash-only rows never offer an advert, so they get no advert driver.
-            _rewardedButtonBehaviour = spec.OnlyCash ? null : services.CreateRewarded(),
+            _rewardedButtonBehaviour = sells.OnlyCash ? null : services.CreateRewarded(),
             Toast = services.Toast,
         });
     }
