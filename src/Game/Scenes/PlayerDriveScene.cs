@@ -28,7 +28,7 @@ public static partial class PlayerDriveScene
 
     private static void Build(World world)
     {
-        EnsureSaveModel();
+        Behaviours.ShowcaseZone.EnsureSaveModel();
         if (!world.Resources.HasTemplate(Zone1Builder.Template)) LevelTemplates.Register(world.Resources);
         var builder = LevelTemplates.BuilderFor(1);
         var level = world.Instantiate(builder.TemplateName);
@@ -51,18 +51,4 @@ public static partial class PlayerDriveScene
     private sealed record DemoPointers(PointerObjectiveBehaviour Objective, PointerPlayerBehaviour Player);
 
     static partial void AddCars(World world, Engine.Objects.GameObject level, PlayerController player, DemoPointers pointers);
-
-    // The game controller starts the save model in a real start; this scene can be the first one.
-    private static void EnsureSaveModel()
-    {
-        try
-        {
-            if (PlayerStats.HasStat(Models.StatKeys.CurrencyAmount)) return;
-        }
-        catch (InvalidOperationException)
-        {
-            // Not started yet: start it here, locally, as the game controller does.
-        }
-        PlayerData.InitializeLocalStore();
-    }
 }

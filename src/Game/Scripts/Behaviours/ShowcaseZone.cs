@@ -8,6 +8,7 @@ using Curbside.Game.Behaviours.Vehicle;
 using Curbside.Game.Controllers;
 using Curbside.Game.Levels;
 using Curbside.Game.Models;
+using ZyrnexGM.DravStats;
 
 namespace Curbside.Game.Behaviours;
 
@@ -43,5 +44,19 @@ public static class ShowcaseZone
         camera.Transform.LookAt(target);
         camera.AddComponent(new Camera { FieldOfView = 50f, NearClip = 1f, FarClip = 600f });
         return camera;
+    }
+
+    /// <summary>Starts the local statistics store unless it runs already: a look-at scene can be the first one, without the game's start-up.</summary>
+    public static void EnsureSaveModel()
+    {
+        try
+        {
+            if (PlayerStats.HasStat(Models.StatKeys.CurrencyAmount)) return;
+        }
+        catch (InvalidOperationException)
+        {
+            // Not started yet: start it here, locally, as the game controller does.
+        }
+        PlayerData.InitializeLocalStore();
     }
 }

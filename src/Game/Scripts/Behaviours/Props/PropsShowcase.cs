@@ -33,7 +33,7 @@ public static class PropsShowcase
 
     private static void BuildPet(World world)
     {
-        EnsureSaveModel();
+        ShowcaseZone.EnsureSaveModel();
         PlayerData.Instance.IsPetAdopted = true;
         var level = Level(world);
         var start = new Vector3(58, 0, 26.5f);
@@ -48,7 +48,7 @@ public static class PropsShowcase
 
     private static void BuildTrain(World world)
     {
-        EnsureSaveModel();
+        ShowcaseZone.EnsureSaveModel();
         var level = Level(world);
         VehicleNavigation.Prepare(world);
         var trains = level.GetComponentInChildren<TrainMovementController>()!;
@@ -80,19 +80,6 @@ public static class PropsShowcase
         camera.Transform.EulerAngles = new Vector3(pitch, yaw, 0);
         camera.AddComponent(new Engine.Rendering.Camera { FieldOfView = 40f, NearClip = 0.5f, FarClip = 600f });
         return camera;
-    }
-
-    private static void EnsureSaveModel()
-    {
-        try
-        {
-            if (PlayerStats.HasStat(Models.StatKeys.CurrencyAmount)) return;
-        }
-        catch (InvalidOperationException)
-        {
-            // Not started yet: start it here, locally, as the game controller does.
-        }
-        PlayerData.InitializeLocalStore();
     }
 
     /// <summary>Keeps its object at a fixed offset from a target, after the target has moved.</summary>

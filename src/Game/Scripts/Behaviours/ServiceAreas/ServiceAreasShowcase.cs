@@ -53,7 +53,7 @@ public static class ServiceAreasShowcase
 
     private static void Build(World world, Func<GameObject, (Vector3 At, Vector3 Look)> view)
     {
-        EnsureSaveModel();
+        ShowcaseZone.EnsureSaveModel();
         PlayerData.Instance.CurrentZoneData.WheelRepairSpeedLevel = 3;
         if (!world.Resources.HasTemplate(Zone1Builder.Template)) LevelTemplates.Register(world.Resources);
         var builder = LevelTemplates.BuilderFor(1);
@@ -73,19 +73,6 @@ public static class ServiceAreasShowcase
         camera.Transform.LookAt(lookAt);
         camera.AddComponent(new Camera { FieldOfView = 40f, NearClip = 0.5f, FarClip = 600f });
         level.AddComponent(new Director { Level = level });
-    }
-
-    private static void EnsureSaveModel()
-    {
-        try
-        {
-            if (PlayerStats.HasStat(Models.StatKeys.CurrencyAmount)) return;
-        }
-        catch (InvalidOperationException)
-        {
-            // Not started yet: start it here, locally, as the game controller does.
-        }
-        PlayerData.InitializeLocalStore();
     }
 
     /// <summary>Brings the cars in once the areas have popped in, and runs the brushes again every few seconds.</summary>
