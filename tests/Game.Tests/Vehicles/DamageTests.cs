@@ -75,6 +75,29 @@ public class DamageTests
     }
 
     [Fact]
+    public void A_torn_off_part_falling_against_the_car_breaks_nothing_more()
+    {
+        using var w = new VehicleWorld();
+        var car = DrivenCar(w);
+        var bonnet = Part(car, CarModels.PartBonnet);
+        // Two knocks by something far off, so that only the loose bonnet is left to touch the car afterwards.
+        var far = new Vector3(500, 0, 500);
+        var knock = new Collision(w.World.CreateObject("Wall", far).AddComponent<BoxCollider>(), w.World.CreateObject("Own", far).AddComponent<BoxCollider>(), bonnet.Transform.Position, Vector3.UnitX);
+        car.OnCollision(knock);
+        car.OnCollision(knock);
+        Assert.Equal(VehiclePartStatus.Crashed, bonnet.Status);
+        var health = car.VehicleHealth;
+
+        // The loose bonnet tumbles off the moving car under real contacts for a while.
+        w.Seconds(2);
+        Assert.Equal(health, car.VehicleHealth, 3);
+        Assert.All(car.VehiclePartBehaviours.Where(p => p != bonnet), p => Assert.Equal(VehiclePartStatus.Good, p.Status));
+
+        car.FixTheCar();
+        Assert.False(bonnet.LooseModel!.CompareTag(VehicleLayers.LoosePartTag));
+    }
+
+    [Fact]
     public void An_empty_or_standing_car_and_the_ground_do_no_damage()
     {
         using var w = new VehicleWorld();

@@ -16,6 +16,8 @@ public class CarBehaviour : VehicleBase
     public override void OnCollision(Collision collision)
     {
         if (PhysicsLayers.InMask(collision.GameObject.Layer, _groundLayer)) return;
+        // A torn-off part is debris: brushing it (as the car it fell from does at once) breaks nothing more.
+        if (collision.GameObject.CompareTag(VehicleLayers.LoosePartTag)) return;
         if (InsideCharacters.Count == 0) return;
         if (Controller == null || MathF.Abs(Controller.ForwardSpeed) < 0.01f) return;
         var point = collision.Point;

@@ -100,6 +100,7 @@ public sealed class VehiclePartBehaviour : Component
         _rigidbody.Constraints = RigidbodyConstraints.None;
         loose.SetActive(true);
         DefaultGo?.SetActive(false);
+        loose.Tag = VehicleLayers.LoosePartTag;
         loose.Transform.SetParent(VehicleServices.LevelRoot(World), true);
         _rigidbody.UseGravity = true;
         _rigidbody.IsKinematic = false;
@@ -177,6 +178,7 @@ public sealed class VehiclePartBehaviour : Component
             var h = _tempJointGo.GetComponent<HingeJoint>();
             if (h != null) _hingeJoint = (HingeJoint)loose.AddComponent(new HingeJoint { Anchor = h.Anchor, Axis = h.Axis, UseLimits = h.UseLimits, Limits = h.Limits, Damping = h.Damping });
         }
+        loose.Tag = _tempJointGo?.Tag ?? loose.Tag;
         loose.Transform.SetParent(Transform, false);
         loose.Transform.LocalScale = _initialScale;
         _rigidbody.Constraints = RigidbodyConstraints.FreezePosition;
