@@ -67,6 +67,12 @@ public sealed class ScriptedPlayer(World world)
         _nextRepath = 0;
     }
 
+    /// <summary>
+    /// The button to tap on the open popup when the player came for something on it (a row to buy); null
+    /// dismisses the popup as usual.
+    /// </summary>
+    public Func<ZyrnexNavigation.Models.PopupView, Curbside.Engine.UI.Button?>? ChoosePopupButton { get; set; }
+
     /// <summary>Lets go of the stick and stays put.</summary>
     public void Stop() => _goal = null;
 
@@ -289,6 +295,14 @@ public sealed class ScriptedPlayer(World world)
         world.Input.SetPointer(StickOrigin, false);
         if (--_backCooldown > 0) return true;
         _backCooldown = 60;
+        if (ChoosePopupButton?.Invoke(view) is { GameObject.ActiveInHierarchy: true } chosen
+            && chosen.GameObject.GetComponent<Curbside.Engine.UI.RectTransform>() is { } chosenRect)
+        {
+            _tapAt = Curbside.Engine.UI.UiSystem.Of(world).WindowPointOf(chosenRect);
+            world.Input.SetPointer(_tapAt, true);
+            _tapping = true;
+            return true;
+        }
         foreach (var button in view.GameObject.GetComponentsInChildren<Curbside.Engine.UI.Button>())
         {
             var name = button.GameObject.Name;
