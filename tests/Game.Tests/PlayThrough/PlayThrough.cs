@@ -150,6 +150,7 @@ public sealed class PlayThrough
         _plan = new PlayThroughPlan(_play);
         PlayerStats.DirtyStatsSaved += OnSaved;
         _still.Clear();
+        _walking.Clear();
         _leaving.Clear();
     }
 
@@ -224,6 +225,34 @@ public sealed class PlayThrough
         foreach (var item in PlayThroughPlan.ShoppingList)
             if (item.IsRow && _plan.Bought(item)) Note(item.Name);
         WatchCars();
+        WatchPeople();
+    }
+
+    private readonly Dictionary<Engine.Navigation.NavAgent, (Vector3 At, float Since)> _walking = new(ReferenceEqualityComparer.Instance);
+
+    // Someone on foot with somewhere to go (customers, valets, cashiers, the crew, repairmen) who has not moved
+    // for a game minute is stuck.
+    private void WatchPeople()
+    {
+        foreach (var agent in _play.World.FindObjectsOfType<Engine.Navigation.NavAgent>())
+        {
+            if (!agent.HasPath || agent.IsStopped || agent.RemainingDistance < 1f)
+            {
+                _walking.Remove(agent);
+                continue;
+            }
+            var at = agent.Transform.Position;
+            if (!_walking.TryGetValue(agent, out var w) || Vector3.Distance(w.At, at) > 1f)
+            {
+                _walking[agent] = (at, _played);
+                continue;
+            }
+            if (_played - w.Since > StuckSeconds)
+            {
+                Problems.Add($"{agent.GameObject.Name} stuck on foot at {at} since {w.Since / 60:F1} min, {agent.RemainingDistance:F1} m from {agent.Destination}");
+                _walking[agent] = (at, _played);
+            }
+        }
     }
 
     private bool Bought(int id)

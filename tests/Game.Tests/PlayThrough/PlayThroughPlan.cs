@@ -83,7 +83,8 @@ public sealed class PlayThroughPlan
         }
         if (SleepingValet() is { } slap)
         {
-            Go("wake", slap.Transform.Position, 0.4f);
+            var valetAt = Flat(slap.Transform.Position);
+            Go("wake " + valetAt.ToString("F1", null), RoomBeside(valetAt), 0.25f);
             return;
         }
         if (ReturnedCar() is { } returned)
@@ -211,6 +212,35 @@ public sealed class PlayThroughPlan
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+
+    private readonly List<Engine.Physics.Collider> _overlaps = [];
+
+    // The free spot next to a sleeper nearest to the player (a sleeper may stand against a parked car): the slap
+    // zone reaches a little past the sleeper's own body.
+    private Vector3 RoomBeside(Vector3 at)
+    {
+        var physics = Engine.Physics.PhysicsScene.Of(play.World);
+        var best = at;
+        var bestDistance = float.MaxValue;
+        for (var i = 0; i < 8; i++)
+        {
+            var a = i * MathF.PI / 4;
+            var spot = at + new Vector3(MathF.Sin(a), 0, MathF.Cos(a)) * 0.9f;
+            _overlaps.Clear();
+            physics.OverlapSphere(spot + Vector3.UnitY, 0.35f, _overlaps, query: Engine.Physics.QueryTriggerInteraction.Ignore);
+            var blocked = false;
+            foreach (var c in _overlaps)
+                if (c.GameObject.GetComponentInParent<VehicleBase>() != null) blocked = true;
+            if (blocked) continue;
+            var d = Vector3.Distance(spot, Flat(play.Player.Position));
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = spot;
+            }
+        }
+        return best;
+    }
 
     private void Go(string what, Vector3 where, float within)
     {
