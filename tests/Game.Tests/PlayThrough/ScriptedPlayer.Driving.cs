@@ -16,8 +16,10 @@ namespace Curbside.Game.Tests.PlayThrough;
 public sealed partial class ScriptedPlayer
 {
     private const float TopSpeed = 12f;
-    private const float Decel = 4.5f;
-    private const float StallSpeed = 3.2f;
+    private const float Decel = 5f;
+    private const float StallSpeed = 3.5f;
+    private const float TurnInSpeed = 4.5f;
+    private const float AisleSpeed = 6f;
 
     private readonly List<Vector3> _route = [];
     private readonly List<float> _caps = [];
@@ -30,7 +32,7 @@ public sealed partial class ScriptedPlayer
     private readonly Dictionary<(int, int), Vector2> _flow = [];
     private float _nextFlowLook;
     private readonly List<VehicleBase> _cars = [];
-    private readonly List<Curbside.Game.Behaviours.Characters.CharacterControllerBase> _people = [];
+    private readonly List<Curbside.Engine.Objects.Transform> _people = [];
     private float _yieldSince = -1;
 
     private void WatchTraffic(float time)
@@ -40,8 +42,11 @@ public sealed partial class ScriptedPlayer
         _cars.Clear();
         _cars.AddRange(world.FindObjectsOfType<VehicleBase>());
         _people.Clear();
+        // Everyone on foot: customers and workers, and anything else that walks (the pet).
         foreach (var c in world.FindObjectsOfType<Curbside.Game.Behaviours.Characters.CharacterControllerBase>())
-            if (!c.IsInVehicle && c is not Curbside.Game.Controllers.PlayerController) _people.Add(c);
+            if (!c.IsInVehicle && c is not Curbside.Game.Controllers.PlayerController) _people.Add(c.Transform);
+        foreach (var c in world.FindObjectsOfType<CharacterController>())
+            if (c.Enabled && c.GameObject.GetComponent<Curbside.Game.Behaviours.Characters.CharacterControllerBase>() == null) _people.Add(c.Transform);
         foreach (var car in _cars)
         {
             if (car.Status is not (VehicleStatus.MovingToValetArea or VehicleStatus.MovingToExit)) continue;
@@ -85,7 +90,7 @@ public sealed partial class ScriptedPlayer
                 _route.Clear();
                 _caps.Clear();
                 Add(here, StallSpeed);
-                for (var i = best + 1; i < approach.Count; i++) Add(approach[i], StallSpeed);
+                for (var i = best + 1; i < approach.Count; i++) Add(approach[i], i < approach.Count - 2 ? TurnInSpeed : StallSpeed);
                 _approachFrom = 0;
                 _seg = 0;
                 return;
@@ -112,8 +117,8 @@ public sealed partial class ScriptedPlayer
         if (approach != null)
         {
             _approachFrom = _route.Count - 1;
-            _caps[^1] = 5f;
-            for (var i = 1; i < approach.Count; i++) Add(approach[i], StallSpeed);
+            _caps[^1] = AisleSpeed;
+            for (var i = 1; i < approach.Count; i++) Add(approach[i], i < approach.Count - 2 ? TurnInSpeed : StallSpeed);
         }
     }
 
@@ -239,8 +244,8 @@ public sealed partial class ScriptedPlayer
                     var shift = left * (o * s);
                     if (!Clear(a, d, len, shift, mine)) continue;
                     // A lane change at each end; the first stretch starts where the car is.
-                    var p1 = i == 0 ? a + d * MathF.Min(5f, len / 3) + shift : a + d * 3f + shift;
-                    var p2 = b - d * MathF.Min(4f, len / 3) + shift;
+                    var p1 = a + d * MathF.Min(i == 0 ? 6f : 8f, len / 3) + shift;
+                    var p2 = b - d * MathF.Min(6f, len / 3) + shift;
                     _route.Insert(i + 1, p1);
                     _caps.Insert(i + 1, TopSpeed);
                     _route.Insert(i + 2, p2);
@@ -287,7 +292,7 @@ public sealed partial class ScriptedPlayer
             var b = _route[i + 1] - _route[i];
             if (a.LengthSquared() < 1e-4f || b.LengthSquared() < 1e-4f) continue;
             var turn = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b)), -1f, 1f)) * 180f / MathF.PI;
-            _caps[i] = turn > 100 ? 4f : turn > 60 ? 5.5f : turn > 30 ? 8f : TopSpeed;
+            _caps[i] = turn > 100 ? 4f : turn > 60 ? 5.5f : turn > 40 ? 8f : turn > 25 ? 10f : TopSpeed;
         }
     }
 
@@ -350,7 +355,7 @@ public sealed partial class ScriptedPlayer
             want = MathF.Min(want, MathF.Sqrt(cap * cap + 2 * Decel * MathF.Max(0, dist)));
         }
         want = MathF.Min(want, _caps[_seg]);
-        if (MathF.Abs(alpha) > 45f) want = MathF.Min(want, 4f);
+        if (MathF.Abs(alpha) > 45f) want = MathF.Min(want, 5.5f);
         // Someone in the way in the next moments: wait for them to pass (not for ever).
         var time = world.Time.Time;
         if (Hazard(car, here, speed, bestT))
@@ -394,8 +399,8 @@ public sealed partial class ScriptedPlayer
             if (t > 1f) continue;
             foreach (var person in _people)
             {
-                if (person.IsDestroyed || !person.GameObject.ActiveInHierarchy) continue;
-                var q = Flat(person.Transform.Position);
+                if (person.GameObject.IsDestroyed || !person.GameObject.ActiveInHierarchy) continue;
+                var q = Flat(person.Position);
                 if (Vector3.DistanceSquared(q, here) > 100f) continue;
                 if (SegmentGap(p, dir, hl - hw, q, Vector3.UnitZ, 0) - hw < 0.6f) return true;
             }

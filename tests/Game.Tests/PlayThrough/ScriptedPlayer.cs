@@ -47,7 +47,7 @@ public sealed partial class ScriptedPlayer(World world)
         _gear is { IsDestroyed: false } g ? g : _gear = world.FindObjectOfType<Curbside.Game.Views.Elements.GearElement>(includeInactive: true);
     public Vector3 Position => Player.IsInVehicle && Player.CurrentVehicleBase is { } car ? car.Transform.Position : Player.Transform.Position;
     public bool Arrived => _goal == null;
-    public string Debug => $"stick {_stick} yaw {CameraMath.MainCameraYaw(world):F2} held {_held} goal {_goal} corner {_corner}/{_path.Corners.Count} rec {_recoverUntil:F2} joy {Player.Joystick?.IsHeld} rev {IsReverse} tap {_tapPending} speed {Player.CurrentVehicleBase?.Controller?.ForwardSpeed:F2} caryaw {Player.CurrentVehicleBase?.Transform.EulerAngles.Y:F0} health {Player.CurrentVehicleBase?.VehicleHealth:F2}";
+    public string Debug => $"stick {_stick} yaw {CameraMath.MainCameraYaw(world):F2} held {_held} goal {_goal} corner {_corner}/{_path.Corners.Count} route {_seg}:{string.Join(" ", _route.Select(r => $"({r.X:F0},{r.Z:F0})"))} rec {_recoverUntil:F2} joy {Player.Joystick?.IsHeld} rev {IsReverse} tap {_tapPending} speed {Player.CurrentVehicleBase?.Controller?.ForwardSpeed:F2} caryaw {Player.CurrentVehicleBase?.Transform.EulerAngles.Y:F0} health {Player.CurrentVehicleBase?.VehicleHealth:F2}";
 
     /// <summary>Where the stick is pressed: low on the screen, where no button sits.</summary>
     public Vector2 StickOrigin
@@ -82,18 +82,34 @@ public sealed partial class ScriptedPlayer(World world)
         _stick = Vector2.Zero;
         if (ClosePopup()) return;
         if (Tap()) return;
+        WatchTraffic(world.Time.Time);
         if (_goal is { } goal && Player is { } player && player.GameObject.ActiveInHierarchy)
         {
             var here = Flat(Position);
-            if (Vector3.Distance(here, Flat(goal)) <= _arriveWithin) _goal = null;
-            else if (!player.IsInVehicle && !_routeDriving && _nextRepath > 0 && Vector3.Distance(here, Flat(_walkTo)) < 0.35f)
+            var car = player.IsInVehicle ? null : CarAt(goal);
+            if (car != null && ReferenceEquals(player.CurrentInTriggerVehicle, car)) StandStill(here);
+            else if (car == null && Vector3.Distance(here, Flat(goal)) <= _arriveWithin) _goal = null;
+            else if (car != null && !_routeDriving && _nextRepath > 0 && Vector3.Distance(here, Flat(_walkTo)) < 0.35f)
             {
-                // At the car's end or side: stand while the ring fills.
-                _stillSince = world.Time.Time;
-                _lastSteer = world.Time.Time;
-                _lastAt = here;
+                // By the car but its ring did not start (the player was already inside its zone, say, when getting
+                // out of another car): a step out of the zone and back in.
+                if (_stepOut == null)
+                {
+                    var away = Flat(_walkTo) - Flat(car.Transform.Position);
+                    _stepOut = Flat(_walkTo) + (away.LengthSquared() > 1e-4f ? Vector3.Normalize(away) : Vector3.UnitX) * 2.2f;
+                    _nextRepath = 0;
+                }
+                else StandStill(here);
             }
-            else Steer(player, here, goal);
+            else
+            {
+                if (_stepOut is { } outside && Vector3.Distance(here, outside) < 0.4f)
+                {
+                    _stepOut = null;
+                    _nextRepath = 0;
+                }
+                Steer(player, here, goal);
+            }
         }
         Press(_stick);
     }
@@ -134,6 +150,21 @@ public sealed partial class ScriptedPlayer(World world)
         _stick = new Vector2(-d.X, -d.Z);
     }
 
+    private void StandStill(Vector3 here)
+    {
+        _stillSince = world.Time.Time;
+        _lastSteer = world.Time.Time;
+        _lastAt = here;
+    }
+
+    private VehicleBase? CarAt(Vector3 goal)
+    {
+        foreach (var v in _cars)
+            if (!v.IsDestroyed && Vector3.Distance(Flat(v.Transform.Position), Flat(goal)) < 0.3f) return v;
+        return null;
+    }
+
+    private Vector3? _stepOut;
     private bool _routeDriving;
     private Vector3 _walkTo;
     private Vector3 _badApproach = new(float.NaN, 0, float.NaN);
@@ -147,13 +178,8 @@ public sealed partial class ScriptedPlayer(World world)
     /// </summary>
     private Vector3 WalkTarget(Vector3 here, Vector3 goal)
     {
-        VehicleBase? car = null;
-        foreach (var v in _cars)
-            if (!v.IsDestroyed && Vector3.Distance(Flat(v.Transform.Position), Flat(goal)) < 0.3f)
-            {
-                car = v;
-                break;
-            }
+        if (_stepOut is { } outside) return outside;
+        var car = CarAt(goal);
         if (car == null) return goal;
         var box = car.GameObject.GetComponent<Curbside.Engine.Physics.BoxCollider>();
         var hl = box != null ? box.Size.Z / 2 : 2.5f;
