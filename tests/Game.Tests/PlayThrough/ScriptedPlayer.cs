@@ -3,6 +3,7 @@ using Curbside.Engine;
 using Curbside.Engine.Cameras;
 using Curbside.Engine.Navigation;
 using Curbside.Engine.Rendering;
+using Curbside.Game.Behaviours.Vehicle;
 using Curbside.Game.Controllers;
 using Curbside.Game.Utility;
 
@@ -13,7 +14,7 @@ namespace Curbside.Game.Tests.PlayThrough;
 /// toward where the character should go. Walking and driving follow the level's navigation map corner by
 /// corner; the stick is let go when the goal is reached. Call <see cref="Apply"/> before every frame.
 /// </summary>
-public sealed class ScriptedPlayer(World world)
+public sealed partial class ScriptedPlayer(World world)
 {
     private const float RepathInterval = 1.5f;
     private const float MaxDrivingSpeed = 14f;
@@ -46,7 +47,7 @@ public sealed class ScriptedPlayer(World world)
         _gear is { IsDestroyed: false } g ? g : _gear = world.FindObjectOfType<Curbside.Game.Views.Elements.GearElement>(includeInactive: true);
     public Vector3 Position => Player.IsInVehicle && Player.CurrentVehicleBase is { } car ? car.Transform.Position : Player.Transform.Position;
     public bool Arrived => _goal == null;
-    public string Debug => $"stick {_stick} yaw {CameraMath.MainCameraYaw(world):F2} held {_held} goal {_goal} corner {_corner}/{_path.Corners.Count} rec {_recoverUntil:F2} joy {Player.Joystick?.IsHeld} rev {IsReverse} tap {_tapPending} speed {Player.CurrentVehicleBase?.Controller?.ForwardSpeed:F2} caryaw {Player.CurrentVehicleBase?.Transform.EulerAngles.Y:F0} health {Player.CurrentVehicleBase?.VehicleHealth:F2}";
+    public string Debug => $"stick {_stick} yaw {CameraMath.MainCameraYaw(world):F2} held {_held} goal {_goal} corner {_corner}/{_path.Corners.Count} route {_seg}:{string.Join(" ", _route.Select(r => $"({r.X:F0},{r.Z:F0})"))} rec {_recoverUntil:F2} joy {Player.Joystick?.IsHeld} rev {IsReverse} tap {_tapPending} speed {Player.CurrentVehicleBase?.Controller?.ForwardSpeed:F2} caryaw {Player.CurrentVehicleBase?.Transform.EulerAngles.Y:F0} health {Player.CurrentVehicleBase?.VehicleHealth:F2}";
 
     /// <summary>Where the stick is pressed: low on the screen, where no button sits.</summary>
     public Vector2 StickOrigin
@@ -81,11 +82,34 @@ public sealed class ScriptedPlayer(World world)
         _stick = Vector2.Zero;
         if (ClosePopup()) return;
         if (Tap()) return;
+        WatchTraffic(world.Time.Time);
         if (_goal is { } goal && Player is { } player && player.GameObject.ActiveInHierarchy)
         {
             var here = Flat(Position);
-            if (Vector3.Distance(here, Flat(goal)) <= _arriveWithin) _goal = null;
-            else Steer(player, here, goal);
+            var car = player.IsInVehicle ? null : CarAt(goal);
+            if (car != null && ReferenceEquals(player.CurrentInTriggerVehicle, car)) StandStill(here);
+            else if (car == null && Vector3.Distance(here, Flat(goal)) <= _arriveWithin) _goal = null;
+            else if (car != null && !_routeDriving && _nextRepath > 0 && Vector3.Distance(here, Flat(_walkTo)) < 0.35f)
+            {
+                // By the car but its ring did not start (the player was already inside its zone, say, when getting
+                // out of another car): a step out of the zone and back in.
+                if (_stepOut == null)
+                {
+                    var away = Flat(_walkTo) - Flat(car.Transform.Position);
+                    _stepOut = Flat(_walkTo) + (away.LengthSquared() > 1e-4f ? Vector3.Normalize(away) : Vector3.UnitX) * 2.2f;
+                    _nextRepath = 0;
+                }
+                else StandStill(here);
+            }
+            else
+            {
+                if (_stepOut is { } outside && Vector3.Distance(here, outside) < 0.4f)
+                {
+                    _stepOut = null;
+                    _nextRepath = 0;
+                }
+                Steer(player, here, goal);
+            }
         }
         Press(_stick);
     }
@@ -94,48 +118,89 @@ public sealed class ScriptedPlayer(World world)
     {
         var time = world.Time.Time;
         var driving = player.IsInVehicle;
+        WatchTraffic(time);
+        if (driving != _routeDriving) _nextRepath = 0;
         if (time >= _nextRepath)
         {
-            _nextRepath = time + RepathInterval;
-            var mask = driving ? GameNavAreas.CarMask : GameNavAreas.WalkMask;
-            if (!Navigation.Of(world).CalculatePath(here, goal, mask, _path)) _path.Clear();
-            _corner = 0;
+            _routeDriving = driving;
+            if (driving)
+            {
+                _nextRepath = time + 3f;
+                BuildDriveRoute(here, goal, player.CurrentVehicleBase!);
+            }
+            else
+            {
+                _nextRepath = time + RepathInterval;
+                _walkTo = WalkTarget(here, goal);
+                if (!Navigation.Of(world).CalculatePath(here, _walkTo, GameNavAreas.WalkMask, _path)) _path.Clear();
+                _corner = 0;
+            }
         }
         if (Recovering(player, here, time, driving)) return;
-        var target = NextCorner(here, goal, driving ? 2.5f : 0.6f);
+        if (driving)
+        {
+            FollowRoute(player.CurrentVehicleBase!, here);
+            return;
+        }
+        var target = NextCorner(here, _walkTo, 0.6f);
         var d = Flat(target) - here;
         if (d.LengthSquared() < 1e-6f) return;
         d = Vector3.Normalize(d);
-        if (!driving)
+        // Walking: up the screen is world south under the gameplay camera.
+        _stick = new Vector2(-d.X, -d.Z);
+    }
+
+    private void StandStill(Vector3 here)
+    {
+        _stillSince = world.Time.Time;
+        _lastSteer = world.Time.Time;
+        _lastAt = here;
+    }
+
+    private VehicleBase? CarAt(Vector3 goal)
+    {
+        foreach (var v in _cars)
+            if (!v.IsDestroyed && Vector3.Distance(Flat(v.Transform.Position), Flat(goal)) < 0.3f) return v;
+        return null;
+    }
+
+    private Vector3? _stepOut;
+    private bool _routeDriving;
+    private Vector3 _walkTo;
+    private Vector3 _badApproach = new(float.NaN, 0, float.NaN);
+    private readonly Vector3[] _trail = new Vector3[5];
+    private int _trailAt;
+    private float _nextTrail;
+
+    /// <summary>
+    /// On foot to a car: the nearest free end or side of it, where no other car stands close, so the way in does not
+    /// squeeze between parked cars.
+    /// </summary>
+    private Vector3 WalkTarget(Vector3 here, Vector3 goal)
+    {
+        if (_stepOut is { } outside) return outside;
+        var car = CarAt(goal);
+        if (car == null) return goal;
+        var box = car.GameObject.GetComponent<Curbside.Engine.Physics.BoxCollider>();
+        var hl = box != null ? box.Size.Z / 2 : 2.5f;
+        var hw = box != null ? box.Size.X / 2 : 1f;
+        var c = Flat(car.Transform.Position);
+        var f = Flat(car.Transform.Forward);
+        if (f.LengthSquared() < 1e-4f) return goal;
+        f = Vector3.Normalize(f);
+        var r = new Vector3(f.Z, 0, -f.X);
+        var nav = Navigation.Of(world);
+        var best = goal;
+        var bestLength = float.MaxValue;
+        foreach (var p in new[] { c - f * (hl + 0.35f), c + f * (hl + 0.35f), c - r * (hw + 0.45f), c + r * (hw + 0.45f) })
         {
-            // Walking: up the screen is world south under the gameplay camera.
-            _stick = new Vector2(-d.X, -d.Z);
-            return;
+            if (Vector3.Distance(p, _badApproach) < 0.5f || NearCar(p, car, 0.6f)) continue;
+            if (!nav.SamplePosition(p, 0.3f, GameNavAreas.WalkMask, out var hit) || hit.Distance > 0.2f) continue;
+            if (!nav.CalculatePath(here, p, GameNavAreas.WalkMask, _path)) continue;
+            var length = _path.Length;
+            if (length < bestLength) (best, bestLength) = (p, length);
         }
-        var heading = MathF.Atan2(d.X, d.Z) * (180f / MathF.PI);
-        var angle = (heading - CameraMath.MainCameraYaw(world)) * (MathF.PI / 180f);
-        // Speed kept to what the next corner allows, easing off and braking (letting go) as a person does.
-        var car = player.CurrentVehicleBase!;
-        var speed = MathF.Abs(car.Controller?.ForwardSpeed ?? 0);
-        var toCorner = Vector3.Distance(here, Flat(target));
-        var turn = MathF.Abs(Wrap(heading - car.Transform.EulerAngles.Y));
-        var allowed = turn > 30 ? 5f : MathF.Min(MaxDrivingSpeed, 4f + toCorner * 0.7f);
-        // The way lies behind: drive on in a full turn toward its side (out of a lane, round on the road), as a
-        // person does; backing up is left for when the car is pressed against something.
-        if (turn > 110)
-        {
-            var side = Wrap(heading - car.Transform.EulerAngles.Y) > 0 ? 90f : -90f;
-            var a = (car.Transform.EulerAngles.Y + side - CameraMath.MainCameraYaw(world)) * (MathF.PI / 180f);
-            _stick = new Vector2(MathF.Sin(a), MathF.Cos(a)) * (speed < 5 ? 0.7f : 0.3f);
-            return;
-        }
-        var magnitude = speed < allowed ? 1f : speed < allowed + 3 ? 0.2f : 0f;
-        if (magnitude == 0f)
-        {
-            _stillSince = time;
-            return;
-        }
-        _stick = new Vector2(MathF.Sin(angle), MathF.Cos(angle)) * magnitude;
+        return best;
     }
 
     // Pressed against something: drive ahead and to the right for a moment, as a person would, then find the way again.
@@ -154,11 +219,26 @@ public sealed class ScriptedPlayer(World world)
             _lastAt = here;
             _stillSince = time;
         }
+        if (!driving && time >= _nextTrail)
+        {
+            _nextTrail = time + 0.5f;
+            _trail[_trailAt++ % _trail.Length] = here;
+        }
         if (time < _recoverUntil && !driving)
         {
-            // On foot: a step to the side of the way ahead.
-            var ahead = player.Transform.Forward;
-            _stick = new Vector2(ahead.Z, -ahead.X);
+            // On foot: back the way it came (out between the cars into the open), else a step to the side.
+            var back = _trailAt >= _trail.Length ? _trail[_trailAt % _trail.Length] : _trail[0];
+            var d = Flat(back) - here;
+            if (d.LengthSquared() > 0.5f)
+            {
+                d = Vector3.Normalize(d);
+                _stick = new Vector2(-d.X, -d.Z);
+            }
+            else
+            {
+                var ahead = player.Transform.Forward;
+                _stick = new Vector2(ahead.Z, -ahead.X);
+            }
             return true;
         }
         if (time < _recoverUntil)
@@ -179,6 +259,14 @@ public sealed class ScriptedPlayer(World world)
         {
             TapGear();
             return true;
+        }
+        if (!driving && time - _stillSince > 1.2f)
+        {
+            _recoverUntil = time + 0.9f;
+            _stillSince = time + 0.9f;
+            _nextRepath = _recoverUntil;
+            _badApproach = _walkTo;
+            return false;
         }
         if (time - _stillSince > 2f)
         {
