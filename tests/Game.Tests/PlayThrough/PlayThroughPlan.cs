@@ -30,13 +30,13 @@ public sealed class PlayThroughPlan
     /// <summary>
     /// The shopping list on the way to the portal: the pads of the cheapest way (slots b to e, both Lands, the
     /// boutique, the portal) with the staff who take work off the player's hands bought as soon as they are on
-    /// offer: the first valet, the cashier, the first valet upgrade the tutorial asks for, the second cashier,
+    /// offer: the cashier (owners lose patience at an empty counter), the first valet, the first valet upgrade the tutorial asks for, the second cashier,
     /// the third valet and the manager who wakes sleeping valets.
     /// </summary>
     public static readonly Purchase[] ShoppingList =
     [
         Purchase.Pad("slot b", 2), Purchase.Pad("slot c", 3),
-        Purchase.Row(UpgradeType.Valet1, StandA), Purchase.Row(UpgradeType.Cashier, StandA),
+        Purchase.Row(UpgradeType.Cashier, StandA), Purchase.Row(UpgradeType.Valet1, StandA),
         Purchase.Row(UpgradeType.ValetDriverSkill, StandA, level: 2),
         Purchase.Pad("slot d", 4), Purchase.Pad("slot e", 5), Purchase.Pad("Land 1", 30),
         Purchase.Row(UpgradeType.Cashier2, StandB), Purchase.Row(UpgradeType.Valet3, StandA), Purchase.Row(UpgradeType.Manager, StandA),
