@@ -5,20 +5,26 @@ using Xunit.Abstractions;
 namespace Curbside.Game.Tests.PlayThrough;
 
 /// <summary>
-/// The scripted player on a new save, through the first-session tutorial. The test covers the first minutes of
-/// play (a few seconds of wall time a game minute); longer runs and the pacing minutes are the pacing tool's.
+/// The scripted player on a new save, through the first-session tutorial, the hires and the unlocks to the portal
+/// and zone 2 (a few seconds of wall time a game minute); the pacing minutes are the pacing tool's report.
 /// </summary>
 [Collection("Static")]
 public sealed class PlayThroughTests(ITestOutputHelper output)
 {
     private const int Seed = 11;
 
+    /// <summary>
+    /// The economy model puts zone 2 at 35 to 50 game minutes for a person who buys only what leads there; the
+    /// scripted player also hires staff, so the bound has a generous margin.
+    /// </summary>
+    public const float ZoneTwoBound = 75f;
+
     [Fact]
-    public void The_first_minutes_pay_for_slot_b_with_no_money_below_zero_no_stuck_car_and_nothing_lost_at_three_kills()
+    public void A_new_save_reaches_zone_two_in_time_with_no_money_below_zero_no_one_stuck_and_nothing_lost_at_three_kills()
     {
         var random = new GameRandom(Seed);
-        var kills = new[] { random.Range(1.5f, 2.5f), random.Range(2.5f, 3.5f), random.Range(3.5f, 4.5f) };
-        var run = Play(r => r.Play(maxMinutes: 5, kills));
+        var kills = new[] { random.Range(1.5f, 8f), random.Range(8f, 20f), random.Range(20f, 32f) };
+        var run = Play(r => r.Play(maxMinutes: ZoneTwoBound, kills));
         output.WriteLine(run.Report());
         output.WriteLine(run.Trace.ToString());
 
@@ -27,6 +33,7 @@ public sealed class PlayThroughTests(ITestOutputHelper output)
         Assert.Equal(3, run.Reloads.Count);
         // The pacing model has slot b at about a minute; a generous margin.
         Assert.Contains(run.Reached, m => m.Name == "slot b" && m.Minute <= 3);
+        Assert.InRange(run.ZoneTwoMinute, 1f, ZoneTwoBound);
     }
 
     [Fact]
