@@ -72,6 +72,7 @@ Console.WriteLine($"cars served {run.CarsServed}: {run.CarsServed / played:F2} a
 foreach (var (what, count) in run.Knocks) Console.WriteLine($"knocks while {what}: {count}");
 foreach (var (name, minute) in run.Reached)
     if (!model.ContainsKey(name)) Console.WriteLine($"bought {name} at {minute:F1} min");
+Console.WriteLine($"longest single errand: {run.LongestErrand.What} for {run.LongestErrand.Seconds:F0} s from minute {run.LongestErrand.FromMinute:F1}");
 foreach (var p in run.Problems) Console.WriteLine("problem: " + p);
 Console.WriteLine();
 Console.WriteLine("What the player did, once a game minute (second, errand, money, where):");

@@ -131,11 +131,11 @@ public sealed class PlaySession
         return null;
     }
 
-    public ParkAreaInteractable? FreeSlot()
+    public ParkAreaInteractable? FreeSlot(Func<ParkAreaInteractable, bool>? skip = null)
     {
         ParkAreaInteractable? best = null;
         foreach (var slot in world.FindObjectsOfType<ParkAreaInteractable>())
-            if (slot.IsUsable && slot.GetComponent<Curbside.Engine.Physics.BoxCollider>() != null
+            if (slot.IsUsable && slot.GetComponent<Curbside.Engine.Physics.BoxCollider>() != null && skip?.Invoke(slot) != true
                 && (best == null || Vector3.Distance(slot.Transform.Position, player.Position) < Vector3.Distance(best.Transform.Position, player.Position)))
                 best = slot;
         return best;
@@ -145,15 +145,15 @@ public sealed class PlaySession
     /// The nearest free slot the car's owner asked for (a person reads the request over the car); any free slot
     /// when none of those is free.
     /// </summary>
-    public ParkAreaInteractable? FreeSlotFor(VehicleBase car)
+    public ParkAreaInteractable? FreeSlotFor(VehicleBase car, Func<ParkAreaInteractable, bool>? skip = null)
     {
         ParkAreaInteractable? best = null;
         foreach (var slot in world.FindObjectsOfType<ParkAreaInteractable>())
-            if (slot.IsUsable && slot.GetComponent<Curbside.Engine.Physics.BoxCollider>() != null
+            if (slot.IsUsable && slot.GetComponent<Curbside.Engine.Physics.BoxCollider>() != null && skip?.Invoke(slot) != true
                 && car.ParkAreaData.IsParkingCorrect(slot.ParkAreaBehaviour?.ParkAreaData ?? new Curbside.Game.Models.ParkAreaData())
                 && (best == null || Vector3.Distance(slot.Transform.Position, player.Position) < Vector3.Distance(best.Transform.Position, player.Position)))
                 best = slot;
-        return best ?? FreeSlot();
+        return best ?? FreeSlot(skip);
     }
 
     public UnlockBehaviour Unlock(int id)

@@ -113,8 +113,22 @@ public sealed class PlayThrough
     public void BeforeFrame()
     {
         // A person looks up every tenth of a second, not every frame.
-        if (_frame++ % 6 == 0) _plan.Decide();
+        if (_frame++ % 6 != 0) return;
+        _plan.Decide();
+        var errand = _plan.Doing + " " + _play.Controller.CurrentVehicleBase?.GameObject.Name;
+        if (errand != _errand)
+        {
+            _errand = errand;
+            _errandSince = _played;
+        }
+        else if (_played - _errandSince > LongestErrand.Seconds) LongestErrand = (errand, _played - _errandSince, _errandSince / 60);
     }
+
+    private string _errand = "";
+    private float _errandSince;
+
+    /// <summary>The errand the player spent longest on without a change (a sign of a wedged car or a blocked walk).</summary>
+    public (string What, float Seconds, float FromMinute) LongestErrand { get; private set; }
 
     /// <summary>Watches and notes after a stepped frame; true once the player is in zone 2.</summary>
     public bool AfterFrame(double delta)

@@ -31,7 +31,7 @@ public sealed class PlayThroughPlan
     /// The shopping list on the way to the portal: the pads of the cheapest way (slots b to e, both Lands, the
     /// boutique, the portal) with the staff who take work off the player's hands bought as soon as they are on
     /// offer: the cashier (owners lose patience at an empty counter), the first valet, the first valet upgrade the tutorial asks for, the second cashier,
-    /// the third valet and the manager who wakes sleeping valets.
+    /// the manager who wakes sleeping valets and the third valet.
     /// </summary>
     public static readonly Purchase[] ShoppingList =
     [
@@ -39,7 +39,7 @@ public sealed class PlayThroughPlan
         Purchase.Row(UpgradeType.Cashier, StandA), Purchase.Row(UpgradeType.Valet1, StandA),
         Purchase.Row(UpgradeType.ValetDriverSkill, StandA, level: 2),
         Purchase.Pad("slot d", 4), Purchase.Pad("slot e", 5), Purchase.Pad("Land 1", 30),
-        Purchase.Row(UpgradeType.Cashier2, StandB), Purchase.Row(UpgradeType.Valet3, StandA), Purchase.Row(UpgradeType.Manager, StandA),
+        Purchase.Row(UpgradeType.Cashier2, StandB), Purchase.Row(UpgradeType.Manager, StandA), Purchase.Row(UpgradeType.Valet3, StandA),
         Purchase.Pad("Land 2", 31), Purchase.Pad("boutique", 41), Purchase.Pad("portal", 50),
     ];
 
@@ -65,7 +65,7 @@ public sealed class PlayThroughPlan
         var bot = play.Player;
         if (me.IsInVehicle && me.CurrentVehicleBase is { } car)
         {
-            var to = car.Status == VehicleStatus.MovingToReturn ? DeliveryOf(car) : play.FreeSlotFor(car) is { } slot ? SlotMouth(slot) : null;
+            var to = car.Status == VehicleStatus.MovingToReturn ? DeliveryOf(car) : SlotToPark(car) is { } slot ? SlotMouth(slot) : null;
             Doing = car.Status == VehicleStatus.MovingToReturn ? "deliver" : "park";
             if (to is { } point) bot.GoTo(point, 0.3f);
             else bot.Stop();
@@ -118,6 +118,34 @@ public sealed class PlayThroughPlan
         Doing = "wait";
         bot.Stop();
     }
+
+    private ParkAreaInteractable? _parkingInto;
+    private float _parkingSince;
+    private readonly Dictionary<ParkAreaInteractable, float> _givenUp = new(ReferenceEqualityComparer.Instance);
+    private Func<ParkAreaInteractable, bool>? _skipGivenUp;
+
+    /// <summary>
+    /// The slot to park in: the owner's wish when free, but a slot that could not be got into for half a minute
+    /// (a crooked neighbour, a bad angle) is left alone for a while and another one taken, as a person would.
+    /// </summary>
+    private ParkAreaInteractable? SlotToPark(VehicleBase car)
+    {
+        _skipGivenUp ??= s => _givenUp.TryGetValue(s, out var until) && play.GameTime < until;
+        var slot = play.FreeSlotFor(car, _skipGivenUp) ?? play.FreeSlotFor(car);
+        if (slot != _parkingInto)
+        {
+            _parkingInto = slot;
+            _parkingSince = play.GameTime;
+        }
+        else if (slot != null && play.GameTime - _parkingSince > GiveUpSeconds)
+        {
+            _givenUp[slot] = play.GameTime + 90f;
+            _parkingInto = null;
+        }
+        return slot;
+    }
+
+    private const float GiveUpSeconds = 30f;
 
     // A stand's popup opens as the player walks onto the stand: after it was closed, step off and on again.
     private Vector3? _stepOffFrom;
