@@ -12,10 +12,10 @@ using ZyrnexNavigation.Models;
 namespace Curbside.Game.Tests.PlayThrough;
 
 /// <summary>
-/// What the scripted player does next, chosen afresh every frame from what it sees, as a person would: finish
-/// the drive in hand, serve owners waiting at a counter, wake a sleeping valet, bring back returned cars, buy
-/// the next thing on its shopping list once the money is there (collecting the stacks first), take a waiting
-/// car while a slot is free, and step onto the portal once it is bought.
+/// What the scripted player does next, chosen afresh every tenth of a second from what it sees, as a person
+/// would: finish the drive in hand, step onto the portal once it is bought, serve owners waiting at a counter,
+/// buy the next thing on its shopping list once the money is there (collecting the stacks first), wake a
+/// sleeping valet, bring back returned cars, take a waiting car while a slot is free, collect the stacks.
 /// </summary>
 public sealed class PlayThroughPlan
 {
@@ -81,17 +81,8 @@ public sealed class PlayThroughPlan
             Go("counter", counter.Transform.Position, 0.5f);
             return;
         }
-        if (SleepingValet() is { } slap)
-        {
-            var valetAt = Flat(slap.Transform.Position);
-            Go("wake " + valetAt.ToString("F1", null), RoomBeside(valetAt), 0.25f);
-            return;
-        }
-        if (ReturnedCar() is { } returned)
-        {
-            Go("fetch " + returned.GameObject.Name + " " + returned.Transform.Position.ToString("F1", null), returned.Transform.Position, 2.0f);
-            return;
-        }
+        // Buying comes before the next car: staff and slots are what make the money, so the stacks are collected
+        // for it as soon as they pay for it.
         Wanted = NextPurchase();
         var price = Wanted == null ? 0 : PriceOf(Wanted);
         if (Wanted != null && price <= PlaySession.Money)
@@ -103,6 +94,17 @@ public sealed class PlayThroughPlan
         if (Wanted != null && FullestStack() is { } stack && StackAmount(stack) > 0 && PlaySession.Money + AllStacks() >= price)
         {
             Go("collect", stack.Transform.Position, 0.8f);
+            return;
+        }
+        if (SleepingValet() is { } slap)
+        {
+            var valetAt = Flat(slap.Transform.Position);
+            Go("wake " + valetAt.ToString("F1", null), RoomBeside(valetAt), 0.25f);
+            return;
+        }
+        if (ReturnedCar() is { } returned)
+        {
+            Go("fetch " + returned.GameObject.Name + " " + returned.Transform.Position.ToString("F1", null), returned.Transform.Position, 2.0f);
             return;
         }
         if (play.FreeSlot() != null && WaitingCar() is { } waiting)
