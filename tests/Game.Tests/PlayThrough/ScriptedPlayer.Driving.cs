@@ -59,12 +59,12 @@ public sealed partial class ScriptedPlayer
 
     private static (int, int) Cell(Vector3 p) => ((int)MathF.Floor(p.X / 2f), (int)MathF.Floor(p.Z / 2f));
 
+    // Seen coming the other way within a car's width or so of the point.
     private bool Opposing(Vector3 p, Vector3 dir)
     {
-        var (cx, cz) = Cell(p);
-        for (var x = cx - 1; x <= cx + 1; x++)
-        for (var z = cz - 1; z <= cz + 1; z++)
-            if (_flow.TryGetValue((x, z), out var f) && f.X * dir.X + f.Y * dir.Z < -0.9f) return true;
+        var left = new Vector3(-dir.Z, 0, dir.X);
+        for (var k = -1; k <= 1; k++)
+            if (_flow.TryGetValue(Cell(p + left * (1.6f * k)), out var f) && f.X * dir.X + f.Y * dir.Z < -0.9f) return true;
         return false;
     }
 
@@ -101,7 +101,8 @@ public sealed partial class ScriptedPlayer
         _caps.Clear();
         _approachFrom = -1;
         _seg = 0;
-        var to = approach?[0] ?? goal;
+        var zone = approach == null ? ZoneAt(goal) : null;
+        var to = approach?[0] ?? (zone != null ? ZonePoint(zone, here, mine) ?? goal : goal);
         if (!nav.CalculatePath(here, to, GameNavAreas.CarMask, _path) && approach != null)
         {
             approach = null;
@@ -112,6 +113,13 @@ public sealed partial class ScriptedPlayer
         foreach (var c in _path.Corners)
             if (Vector3.Distance(Flat(c), Flat(_route[^1])) > 0.5f) Add(Flat(c), TopSpeed);
         if (_route.Count == 1 || Vector3.Distance(_route[^1], Flat(to)) > 0.5f) Add(Flat(to), TopSpeed);
+        // Into the zone a little way past its edge, so the car is still moving when it touches it.
+        if (zone != null && _route.Count >= 2)
+        {
+            var last = _route[^1] - _route[^2];
+            if (last.LengthSquared() > 1e-4f) Add(_route[^1] + Vector3.Normalize(last) * 2f, StallSpeed);
+        }
+        InsetCorners();
         KeepClear(mine);
         CornerCaps();
         if (approach != null)
@@ -123,6 +131,57 @@ public sealed partial class ScriptedPlayer
     }
 
     private ParkAreaInteractable? _lastStall;
+
+    private BoxCollider? ZoneAt(Vector3 goal)
+    {
+        foreach (var zone in world.FindObjectsOfType<DeliverAreaInteractable>())
+            if (Vector3.Distance(Flat(zone.Transform.Position), Flat(goal)) < 0.5f && zone.GetComponent<BoxCollider>() is { IsTrigger: true } box) return box;
+        return null;
+    }
+
+    /// <summary>
+    /// The nearest point of a drop-off zone the car can reach: the zone takes the car as soon as it touches it, and
+    /// cars already left there are kept clear of.
+    /// </summary>
+    private Vector3? ZonePoint(BoxCollider box, Vector3 here, VehicleBase mine)
+    {
+        var t = box.Transform;
+        var nav = Navigation.Of(world);
+        Vector3? best = null;
+        var bestLength = float.MaxValue;
+        var hx = box.Size.X / 2 - 0.5f;
+        var hz = box.Size.Z / 2 - 0.5f;
+        for (var x = -hx; x <= hx + 0.01f; x += 1f)
+        for (var z = -hz; z <= hz + 0.01f; z += 1f)
+        {
+            var p = Flat(t.TransformPoint(box.Center + new Vector3(x, 0, z)));
+            if (!OnCarMap(p, 1.2f) || NearCar(p, mine, 1.8f)) continue;
+            if (!nav.CalculatePath(here, p, GameNavAreas.CarMask, _path)) continue;
+            var length = _path.Length;
+            if (length < bestLength - 0.01f) (best, bestLength) = (p, length);
+        }
+        return best;
+    }
+
+    /// <summary>Corners of the map's path hug its edges; a car is wide, so each is moved in until it has room.</summary>
+    private void InsetCorners()
+    {
+        for (var i = 1; i < _route.Count - 1; i++)
+        {
+            var p = _route[i];
+            if (OnCarMap(p, 1.3f)) continue;
+            var found = false;
+            for (var r = 0.5f; r <= 2.51f && !found; r += 0.5f)
+            for (var k = 0; k < 8 && !found; k++)
+            {
+                var a = k * MathF.PI / 4;
+                var q = p + new Vector3(MathF.Sin(a), 0, MathF.Cos(a)) * r;
+                if (!OnCarMap(q, 1.3f)) continue;
+                _route[i] = q;
+                found = true;
+            }
+        }
+    }
 
     private void Add(Vector3 p, float cap)
     {
@@ -187,9 +246,16 @@ public sealed partial class ScriptedPlayer
     private bool OnCarMap(Vector3 p, float margin)
     {
         var nav = Navigation.Of(world);
-        foreach (var o in new[] { Vector3.Zero, new Vector3(margin, 0, 0), new Vector3(-margin, 0, 0), new Vector3(0, 0, margin), new Vector3(0, 0, -margin) })
-            if (!nav.SamplePosition(p + o, 0.3f, GameNavAreas.CarMask, out var hit) || hit.Distance > 0.2f) return false;
+        if (!OnMap(nav, p)) return false;
+        // Eight ways round: a kerb's corner sits between two of the four straight ones.
+        for (var k = 0; k < 8; k++)
+        {
+            var a = k * MathF.PI / 4;
+            if (!OnMap(nav, p + new Vector3(MathF.Sin(a), 0, MathF.Cos(a)) * margin)) return false;
+        }
         return true;
+
+        static bool OnMap(Navigation nav, Vector3 q) => nav.SamplePosition(q, 0.3f, GameNavAreas.CarMask, out var hit) && hit.Distance <= 0.2f;
     }
 
     private bool OnRoad(Vector3 p)

@@ -27,7 +27,9 @@ public sealed partial class ScriptedPlayer(World world)
     private Vector2 _stick;
     private bool _held;
     private int _unheardFrames;
-    private int _backCooldown = 120;
+    private int _backCooldown = PopupGrowFrames;
+    // A popup grows in before its buttons take a tap.
+    private const int PopupGrowFrames = 45;
     private bool _tapping;
     private bool _tapPending;
     private float _backTurn;
@@ -370,7 +372,7 @@ public sealed partial class ScriptedPlayer(World world)
         var view = ZyrnexNavigation.Nav.Popup?.ActivePopupView;
         if (view == null)
         {
-            _backCooldown = 120;
+            _backCooldown = PopupGrowFrames;
             return false;
         }
         _held = false;
