@@ -96,18 +96,18 @@ public sealed class PlayThroughPlan
             Go("collect", stack.Transform.Position, 0.8f);
             return;
         }
-        if (SleepingValet() is { } slap)
+        if (SleepingValet() is { } slap && !GivenUp(slap))
         {
             var valetAt = Flat(slap.Transform.Position);
             Go("wake " + valetAt.ToString("F1", null), RoomBeside(valetAt), 0.25f);
             return;
         }
-        if (ReturnedCar() is { } returned)
+        if (ReturnedCar() is { } returned && !GivenUp(returned))
         {
             Go("fetch " + returned.GameObject.Name + " " + returned.Transform.Position.ToString("F1", null), returned.Transform.Position, 2.0f);
             return;
         }
-        if (play.FreeSlot() != null && WaitingCar() is { } waiting)
+        if (play.FreeSlot() != null && WaitingCar() is { } waiting && !GivenUp(waiting))
         {
             Go("take", waiting.Transform.Position, 2.0f);
             return;
@@ -276,6 +276,27 @@ public sealed class PlayThroughPlan
     {
         Doing = what;
         play.Player.GoTo(where, within);
+    }
+
+    // An errand on foot that has not got anywhere for a while (a sleeper boxed in by cars, a car the ring will
+    // not start on) is left for a minute and something else done, as a person would.
+    private readonly Dictionary<Engine.Objects.Component, float> _leftAlone = new(ReferenceEqualityComparer.Instance);
+    private Engine.Objects.Component? _errandTarget;
+    private float _errandSince;
+
+    private bool GivenUp(Engine.Objects.Component target)
+    {
+        if (_leftAlone.TryGetValue(target, out var until) && play.GameTime < until) return true;
+        if (target != _errandTarget)
+        {
+            _errandTarget = target;
+            _errandSince = play.GameTime;
+            return false;
+        }
+        if (play.GameTime - _errandSince <= GiveUpSeconds) return false;
+        _leftAlone[target] = play.GameTime + 60f;
+        _errandTarget = null;
+        return true;
     }
 
     // A slot takes the car as soon as the car touches its zone: aim at its open end, not deep into the stall.
