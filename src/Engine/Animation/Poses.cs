@@ -264,14 +264,29 @@ public sealed class CharacterRig : Component
     internal void Apply()
     {
         TakeRest();
+        // The bones are written first and their subtrees told once after: bones nest, and telling each bone's
+        // subtree as it is written would walk the lower bones and their parts again and again.
+        var changed = 0;
         for (var i = 0; i < _bones.Length; i++)
         {
             var b = _bones[i];
             if (b == null) continue;
             var a = Result.Angles[i];
-            b.LocalRotation = _rest[i] * MathUtil.FromEuler(a);
+            if (b.SetLocalRotationDeferred(Quaternion.Normalize(_rest[i] * MathUtil.FromEuler(a)))) changed |= 1 << i;
         }
         var hips = _bones[(int)Bone.Hips];
-        if (hips != null) hips.LocalPosition = _hipsRest + Result.HipsOffset;
+        if (hips != null && hips.SetLocalPositionDeferred(_hipsRest + Result.HipsOffset)) changed |= 1 << (int)Bone.Hips;
+        if (changed == 0) return;
+        for (var i = 0; i < _bones.Length; i++)
+            if ((changed & (1 << i)) != 0 && !BelowChangedBone(_bones[i]!, changed)) _bones[i]!.TouchSubtree();
+    }
+
+    private bool BelowChangedBone(Transform bone, int changed)
+    {
+        // Bones sit below the rig, so the walk ends there (one outside it walks to its root, still right).
+        for (var p = bone.Parent; p != null && !ReferenceEquals(p, Transform); p = p.Parent)
+            for (var j = 0; j < _bones.Length; j++)
+                if ((changed & (1 << j)) != 0 && ReferenceEquals(_bones[j], p)) return true;
+        return false;
     }
 }

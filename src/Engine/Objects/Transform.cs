@@ -208,6 +208,40 @@ public sealed class Transform : Component
 
     internal void DetachChildForDestroy(Transform child) => _children.Remove(child);
 
+    /// <summary>
+    /// Sets the local rotation (already normalised) without bumping the subtree's versions, for a caller that sets
+    /// several transforms and then calls <see cref="TouchSubtree"/> once on the topmost it changed. False when the
+    /// rotation was already exactly this.
+    /// </summary>
+    internal bool SetLocalRotationDeferred(Quaternion normalized)
+    {
+        if (SameBits(_localRotation, normalized)) return false;
+        _localRotation = normalized;
+        return true;
+    }
+
+    /// <summary>As <see cref="SetLocalRotationDeferred"/>, for the local position.</summary>
+    internal bool SetLocalPositionDeferred(Vector3 position)
+    {
+        if (SameBits(_localPosition, position)) return false;
+        _localPosition = position;
+        return true;
+    }
+
+    internal void TouchSubtree() => Touch();
+
+    // Bit for bit: -0 and 0 differ, and so do two NaNs of another payload, so a skipped write never changes a value.
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) &&
+        BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
     private void Touch()
     {
         Version++;
