@@ -21,22 +21,40 @@ public sealed class Transform : Component
     /// <summary>Bumped on every change of this transform or an ancestor; lets readers cache world poses.</summary>
     public int Version { get; private set; }
 
+    // A write of the value already held changes nothing, so it leaves the versions alone: parked cars and
+    // standing people write their pose every step, and their subtrees and colliders need no refresh.
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Touch(); }
+        set
+        {
+            if (SameBits(_localPosition, value)) return;
+            _localPosition = value;
+            Touch();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); Touch(); }
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            if (SameBits(_localRotation, q)) return;
+            _localRotation = q;
+            Touch();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Touch(); }
+        set
+        {
+            if (SameBits(_localScale, value)) return;
+            _localScale = value;
+            Touch();
+        }
     }
 
     public Vector3 LocalEulerAngles
