@@ -38,6 +38,9 @@ var run = new PlayThrough(seed)
     TraceEvery = traceAt >= 0 ? float.Parse(args[traceAt + 1], CultureInfo.InvariantCulture) : 60,
     TraceFrom = traceAt >= 0 ? float.Parse(args[traceAt + 2], CultureInfo.InvariantCulture) : 0,
 };
+// --money N: the new save starts with N (to look at later purchases without playing up to them).
+var moneyAt = Array.IndexOf(args, "--money");
+if (moneyAt >= 0) run.StartingMoney = float.Parse(args[moneyAt + 1], CultureInfo.InvariantCulture);
 var wall = System.Diagnostics.Stopwatch.StartNew();
 var stacked = 0;
 try
@@ -67,6 +70,8 @@ Console.WriteLine($"lowest money {run.MinMoney}, money on the stacks at the end 
 var played = run.ZoneTwoMinute > 0 ? run.ZoneTwoMinute : maxMinutes;
 Console.WriteLine($"cars served {run.CarsServed}: {run.CarsServed / played:F2} a game minute (model: about 2.5 for a person alone), their health on leaving {(run.CarsServed == 0 ? 1 : run.ServedHealth / run.CarsServed):F2} on average");
 foreach (var (what, count) in run.Knocks) Console.WriteLine($"knocks while {what}: {count}");
+foreach (var (name, minute) in run.Reached)
+    if (!model.ContainsKey(name)) Console.WriteLine($"bought {name} at {minute:F1} min");
 foreach (var p in run.Problems) Console.WriteLine("problem: " + p);
 Console.WriteLine();
 Console.WriteLine("What the player did, once a game minute (second, errand, money, where):");

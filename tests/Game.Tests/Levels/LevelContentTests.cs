@@ -231,6 +231,26 @@ public sealed class LevelContentTests
         Assert.False(map.IsWalkable(spawn, GameNavAreas.CarMask));
     }
 
+    [Fact]
+    public void A_land_bought_in_play_is_on_the_walk_map_once_it_has_popped_in()
+    {
+        var level = LoadedLevel.Load(1);
+        var land = level.Root.GetComponentsInChildren<Behaviours.Unlock.UnlockBehaviour>(includeInactive: true).Single(u => u.UnlockID == 30);
+        var nav = Navigation.Of(level.World);
+        var pad = land._unlockTrigger!.Transform.Position;
+        land.Unlock(false);
+        // Someone asks the way while the block is still growing from nothing.
+        for (var i = 0; i < 60; i++)
+        {
+            nav.CalculatePath(pad, pad, GameNavAreas.WalkMask, new NavPath());
+            level.World.Step(1.0 / 60);
+        }
+        // Its lots and road (the plaza's middle is under the building).
+        var areas = land.GameObject.GetComponentsInChildren<NavArea>().Where(a => a.Area is NavAreas.Lot or NavAreas.Road).ToList();
+        Assert.NotEmpty(areas);
+        Assert.All(areas, a => Assert.True(nav.Map.IsWalkable(a.Transform.Position, 1 << a.Area), $"{a.GameObject.Name} is not on the map"));
+    }
+
     private static void AssertRoute(LoadedLevel level, string from, string to, int mask)
     {
         var start = level.Get(from).Transform.Position;

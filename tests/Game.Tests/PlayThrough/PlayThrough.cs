@@ -44,6 +44,9 @@ public sealed class PlayThrough
 
     public PlayThrough(int seed) => _seed = seed;
 
+    /// <summary>Money the new save is given once the game is up (a stand-in for minutes already played); none when negative.</summary>
+    public float StartingMoney { get; set; } = -1;
+
     public PlaySession Session => _play;
     public List<(string Name, float Minute)> Reached { get; } = [];
     public List<string> Problems { get; } = [];
@@ -143,6 +146,7 @@ public sealed class PlayThrough
         });
         if (!_run.UntilPlaying()) throw new InvalidOperationException("The game did not start.");
         _play = new PlaySession(_run.World, seedWorld: false, clock: _clock);
+        if (StartingMoney >= 0 && Reloads.Count == 0) PlayerData.Instance.CurrencyAmount = StartingMoney;
         _plan = new PlayThroughPlan(_play);
         PlayerStats.DirtyStatsSaved += OnSaved;
         _still.Clear();
@@ -217,6 +221,8 @@ public sealed class PlayThrough
         _nextWatch = _played + 1;
         foreach (var (name, id) in Milestones)
             if (_play.Find("Portal") != null && Bought(id)) Note(name);
+        foreach (var item in PlayThroughPlan.ShoppingList)
+            if (item.IsRow && _plan.Bought(item)) Note(item.Name);
         WatchCars();
     }
 

@@ -2,22 +2,62 @@ using System.Numerics;
 using Curbside.Game.Behaviours.Unlock;
 using Curbside.Game.Behaviours.Vehicle;
 using Curbside.Game.Controllers;
+using Curbside.Game.Levels;
+using Curbside.Game.Models;
 using Curbside.Game.Triggers;
+using Curbside.Game.Behaviours.Valets;
+using Curbside.Game.Views.Popups.Upgrade;
+using ZyrnexNavigation.Models;
 
 namespace Curbside.Game.Tests.PlayThrough;
 
 /// <summary>
 /// What the scripted player does next, chosen afresh every frame from what it sees, as a person would: finish
-/// the drive in hand, serve owners waiting at a counter, bring back returned cars, buy the next pad of the way
-/// to the portal once the money is there (collecting the stacks first), take a waiting car while a slot is
-/// free, and step onto the portal once it is bought.
+/// the drive in hand, serve owners waiting at a counter, wake a sleeping valet, bring back returned cars, buy
+/// the next thing on its shopping list once the money is there (collecting the stacks first), take a waiting
+/// car while a slot is free, and step onto the portal once it is bought.
 /// </summary>
-public sealed class PlayThroughPlan(PlaySession play)
+public sealed class PlayThroughPlan
 {
-    /// <summary>The cheapest way to the portal: slots b to e, both Lands, the boutique, the portal.</summary>
-    public static readonly int[] WayToThePortal = [2, 3, 4, 5, 30, 31, 41, 50];
+    private readonly PlaySession play;
+
+    public PlayThroughPlan(PlaySession play)
+    {
+        this.play = play;
+        play.Player.ChoosePopupButton = ButtonFor;
+    }
+
+    /// <summary>
+    /// The shopping list on the way to the portal: the pads of the cheapest way (slots b to e, both Lands, the
+    /// boutique, the portal) with the staff who take work off the player's hands bought as soon as they are on
+    /// offer: the first valet, the cashier, the first valet upgrade the tutorial asks for, the second cashier,
+    /// the third valet and the manager who wakes sleeping valets.
+    /// </summary>
+    public static readonly Purchase[] ShoppingList =
+    [
+        Purchase.Pad("slot b", 2), Purchase.Pad("slot c", 3),
+        Purchase.Row(UpgradeType.Valet1, StandA), Purchase.Row(UpgradeType.Cashier, StandA),
+        Purchase.Row(UpgradeType.ValetDriverSkill, StandA, level: 2),
+        Purchase.Pad("slot d", 4), Purchase.Pad("slot e", 5), Purchase.Pad("Land 1", 30),
+        Purchase.Row(UpgradeType.Cashier2, StandB), Purchase.Row(UpgradeType.Valet3, StandA), Purchase.Row(UpgradeType.Manager, StandA),
+        Purchase.Pad("Land 2", 31), Purchase.Pad("boutique", 41), Purchase.Pad("portal", 50),
+    ];
+
+    private const string StandA = "BankA/UpgradeStand";
+    private const string StandB = "StandB/UpgradeStand";
+
+    /// <summary>Something to buy: a pad to stand on until it is paid, or a row on a stand's popup.</summary>
+    public sealed record Purchase(string Name, int UnlockId, UpgradeType Type, string? Stand, int Level)
+    {
+        public static Purchase Pad(string name, int unlockId) => new(name, unlockId, default, null, 0);
+        public static Purchase Row(UpgradeType type, string stand, int level = 0) => new(type.ToString(), 0, type, stand, level);
+        public bool IsRow => Stand != null;
+    }
 
     public string Doing { get; private set; } = "";
+
+    /// <summary>What the player is after now (null: nothing on the list is on offer).</summary>
+    public Purchase? Wanted { get; private set; }
 
     public void Decide()
     {
@@ -41,19 +81,25 @@ public sealed class PlayThroughPlan(PlaySession play)
             Go("counter", counter.Transform.Position, 0.5f);
             return;
         }
+        if (SleepingValet() is { } slap)
+        {
+            Go("wake", slap.Transform.Position, 0.4f);
+            return;
+        }
         if (ReturnedCar() is { } returned)
         {
             Go("fetch " + returned.GameObject.Name + " " + returned.Transform.Position.ToString("F1", null), returned.Transform.Position, 2.0f);
             return;
         }
-        var pad = NextPad();
-        if (pad != null && pad.UnlockPrice <= PlaySession.Money)
+        Wanted = NextPurchase();
+        var price = Wanted == null ? 0 : PriceOf(Wanted);
+        if (Wanted != null && price <= PlaySession.Money)
         {
-            Go("buy " + pad.UnlockID, pad._unlockTrigger!.Transform.Position, 0.6f);
+            GoBuy(Wanted);
             return;
         }
-        // The money may lie on several stacks: collect the fullest first while all of them together pay for the pad.
-        if (pad != null && FullestStack() is { } stack && StackAmount(stack) > 0 && PlaySession.Money + AllStacks() >= pad.UnlockPrice)
+        // The money may lie on several stacks: collect the fullest first while all of them together pay.
+        if (Wanted != null && FullestStack() is { } stack && StackAmount(stack) > 0 && PlaySession.Money + AllStacks() >= price)
         {
             Go("collect", stack.Transform.Position, 0.8f);
             return;
@@ -71,6 +117,100 @@ public sealed class PlayThroughPlan(PlaySession play)
         Doing = "wait";
         bot.Stop();
     }
+
+    // A stand's popup opens as the player walks onto the stand: after it was closed, step off and on again.
+    private Vector3? _stepOffFrom;
+
+    private void GoBuy(Purchase wanted)
+    {
+        if (!wanted.IsRow)
+        {
+            var pad = TryUnlock(wanted.UnlockId)!._unlockTrigger!;
+            Go("buy " + wanted.Name, pad.Transform.Position, 0.6f);
+            return;
+        }
+        var stand = play.Find(wanted.Stand!).Transform.Position;
+        var here = play.Player.Position;
+        if (_stepOffFrom is { } from)
+        {
+            if (Vector3.Distance(Flat(here), Flat(from)) < 3.5f)
+            {
+                Go("step off " + wanted.Name, from + new Vector3(0, 0, 4.5f), 0.5f);
+                return;
+            }
+            _stepOffFrom = null;
+        }
+        if (ZyrnexNavigation.Nav.Popup?.ActivePopupView == null && Vector3.Distance(Flat(here), Flat(stand)) < 1.0f && _onStandSince < 0)
+            _onStandSince = play.GameTime;
+        if (_onStandSince >= 0 && play.GameTime - _onStandSince > 1.5f)
+        {
+            _onStandSince = -1;
+            _stepOffFrom = stand;
+            return;
+        }
+        Go("buy " + wanted.Name, stand, 0.6f);
+    }
+
+    private float _onStandSince = -1;
+
+    /// <summary>The button a person taps on the open popup for what they came for: the row's price, or the tab it is on.</summary>
+    private Curbside.Engine.UI.Button? ButtonFor(PopupView view)
+    {
+        _onStandSince = -1;
+        if (Wanted is not { IsRow: true } wanted || view is not UpgradeRowsPopup rows || PriceOf(wanted) > PlaySession.Money) return Leave();
+        var onUpgradeTab = UpgradeRules.IsLeveled(wanted.Type);
+        if (rows is UpgradePopup tabs && onUpgradeTab != (tabs.CurrentTab == UpgradeTabType.Upgrade))
+            return onUpgradeTab ? tabs._upgradeDeactiveButton : tabs._staffDectiveButton;
+        foreach (var row in rows._upgradeLineElements)
+            if (row.UpgradeType == wanted.Type && row._upgradePriceButton is { GameObject.ActiveInHierarchy: true, Interactable: true } buy) return buy;
+        return Leave();
+    }
+
+    // Nothing here to buy now: the popup is closed and, to open it again later, the stand stepped off.
+    private Curbside.Engine.UI.Button? Leave()
+    {
+        if (Wanted is { IsRow: true } w) _stepOffFrom = play.Find(w.Stand!).Transform.Position;
+        return null;
+    }
+
+    /// <summary>The first thing on the list not yet bought that is on offer now.</summary>
+    public Purchase? NextPurchase()
+    {
+        foreach (var item in ShoppingList)
+        {
+            if (Bought(item)) continue;
+            if (OnOffer(item)) return item;
+        }
+        return null;
+    }
+
+    public bool Bought(Purchase item)
+    {
+        if (!item.IsRow) return TryUnlock(item.UnlockId) is not { } u || u.GameObject.ActiveSelf;
+        if (UpgradeRules.IsLeveled(item.Type)) return UpgradeRules.LevelOf(item.Type) >= item.Level;
+        return UpgradeRules.IsMaxLevel(item.Type);
+    }
+
+    private bool OnOffer(Purchase item)
+    {
+        if (!item.IsRow) return TryUnlock(item.UnlockId)?._unlockTrigger is { GameObject.ActiveInHierarchy: true };
+        if (LevelAnchors.Find(play.Level, item.Stand!) is not { ActiveInHierarchy: true }) return false;
+        // The upgrade tab opens once a valet works at the stand.
+        return !UpgradeRules.IsLeveled(item.Type) || Models.PlayerData.Instance.CurrentZoneData.IsAnyValetPurchased();
+    }
+
+    private float PriceOf(Purchase item) => item.IsRow
+        ? UpgradeRules.PriceAt(item.Type, UpgradeRules.LevelOf(item.Type), PlayerZone())
+        : TryUnlock(item.UnlockId)!.UnlockPrice;
+
+    private SlapAreaInteractable? SleepingValet()
+    {
+        foreach (var slap in play.World.FindObjectsOfType<SlapAreaInteractable>())
+            if (slap._valetWorkerController is { IsSleeping: true } && !slap.IsExecuting) return slap;
+        return null;
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 
     private void Go(string what, Vector3 where, float within)
     {
@@ -109,18 +249,6 @@ public sealed class PlayThroughPlan(PlaySession play)
             if (play.HeadCar(stand) is { } car && !car.ReservedForValet && car.GettingWorker is null or PlayerController
                 && (best == null || Closer(car.Transform.Position, best.Transform.Position))) best = car;
         return best;
-    }
-
-    /// <summary>The first pad of the way that is on show.</summary>
-    public UnlockBehaviour? NextPad()
-    {
-        foreach (var id in WayToThePortal)
-        {
-            var u = TryUnlock(id);
-            if (u == null || u.GameObject.ActiveSelf) continue;
-            return u._unlockTrigger is { } pad && pad.GameObject.ActiveInHierarchy ? u : null;
-        }
-        return null;
     }
 
     private Dictionary<int, UnlockBehaviour>? _unlocks;

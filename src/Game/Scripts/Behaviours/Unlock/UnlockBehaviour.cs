@@ -45,7 +45,12 @@ public class UnlockBehaviour : Component
         this.DOKill();
         var type = _unlockableType;
         t.DOScale(Vector3.One, PopInSeconds).SetEase(Ease.OutBack).SetTarget(this)
-            .OnComplete(() => OnUnlocked?.Invoke(type, byController));
+            .OnComplete(() =>
+            {
+                // The ways were mapped while the object grew from nothing: map them again at its full size.
+                Engine.Navigation.Navigation.Of(World).MarkDirty();
+                OnUnlocked?.Invoke(type, byController);
+            });
 
         _unlockTrigger?.GameObject.SetActive(false);
         foreach (var o in _showObjectsOnUnlock) o.SetActive(true);
