@@ -177,6 +177,33 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_half_weight_reach_over_a_still_pose_holds_the_arm_in_the_same_place_every_frame()
+    {
+        var world = new World();
+        var a = Humanoid(world);
+        var rig = a.GameObject.AddComponent<CharacterRig>();
+        var hips = a.GameObject.CreateChild("Hips", new Vector3(0, 1, 0));
+        var upper = hips.CreateChild("RightUpperArm", new Vector3(0.3f, 0.5f, 0));
+        var lower = upper.CreateChild("RightLowerArm", new Vector3(0, -0.3f, 0));
+        var hand = lower.CreateChild("Hand", new Vector3(0, -0.3f, 0));
+        rig[Bone.Hips] = hips.Transform;
+        rig[Bone.RightUpperArm] = upper.Transform;
+        rig[Bone.RightLowerArm] = lower.Transform;
+        var wheel = world.CreateObject("Wheel", new Vector3(0.1f, 1.4f, 0.45f));
+        a.GameObject.AddComponent(new TwoBoneIK { Root = upper.Transform, Mid = lower.Transform, Tip = hand.Transform, Target = wheel.Transform, Weight = 0.5f });
+        a.SetInteger("State", 2); // driving: a pose that does not move
+        world.RunFor(1);
+
+        var shown = (upper.Transform.LocalRotation, lower.Transform.LocalRotation);
+        for (var f = 0; f < 20; f++)
+        {
+            world.Run(1, Frame);
+            // Each frame the reach starts again from the pose: half way, not creeping on towards the wheel.
+            Assert.Equal(shown, (upper.Transform.LocalRotation, lower.Transform.LocalRotation));
+        }
+    }
+
+    [Fact]
     public void Two_bone_reach_puts_the_hand_on_its_target()
     {
         var world = new World();
