@@ -229,6 +229,10 @@ public sealed class CharacterRig : Component
     private readonly Quaternion[] _rest = new Quaternion[Pose.BoneCount];
     private Vector3 _hipsRest;
     private bool _restTaken;
+    // Per bone: the pose angles last turned into a rotation, and that rotation; a bit per bone once set.
+    private readonly Vector3[] _lastAngles = new Vector3[Pose.BoneCount];
+    private readonly Quaternion[] _lastRotation = new Quaternion[Pose.BoneCount];
+    private int _lastKnown;
     internal readonly Pose Result = new();
     internal readonly Pose Scratch = new();
     internal readonly Pose Scratch2 = new();
@@ -257,6 +261,7 @@ public sealed class CharacterRig : Component
     {
         if (_restTaken) return;
         _restTaken = true;
+        _lastKnown = 0;
         for (var i = 0; i < _bones.Length; i++) _rest[i] = _bones[i]?.LocalRotation ?? Quaternion.Identity;
         _hipsRest = _bones[(int)Bone.Hips]?.LocalPosition ?? Vector3.Zero;
     }
@@ -264,14 +269,36 @@ public sealed class CharacterRig : Component
     internal void Apply()
     {
         TakeRest();
+        // The bones are written first and their subtrees told once after: bones nest, and telling each bone's
+        // subtree as it is written would walk the lower bones and their parts again and again.
+        var changed = 0;
         for (var i = 0; i < _bones.Length; i++)
         {
             var b = _bones[i];
             if (b == null) continue;
             var a = Result.Angles[i];
-            b.LocalRotation = _rest[i] * MathUtil.FromEuler(a);
+            // The same angles make the same rotation: while the bone still holds it, there is nothing to do
+            // (a reach constraint may have turned it since, and then it is written again).
+            if ((_lastKnown & (1 << i)) != 0 && Transform.SameBits(a, _lastAngles[i]) && Transform.SameBits(b.LocalRotation, _lastRotation[i])) continue;
+            var q = Quaternion.Normalize(_rest[i] * MathUtil.FromEuler(a));
+            if (b.SetLocalRotationDeferred(q)) changed |= 1 << i;
+            _lastAngles[i] = a;
+            _lastRotation[i] = q;
+            _lastKnown |= 1 << i;
         }
         var hips = _bones[(int)Bone.Hips];
-        if (hips != null) hips.LocalPosition = _hipsRest + Result.HipsOffset;
+        if (hips != null && hips.SetLocalPositionDeferred(_hipsRest + Result.HipsOffset)) changed |= 1 << (int)Bone.Hips;
+        if (changed == 0) return;
+        for (var i = 0; i < _bones.Length; i++)
+            if ((changed & (1 << i)) != 0 && !BelowChangedBone(_bones[i]!, changed)) _bones[i]!.TouchSubtree();
+    }
+
+    private bool BelowChangedBone(Transform bone, int changed)
+    {
+        // Bones sit below the rig, so the walk ends there (one outside it walks to its root, still right).
+        for (var p = bone.Parent; p != null && !ReferenceEquals(p, Transform); p = p.Parent)
+            for (var j = 0; j < _bones.Length; j++)
+                if ((changed & (1 << j)) != 0 && ReferenceEquals(_bones[j], p)) return true;
+        return false;
     }
 }

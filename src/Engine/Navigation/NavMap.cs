@@ -97,11 +97,16 @@ public sealed class NavMap
 
     // ---------------------------------------------------------------- cells
 
-    internal void SetCell(int x, int z, byte area) => _cells[z * Width + x] = area;
+    internal void SetCell(int x, int z, byte area)
+    {
+        _cells[z * Width + x] = area;
+        _openCells = null;
+    }
 
     internal void SetClearances(NavClearance[] clearances)
     {
         _clearances = clearances;
+        _openCells = null;
         if (clearances.Length == 0) return;
         _clearance = new float[_cells.Length];
         Array.Fill(_clearance, float.MaxValue);
@@ -113,7 +118,11 @@ public sealed class NavMap
     internal void NoteObstacle(int x, int z, float distance)
     {
         var i = z * Width + x;
-        if (distance < _clearance![i]) _clearance[i] = distance;
+        if (distance < _clearance![i])
+        {
+            _clearance[i] = distance;
+            _openCells = null;
+        }
     }
 
     private float RadiusOf(int mask)
@@ -478,31 +487,57 @@ public sealed class NavMap
             r.Free[d] = new ushort[n];
             r.Jump[d] = new ushort[n];
         }
+        var open = OpenCells(mask);
         for (var z = 0; z < Depth; z++)
         {
             // +X: fill from the right-hand end; -X: from the left-hand end.
-            for (var x = Width - 1; x >= 0; x--) Fill(r, 0, x, z, 1, 0, mask);
-            for (var x = 0; x < Width; x++) Fill(r, 1, x, z, -1, 0, mask);
+            for (var x = Width - 1; x >= 0; x--) Fill(r, open, 0, x, z, 1, 0);
+            for (var x = 0; x < Width; x++) Fill(r, open, 1, x, z, -1, 0);
         }
         for (var x = 0; x < Width; x++)
         {
-            for (var z = Depth - 1; z >= 0; z--) Fill(r, 2, x, z, 0, 1, mask);
-            for (var z = 0; z < Depth; z++) Fill(r, 3, x, z, 0, -1, mask);
+            for (var z = Depth - 1; z >= 0; z--) Fill(r, open, 2, x, z, 0, 1);
+            for (var z = 0; z < Depth; z++) Fill(r, open, 3, x, z, 0, -1);
         }
         return r;
     }
 
-    private void Fill(RunTables r, int d, int x, int z, int dx, int dz, int mask)
+    private bool[]? _openCells;
+    private int _openCellsMask;
+
+    /// <summary>
+    /// Every cell's walkability for a mask, read once, with a border of closed cells around the grid (the cell
+    /// (x, z) at (x + 1, z + 1)): the run tables ask about each cell and its neighbours some twenty times, the
+    /// regions some five. Kept for the last mask asked; any change to the cells drops it.
+    /// </summary>
+    private bool[] OpenCells(int mask)
     {
+        if (_openCells != null && _openCellsMask == mask) return _openCells;
+        var pw = Width + 2;
+        var open = _openCells is { } old && old.Length == pw * (Depth + 2) ? old : new bool[pw * (Depth + 2)];
+        for (var z = 0; z < Depth; z++)
+        for (var x = 0; x < Width; x++)
+            open[(z + 1) * pw + x + 1] = Walkable(z * Width + x, mask);
+        _openCells = open;
+        _openCellsMask = mask;
+        return open;
+    }
+
+    private void Fill(RunTables r, bool[] open, int d, int x, int z, int dx, int dz)
+    {
+        var pw = Width + 2;
         var idx = z * Width + x;
         var nx = x + dx;
         var nz = z + dz;
-        if (!W(nx, nz, mask)) return; // both stay 0
+        // Padded index of a cell: the grid's (x, z) at (x + 1, z + 1).
+        var pn = (nz + 1) * pw + nx + 1;
+        if (!open[pn]) return; // both stay 0
+        var pc = (z + 1) * pw + x + 1;
         var next = nz * Width + nx;
         r.Free[d][idx] = (ushort)Math.Min(r.Free[d][next] + 1, ushort.MaxValue);
         bool forced;
-        if (dx != 0) forced = (W(nx, nz - 1, mask) && !W(x, z - 1, mask)) || (W(nx, nz + 1, mask) && !W(x, z + 1, mask));
-        else forced = (W(nx - 1, nz, mask) && !W(x - 1, z, mask)) || (W(nx + 1, nz, mask) && !W(x + 1, z, mask));
+        if (dx != 0) forced = (open[pn - pw] && !open[pc - pw]) || (open[pn + pw] && !open[pc + pw]);
+        else forced = (open[pn - 1] && !open[pc - 1]) || (open[pn + 1] && !open[pc + 1]);
         var j = r.Jump[d][next];
         r.Jump[d][idx] = forced ? (ushort)1 : j == 0 ? (ushort)0 : (ushort)Math.Min(j + 1, ushort.MaxValue);
     }
@@ -605,11 +640,13 @@ public sealed class NavMap
         if (_components.TryGetValue(mask, out var labels)) return labels;
         labels = new int[_cells.Length];
         if (_flood.Length < _cells.Length) _flood = new int[_cells.Length];
+        var open = OpenCells(mask);
+        var pw = Width + 2;
         var next = 1;
         for (var i = 0; i < _cells.Length; i++)
         {
             if (labels[i] != 0) continue;
-            if (!Walkable(i, mask))
+            if (!open[(i / Width + 1) * pw + i % Width + 1])
             {
                 labels[i] = -1;
                 continue;
@@ -628,7 +665,7 @@ public sealed class NavMap
                     var nz = z + Dz[d];
                     if (!InGrid(nx, nz)) continue;
                     var n = nz * Width + nx;
-                    if (labels[n] != 0 || !Walkable(n, mask)) continue;
+                    if (labels[n] != 0 || !open[(nz + 1) * pw + nx + 1]) continue;
                     labels[n] = next;
                     _flood[top++] = n;
                 }

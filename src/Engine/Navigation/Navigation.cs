@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Curbside.Engine.Objects;
 using Curbside.Engine.Physics;
 
@@ -20,6 +21,7 @@ public sealed class Navigation
     private bool _dirty = true;
     private int _serial;
     private NavMapSettings _settings = new();
+    private readonly List<InverseChain.Step> _chain = [];
 
     public Navigation(World world)
     {
@@ -99,6 +101,9 @@ public sealed class Navigation
     public bool SamplePosition(Vector3 point, float maxDistance, int areaMask, out NavHit hit) =>
         Map.SamplePosition(point, maxDistance, areaMask, out hit);
 
+    // A bake runs while the level loads, before the tiered compiler has made the engine's code fast: its loops
+    // over every cell are compiled optimised at once (several times faster at the first load).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private NavMap Build()
     {
         var s = _settings;
@@ -137,10 +142,12 @@ public sealed class Navigation
             }
             CellRange(map, amin, amax, out var x0, out var z0, out var x1, out var z1);
             var area = (byte)Math.Clamp(a.Area, 0, NavAreas.Count - 1);
+            var y = t.Position.Y;
+            var toLocal = InverseChain.Of(t, _chain);
             for (var z = z0; z <= z1; z++)
             for (var x = x0; x <= x1; x++)
             {
-                var local = t.InverseTransformPoint(map.CellCenter(x, z) with { Y = t.Position.Y });
+                var local = toLocal.Apply(map.CellCenter(x, z) with { Y = y });
                 if (MathF.Abs(local.X) <= half.X && MathF.Abs(local.Z) <= half.Y) map.SetCell(x, z, area);
             }
         }
@@ -191,6 +198,43 @@ public sealed class Navigation
                 return len < 1e-6f ? core : core + d / len * shape.Radius;
             }
         }
+    }
+
+    /// <summary>
+    /// A transform's way from world to local space, read once from its parents: the same steps, in the same
+    /// order, as <see cref="Transform.InverseTransformPoint"/>, so every cell gets the same bits without the
+    /// walk up the parents for each.
+    /// </summary>
+    private readonly struct InverseChain
+    {
+        public readonly record struct Step(Vector3 Position, Quaternion Inverse, Vector3 Scale);
+
+        private readonly List<Step> _steps;
+
+        private InverseChain(List<Step> steps) => _steps = steps;
+
+        public static InverseChain Of(Transform t, List<Step> into)
+        {
+            into.Clear();
+            for (var p = t; p != null; p = p.Parent) into.Add(new Step(p.LocalPosition, Quaternion.Inverse(p.LocalRotation), p.LocalScale));
+            into.Reverse(); // the root first
+            return new InverseChain(into);
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public Vector3 Apply(Vector3 world)
+        {
+            var p = world;
+            for (var i = 0; i < _steps.Count; i++)
+            {
+                var s = _steps[i];
+                p = Vector3.Transform(p - s.Position, s.Inverse);
+                p = new Vector3(Div(p.X, s.Scale.X), Div(p.Y, s.Scale.Y), Div(p.Z, s.Scale.Z));
+            }
+            return p;
+        }
+
+        private static float Div(float a, float b) => b == 0 ? 0 : a / b;
     }
 
     private static void CellRange(NavMap map, Vector2 min, Vector2 max, out int x0, out int z0, out int x1, out int z1)

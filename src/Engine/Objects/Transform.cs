@@ -21,22 +21,40 @@ public sealed class Transform : Component
     /// <summary>Bumped on every change of this transform or an ancestor; lets readers cache world poses.</summary>
     public int Version { get; private set; }
 
+    // A write of the value already held changes nothing, so it leaves the versions alone: parked cars and
+    // standing people write their pose every step, and their subtrees and colliders need no refresh.
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Touch(); }
+        set
+        {
+            if (SameBits(_localPosition, value)) return;
+            _localPosition = value;
+            Touch();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); Touch(); }
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            if (SameBits(_localRotation, q)) return;
+            _localRotation = q;
+            Touch();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Touch(); }
+        set
+        {
+            if (SameBits(_localScale, value)) return;
+            _localScale = value;
+            Touch();
+        }
     }
 
     public Vector3 LocalEulerAngles
@@ -207,6 +225,40 @@ public sealed class Transform : Component
     }
 
     internal void DetachChildForDestroy(Transform child) => _children.Remove(child);
+
+    /// <summary>
+    /// Sets the local rotation (already normalised) without bumping the subtree's versions, for a caller that sets
+    /// several transforms and then calls <see cref="TouchSubtree"/> once on the topmost it changed. False when the
+    /// rotation was already exactly this.
+    /// </summary>
+    internal bool SetLocalRotationDeferred(Quaternion normalized)
+    {
+        if (SameBits(_localRotation, normalized)) return false;
+        _localRotation = normalized;
+        return true;
+    }
+
+    /// <summary>As <see cref="SetLocalRotationDeferred"/>, for the local position.</summary>
+    internal bool SetLocalPositionDeferred(Vector3 position)
+    {
+        if (SameBits(_localPosition, position)) return false;
+        _localPosition = position;
+        return true;
+    }
+
+    internal void TouchSubtree() => Touch();
+
+    // Bit for bit: -0 and 0 differ, and so do two NaNs of another payload, so a skipped write never changes a value.
+    internal static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) &&
+        BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+
+    internal static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     private void Touch()
     {

@@ -146,6 +146,8 @@ public sealed class ParticleSystem : Component
 
     protected internal override void Update()
     {
+        // Most emitters of a level sit stopped with nothing alive: a step would change nothing.
+        if (!_playing && _count == 0) return;
         var dt = UseUnscaledTime ? World.Time.UnscaledDeltaTime : World.Time.DeltaTime;
         if (_paused || dt <= 0) return;
         Simulate(dt);

@@ -51,6 +51,21 @@ public sealed class CarBody : Component
         Apply();
     }
 
-    internal void Apply() =>
-        Transform.LocalRotation = MathUtil.FromEuler(Pitch * MathUtil.Rad2Deg, 0, (Roll + List) * MathUtil.Rad2Deg);
+    // The angles the body was last posed at and the rotation that gave: a parked car keeps both every step.
+    private bool _posed;
+    private float _posedPitch, _posedRoll;
+    private Quaternion _posedRotation;
+
+    internal void Apply()
+    {
+        var t = Transform;
+        var pitch = Pitch * MathUtil.Rad2Deg;
+        var roll = (Roll + List) * MathUtil.Rad2Deg;
+        // The same angles give the same rotation: while the body still holds it, there is nothing to work out.
+        if (_posed && SameBits(pitch, _posedPitch) && SameBits(roll, _posedRoll) && Transform.SameBits(t.LocalRotation, _posedRotation)) return;
+        t.LocalRotation = MathUtil.FromEuler(pitch, 0, roll);
+        (_posed, _posedPitch, _posedRoll, _posedRotation) = (true, pitch, roll, t.LocalRotation);
+    }
+
+    private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 }

@@ -36,12 +36,27 @@ public sealed class CarWheel : Component
         _restPosition = Transform.LocalPosition;
     }
 
+    // What the last pose was made from and what it wrote: a parked car's wheels keep both every step.
+    private bool _posed;
+    private float _posedSteer, _posedSpin, _posedLift;
+    private Quaternion _posedRotation;
+    private Vector3 _posedPosition;
+
     internal void Pose()
     {
         TakeRest();
+        var t = Transform;
+        var lift = Radius - NominalRadius;
+        // The same angles give the same pose: while the wheel still holds it, there is nothing to work out.
+        if (_posed && SameBits(SteerAngle, _posedSteer) && SameBits(SpinAngle, _posedSpin) && SameBits(lift, _posedLift)
+            && Transform.SameBits(t.LocalRotation, _posedRotation) && Transform.SameBits(t.LocalPosition, _posedPosition)) return;
         var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, SteerAngle * MathUtil.Deg2Rad);
         var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, SpinAngle * MathUtil.Deg2Rad);
-        Transform.LocalRotation = _restRotation * steer * spin;
-        Transform.LocalPosition = _restPosition + new Vector3(0, Radius - NominalRadius, 0);
+        t.LocalRotation = _restRotation * steer * spin;
+        t.LocalPosition = _restPosition + new Vector3(0, lift, 0);
+        (_posed, _posedSteer, _posedSpin, _posedLift) = (true, SteerAngle, SpinAngle, lift);
+        (_posedRotation, _posedPosition) = (t.LocalRotation, t.LocalPosition);
     }
+
+    private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 }

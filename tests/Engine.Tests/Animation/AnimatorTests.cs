@@ -133,6 +133,76 @@ public class AnimatorTests
         Assert.True(raised.X > 0.2f);
     }
 
+    [Theory]
+    [InlineData("IDLE")]
+    [InlineData("WALK")]
+    [InlineData("DRIVING")]
+    public void A_part_on_a_posed_bone_reports_a_new_version_whenever_the_pose_moves_it(string state)
+    {
+        var world = new World();
+        var a = Humanoid(world);
+        var rig = a.GameObject.AddComponent<CharacterRig>();
+        var hips = a.GameObject.CreateChild("Armature").CreateChild("Hips", new Vector3(0, 1, 0));
+        var spine = hips.CreateChild("Spine", new Vector3(0, 0.1f, 0));
+        var upper = spine.CreateChild("LeftUpperArm", new Vector3(-0.3f, 0.5f, 0));
+        var lower = upper.CreateChild("LeftLowerArm", new Vector3(0, -0.3f, 0));
+        var hand = lower.CreateChild("Hand", new Vector3(0, -0.25f, 0)).Transform;
+        var leg = hips.CreateChild("LeftUpperLeg", new Vector3(-0.1f, -0.05f, 0));
+        var foot = leg.CreateChild("Foot", new Vector3(0, -0.6f, 0)).Transform;
+        rig[Bone.Hips] = hips.Transform;
+        rig[Bone.Spine] = spine.Transform;
+        rig[Bone.LeftUpperArm] = upper.Transform;
+        rig[Bone.LeftLowerArm] = lower.Transform;
+        rig[Bone.LeftUpperLeg] = leg.Transform;
+        a.Play(state);
+        world.Run(1, Frame);
+
+        var moved = 0;
+        foreach (var part in new[] { hand, foot })
+        {
+            var (version, position, rotation) = (part.Version, part.Position, part.Rotation);
+            for (var f = 0; f < 40; f++)
+            {
+                world.Run(1, Frame);
+                var (v, p, r) = (part.Version, part.Position, part.Rotation);
+                if (p != position || r != rotation)
+                {
+                    moved++;
+                    Assert.NotEqual(version, v);
+                }
+                (version, position, rotation) = (v, p, r);
+            }
+        }
+        if (state != "DRIVING") Assert.True(moved > 0, "the pose never moved the parts");
+    }
+
+    [Fact]
+    public void A_half_weight_reach_over_a_still_pose_holds_the_arm_in_the_same_place_every_frame()
+    {
+        var world = new World();
+        var a = Humanoid(world);
+        var rig = a.GameObject.AddComponent<CharacterRig>();
+        var hips = a.GameObject.CreateChild("Hips", new Vector3(0, 1, 0));
+        var upper = hips.CreateChild("RightUpperArm", new Vector3(0.3f, 0.5f, 0));
+        var lower = upper.CreateChild("RightLowerArm", new Vector3(0, -0.3f, 0));
+        var hand = lower.CreateChild("Hand", new Vector3(0, -0.3f, 0));
+        rig[Bone.Hips] = hips.Transform;
+        rig[Bone.RightUpperArm] = upper.Transform;
+        rig[Bone.RightLowerArm] = lower.Transform;
+        var wheel = world.CreateObject("Wheel", new Vector3(0.1f, 1.4f, 0.45f));
+        a.GameObject.AddComponent(new TwoBoneIK { Root = upper.Transform, Mid = lower.Transform, Tip = hand.Transform, Target = wheel.Transform, Weight = 0.5f });
+        a.SetInteger("State", 2); // driving: a pose that does not move
+        world.RunFor(1);
+
+        var shown = (upper.Transform.LocalRotation, lower.Transform.LocalRotation);
+        for (var f = 0; f < 20; f++)
+        {
+            world.Run(1, Frame);
+            // Each frame the reach starts again from the pose: half way, not creeping on towards the wheel.
+            Assert.Equal(shown, (upper.Transform.LocalRotation, lower.Transform.LocalRotation));
+        }
+    }
+
     [Fact]
     public void Two_bone_reach_puts_the_hand_on_its_target()
     {

@@ -24,6 +24,37 @@ public class PathTests
         return go;
     }
 
+    [Theory]
+    [InlineData(0f, 1f, 0f)]
+    [InlineData(33f, 1f, 0f)]
+    [InlineData(-50f, 1.7f, 12.5f)]
+    [InlineData(90f, 0.6f, -30f)]
+    public void An_area_under_turned_and_scaled_parents_covers_exactly_the_cells_its_transform_puts_it_on(float parentYaw, float parentScale, float ownYaw)
+    {
+        var world = new World();
+        world.CreateObject("Plaza", Vector3.Zero).AddComponent(new NavArea { Area = NavAreas.Plaza, Size = new Vector2(60, 60) });
+        var block = world.CreateObject("Block", new Vector3(3.3f, 0, -2.1f));
+        block.Transform.LocalRotation = MathUtil.FromEuler(0, parentYaw, 0);
+        block.Transform.LocalScale = new Vector3(parentScale, 1, 1.3f);
+        var lot = block.CreateChild("Lot", new Vector3(4.1f, 0, 1.7f));
+        lot.Transform.LocalRotation = MathUtil.FromEuler(0, ownYaw, 0);
+        var size = new Vector2(11, 7);
+        lot.AddComponent(new NavArea { Area = NavAreas.Lot, Size = size, Priority = 1 });
+
+        var map = world.Navigation().Bake(NavAreas.AllAreas);
+        var t = lot.Transform;
+        var inside = 0;
+        for (var z = 0; z < map.Depth; z++)
+        for (var x = 0; x < map.Width; x++)
+        {
+            var local = t.InverseTransformPoint(map.CellCenter(x, z) with { Y = t.Position.Y });
+            var expected = MathF.Abs(local.X) <= size.X / 2 && MathF.Abs(local.Z) <= size.Y / 2 ? NavAreas.Lot : NavAreas.Plaza;
+            if (expected == NavAreas.Lot) inside++;
+            Assert.Equal(expected, map.GetCell(x, z));
+        }
+        Assert.True(inside > 0);
+    }
+
     private static bool SegmentHitsBox(Vector3 a, Vector3 b, Vector3 center, Vector3 half)
     {
         for (var i = 0; i <= 200; i++)

@@ -96,6 +96,32 @@ public class TransformTests
     }
 
     [Theory]
+    [InlineData("position", 1f, true)]
+    [InlineData("position", 0f, false)]
+    [InlineData("position", -0f, true)]   // -0 is another value: it can turn a later sign
+    [InlineData("rotation", 20f, true)]
+    [InlineData("rotation", 0f, false)]
+    [InlineData("scale", 2f, true)]
+    [InlineData("scale", 1f, false)]
+    public void A_write_moves_the_versions_of_the_object_and_its_children_unless_it_held_that_value(string what, float value, bool changes)
+    {
+        var world = new World();
+        var parent = world.CreateObject("p");
+        var child = parent.CreateChild("c", new Vector3(0, 1, 0));
+        var t = parent.Transform;
+        var (own, below, childAt) = (t.Version, child.Transform.Version, child.Transform.Position);
+        switch (what)
+        {
+            case "position": t.LocalPosition = new Vector3(value, 0, 0); break;
+            case "rotation": t.LocalRotation = MathUtil.FromEuler(0, value, 0); break;
+            default: t.LocalScale = new Vector3(value, value, value); break;
+        }
+        Assert.Equal(changes, own != t.Version);
+        Assert.Equal(changes, below != child.Transform.Version);
+        if (!changes) Assert.Equal(childAt, child.Transform.Position);
+    }
+
+    [Theory]
     [InlineData(0, 0, 0)]
     [InlineData(30, 45, 60)]
     [InlineData(350, 10, 180)]

@@ -76,6 +76,26 @@ public class CarTests
         return car;
     }
 
+    [Fact]
+    public void A_standing_car_puts_back_a_wheel_and_its_body_that_something_else_turned()
+    {
+        var world = new World();
+        var car = Car(world, "Car", Vector3.Zero);
+        world.RunFor(1);
+        var wheel = car.Wheels[0].Transform;
+        var body = car.Body!.Transform;
+        var (wheelPose, wheelAt, bodyPose) = (wheel.LocalRotation, wheel.LocalPosition, body.LocalRotation);
+
+        wheel.LocalRotation = MathUtil.FromEuler(30, 0, 0);
+        wheel.LocalPosition += new Vector3(0, 0.2f, 0);
+        body.LocalRotation = MathUtil.FromEuler(0, 0, 10);
+        world.Run(1, 1.0 / 50);
+
+        Assert.Equal(wheelPose, wheel.LocalRotation);
+        Assert.Equal(wheelAt, wheel.LocalPosition);
+        Assert.Equal(bodyPose, body.LocalRotation);
+    }
+
     [Theory]
     [InlineData(0.5f)]
     [InlineData(1f)]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Curbside.Engine.Physics;
 
 namespace Curbside.Engine.Rendering.Meshes;
@@ -68,6 +69,7 @@ public sealed class Mesh
         _outlineNormals = null;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void RecalculateBounds()
     {
         if (Vertices.Length == 0)
@@ -145,6 +147,9 @@ public sealed class Mesh
         Combine(parts, Math.Max(1, materialSlots), name);
 
     // slots 0: one sub-mesh per part's sub-mesh; n: sub-mesh s of a part goes to sub-mesh min(s, n - 1).
+    // Combining runs while a level loads, before the tiered compiler has made the engine's code fast: its loop
+    // over every vertex is compiled optimised at once.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Mesh Combine(IReadOnlyList<CombineInstance> parts, int slots, string name)
     {
         var mergeSubMeshes = slots > 0;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Curbside.Engine.Rendering.Meshes;
 
@@ -15,7 +16,11 @@ public sealed class MeshBuilder
 
     public int VertexCount => _v.Count;
 
+    // A level's scenery is built from thousands of these calls while it loads, before the tiered compiler has made
+    // the engine's code fast: they are compiled optimised at once.
+
     /// <summary>A flat triangle; it is turned to face along <paramref name="outward"/> when given.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3? outward = null)
     {
         var n = Vector3.Cross(b - a, c - a);
@@ -30,6 +35,7 @@ public sealed class MeshBuilder
     }
 
     /// <summary>A flat quad a-b-c-d (in order round its edge).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3? outward = null)
     {
         var n = Vector3.Cross(b - a, c - a);
@@ -50,6 +56,7 @@ public sealed class MeshBuilder
     }
 
     /// <summary>A box between eight corners: bottom four then top four, each counter-clockwise seen from above.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Hexahedron(ReadOnlySpan<Vector3> c)
     {
         var center = Vector3.Zero;
@@ -92,6 +99,7 @@ public sealed class MeshBuilder
     }
 
     /// <summary>A prism round an axis through <paramref name="center"/> (a low-poly cylinder), with caps.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Cylinder(Vector3 center, float radius, float length, int segments, int axis = 1)
     {
         segments = Math.Max(segments, 3);
@@ -124,6 +132,7 @@ public sealed class MeshBuilder
     }
 
     /// <summary>A low-poly sphere (rings × segments), optionally squashed by <paramref name="scale"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Sphere(Vector3 center, float radius, int segments, int rings, Vector3? scale = null)
     {
         var s = scale ?? Vector3.One;
