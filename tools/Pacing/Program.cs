@@ -45,7 +45,10 @@ var wall = System.Diagnostics.Stopwatch.StartNew();
 var stacked = 0;
 try
 {
-    run.Play(maxMinutes);
+    // --kills A,B,C: the process is killed and the game reloaded at these game minutes.
+    var killsAt = Array.IndexOf(args, "--kills");
+    var kills = killsAt >= 0 ? args[killsAt + 1].Split(',').Select(k => float.Parse(k, CultureInfo.InvariantCulture)).ToArray() : [];
+    run.Play(maxMinutes, kills);
     stacked = run.Stacked;
 }
 finally { run.End(); }

@@ -113,6 +113,16 @@ public sealed class ObjectPoolTests : CoreWorld
     }
 
     [Fact]
+    public void ACopyMadeWithoutAPoolLeavesPlayWhenGivenBack()
+    {
+        var pool = Pool(1);
+        var loose = World.Instantiate(World.Resources.RegisterTemplate("Cone", w => w.CreateObject("Cone")), null, new Vector3(126, 0, 14));
+        loose.DestroyByPooling();
+        Assert.False(loose.ActiveSelf);
+        Assert.Same(pool.Transform, loose.Transform.Parent);
+    }
+
+    [Fact]
     public void ATemplateWithoutAPoolGivesNone() => Assert.Null(Pool(1).Spawn(World.Resources.RegisterTemplate("Cone", w => w.CreateObject("Cone"))));
 
     [Fact]

@@ -303,7 +303,8 @@ public sealed class PlayThrough
             }
             if (_played - s.Since > StuckSeconds)
             {
-                Problems.Add($"{car.GameObject.Name} stuck in {car.Status} at {at} since {s.Since / 60:F1} min");
+                Problems.Add($"{car.GameObject.Name} stuck in {car.Status} at {at} since {s.Since / 60:F1} min"
+                             + $" (can move {car.CanMove}, driver {(car.DriverWorkerBase as Engine.Objects.Component)?.GameObject.Name ?? "none"}, path {car.CurrentPath?.Length ?? 0}, owners {car.OwnerCustomers.Count}, inside {car.InsideCharacters.Count})");
                 _still[car] = (at, _played);
             }
         }

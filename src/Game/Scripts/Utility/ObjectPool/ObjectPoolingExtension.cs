@@ -17,8 +17,11 @@ public static class ObjectPoolingExtension
             return;
         }
         if (data != null) return; // its pool was cleared: the copy is on its way out
+        // Made without a pool (none was ready for its template): it has nowhere to wait, so it leaves play here
+        // rather than standing on where it was given back (a restored parked car at the town exit).
         var pool = ObjectPooling.Instance;
         if (pool != null) obj.Transform.SetParent(pool.Transform, true);
+        obj.SetActive(false);
     }
 
     /// <summary>Returns the object after <paramref name="delay"/> seconds of real time, through the deferred calls.</summary>
