@@ -74,6 +74,8 @@ public sealed partial class ScriptedPlayer
     {
         var nav = Navigation.Of(world);
         _stall = StallAt(goal);
+        // The stall asked for cannot be reached (every way in ended against a car): another free stall whose way in is clear.
+        if (_stall != null && ReferenceEquals(_stall, _lastStall) && _failedApproaches >= 3) _stall = OtherStall(_stall, here, mine) ?? _stall;
         var approach = _stall != null ? ParkingApproach(_stall, here, mine) : null;
         // Already on the manoeuvre: carry on from the point reached rather than going back to its start.
         if (approach != null && _approachFrom >= 0 && _route.Count > 0 && ReferenceEquals(_stall, _lastStall))
@@ -96,7 +98,7 @@ public sealed partial class ScriptedPlayer
                 return;
             }
         }
-        if (!ReferenceEquals(_stall, _lastStall)) _failedApproaches = 0;
+        if (!ReferenceEquals(_stall, _lastStall) && !ReferenceEquals(_stall, _detour)) _failedApproaches = 0;
         _lastStall = _stall;
         _route.Clear();
         _caps.Clear();
@@ -255,6 +257,24 @@ public sealed partial class ScriptedPlayer
     }
 
     private int _failedApproaches;
+    private ParkAreaInteractable? _detour;
+
+    private ParkAreaInteractable? OtherStall(ParkAreaInteractable asked, Vector3 here, VehicleBase mine)
+    {
+        if (_detour is { IsUsable: true } kept && !ReferenceEquals(kept, asked)) return kept;
+        ParkAreaInteractable? best = null;
+        foreach (var slot in world.FindObjectsOfType<ParkAreaInteractable>())
+        {
+            if (ReferenceEquals(slot, asked) || !slot.IsUsable || slot.GetComponent<BoxCollider>() == null) continue;
+            var saved = _failedApproaches;
+            _failedApproaches = 0;
+            var clear = ParkingApproach(slot, here, mine) is { Count: > 3 };
+            _failedApproaches = saved;
+            if (clear && (best == null || Vector3.Distance(slot.Transform.Position, here) < Vector3.Distance(best.Transform.Position, here))) best = slot;
+        }
+        _detour = best;
+        return best;
+    }
 
     /// <summary>Whether a car body at the point, heading so, keeps the gap from every standing car.</summary>
     private bool BodyClear(Vector3 p, Vector3 heading, float hl, float hw, VehicleBase mine, float gap)
