@@ -74,6 +74,8 @@ public sealed partial class ScriptedPlayer
     {
         var nav = Navigation.Of(world);
         _stall = StallAt(goal);
+        // The stall asked for cannot be reached (every way in ended against a car): another free stall whose way in is clear.
+        if (_stall != null && ReferenceEquals(_stall, _lastStall) && _failedApproaches >= 3) _stall = OtherStall(_stall, here, mine) ?? _stall;
         var approach = _stall != null ? ParkingApproach(_stall, here, mine) : null;
         // Already on the manoeuvre: carry on from the point reached rather than going back to its start.
         if (approach != null && _approachFrom >= 0 && _route.Count > 0 && ReferenceEquals(_stall, _lastStall))
@@ -96,6 +98,7 @@ public sealed partial class ScriptedPlayer
                 return;
             }
         }
+        if (!ReferenceEquals(_stall, _lastStall) && !ReferenceEquals(_stall, _detour)) _failedApproaches = 0;
         _lastStall = _stall;
         _route.Clear();
         _caps.Clear();
@@ -221,26 +224,78 @@ public sealed partial class ScriptedPlayer
                 }
         }
         var n = Vector3.Dot(c - from, side) >= 0 ? side : -side;
-        foreach (var (line, radius) in new[] { (6f, 4f), (6f, 3.5f), (5.5f, 3f), (7f, 3f) })
+        var (hl, hw) = Size(mine);
+        // The first manoeuvre whose whole sweep is clear (the car's body at each point, not just its centre); one
+        // that already ended pressed against something is passed over.
+        var skip = _failedApproaches;
+        foreach (var way in new[] { n, -n })
+        foreach (var (line, radius) in new[] { (6f, 4f), (6f, 3.5f), (5.5f, 3f), (7f, 3f), (7.5f, 3.5f), (5f, 3f), (4.5f, 3f), (4f, 3f) })
         {
             var e = c - f * line;
-            var s = e - f * radius - n * radius;
-            var pts = new List<Vector3> { s - n * 3f };
+            var s = e - f * radius - way * radius;
+            var pts = new List<Vector3> { s - way * 3f };
             var centre = s + f * radius;
             for (var deg = 0; deg <= 90; deg += 15)
             {
                 var a = deg * MathF.PI / 180f;
-                pts.Add(centre - f * (radius * MathF.Cos(a)) + n * (radius * MathF.Sin(a)));
+                pts.Add(centre - f * (radius * MathF.Cos(a)) + way * (radius * MathF.Sin(a)));
             }
             pts.Add(c - f * 3f);
             pts.Add(c + f * 1.5f);
             var ok = true;
             for (var i = 0; i < pts.Count - 2 && ok; i++)
-                ok = OnCarMap(pts[i], 0.8f) && !NearCar(pts[i], mine, 1.6f);
-            if (ok) return pts;
+            {
+                var heading = Vector3.Normalize(pts[i + 1] - pts[i]);
+                ok = OnCarMap(pts[i], 0.8f) && BodyClear(pts[i], heading, hl, hw, mine, 0.35f);
+            }
+            if (!ok) continue;
+            if (skip-- > 0) continue;
+            return pts;
         }
         // No room for the turn: line up on the stall's axis instead.
-        return [c - f * 9f, c - f * 6f, c - f * 3f, c + f * 1.5f];
+        return [c - f * 6f, c - f * 3f, c + f * 1.5f];
+    }
+
+    private int _failedApproaches;
+    private ParkAreaInteractable? _detour;
+
+    private ParkAreaInteractable? OtherStall(ParkAreaInteractable asked, Vector3 here, VehicleBase mine)
+    {
+        if (_detour is { IsUsable: true } kept && !ReferenceEquals(kept, asked)) return kept;
+        ParkAreaInteractable? best = null;
+        foreach (var slot in world.FindObjectsOfType<ParkAreaInteractable>())
+        {
+            if (ReferenceEquals(slot, asked) || !slot.IsUsable || slot.GetComponent<BoxCollider>() == null) continue;
+            var saved = _failedApproaches;
+            _failedApproaches = 0;
+            var clear = ParkingApproach(slot, here, mine) is { Count: > 3 };
+            _failedApproaches = saved;
+            if (clear && (best == null || Vector3.Distance(slot.Transform.Position, here) < Vector3.Distance(best.Transform.Position, here))) best = slot;
+        }
+        _detour = best;
+        return best;
+    }
+
+    /// <summary>Whether a car body at the point, heading so, keeps the gap from every standing car.</summary>
+    private bool BodyClear(Vector3 p, Vector3 heading, float hl, float hw, VehicleBase mine, float gap)
+    {
+        foreach (var car in _cars)
+        {
+            if (ReferenceEquals(car, mine) || car.IsDestroyed || !car.GameObject.ActiveInHierarchy) continue;
+            // Cars going by will have gone; the parked ones stay.
+            if (car.Controller is { } moving && MathF.Abs(moving.ForwardSpeed) > 0.5f) continue;
+            var q = Flat(car.Transform.Position);
+            if (Vector3.DistanceSquared(q, p) > 100f) continue;
+            var (ohl, ohw) = Size(car);
+            var f = Flat(car.Transform.Forward);
+            if (f.LengthSquared() > 1e-4f) f = Vector3.Normalize(f);
+            var best = float.MaxValue;
+            for (var i = -2; i <= 2; i++)
+            for (var j = -2; j <= 2; j++)
+                best = MathF.Min(best, Vector3.Distance(p + heading * ((hl - hw) * i / 2f), q + f * ((ohl - ohw) * j / 2f)));
+            if (best - hw - ohw < gap) return false;
+        }
+        return true;
     }
 
     private bool OnCarMap(Vector3 p, float margin)

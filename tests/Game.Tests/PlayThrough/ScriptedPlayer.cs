@@ -272,6 +272,12 @@ public sealed partial class ScriptedPlayer(World world)
         }
         if (time - _stillSince > 2f)
         {
+            // Pressed against something on the way into a stall: next time, another way in.
+            if (_approachFrom >= 0 && _seg >= _approachFrom - 1)
+            {
+                _failedApproaches++;
+                _approachFrom = -1;
+            }
             _recoverUntil = time + 2f;
             _stillSince = time + 2f;
             _nextRepath = _recoverUntil;
