@@ -269,12 +269,7 @@ public sealed class PlayThrough
         }
     }
 
-    private bool Bought(int id)
-    {
-        foreach (var u in _play.Level.GetComponentsInChildren<UnlockBehaviour>(includeInactive: true))
-            if (u.UnlockID == id) return u.UnlockPrice <= 0;
-        return false;
-    }
+    private bool Bought(int id) => _plan.TryUnlock(id) is { UnlockPrice: <= 0 };
 
     // A car on its way somewhere (not waiting for a person) that has not moved for a game minute is stuck.
     private void WatchCars()

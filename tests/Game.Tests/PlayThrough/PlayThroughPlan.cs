@@ -334,7 +334,8 @@ public sealed class PlayThroughPlan
 
     private Dictionary<int, UnlockBehaviour>? _unlocks;
 
-    private UnlockBehaviour? TryUnlock(int id)
+    /// <summary>The level's unlockable with this id (looked up once per level).</summary>
+    public UnlockBehaviour? TryUnlock(int id)
     {
         if (_unlocks == null)
         {
