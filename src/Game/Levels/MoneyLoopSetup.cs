@@ -104,7 +104,8 @@ public static class MoneyLoopSetup
 
     private static void AddPad(LevelKit kit, GameObject pad, UnlockBehaviour sold)
     {
-        pad.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(3, 2, 3), Center = new Vector3(0, 1, 0) });
+        // The trigger is the plate, not the rim: a player getting out of a car parked in the next stall stands clear of it.
+        pad.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(2.6f, 2, 2.6f), Center = new Vector3(0, 1, 0) });
         var canvas = kit.World.CreateObject("PriceCanvas", pad.Transform.Position + new Vector3(0, 2.4f, 0), pad.Transform);
         var rewarded = sold.UnlockID == 16;
         var text = new WorldText { FontSize = 0.9f, Color = Palette.Highlight, Text = rewarded ? "AD" : "" };
@@ -122,9 +123,13 @@ public static class MoneyLoopSetup
         sold._unlockTrigger = trigger;
     }
 
+    private const float StallBackZ = 2.3f, SlotZoneDepth = 2.3f;
+
     private static void AddSlot(GameObject slot, UnlockBehaviour? unlock)
     {
-        slot.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(2.6f, 2, 4.6f), Center = new Vector3(0, 1, 0) });
+        // The slot takes the car as soon as the driver's seat reaches the zone, so the zone is only the back half
+        // of the stall: a car taken there stands wholly in its stall and leaves the lot's aisle clear.
+        slot.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(2.6f, 2, SlotZoneDepth), Center = new Vector3(0, 1, StallBackZ - SlotZoneDepth / 2) });
         slot.AddComponent(new ParkAreaInteractable { _unlockBehaviour = unlock });
     }
 

@@ -42,6 +42,8 @@ public sealed class ZoneOneLoopTests
         var slot = play.FreeSlot()!;
         Assert.True(play.DriveInto(slot.Transform.Position), "the slot takes the car");
         Assert.Equal(VehicleStatus.Parked, car.Status);
+        // Taken only once it is in: the tail stands clear of the lot's aisle (x 19–25), so other stalls stay reachable.
+        Assert.True(car.Body!.Position.X - 2.25f >= 25f - 0.3f, $"the parked car stands at {car.Body.Position}");
         Assert.False(run.World.FindObjectOfType<GearElement>(includeInactive: true)!.GameObject.ActiveInHierarchy);
         Assert.Same(car, slot.CurrentVehicle);
         Assert.Equal(car.VehicleID, Prefs.GetInt(slot.GetKey("VehicleID")));
@@ -71,6 +73,7 @@ public sealed class ZoneOneLoopTests
         var slotB = play.Unlock(2);
         Assert.True(PlaySession.Money >= slotB.UnlockPrice);
         Assert.True(play.StandOn(slotB._unlockTrigger!.Transform.Position, () => slotB.GameObject.ActiveSelf, within: 0.6f), "pad b sells");
+        // Nothing went into pad b while the player stood beside it after parking in stall a.
         Assert.Equal(before + paid - 25, PlaySession.Money);
 
         play.Must(() => !car.GameObject.ActiveInHierarchy, 60, "the paid car leaves the town");

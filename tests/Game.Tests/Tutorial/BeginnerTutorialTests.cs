@@ -12,9 +12,11 @@ namespace Curbside.Game.Tests.Tutorial;
 public sealed class BeginnerTutorialTests
 {
     // Slot a, the lot's aisle and the street in front of delivery A.
-    private static readonly Vector3[] StandToLotAisle = [new(22, 0, 16), new(22, 0, 24)];
-    private static readonly Vector3 SlotA = new(28.5f, 0, 24);
-    private static readonly Vector3[] SlotAToDelivery = [new(22, 0, 24), new(22, 0, 14), new(58, 0, 14), new(64, 0, 18)];
+    // Up the aisle on its far side, then a wide turn that ends in line with stall a, and straight in.
+    private static readonly Vector3[] StandToLotAisle = [new(21, 0, 16), new(20.5f, 0, 19.5f), new(23.5f, 0, 23.5f)];
+    private static readonly Vector3 SlotA = new(31, 0, 24);
+    private static readonly Vector3[] SlotAToAisle = [new(23, 0, 24)];
+    private static readonly Vector3[] AisleToDelivery = [new(22, 0, 14), new(58, 0, 14), new(64, 0, 18)];
     private static readonly Vector3 MoneyStack = new(77.5f, 0, 22.5f);
 
     private static int StoredPhase => PlayerData.Instance.BeginnerTutorialPhase;
@@ -47,7 +49,11 @@ public sealed class BeginnerTutorialTests
         Assert.True(thumb.Until(() => player.IsInVehicle, () => car.Body!.Position, 1f, 10), $"player at {player.Transform.Position}, car at {car.Body.Position}, {car.GettingWorker} input {player.IsInputEnabled} t {run.World.Time.Time}");
         Assert.Equal(4, StoredPhase);
         Assert.Same(tutorial._deliverAreaInteractable!.Transform, run.Arrow.Objective);
-        Assert.True(thumb.Through(0.7f, 2f, 40, SlotAToDelivery), $"car at {car.Body.Position}");
+        // Backed out of the stall, then on forward to the drop-off.
+        Assert.True(thumb.Gear(reverse: true));
+        Assert.True(thumb.Through(0.5f, 1f, 15, SlotAToAisle), $"car at {car.Body.Position}");
+        Assert.True(thumb.Gear(reverse: false));
+        Assert.True(thumb.Through(0.7f, 2f, 40, AisleToDelivery), $"car at {car.Body.Position}");
         Assert.True(thumb.Wait(() => car.Status == VehicleStatus.WaitingForPayment, 20));
         var counter = tutorial._cashierInteractable!.Transform;
         Assert.Same(counter, run.Arrow.Objective);
@@ -74,7 +80,7 @@ public sealed class BeginnerTutorialTests
         var pad = run.Tutorial._pointerTutorialDatas.OfType<ParkPointerTutorialData>().Single();
         Assert.True(PlayerData.Instance.CurrencyAmount < pad._parkUnlockBehaviour!.UnlockPrice);
         Assert.True(run.Thumb.Until(() => run.Tutorial.IsPointersPrioritized, () => MoneyStack, 1f, 20));
-        Assert.True(PlayerData.Instance.CurrencyAmount >= 25);
+        Assert.True(PlayerData.Instance.CurrencyAmount >= 25, $"money {PlayerData.Instance.CurrencyAmount} stack {PlayerData.Instance.CurrentZoneData.MoneyStackAmount.GetValueOrDefault(1)}");
         Assert.Same(pad.Target, run.Arrow.Objective);
         // Paying on a pad needs the player to stand still on it.
         Assert.True(run.Thumb.Through(1f, 0.5f, 20, pad.Target!.Position));

@@ -88,6 +88,22 @@ public sealed class ScriptedPlayer(World world, PlayerController player)
         return false;
     }
 
+    /// <summary>Taps the HUD's D/R gear until it shows the wanted gear; false when the gear is not on screen.</summary>
+    public bool Gear(bool reverse)
+    {
+        Release();
+        var gear = world.FindObjectOfType<Curbside.Game.Views.Elements.GearElement>();
+        if (gear is not { GameObject.ActiveInHierarchy: true } || gear.GameObject.GetComponent<Curbside.Engine.UI.RectTransform>() is not { } rect)
+            return false;
+        if (gear.IsReverse == reverse) return true;
+        var at = Curbside.Engine.UI.UiSystem.Of(world).WindowPointOf(rect);
+        world.Input.SetPointer(at, true);
+        world.Step(Delta);
+        world.Input.SetPointer(at, false);
+        world.Step(Delta);
+        return gear.IsReverse == reverse;
+    }
+
     public bool Wait(Func<bool> done, double seconds)
     {
         Release();

@@ -292,6 +292,10 @@ public static class CarModels
     // Where a seated person's root goes: the driving pose drops the hips onto the cushion from here.
     private const float SitterBelowCushion = 0.24f;
 
+    // How far beside the driver's door a worker stands on getting out: clear of the car, and still inside the
+    // gap that stalls leave between parked cars, so the player never gets out onto the next stall's pad.
+    private const float WorkerExitBesideDoor = 0.45f;
+
     private static void BuildSeatsAndExits(GameObject body, GameObject root, CarSpec s, CarModel model)
     {
         var seats = body.CreateChild("Seats");
@@ -309,7 +313,7 @@ public static class CarModels
         }
         model.Seats = seatList;
         model.Exits = exitList;
-        model.WorkerExit = root.CreateChild("WorkerExit", new Vector3(-(s.Width / 2 + 1.1f), 0, positions[0].Z)).Transform;
+        model.WorkerExit = root.CreateChild("WorkerExit", new Vector3(-(s.Width / 2 + WorkerExitBesideDoor), 0, positions[0].Z)).Transform;
     }
 
     private static Transform[] BuildSteeringWheel(GameObject body, Transform driverSeat, CarMaterials m)
