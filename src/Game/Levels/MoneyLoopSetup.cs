@@ -232,13 +232,16 @@ public static class MoneyLoopSetup
         Dictionary<int, float> Prices,
         Dictionary<int, int[]> ShowsPads);
 
-    private static readonly ZoneContent ZoneOne = new((25, 35, 15, 25), 5,
+    // Tuned on measured play: owners pay at a happiness of about 0.3 (it falls from the moment they are back until
+    // they pay), so the tips are two and a half times the first estimate, and what comes after the first ten minutes,
+    // when valets (slow on the autopilot, so poorly tipped) earn much of the money, costs 0.6 of it.
+    private static readonly ZoneContent ZoneOne = new((60, 90, 40, 60), 5,
         new Dictionary<int, float>
         {
             [1] = 0, [2] = 25, [3] = 40, [4] = 60, [5] = 90, [6] = 120, [7] = 160, [8] = 200,
-            [9] = 250, [10] = 300, [11] = 350, [12] = 400, [13] = 450, [14] = 500, [15] = 550, [16] = 1,
-            [20] = 150, [21] = 500, [22] = 600, [23] = 900, [24] = 700, [25] = 800,
-            [30] = 400, [31] = 900, [40] = 600, [41] = 1000, [50] = 2000,
+            [9] = 150, [10] = 180, [11] = 210, [12] = 240, [13] = 270, [14] = 300, [15] = 330, [16] = 1,
+            [20] = 90, [21] = 300, [22] = 350, [23] = 550, [24] = 400, [25] = 500,
+            [30] = 200, [31] = 550, [40] = 350, [41] = 600, [50] = 1200,
         },
         new Dictionary<int, int[]>
         {
@@ -247,7 +250,7 @@ public static class MoneyLoopSetup
             [20] = [21], [21] = [24], [22] = [23], [24] = [25], [30] = [31, 40], [41] = [50],
         });
 
-    private static readonly ZoneContent ZoneTwo = new((45, 65, 30, 45), 10,
+    private static readonly ZoneContent ZoneTwo = new((110, 160, 75, 110), 10,
         new Dictionary<int, float>
         {
             [1] = 0, [2] = 0, [3] = 300, [4] = 400, [5] = 500, [6] = 650, [7] = 800, [8] = 1000,

@@ -41,6 +41,11 @@ public sealed class PlaySession
     public World World => world;
     public ScriptedPlayer Player => player;
     public PlayerController Controller => player.Player;
+
+    private PlayerController? _seenPlayer;
+
+    /// <summary>A level with its player is loaded; false while the game switches zones.</summary>
+    public bool InLevel => (_seenPlayer is { IsDestroyed: false } ? _seenPlayer : _seenPlayer = world.FindObjectOfType<PlayerController>()) != null;
     public float GameTime => world.Time.Time;
 
     public GameObject Level => world.FindObjectOfType<Behaviours.LevelBehaviour>()!.GameObject;

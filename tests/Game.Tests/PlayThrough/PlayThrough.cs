@@ -113,7 +113,7 @@ public sealed class PlayThrough
     public void BeforeFrame()
     {
         // A person looks up every tenth of a second, not every frame.
-        if (_frame++ % 6 != 0) return;
+        if (_frame++ % 6 != 0 || !_play.InLevel) return;
         _plan.Decide();
         var errand = _plan.Doing + " " + _play.Controller.CurrentVehicleBase?.GameObject.Name;
         if (errand != _errand)
@@ -134,6 +134,14 @@ public sealed class PlayThrough
     public bool AfterFrame(double delta)
     {
         _played += (float)delta;
+        if (PlayerData.Instance.CurrentZoneId == 2)
+        {
+            ZoneTwoMinute = _played / 60;
+            Note("zone 2");
+            return true;
+        }
+        // The portal's switch unloads zone 1 before zone 2 is in: nothing to watch meanwhile.
+        if (!_play.InLevel) return false;
         Watch();
         if (_played >= _nextTrace)
         {
@@ -144,10 +152,7 @@ public sealed class PlayThrough
                 .Append(TraceEvery < 1 ? " " + _play.Player.Debug + " " + StateHash() : "")
                 .AppendLine();
         }
-        if (PlayerData.Instance.CurrentZoneId != 2) return false;
-        ZoneTwoMinute = _played / 60;
-        Note("zone 2");
-        return true;
+        return false;
     }
 
     private void Start()

@@ -5,30 +5,37 @@ using Xunit.Abstractions;
 namespace Curbside.Game.Tests.PlayThrough;
 
 /// <summary>
-/// The scripted player on a new save, through the first-session tutorial and its first purchases (a few seconds of
-/// wall time a game minute); longer runs, up to the portal, and the pacing minutes are the pacing tool's.
+/// The scripted player on a new save, through the first-session tutorial, the hires and the unlocks to the portal
+/// and zone 2 (a few seconds of wall time a game minute); the pacing minutes are the pacing tool's report.
 /// </summary>
 [Collection("Static")]
 public sealed class PlayThroughTests(ITestOutputHelper output)
 {
     private const int Seed = 11;
 
+    /// <summary>
+    /// The economy model puts zone 2 at 35 to 50 game minutes for a person who buys only what leads there; the
+    /// scripted player also hires staff, so the bound has a generous margin.
+    /// </summary>
+    public const float ZoneTwoBound = 75f;
+
     [Fact]
-    public void The_first_quarter_hour_buys_the_first_slots_and_the_cashier_with_no_money_below_zero_no_one_stuck_and_nothing_lost_at_three_kills()
+    public void A_new_save_reaches_zone_two_in_time_with_no_money_below_zero_no_one_stuck_and_nothing_lost_at_three_kills()
     {
         var random = new GameRandom(Seed);
-        var kills = new[] { random.Range(1.5f, 4f), random.Range(4f, 8f), random.Range(8f, 12f) };
-        var run = Play(r => r.Play(maxMinutes: 15, kills));
+        var kills = new[] { random.Range(1.5f, 8f), random.Range(8f, 20f), random.Range(20f, 32f) };
+        var run = Play(r => r.Play(maxMinutes: ZoneTwoBound, kills));
         output.WriteLine(run.Report());
         output.WriteLine(run.Trace.ToString());
 
         Assert.Empty(run.Problems);
         Assert.True(run.MinMoney >= 0);
         Assert.Equal(3, run.Reloads.Count);
-        // The pacing model has slot b at about a minute and slot c and the cashier by about 4.5; generous margins.
+        // The model has slot b at about a minute, slot c and the cashier by about 4.5; generous margins.
         Assert.Contains(run.Reached, m => m.Name == "slot b" && m.Minute <= 3);
         Assert.Contains(run.Reached, m => m.Name == "slot c" && m.Minute <= 10);
         Assert.Contains(run.Reached, m => m.Name == nameof(Models.UpgradeType.Cashier) && m.Minute <= 15);
+        Assert.InRange(run.ZoneTwoMinute, 1f, ZoneTwoBound);
     }
 
     [Fact]
