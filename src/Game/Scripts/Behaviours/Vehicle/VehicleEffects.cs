@@ -4,15 +4,14 @@ using Curbside.Engine.Objects;
 using Curbside.Engine.Particles;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
-using Curbside.Engine.Tweening;
 using Curbside.Game.Utility.ObjectPool;
 
 namespace Curbside.Game.Behaviours.Vehicle;
 
 /// <summary>
 /// The cars' one-shot effects (tyre sparks, the spark burst of a hit): templates, and taking one from the
-/// object pool at a point for a while. Without a pool for the template (a test scene) a fresh copy is made
-/// and destroyed when its time is up.
+/// object pool at a point for a while. Without a pool for the template a copy is made once and, when its time
+/// is up, put away to be played again: a burst tyre plays sparks several times a second.
 /// </summary>
 public static class VehicleEffects
 {
@@ -59,8 +58,60 @@ public static class VehicleEffects
             fx.DestroyByPooling(lifetime);
             return;
         }
-        var copy = world.Instantiate(template, position: position);
+        var copies = world.GetService(static _ => new SpareEffects());
+        var copy = copies.Take(template);
+        if (copy == null)
+        {
+            copy = world.Instantiate(template, position: position);
+            copy.AddComponent(new SpareEffects.Timer(copies, template));
+        }
+        else
+        {
+            copy.Transform.Position = position;
+            copy.SetActive(true);
+        }
         copy.GetComponent<ParticleSystem>()?.Play();
-        TweenManager.Of(world).DelayedCall(lifetime, () => world.Destroy(copy), ignoreTimeScale: true);
+        copy.GetComponent<SpareEffects.Timer>()!.Arm(lifetime);
+    }
+
+    /// <summary>A world's copies of effects that have no pool, put away (inactive) between plays.</summary>
+    private sealed class SpareEffects
+    {
+        private readonly Dictionary<Template, Stack<GameObject>> _idle = [];
+
+        public GameObject? Take(Template template)
+        {
+            if (!_idle.TryGetValue(template, out var idle)) return null;
+            while (idle.TryPop(out var copy))
+                if (!copy.IsDestroyed) return copy;
+            return null;
+        }
+
+        private void PutAway(Template template, GameObject copy)
+        {
+            copy.SetActive(false);
+            if (!_idle.TryGetValue(template, out var idle)) _idle[template] = idle = new Stack<GameObject>();
+            idle.Push(copy);
+        }
+
+        /// <summary>Puts its copy away once its span of real time is over.</summary>
+        public sealed class Timer(SpareEffects owner, Template template) : Component
+        {
+            private bool _armed;
+            private double _endsAt;
+
+            public void Arm(float lifetime)
+            {
+                _armed = true;
+                _endsAt = Time.UnscaledTimeAsDouble + lifetime;
+            }
+
+            protected override void Update()
+            {
+                if (!_armed || Time.UnscaledTimeAsDouble < _endsAt) return;
+                _armed = false;
+                owner.PutAway(template, GameObject);
+            }
+        }
     }
 }
