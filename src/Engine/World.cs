@@ -215,6 +215,14 @@ public sealed class World
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
+        FindObjectsOfType(list, includeInactive);
+        return list;
+    }
+
+    /// <summary>As <see cref="FindObjectsOfType{T}(bool)"/>, into a list the caller keeps (emptied first), so a frequent search makes no new list.</summary>
+    public void FindObjectsOfType<T>(List<T> list, bool includeInactive = false) where T : class
+    {
+        list.Clear();
         for (var i = 0; i < _objects.Capacity; i++)
         {
             var go = _objects[i];
@@ -226,7 +234,6 @@ public sealed class World
                 if (c is T t && !c.IsDestroyed && (includeInactive || c.Enabled)) list.Add(t);
             }
         }
-        return list;
     }
 
     public GameObject? FindObject(string name)

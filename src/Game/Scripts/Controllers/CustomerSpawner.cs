@@ -57,9 +57,8 @@ public class CustomerSpawner : CustomerSpawnerBase
     // Open slots change with unlocks; the list is read again whenever a car is sent.
     private void RefreshParkAreas()
     {
-        _unlockedParkAreaInteractables.Clear();
-        foreach (var zone in World.FindObjectsOfType<ParkAreaInteractable>())
-            if (zone.GameObject.ActiveInHierarchy) _unlockedParkAreaInteractables.Add(zone);
+        World.FindObjectsOfType(_unlockedParkAreaInteractables);
+        _unlockedParkAreaInteractables.RemoveAll(static zone => !zone.GameObject.ActiveInHierarchy);
     }
 
     private IEnumerator CheckValetArea()
