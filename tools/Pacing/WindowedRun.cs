@@ -9,11 +9,11 @@ namespace Curbside.Pacing;
 /// <summary>The play-through in a desktop window, stepped by the window's frames, with a screenshot every so often.</summary>
 public static class WindowedRun
 {
-    public static int Play(int seed, float maxMinutes, string folder, float everySeconds)
+    public static int Play(int seed, float maxMinutes, string folder, float everySeconds, float startingMoney = -1)
     {
         Directory.CreateDirectory(folder);
         Prefs.Store = new InMemoryPreferenceStore();
-        var run = new PlayThrough(seed) { TraceEvery = 60 };
+        var run = new PlayThrough(seed) { TraceEvery = 60, StartingMoney = startingMoney };
         var world = run.Begin();
         Action<string>? shoot = null;
         var nextShot = 0f;
