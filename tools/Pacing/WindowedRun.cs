@@ -18,13 +18,32 @@ public static class WindowedRun
         Action<string>? shoot = null;
         var nextShot = 0f;
         var started = false;
+        var inZoneTwo = -1.0;
+        var shotZoneTwo = false;
         var result = DesktopHost.Run(world, new DesktopOptions
         {
             FontPath = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans.ttf"),
             BeforeStep = w =>
             {
+                // In zone 2 the player lets go; one last screenshot once the zone has faded in.
+                if (inZoneTwo >= 0)
+                {
+                    inZoneTwo += w.Time.DeltaTime;
+                    if (inZoneTwo >= 4 && !shotZoneTwo)
+                    {
+                        shoot?.Invoke(Path.Combine(folder, "zone-2.png"));
+                        shotZoneTwo = true;
+                    }
+                    else if (inZoneTwo >= 4.5) w.RequestQuit();
+                    return;
+                }
                 // The frame stepped last time is watched first, then the player's input for the next one.
-                if (started && run.AfterFrame(w.Time.DeltaTime) || run.PlayedMinutes >= maxMinutes)
+                if (started && run.AfterFrame(w.Time.DeltaTime))
+                {
+                    inZoneTwo = 0;
+                    return;
+                }
+                if (run.PlayedMinutes >= maxMinutes)
                 {
                     w.RequestQuit();
                     return;
