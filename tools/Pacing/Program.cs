@@ -8,12 +8,16 @@ using Curbside.Game.Tests.PlayThrough;
 // to DIR every so many game seconds.
 var maxMinutes = args.Length > 0 ? float.Parse(args[0], CultureInfo.InvariantCulture) : 60f;
 var seed = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 11;
+// --money N: the new save starts with N (to look at later purchases without playing up to them).
+var moneyAt = Array.IndexOf(args, "--money");
+var startingMoney = moneyAt >= 0 ? float.Parse(args[moneyAt + 1], CultureInfo.InvariantCulture) : -1;
 var windowAt = Array.IndexOf(args, "--window");
 if (windowAt >= 0)
 {
     var folder = Path.GetFullPath(args[windowAt + 1]);
-    var every = args.Length > windowAt + 2 ? float.Parse(args[windowAt + 2], CultureInfo.InvariantCulture) : 60f;
-    return Curbside.Pacing.WindowedRun.Play(seed, maxMinutes, folder, every);
+    var every = args.Length > windowAt + 2 && !args[windowAt + 2].StartsWith("--", StringComparison.Ordinal)
+        ? float.Parse(args[windowAt + 2], CultureInfo.InvariantCulture) : 60f;
+    return Curbside.Pacing.WindowedRun.Play(seed, maxMinutes, folder, every, startingMoney);
 }
 
 // The model's minute for each milestone (zone 1): a range where it gives one.
@@ -38,9 +42,7 @@ var run = new PlayThrough(seed)
     TraceEvery = traceAt >= 0 ? float.Parse(args[traceAt + 1], CultureInfo.InvariantCulture) : 60,
     TraceFrom = traceAt >= 0 ? float.Parse(args[traceAt + 2], CultureInfo.InvariantCulture) : 0,
 };
-// --money N: the new save starts with N (to look at later purchases without playing up to them).
-var moneyAt = Array.IndexOf(args, "--money");
-if (moneyAt >= 0) run.StartingMoney = float.Parse(args[moneyAt + 1], CultureInfo.InvariantCulture);
+run.StartingMoney = startingMoney;
 var wall = System.Diagnostics.Stopwatch.StartNew();
 var stacked = 0;
 try
