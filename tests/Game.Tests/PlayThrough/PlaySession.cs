@@ -42,10 +42,8 @@ public sealed class PlaySession
     public ScriptedPlayer Player => player;
     public PlayerController Controller => player.Player;
 
-    private PlayerController? _seenPlayer;
-
     /// <summary>A level with its player is loaded; false while the game switches zones.</summary>
-    public bool InLevel => (_seenPlayer is { IsDestroyed: false } ? _seenPlayer : _seenPlayer = world.FindObjectOfType<PlayerController>()) != null;
+    public bool InLevel => player.Player is not null;
     public float GameTime => world.Time.Time;
 
     public GameObject Level => world.FindObjectOfType<Behaviours.LevelBehaviour>()!.GameObject;
