@@ -1,9 +1,11 @@
+using Curbside.Engine.Logging;
 using Curbside.Engine.UI;
 using Curbside.Game.Behaviours.Pet;
 using Curbside.Game.Controllers;
 using Curbside.Game.Models;
 using Curbside.Game.Utility;
 using Curbside.Game.Views.Popups;
+using Curbside.Game.ZyrnexTemplates.Ad;
 using ZyrnexNavigation;
 
 namespace Curbside.Game.Tests.Wiring;
@@ -103,5 +105,17 @@ public sealed class PacingWiringTests
         Assert.True(GameEvents.GameEventManager.Instance.IsAnyEventActive);
         run.Facade.RemoveInterstitialCooldown();
         Assert.False(run.Pacing.IsQuiet());
+    }
+
+    [Fact]
+    public void The_reward_popup_of_the_pacing_loop_starts_its_interstitial_and_says_so()
+    {
+        const string RewardPopups = "{\"NoInterstitialSystemEnabledAndroid\":false,\"NewInterstitialSystemEnabledAndroid\":true}";
+        using var log = EngineLog.Capture();
+        using var run = new AdvertMainRun(RewardPopups);
+        run.Register();
+        run.Play.Must(() => Nav.Popup!.ActivePopupView is NewInterstitialPopup, 180, "the interstitial reward popup opens");
+        run.Play.Must(() => log.Lines(LogChannel.Info).Contains("Starting Interstitial"), 10, "the popup starts its interstitial");
+        Assert.Contains("Registering Popup!", log.Lines(LogChannel.Info));
     }
 }
