@@ -141,7 +141,7 @@ public class AdGameFixture : IDisposable
         AdvertComposition.Preview = null;
     }
 
-    private static string AssetFolder([System.Runtime.CompilerServices.CallerFilePath] string here = "") =>
+    public static string AssetFolder([System.Runtime.CompilerServices.CallerFilePath] string here = "") =>
         Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", "..", "assets"));
 }
 

@@ -36,6 +36,8 @@ public sealed class AdvertMainRun : IDisposable
         }, beforeLoad: world =>
         {
             world.UtcClock = clock;
+            // The advertising configuration asset.
+            world.Resources.AddAssetFolder(AdGameFixture.AssetFolder());
             new Seeder(seed).SeedNew(world);
             AdvertComposition.InstallProviders(world, Settings, headless: true);
             AdvertComposition.AddWhenMainLoads(world);
@@ -56,6 +58,22 @@ public sealed class AdvertMainRun : IDisposable
 
     /// <summary>The backend client registers with the cached settings: the pacing loop starts.</summary>
     public void Register() => AdGameFixture.Register(null);
+
+    /// <summary>
+    /// Frames until an interstitial and a rewarded advert are loaded. The consent platform answers from worker
+    /// threads: while nothing is queued for the main thread a frame waits a little for it, so that game time does
+    /// not run ahead of the answer.
+    /// </summary>
+    public void UntilAdvertsLoaded()
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!(Facade.IsInterstitialReady && Facade.IsRewardedVideoReady))
+        {
+            if (DateTime.UtcNow > deadline) throw new TimeoutException("The adverts never loaded.");
+            if (World.MainThread.IsEmpty) SpinWait.SpinUntil(() => !World.MainThread.IsEmpty, 5);
+            Play.Frame();
+        }
+    }
 
     /// <summary>Until the player can walk (a zone's first visit opens on its intro shot).</summary>
     public void UntilWalkable() => Play.Must(() => Play.InLevel && Play.Controller.InputEnabled, 20, "the player can walk");
