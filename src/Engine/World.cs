@@ -45,6 +45,7 @@ public sealed class World
     private readonly Dictionary<Type, object> _services = [];
     private readonly MainThreadSynchronizationContext _syncContext;
     private int _batchDepth;
+    private long _transformStamp;
     private int _lastInstanceId;
     private string? _pendingScene;
     private bool _inStep;
@@ -106,6 +107,9 @@ public sealed class World
     // ---------------------------------------------------------------- objects
 
     public GameObject CreateObject(string name, Transform? parent = null) => new(this, name, parent);
+
+    /// <summary>A stamp later than every earlier one, for a transform that changed (see <see cref="Transform.Version"/>).</summary>
+    internal long NextTransformStamp() => ++_transformStamp;
 
     public GameObject CreateObject(string name, Vector3 position, Transform? parent = null)
     {
@@ -494,7 +498,7 @@ public sealed class World
             catch (Exception e)
             {
                 // The failing hook may have taken its component off the list before throwing.
-                if (list[cursor.Index] is { } failed) ReportHookFailure(failed, THook.Name, e);
+                if (list.ItemOrLastRemovedAt(cursor.Index) is { } failed) ReportHookFailure(failed, THook.Name, e);
                 else EngineLog.Exception(e);
                 cursor.Next = cursor.Index + 1;
             }
