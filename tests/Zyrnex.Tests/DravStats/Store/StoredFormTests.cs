@@ -199,4 +199,38 @@ public sealed class StoredFormTests : StatsStoreFixture
         "Record" => "{\"ID\":4,\"RemainingDuration\":2}",
         _ => "42",
     };
+
+    public static TheoryData<string, double> NonFiniteNumbers => new()
+    {
+        { "Float", double.NaN }, { "Float", double.PositiveInfinity }, { "Float", double.NegativeInfinity },
+        { "Double", double.NaN }, { "Double", double.PositiveInfinity }, { "Double", double.NegativeInfinity },
+    };
+
+    [Theory]
+    [MemberData(nameof(NonFiniteNumbers))]
+    public void ANonFiniteStoredNumberBecomesTheDefaultInTheStatisticAndTheSaveLoggedOnce(string key, double stored)
+    {
+        if (key == "Float") Prefs.SetFloat(key, (float)stored);
+        else Prefs.SetDouble(key, stored);
+        Prefs.SetInt("Int", 42);
+        using var log = EngineLog.Capture();
+
+        var table = EveryKind();
+        PlayerStats.Initialize(table, ExportSettings(), forceLocal: true);
+
+        var line = Assert.Single(Failures(log));
+        Assert.Contains("'" + key + "'", line);
+        if (key == "Float")
+        {
+            Assert.Equal(20f, PlayerStats.Get<float>(key));
+            Assert.Equal(20f, Prefs.GetFloat(key));
+        }
+        else
+        {
+            Assert.Equal(0d, PlayerStats.Get<double>(key));
+            Assert.Equal(0d, Prefs.GetDouble(key, -1d));
+        }
+        // The rest loads as stored.
+        Assert.Equal(42, PlayerStats.Get<int>("Int"));
+    }
 }

@@ -37,8 +37,16 @@ public static partial class PlayerStats
             if (stat.SyncRemote && _populatedStats.Contains(key)) continue;
             try
             {
-                if (Prefs.HasKey(key)) PopulateFromPrefs(key);
-                else SaveToPrefs(key, stat.GetStatType());
+                if (!Prefs.HasKey(key)) SaveToPrefs(key, stat.GetStatType());
+                else if (HoldsNonFiniteNumber(key, stat.GetStatType()))
+                {
+                    // No range check catches NaN, and a NaN or infinite amount would stay for good: the default
+                    // goes in its place, and into the save.
+                    Log.Error("The stored entry of '" + key + "' is not a finite number; the statistic starts from its default.",
+                        nameof(InitializeFromLocal));
+                    SaveToPrefs(key, stat.GetStatType());
+                }
+                else PopulateFromPrefs(key);
             }
             catch (Exception e)
             {
@@ -49,6 +57,10 @@ public static partial class PlayerStats
             }
         }
     }
+
+    private static bool HoldsNonFiniteNumber(string key, Type type) =>
+        (type == typeof(float) && !float.IsFinite(Prefs.GetFloat(key, 0f))) ||
+        (type == typeof(double) && !double.IsFinite(Prefs.GetDouble(key, 0d)));
 
     /// <summary>Writes the entry of the statistic under <paramref name="statKey"/> in the form of <paramref name="type"/>.</summary>
     internal static void SaveToPrefs(string statKey, Type type) => SaveToPrefs(statKey, Table[statKey], type);
