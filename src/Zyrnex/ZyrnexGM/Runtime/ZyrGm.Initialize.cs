@@ -139,7 +139,7 @@ public static partial class ZyrGm
         yield return request.WaitUntilDone;
         IsRegistrationRequestPending = false;
 
-        if (request.ResponseCode == 200 && ZyrGmHelper.TryGetServerResult(request.Text, out var reply))
+        if (request.ResponseCode == 200 && ZyrGmHelper.TryGetServerResult(request, out var reply))
         {
             _parameters = reply;
             InitializeUsingParameters(advertiserIdSent);

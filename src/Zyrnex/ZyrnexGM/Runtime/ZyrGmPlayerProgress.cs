@@ -293,7 +293,7 @@ public sealed class ZyrGmPlayerProgress : IDisposable
         {
             yield return request.WaitUntilDone;
             // Only a reply that says so counts as delivered; anything else keeps the steps for the retry.
-            delivered = request.ResponseCode == 200 && ZyrGmHelper.TryGetServerResult(request.Text, out _);
+            delivered = request.ResponseCode == 200 && ZyrGmHelper.TryGetServerResult(request, out _);
         }
 
         if (delivered)

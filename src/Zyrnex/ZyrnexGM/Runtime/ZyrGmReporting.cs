@@ -161,13 +161,13 @@ public sealed class ZyrGmReporting : IDisposable
             }
             else if (request.ResponseCode == 200)
             {
-                var verdict = ZyrGmHelper.TryGetServerResult(request.Text, out var reply);
+                var verdict = ZyrGmHelper.TryGetServerResult(request, out var reply);
                 payment.Callback?.Invoke(verdict, reply);
             }
             else
             {
                 Log.Error(string.Format(CultureInfo.InvariantCulture, "Payment REJECTED! responseCode: {0} errorCode: {1}",
-                    request.ResponseCode, request.Text));
+                    request.ResponseCode, Curbside.Engine.Logging.LogText.Excerpt(request.Text)));
                 payment.Callback?.Invoke(false, null);
             }
         }
@@ -214,7 +214,7 @@ public sealed class ZyrGmReporting : IDisposable
         using var request = ZyrGm.PostToTracker("/updatePlayerAppsFlyerAttributes", form, RetryInterval);
         yield return request.WaitUntilDone;
 
-        if (request.ResponseCode == 200 && ZyrGmHelper.TryGetServerResult(request.Text, out var reply))
+        if (request.ResponseCode == 200 && ZyrGmHelper.TryGetServerResult(request, out var reply))
         {
             AttributionReply = reply;
             config.IsAttributionUpdated = true;
@@ -229,7 +229,7 @@ public sealed class ZyrGmReporting : IDisposable
         }
 
         Log.Error("Player attribution could NOT be updated!\nresponseCode: " + request.ResponseCode.ToString(CultureInfo.InvariantCulture) +
-                  "\nerror: " + request.Error + "\ntext: " + request.Text);
+                  "\nerror: " + request.Error + "\ntext: " + Curbside.Engine.Logging.LogText.Excerpt(request.Text));
         CoroutineController.DoAfterGivenTime(RetryInterval, () =>
         {
             if (!_disposed) UpdatePlayerAttribution();
@@ -300,14 +300,14 @@ public sealed class ZyrGmReporting : IDisposable
         using var request = ZyrGm.PostToTracker("/updatePlayerPushAttributes", form, RetryInterval);
         yield return request.WaitUntilDone;
 
-        if (request.ResponseCode == 200 && ZyrGmHelper.TryGetServerResult(request.Text, out _))
+        if (request.ResponseCode == 200 && ZyrGmHelper.TryGetServerResult(request, out _))
         {
             config.IsPushTokenSent = true;
             yield break;
         }
 
         Log.Error(string.Format(CultureInfo.InvariantCulture, "Push Attributes Update FAILED!\nresponseCode: {0}\nerror: {1}\ntext: {2}",
-            request.ResponseCode, request.Error, request.Text));
+            request.ResponseCode, request.Error, Curbside.Engine.Logging.LogText.Excerpt(request.Text)));
         CoroutineController.DoAfterGivenTime(RetryInterval, () =>
         {
             if (!_disposed) UpdatePushToken(pushToken, pushServiceId);

@@ -408,7 +408,7 @@ public partial class ZyrGmSessionReporting : IDisposable
             request = ZyrGm.PostToTracker("/updateSessionData", form, RetryInterval);
             await request;
 
-            var accepted = ZyrGmHelper.TryGetServerResult(request.Text, out var reply) && request.ResponseCode == 200 &&
+            var accepted = ZyrGmHelper.TryGetServerResult(request, out var reply) && request.ResponseCode == 200 &&
                            request.Result == ZyrGmRequestResult.Success && request.IsDone;
             if (!accepted)
             {
@@ -557,7 +557,7 @@ public partial class ZyrGmSessionReporting : IDisposable
         var request = ZyrGm.PostToTracker("/updateSessionDataSuccess", form, RetryInterval);
         yield return request.WaitUntilDone;
 
-        var confirmed = ZyrGmHelper.TryGetServerResult(request.Text, out _) && request.ResponseCode == 200 &&
+        var confirmed = ZyrGmHelper.TryGetServerResult(request, out _) && request.ResponseCode == 200 &&
                         request.Result == ZyrGmRequestResult.Success && request.IsDone;
         request.Dispose();
         if (!confirmed)
