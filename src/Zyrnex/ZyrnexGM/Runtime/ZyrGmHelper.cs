@@ -28,7 +28,7 @@ public static class ZyrGmHelper
     public static bool TryGetServerResult(ZyrGmRequest request, out Dictionary<string, object?>? result)
     {
         ArgumentNullException.ThrowIfNull(request);
-        if (!request.HasParsedReply) return TryGetServerResult(request, out result);
+        if (!request.HasParsedReply) return TryGetServerResult(request.Text, out result);
         result = request.ParsedReply;
         return Judge(result);
     }

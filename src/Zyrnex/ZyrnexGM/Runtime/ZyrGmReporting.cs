@@ -15,6 +15,9 @@ namespace ZyrnexGM;
 public sealed class ZyrGmReporting : IDisposable
 {
     private const int RetryInterval = 10;
+    private readonly RetryBackoff _attributionBackoff = new();
+    private readonly RetryBackoff _advertisingIdBackoff = new();
+    private readonly RetryBackoff _pushTokenBackoff = new();
 
     /// <summary>A validation that has had no answer in this many seconds of real time counts as failed.</summary>
     internal const float PaymentTimeOutSeconds = 30f;
@@ -216,6 +219,7 @@ public sealed class ZyrGmReporting : IDisposable
 
         if (request.ResponseCode == 200 && ZyrGmHelper.TryGetServerResult(request, out var reply))
         {
+            _attributionBackoff.Reset();
             AttributionReply = reply;
             config.IsAttributionUpdated = true;
             if (reply != null)
@@ -230,7 +234,7 @@ public sealed class ZyrGmReporting : IDisposable
 
         Log.Error("Player attribution could NOT be updated!\nresponseCode: " + request.ResponseCode.ToString(CultureInfo.InvariantCulture) +
                   "\nerror: " + request.Error + "\ntext: " + Curbside.Engine.Logging.LogText.Excerpt(request.Text));
-        CoroutineController.DoAfterGivenTime(RetryInterval, () =>
+        CoroutineController.DoAfterGivenTime(_attributionBackoff.NextDelay(), () =>
         {
             if (!_disposed) UpdatePlayerAttribution();
         });
@@ -263,12 +267,13 @@ public sealed class ZyrGmReporting : IDisposable
         // The backend answers this one with its status alone; the body is not judged.
         if (request.ResponseCode == 200)
         {
+            _advertisingIdBackoff.Reset();
             config.IsAdvertisingIdUpdated = true;
             yield break;
         }
 
         Log.Error("Player Advertising Id could NOT be updated! Retrying...");
-        CoroutineController.DoAfterGivenTime(RetryInterval, () =>
+        CoroutineController.DoAfterGivenTime(_advertisingIdBackoff.NextDelay(), () =>
         {
             if (!_disposed) UpdatePlayerAdvertisingId(skipUpdatedFlag);
         });
@@ -302,13 +307,14 @@ public sealed class ZyrGmReporting : IDisposable
 
         if (request.ResponseCode == 200 && ZyrGmHelper.TryGetServerResult(request, out _))
         {
+            _pushTokenBackoff.Reset();
             config.IsPushTokenSent = true;
             yield break;
         }
 
         Log.Error(string.Format(CultureInfo.InvariantCulture, "Push Attributes Update FAILED!\nresponseCode: {0}\nerror: {1}\ntext: {2}",
             request.ResponseCode, request.Error, Curbside.Engine.Logging.LogText.Excerpt(request.Text)));
-        CoroutineController.DoAfterGivenTime(RetryInterval, () =>
+        CoroutineController.DoAfterGivenTime(_pushTokenBackoff.NextDelay(), () =>
         {
             if (!_disposed) UpdatePushToken(pushToken, pushServiceId);
         });
