@@ -72,7 +72,6 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             Timeout.Infinite, Timeout.Infinite);
     }
 
-    private string TempPath => FilePath + ".tmp";
 
     public int GetInt(string key, int defaultValue = 0) { lock (_gate) return _table.GetInt(key, defaultValue); }
     public void SetInt(string key, int value) => Set(key, PreferenceValue.OfInt(value));
@@ -183,17 +182,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
-    private void WriteAtomically(string text)
-    {
-        var bytes = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetBytes(text);
-        using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(bytes);
-            // The rename below must never publish a file whose bytes are still only in the page cache.
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(TempPath, FilePath, overwrite: true);
-    }
+    private void WriteAtomically(string text) => Storage.AtomicFile.WriteAllText(FilePath, text);
 
     private PreferenceTable Load(string path)
     {
