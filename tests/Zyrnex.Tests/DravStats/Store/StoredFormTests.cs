@@ -166,17 +166,31 @@ public sealed class StoredFormTests : StatsStoreFixture
         Assert.Equal(StoredForm(damagedKey), third[damagedKey].StringValue);
     }
 
-    [Fact]
-    public void AStoredValueOutsideTheRangeIsClampedOnLoadAndKeptInTheEntry()
+    // (stored, range, loaded): an out-of-range number is clamped on load, named once, and the entry mended.
+    [Theory]
+    [InlineData(15, 0, 10, 10)]
+    [InlineData(9999, 0, 10, 10)]
+    [InlineData(-1, 1, int.MaxValue, 1)]
+    [InlineData(int.MinValue, 1, int.MaxValue, 1)]
+    public void AStoredValueOutsideTheRangeIsClampedOnLoadLoggedOnceAndTheEntryMended(int stored, int min, int max, int loaded)
     {
-        Prefs.SetInt("Phase", 15);
-        var stats = new Dictionary<string, BaseStat> { ["Phase"] = new IntStat(0, 10, 0, true) };
+        Prefs.SetInt("Phase", stored);
+        Prefs.SetInt("Other", 7);
+        var stats = new Dictionary<string, BaseStat> { ["Phase"] = new IntStat(min, max, min, true), ["Other"] = new IntStat(0, 10, 0, true) };
+        using var log = EngineLog.Capture();
 
         PlayerStats.Initialize(stats, ExportSettings(), forceLocal: true);
 
-        Assert.Equal(10, PlayerStats.Get<int>("Phase"));
-        Assert.False(stats["Phase"].IsDirty);
-        Assert.Equal(15, Prefs.GetInt("Phase"));
+        Assert.Equal(loaded, PlayerStats.Get<int>("Phase"));
+        Assert.Equal(loaded, Prefs.GetInt("Phase"));
+        Assert.Contains("'Phase' is out of range", Assert.Single(Failures(log)));
+        Assert.Equal(7, PlayerStats.Get<int>("Other"));
+
+        // The next start finds nothing to say.
+        PlayerStats.ResetState();
+        using var again = EngineLog.Capture();
+        PlayerStats.Initialize(new Dictionary<string, BaseStat> { ["Phase"] = new IntStat(min, max, min, true) }, ExportSettings(), forceLocal: true);
+        Assert.Empty(Failures(again));
     }
 
     // A good value for each key the damage table names, written through the store.

@@ -46,7 +46,18 @@ public static partial class PlayerStats
                         nameof(InitializeFromLocal));
                     SaveToPrefs(key, stat.GetStatType());
                 }
-                else PopulateFromPrefs(key);
+                else
+                {
+                    PopulateFromPrefs(key);
+                    if (StoredDiffersFromLoaded(key, Table[key]))
+                    {
+                        // Out of the statistic's range: it was clamped on the way in; the save takes the clamped value
+                        // too, so the fault is named once and not met again at every start.
+                        Log.Error("The stored entry of '" + key + "' is out of range; the statistic starts from " +
+                                  Table[key].StringValue + ".", nameof(InitializeFromLocal));
+                        SaveToPrefs(key, Table[key].GetStatType());
+                    }
+                }
             }
             catch (Exception e)
             {
@@ -56,6 +67,21 @@ public static partial class PlayerStats
                           e.Message, nameof(InitializeFromLocal));
             }
         }
+    }
+
+    // Whether the number read differs from the number stored (the kinds clamp into their range when built).
+    private static bool StoredDiffersFromLoaded(string key, BaseStat stat)
+    {
+        var type = stat.GetStatType();
+        if (type == typeof(int)) return Prefs.GetInt(key) != stat.Get<int>();
+        if (type == typeof(long)) return Prefs.GetLong(key) != stat.Get<long>();
+        if (type == typeof(uint)) return Prefs.GetUInt(key) != stat.Get<uint>();
+        if (type == typeof(float)) return BitConverter.SingleToInt32Bits(Prefs.GetFloat(key)) != BitConverter.SingleToInt32Bits(stat.Get<float>());
+        if (type == typeof(double)) return BitConverter.DoubleToInt64Bits(Prefs.GetDouble(key)) != BitConverter.DoubleToInt64Bits(stat.Get<double>());
+        if (type == typeof(byte)) return Prefs.GetInt(key) != stat.Get<byte>();
+        if (type == typeof(short)) return Prefs.GetInt(key) != stat.Get<short>();
+        if (type == typeof(ushort)) return Prefs.GetInt(key) != stat.Get<ushort>();
+        return false;
     }
 
     private static bool HoldsNonFiniteNumber(string key, Type type) =>
