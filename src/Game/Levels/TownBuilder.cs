@@ -304,7 +304,8 @@ public abstract class TownBuilder
         Kit.Anchor("LongCarApproach", g, P(73, 18), 90);
         Kit.Anchor("Panel", g, P(96, 3.5f, 21), 180);
         var vipSpawner = Kit.Anchor("Spawner3", g, Spawn3, 90, outsidePlayArea: true);
-        CustomerSetup.VipSpawner(vipSpawner, g, Kit.Anchor("VipExit", g, ExitX1, 90, outsidePlayArea: true).Transform, Kit.World.Resources);
+        CustomerSetup.VipSpawner(vipSpawner, g, Kit.Anchor("VipExit", g, ExitX1, 90, outsidePlayArea: true).Transform, Kit.World.Resources,
+            LevelAnchors.Get(Root.GameObject, "Spawner1").GetComponent<CustomerSpawner>()!);
         // Layby dressing: posts with rope along the VIP layby.
         for (var x = 76f; x <= 98; x += 4) Kit.Scenery.For(g, M.Gold).Cylinder(P(x, 0.5f, 20.6f), 0.1f, 1f, 6);
         Kit.Scenery.Span(g, M.Awning, P(76, 0.85f, 20.55f), P(98, 0.95f, 20.65f));

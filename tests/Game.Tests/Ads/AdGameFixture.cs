@@ -72,6 +72,18 @@ public class AdGameFixture : IDisposable
         if (register) Register(remoteSettings);
     }
 
+    /// <summary>
+    /// The game's scene "Main" in this world, with the advert objects added as the executable adds them; registered
+    /// (as a reachable backend would) once the level plays.
+    /// </summary>
+    public void StartMain()
+    {
+        Curbside.Game.Scenes.GameScenes.Register(World);
+        AdvertComposition.InstallProviders(World, Settings, headless: true);
+        AdvertComposition.AddWhenMainLoads(World);
+        World.LoadScene(Curbside.Game.Scenes.GameScenes.Main);
+    }
+
     public static void Register(string? remoteSettings)
     {
         _ = ZyrGm.RemoteSettings;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Curbside.Engine.Cameras;
+using Curbside.Engine.Logging;
 using Curbside.Engine.Physics;
 using Curbside.Engine.Routines;
 using Curbside.Game.Behaviours.Characters;
@@ -112,6 +113,22 @@ public partial class PlayerController : IVehicleWorker
         car.GettingWorker = null;
         _currentInTriggerVehicle = null;
         StopRoutine(_tryToGetInVehicleRoutine);
+    }
+
+    /// <summary>
+    /// A car put away (back in the pool) while the player stood in its trigger reports no exit: the player lets go
+    /// of it as on leaving, so the car is free for whoever meets it next.
+    /// </summary>
+    partial void ForgetVanishedTriggerVehicle()
+    {
+        var car = _currentInTriggerVehicle;
+        if (car == null || (!car.IsDestroyed && car.GameObject.ActiveInHierarchy)) return;
+        car.GetInProgressbar?.Hide();
+        if (ReferenceEquals(car.GettingWorker, this)) car.GettingWorker = null;
+        _currentInTriggerVehicle = null;
+        _vehicleChangedByTriggerEnter = false;
+        StopRoutine(_tryToGetInVehicleRoutine);
+        StopVehicleProgress();
     }
 
     /// <summary>Waits for the car to be ready for a worker and, for a waiting customer's car, for somewhere to take it.</summary>
@@ -273,7 +290,15 @@ public partial class PlayerController : IVehicleWorker
         var car = _currentVehicleBase;
         if (car == null) return;
         HoldCar();
-        car.GetOff(this, VehicleServices.LevelRoot(World) ?? car.Transform.Parent, null);
+        try
+        {
+            car.GetOff(this, VehicleServices.LevelRoot(World) ?? car.Transform.Parent, null);
+        }
+        catch (Exception e)
+        {
+            // Whatever failed in the car's get-off, the player stands beside it and can walk on.
+            EngineLog.Exception(e);
+        }
         if (car.Status == VehicleStatus.WaitingForPayment) RaiseDelivered();
         _isInVehicle = false;
         ToggleColliders(true);

@@ -210,7 +210,7 @@ public sealed class ParkAreaInteractable : WorkerInteractable, IParkSlot
         }
         car.Status = VehicleStatus.Parked;
         car.CustomerSpawner = spawner;
-        spawner.CustomerManager.AddVehicle(car);
+        spawner.CustomerManager?.AddVehicle(car);
         marks.SetMark(car, car.OwnerCustomers, mark);
         foreach (var part in car.VehiclePartBehaviours)
         {
