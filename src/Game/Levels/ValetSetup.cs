@@ -7,6 +7,7 @@ using Curbside.Engine.WorldUi;
 using Curbside.Game.Art;
 using Curbside.Game.Behaviours.Characters;
 using Curbside.Game.Behaviours.Pointers;
+using Curbside.Game.Behaviours.Unlock;
 using Curbside.Game.Behaviours.Valets;
 using Curbside.Game.Behaviours.Vehicle;
 using Curbside.Game.Controllers;
@@ -32,6 +33,14 @@ public static class ValetSetup
     /// <summary>Valet ids by home, with their names.</summary>
     public static readonly (int Id, string Name)[] Valets =
         [(1, "Max"), (2, "Bea"), (3, "Rico"), (4, "Tom"), (5, "Ivy"), (11, "Zed"), (12, "Ana")];
+
+    /// <summary>The unlock types the custom valets raise when bought (their rows' types).</summary>
+    public static UnlockableTypes CustomValetType(int id) => id switch
+    {
+        11 => UnlockableTypes.Valet6,
+        12 => UnlockableTypes.Valet7,
+        _ => UnlockableTypes.CustomValet,
+    };
 
     public static void Apply(LevelKit kit)
     {
@@ -83,6 +92,7 @@ public static class ValetSetup
         var valet = new ValetWorkerController
         {
             ValetID = id,
+            _unlockableTypes = CustomValetType(id),
             _valetAreaController = stand,
             _customerManager = manager,
             _textBubble = bubble,

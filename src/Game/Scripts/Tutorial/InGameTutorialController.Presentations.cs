@@ -59,6 +59,7 @@ public sealed partial class InGameTutorialController
         PopIn(d, d.ValetGo, () =>
         {
             end?.Invoke();
+            _runningShows.Remove(d);
             d.CinematicEnded?.Invoke();
         });
     }
@@ -79,6 +80,7 @@ public sealed partial class InGameTutorialController
         PopIn(d, d.ManagerGo, () =>
         {
             end?.Invoke();
+            _runningShows.Remove(d);
             d.CinematicEnded?.Invoke();
             (_playerController ?? World.FindObjectOfType<PlayerController>())?.ToggleInput(true);
         });

@@ -2,6 +2,7 @@ using System.Numerics;
 using Curbside.Engine.Objects;
 using Curbside.Game.Behaviours.Pointers;
 using Curbside.Game.Behaviours.Unlock;
+using Curbside.Game.Behaviours.Valets;
 using Curbside.Game.Controllers;
 using Curbside.Game.Levels;
 using Curbside.Game.Models;
@@ -67,7 +68,7 @@ public static class TutorialSetup
         for (var i = 0; i < Records.Length; i++)
         {
             var r = Records[i];
-            var record = BuildRecord(world, root, controller, group.Transform, r.Kind, zoneId);
+            var record = BuildRecord(world, root, controller, group.Transform, r.Kind, r.Type, zoneId);
             if (record == null) continue;
             var (data, action) = record.Value;
             data.CinematicData = Shot(world, shots, "Shot_" + i, r.From, r.To, r.Hold);
@@ -82,7 +83,7 @@ public static class TutorialSetup
     }
 
     private static (TutorialData, Action<TutorialData, bool, Action?>)? BuildRecord(Engine.World world, GameObject root,
-        InGameTutorialController c, Transform parent, string kind, int zoneId)
+        InGameTutorialController c, Transform parent, string kind, UnlockableTypes type, int zoneId)
     {
         var go = world.CreateObject("Record_" + kind, parent);
         switch (kind)
@@ -97,9 +98,14 @@ public static class TutorialSetup
                 var cashier = LevelAnchors.Find(root, kind + "/CashierWorker")?.GetComponent<CashierWorkerController>();
                 return (Add(go, new CashierUnlockData { CashierWorkerController = cashier }), c.CashierUnlocked);
             case "Valet":
-                return (Add(go, new ValetUnlockData()), c.ValetUnlocked);
+                var valet = ValetFor(root, type);
+                return (Add(go, new ValetUnlockData { ValetGo = valet.GameObject, CinematicEnded = () => valet.IsCinematicEnded = true }),
+                    c.ValetUnlocked);
             case "Manager":
-                return (Add(go, new ManagerUnlockData()), c.ManagerUnlocked);
+                var manager = root.GetComponentsInChildren<ManagerController>(includeInactive: true).FirstOrDefault()
+                    ?? throw new InvalidOperationException("The level has no manager to present.");
+                return (Add(go, new ManagerUnlockData { ManagerGo = manager.GameObject, CinematicEnded = () => manager.IsCinematicEnded = true }),
+                    c.ManagerUnlocked);
             case "Branding":
                 var branding = LevelAnchors.Find(root, "Branding_U40");
                 return (Add(go, new BrandingUnlockData { ParentGo = branding, BrandingGo = branding == null ? null : LevelAnchors.Find(branding, "Podium") }),
@@ -116,6 +122,14 @@ public static class TutorialSetup
                 return (Add(go, data), c.BoutiqueUnlocked);
         }
         return null;
+    }
+
+    /// <summary>The level's (not special) valet whose purchase raises this unlock type.</summary>
+    private static ValetWorkerController ValetFor(GameObject root, UnlockableTypes type)
+    {
+        foreach (var valet in root.GetComponentsInChildren<ValetWorkerController>(includeInactive: true))
+            if (!valet.IsSpecialValet && valet.UnlockType == type) return valet;
+        throw new InvalidOperationException($"The level has no valet bought as {type}.");
     }
 
     private static TutorialData Add(GameObject go, TutorialData data)
