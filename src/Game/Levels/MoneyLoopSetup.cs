@@ -130,7 +130,7 @@ public static class MoneyLoopSetup
         // The slot takes the car as soon as the driver's seat reaches the zone, so the zone is only the back half
         // of the stall: a car taken there stands wholly in its stall and leaves the lot's aisle clear.
         slot.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(2.6f, 2, SlotZoneDepth), Center = new Vector3(0, 1, StallBackZ - SlotZoneDepth / 2) });
-        slot.AddComponent(new ParkAreaInteractable { _unlockBehaviour = unlock });
+        slot.AddComponent(new ParkAreaInteractable { _unlockBehaviour = unlock, _parkAreaBehaviour = SlotSigns.Build(slot) });
     }
 
     private static void AddStand(GameObject go)
