@@ -50,8 +50,7 @@ public static class ValetSetup
         var (_, hitFX) = VehicleEffects.Register(world.Resources);
         foreach (var (id, name) in Valets)
         {
-            var home = LevelAnchors.Find(root, "ValetHome_" + id.ToString(CultureInfo.InvariantCulture));
-            if (home == null) continue;
+            var home = LevelAnchors.Get(root, "ValetHome_" + id.ToString(CultureInfo.InvariantCulture));
             var stand = home.Transform.Parent!.GameObject.GetComponent<ValetAreaController>();
             CustomerManager? manager = null;
             foreach (var s in spawners)
@@ -59,10 +58,8 @@ public static class ValetSetup
             BuildValet(world, home.Transform, id, name, stand, manager, hitFX);
         }
 
-        var start = LevelAnchors.Find(root, "ManagerStart");
-        if (start != null) BuildManager(world, root.Transform, start.Transform);
-        var hire = LevelAnchors.Find(root, "HireManagerStand");
-        if (hire != null) BuildHireStand(world, hire);
+        BuildManager(world, root.Transform, LevelAnchors.Get(root, "ManagerStart").Transform);
+        BuildHireStand(world, LevelAnchors.Get(root, "HireManagerStand"));
         BuildCashier(world, root, "CashierA", first: true);
         BuildCashier(world, root, "CashierB", first: false);
 
@@ -131,11 +128,10 @@ public static class ValetSetup
     /// The cashier at a counter's worker point, linked to the counter. It hides itself at start unless the zone
     /// has it bought; buying it shows it, and from then on the counter takes payments without the player.
     /// </summary>
-    public static CashierWorkerController? BuildCashier(World world, GameObject root, string block, bool first)
+    public static CashierWorkerController BuildCashier(World world, GameObject root, string block, bool first)
     {
-        var spot = LevelAnchors.Find(root, block + "/Worker");
-        var counter = LevelAnchors.Find(root, block + "/Counter")?.GetComponent<CashierInteractable>();
-        if (spot == null || counter == null) return null;
+        var spot = LevelAnchors.Get(root, block + "/Worker");
+        var counter = LevelAnchors.Get<CashierInteractable>(root, block + "/Counter");
         var go = CharacterModels.Build(world, CharacterKind.Cashier, spot.Transform.Position);
         go.Name = "CashierWorker";
         go.Transform.Rotation = spot.Transform.Rotation;
