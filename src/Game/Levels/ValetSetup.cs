@@ -3,6 +3,7 @@ using System.Numerics;
 using Curbside.Engine;
 using Curbside.Engine.Objects;
 using Curbside.Engine.Physics;
+using Curbside.Engine.UI;
 using Curbside.Engine.WorldUi;
 using Curbside.Game.Art;
 using Curbside.Game.Behaviours.Characters;
@@ -11,6 +12,7 @@ using Curbside.Game.Behaviours.Unlock;
 using Curbside.Game.Behaviours.Valets;
 using Curbside.Game.Behaviours.Vehicle;
 using Curbside.Game.Controllers;
+using Curbside.Game.Helpers;
 using Curbside.Game.TextBubbles;
 using Curbside.Game.Triggers;
 using Curbside.Game.Views.Popups;
@@ -158,10 +160,24 @@ public static class ValetSetup
         figure.GetComponent<CharacterController>()!.Enabled = false;
         var animation = (CharacterAnimationController)figure.AddComponent(new CharacterAnimationController { _animator = figureModel.Animator });
 
+        // The ring over the plate fills while the player stands on it (it is part of the trigger, so it hides with it).
+        var ring = UiFactory.CreateWorldCanvas(world, "FillRing", trigger.Transform.Position + new Vector3(0, 3.4f, 0), new Vector2(110, 110), 100f, trigger.Transform);
+        ring.GameObject.AddComponent<BillboardHelper>();
+        var back = UiFactory.CreateImage(ring, "Back", new Engine.Rendering.Color(0, 0, 0, 0.35f), "UI/Ring");
+        back.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100), new Vector2(0.5f, 0.5f));
+        back.RaycastTarget = false;
+        var fill = UiFactory.CreateImage(ring, "Fill", Palette.Highlight, "UI/Ring");
+        fill.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100), new Vector2(0.5f, 0.5f));
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Radial360;
+        fill.FillOrigin = FillOrigin.RadialTop;
+        fill.FillAmount = 0;
+        fill.RaycastTarget = false;
+
         var button = (RewardedButtonBehaviour)anchor.AddComponent(new RewardedButtonBehaviour { Reason = HireReason });
         return (HireManagerStandController)anchor.AddComponent(new HireManagerStandController
         {
-            _rewardedButtonBehaviour = button, _interactableTrigger = helper, _characterAnimationController = animation,
+            _rewardedButtonBehaviour = button, _interactableTrigger = helper, _characterAnimationController = animation, _fillImage = fill,
         });
     }
 

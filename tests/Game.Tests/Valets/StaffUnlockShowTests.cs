@@ -80,6 +80,9 @@ public sealed class StaffUnlockShowTests
             return hire.Fill >= 1f;
         }, within: 0.4f), "the ring fills");
         Assert.InRange(play.GameTime - entered, 1.9f, 2.2f);
+        // The player sees it on the ring over the stand.
+        Assert.True(hire._fillImage!.GameObject.ActiveInHierarchy);
+        Assert.Equal(1f, hire._fillImage.FillAmount);
         play.Player.GoTo(ring + new Vector3(0, 0, -4), 0.5f);
         play.Must(() => play.Controller.InputEnabled && !hire.IsWaitingRewarded && play.Player.Arrived, 20, "the advert attempt ends");
 
