@@ -19,7 +19,6 @@ public sealed partial class InGameTutorialController
         d.ValetBankGo?.SetActive(true);
         d.LandGo?.SetActive(true);
         d.ValetBankGo?.GetComponent<Behaviours.ValetBank.ValetBankController>()?.OnUnlocked();
-        d.BankUnlocked?.Invoke();
         if (byController) return;
         PopIn(d, d.ValetBankGo, end);
     }

@@ -159,9 +159,6 @@ public static class TutorialSetup
             if (u.UnlockID == 2) nextSlot = u;
         var stand = LevelAnchors.Get(root, "BankA/UpgradeStand").Transform;
         var valet = new ValetUnlockPointerTutorialData { Target = stand };
-        var bank = c._unlockEventDatas.Find(r => r.Data is ValetBankUnlockData)?.Data as ValetBankUnlockData;
-        // The stand appears with the bank, which changes no money: the valet step looks again then.
-        if (bank != null) bank.BankUnlocked = valet.PriceCheck;
         var marker = world.CreateObject("WashMarker", WashMarker, steps.Transform).Transform;
         PointerTutorialData[] all =
         [
