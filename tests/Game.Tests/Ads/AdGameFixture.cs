@@ -133,6 +133,15 @@ public class AdGameFixture : IDisposable
     {
         CoroutineController.Reset();
         CoroutineController.Detach();
+        ResetAdverts();
+        PlayerStats.ResetState();
+        ZyrGm.ResetState();
+        PlayerData.ResetState();
+    }
+
+    /// <summary>The advert layer's process-wide state, back to that of a fresh process.</summary>
+    public static void ResetAdverts()
+    {
         InternetConnectionController.ResetState();
         InternetConnectionController.Reachability = new AssumedNetworkReachability();
         DravConsentService.ResetState();
@@ -142,12 +151,9 @@ public class AdGameFixture : IDisposable
         MediationSdk.Current = null;
         Curbside.PlatformSdks.Consent.ConsentPlatform.Current = null;
         AdvertComposition.Preview = null;
-        PlayerStats.ResetState();
-        ZyrGm.ResetState();
-        PlayerData.ResetState();
     }
 
-    private static string AssetFolder([System.Runtime.CompilerServices.CallerFilePath] string here = "") =>
+    public static string AssetFolder([System.Runtime.CompilerServices.CallerFilePath] string here = "") =>
         Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", "..", "assets"));
 }
 
