@@ -106,12 +106,11 @@ public abstract class TownBuilder
         var g = Kit.Group("MainStreet").Transform;
         LevelPieces.Road(Kit, g, MainStreetX0, MainStreetZ0, MainStreetX1, MainStreetZ1, alongX: true, centre: 12);
         Kit.Nav(g, GameNavAreas.Road, MainStreetX0, MainStreetZ0, MainStreetX1, MainStreetZ1, 2);
-        // South pavement with road signs; crossings at the lot A driveway and by the race stand.
+        // South pavement (the race's road signs stand on it); crossings at the lot A driveway and by the race stand.
         LevelPieces.Pavement(Kit, g, MainStreetX0, 5, MainStreetX1, MainStreetZ0);
         Kit.Nav(g, GameNavAreas.Plaza, MainStreetX0, 5, MainStreetX1, MainStreetZ0);
         LevelPieces.Crossing(Kit, g, 30, MainStreetZ0, MainStreetZ1);
         LevelPieces.Crossing(Kit, g, 64, MainStreetZ0, MainStreetZ1);
-        for (var x = 14f; x < 110; x += 24) RoadSign(g, x, 6);
     }
 
     protected void BuildWestRoad()
@@ -144,12 +143,6 @@ public abstract class TownBuilder
         Kit.Nav(g, GameNavAreas.Road, EastRoadX0, MainStreetZ1, EastRoadX1, NorthRoadZ0, 2);
         LevelPieces.Pavement(Kit, g, EastRoadX1, MainStreetZ1, 118, NorthRoadZ1);
         for (var z = 22f; z < 80; z += 10) LevelPieces.Tree(Kit, g, 117.2f, z, 0.8f);
-    }
-
-    private void RoadSign(Transform g, float x, float z)
-    {
-        Kit.Scenery.For(g, M.LampPost).Cylinder(P(x, 1.2f, z), 0.08f, 2.4f, 6);
-        Kit.Scenery.Box(g, M.Accent, P(x, 2.5f, z), new Vector3(1.2f, 0.8f, 0.08f));
     }
 
     // ---------------------------------------------------------------- the start area (south)

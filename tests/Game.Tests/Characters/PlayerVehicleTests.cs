@@ -158,7 +158,7 @@ public sealed class PlayerVehicleTests : CharacterScene
     [Theory]
     [InlineData(Key.W, 180f, 0f, -1f)]  // up the screen: south, under the gameplay camera
     [InlineData(Key.D, 270f, -1f, 0f)]  // right: west
-    [InlineData(Key.A, 90f, 1f, 0f)]
+    [InlineData(Key.A, 270f, 1f, 0f)]   // left: east, behind the stopped car, which backs up that way nose west
     [InlineData(Key.S, 0f, 0f, 1f)]
     public void The_car_heads_where_the_stick_points_on_screen(Key key, float heading, float dx, float dz)
     {

@@ -22,6 +22,10 @@ public partial class PlayerController : IVehicleWorker
     public const float SteerDeadZone = 0.1f;
     /// <summary>One unit of driving distance per metre driven.</summary>
     public const float DistanceSample = 1f;
+    /// <summary>Slower than this (m/s), keys that point behind the car back it up, as the on-screen reverse gear does.</summary>
+    public const float KeyReverseSpeed = 2f;
+    /// <summary>How far off the nose (degrees) the keys must point to back up, and within which they drive forward again.</summary>
+    public const float KeyReverseStartAngle = 135f, KeyReverseEndAngle = 90f;
 
     public string _vehicleTag = VehicleTagName;
     private VehicleBase? _currentInTriggerVehicle;
@@ -30,6 +34,7 @@ public partial class PlayerController : IVehicleWorker
     private float _vehicleProgressCooldown;
     private Vector3 _lastPosForDrivingDistance;
     private bool _slotsFullShown;
+    private bool _keyReverse;
 
     public VehicleBase? CurrentInTriggerVehicle => _currentInTriggerVehicle;
     public bool IsPlayer => true;
@@ -46,6 +51,7 @@ public partial class PlayerController : IVehicleWorker
         if (car == null || controller == null) return;
         if (!_isJoystickHasInput)
         {
+            _keyReverse = false;
             HoldCar();
             return;
         }
@@ -54,7 +60,8 @@ public partial class PlayerController : IVehicleWorker
         controller.Brake = false;
         var stick = JoystickDirection;
         var magnitude = stick.Length();
-        controller.MotorInput = magnitude * cap * (_reverseGear ? -1f : 1f);
+        var reverse = _reverseGear || KeysBackUp(controller, stick);
+        controller.MotorInput = magnitude * cap * (reverse ? -1f : 1f);
         if (magnitude <= SteerDeadZone) return;
 
         var position = Transform.Position;
@@ -63,7 +70,18 @@ public partial class PlayerController : IVehicleWorker
             if (InternetConnectionController.HasConnection) PlayerData.Instance.DrivingDistance += 1;
             _lastPosForDrivingDistance = position;
         }
-        controller.SteerTowardsHeading(SteeringHeading(stick, CameraMath.MainCameraYaw(World), _reverseGear), _reverseGear);
+        controller.SteerTowardsHeading(SteeringHeading(stick, CameraMath.MainCameraYaw(World), reverse), reverse);
+    }
+
+    // On the desktop's keys there is no gear to hand: keys pointing behind a stopped or slow car back it up (its
+    // tail goes where they point) until they point ahead again. A finger on the stick keeps the gear's rule.
+    private bool KeysBackUp(Engine.Vehicles.CarController controller, Vector2 stick)
+    {
+        if (_joystick is not { IsKeyDriven: true }) return _keyReverse = false;
+        var heading = SteeringHeading(stick, CameraMath.MainCameraYaw(World), reverse: false);
+        var off = MathF.Abs(Engine.Objects.MathUtil.Wrap360(heading - controller.Transform.EulerAngles.Y + 180f) - 180f);
+        if (_keyReverse) return _keyReverse = off > KeyReverseEndAngle;
+        return _keyReverse = off >= KeyReverseStartAngle && MathF.Abs(controller.ForwardSpeed) < KeyReverseSpeed;
     }
 
     partial void HoldCar()
