@@ -149,6 +149,8 @@ public sealed class MoneyStackController : Component
         if (amount <= 0) return;
         StoredAmount += amount;
         Persist();
+        // A payment is a step: stored with what else it ended (the car's record, the tutorial round).
+        PlayerData.Instance.SaveAfterStep();
         var bricks = _moneyPerModel > 0 ? amount / _moneyPerModel : 0;
         if (bricks == 0) return;
 
