@@ -249,9 +249,9 @@ public partial class PlayerController : IVehicleWorker
         car.DriverWorkerBase = this;
         ChangeState(AnimationState.DRIVING);
         RaiseGetIn();
-        // A returning car leaves its slot; any car taken leaves its stand's line.
+        // A returning car leaves its slot (which keeps it on record until it is paid); any car taken leaves its stand's line.
         if (car.Status == VehicleStatus.MovingToReturn && car.ParkAreaInteractable is Triggers.ParkAreaInteractable slot && slot.CurrentVehicle == car)
-            slot.SetVehicle(null);
+            slot.LetGoForReturn(car);
         (car.CustomerSpawner as CustomerSpawnerBase)?.ValetAreaController?.RemoveVehicle(car);
     }
 
