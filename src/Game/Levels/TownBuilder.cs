@@ -628,8 +628,18 @@ public abstract class TownBuilder
         LevelPieces.Pad(Kit, parent, unlockId, at, active);
     }
 
-    /// <summary>The pad position of a slot: its stall centre.</summary>
-    protected Vector3 SlotCentre(char letter) => LevelAnchors.Get(Kit.Root, "Slot_" + letter).Transform.Position;
+    // From a stall's centre to its pad's: half the stall and half the pad's rim, and a gap, toward the aisle.
+    private const float SlotPadSetBack = LevelPieces.StallDepth / 2 + 1.6f + 0.3f;
+
+    /// <summary>
+    /// The pad position of a slot: in the aisle, just in front of its stall. Never in the stall itself, where a car
+    /// parked crooked in the next slot could hide it and the player walking to that car would pay without seeing it.
+    /// </summary>
+    protected Vector3 SlotPad(char letter)
+    {
+        var slot = LevelAnchors.Get(Kit.Root, "Slot_" + letter).Transform;
+        return slot.Position - slot.Forward * SlotPadSetBack;
+    }
 
     /// <summary>Names of the unlock groups that pads may sit in.</summary>
     protected virtual string GroupName(int unlockId) => unlockId switch

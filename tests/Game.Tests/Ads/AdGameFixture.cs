@@ -62,9 +62,13 @@ public class AdGameFixture : IDisposable
 
     public InterstitialChestController Chest => InterstitialChestController.Instance!;
 
-    /// <summary>The scene: a player and the advert objects; registered with the given remote settings unless told otherwise.</summary>
-    public void StartGame(string? remoteSettings = null, bool register = true)
+    /// <summary>
+    /// The scene: a player and the advert objects; an installation with a backend, registered with the given remote
+    /// settings unless told otherwise. Without a backend the installation is the default offline one.
+    /// </summary>
+    public void StartGame(string? remoteSettings = null, bool register = true, bool backend = true)
     {
+        if (backend) ZyrGmBackendSettings.Current = new ZyrGmBackendSettings { BaseUrl = "https://backend.test", GameId = 12 };
         Player = World.CreateObject("Player").AddComponent<TestPlayer>();
         AdvertComposition.InstallProviders(World, Settings, headless: true);
         AdvertComposition.AddToScene(World);
@@ -136,6 +140,7 @@ public class AdGameFixture : IDisposable
         ResetAdverts();
         PlayerStats.ResetState();
         ZyrGm.ResetState();
+        ZyrGmBackendSettings.Current = new ZyrGmBackendSettings();
         PlayerData.ResetState();
     }
 

@@ -69,6 +69,9 @@ public sealed partial class InGameTutorialController : Component, IUnlockShow
     public VehicleBase? TutorialVehicle => _tutorialVehicle;
     public bool IsPointersPrioritized => _isPointersPrioritized;
     public PointerTutorialData? CurrentPointerStep => _currentData;
+
+    /// <summary>True while the beginner round or a tutorial step leads the player with the arrows.</summary>
+    public bool IsGuiding => (IsZoneOne && _beginnerTutorialPhase < BeginnerTutorialPhase.Completed) || _isPointersPrioritized;
     private bool IsZoneOne => _zoneId == 1;
 
     private static BeginnerTutorialPhase StoredPhase

@@ -28,6 +28,12 @@ public static class CustomerAssembler
     public const string HappyEmoji = "Emojis/Happy";
     public const string NeutralEmoji = "Emojis/Neutral";
     public const string AngryEmoji = "Emojis/Angry";
+
+    /// <summary>
+    /// The floor an owner's happiness never falls below: a slow new player, or one who scraped the car on the way,
+    /// is still paid a quarter of the tip for every car handed back.
+    /// </summary>
+    public const float MinHappiness = 0.25f;
     public static readonly int[] VipCarIds = [10, 11, 12, 13];
     public static readonly int[] RegularCarIds = [1, 2, 3, 4, 5, 6];
     private static readonly Vector3 RingOffset = new(0, 0.35f, 0);
@@ -126,6 +132,7 @@ public static class CustomerAssembler
                 _customerAccessoryBehaviour = Add(root, new CustomerAccessoryBehaviour { _accessoryDatas = Accessories(model) }),
                 _emojiBehaviour = Emojis(world, root, overhead),
                 _customerHappinessUIBehaviour = HappinessRing(world, overhead),
+                _minHappinessValue = MinHappiness,
             };
             CharacterSetup.Fill(customer, model);
             if (root.GetComponent<CharacterAnimationController>() == null)
