@@ -28,9 +28,10 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
     private RlMaterial _outlineMaterial;
     private readonly int _lightDir, _lightColor, _ambient, _shadowColor, _rampThreshold, _rampSmoothing, _useTexture, _shading;
     private readonly int _outlineWidth, _screenSize;
+    private readonly SeeThroughUniforms _toonSeeThrough, _outlineSeeThrough;
     private readonly Dictionary<ParticleLook, Texture2D> _particleTextures = [];
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
-    private readonly List<(MeshRenderer Renderer, GpuMesh Gpu, Matrix4x4 Matrix)> _outlined = [];
+    private readonly List<(MeshRenderer Renderer, GpuMesh Gpu, Matrix4x4 Matrix, bool Whole)> _outlined = [];
     private readonly List<SolidDraw> _solid = [];
     private readonly Func<string?, Texture2D?> _textureLookup;
     private readonly List<Texture2D> _imageTextures = [];
@@ -78,6 +79,8 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
         _shading = Rl.GetShaderLocation(_toon, "shading");
         _outlineWidth = Rl.GetShaderLocation(_outline, "outlineWidth");
         _screenSize = Rl.GetShaderLocation(_outline, "screenSize");
+        _toonSeeThrough = new SeeThroughUniforms(_toon);
+        _outlineSeeThrough = new SeeThroughUniforms(_outline);
         _toonMaterial = Rl.LoadMaterialDefault();
         _toonMaterial.Shader = _toon;
         _outlineMaterial = Rl.LoadMaterialDefault();
@@ -114,6 +117,10 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
         _view = CullOutsideView ? new ViewVolume(context.Camera, context.ScreenWidth, context.ScreenHeight) : default;
         _drawCalls = _triangles = 0;
         SetLight(world);
+        // Only the view on the screen looks past what covers the player; a camera's picture shows the scene whole.
+        var seeThrough = context.SceneCamera is { TargetTexture: null } ? SceneRenderables.Of(world).SeeThroughTargets : null;
+        _toonSeeThrough.Set(seeThrough, context.Camera.Position);
+        _outlineSeeThrough.Set(seeThrough, context.Camera.Position);
         ForgetUploads();
         if (CullBackFaces)
         {
@@ -145,7 +152,8 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
             }
             var localToWorld = r.LocalToWorld;
             if (!_view.MaySee(gpu, localToWorld)) continue;
-            _solid.Add(new SolidDraw(r, null, 0, gpu, localToWorld, ViewVolume.FarthestReach(eye, gpu, localToWorld), _solid.Count));
+            var whole = _toonSeeThrough.Targets > 0 && _toonSeeThrough.KeptWhole(r.Transform);
+            _solid.Add(new SolidDraw(r, null, 0, gpu, localToWorld, ViewVolume.FarthestReach(eye, gpu, localToWorld), _solid.Count, whole));
         }
         var draws = registry.CurrentInstancedDraws();
         foreach (var d in draws)
@@ -155,7 +163,7 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
             for (var k = 0; k < d.Count; k++)
             {
                 if (!_view.MaySee(gpu, d.Matrices[k])) continue;
-                _solid.Add(new SolidDraw(null, d.Material, d.SubMesh, gpu, d.Matrices[k], ViewVolume.FarthestReach(eye, gpu, d.Matrices[k]), _solid.Count));
+                _solid.Add(new SolidDraw(null, d.Material, d.SubMesh, gpu, d.Matrices[k], ViewVolume.FarthestReach(eye, gpu, d.Matrices[k]), _solid.Count, false));
             }
         }
         // Near to far, so the depth test turns away the hidden pixels of what lies behind before they are shaded.
@@ -163,6 +171,7 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
         if (SortFrontToBack) _solid.Sort(static (a, b) => a.Reach != b.Reach ? a.Reach.CompareTo(b.Reach) : a.Order.CompareTo(b.Order));
         foreach (var item in _solid) DrawSolid(item);
         _solid.Clear();
+        _toonSeeThrough.Cutting(true);
 
         if (CullBackFaces)
         {
@@ -251,7 +260,8 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
         _uOutlineWidth = float.NaN;
         for (var i = 0; i < _outlined.Count; i++)
         {
-            var (r, gpu, matrix) = _outlined[i];
+            var (r, gpu, matrix, whole) = _outlined[i];
+            _outlineSeeThrough.Cutting(!whole);
             var materials = r.SharedMaterials;
             for (var s = 0; s < gpu.SubMeshes.Length; s++)
             {
@@ -264,6 +274,7 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
                 for (var c = 0; c < chunks.Count; c++) DrawMesh(chunks[c], _outlineMaterial, matrix);
             }
         }
+        _outlineSeeThrough.Cutting(true);
         foreach (var d in draws)
         {
             var state = ToonMaterialState.Of(d.Material, _textureLookup);
@@ -316,6 +327,7 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
         foreach (var shape in shapes)
         {
             if (!context.Sees(shape.GameObject.Layer)) continue;
+            if (_toonSeeThrough.Targets > 0) _toonSeeThrough.Cutting(!_toonSeeThrough.KeptWhole(shape.Transform));
             RaylibMaterials.SetAlbedo(ref _toonMaterial, RaylibRenderer.ToRl(shape.Color), _white);
             var count = ShapeParts(lib, shape);
             for (var i = 0; i < count; i++)
@@ -379,12 +391,13 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
         Rl.DrawMesh(mesh, material, transform);
     }
 
-    private readonly record struct SolidDraw(MeshRenderer? Renderer, EngineMaterial? Material, int SubMesh, GpuMesh Gpu, Matrix4x4 LocalToWorld, float Reach, int Order);
+    private readonly record struct SolidDraw(MeshRenderer? Renderer, EngineMaterial? Material, int SubMesh, GpuMesh Gpu, Matrix4x4 LocalToWorld, float Reach, int Order, bool Whole);
 
     private void DrawSolid(in SolidDraw item)
     {
         var matrix = RenderContext.ToGlModel(item.LocalToWorld);
         var gpu = item.Gpu;
+        _toonSeeThrough.Cutting(!item.Whole);
         if (item.Renderer is not { } r)
         {
             Bind(item.Material!);
@@ -402,7 +415,7 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
             for (var c = 0; c < chunks.Count; c++) DrawMesh(chunks[c], _toonMaterial, matrix);
             outlined |= state.Outlined;
         }
-        if (outlined) _outlined.Add((r, gpu, matrix));
+        if (outlined) _outlined.Add((r, gpu, matrix, item.Whole));
     }
 
     // ---------------------------------------------------------------- sky
