@@ -92,7 +92,7 @@ internal static class World3DShaders
                 vec4 s = seeShape[i];
                 if (along <= s.z || along >= len) continue;
                 float off = length(toP - along * axis);
-                float c = smoothstep(s.x, s.x - s.y, off) * smoothstep(s.w - 0.2, s.w, toP.y) * clamp(along - s.z, 0.0, 1.0);
+                float c = smoothstep(s.x, s.x - s.y, off) * smoothstep(s.w - 0.2, s.w, toP.y) * clamp((along - s.z) / 0.15, 0.0, 1.0);
                 cut = max(cut, c);
             }
             ivec2 q = ivec2(mod(gl_FragCoord.xy, 4.0));

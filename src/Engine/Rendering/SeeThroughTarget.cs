@@ -24,7 +24,7 @@ public sealed class SeeThroughTarget : RenderableComponent<SeeThroughTarget>
     public float EdgeWidth { get; set; } = 0.8f;
 
     /// <summary>Nothing nearer the tip than this along the line of sight is cut, in metres.</summary>
-    public float ClearDistance { get; set; } = 0.3f;
+    public float ClearDistance { get; set; } = 0.05f;
 
     /// <summary>Nothing lower than this over the tip is cut, in metres; negative is below the tip (a soft band of 0.2 m).</summary>
     public float MinimumRise { get; set; } = -0.6f;
@@ -35,7 +35,7 @@ public sealed class SeeThroughTarget : RenderableComponent<SeeThroughTarget>
     /// <summary>True for objects drawn whole: the target's own and those under <see cref="Keep"/>.</summary>
     public bool Keeps(Transform t) => t.IsChildOf(Transform) || (Keep is { IsDestroyed: false } keep && t.IsChildOf(keep));
 
-    private const float RiseBand = 0.2f;
+    private const float RiseBand = 0.2f, ClearBand = 0.15f;
 
     public Vector3 Tip => Transform.Position + new Vector3(0, Height, 0);
 
@@ -61,7 +61,7 @@ public sealed class SeeThroughTarget : RenderableComponent<SeeThroughTarget>
         var off = (toPoint - along * axis).Length();
         var inside = SmoothStep(shape.X, shape.X - shape.Y, off);
         var rise = SmoothStep(shape.W - RiseBand, shape.W, toPoint.Y);
-        var clear = Math.Clamp(along - shape.Z, 0f, 1f) / 1f;
+        var clear = Math.Clamp((along - shape.Z) / ClearBand, 0f, 1f);
         return inside * rise * clear;
     }
 
