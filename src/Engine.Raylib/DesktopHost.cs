@@ -19,12 +19,20 @@ public sealed class DesktopHost
     public static DesktopResult Run(World world, DesktopOptions options, Action<RaylibRenderer>? configure = null)
     {
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        Rl.SetConfigFlags(options.Multisampling ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
-        Rl.InitWindow(options.Width, options.Height, options.Title);
-        if (!Rl.IsWindowReady())
+        if (!OpenWindow(options, options.Multisampling))
         {
             EngineLog.Error("The window could not be opened (is a display available? try --headless or xvfb-run).");
             return DesktopResult.WindowFailed;
+        }
+        // A software renderer fills every sample on the CPU: there the window opens again with one sample a pixel.
+        if (options.Multisampling && GraphicsDriver.IsSoftware(GraphicsDriver.RendererName()))
+        {
+            Rl.CloseWindow();
+            if (!OpenWindow(options, multisampling: false))
+            {
+                EngineLog.Error("The window could not be opened again without multisampling.");
+                return DesktopResult.WindowFailed;
+            }
         }
         Rl.SetExitKey(KeyboardKey.Null);
         var frameRate = FrameRateSettings.Of(world);
@@ -89,6 +97,13 @@ public sealed class DesktopHost
             Rl.CloseWindow();
         }
         return screenshotOk ? DesktopResult.Completed : DesktopResult.ScreenshotFailed;
+    }
+
+    private static bool OpenWindow(DesktopOptions options, bool multisampling)
+    {
+        Rl.SetConfigFlags(multisampling ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
+        Rl.InitWindow(options.Width, options.Height, options.Title);
+        return Rl.IsWindowReady();
     }
 
     private static void ApplyFrameRate(FrameRateSettings settings)
