@@ -119,6 +119,7 @@ public static class LevelRenderBench
         try
         {
             foreach (var (view, goal) in new[] { ("gameplay", 60.0), ("overview", 30.0) })
+            try
             {
                 var fps = new List<double>();
                 var bytes = new List<double>();
@@ -133,6 +134,10 @@ public static class LevelRenderBench
                 Console.WriteLine($"Zone 1 at work, 40 cars, 10 valets, {view} camera, uncapped (median of {RoundsPerSide} windows of {MeasuredFrames} frames; {renderer}; load {LoadAverage()})");
                 Console.WriteLine($"  {Median(fps),8:F1} fps  spread {Spread(fps),5:P1}  goal >= {goal} fps");
                 Console.WriteLine($"  {Median(bytes),8:F0} B per frame allocated on the main thread{(view == "gameplay" ? "  goal < 1024 B" : "")}");
+            }
+            catch (InvalidOperationException e)
+            {
+                Console.WriteLine($"Zone 1 at work, {view} camera: skipped ({e.Message})");
             }
         }
         finally
@@ -188,7 +193,7 @@ public static class LevelRenderBench
         FrameRateSettings.Of(world).TargetFrameRate = 100_000;
         var timer = world.CreateObject("Timer").AddComponent<AllocationTimer>();
         var renderer = "";
-        DesktopHost.Run(world, new DesktopOptions { Width = Width, Height = Height, Frames = WarmupFrames + MeasuredFrames + 1 },
+        var result = DesktopHost.Run(world, new DesktopOptions { Width = Width, Height = Height, Frames = WarmupFrames + MeasuredFrames + 1 },
             r =>
             {
                 World3DRendering.Install(r);
@@ -196,6 +201,7 @@ public static class LevelRenderBench
             });
         ZyrnexCoroutine.CoroutineController.Reset();
         ZyrnexCoroutine.CoroutineController.Detach();
+        if (result == DesktopResult.WindowFailed) throw new InvalidOperationException("the window could not be opened");
         return (timer.FramesPerSecond, timer.BytesPerFrame, renderer.Length == 0 ? "renderer unknown" : renderer.Split(' ')[0]);
     }
 

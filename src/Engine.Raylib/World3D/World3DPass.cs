@@ -36,6 +36,7 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
     private readonly Func<string?, Texture2D?> _textureLookup;
     private readonly List<Texture2D> _imageTextures = [];
     private readonly Texture2D _white;
+    private readonly Texture2D _shadowTexture;
 
     // What the toon shader was last given, so a draw uploads only the uniforms that change.
     private ToonMaterialState? _bound;
@@ -91,6 +92,8 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
         _particleTextures[ParticleLook.Square] = Rl.LoadTextureFromImage(square);
         Rl.UnloadImage(square);
         _white = _particleTextures[ParticleLook.Square];
+        // Flat in the middle, a short soft rim: the toon look's shadow.
+        _shadowTexture = RadialTexture(0.55f);
         _textureLookup = Texture;
     }
 
@@ -178,6 +181,7 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableBackfaceCulling();
         }
+        DrawBlobShadows(world, context);
         // The sky goes behind what is drawn: after the solid geometry, only the pixels still empty are filled.
         DrawSky(world, context);
         DrawOutlines(world, context, draws);
@@ -418,6 +422,52 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
         if (outlined) _outlined.Add((r, gpu, matrix, item.Whole));
     }
 
+    // ---------------------------------------------------------------- blob shadows
+
+    // A dark soft patch under each object on its ground plane, turned with it; blended over the ground without
+    // writing depth. One under something that has its own (a person in a car) is left out: the car's covers it.
+    private void DrawBlobShadows(World world, RenderContext context)
+    {
+        var shadows = SceneRenderables.Of(world).BlobShadows;
+        if (shadows.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(_shadowTexture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (var s in shadows)
+        {
+            if (!context.Sees(s.GameObject.Layer)) continue;
+            var t = s.Transform;
+            if (t.Parent?.GameObject.GetComponentInParent<BlobShadow>() != null) continue;
+            var forward = t.Forward;
+            forward.Y = 0;
+            forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
+            var right = new Vector3(forward.Z, 0, -forward.X);
+            var centre = t.Position + right * s.Offset.X + forward * s.Offset.Y + new Vector3(0, ShadowLift, 0);
+            var x = right * (s.Size.X * 0.5f);
+            var z = forward * (s.Size.Y * 0.5f);
+            Rlgl.Color4ub(18, 20, 40, (byte)(Math.Clamp(s.Opacity, 0f, 1f) * 255));
+            ShadowCorner(centre - x - z, 0, 0);
+            ShadowCorner(centre - x + z, 0, 1);
+            ShadowCorner(centre + x + z, 1, 1);
+            ShadowCorner(centre + x - z, 1, 0);
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableDepthMask();
+    }
+
+    // Over the ground by this much (just over the pavement's top, where people walk at its foot), so the patch does not fight the ground for the same depth.
+    private const float ShadowLift = 0.1f;
+
+    private static void ShadowCorner(Vector3 p, float u, float v)
+    {
+        var gl = RenderContext.ToGl(p);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(gl.X, gl.Y, gl.Z);
+    }
+
     // ---------------------------------------------------------------- sky
 
     private static void DrawSky(World world, RenderContext context)
@@ -513,6 +563,7 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
     {
         _meshes.Dispose();
         foreach (var t in _particleTextures.Values) Rl.UnloadTexture(t);
+        Rl.UnloadTexture(_shadowTexture);
         foreach (var t in _textures.Values)
             if (t.HasValue) Rl.UnloadTexture(t.Value);
         Rl.UnloadShader(_toon);

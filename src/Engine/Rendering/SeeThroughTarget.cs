@@ -18,10 +18,10 @@ public sealed class SeeThroughTarget : RenderableComponent<SeeThroughTarget>
     public float Height { get; set; } = 1f;
 
     /// <summary>Radius of the opening round the line of sight, in metres.</summary>
-    public float Radius { get; set; } = 2.4f;
+    public float Radius { get; set; } = 2f;
 
     /// <summary>Width of the opening's soft rim, in metres, inside the radius.</summary>
-    public float EdgeWidth { get; set; } = 0.8f;
+    public float EdgeWidth { get; set; } = 0.6f;
 
     /// <summary>Nothing nearer the tip than this along the line of sight is cut, in metres.</summary>
     public float ClearDistance { get; set; } = 0.05f;

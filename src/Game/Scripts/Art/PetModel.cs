@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Engine.Rendering;
 using Curbside.Engine;
 using Curbside.Engine.Animation;
 using Curbside.Engine.Objects;
@@ -30,6 +31,7 @@ public static class PetModel
         root.Transform.EulerAngles = new Vector3(0, yaw, 0);
         root.AddComponent(new CharacterController { Radius = 0.3f, Height = 0.8f, Center = new Vector3(0, 0.4f, 0) });
         root.CreateChild(CamTargetObject, new Vector3(0, 1, 0));
+        root.AddComponent(new BlobShadow { Size = new Vector2(0.6f, 0.95f) });
 
         var model = root.CreateChild(ModelObject);
         var animator = model.AddComponent<Animator>();
