@@ -28,7 +28,7 @@ public sealed class DesktopHost
         if (options.Multisampling && GraphicsDriver.IsSoftware(GraphicsDriver.RendererName()))
         {
             Rl.CloseWindow();
-            if (!OpenWindow(options, multisampling: false))
+            if (!OpenAgain(options))
             {
                 EngineLog.Error("The window could not be opened again without multisampling.");
                 return DesktopResult.WindowFailed;
@@ -104,6 +104,18 @@ public sealed class DesktopHost
         Rl.SetConfigFlags(multisampling ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         Rl.InitWindow(options.Width, options.Height, options.Title);
         return Rl.IsWindowReady();
+    }
+
+    // An X server resets when its last client leaves (as Xvfb does when the first window closes) and turns connections
+    // away for a moment while it does: try a few times.
+    private static bool OpenAgain(DesktopOptions options)
+    {
+        for (var attempt = 0; attempt < 10; attempt++)
+        {
+            if (OpenWindow(options, multisampling: false)) return true;
+            Thread.Sleep(100);
+        }
+        return false;
     }
 
     private static void ApplyFrameRate(FrameRateSettings settings)
