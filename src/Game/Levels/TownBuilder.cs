@@ -358,7 +358,9 @@ public abstract class TownBuilder
         Kit.Trigger("Entrance", bay.Transform, P(x, 36.5f), 4, 3);
         Kit.Anchor("FirstPoint", bay.Transform, P(x, 34));
         Kit.Anchor("EndPoint", bay.Transform, P(x, 42));
-        Kit.Anchor("TimerText", bay.Transform, P(x, 3.5f, 46));
+        // Centred over the bay's beam and above the garage's roof edge behind it, so the countdown shows from the
+        // apron and from the gameplay camera on the far side of the garage alike.
+        Kit.Anchor("TimerText", bay.Transform, P(x, 5.9f, 43.75f));
         // Posts and a beam at the back of the bay, open above so the car on it stays in view.
         foreach (var dx in new[] { -2.4f, 2.4f })
             Kit.Scenery.Span(group, M.LampPost, P(x + dx - 0.12f, 0, 43.6f), P(x + dx + 0.12f, 4, 43.9f));

@@ -242,6 +242,7 @@ public partial class PlayerController : IVehicleWorker
         _inputEnabled = true;
         ToggleJoystick(true);
         CurrentVehicleBase = car;
+        KeepInSight(car.Transform);
         _currentInTriggerVehicle = null;
         _isInVehicle = true;
         ToggleColliders(false);
@@ -324,6 +325,13 @@ public partial class PlayerController : IVehicleWorker
         car.DriverWorkerBase = null;
         ChangeState(AnimationState.IDLE);
         CurrentVehicleBase = null;
+        KeepInSight(null);
         RaiseGetOff();
+    }
+
+    // The car the player drives is drawn whole when the view cuts away what covers the player.
+    private void KeepInSight(Engine.Objects.Transform? ride)
+    {
+        if (GetComponent<Engine.Rendering.SeeThroughTarget>() is { } sight) sight.Keep = ride;
     }
 }
