@@ -175,6 +175,49 @@ public sealed class VendingTests : IDisposable
         Assert.Equal(10f + paid, ScreenWorld.Data.CurrencyAmount);
     }
 
+    /// <summary>
+    /// The machine goes on filling while its offer is open: what is paid is the figure the popup showed (doubled
+    /// or kept), and what came in meanwhile stays in the machine for the next collect.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 20f)]
+    [InlineData(false, 10f)]
+    public void The_offer_pays_the_figure_it_showed_and_income_that_came_in_meanwhile_stays_inside(bool watch, float paid)
+    {
+        var popup = _w.Define(DoubleOrLoseRewardedPopup.Create(_w.Canvas, _w.Services));
+        var machine = AddMachine();
+        Collect(machine);
+        Collect(machine);
+        _w.Seconds(10);
+        machine.StartCollectProgress();
+        _w.Seconds(0.5);
+        Assert.Equal("+10", popup._tipAmount!.Text);
+        _w.Seconds(10);
+        var cameIn = machine.CurrentIncome - 10;
+        Assert.True(cameIn > 0, "the machine fills while the offer is open");
+        var before = ScreenWorld.Data.CurrencyAmount;
+        float? firstPayment = null;
+        float? leftInside = null;
+        Action credited = () =>
+        {
+            if (firstPayment != null) return;
+            firstPayment = ScreenWorld.Data.CurrencyAmount - before;
+            leftInside = machine.CurrentIncome;
+        };
+        PlayerData.OnCurrencyChanged += credited;
+        try
+        {
+            if (watch) popup._rewardedButton!.Press();
+            else popup.OnCloseButtonClick();
+            _w.Seconds(1);
+        }
+        finally { PlayerData.OnCurrencyChanged -= credited; }
+        machine.StopCollectProgress();
+
+        Assert.Equal(paid, firstPayment);
+        Assert.True(leftInside >= cameIn, $"{leftInside} inside after the offer, {cameIn} came in while it was open");
+    }
+
     [Fact]
     public void An_offer_dropped_as_a_duplicate_gives_the_input_back_and_pays_as_it_is()
     {

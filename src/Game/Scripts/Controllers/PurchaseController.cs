@@ -49,6 +49,8 @@ public sealed class PurchaseController : SingletonBehaviour<PurchaseController>
         }
         // A tile the player pressed unlocks its own skin.
         if (!userInitiated) UnlockSkinsOfProduct(id);
+        // The grant is stored now, before the service layer confirms the purchase at the store.
+        data.SaveNow();
     }
 
     // Every skin tile sold as this product, shown or not, is unlocked and the store saved.
