@@ -121,6 +121,18 @@ public class ValetAreaController : Component
         return true;
     }
 
+    /// <summary>
+    /// Takes back a car whose valet could not get it to a slot, at the tail even when the line is full (it was one
+    /// of the line's cars): it waits where it stands, braked, until it is among the first three again.
+    /// </summary>
+    public void TakeBack(VehicleBase vehicle)
+    {
+        if (_vehicleBases.Contains(vehicle)) return;
+        _vehicleBases.Add(vehicle);
+        RefreshCanAdd();
+        ExecuteQueue();
+    }
+
     /// <summary>Takes the car out of the line; the cars behind move up once it has cleared its place.</summary>
     public void RemoveVehicle(VehicleBase vehicle)
     {

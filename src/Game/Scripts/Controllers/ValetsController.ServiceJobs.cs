@@ -31,11 +31,18 @@ public sealed partial class ValetsController
         }
         bay.IsReserved = true;
         ReleaseCar(car);
-        GetValetIn(car, valet, () => bay.MoveToHere(car, () =>
-        {
-            bay.IsReserved = false;
-            GetOutEnding(car, valet);
-        }));
+        GetValetIn(car, valet, () => ValetTrip.Start(this, car,
+            arrive => bay.MoveToHere(car, arrive),
+            () =>
+            {
+                bay.IsReserved = false;
+                GetOutEnding(car, valet);
+            },
+            end =>
+            {
+                bay.IsReserved = false;
+                GiveUpDrive(car, valet, end);
+            }));
     }
 
     /// <summary>The oil job: a car with an engine-oil failure to its building's oil-change area.</summary>

@@ -199,6 +199,30 @@ public sealed partial class ValetsController : SingletonBehaviour<ValetsControll
         if (valet.IsSpecialValet) valet.MoveOutOfMap();
     }
 
+    /// <summary>
+    /// The end of a drive that never reached its slot or bay (whoever reserved the place has freed it). A stuck car
+    /// waits for a valet again where it stands, braked, back at the tail of its stand's line; the player may take it
+    /// too. A car gone from the level lets its valet out at once. The valet is free.
+    /// </summary>
+    public void GiveUpDrive(VehicleBase car, ValetWorkerController valet, ValetTripEnd end)
+    {
+        if (end == ValetTripEnd.Vanished)
+        {
+            valet.LeaveVanishedCar(car);
+        }
+        else
+        {
+            car.ToggleHandBrake(true);
+            // Before the valet gets out: a worker leaving a car on its way to a slot would park it where it stands.
+            car.Status = VehicleStatus.WaitingForValet;
+            valet.LeaveCar(car);
+            (car.CustomerSpawner as CustomerSpawnerBase)?.ValetAreaController?.TakeBack(car);
+        }
+        FreeValet(valet);
+        valet.PlaySmokeParticle();
+        if (valet.IsSpecialValet) valet.MoveOutOfMap();
+    }
+
     // ---------------------------------------------------------------- sleep
 
     /// <summary>The sleep test at the end of every job.</summary>
@@ -361,11 +385,18 @@ public sealed partial class ValetsController : SingletonBehaviour<ValetsControll
             return;
         }
         ReleaseCar(car);
-        GetValetIn(car, valet, () => car.SetTargetPosition(slot.Transform.Position, () =>
-        {
-            slot.SetVehicle(car);
-            GetOutEnding(car, valet);
-        }));
+        GetValetIn(car, valet, () => ValetTrip.Start(this, car,
+            arrive => car.SetTargetPosition(slot.Transform.Position, arrive),
+            () =>
+            {
+                slot.SetVehicle(car);
+                GetOutEnding(car, valet);
+            },
+            end =>
+            {
+                slot.IsReserved = false;
+                GiveUpDrive(car, valet, end);
+            }));
     }
 
     private ParkAreaInteractable? ChooseSlot(VehicleBase car)

@@ -20,4 +20,18 @@ public static class ServiceJobEnding
         car.ToggleHandBrake(true);
         if (driver != null) car.GetOff(driver, VehicleServices.LevelRoot(car.World) ?? car.Transform.Parent, null);
     }
+
+    /// <summary>The end of a valet's service job whose drive to a slot never got there (the slot is free again).</summary>
+    public static void GiveUp(VehicleBase car, IVehicleWorker? driver, ValetTripEnd end)
+    {
+        var scheduler = ValetsController.IsInstantiated ? ValetsController.Instance : null;
+        if (driver is ValetWorkerController valet && scheduler != null && scheduler.World == car.World)
+        {
+            scheduler.GiveUpDrive(car, valet, end);
+            return;
+        }
+        if (car.IsDestroyed) return;
+        car.ToggleHandBrake(true);
+        if (driver != null) car.GetOff(driver, VehicleServices.LevelRoot(car.World) ?? car.Transform.Parent, null);
+    }
 }

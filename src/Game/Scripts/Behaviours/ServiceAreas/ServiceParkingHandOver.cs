@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Curbside.Engine.Objects;
+using Curbside.Game.Behaviours.Valets;
 using Curbside.Game.Behaviours.Vehicle;
 using Curbside.Game.Controllers;
 using Curbside.Game.Triggers;
@@ -27,21 +28,36 @@ public static class ServiceParkingHandOver
             }))));
 
     /// <summary>Runs on <paramref name="host"/>; the car keeps its valet inside until a slot is free.</summary>
-    public static void ParkInFreeSlot(Component host, VehicleBase car) => host.StartRoutine(Park(car));
+    public static void ParkInFreeSlot(Component host, VehicleBase car) => host.StartRoutine(Park(host, car));
 
-    private static IEnumerator Park(VehicleBase car)
+    private static IEnumerator Park(Component host, VehicleBase car)
     {
         ParkAreaInteractable? slot;
         // A new random free slot is drawn at every check.
-        while ((slot = ParkAreaController.Instance?.GetValidParkArea()) == null) yield return null;
+        while ((slot = ParkAreaController.Instance?.GetValidParkArea()) == null)
+        {
+            if (car.IsDestroyed || !car.GameObject.ActiveInHierarchy)
+            {
+                ServiceJobEnding.GiveUp(car, car.CurrentValetWorker, ValetTripEnd.Vanished);
+                yield break;
+            }
+            yield return null;
+        }
         slot.IsReserved = true;
         var valet = car.CurrentValetWorker;
         car.GettingWorker = valet;
         car.ResetMotorPower();
-        var arrived = false;
-        car.SetTargetPosition(slot.Transform.Position, () => arrived = true);
-        while (!arrived) yield return null;
-        slot.SetVehicle(car);
-        ServiceJobEnding.Park(car, valet);
+        ValetTrip.Start(host, car,
+            arrive => car.SetTargetPosition(slot.Transform.Position, arrive),
+            () =>
+            {
+                slot.SetVehicle(car);
+                ServiceJobEnding.Park(car, valet);
+            },
+            end =>
+            {
+                slot.IsReserved = false;
+                ServiceJobEnding.GiveUp(car, valet, end);
+            });
     }
 }

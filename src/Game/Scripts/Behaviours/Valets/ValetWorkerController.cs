@@ -268,6 +268,30 @@ public sealed class ValetWorkerController : WorkerBase, IVehicleWorker
         });
     }
 
+    /// <summary>
+    /// Out of a car that left the level mid-drive. A pooled car lets the valet out as usual, no longer on a trip
+    /// (a valet getting out on the way to a slot would park the car in the pool). A car being destroyed is not
+    /// touched: the valet steps out of it into the level, unless the level itself is going.
+    /// </summary>
+    public void LeaveVanishedCar(VehicleBase car)
+    {
+        if (!car.IsDestroyed)
+        {
+            car.Status = VehicleStatus.None;
+            LeaveCar(car);
+            return;
+        }
+        var parent = VehicleServices.LevelRoot(World) ?? _homeParent;
+        if (parent == null || parent.GameObject.IsDestroyed || IsDestroyed) return;
+        Transform.SetParent(parent, true);
+        ToggleModelVisibility(true);
+        OnLeftSeat();
+        ToggleColliders(true);
+        _isInVehicle = false;
+        CurrentVehicleBase = null;
+        SetIdle();
+    }
+
     /// <summary>Gets out into the level.</summary>
     public void LeaveCar(VehicleBase car)
     {

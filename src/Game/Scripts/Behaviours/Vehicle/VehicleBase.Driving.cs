@@ -110,6 +110,17 @@ public abstract partial class VehicleBase
     /// <summary>Drops the waypoints; the target and callback stay stored.</summary>
     public void ClearCurrentTargetPosition() => ClearPath();
 
+    /// <summary>Ends the trip where the car stands: no path, no destination, and its arrival callback never runs.</summary>
+    public void CancelTarget()
+    {
+        ClearPath();
+        _targetPosition = null;
+        _callBack = null;
+        _backingUpFor = 0;
+        _stalledFor = 0;
+        StopVehicle();
+    }
+
     private void ClearPath()
     {
         _currentPath = null;

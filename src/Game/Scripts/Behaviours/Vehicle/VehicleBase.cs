@@ -45,6 +45,8 @@ public abstract partial class VehicleBase : Component
     /// <summary>Raised after any car's status has become WaitingForValet.</summary>
     public static event Action<VehicleBase>? OnArrivedToValetArea;
     public event Action? OnVehicleCleared;
+    /// <summary>The car is being destroyed; whoever sits in it is still inside and may be taken out now.</summary>
+    public event Action<VehicleBase>? OnDestroying;
 
     private VehicleStatus _status;
     public RadialProgressbarBehaviour? _getInProgressbar;
@@ -208,6 +210,9 @@ public abstract partial class VehicleBase : Component
 
     protected override void OnDestroy()
     {
+        var destroying = OnDestroying;
+        OnDestroying = null;
+        destroying?.Invoke(this);
         if (_vehicleCollisionBehaviour != null)
         {
             _vehicleCollisionBehaviour.OnCollision -= OnCollision;
