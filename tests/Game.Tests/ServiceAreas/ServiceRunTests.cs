@@ -138,7 +138,7 @@ public sealed class ServiceRunTests(ITestOutputHelper output)
     }
 
     // Bought as the unlock controller would at load: the land first, then the areas on it.
-    private static void OpenServiceStrip(ValetWorld w)
+    internal static void OpenServiceStrip(ValetWorld w)
     {
         var unlocks = w.Level.GetComponentsInChildren<UnlockBehaviour>(includeInactive: true);
         foreach (var u in unlocks.Where(u => u.UnlockID == IndustrialPark)) u.Unlock(true);

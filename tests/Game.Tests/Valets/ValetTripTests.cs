@@ -6,7 +6,11 @@ using Curbside.Game.Behaviours.Vehicle;
 using Curbside.Game.Controllers;
 using Curbside.Game.Tests.Customers;
 using Curbside.Game.Triggers;
+using Curbside.Game.Models;
+using Curbside.Game.Tests.ServiceAreas;
 using Curbside.Game.Utility.ObjectPool;
+using Curbside.Game.Behaviours.ServiceAreas;
+using Req = Curbside.Game.Behaviours.Vehicle.VehicleBase.VehicleRequirements;
 
 namespace Curbside.Game.Tests.Valets;
 
@@ -106,5 +110,52 @@ public sealed class ValetTripTests
         Assert.DoesNotContain(car, w.ManagerA.CurrentWaitingVehicles);
         // The valet is at work again.
         Assert.True(w.RunUntil(() => Parked(w) > 0, 120));
+    }
+    /// <summary>
+    /// The service drives: a valet's repair car to its bay, and a washed car from the wash to a slot. Opened strip,
+    /// the head car given the one need, then the valet's car stopped on that drive by walls or by the pool.
+    /// </summary>
+    [Theory]
+    [InlineData(Req.RepairVehicle, false)]
+    [InlineData(Req.RepairVehicle, true)]
+    [InlineData(Req.WashVehicle, false)]
+    [InlineData(Req.WashVehicle, true)]
+    public void A_service_drive_that_never_gets_there_frees_its_bay_or_slot_and_its_valet(Req need, bool pooled)
+    {
+        using var w = new ValetWorld();
+        PlayerData.Instance.ShowSleepingValet = false;
+        foreach (var letter in Slots) w.Slot(letter).GameObject.SetActive(true);
+        ServiceRunTests.OpenServiceStrip(w);
+        ValetsController.CanValetsWork = false;
+        var valet = w.Hire(1);
+        Assert.True(w.RunUntil(() => w.StandA.CurrentFirstThreeVehicle.Count > 0, 90));
+        var car = w.StandA.CurrentFirstThreeVehicle[0];
+        car.VehicleRequirement = need;
+        ValetsController.CanValetsWork = true;
+
+        var bays = w.Level.GetComponentsInChildren<RepairAreaController>().ToArray();
+        // The drive watched: to the reserved bay for a repair, to the reserved slot after the wash.
+        Func<bool> placeReserved = need == Req.RepairVehicle
+            ? () => bays.Any(b => b.IsReserved)
+            : () => Slots.Select(w.Slot).Any(s => s.IsReserved);
+        Assert.True(w.RunUntil(() => valet.CurrentVehicleBase == car && car.TargetPosition != null && placeReserved(), 180));
+        w.Seconds(0.5);
+        Assert.True(placeReserved());
+
+        if (pooled)
+        {
+            car.GameObject.DestroyByPooling();
+            w.Seconds(0.1);
+        }
+        else
+        {
+            WallIn(w, car);
+            Assert.True(w.RunUntil(() => !placeReserved(), ValetTrip.NoHeadwaySeconds + 30));
+            Assert.Equal(VehicleStatus.WaitingForValet, car.Status);
+            Assert.Contains(car, w.StandA.Vehicles);
+        }
+        Assert.False(placeReserved());
+        Assert.All(bays, b => Assert.NotSame(car, b.CurrentVehicle));
+        AssertValetFree(valet);
     }
 }
