@@ -11,7 +11,7 @@ namespace Curbside;
 /// A short recorded play, replayed into the world's input instead of the desk's: one step a line,
 /// "<c>seconds command args</c>", in order of time (real seconds since the start; '#' starts a comment).
 /// Commands: <c>key NAME down|up</c>, <c>pointer X Y down|up|move</c> (window pixels), <c>screenshot FILE</c>
-/// (window only) and <c>quit</c>.
+/// (window only) and <c>quit</c>. Pressing Escape is the platform's back action too, as on the desk.
 /// </summary>
 public sealed class InputScript
 {
@@ -20,6 +20,7 @@ public sealed class InputScript
     private int _next;
     private Vector2 _pointer;
     private bool _pointerDown;
+    private bool _backPending;
 
     private InputScript(List<Step> steps) => _steps = steps;
 
@@ -157,6 +158,8 @@ public sealed class InputScript
         var input = world.Input;
         input.SetPointer(_pointer, _pointerDown);
         for (var k = Key.None + 1; k < Key.Count; k++) input.SetKey(k, _held.Contains(k));
+        if (_backPending) input.PressBack();
+        _backPending = false;
     }
 
     private void Run(Step s)
@@ -165,7 +168,11 @@ public sealed class InputScript
         {
             case "key":
                 var key = Enum.Parse<Key>(s.Args[0], true);
-                if (s.Args[1] == "down") _held.Add(key);
+                if (s.Args[1] == "down")
+                {
+                    // A press, not a hold, is the back action: only the step that puts Escape down sends it.
+                    if (_held.Add(key) && key == Key.Escape) _backPending = true;
+                }
                 else _held.Remove(key);
                 break;
             case "pointer":

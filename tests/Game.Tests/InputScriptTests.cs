@@ -102,4 +102,19 @@ public class InputScriptTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Fact]
+    public void PuttingEscapeDownIsOneBackPressAsOnTheDesk()
+    {
+        var (script, _) = InputScript.Parse("0.1 key Escape down\n0.3 key Escape up\n0.4 key Escape down");
+        var world = new World();
+        var backs = new List<bool>();
+        for (var i = 0; i < 6; i++)
+        {
+            script!.Apply(world);
+            world.Step(0.1);
+            backs.Add(world.Input.BackPressed);
+        }
+        Assert.Equal([false, true, false, false, true, false], backs);
+    }
 }

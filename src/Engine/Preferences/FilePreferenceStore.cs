@@ -47,6 +47,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     private bool _dirty;
     private bool _saveScheduled;
     private bool _disposed;
+    private int _heldDepth;
 
     /// <summary>Full path of the main file.</summary>
     public string FilePath { get; }
@@ -118,6 +119,27 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     /// <summary>Writes pending changes now, on the calling thread. Failures are logged, not thrown.</summary>
     public void Save() => Flush();
 
+    /// <summary>
+    /// Runs the writes while the table is held, so no write of the file can catch some of them without the
+    /// others, then has the file written at once on the pool thread (the caller's frame does not wait for the
+    /// disk). A kill before that write leaves the file as it was before all of them.
+    /// </summary>
+    public void WriteTogether(Action writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            _heldDepth++;
+            try { writes(); }
+            finally { _heldDepth--; }
+            // A nested call leaves the write to the outermost one.
+            if (_heldDepth > 0 || !_dirty) return;
+            _saveScheduled = true;
+            _timer.Change(TimeSpan.Zero, Timeout.InfiniteTimeSpan);
+        }
+    }
+
     /// <summary>Writes pending changes and stops the timer. Later writes to the store are refused.</summary>
     public void Dispose()
     {
@@ -159,6 +181,9 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
     private void Flush()
     {
+        // Asked for (a Save) inside WriteTogether's writes: the table is held by this thread, and the write
+        // waits for the writes to end, so it cannot publish part of them.
+        if (Monitor.IsEntered(_gate)) return;
         lock (_writeGate)
         {
             KeyValuePair<string, PreferenceValue>[] snapshot;
