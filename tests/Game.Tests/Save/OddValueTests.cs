@@ -19,6 +19,7 @@ public sealed class OddValueTests : SaveModelFixture
         { "RaceEventSaveData", "{\"remainingOpenDuration\":-1e30}" },
         { "RaceEventSaveData", "{\"remainingOpenDuration\":-5,\"remainingCloseDuration\":600}" },
         { "RaceEventSaveData", "{\"remainingCloseDuration\":100000000}" },
+        { "RaceEventSaveData", "{\"completedEventCount\":-2}" },
         { "StoreSaveData", "{\"skins\":7,\"storeButtonEnabled\":true}" },
         { "StoreSaveData", "{\"lastSelectedItem\":\"first\"}" },
     };
