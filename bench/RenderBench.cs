@@ -104,7 +104,7 @@ public static class RenderBench
             go.AddComponent(new MeshRenderer { SharedMaterials = [material] });
         }
         var timer = world.CreateObject("Timer").AddComponent<RoundTimer>();
-        DesktopHost.Run(world, new DesktopOptions { Width = Width, Height = Height, Frames = WarmupFrames + Rounds * FramesPerRound + 1 },
+        DesktopHost.Run(world, new DesktopOptions { Width = Width, Height = Height, Frames = WarmupFrames + Rounds * FramesPerRound + 1, KeepDisplayRate = false },
             renderer => World3DRendering.Install(renderer));
         return timer.Milliseconds;
     }

@@ -23,4 +23,9 @@ public sealed record DesktopOptions
     public Action<World>? BeforeStep { get; init; }
     /// <summary>Ask for a 4× multisampled window (smooth edges; a software renderer pays about twice the frame time).</summary>
     public bool Multisampling { get; init; } = true;
+    /// <summary>
+    /// Keep vertical sync on and the frames at the display's rate whatever the world's frame-rate settings ask;
+    /// false follows the settings.
+    /// </summary>
+    public bool KeepDisplayRate { get; init; } = true;
 }
