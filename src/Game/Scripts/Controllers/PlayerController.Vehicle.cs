@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Curbside.Engine.Cameras;
+using Curbside.Engine.Logging;
 using Curbside.Engine.Physics;
 using Curbside.Engine.Routines;
 using Curbside.Game.Behaviours.Characters;
@@ -132,6 +133,22 @@ public partial class PlayerController : IVehicleWorker
         StopRoutine(_tryToGetInVehicleRoutine);
     }
 
+    /// <summary>
+    /// A car put away (back in the pool) while the player stood in its trigger reports no exit: the player lets go
+    /// of it as on leaving, so the car is free for whoever meets it next.
+    /// </summary>
+    partial void ForgetVanishedTriggerVehicle()
+    {
+        var car = _currentInTriggerVehicle;
+        if (car == null || (!car.IsDestroyed && car.GameObject.ActiveInHierarchy)) return;
+        car.GetInProgressbar?.Hide();
+        if (ReferenceEquals(car.GettingWorker, this)) car.GettingWorker = null;
+        _currentInTriggerVehicle = null;
+        _vehicleChangedByTriggerEnter = false;
+        StopRoutine(_tryToGetInVehicleRoutine);
+        StopVehicleProgress();
+    }
+
     /// <summary>Waits for the car to be ready for a worker and, for a waiting customer's car, for somewhere to take it.</summary>
     private IEnumerator TryToGetInVehicle()
     {
@@ -225,6 +242,7 @@ public partial class PlayerController : IVehicleWorker
         _inputEnabled = true;
         ToggleJoystick(true);
         CurrentVehicleBase = car;
+        KeepInSight(car.Transform);
         _currentInTriggerVehicle = null;
         _isInVehicle = true;
         ToggleColliders(false);
@@ -232,9 +250,9 @@ public partial class PlayerController : IVehicleWorker
         car.DriverWorkerBase = this;
         ChangeState(AnimationState.DRIVING);
         RaiseGetIn();
-        // A returning car leaves its slot; any car taken leaves its stand's line.
+        // A returning car leaves its slot (which keeps it on record until it is paid); any car taken leaves its stand's line.
         if (car.Status == VehicleStatus.MovingToReturn && car.ParkAreaInteractable is Triggers.ParkAreaInteractable slot && slot.CurrentVehicle == car)
-            slot.SetVehicle(null);
+            slot.LetGoForReturn(car);
         (car.CustomerSpawner as CustomerSpawnerBase)?.ValetAreaController?.RemoveVehicle(car);
     }
 
@@ -291,7 +309,15 @@ public partial class PlayerController : IVehicleWorker
         var car = _currentVehicleBase;
         if (car == null) return;
         HoldCar();
-        car.GetOff(this, VehicleServices.LevelRoot(World) ?? car.Transform.Parent, null);
+        try
+        {
+            car.GetOff(this, VehicleServices.LevelRoot(World) ?? car.Transform.Parent, null);
+        }
+        catch (Exception e)
+        {
+            // Whatever failed in the car's get-off, the player stands beside it and can walk on.
+            EngineLog.Exception(e);
+        }
         if (car.Status == VehicleStatus.WaitingForPayment) RaiseDelivered();
         _isInVehicle = false;
         ToggleColliders(true);
@@ -299,6 +325,13 @@ public partial class PlayerController : IVehicleWorker
         car.DriverWorkerBase = null;
         ChangeState(AnimationState.IDLE);
         CurrentVehicleBase = null;
+        KeepInSight(null);
         RaiseGetOff();
+    }
+
+    // The car the player drives is drawn whole when the view cuts away what covers the player.
+    private void KeepInSight(Engine.Objects.Transform? ride)
+    {
+        if (GetComponent<Engine.Rendering.SeeThroughTarget>() is { } sight) sight.Keep = ride;
     }
 }
