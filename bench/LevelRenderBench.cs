@@ -97,7 +97,7 @@ public static class LevelRenderBench
         var world = Scene(scene, combine);
         FrameRateSettings.Of(world).TargetFrameRate = 100_000;
         var timer = world.CreateObject("Timer").AddComponent<FrameTimer>();
-        DesktopHost.Run(world, new DesktopOptions { Width = Width, Height = Height, Frames = WarmupFrames + MeasuredFrames + 1, Multisampling = multisampling },
+        DesktopHost.Run(world, new DesktopOptions { Width = Width, Height = Height, Frames = WarmupFrames + MeasuredFrames + 1, Multisampling = multisampling, KeepDisplayRate = false },
             renderer =>
             {
                 pass = World3DRendering.Install(renderer);
@@ -193,7 +193,7 @@ public static class LevelRenderBench
         FrameRateSettings.Of(world).TargetFrameRate = 100_000;
         var timer = world.CreateObject("Timer").AddComponent<AllocationTimer>();
         var renderer = "";
-        var result = DesktopHost.Run(world, new DesktopOptions { Width = Width, Height = Height, Frames = WarmupFrames + MeasuredFrames + 1 },
+        var result = DesktopHost.Run(world, new DesktopOptions { Width = Width, Height = Height, Frames = WarmupFrames + MeasuredFrames + 1, KeepDisplayRate = false },
             r =>
             {
                 World3DRendering.Install(r);
