@@ -8,6 +8,7 @@ using Curbside.Game.Art;
 using Curbside.Game.Behaviours.Characters;
 using Curbside.Game.Behaviours.ServiceAreas;
 using Curbside.Game.Behaviours.Unlock;
+using Curbside.Game.Behaviours.Vehicle;
 using Curbside.Game.Controllers;
 using Curbside.Game.Models;
 using Curbside.Game.Triggers;
@@ -182,6 +183,7 @@ public static class ServiceAreaSetup
     {
         var liftPoint = LevelAnchors.Get(lift, "Lift").Transform;
         var blocker = kit.World.CreateObject("PlayerBlocker", liftPoint.Position, lift.Transform);
+        blocker.Layer = kit.World.Physics().Layers.Define(VehicleLayers.PlayerBlocker);
         blocker.AddComponent(new BoxCollider { Size = new Vector3(4, 2.5f, 7), Center = new Vector3(0, 1.25f, 0) });
         blocker.SetActive(false);
         var area = new EngineOilChangeArea
