@@ -91,7 +91,8 @@ public static class FullZoneBench
         return (median, worst, bytes, people);
     }
 
-    private static (World World, int People, int Valets) Build(int zone, int carCount)
+    /// <summary>The zone at work with <paramref name="carCount"/> waiting cars, after a minute of play.</summary>
+    internal static (World World, int People, int Valets) Build(int zone, int carCount)
     {
         var store = new InMemoryPreferenceStore();
         // Every unlockable of the zone bought.

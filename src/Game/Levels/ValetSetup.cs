@@ -151,7 +151,7 @@ public static class ValetSetup
         trigger.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(2.5f, 2, 2.5f), Center = new Vector3(0, 1, 0) });
         var helper = (PlayerInteractableTriggerHelper)trigger.AddComponent(new PlayerInteractableTriggerHelper());
         LevelPieces.Shape(trigger, "Plate", Engine.Rendering.ShapeKind.Box, new Vector3(0, 0.03f, 0), new Vector3(2.4f, 0.06f, 2.4f), Palette.Highlight);
-        Label(world, trigger.Transform, "Text", new Vector3(0, 2.6f, 0), "HIRE MANAGER\nAD", Palette.Highlight, 0.6f);
+        Label(world, trigger.Transform, "Text", new Vector3(0, 2.6f, 0), "HIRE MANAGER AD", Palette.Highlight, 0.6f);
 
         var figure = CharacterModels.Build(world, CharacterKind.Manager, anchor.Transform.Position + new Vector3(-1.6f, 0, 0), 180);
         figure.Name = "ManagerFigure";

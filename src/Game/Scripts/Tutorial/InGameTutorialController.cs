@@ -69,6 +69,9 @@ public sealed partial class InGameTutorialController : Component, IUnlockShow
     public VehicleBase? TutorialVehicle => _tutorialVehicle;
     public bool IsPointersPrioritized => _isPointersPrioritized;
     public PointerTutorialData? CurrentPointerStep => _currentData;
+
+    /// <summary>True while the beginner round or a tutorial step leads the player with the arrows.</summary>
+    public bool IsGuiding => (IsZoneOne && _beginnerTutorialPhase < BeginnerTutorialPhase.Completed) || _isPointersPrioritized;
     private bool IsZoneOne => _zoneId == 1;
 
     private static BeginnerTutorialPhase StoredPhase
@@ -93,8 +96,7 @@ public sealed partial class InGameTutorialController : Component, IUnlockShow
     {
         // A parked tutorial car that did not come back (no record to restore it from) would leave the spawners
         // waiting for ever: the round starts again with the next car at the stand.
-        if (IsZoneOne && _tutorialVehicle == null
-            && _beginnerTutorialPhase is BeginnerTutorialPhase.WaitForCustomers or BeginnerTutorialPhase.GoToParkedVehicle)
+        if (IsZoneOne && _tutorialVehicle == null && IsCarInSlotPhase(_beginnerTutorialPhase))
             SetPhase(BeginnerTutorialPhase.GoToVehicleAtValetArea);
     }
 
@@ -253,8 +255,7 @@ public sealed partial class InGameTutorialController : Component, IUnlockShow
     {
         if (_tutorialVehicle != null || _beginnerTutorialPhase == BeginnerTutorialPhase.Completed) return;
         _tutorialVehicle = car;
-        if (_beginnerTutorialPhase is not (BeginnerTutorialPhase.WaitForCustomers or BeginnerTutorialPhase.GoToParkedVehicle))
-            SetObjective(BodyOf(car), Vector3.Zero);
+        if (!IsCarInSlotPhase(_beginnerTutorialPhase)) SetObjective(BodyOf(car), Vector3.Zero);
         _beginnerTutorialPhase = BeginnerTutorialPhase.GoToVehicleAtValetArea;
         _statusChanged ??= OnTutorialVehicleStatusChanged;
         car.OnStatusChanged += _statusChanged;
@@ -284,6 +285,10 @@ public sealed partial class InGameTutorialController : Component, IUnlockShow
             case VehicleStatus.WaitingForPayment:
                 SetObjective(_cashierInteractable?.Transform, CashierObjectiveOffset);
                 break;
+            case VehicleStatus.WaitingForOwner:
+                // Paid: the round is over in the same step as the payment, so a restart never plays it again.
+                SetPhase(BeginnerTutorialPhase.Completed);
+                break;
             case VehicleStatus.MovingToExit:
                 SetPhase(BeginnerTutorialPhase.Completed);
                 ReleaseCurrentObjective();
@@ -297,7 +302,13 @@ public sealed partial class InGameTutorialController : Component, IUnlockShow
     {
         _beginnerTutorialPhase = phase;
         StoredPhase = phase;
+        PlayerData.Instance.SaveAfterStep();
     }
+
+    // The stored phases in which the round's car stands in its slot after a restart: parked, its owners back,
+    // or on its way to the drop-off (a car taken out keeps its slot's record until it is paid for).
+    private static bool IsCarInSlotPhase(BeginnerTutorialPhase phase) =>
+        phase is BeginnerTutorialPhase.WaitForCustomers or BeginnerTutorialPhase.GoToParkedVehicle or BeginnerTutorialPhase.GoToDeliverArea;
 
     private static Transform BodyOf(VehicleBase car) => car.Body?.Transform ?? car.Transform;
 

@@ -7,6 +7,9 @@ using Curbside.Game.Controllers;
 using Curbside.Game.Levels;
 using Curbside.Game.Models;
 using Curbside.Game.Triggers;
+using Curbside.Game.Utility.Tutorials;
+using Curbside.Engine.UI;
+using Color = Curbside.Engine.Rendering.Color;
 
 namespace Curbside.Game.Tutorial;
 
@@ -77,7 +80,47 @@ public static class TutorialSetup
 
         var steps = world.CreateObject("Steps", group.Transform);
         AddFollowSteps(root, controller, steps, zoneId);
-        if (zoneId == 1) AddPointerSteps(world, root, controller, steps);
+        if (zoneId == 1)
+        {
+            AddPointerSteps(world, root, controller, steps);
+            BuildCaption(world, controller);
+        }
+    }
+
+    // Under the panels (popups cover it), over the world; it never takes a press, so a drag can start on it.
+    private const int CaptionOrder = -1;
+    private static readonly Color CaptionBack = new(0.08f, 0.1f, 0.16f, 0.82f);
+    private static readonly Color HandColor = new(1f, 0.86f, 0.7f);
+
+    /// <summary>The tutorial's caption at the top of the screen and the drag hand near the bottom.</summary>
+    private static void BuildCaption(Engine.World world, InGameTutorialController controller)
+    {
+        var canvas = UiFactory.CreateCanvas(world, "TutorialCaption", CaptionOrder);
+        var panel = UiFactory.CreateImage(canvas, "Caption", CaptionBack, "UI/RoundedRect");
+        panel.RaycastTarget = false;
+        panel.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -250), new Vector2(960, 120), new Vector2(0.5f, 1));
+        var text = UiFactory.CreateText(panel, "Text", "", 46, Color.White);
+        text.Bold = true;
+        text.RectTransform.Stretch();
+
+        var drag = UiFactory.CreateRect(canvas, "Drag Hint");
+        drag.Place(new Vector2(0.5f, 0.22f), Vector2.Zero, new Vector2(400, 160));
+        var from = UiFactory.CreateRect(drag, "From");
+        from.Place(new Vector2(0.5f, 0.5f), new Vector2(-120, -20), new Vector2(10, 10));
+        var to = UiFactory.CreateRect(drag, "To");
+        to.Place(new Vector2(0.5f, 0.5f), new Vector2(120, 40), new Vector2(10, 10));
+        var hand = UiFactory.CreateImage(drag, "Hand", HandColor, "UI/Circle");
+        hand.RaycastTarget = false;
+        hand.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90, 90));
+        var finger = UiFactory.CreateImage(hand, "Finger", HandColor, "UI/RoundedRectSmall");
+        finger.RaycastTarget = false;
+        finger.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, 30), new Vector2(30, 70));
+        var dragHint = (DragTutorial)drag.GameObject.AddComponent(new DragTutorial { HandImage = hand.Transform, _pathTransforms = [from.Transform, to.Transform] });
+        drag.GameObject.SetActive(false);
+
+        var hints = (TutorialController)canvas.GameObject.AddComponent(new TutorialController());
+        hints._tutorialDictionary[TutorialType.Drag] = dragHint;
+        canvas.GameObject.AddComponent(new TutorialCaption { _tutorial = controller, _text = text, _panel = panel.GameObject, _hints = hints });
     }
 
     private static (TutorialData, Action<TutorialData, bool, Action?>) BuildRecord(Engine.World world, GameObject root,
