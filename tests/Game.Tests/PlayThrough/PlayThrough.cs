@@ -42,7 +42,17 @@ public sealed class PlayThrough
     private float _nextWatch;
     private Saved _lastSave = new(0, []);
 
-    public PlayThrough(int seed) => _seed = seed;
+    /// <param name="frameSeconds">The length of a stepped frame: the game's outcome must not depend on it.</param>
+    public PlayThrough(int seed, double frameSeconds = PlaySession.Delta)
+    {
+        _seed = seed;
+        _frameSeconds = frameSeconds;
+    }
+
+    private readonly double _frameSeconds;
+    // A person looks up every tenth of a second, whatever the frame rate.
+    private const float DecideEvery = 0.1f;
+    private float _nextDecision;
 
     /// <summary>Money the new save is given once the game is up (a stand-in for minutes already played); none when negative.</summary>
     public float StartingMoney { get; set; } = -1;
@@ -87,7 +97,7 @@ public sealed class PlayThrough
         {
             BeforeFrame();
             _play.Frame();
-            if (AfterFrame(PlaySession.Delta)) return;
+            if (AfterFrame(_frameSeconds)) return;
             if (kills.Count > 0 && _played >= kills.Peek() * 60)
             {
                 kills.Dequeue();
@@ -112,8 +122,10 @@ public sealed class PlayThrough
     /// <summary>What the player does in the coming frame.</summary>
     public void BeforeFrame()
     {
-        // A person looks up every tenth of a second, not every frame.
-        if (_frame++ % 6 != 0 || !_play.InLevel) return;
+        // A person looks up every tenth of a second of play, not every frame.
+        _frame++;
+        if (_played + 1e-4f < _nextDecision || !_play.InLevel) return;
+        _nextDecision = _played + DecideEvery;
         _plan.Decide();
         var errand = _plan.Doing + " " + _play.Controller.CurrentVehicleBase?.GameObject.Name;
         if (errand != _errand)
@@ -164,7 +176,7 @@ public sealed class PlayThrough
             seeder.SeedNew(w);
         });
         if (!_run.UntilPlaying()) throw new InvalidOperationException("The game did not start.");
-        _play = new PlaySession(_run.World, seedWorld: false, clock: _clock);
+        _play = new PlaySession(_run.World, seedWorld: false, clock: _clock, frameSeconds: _frameSeconds);
         if (StartingMoney >= 0 && Reloads.Count == 0) PlayerData.Instance.CurrencyAmount = StartingMoney;
         _plan = new PlayThroughPlan(_play);
         PlayerStats.DirtyStatsSaved += OnSaved;
