@@ -76,6 +76,18 @@ public class AdGameFixture : IDisposable
         if (register) Register(remoteSettings);
     }
 
+    /// <summary>
+    /// The game's scene "Main" in this world, with the advert objects added as the executable adds them; registered
+    /// (as a reachable backend would) once the level plays.
+    /// </summary>
+    public void StartMain()
+    {
+        Curbside.Game.Scenes.GameScenes.Register(World);
+        AdvertComposition.InstallProviders(World, Settings, headless: true);
+        AdvertComposition.AddWhenMainLoads(World);
+        World.LoadScene(Curbside.Game.Scenes.GameScenes.Main);
+    }
+
     public static void Register(string? remoteSettings)
     {
         _ = ZyrGm.RemoteSettings;
@@ -125,6 +137,16 @@ public class AdGameFixture : IDisposable
     {
         CoroutineController.Reset();
         CoroutineController.Detach();
+        ResetAdverts();
+        PlayerStats.ResetState();
+        ZyrGm.ResetState();
+        ZyrGmBackendSettings.Current = new ZyrGmBackendSettings();
+        PlayerData.ResetState();
+    }
+
+    /// <summary>The advert layer's process-wide state, back to that of a fresh process.</summary>
+    public static void ResetAdverts()
+    {
         InternetConnectionController.ResetState();
         InternetConnectionController.Reachability = new AssumedNetworkReachability();
         DravConsentService.ResetState();
@@ -134,13 +156,9 @@ public class AdGameFixture : IDisposable
         MediationSdk.Current = null;
         Curbside.PlatformSdks.Consent.ConsentPlatform.Current = null;
         AdvertComposition.Preview = null;
-        PlayerStats.ResetState();
-        ZyrGm.ResetState();
-        ZyrGmBackendSettings.Current = new ZyrGmBackendSettings();
-        PlayerData.ResetState();
     }
 
-    private static string AssetFolder([System.Runtime.CompilerServices.CallerFilePath] string here = "") =>
+    public static string AssetFolder([System.Runtime.CompilerServices.CallerFilePath] string here = "") =>
         Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", "..", "assets"));
 }
 

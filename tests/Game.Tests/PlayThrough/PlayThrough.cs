@@ -29,7 +29,7 @@ public sealed class PlayThrough
     ];
 
     private readonly int _seed;
-    private readonly InMemoryPreferenceStore _store = new();
+    private readonly IPreferenceStore _store;
     private readonly Dictionary<VehicleBase, (Vector3 At, float Since)> _still = new(ReferenceEqualityComparer.Instance);
     private GameRun _run = null!;
     private PlaySession _play = null!;
@@ -43,9 +43,13 @@ public sealed class PlayThrough
     private Saved _lastSave = new(0, []);
 
     /// <param name="frameSeconds">The length of a stepped frame: the game's outcome must not depend on it.</param>
-    public PlayThrough(int seed, double frameSeconds = PlaySession.Delta)
+    public PlayThrough(int seed, double frameSeconds = PlaySession.Delta) : this(seed, new InMemoryPreferenceStore(), frameSeconds) { }
+
+    /// <summary>A play-through on the given store: a store that already holds a save continues from it.</summary>
+    public PlayThrough(int seed, IPreferenceStore store, double frameSeconds = PlaySession.Delta)
     {
         _seed = seed;
+        _store = store;
         _frameSeconds = frameSeconds;
     }
 
@@ -53,6 +57,12 @@ public sealed class PlayThrough
     // A person looks up every tenth of a second, whatever the frame rate.
     private const float DecideEvery = 0.1f;
     private float _nextDecision;
+
+    /// <summary>Run on each new process's world before "Main" loads (after the process-wide state was reset).</summary>
+    public Action<Engine.World>? BeforeLoad { get; set; }
+
+    /// <summary>Run once each process's level plays, before the first scripted frame.</summary>
+    public Action<PlaySession>? AfterStart { get; set; }
 
     /// <summary>Money the new save is given once the game is up (a stand-in for minutes already played); none when negative.</summary>
     public float StartingMoney { get; set; } = -1;
@@ -174,6 +184,7 @@ public sealed class PlayThrough
         {
             w.UtcClock = _clock;
             seeder.SeedNew(w);
+            BeforeLoad?.Invoke(w);
         });
         if (!_run.UntilPlaying()) throw new InvalidOperationException("The game did not start.");
         _play = new PlaySession(_run.World, seedWorld: false, clock: _clock, frameSeconds: _frameSeconds);
@@ -183,6 +194,7 @@ public sealed class PlayThrough
         _still.Clear();
         _walking.Clear();
         _leaving.Clear();
+        AfterStart?.Invoke(_play);
     }
 
     private void OnSaved() => _lastSave = new Saved(PlayerData.Instance.CurrencyAmount, BoughtNow());

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Engine.Rendering;
 using Curbside.Engine;
 using Curbside.Engine.Animation;
 using Curbside.Engine.Objects;
@@ -37,6 +38,7 @@ public static class PetModel
         layers.IgnoreLayerCollision(root.Layer, layers.Define(Behaviours.Vehicle.VehicleLayers.Vehicle));
         layers.IgnoreLayerCollision(root.Layer, layers.Define(Behaviours.Vehicle.VehicleLayers.PlayerVehicle));
         root.CreateChild(CamTargetObject, new Vector3(0, 1, 0));
+        root.AddComponent(new BlobShadow { Size = new Vector2(0.6f, 0.95f) });
 
         var model = root.CreateChild(ModelObject);
         var animator = model.AddComponent<Animator>();

@@ -6,6 +6,7 @@ using Curbside.Engine.Physics;
 using Curbside.Engine.Randomness;
 using Curbside.Engine.Routines;
 using Curbside.Engine.Tweening;
+using Curbside.Game.Behaviours.ZonePortal;
 using Curbside.Game.Controllers;
 using Curbside.Game.GameEvents;
 using Curbside.Game.Models;
@@ -67,6 +68,8 @@ public sealed class PetBehaviour : Component
     public bool IsAdopted => _isAdopted;
     public bool IsAbandoned => _abandoned;
     public bool InVehicle => _inVehicle;
+    /// <summary>A zone change is under way (the player is on a portal or its wipe runs): the pet stands still.</summary>
+    public bool IsHeldForZoneChange => _zoneChanging;
     public float PlayTime => _playTime;
     public Vector3 StartPosition => _startPosition;
 
@@ -101,10 +104,13 @@ public sealed class PetBehaviour : Component
         _relay.Current = this;
         StopRoutine(_animationCycleRoutine);
         _animationCycleRoutine = StartRoutine(AnimationCycleRoutine());
+        ZonePortalBehaviour.ZoneChangeStarted -= OnZoneChangeStarted;
+        ZonePortalBehaviour.ZoneChangeStarted += OnZoneChangeStarted;
     }
 
     protected override void OnDisable()
     {
+        ZonePortalBehaviour.ZoneChangeStarted -= OnZoneChangeStarted;
         StopRoutine(_animationCycleRoutine);
         StopRoutine(_countdownRoutine);
         _animationCycleRoutine = _countdownRoutine = null;
