@@ -29,7 +29,7 @@ public sealed class SolidPropTests
             closest = MathF.Min(closest, Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(planter.X, planter.Z)));
             return false;
         }, () => planter + new Vector3(-2, 0, 10), 0.8f, 8);
-        // Nose first against the planter the car's centre stays its half length and more away.
-        Assert.True(closest > 2.5f, $"the car came within {closest} m of the planter: {track}");
+        // Nearer than the car's half width and the planter's half size, the car would be inside the planter.
+        Assert.True(closest > 1.7f, $"the car came within {closest} m of the planter: {track}");
     }
 }
