@@ -11,7 +11,8 @@ public sealed class SolidPropTests
     [Fact]
     public void The_car_taken_at_the_stand_cannot_drive_through_a_planter_on_the_cashier_plaza()
     {
-        using var run = new TutorialGameRun(new InMemoryPreferenceStore());
+        // Seeded: the same car comes to the stand every run.
+        using var run = new TutorialGameRun(new InMemoryPreferenceStore(), w => new Curbside.Game.Tests.PlayThrough.Seeder(11).SeedNew(w));
         var (thumb, player, tutorial) = (run.Thumb, run.Player, run.Tutorial);
         Assert.True(thumb.Wait(() => tutorial.TutorialVehicle != null && player.IsInputEnabled, 20));
         var car = tutorial.TutorialVehicle!;
