@@ -29,6 +29,7 @@ public static class LevelRenderBench
             Console.WriteLine("Zone 1 in a window: skipped (no display; run under xvfb-run)");
             return;
         }
+        AtWork();
         foreach (var view in new[] { LevelPreview.OverviewSuffix, "" })
         {
             var scene = LevelPreview.SceneName(1, view);
@@ -105,6 +106,103 @@ public static class LevelRenderBench
             });
         var (draws, triangles) = pass?.LastFrame ?? default;
         return (timer.FramesPerSecond, draws, triangles);
+    }
+
+    /// <summary>
+    /// Zone 1 at work (every area bought, 40 waiting cars, ten valets, its spawners running) in a window, from the
+    /// gameplay camera over stand A and from the overview: frames per second and bytes allocated per frame on the main
+    /// thread, against the goals (60 fps and under 1 KB a frame from the gameplay camera, 30 fps from above).
+    /// </summary>
+    private static void AtWork()
+    {
+        var previousStore = Curbside.Engine.Preferences.Prefs.Store;
+        try
+        {
+            foreach (var (view, goal) in new[] { ("gameplay", 60.0), ("overview", 30.0) })
+            try
+            {
+                var fps = new List<double>();
+                var bytes = new List<double>();
+                var renderer = "";
+                for (var round = 0; round < RoundsPerSide; round++)
+                {
+                    var (f, b, r) = AtWorkRound(view == "overview");
+                    fps.Add(f);
+                    bytes.Add(b);
+                    renderer = r;
+                }
+                Console.WriteLine($"Zone 1 at work, 40 cars, 10 valets, {view} camera, uncapped (median of {RoundsPerSide} windows of {MeasuredFrames} frames; {renderer}; load {LoadAverage()})");
+                Console.WriteLine($"  {Median(fps),8:F1} fps  spread {Spread(fps),5:P1}  goal >= {goal} fps");
+                Console.WriteLine($"  {Median(bytes),8:F0} B per frame allocated on the main thread{(view == "gameplay" ? "  goal < 1024 B" : "")}");
+            }
+            catch (InvalidOperationException e)
+            {
+                Console.WriteLine($"Zone 1 at work, {view} camera: skipped ({e.Message})");
+            }
+        }
+        finally
+        {
+            Curbside.Engine.Preferences.Prefs.Store = previousStore;
+        }
+    }
+
+    private sealed class AllocationTimer : Component
+    {
+        private readonly Stopwatch _watch = new();
+        private int _frames;
+        private long _bytes;
+        public double FramesPerSecond, BytesPerFrame;
+
+        protected override void Update()
+        {
+            _frames++;
+            if (_frames == WarmupFrames)
+            {
+                _watch.Restart();
+                _bytes = GC.GetAllocatedBytesForCurrentThread();
+            }
+            else if (_frames == WarmupFrames + MeasuredFrames)
+            {
+                FramesPerSecond = MeasuredFrames / _watch.Elapsed.TotalSeconds;
+                BytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - _bytes) / (double)MeasuredFrames;
+            }
+        }
+    }
+
+    private static (double FramesPerSecond, double BytesPerFrame, string Renderer) AtWorkRound(bool overview)
+    {
+        var (world, _, _) = FullZoneBench.Build(1, 40);
+        var look = Curbside.Engine.Rendering.Materials.RenderSettings.Of(world);
+        look.Skybox = LevelTemplates.BuilderFor(1).CreateSkybox(world);
+        look.OutlineShapes = true;
+        var camera = world.FindWithTag("MainCamera") ?? world.CreateObject("Main Camera");
+        camera.Tag = "MainCamera";
+        var target = new System.Numerics.Vector3(50, 0, 20);
+        if (overview)
+        {
+            camera.Transform.Position = new System.Numerics.Vector3(62, 0, 46) + new System.Numerics.Vector3(0, 150, 95);
+            camera.Transform.LookAt(new System.Numerics.Vector3(62, 0, 46));
+        }
+        else
+        {
+            camera.Transform.Position = target + LevelPreview.GameplayOffset;
+            camera.Transform.EulerAngles = new System.Numerics.Vector3(LevelPreview.GameplayPitch, LevelPreview.GameplayYaw, 0);
+        }
+        if (camera.GetComponent<Camera>() == null)
+            camera.AddComponent(new Camera { FieldOfView = LevelPreview.GameplayFieldOfView, NearClip = 1f, FarClip = 600f });
+        FrameRateSettings.Of(world).TargetFrameRate = 100_000;
+        var timer = world.CreateObject("Timer").AddComponent<AllocationTimer>();
+        var renderer = "";
+        var result = DesktopHost.Run(world, new DesktopOptions { Width = Width, Height = Height, Frames = WarmupFrames + MeasuredFrames + 1 },
+            r =>
+            {
+                World3DRendering.Install(r);
+                renderer = GraphicsDriver.RendererName();
+            });
+        ZyrnexCoroutine.CoroutineController.Reset();
+        ZyrnexCoroutine.CoroutineController.Detach();
+        if (result == DesktopResult.WindowFailed) throw new InvalidOperationException("the window could not be opened");
+        return (timer.FramesPerSecond, timer.BytesPerFrame, renderer.Length == 0 ? "renderer unknown" : renderer.Split(' ')[0]);
     }
 
     // A shared machine's load explains much of the spread; Linux gives it in /proc.

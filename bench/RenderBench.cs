@@ -18,7 +18,8 @@ namespace Curbside.Bench;
 
 /// <summary>
 /// Frame time of 4,000 toon cubes with outlines drawn by the engine, against a raw raylib loop drawing the same
-/// meshes with the same shaders in the same run (needs a display: run the bench under xvfb-run to include it).
+/// meshes with the same shaders in the same run, both with the same raster work (the engine's view culling, back-face
+/// culling and sorting off, as the raw loop has none) (needs a display: run the bench under xvfb-run to include it).
 /// Each side runs in one window: warm-up frames, then several measured rounds; the figures are the medians, the
 /// spread the range of the rounds over the median. On a software renderer both sides share the CPU with the
 /// rasteriser, so a busy machine shows as a wide spread: compare the ratio only when the spreads are small.
@@ -41,9 +42,15 @@ public static class RenderBench
             return;
         }
         // Raw first, then the engine, then raw again: a machine that grows busier or quieter shows in the spread.
-        var raw = RawRounds();
-        var engine = EngineRounds();
-        raw = [.. raw, .. RawRounds()];
+        var first = RawRounds();
+        var engine = first == null ? null : EngineRounds();
+        var second = engine == null ? null : RawRounds();
+        if (first == null || engine == null || second == null)
+        {
+            Console.WriteLine("Toon cubes in a window: skipped (the window could not be opened)");
+            return;
+        }
+        double[] raw = [.. first, .. second];
         var figure = Median(engine);
         var baseline = Median(raw);
         Console.WriteLine($"{Cubes:N0} toon cubes with outlines, uncapped (ms per frame, median of rounds of {FramesPerRound} frames: " +
@@ -83,7 +90,7 @@ public static class RenderBench
         }
     }
 
-    private static double[] EngineRounds()
+    private static double[]? EngineRounds()
     {
         var world = new World();
         FrameRateSettings.Of(world).TargetFrameRate = 100_000;
@@ -104,18 +111,34 @@ public static class RenderBench
             go.AddComponent(new MeshRenderer { SharedMaterials = [material] });
         }
         var timer = world.CreateObject("Timer").AddComponent<RoundTimer>();
-        DesktopHost.Run(world, new DesktopOptions { Width = Width, Height = Height, Frames = WarmupFrames + Rounds * FramesPerRound + 1 },
-            renderer => World3DRendering.Install(renderer));
-        return timer.Milliseconds;
+        // The same raster work as the raw loop, which draws every cube, back faces and all, in the order made: what
+        // is left between the two is the engine's own cost per frame.
+        var result = DesktopHost.Run(world, new DesktopOptions { Width = Width, Height = Height, Frames = WarmupFrames + Rounds * FramesPerRound + 1 },
+            renderer =>
+            {
+                var pass = World3DRendering.Install(renderer);
+                pass.CullOutsideView = false;
+                pass.CullBackFaces = false;
+                pass.SortFrontToBack = false;
+            });
+        return result == DesktopResult.WindowFailed ? null : timer.Milliseconds;
     }
 
     // ---------------------------------------------------------------- raw raylib, same shaders and meshes
 
-    private static double[] RawRounds()
+    private static double[]? RawRounds()
     {
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Rl.InitWindow(Width, Height, "raylib baseline");
+        // As the engine's window does: one sample a pixel on a software renderer.
+        if (Rl.IsWindowReady() && GraphicsDriver.IsSoftware(GraphicsDriver.RendererName()))
+        {
+            Rl.CloseWindow();
+            Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Rl.InitWindow(Width, Height, "raylib baseline");
+        }
+        if (!Rl.IsWindowReady()) return null;
         var toon = Rl.LoadShaderFromMemory(World3DShaders.ToonVertex, World3DShaders.ToonFragment);
         var outline = Rl.LoadShaderFromMemory(World3DShaders.OutlineVertex, World3DShaders.OutlineFragment);
         var toonMaterial = Rl.LoadMaterialDefault();

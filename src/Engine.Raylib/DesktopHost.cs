@@ -19,12 +19,20 @@ public sealed class DesktopHost
     public static DesktopResult Run(World world, DesktopOptions options, Action<RaylibRenderer>? configure = null)
     {
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        Rl.SetConfigFlags(options.Multisampling ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
-        Rl.InitWindow(options.Width, options.Height, options.Title);
-        if (!Rl.IsWindowReady())
+        if (!OpenWindow(options, options.Multisampling))
         {
             EngineLog.Error("The window could not be opened (is a display available? try --headless or xvfb-run).");
             return DesktopResult.WindowFailed;
+        }
+        // A software renderer fills every sample on the CPU: there the window opens again with one sample a pixel.
+        if (options.Multisampling && GraphicsDriver.IsSoftware(GraphicsDriver.RendererName()))
+        {
+            Rl.CloseWindow();
+            if (!OpenAgain(options))
+            {
+                EngineLog.Error("The window could not be opened again without multisampling.");
+                return DesktopResult.WindowFailed;
+            }
         }
         Rl.SetExitKey(KeyboardKey.Null);
         var frameRate = FrameRateSettings.Of(world);
@@ -89,6 +97,25 @@ public sealed class DesktopHost
             Rl.CloseWindow();
         }
         return screenshotOk ? DesktopResult.Completed : DesktopResult.ScreenshotFailed;
+    }
+
+    private static bool OpenWindow(DesktopOptions options, bool multisampling)
+    {
+        Rl.SetConfigFlags(multisampling ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
+        Rl.InitWindow(options.Width, options.Height, options.Title);
+        return Rl.IsWindowReady();
+    }
+
+    // An X server resets when its last client leaves (as Xvfb does when the first window closes) and turns connections
+    // away for a moment while it does: try a few times.
+    private static bool OpenAgain(DesktopOptions options)
+    {
+        for (var attempt = 0; attempt < 10; attempt++)
+        {
+            if (OpenWindow(options, multisampling: false)) return true;
+            Thread.Sleep(100);
+        }
+        return false;
     }
 
     private static void ApplyFrameRate(FrameRateSettings settings)

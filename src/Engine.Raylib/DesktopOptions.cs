@@ -21,6 +21,9 @@ public sealed record DesktopOptions
     public string? FontPath { get; init; }
     /// <summary>Runs before every frame, after the desk's input is read (a replayed script writes its own input here).</summary>
     public Action<World>? BeforeStep { get; init; }
-    /// <summary>Ask for a 4× multisampled window (smooth edges; a software renderer pays about twice the frame time).</summary>
+    /// <summary>
+    /// Ask for a 4× multisampled window (smooth edges) on a GPU; a software renderer, which would pay about twice the
+    /// frame time for it, gets one sample a pixel all the same.
+    /// </summary>
     public bool Multisampling { get; init; } = true;
 }

@@ -344,27 +344,29 @@ public sealed unsafe class UiRenderPass : IRenderPass, IDisposable
     private Texture2D TextureOf(Sprite sprite)
     {
         if (_textures.TryGetValue(sprite, out var tex)) return tex;
-        if (sprite.Kind == SpriteKind.File && sprite.FilePath != null && File.Exists(sprite.FilePath))
-        {
-            tex = Rl.LoadTexture(sprite.FilePath);
-        }
-        else
-        {
-            var w = Math.Max(1, sprite.Width);
-            var h = Math.Max(1, sprite.Height);
-            tex = sprite.Shape switch
-            {
-                UiShape.RoundedRectangle => MakeTexture(w, h, (x, y) => RoundedBox(x, y, w, h, sprite.CornerRadius)),
-                UiShape.Circle => MakeTexture(w, h, (x, y) => Disc(x, y, w, h, 0f)),
-                UiShape.Ring => MakeTexture(w, h, (x, y) => Disc(x, y, w, h, 1f - sprite.RingThickness)),
-                UiShape.Triangle => MakeTexture(w, h, (x, y) => Triangle(x, y, w, h)),
-                _ => MakeTexture(w, h, static (_, _) => 1f),
-            };
-        }
+        tex = sprite.Kind == SpriteKind.File && sprite.FilePath != null && File.Exists(sprite.FilePath)
+            ? Rl.LoadTexture(sprite.FilePath)
+            : Rasterise(sprite);
         Rl.SetTextureFilter(tex, TextureFilter.Bilinear);
         Rl.SetTextureWrap(tex, TextureWrap.Clamp); // no bleeding of the far edge into slices
         _textures[sprite] = tex;
         return tex;
+    }
+
+    // Apart from the look-up above: its lambdas capture the sprite, and a capture in the look-up itself would
+    // allocate their closure on every call, found or not.
+    private static Texture2D Rasterise(Sprite sprite)
+    {
+        var w = Math.Max(1, sprite.Width);
+        var h = Math.Max(1, sprite.Height);
+        return sprite.Shape switch
+        {
+            UiShape.RoundedRectangle => MakeTexture(w, h, (x, y) => RoundedBox(x, y, w, h, sprite.CornerRadius)),
+            UiShape.Circle => MakeTexture(w, h, (x, y) => Disc(x, y, w, h, 0f)),
+            UiShape.Ring => MakeTexture(w, h, (x, y) => Disc(x, y, w, h, 1f - sprite.RingThickness)),
+            UiShape.Triangle => MakeTexture(w, h, (x, y) => Triangle(x, y, w, h)),
+            _ => MakeTexture(w, h, static (_, _) => 1f),
+        };
     }
 
     private static float Coverage(float distanceInside) => Math.Clamp(distanceInside + 0.5f, 0f, 1f);

@@ -28,13 +28,15 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
     private RlMaterial _outlineMaterial;
     private readonly int _lightDir, _lightColor, _ambient, _shadowColor, _rampThreshold, _rampSmoothing, _useTexture, _shading;
     private readonly int _outlineWidth, _screenSize;
+    private readonly SeeThroughUniforms _toonSeeThrough, _outlineSeeThrough;
     private readonly Dictionary<ParticleLook, Texture2D> _particleTextures = [];
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
-    private readonly List<(MeshRenderer Renderer, GpuMesh Gpu, Matrix4x4 Matrix)> _outlined = [];
+    private readonly List<(MeshRenderer Renderer, GpuMesh Gpu, Matrix4x4 Matrix, bool Whole)> _outlined = [];
     private readonly List<SolidDraw> _solid = [];
     private readonly Func<string?, Texture2D?> _textureLookup;
     private readonly List<Texture2D> _imageTextures = [];
     private readonly Texture2D _white;
+    private readonly Texture2D _shadowTexture;
 
     // What the toon shader was last given, so a draw uploads only the uniforms that change.
     private ToonMaterialState? _bound;
@@ -78,6 +80,8 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
         _shading = Rl.GetShaderLocation(_toon, "shading");
         _outlineWidth = Rl.GetShaderLocation(_outline, "outlineWidth");
         _screenSize = Rl.GetShaderLocation(_outline, "screenSize");
+        _toonSeeThrough = new SeeThroughUniforms(_toon);
+        _outlineSeeThrough = new SeeThroughUniforms(_outline);
         _toonMaterial = Rl.LoadMaterialDefault();
         _toonMaterial.Shader = _toon;
         _outlineMaterial = Rl.LoadMaterialDefault();
@@ -88,6 +92,8 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
         _particleTextures[ParticleLook.Square] = Rl.LoadTextureFromImage(square);
         Rl.UnloadImage(square);
         _white = _particleTextures[ParticleLook.Square];
+        // Flat in the middle, a short soft rim: the toon look's shadow.
+        _shadowTexture = RadialTexture(0.55f);
         _textureLookup = Texture;
     }
 
@@ -114,6 +120,10 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
         _view = CullOutsideView ? new ViewVolume(context.Camera, context.ScreenWidth, context.ScreenHeight) : default;
         _drawCalls = _triangles = 0;
         SetLight(world);
+        // Only the view on the screen looks past what covers the player; a camera's picture shows the scene whole.
+        var seeThrough = context.SceneCamera is { TargetTexture: null } ? SceneRenderables.Of(world).SeeThroughTargets : null;
+        _toonSeeThrough.Set(seeThrough, context.Camera.Position);
+        _outlineSeeThrough.Set(seeThrough, context.Camera.Position);
         ForgetUploads();
         if (CullBackFaces)
         {
@@ -145,7 +155,8 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
             }
             var localToWorld = r.LocalToWorld;
             if (!_view.MaySee(gpu, localToWorld)) continue;
-            _solid.Add(new SolidDraw(r, null, 0, gpu, localToWorld, ViewVolume.FarthestReach(eye, gpu, localToWorld), _solid.Count));
+            var whole = _toonSeeThrough.Targets > 0 && _toonSeeThrough.KeptWhole(r.Transform);
+            _solid.Add(new SolidDraw(r, null, 0, gpu, localToWorld, ViewVolume.FarthestReach(eye, gpu, localToWorld), _solid.Count, whole));
         }
         var draws = registry.CurrentInstancedDraws();
         foreach (var d in draws)
@@ -155,7 +166,7 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
             for (var k = 0; k < d.Count; k++)
             {
                 if (!_view.MaySee(gpu, d.Matrices[k])) continue;
-                _solid.Add(new SolidDraw(null, d.Material, d.SubMesh, gpu, d.Matrices[k], ViewVolume.FarthestReach(eye, gpu, d.Matrices[k]), _solid.Count));
+                _solid.Add(new SolidDraw(null, d.Material, d.SubMesh, gpu, d.Matrices[k], ViewVolume.FarthestReach(eye, gpu, d.Matrices[k]), _solid.Count, false));
             }
         }
         // Near to far, so the depth test turns away the hidden pixels of what lies behind before they are shaded.
@@ -163,12 +174,14 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
         if (SortFrontToBack) _solid.Sort(static (a, b) => a.Reach != b.Reach ? a.Reach.CompareTo(b.Reach) : a.Order.CompareTo(b.Order));
         foreach (var item in _solid) DrawSolid(item);
         _solid.Clear();
+        _toonSeeThrough.Cutting(true);
 
         if (CullBackFaces)
         {
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableBackfaceCulling();
         }
+        DrawBlobShadows(world, context);
         // The sky goes behind what is drawn: after the solid geometry, only the pixels still empty are filled.
         DrawSky(world, context);
         DrawOutlines(world, context, draws);
@@ -251,7 +264,8 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
         _uOutlineWidth = float.NaN;
         for (var i = 0; i < _outlined.Count; i++)
         {
-            var (r, gpu, matrix) = _outlined[i];
+            var (r, gpu, matrix, whole) = _outlined[i];
+            _outlineSeeThrough.Cutting(!whole);
             var materials = r.SharedMaterials;
             for (var s = 0; s < gpu.SubMeshes.Length; s++)
             {
@@ -264,6 +278,7 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
                 for (var c = 0; c < chunks.Count; c++) DrawMesh(chunks[c], _outlineMaterial, matrix);
             }
         }
+        _outlineSeeThrough.Cutting(true);
         foreach (var d in draws)
         {
             var state = ToonMaterialState.Of(d.Material, _textureLookup);
@@ -316,6 +331,7 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
         foreach (var shape in shapes)
         {
             if (!context.Sees(shape.GameObject.Layer)) continue;
+            if (_toonSeeThrough.Targets > 0) _toonSeeThrough.Cutting(!_toonSeeThrough.KeptWhole(shape.Transform));
             RaylibMaterials.SetAlbedo(ref _toonMaterial, RaylibRenderer.ToRl(shape.Color), _white);
             var count = ShapeParts(lib, shape);
             for (var i = 0; i < count; i++)
@@ -379,12 +395,13 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
         Rl.DrawMesh(mesh, material, transform);
     }
 
-    private readonly record struct SolidDraw(MeshRenderer? Renderer, EngineMaterial? Material, int SubMesh, GpuMesh Gpu, Matrix4x4 LocalToWorld, float Reach, int Order);
+    private readonly record struct SolidDraw(MeshRenderer? Renderer, EngineMaterial? Material, int SubMesh, GpuMesh Gpu, Matrix4x4 LocalToWorld, float Reach, int Order, bool Whole);
 
     private void DrawSolid(in SolidDraw item)
     {
         var matrix = RenderContext.ToGlModel(item.LocalToWorld);
         var gpu = item.Gpu;
+        _toonSeeThrough.Cutting(!item.Whole);
         if (item.Renderer is not { } r)
         {
             Bind(item.Material!);
@@ -402,7 +419,53 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
             for (var c = 0; c < chunks.Count; c++) DrawMesh(chunks[c], _toonMaterial, matrix);
             outlined |= state.Outlined;
         }
-        if (outlined) _outlined.Add((r, gpu, matrix));
+        if (outlined) _outlined.Add((r, gpu, matrix, item.Whole));
+    }
+
+    // ---------------------------------------------------------------- blob shadows
+
+    // A dark soft patch under each object on its ground plane, turned with it; blended over the ground without
+    // writing depth. One under something that has its own (a person in a car) is left out: the car's covers it.
+    private void DrawBlobShadows(World world, RenderContext context)
+    {
+        var shadows = SceneRenderables.Of(world).BlobShadows;
+        if (shadows.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(_shadowTexture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (var s in shadows)
+        {
+            if (!context.Sees(s.GameObject.Layer)) continue;
+            var t = s.Transform;
+            if (t.Parent?.GameObject.GetComponentInParent<BlobShadow>() != null) continue;
+            var forward = t.Forward;
+            forward.Y = 0;
+            forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
+            var right = new Vector3(forward.Z, 0, -forward.X);
+            var centre = t.Position + right * s.Offset.X + forward * s.Offset.Y + new Vector3(0, ShadowLift, 0);
+            var x = right * (s.Size.X * 0.5f);
+            var z = forward * (s.Size.Y * 0.5f);
+            Rlgl.Color4ub(18, 20, 40, (byte)(Math.Clamp(s.Opacity, 0f, 1f) * 255));
+            ShadowCorner(centre - x - z, 0, 0);
+            ShadowCorner(centre - x + z, 0, 1);
+            ShadowCorner(centre + x + z, 1, 1);
+            ShadowCorner(centre + x - z, 1, 0);
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableDepthMask();
+    }
+
+    // Over the ground by this much (just over the pavement's top, where people walk at its foot), so the patch does not fight the ground for the same depth.
+    private const float ShadowLift = 0.1f;
+
+    private static void ShadowCorner(Vector3 p, float u, float v)
+    {
+        var gl = RenderContext.ToGl(p);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(gl.X, gl.Y, gl.Z);
     }
 
     // ---------------------------------------------------------------- sky
@@ -500,6 +563,7 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
     {
         _meshes.Dispose();
         foreach (var t in _particleTextures.Values) Rl.UnloadTexture(t);
+        Rl.UnloadTexture(_shadowTexture);
         foreach (var t in _textures.Values)
             if (t.HasValue) Rl.UnloadTexture(t.Value);
         Rl.UnloadShader(_toon);

@@ -10,10 +10,13 @@ internal static class World3DShaders
         in vec3 vertexNormal;
         uniform mat4 mvp;
         uniform mat4 matNormal;
+        uniform mat4 matModel;
         out vec3 fragNormal;
         out vec2 fragUV;
+        out vec3 fragWorld;
         void main()
         {
+            fragWorld = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragUV = vertexTexCoord;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -25,6 +28,8 @@ internal static class World3DShaders
         #version 330
         in vec3 fragNormal;
         in vec2 fragUV;
+        in vec3 fragWorld;
+        """ + SeeThrough + """
         uniform vec4 colDiffuse;
         uniform sampler2D texture0;
         uniform int useTexture;
@@ -38,6 +43,7 @@ internal static class World3DShaders
         out vec4 finalColor;
         void main()
         {
+            seeThrough(fragWorld);
             vec4 base = colDiffuse;
             if (useTexture == 1) base *= texture(texture0, fragUV);
             vec3 n = normalize(fragNormal);
@@ -63,16 +69,50 @@ internal static class World3DShaders
         }
         """;
 
+    // Cuts away the pixels near the line of sight from the eye to each see-through target (GL world space, where y is
+    // still up): a soft rim by an ordered dither, so nothing needs sorting or blending. Mirrors SeeThroughTarget.Cut.
+    private const string SeeThrough = """
+        uniform int seeCount; // 0 also for the objects drawn whole
+        uniform vec3 seeEye;
+        uniform vec3 seeTip[2];
+        uniform vec4 seeShape[2]; // radius, rim width, clear distance, rise
+        const float bayer[16] = float[16](0.0, 8.0, 2.0, 10.0, 12.0, 4.0, 14.0, 6.0, 3.0, 11.0, 1.0, 9.0, 15.0, 7.0, 13.0, 5.0);
+        void seeThrough(vec3 p)
+        {
+            if (seeCount == 0) return;
+            float cut = 0.0;
+            for (int i = 0; i < 2; i++)
+            {
+                if (i >= seeCount) break;
+                vec3 axis = seeEye - seeTip[i];
+                float len = length(axis);
+                axis /= len;
+                vec3 toP = p - seeTip[i];
+                float along = dot(toP, axis);
+                vec4 s = seeShape[i];
+                if (along <= s.z || along >= len) continue;
+                float off = length(toP - along * axis);
+                float c = smoothstep(s.x, s.x - s.y, off) * smoothstep(s.w - 0.2, s.w, toP.y) * clamp((along - s.z) / 0.15, 0.0, 1.0);
+                cut = max(cut, c);
+            }
+            ivec2 q = ivec2(mod(gl_FragCoord.xy, 4.0));
+            if (cut > (bayer[q.x + q.y * 4] + 0.5) / 16.0) discard;
+        }
+        """;
+
     // The outline hull: each vertex pushed along its smoothed normal by a fixed number of screen pixels.
     public const string OutlineVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec4 vertexTangent;
         uniform mat4 mvp;
+        uniform mat4 matModel;
         uniform float outlineWidth;
         uniform vec2 screenSize;
+        out vec3 fragWorld;
         void main()
         {
+            fragWorld = vec3(matModel * vec4(vertexPosition, 1.0));
             vec4 clip = mvp * vec4(vertexPosition, 1.0);
             vec4 clipNormal = mvp * vec4(vertexTangent.xyz, 0.0);
             vec2 dir = clipNormal.xy;
@@ -85,10 +125,13 @@ internal static class World3DShaders
 
     public const string OutlineFragment = """
         #version 330
+        in vec3 fragWorld;
+        """ + SeeThrough + """
         uniform vec4 colDiffuse;
         out vec4 finalColor;
         void main()
         {
+            seeThrough(fragWorld);
             finalColor = colDiffuse;
         }
         """;

@@ -9,9 +9,8 @@ using RlColor = Raylib_cs.Color;
 namespace Curbside.Engine.Raylib.World3D;
 
 /// <summary>
-/// Draws on top of the 3D view: world texts at their projected anchors (scaled by
-/// distance), and the on-screen joystick's ring and knob while it is held. It also tells every
-/// joystick the window size.
+/// Draws the world's texts, facing the screen and sized by distance: in the 3D view behind nearer geometry, or
+/// (sorting order above 0) over it; then the on-screen joystick's ring and knob while it is held.
 /// </summary>
 public sealed class WorldUiPass : IRenderPass
 {
@@ -20,17 +19,75 @@ public sealed class WorldUiPass : IRenderPass
 
     public int Order => 200;
 
+    /// <summary>
+    /// World texts of sorting order 0 and below stand in the 3D view, facing the screen: nearer geometry (a car, a tree,
+    /// the player's head) hides them as it hides anything else. They test the depth but do not write it, so labels
+    /// never cut into each other.
+    /// </summary>
+    public void Draw3D(World world, RenderContext context)
+    {
+        var camera = context.SceneCamera;
+        if (camera == null) return;
+        Collect(world, inWorld: true);
+        if (_texts.Count == 0) return;
+        var screen = new Vector2(context.ScreenWidth, context.ScreenHeight);
+        var cam = context.Camera;
+        var forward = Vector3.Normalize(cam.Target - cam.Position);
+        var right = Vector3.Normalize(Vector3.Cross(forward, cam.Up));
+        var up = Vector3.Cross(right, forward);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        foreach (var t in _texts)
+        {
+            if (t.Text.Length == 0) continue;
+            var p = Cameras.CameraMath.WorldToScreen(camera, t.Anchor, screen);
+            if (p.Z <= camera.NearClip) continue;
+            var pixelsPerMetre = PixelsPerMetre(camera, p.Z, screen);
+            // Metres in the text's plane; a text of constant screen size is as many metres as its pixels take there.
+            var size = t.ConstantScreenSize ? t.FontSize * context.ReferenceScale / pixelsPerMetre : t.FontSize;
+            if (size * pixelsPerMetre < 2) continue;
+            // The text's x runs along the screen's right, its y (downwards in text) along the screen's down; raylib
+            // lays glyphs at a small negative z of its own, squashed here to nothing.
+            var at = RenderContext.ToGl(t.Anchor) - forward * LabelLift;
+            var basis = new Matrix4x4(
+                right.X, right.Y, right.Z, 0,
+                -up.X, -up.Y, -up.Z, 0,
+                -forward.X * 1e-3f, -forward.Y * 1e-3f, -forward.Z * 1e-3f, 0,
+                at.X, at.Y, at.Z, 1);
+            Rlgl.PushMatrix();
+            Rlgl.MultMatrixf(Matrix4x4.Transpose(basis));
+            DrawText(t, context.Font, size, t.ConstantScreenSize ? context.ReferenceScale * 100 / pixelsPerMetre : 1f);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.PopMatrix();
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    // Labels stand this far out of their anchor towards the eye, so the sign or pad they name does not cut them.
+    private const float LabelLift = 0.4f;
+
+    /// <summary>World texts of sorting order above 0 (speech bubbles) over everything, then the joystick.</summary>
     public void Draw2D(World world, RenderContext context)
     {
         var screen = new Vector2(context.ScreenWidth, context.ScreenHeight);
         var camera = context.SceneCamera;
-        var ui = WorldUiRegistry.Of(world);
         if (camera != null)
         {
-            _texts.Clear();
-            _texts.AddRange(ui.Texts);
-            _texts.Sort(static (a, b) => a.SortingOrder.CompareTo(b.SortingOrder));
-            foreach (var t in _texts) DrawText(t, camera, screen, context);
+            Collect(world, inWorld: false);
+            foreach (var t in _texts)
+            {
+                if (t.Text.Length == 0) continue;
+                var p = Cameras.CameraMath.WorldToScreen(camera, t.Anchor, screen);
+                if (p.Z <= camera.NearClip) continue;
+                var scale = PixelsPerMetre(camera, p.Z, screen);
+                var size = t.ConstantScreenSize ? t.FontSize * context.ReferenceScale : t.FontSize * scale;
+                if (size < 2) continue;
+                Rlgl.PushMatrix();
+                Rlgl.Translatef(p.X, p.Y, 0);
+                DrawText(t, context.Font, size, t.ConstantScreenSize ? context.ReferenceScale * 100 : scale);
+                Rlgl.PopMatrix();
+            }
         }
         foreach (var stick in JoystickRegistry.Of(world).Sticks)
         {
@@ -44,28 +101,32 @@ public sealed class WorldUiPass : IRenderPass
         }
     }
 
+    // The live texts drawn in the 3D view (order 0 and below) or over it, in their sorting order.
+    private void Collect(World world, bool inWorld)
+    {
+        _texts.Clear();
+        foreach (var t in WorldUiRegistry.Of(world).Texts)
+            if ((t.SortingOrder <= 0) == inWorld) _texts.Add(t);
+        _texts.Sort(static (a, b) => a.SortingOrder.CompareTo(b.SortingOrder));
+    }
+
     private static float PixelsPerMetre(Rendering.Camera camera, float distance, Vector2 screen) =>
         screen.Y / (2 * distance * MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad));
 
-    private void DrawText(WorldText t, Rendering.Camera camera, Vector2 screen, RenderContext context)
+    // The text centred (by its alignment) on the current origin, in units of `size` a line; `metre` is how many of
+    // those units a metre of a letter's own offset takes.
+    private void DrawText(WorldText t, Font font, float size, float metre)
     {
-        if (t.Text.Length == 0) return;
-        var p = Cameras.CameraMath.WorldToScreen(camera, t.Anchor, screen);
-        if (p.Z <= camera.NearClip) return;
-        var scale = PixelsPerMetre(camera, p.Z, screen);
-        var size = t.ConstantScreenSize ? t.FontSize * context.ReferenceScale : t.FontSize * scale;
-        if (size < 2) return;
-        var font = context.Font;
         var spacing = size * 0.06f;
         var full = Rl.MeasureTextEx(font, t.Text, size, spacing);
         var x = t.Alignment switch
         {
-            WorldTextAlignment.Left => p.X,
-            WorldTextAlignment.Right => p.X - full.X,
-            _ => p.X - full.X / 2,
+            WorldTextAlignment.Left => 0,
+            WorldTextAlignment.Right => -full.X,
+            _ => -full.X / 2,
         };
-        var y = p.Y - full.Y / 2;
-        var outline = t.Outline ? MathF.Max(1, size * 0.06f) : 0;
+        var y = -full.Y / 2;
+        var outline = t.Outline ? MathF.Max(size * 0.06f, size / 40f) : 0;
         if (!t.HasCharacterEffects)
         {
             if (outline > 0) Outlined(font, t.Text, new Vector2(x, y), size, spacing, outline, t.OutlineColor);
@@ -73,7 +134,6 @@ public sealed class WorldUiPass : IRenderPass
             return;
         }
         // Letter by letter, each moved by its own offset (metres, screen-aligned) and in its own colour.
-        var metre = t.ConstantScreenSize ? context.ReferenceScale * 100 : scale;
         for (var i = 0; i < t.Text.Length; i++)
         {
             var glyph = Glyph(t.Text[i]);

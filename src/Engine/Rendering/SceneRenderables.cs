@@ -12,6 +12,8 @@ public sealed class SceneRenderables
     public List<Camera> Cameras { get; } = [];
     public List<DirectionalLight> Lights { get; } = [];
     public List<ScreenText> Texts { get; } = [];
+    public List<SeeThroughTarget> SeeThroughTargets { get; } = [];
+    public List<BlobShadow> BlobShadows { get; } = [];
     /// <summary>The UI images that show a render texture, with what shows it.</summary>
     public Dictionary<UI.Image, RenderTextureImage> TextureImages { get; } = new(ReferenceEqualityComparer.Instance);
 

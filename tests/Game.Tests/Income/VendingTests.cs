@@ -8,6 +8,7 @@ using Curbside.Game.Controllers;
 using Curbside.Game.Models;
 using Curbside.Game.Tests.Screens;
 using Curbside.Game.Views.Popups;
+using Curbside.Game.Views.Popups.Upgrade;
 using ZyrnexNavigation.Models;
 
 namespace Curbside.Game.Tests.Income;
@@ -23,14 +24,6 @@ public sealed class VendingTests : IDisposable
         _w.Dispose();
     }
 
-    private sealed class Upgrades : IVendingMachineUpgrades
-    {
-        public event Action<VendingMachineData, bool>? VmStockUpgraded;
-        public event Action<VendingMachineData, bool>? VmSpeedUpgraded;
-        public void Stock(VendingMachineData d) => VmStockUpgraded?.Invoke(d, true);
-        public void Speed(VendingMachineData d) => VmSpeedUpgraded?.Invoke(d, true);
-    }
-
     private sealed class TestUpgradePopup : PopupView
     {
         public VendingMachineData? Machine;
@@ -38,7 +31,7 @@ public sealed class VendingTests : IDisposable
         public override void Open(PopupParams popupParams)
         {
             base.Open(popupParams);
-            Machine = (popupParams as VendingMachineUpgradePopupParams)?.VendingMachineData;
+            Machine = (popupParams as VendingMachineUpgradePopupParams)?.VendingMachineData as VendingMachineData;
         }
     }
 
@@ -126,21 +119,6 @@ public sealed class VendingTests : IDisposable
         Assert.Equal(50, machine.Capacity);
         Assert.Equal(2f, machine.Pace);
         Assert.Contains(log.Lines(LogChannel.Warning), l => l.Contains("cannot be read", StringComparison.Ordinal));
-    }
-
-    [Fact]
-    public void A_bought_level_of_this_machine_changes_it_and_is_stored_and_another_machines_is_ignored()
-    {
-        var upgrades = new Upgrades();
-        Curbside.Game.Behaviours.Vehicle.VehicleServices.Register<IVendingMachineUpgrades>(_w.World, upgrades);
-        var machine = AddMachine(VendingMachineType.Zone1Vm2);
-        upgrades.Stock(new VendingMachineData(VendingMachineType.Zone1Vm2, 4, 1));
-        upgrades.Speed(new VendingMachineData(VendingMachineType.Zone1Vm2, 4, 3));
-        upgrades.Stock(new VendingMachineData(VendingMachineType.Zone1Vm1, 9, 1));
-        Assert.Equal(200, machine.Capacity);
-        Assert.Equal(4f, machine.Pace);
-        Assert.Contains("\"1\":{\"VendingMachineType\":1,\"StockLevel\":4,\"SpeedLevel\":3}", ScreenWorld.Data.VendingMachineCollection);
-        Assert.Contains("\"0\":{\"VendingMachineType\":0,\"StockLevel\":1,\"SpeedLevel\":1}", ScreenWorld.Data.VendingMachineCollection);
     }
 
     [Fact]

@@ -84,6 +84,7 @@ public static class CarModels
             Center = new Vector3(0, 1f, 0),
         });
 
+        root.AddComponent(new BlobShadow { Size = new Vector2(carSpec.Width * 1.3f, carSpec.Length * 1.12f), Opacity = 0.55f });
         var bodyGo = root.CreateChild("Body");
         var body = bodyGo.AddComponent<CarBody>();
         var shell = ModelKit.Part(bodyGo, "Shell", ShellMesh(world, carSpec), Vector3.Zero, m.Paint, m.Glass, m.Trim, m.Lamp, m.TailLamp, m.Chrome);

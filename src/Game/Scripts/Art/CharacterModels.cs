@@ -156,6 +156,8 @@ public static class CharacterModels
         model.Rig = rig;
 
         var armature = modelGo.CreateChild("Armature");
+        // On the armature, which hides with the model (an owner gone into a building takes no shadow along).
+        armature.AddComponent(new BlobShadow { Size = new Vector2(1.05f, 0.95f), Opacity = 0.42f });
         model.Armature = armature;
         var hips = armature.CreateChild("Hips", new Vector3(0, HipsY, 0));
         var spine = hips.CreateChild("Spine", new Vector3(0, SpineUp, 0));

@@ -82,8 +82,8 @@ public class CustomerSpawner : CustomerSpawnerBase
             }
             if (SlotNamesAvailable() && _spawnedCustomerCount > 0)
                 yield return _spawnedCustomerCount < _extendSpawnIntervalAfterCount ? _initialWait : _extendedWait;
-            // The line may have filled during the wait: hold the car back until a place opens.
-            while (!stand.CanAddVehicle) yield return WaitForFixedUpdate.Instance;
+            // The line may have filled, or a race begun, during the wait: hold the car back until both clear.
+            while (!stand.CanAddVehicle || IsAnyEventActive()) yield return WaitForFixedUpdate.Instance;
             SpawnCar(place, !regular);
             if (TutorialPhase() != TutorialCompleted) yield return _untilTutorialCompleted;
         }

@@ -41,7 +41,7 @@ public class CustomerSpawnerBase : Component, ICustomerSpawner
 
     int ICustomerSpawner.FlagIndex => FlagIndex;
     Vector3 ICustomerSpawner.BuildingPoint => _buildingTransform?.Position ?? Transform.Position;
-    ICustomerManager ICustomerSpawner.CustomerManager => CustomerManager!;
+    ICustomerManager? ICustomerSpawner.CustomerManager => CustomerManager;
 
     /// <summary>Where the owners of this car walk first when they come back.</summary>
     public virtual Transform? TargetTransform(VehicleBase vehicle) => _targetTransform;

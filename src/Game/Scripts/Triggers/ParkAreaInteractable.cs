@@ -5,6 +5,7 @@ using Curbside.Engine.Particles;
 using Curbside.Engine.Preferences;
 using Curbside.Engine.Rendering;
 using Curbside.Game.Behaviours.Characters;
+using Curbside.Game.Behaviours.Customers;
 using Curbside.Game.Behaviours.Unlock;
 using Curbside.Game.Behaviours.Vehicle;
 using Curbside.Game.Controllers;
@@ -166,6 +167,7 @@ public sealed class ParkAreaInteractable : WorkerInteractable, IParkSlot
             Prefs.SetInt(GetKey("IsParkedCorrect"), 0);
             return;
         }
+        if (car.ParkedID == -1) WriteMarkNumber(car, PlayerData.Instance.CurrentCarParkedCount++);
         Prefs.SetInt(GetKey("VehicleID"), car.VehicleID);
         Prefs.SetInt(GetKey("SpawnerID"), restorer?.SpawnerIdOf(car) ?? 1);
         Prefs.SetInt(GetKey("MarkID"), car.MarkData?.MarkID ?? 0);
@@ -179,6 +181,14 @@ public sealed class ParkAreaInteractable : WorkerInteractable, IParkSlot
         Prefs.SetInt(GetKey("IsParkedCorrect"), car.IsParkedCorrectSlot ? 1 : 0);
         foreach (var part in car.VehiclePartBehaviours)
             Prefs.SetInt(GetKey("VehiclePartState" + part.PartID.ToString(CultureInfo.InvariantCulture)), (int)part.Status);
+    }
+
+    /// <summary>The car's mark number, on its roof flags and on every owner's flag.</summary>
+    private static void WriteMarkNumber(VehicleBase car, int id)
+    {
+        car.SetMarkNumber(id);
+        foreach (var owner in car.OwnerCustomers)
+            if (owner is CustomerController customer) customer.SetMarkNumber(id);
     }
 
     private void WritePose(Vector3 p, Vector3 r)
@@ -236,7 +246,7 @@ public sealed class ParkAreaInteractable : WorkerInteractable, IParkSlot
         }
         car.Status = VehicleStatus.Parked;
         car.CustomerSpawner = spawner;
-        spawner.CustomerManager.AddVehicle(car);
+        spawner.CustomerManager?.AddVehicle(car);
         marks.SetMark(car, car.OwnerCustomers, mark);
         foreach (var part in car.VehiclePartBehaviours)
         {
@@ -247,10 +257,9 @@ public sealed class ParkAreaInteractable : WorkerInteractable, IParkSlot
         // Parked, its owners back, or taken out but not yet paid for: the round's car is back in its slot.
         if (PlayerData.Instance.BeginnerTutorialPhase is 2 or 3 or 4) OnTutorialCarSpawned?.Invoke(car);
         _isLoaded = true;
+        // A stored number is kept; a car stored without one gets the next as it is stored again.
         var parkedId = Prefs.GetInt(GetKey("ParkedID"), -1);
-        if (parkedId == -1) parkedId = PlayerData.Instance.CurrentCarParkedCount++;
-        car.ParkedID = parkedId;
-        car.SetMarkNumber(parkedId);
+        if (parkedId != -1) WriteMarkNumber(car, parkedId);
         SetVehicle(car);
     }
 

@@ -22,6 +22,8 @@ public static class GameCameraRig
     public const float BlendSeconds = 1f;
     /// <summary>The gameplay camera trails the player a little, so starts and stops do not jerk the view.</summary>
     public const float GameplayDamping = 0.12f;
+    /// <summary>Metres of street across the gameplay view at the player, at the least: a portrait window stands back for it.</summary>
+    public const float MinimumGameplayWidth = 13f;
 
     public const int GameplayPriority = 10, FollowPriority = 20, CinematicPriority = 30, IntroPriority = 40;
 
@@ -44,6 +46,9 @@ public static class GameCameraRig
         gameplay.Follow = player;
         gameplay.FollowOffset = GameplayOffset;
         gameplay.FollowDamping = GameplayDamping;
+        gameplay.GameObject.AddComponent(new GameplayFraming { Camera = gameplay });
+        // Roofs, canopies and trees between the camera and the player are cut away while they cover it.
+        if (player.GameObject.GetComponent<SeeThroughTarget>() == null) player.GameObject.AddComponent(new SeeThroughTarget());
 
         var follow = Virtual(world, parent, "FollowCamera", FollowPriority, enabled: false);
         follow.FollowOffset = FollowOffset;

@@ -11,6 +11,7 @@ using Curbside.Game.Controllers;
 using Curbside.Game.Models;
 using Curbside.Game.Plugins.TailStack;
 using Curbside.Game.Views.Popups;
+using Curbside.Game.Views.Popups.Upgrade;
 using ZyrnexNavigation;
 using ZyrnexNavigation.Models;
 
@@ -54,8 +55,7 @@ public sealed class IdleIncomeController : Component
     private VendingMachineUpgradePopupResult? _vendingMachineUpgradePopupResult;
     private PlayerController? _playerController;
     private VendingMachineData _vendingMachineData = new();
-    private IVendingMachineUpgrades? _upgrades;
-    private Action<VendingMachineData, bool>? _onStock, _onSpeed;
+    private Action<IVendingMachineLevels, bool>? _onStock, _onSpeed;
     private Action<DoubleItOrLoseItPopupResult>? _onDoubleClosed;
     private Action? _onPopupAccepted;
     private bool _popupAccepted;
@@ -87,24 +87,17 @@ public sealed class IdleIncomeController : Component
         _timeMoney = 0;
         WriteAmount(0);
 
-        _upgrades = World.FindService<IVendingMachineUpgrades>();
-        if (_upgrades != null)
-        {
-            _onStock ??= UpdateStock;
-            _onSpeed ??= UpdateSpeed;
-            _upgrades.VmStockUpgraded += _onStock;
-            _upgrades.VmSpeedUpgraded += _onSpeed;
-        }
+        // The machine's upgrade rows raise its levels on the data it opened them with.
+        _onStock ??= (machine, save) => { if (machine is VendingMachineData data) UpdateStock(data, save); };
+        _onSpeed ??= (machine, save) => { if (machine is VendingMachineData data) UpdateSpeed(data, save); };
+        UpgradeLineElement.VmStockUpgraded += _onStock;
+        UpgradeLineElement.VmSpeedUpgraded += _onSpeed;
     }
 
     protected override void OnDisable()
     {
-        if (_upgrades != null)
-        {
-            _upgrades.VmStockUpgraded -= _onStock;
-            _upgrades.VmSpeedUpgraded -= _onSpeed;
-            _upgrades = null;
-        }
+        UpgradeLineElement.VmStockUpgraded -= _onStock;
+        UpgradeLineElement.VmSpeedUpgraded -= _onSpeed;
         if (_onDoubleClosed != null) DoubleOrLoseRewardedPopup.PopupClosed -= _onDoubleClosed;
         ReleaseInput();
         _incomeTween?.Kill();

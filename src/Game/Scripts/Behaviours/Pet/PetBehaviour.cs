@@ -6,9 +6,11 @@ using Curbside.Engine.Physics;
 using Curbside.Engine.Randomness;
 using Curbside.Engine.Routines;
 using Curbside.Engine.Tweening;
+using Curbside.Game.Behaviours.ZonePortal;
 using Curbside.Game.Controllers;
 using Curbside.Game.GameEvents;
 using Curbside.Game.Models;
+using Curbside.Game.Tutorial;
 using Curbside.Game.Views.Popups;
 using ZyrnexNavigation;
 using ZyrnexNavigation.Models;
@@ -23,6 +25,9 @@ namespace Curbside.Game.Behaviours.Pet;
 public sealed class PetBehaviour : Component
 {
     private const float CountdownStep = 5f;
+
+    /// <summary>How near the player's car the pet lets itself be while the player drives; nearer, it runs clear.</summary>
+    public const float CarClearance = 5f;
     private static readonly WaitForSeconds CountdownWait = new(CountdownStep);
 
     public List<Animator> _petAnimators = [];
@@ -52,6 +57,8 @@ public sealed class PetBehaviour : Component
     private Transform? _defaultParent;
     private GameRandom _random = new(Environment.TickCount);
     private float _nextPlayerSearch;
+    private Tutorial.InGameTutorialController? _tutorial;
+    private float _nextTutorialSearch;
     private PetRelay? _relay;
     private Func<bool>? _anyPopupActive;
 
@@ -62,11 +69,16 @@ public sealed class PetBehaviour : Component
     public bool IsAdopted => _isAdopted;
     public bool IsAbandoned => _abandoned;
     public bool InVehicle => _inVehicle;
+    /// <summary>A zone change is under way (the player is on a portal or its wipe runs): the pet stands still.</summary>
+    public bool IsHeldForZoneChange => _zoneChanging;
     public float PlayTime => _playTime;
     public Vector3 StartPosition => _startPosition;
 
     /// <summary>For tests: a fixed seed makes the bounce timing repeatable.</summary>
     public void SetRandom(GameRandom random) => _random = random;
+
+    // The level's camera-follow step that presents the arriving pet (none in a level without the tutorial).
+    private PetFollowData? FollowStep() => World.FindObjectOfType<PetFollowData>(includeInactive: true);
 
     /// <summary>The zone portal's start (true) and end (false) of a zone change; the pet stands still meanwhile.</summary>
     public void OnZoneChangeStarted(bool started) => _zoneChanging = started;
@@ -96,10 +108,13 @@ public sealed class PetBehaviour : Component
         _relay.Current = this;
         StopRoutine(_animationCycleRoutine);
         _animationCycleRoutine = StartRoutine(AnimationCycleRoutine());
+        ZonePortalBehaviour.ZoneChangeStarted -= OnZoneChangeStarted;
+        ZonePortalBehaviour.ZoneChangeStarted += OnZoneChangeStarted;
     }
 
     protected override void OnDisable()
     {
+        ZonePortalBehaviour.ZoneChangeStarted -= OnZoneChangeStarted;
         StopRoutine(_animationCycleRoutine);
         StopRoutine(_countdownRoutine);
         _animationCycleRoutine = _countdownRoutine = null;
@@ -125,7 +140,8 @@ public sealed class PetBehaviour : Component
             PlayerData.Instance.PetCountDown = _playTime;
         }
         _isOnChase = true;
-        _anyPopupActive ??= () => Nav.Popup?.ActivePopupView != null;
+        // The offer waits for a quiet moment: no popup, no tutorial step under way, the player on foot.
+        _anyPopupActive ??= () => Nav.Popup?.ActivePopupView != null || IsPlayerBusy();
         yield return new WaitWhile(_anyPopupActive);
         TogglePetVisual(true);
         _countdownRoutine = null;
@@ -136,7 +152,7 @@ public sealed class PetBehaviour : Component
     {
         if (_player is { IsPlayerOnZonePortal: true }) return;
         _isOnChase = false;
-        if (_camTarget != null) World.FindService<IPetFollowStep>()?.Follow(_camTarget);
+        if (_camTarget != null) FollowStep()?.Follow(_camTarget);
         PlayerData.Instance.PetCountDown = 0;
         var popups = Nav.Popup;
         if (popups?.ActivePopupView?.ContentType == GameContentTypes.AdoptPetPopup)
@@ -154,7 +170,7 @@ public sealed class PetBehaviour : Component
         PlayerData.Instance.IsPetAdopted = adopted;
         _player?.UpdatePlayerMovementSpeed();
         _isOnChase = _isAdopted = adopted;
-        World.FindService<IPetFollowStep>()?.OnPopUpClose();
+        FollowStep()?.OnPopUpClose();
         if (adopted) return;
         _abandoned = true;
         RestartCountdown();
@@ -166,6 +182,25 @@ public sealed class PetBehaviour : Component
     {
         if (_zoneChanging) return;
         if (_player == null && !FindPlayer()) return;
+        // A car is never chased: the pet stays clear of the player's car and waits, or goes home.
+        if (_player!.IsInVehicle && !_inVehicle)
+        {
+            if (KeepClearOfCar()) return;
+            if (_isOnChase)
+            {
+                _onTheMove = false;
+                IdleUnlessBouncing();
+            }
+            if (_abandoned) ExitMovement();
+            return;
+        }
+        // A puppy not yet adopted holds back while a tutorial step guides the player, so its offer does not cut in.
+        if (_isOnChase && !_isAdopted && IsTutorialStepRunning())
+        {
+            _onTheMove = false;
+            IdleUnlessBouncing();
+            return;
+        }
         if (_isOnChase)
         {
             if (IsHeldBack()) return;
@@ -210,6 +245,38 @@ public sealed class PetBehaviour : Component
         if (GameEventManager.IsInstantiated && GameEventManager.Instance is { IsAnyEventActive: true }) return true;
         if (_player!._interstitialChestController is { IsStarted: true }) return true;
         return _player.IsPlayerOnZonePortal;
+    }
+
+    private bool IsPlayerBusy() => _player is { IsInVehicle: true } || IsTutorialStepRunning();
+
+    private bool IsTutorialStepRunning()
+    {
+        if (_tutorial == null && Time.Time >= _nextTutorialSearch)
+        {
+            _nextTutorialSearch = Time.Time + 1f;
+            _tutorial = World.FindObjectOfType<Tutorial.InGameTutorialController>();
+        }
+        return _tutorial is { IsGuiding: true };
+    }
+
+    // Runs out of the car's way when the car is near: away from it, and off its line when in front of it.
+    private bool KeepClearOfCar()
+    {
+        var body = _player!.CurrentVehicleBase?.Body?.Transform;
+        if (body == null) return false;
+        var away = Transform.Position - body.Position;
+        away.Y = 0;
+        if (away.Length() >= CarClearance) return false;
+        var forward = body.Forward with { Y = 0 };
+        if (forward.LengthSquared() > 1e-6f && Vector3.Dot(away, forward) > 0)
+        {
+            forward = Vector3.Normalize(forward);
+            var side = Vector3.Cross(Vector3.UnitY, forward);
+            away += side * (Vector3.Dot(away, side) >= 0 ? 1 : -1) * CarClearance;
+        }
+        if (away.LengthSquared() < 1e-6f) away = Vector3.UnitX;
+        Move(Transform.Position + Vector3.Normalize(away), _movementSpeed);
+        return true;
     }
 
     private bool FindPlayer()
