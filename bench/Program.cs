@@ -3,6 +3,7 @@ using Curbside.Bench;
 // Each section prints its own lines; name sections to run only those.
 string[] all = ["startup", "engine", "stats", "save", "tweens", "world3d", "render", "levels", "gamecore", "vehicles", "customers", "fullzone"];
 var sections = args.Length == 0 ? all : args;
+using var display = new DisplayHold();
 foreach (var section in sections)
 {
     switch (section)
