@@ -146,8 +146,26 @@ public static class LevelRenderBench
         }
     }
 
+    /// <summary>One window of zone 1 at work from the gameplay camera, with the sampled allocations by type.</summary>
+    public static void Allocations()
+    {
+        using var sampler = new AllocationSampler();
+        var previousStore = Curbside.Engine.Preferences.Prefs.Store;
+        try
+        {
+            var (fps, bytes, renderer) = AtWorkRound(overview: false, sampler);
+            Console.WriteLine($"Zone 1 at work, gameplay camera: {fps:F1} fps, {bytes:F0} B per frame ({renderer}); sampled allocations by type:");
+            foreach (var (type, b) in sampler.Top(15)) Console.WriteLine($"  {b,12:N0} B  {type}");
+        }
+        finally
+        {
+            Curbside.Engine.Preferences.Prefs.Store = previousStore;
+        }
+    }
+
     private sealed class AllocationTimer : Component
     {
+        public AllocationSampler? Sampler;
         private readonly Stopwatch _watch = new();
         private int _frames;
         private long _bytes;
@@ -160,16 +178,18 @@ public static class LevelRenderBench
             {
                 _watch.Restart();
                 _bytes = GC.GetAllocatedBytesForCurrentThread();
+                if (Sampler != null) Sampler.Recording = true;
             }
             else if (_frames == WarmupFrames + MeasuredFrames)
             {
                 FramesPerSecond = MeasuredFrames / _watch.Elapsed.TotalSeconds;
                 BytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - _bytes) / (double)MeasuredFrames;
+                if (Sampler != null) Sampler.Recording = false;
             }
         }
     }
 
-    private static (double FramesPerSecond, double BytesPerFrame, string Renderer) AtWorkRound(bool overview)
+    private static (double FramesPerSecond, double BytesPerFrame, string Renderer) AtWorkRound(bool overview, AllocationSampler? sampler = null)
     {
         var (world, _, _) = FullZoneBench.Build(1, 40);
         var look = Curbside.Engine.Rendering.Materials.RenderSettings.Of(world);
@@ -191,7 +211,7 @@ public static class LevelRenderBench
         if (camera.GetComponent<Camera>() == null)
             camera.AddComponent(new Camera { FieldOfView = LevelPreview.GameplayFieldOfView, NearClip = 1f, FarClip = 600f });
         FrameRateSettings.Of(world).TargetFrameRate = 100_000;
-        var timer = world.CreateObject("Timer").AddComponent<AllocationTimer>();
+        var timer = world.CreateObject("Timer").AddComponent(new AllocationTimer { Sampler = sampler }) as AllocationTimer ?? throw new InvalidOperationException();
         var renderer = "";
         var result = DesktopHost.Run(world, new DesktopOptions { Width = Width, Height = Height, Frames = WarmupFrames + MeasuredFrames + 1 },
             r =>

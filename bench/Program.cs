@@ -16,6 +16,7 @@ foreach (var section in sections)
         case "world3d": World3DBench.Run(); break;
         case "render": RenderBench.Run(); break;
         case "levels": LevelRenderBench.Run(); break;
+        case "levels-allocs": LevelRenderBench.Allocations(); break;
         case "gamecore": GameCoreBench.Run(); break;
         case "vehicles": VehiclesBench.Run(); break;
         case "customers": CustomersBench.Run(); break;
