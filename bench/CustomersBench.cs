@@ -27,7 +27,7 @@ public static class CustomersBench
     {
         Console.WriteLine("Customers (time and bytes allocated per frame, 60 Hz frames, zone 1)");
         var previousStore = Prefs.Store;
-        double? perCar10 = null;
+        var medians = new Dictionary<int, double>();
         try
         {
             // A first, unprinted round gets the code compiled at full speed before anything is measured.
@@ -45,12 +45,14 @@ public static class CustomersBench
                     continue;
                 }
                 Measure.Print($"  {cars} cars, {customers} customers", r);
-                if (cars == 10) perCar10 = r.MillisecondsPerIteration / 10;
-                else if (perCar10 is { } baseline)
-                    Console.WriteLine($"    per car {r.MillisecondsPerIteration / cars:F4} ms ({r.MillisecondsPerIteration / cars / baseline:F2} x the 10-car cost)");
+                medians[cars] = r.MillisecondsPerIteration;
                 CoroutineController.Reset();
                 CoroutineController.Detach();
             }
+            // The marginal cost of a car on each step: the fixed cost of the zone is in every total and cancels out.
+            var steps = new[] { (10, 20), (20, 40), (40, 80) };
+            foreach (var (from, to) in steps)
+                Console.WriteLine($"    per added car {from}->{to}: {(medians[to] - medians[from]) / (to - from) * 1000:F2} us");
             var (valetWorld, valets) = BuildWithValets(10);
             Measure.Print($"  the zone at work with {valets} valets", Measure.Run(() => valetWorld.Step(Frame), warmup: 300, iterations: 900));
             CoroutineController.Reset();

@@ -37,15 +37,15 @@ public static class FullZoneBench
             Frames_(1, 40, print: false);
             foreach (var zone in new[] { 1, 2 })
             {
-                Frames_(zone, 40, print: true);
-                double? per20 = null;
-                foreach (var cars in new[] { 20, 80 })
-                {
-                    var (median, _, _, _) = Frames_(zone, cars, print: false);
-                    if (cars == 20) per20 = median / 20;
-                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"    {cars} cars: median {median:F3} ms{(per20 is { } b && cars != 20 ? $" (per car {median / cars / b:F2} x the 20-car cost)" : "")}"));
-                }
+                var median40 = Frames_(zone, 40, print: true).Median;
+                var median20 = Frames_(zone, 20, print: false).Median;
+                var median80 = Frames_(zone, 80, print: false).Median;
+                // The marginal cost of a car on each step: the zone's fixed cost cancels out, so a step that costs
+                // more per car than the one before it shows the growth is not linear.
+                var first = (median40 - median20) / 20;
+                var second = (median80 - median40) / 40;
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"    median 20 / 40 / 80 cars: {median20:F3} / {median40:F3} / {median80:F3} ms; per added car 20->40 {first * 1000:F2} us, 40->80 {second * 1000:F2} us, ratio {second / first:F2} (goal <= 1.30)"));
             }
         }
         finally
@@ -61,20 +61,31 @@ public static class FullZoneBench
         GC.Collect();
         GC.WaitForPendingFinalizers();
         var times = new double[Frames];
+        var cpu = new double[Frames];
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < Frames; i++)
         {
+            var cpuStart = ThreadCpuClock.NowMilliseconds();
             var start = Stopwatch.GetTimestamp();
             world.Step(Frame);
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            cpu[i] = ThreadCpuClock.NowMilliseconds() - cpuStart;
         }
         var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames;
         Array.Sort(times);
+        Array.Sort(cpu);
         var median = times[Frames / 2];
         var worst = times[^1];
         if (print)
+        {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  zone {zone}: {cars} cars, {people} people, {valets} valets: median {median:F3} ms, 99th {times[Frames * 99 / 100]:F3} ms, worst {worst:F3} ms, {bytes:F0} B/frame"));
+                $"  zone {zone}: {cars} cars, {people} people, {valets} valets, {bytes:F0} B/frame (goal 0)"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"    wall:       median {median:F3} ms, 99th {times[Frames * 99 / 100]:F3} ms, worst {worst:F3} ms"));
+            if (ThreadCpuClock.IsAvailable)
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"    thread CPU: median {cpu[Frames / 2]:F3} ms, 99th {cpu[Frames * 99 / 100]:F3} ms, worst {cpu[^1]:F3} ms (goal: median <= 0.25, worst <= 2)"));
+        }
         CoroutineController.Reset();
         CoroutineController.Detach();
         return (median, worst, bytes, people);

@@ -5,7 +5,12 @@ namespace Curbside.Bench;
 /// <summary>Times a repeated action and counts what it allocates on this thread.</summary>
 public static class Measure
 {
-    public readonly record struct Result(double MillisecondsPerIteration, double BytesPerIteration);
+    /// <summary>
+    /// A timed figure. From <see cref="Run"/> it is the median of several rounds, with the fastest and slowest round
+    /// beside it; a single timing has both equal to the median.
+    /// </summary>
+    public readonly record struct Result(double MillisecondsPerIteration, double BytesPerIteration,
+        double FastestRound = double.NaN, double SlowestRound = double.NaN);
 
     /// <summary>One figure beside its baseline: medians of alternating rounds, and the range of the rounds' ratios.</summary>
     public readonly record struct Comparison(Result Subject, Result Baseline, double Ratio, double RatioMin, double RatioMax);
@@ -15,12 +20,25 @@ public static class Measure
     private static readonly TimeSpan MinimumWarmup = TimeSpan.FromMilliseconds(600);
     private static readonly TimeSpan MaximumWarmup = TimeSpan.FromSeconds(4);
 
+    /// <summary>
+    /// Times an action with no baseline: after the warm-up, <paramref name="iterations"/> calls split into rounds,
+    /// reported as the median round with the range of the rounds, so one disturbed round cannot make the figure.
+    /// </summary>
     public static Result Run(Action iteration, int warmup, int iterations)
     {
         for (var i = 0; i < warmup; i++) iteration();
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        return Time(iteration, iterations);
+        var perRound = Math.Max(1, iterations / Rounds);
+        var times = new double[Rounds];
+        double bytes = 0;
+        for (var round = 0; round < Rounds; round++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            var r = Time(iteration, perRound);
+            times[round] = r.MillisecondsPerIteration;
+            bytes = Math.Max(bytes, r.BytesPerIteration);
+        }
+        return new Result(Median(times), bytes, times.Min(), times.Max());
     }
 
     /// <summary>
@@ -98,5 +116,7 @@ public static class Measure
     }
 
     public static void Print(string name, Result r) =>
-        Console.WriteLine($"{name,-48} {r.MillisecondsPerIteration,10:F4} ms {r.BytesPerIteration,12:F1} B");
+        Console.WriteLine(double.IsNaN(r.FastestRound)
+            ? $"{name,-48} {r.MillisecondsPerIteration,10:F4} ms {r.BytesPerIteration,12:F1} B"
+            : $"{name,-48} {r.MillisecondsPerIteration,10:F4} ms {r.BytesPerIteration,12:F1} B   rounds {r.FastestRound:F4}-{r.SlowestRound:F4} ms");
 }

@@ -70,7 +70,9 @@ public static class StartupBench
             var ahead = due - clock.Elapsed.TotalSeconds;
             if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
         }
-        return (level ?? double.NaN, clock.Elapsed.TotalSeconds);
+        var elapsed = clock.Elapsed.TotalSeconds;
+        EndGame(world);
+        return (level ?? double.NaN, elapsed);
     }
 
     private sealed class FrameCounter : Component
@@ -102,6 +104,17 @@ public static class StartupBench
             World3DRendering.Install(renderer);
             renderer.AddPass(new UiRenderPass());
         });
+        EndGame(world);
         return counter.FramesPerSecond;
+    }
+
+    /// <summary>
+    /// Destroys every object of the game's world, kept-across-loads ones too, so that its controllers leave the
+    /// process-wide statistics store they subscribed to; the sections after this one start from a clean store.
+    /// </summary>
+    private static void EndGame(World world)
+    {
+        foreach (var root in world.RootObjects.ToArray()) world.Destroy(root);
+        world.Step(1.0 / 60);
     }
 }

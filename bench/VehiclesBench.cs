@@ -17,7 +17,8 @@ public static class VehiclesBench
     public static void Run()
     {
         Console.WriteLine("Vehicles (time and bytes allocated per frame, 60 Hz frames, zone 1)");
-        double? perCar20 = null;
+        double? previous = null;
+        var previousCount = 0;
         // A first, unprinted round gets the code compiled at full speed before anything is measured.
         foreach (var count in new[] { 10, 20, 40, 80 })
         {
@@ -36,9 +37,11 @@ public static class VehiclesBench
                 continue;
             }
             Measure.Print($"  {count} cars on autopilot ({traffic.TripsCompleted} trips so far)", r);
-            if (count == 20) perCar20 = r.MillisecondsPerIteration / 20;
-            else if (perCar20 is { } baseline)
-                Console.WriteLine($"    per car {r.MillisecondsPerIteration / count:F4} ms ({r.MillisecondsPerIteration / count / baseline:F2} x the 20-car cost)");
+            // The marginal cost of the cars added since the last count: the fixed cost cancels out.
+            if (previous is { } before)
+                Console.WriteLine($"    per added car {previousCount}->{count}: {(r.MillisecondsPerIteration - before) / (count - previousCount) * 1000:F2} us");
+            previous = r.MillisecondsPerIteration;
+            previousCount = count;
             CoroutineController.Reset();
             CoroutineController.Detach();
         }

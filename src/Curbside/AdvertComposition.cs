@@ -50,7 +50,11 @@ public static class AdvertComposition
     {
         if (MediationSdk.Current == null) return;
         var ads = world.CreateObject("Ads");
-        ads.AddComponent<ZyrAd>();
+        // The simulated network fills on this machine: with no backend to register with, it starts at once.
+        var localRegion = !ZyrnexGM.ZyrGmBackendSettings.Current.IsBackendConfigured && MediationSdk.Current is DesktopMediationSdk desktop
+            ? desktop.DeviceCountryCode
+            : null;
+        ads.AddComponent(new ZyrAd { RegionWithoutRegistration = localRegion });
         var facade = ads.AddComponent<ZyrAdController>();
 
         var pacing = world.CreateObject("Advert Pacing");

@@ -16,8 +16,7 @@ namespace Curbside;
 /// <summary>
 /// Purchases and the service screens of the desktop build: the UI controllers attached before the first scene,
 /// and, when the main scene loads, the purchase controller with the game's catalogue, the game's purchase glue,
-/// the service screens under the scene's navigation managers, and the links between purchases, the advert facade
-/// and the advert pacing.
+/// the service screens under the scene's navigation managers, and the link between purchases and the advert facade.
 /// </summary>
 public static class MonetisationComposition
 {
@@ -76,13 +75,6 @@ public static class MonetisationComposition
         {
             rewardPopup.Joystick = new PlayerPopupJoystick(new FoundPlayerInput(world));
             rewardPopup.Confetti = new GameConfettiShow();
-        }
-
-        var pacing = world.FindObjectOfType<InterstitialController>();
-        if (pacing != null)
-        {
-            NewInterstitialPopup.InterstitialPopUpClosed += pacing.OnInterstitialPopUpClosed;
-            NewInterstitialPopup.InterstitialAdsDelayed += pacing.OnInterstitialAdsDelayed;
         }
     }
 }

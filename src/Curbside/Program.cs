@@ -34,6 +34,13 @@ if (dataProblem != null)
     Console.Error.WriteLine($"Curbside: {dataProblem}");
     return ExitCode.DataFolderUnusable;
 }
+var (dataLock, lockProblem) = DataFolderLock.TryTake(dataDir);
+if (dataLock == null)
+{
+    Console.Error.WriteLine($"Curbside: {lockProblem}");
+    return ExitCode.DataFolderUnusable;
+}
+using var heldDataFolder = dataLock;
 var screenshotProblem = options.ScreenshotPath == null ? null : PathChecks.PrepareScreenshotPath(options.ScreenshotPath);
 if (screenshotProblem != null)
 {
@@ -52,7 +59,18 @@ using var fileLog = new FileLogSink(Path.Combine(dataDir, LogFileName));
 EngineLog.AddSink(fileLog);
 
 // Saves: one preference file, written shortly after each change and when the game ends.
-using var preferences = new FilePreferenceStore(Path.Combine(dataDir, SaveFileName));
+FilePreferenceStore preferences;
+try
+{
+    preferences = new FilePreferenceStore(Path.Combine(dataDir, SaveFileName));
+}
+catch (PreferencesUnreadableException e)
+{
+    // The save may be sound: it is left as it is rather than replaced by a new game.
+    Console.Error.WriteLine($"Curbside: {e.Message}");
+    return ExitCode.DataFolderUnusable;
+}
+using var savedPreferences = preferences;
 Prefs.Store = preferences;
 using var quitSignals = new QuitSignals();
 
@@ -80,7 +98,7 @@ InputScript? script = null;
 if (options.InputScript != null)
 {
     string? scriptError;
-    try { (script, scriptError) = InputScript.Parse(File.ReadAllText(options.InputScript)); }
+    try { (script, scriptError) = InputScript.Parse(InputScript.ReadFile(options.InputScript)); }
     catch (IOException e) { scriptError = e.Message; }
     catch (UnauthorizedAccessException e) { scriptError = e.Message; }
     if (script == null)

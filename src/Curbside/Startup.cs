@@ -16,6 +16,8 @@ namespace Curbside
         {
             ZyrnexUtils.InternetConnectionController.Reachability = new BackendReachability(new DesktopNetworkReachability());
             ZyrnexUtils.InternetConnectionController.PingProbe = new IcmpPingProbe();
+            // The probe goes to the backend the installation names, and nowhere without one.
+            ZyrnexUtils.InternetConnectionController.PingAddress = BackendHost();
             ZyrnexGM.ZyrGm.UrlOpener = OpenInBrowser;
         }
 
@@ -40,6 +42,10 @@ namespace Curbside
             ZyrnexRateUs.ZyrRateUsController.Initialize();
             ZyrnexSocial.ZyrSocialSdkController.Initialize();
         }
+
+        private static string? BackendHost() =>
+            ZyrnexGM.ZyrGmBackendSettings.NormalizeBaseUrl(ZyrnexGM.ZyrGmBackendSettings.Current.BaseUrl) is { } url &&
+            Uri.TryCreate(url, UriKind.Absolute, out var uri) ? uri.IdnHost : null;
 
         // The store page opens in the player's browser; only web addresses are handed to the shell.
         private static void OpenInBrowser(string url)

@@ -45,6 +45,7 @@ public sealed class World
     private readonly Dictionary<Type, object> _services = [];
     private readonly MainThreadSynchronizationContext _syncContext;
     private int _batchDepth;
+    private long _transformStamp;
     private int _lastInstanceId;
     private string? _pendingScene;
     private bool _inStep;
@@ -106,6 +107,9 @@ public sealed class World
     // ---------------------------------------------------------------- objects
 
     public GameObject CreateObject(string name, Transform? parent = null) => new(this, name, parent);
+
+    /// <summary>A stamp later than every earlier one, for a transform that changed (see <see cref="Transform.Version"/>).</summary>
+    internal long NextTransformStamp() => ++_transformStamp;
 
     public GameObject CreateObject(string name, Vector3 position, Transform? parent = null)
     {
@@ -493,18 +497,22 @@ public sealed class World
             }
             catch (Exception e)
             {
-                ReportHookFailure(cursor.Current!, THook.Name, e);
+                // The failing hook may have taken its component off the list before throwing.
+                if (list.ItemOrLastRemovedAt(cursor.Index) is { } failed) ReportHookFailure(failed, THook.Name, e);
+                else EngineLog.Exception(e);
                 cursor.Next = cursor.Index + 1;
             }
         }
     }
 
-    /// <summary>Where a pass is: the component being called and its index, for the report and the resumption after a failure.</summary>
+    /// <summary>
+    /// Where a pass is: the index of the component being called, for the report and the resumption after a
+    /// failure. Only an index: storing the component itself would cost a GC write barrier on every call.
+    /// </summary>
     private struct PassCursor
     {
         public int Next;
         public int Index;
-        public Component? Current;
     }
 
     // Apart from the try/catch, so the loop is optimised as a plain loop.
@@ -517,7 +525,6 @@ public sealed class World
             // Not ready: not live, or enabled mid-frame and waiting for its start (next frame).
             if (c == null || !c.Ready) continue;
             cursor.Index = i;
-            cursor.Current = c;
             default(THook).Invoke(c);
         }
         cursor.Next = count;

@@ -106,6 +106,30 @@ public sealed class ExecutableStartupTests : IDisposable
         }
     }
 
+    // A settings file that cannot be used says why in one line, and the offline start does not add a second.
+    [Theory]
+    [InlineData("not json", "not a JSON object")]
+    [InlineData("{\"baseUrl\":\"https://backend.example\",\"gameId\":\"twelve\",\"secretKey\":\"k\",\"constantSecretKey\":\"8chars!!\"}", "wrong type")]
+    [InlineData("{\"baseUrl\":\"https://backend.example\",\"gameId\":12,\"secretKey\":\"k\"}", "constantSecretKey")]
+    public void ABackendFileThatCannotBeUsedIsOneMessage(string content, string says)
+    {
+        File.WriteAllText(Path.Combine(_dataDir, ZyrGmBackendSettings.FileName), content);
+        using var log = EngineLog.Capture();
+
+        ZyrGmBackendSettings.LoadInstallation(_dataDir);
+        Startup.ConfigureServices();
+        var world = Startup.CreateWorld(Path.Combine(AppContext.BaseDirectory, "assets"));
+        Startup.LoadFirstScene(world, GameEntry.SplashScene);
+        var open = false;
+        ZyrGmControllerBase.Initialized += () => open = true;
+        for (var frame = 0; frame < 600 && !open; frame++) world.Step(Delta);
+
+        Assert.True(open);
+        var said = log.Entries.Where(e => e.Channel != LogChannel.Exception && e.Message.Contains("offline", StringComparison.Ordinal) &&
+            !e.Message.StartsWith("Start-up gate open", StringComparison.Ordinal)).ToArray();
+        Assert.Contains(says, Assert.Single(said).Message);
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData(":7391")] // set, but no server answers there
@@ -184,6 +208,35 @@ public sealed class ExecutableStartupTests : IDisposable
         Assert.Contains("frames headless; scene 'Main'", ReadShared(log));
         // The quit path flushed the saves.
         Assert.True(File.Exists(Path.Combine(_dataDir, "prefs.json")));
+    }
+
+    [Fact]
+    public void ASecondGameOnTheSameDataFolderRefusesWithOneLineAndLeavesTheFirstOneAlone()
+    {
+        var info = StartInfo(["--headless", "--frames", "100000", "--data-dir", _dataDir], display: null, home: null);
+        using var first = Process.Start(info)!;
+        var log = Path.Combine(_dataDir, "curbside.log");
+        var deadline = DateTime.UtcNow + ReplyCap;
+        while (!(File.Exists(log) && ReadShared(log).Contains("Start-up gate open", StringComparison.Ordinal)))
+        {
+            if (DateTime.UtcNow > deadline || first.HasExited) throw new TimeoutException("The game did not reach its main scene.");
+            Thread.Sleep(20);
+        }
+        var logBefore = ReadShared(log);
+
+        var second = RunExecutable(["--headless", "--frames", "5", "--data-dir", _dataDir], display: null);
+
+        Assert.Equal(ExitCode.DataFolderUnusable, second.ExitCode);
+        Assert.Contains("in use by another running game", Assert.Single(second.ErrorLines));
+        Assert.StartsWith(logBefore, ReadShared(log));
+        Assert.False(first.HasExited);
+        using (var kill = Process.Start("kill", ["-TERM", first.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
+        Assert.True(first.WaitForExit(ReplyCap));
+        Assert.Equal(ExitCode.Ok, first.ExitCode);
+        Assert.Single(ReadShared(log).Split('\n'), l => l.Contains("Start-up gate open", StringComparison.Ordinal));
+
+        // Once the first has ended the folder is free again.
+        Assert.Equal(ExitCode.Ok, RunExecutable(["--headless", "--frames", "5", "--data-dir", _dataDir], display: null).ExitCode);
     }
 
     private static string ReadShared(string path)

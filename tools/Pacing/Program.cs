@@ -6,6 +6,24 @@ using Curbside.Game.Tests.PlayThrough;
 // economy model's minute. Usage: Pacing [max-game-minutes] [seed] [--window DIR [every-game-seconds]]
 // With --window the same player plays in a window (run it under a display, e.g. xvfb-run) and a screenshot goes
 // to DIR every so many game seconds.
+// --kill-test KILLS MINUTES [SEED]: the scripted player in a child process on a save file, killed KILLS times at random
+// moments of a run of MINUTES game minutes and restarted each time; every save it leaves must be one the game
+// could have made. Prints the counts; exits with 1 when an impossible save was found. (--kill-child is that child.)
+if (args.Length > 0 && args[0] == "--kill-child")
+    return KillRun.Child(args[1], int.Parse(args[2], CultureInfo.InvariantCulture), float.Parse(args[3], CultureInfo.InvariantCulture), args[4] == "play");
+if (args.Length > 0 && args[0] == "--kill-test")
+{
+    var self = Environment.ProcessPath!;
+    string[] leading = Path.GetFileNameWithoutExtension(self) == "dotnet" ? [System.Reflection.Assembly.GetEntryAssembly()!.Location] : [];
+    var killWall = System.Diagnostics.Stopwatch.StartNew();
+    var result = KillRun.Parent(self, leading, int.Parse(args[1], CultureInfo.InvariantCulture),
+        float.Parse(args[2], CultureInfo.InvariantCulture), args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 7, TextWriter.Null);
+    foreach (var finding in result.Findings) Console.WriteLine(finding);
+    Console.WriteLine($"kill test: {result.Kills} kills over {result.PlayedSeconds / 60:F1} game minutes, {result.SavesChecked} saves checked, " +
+                      $"{result.Impossible} impossible saves found ({killWall.Elapsed.TotalSeconds:F0} s of wall time)");
+    return result.Impossible == 0 ? 0 : 1;
+}
+
 var maxMinutes = args.Length > 0 ? float.Parse(args[0], CultureInfo.InvariantCulture) : 60f;
 var seed = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 11;
 // --money N: the new save starts with N (to look at later purchases without playing up to them).

@@ -67,6 +67,16 @@ public sealed class OnScreenJoystick : Component
         }
     }
 
+    /// <summary>The keys move the stick, with no finger on it.</summary>
+    public bool IsKeyDriven
+    {
+        get
+        {
+            Refresh();
+            return _keysActive && !_pointerActive;
+        }
+    }
+
     /// <summary>Where the stick's ring is drawn (window pixels), and whether it shows.</summary>
     public bool ShowsRing
     {

@@ -111,28 +111,3 @@ public sealed class ConsoleLogSink : ILogSink
         }
     }
 }
-
-/// <summary>Appends lines to a log file, one line per entry, flushed as written so a crash keeps them.</summary>
-public sealed class FileLogSink : ILogSink, IDisposable
-{
-    private readonly StreamWriter _writer;
-    private readonly object _gate = new();
-
-    public FileLogSink(string path)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
-    }
-
-    public void Write(in LogEntry entry)
-    {
-        var text = entry.Channel == LogChannel.Exception ? entry.Exception?.ToString() ?? entry.Message : entry.Message;
-        lock (_gate)
-            _writer.WriteLine($"{DateTime.UtcNow:O} {entry.Channel}: {text}");
-    }
-
-    public void Dispose()
-    {
-        lock (_gate) _writer.Dispose();
-    }
-}

@@ -26,7 +26,7 @@ public sealed class Navigation
     public Navigation(World world)
     {
         _world = world;
-        PhysicsScene.Of(world).StaticCollidersChanged += MarkDirty;
+        PhysicsScene.Of(world).StaticCollidersChanged += OnStaticColliderChanged;
     }
 
     public static Navigation Of(World world) => world.GetService(static w => new Navigation(w));
@@ -51,6 +51,13 @@ public sealed class Navigation
     }
 
     public void MarkDirty() => _dirty = true;
+
+    // A collider on a layer the map does not treat as an obstacle leaves the map as it is: a bake costs
+    // milliseconds, and a blocker switched on and off in play must not pay it each time.
+    private void OnStaticColliderChanged(Collider c)
+    {
+        if (PhysicsLayers.InMask(c.GameObject.Layer, _settings.ObstacleLayers)) _dirty = true;
+    }
 
     internal void AddArea(NavArea area)
     {

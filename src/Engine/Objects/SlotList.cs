@@ -10,10 +10,17 @@ internal sealed class SlotList<T> where T : class
     private T?[] _items = new T?[16];
     private int _used;
     private int _holes;
+    // The item last taken out and its slot: a pass that finds its current slot emptied by the call it made can
+    // still name what it called, without keeping a reference to every item it visits.
+    private T? _lastRemoved;
+    private int _lastRemovedSlot = -1;
 
     public int Count => _used - _holes;
     public int Capacity => _used;
     public T? this[int index] => _items[index];
+
+    /// <summary>The item in the slot, or the one last removed from it if that was the latest removal.</summary>
+    public T? ItemOrLastRemovedAt(int index) => _items[index] ?? (index == _lastRemovedSlot ? _lastRemoved : null);
 
     public void Add(T item, ref int slot)
     {
@@ -30,6 +37,8 @@ internal sealed class SlotList<T> where T : class
         {
             _items[slot] = null;
             _holes++;
+            _lastRemoved = item;
+            _lastRemovedSlot = slot;
         }
         slot = -1;
     }
@@ -37,6 +46,8 @@ internal sealed class SlotList<T> where T : class
     /// <summary>Closes the holes, telling each moved item its new slot. Never call during iteration.</summary>
     public void Compact(Action<T, int> setSlot)
     {
+        _lastRemoved = null;
+        _lastRemovedSlot = -1;
         if (_holes == 0) return;
         var write = 0;
         for (var read = 0; read < _used; read++)

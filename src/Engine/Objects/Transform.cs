@@ -18,8 +18,24 @@ public sealed class Transform : Component
     public int ChildCount => _children.Count;
     public Transform Root => _parent == null ? this : _parent.Root;
 
-    /// <summary>Bumped on every change of this transform or an ancestor; lets readers cache world poses.</summary>
-    public int Version { get; private set; }
+    // The world's change counter at this transform's own last change (local pose, parent or sibling order).
+    private long _stamp;
+
+    /// <summary>
+    /// Grows on every change of this transform or an ancestor; lets readers cache world poses. It is the latest
+    /// change stamp along the parent chain, so a change costs one write however large the subtree below it
+    /// (a character rig moves thousands of bones a frame), and a read walks up the few levels above.
+    /// </summary>
+    public long Version
+    {
+        get
+        {
+            var v = _stamp;
+            for (var p = _parent; p != null; p = p._parent)
+                if (p._stamp > v) v = p._stamp;
+            return v;
+        }
+    }
 
     // A write of the value already held changes nothing, so it leaves the versions alone: parked cars and
     // standing people write their pose every step, and their subtrees and colliders need no refresh.
@@ -260,11 +276,7 @@ public sealed class Transform : Component
         BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
         BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
-    private void Touch()
-    {
-        Version++;
-        foreach (var child in _children) child.Touch();
-    }
+    private void Touch() => _stamp = GameObject.World.NextTransformStamp();
 
     private static float Div(float a, float b) => b == 0 ? 0 : a / b;
 }

@@ -16,7 +16,7 @@ public abstract class Collider : Component
     internal int Id;
     internal int SceneIndex = -1;
     internal WorldShape Shape;
-    internal int PoseVersion = -1;
+    internal long PoseVersion = -1;
     internal int PoseShapeVersion = -1;
     internal int AttachStamp = -1;
     internal int ShapeVersion;

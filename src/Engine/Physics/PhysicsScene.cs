@@ -56,7 +56,7 @@ public sealed partial class PhysicsScene : IWorldSystem
     public IReadOnlyList<Collider> Colliders => _colliders;
 
     /// <summary>Raised when a collider that does not move (no rigid body) is added or removed: navigation maps listen to it.</summary>
-    public event Action? StaticCollidersChanged;
+    public event Action<Collider>? StaticCollidersChanged;
 
     // ---------------------------------------------------------------- registration
 
@@ -70,7 +70,7 @@ public sealed partial class PhysicsScene : IWorldSystem
         c.PoseVersion = -1;
         c.InGrid = false;
         RefreshPose(c);
-        if (!c.IsMoving && !c.IsTrigger) StaticCollidersChanged?.Invoke();
+        if (!c.IsMoving && !c.IsTrigger) StaticCollidersChanged?.Invoke(c);
     }
 
     internal void Unregister(Collider c)
@@ -86,7 +86,7 @@ public sealed partial class PhysicsScene : IWorldSystem
         c.Scene = null;
         var wasStatic = !c.IsMoving && !c.IsTrigger;
         c.Body = null;
-        if (wasStatic) StaticCollidersChanged?.Invoke();
+        if (wasStatic) StaticCollidersChanged?.Invoke(c);
     }
 
     internal void RegisterBody(Rigidbody b)

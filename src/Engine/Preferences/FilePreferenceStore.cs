@@ -43,9 +43,11 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     private readonly object _writeGate = new();
     private readonly PreferenceTable _table;
     private readonly Timer _timer;
+    private readonly Func<string, Stream> _openRead;
     private bool _dirty;
     private bool _saveScheduled;
     private bool _disposed;
+    private int _heldDepth;
 
     /// <summary>Full path of the main file.</summary>
     public string FilePath { get; }
@@ -55,19 +57,22 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
     public FilePreferenceStore(string path) : this(path, DefaultSaveDelay) { }
 
-    public FilePreferenceStore(string path, TimeSpan saveDelay)
+    public FilePreferenceStore(string path, TimeSpan saveDelay) : this(path, saveDelay, OpenForReading) { }
+
+    /// <summary>As the public constructors with the files opened for reading by <paramref name="openRead"/> (tests).</summary>
+    internal FilePreferenceStore(string path, TimeSpan saveDelay, Func<string, Stream> openRead)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         if (saveDelay < TimeSpan.Zero) throw new ArgumentOutOfRangeException(nameof(saveDelay));
         FilePath = Path.GetFullPath(path);
         SaveDelay = saveDelay;
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        _openRead = openRead;
         _table = Load(FilePath);
         _timer = new Timer(static state => ((FilePreferenceStore)state!).OnSaveTimer(), this,
             Timeout.Infinite, Timeout.Infinite);
     }
 
-    private string TempPath => FilePath + ".tmp";
 
     public int GetInt(string key, int defaultValue = 0) { lock (_gate) return _table.GetInt(key, defaultValue); }
     public void SetInt(string key, int value) => Set(key, PreferenceValue.OfInt(value));
@@ -114,6 +119,27 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     /// <summary>Writes pending changes now, on the calling thread. Failures are logged, not thrown.</summary>
     public void Save() => Flush();
 
+    /// <summary>
+    /// Runs the writes while the table is held, so no write of the file can catch some of them without the
+    /// others, then has the file written at once on the pool thread (the caller's frame does not wait for the
+    /// disk). A kill before that write leaves the file as it was before all of them.
+    /// </summary>
+    public void WriteTogether(Action writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            _heldDepth++;
+            try { writes(); }
+            finally { _heldDepth--; }
+            // A nested call leaves the write to the outermost one.
+            if (_heldDepth > 0 || !_dirty) return;
+            _saveScheduled = true;
+            _timer.Change(TimeSpan.Zero, Timeout.InfiniteTimeSpan);
+        }
+    }
+
     /// <summary>Writes pending changes and stops the timer. Later writes to the store are refused.</summary>
     public void Dispose()
     {
@@ -155,18 +181,23 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
     private void Flush()
     {
+        // Asked for (a Save) inside WriteTogether's writes: the table is held by this thread, and the write
+        // waits for the writes to end, so it cannot publish part of them.
+        if (Monitor.IsEntered(_gate)) return;
         lock (_writeGate)
         {
-            string text;
+            KeyValuePair<string, PreferenceValue>[] snapshot;
             lock (_gate)
             {
                 if (!_dirty) return;
-                text = Serialize(_table);
+                // Only the copy is taken under the lock: a large table is turned into text without holding up the
+                // main thread's reads and writes.
+                snapshot = _table.Snapshot();
                 _dirty = false;
             }
             try
             {
-                WriteAtomically(text);
+                WriteAtomically(Serialize(snapshot));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -176,19 +207,9 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
-    private void WriteAtomically(string text)
-    {
-        var bytes = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetBytes(text);
-        using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(bytes);
-            // The rename below must never publish a file whose bytes are still only in the page cache.
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(TempPath, FilePath, overwrite: true);
-    }
+    private void WriteAtomically(string text) => Storage.AtomicFile.WriteAllText(FilePath, text);
 
-    private static PreferenceTable Load(string path)
+    private PreferenceTable Load(string path)
     {
         var temp = path + ".tmp";
         if (File.Exists(path))
@@ -214,19 +235,35 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         return new PreferenceTable();
     }
 
-    private static bool TryRead(string path, out PreferenceTable table, [NotNullWhen(false)] out string? reason)
+    private bool TryRead(string path, out PreferenceTable table, [NotNullWhen(false)] out string? reason)
     {
         table = new PreferenceTable();
+        Stream stream;
         try
         {
-            using var reader = new JsonTextReader(new StreamReader(path, new UTF8Encoding(false, throwOnInvalidBytes: true)))
+            stream = _openRead(path);
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            // Not damage: the file may be fine and only this process may not read it. It is left as it is.
+            throw new PreferencesUnreadableException(path, e);
+        }
+        catch (IOException e)
+        {
+            reason = e.Message;
+            return false;
+        }
+        try
+        {
+            using var reader = new JsonTextReader(new StreamReader(stream, new UTF8Encoding(false, throwOnInvalidBytes: true)))
             {
                 DateParseHandling = DateParseHandling.None,
                 FloatParseHandling = FloatParseHandling.Double,
             };
             var root = JToken.ReadFrom(reader);
             if (reader.Read()) throw new FormatException("content after the end of the document");
-            Parse(root, table);
+            var dropped = Parse(root, table);
+            if (dropped.Count > 0) ReportDropped(path, dropped);
             reason = null;
             return true;
         }
@@ -236,15 +273,48 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             reason = e.Message;
             return false;
         }
+        finally
+        {
+            stream.Dispose();
+        }
     }
 
-    private static void Parse(JToken root, PreferenceTable table)
+    private static Stream OpenForReading(string path) =>
+        new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 64 * 1024, FileOptions.SequentialScan);
+
+    // One line for the lot, naming the first few: a file of many bad entries must not flood the log.
+    private static void ReportDropped(string path, List<string> dropped)
     {
+        const int Named = 3;
+        var names = string.Join("; ", dropped.Take(Named));
+        var more = dropped.Count > Named ? $" and {dropped.Count - Named} more" : "";
+        EngineLog.Warning($"Preferences file '{path}': {dropped.Count} unreadable entr{(dropped.Count == 1 ? "y was" : "ies were")} dropped, the rest kept ({names}{more}).");
+    }
+
+    // The document's frame must be sound; a single entry of the wrong shape is left out and named in the list returned.
+    private static List<string> Parse(JToken root, PreferenceTable table)
+    {
+        var dropped = new List<string>();
         if (root is not JObject obj) throw new FormatException("the document is not an object");
         if (obj["version"] is not JValue { Type: JTokenType.Integer } version || (long)version != FormatVersion)
             throw new FormatException("unknown format version");
         if (obj["entries"] is not JObject entries) throw new FormatException("no entries object");
         foreach (var (key, token) in entries)
+        {
+            try
+            {
+                table.Set(key, ReadEntry(key, token));
+            }
+            catch (Exception e) when (e is FormatException or OverflowException or InvalidCastException)
+            {
+                dropped.Add("'" + LogText.Excerpt(key, 60) + "': " + LogText.Excerpt(e.Message, 100));
+            }
+        }
+        return dropped;
+    }
+
+    private static PreferenceValue ReadEntry(string key, JToken? token)
+    {
         {
             if (token is not JObject entry || entry["type"] is not JValue { Type: JTokenType.String } typeToken)
                 throw new FormatException($"entry '{key}' has no type");
@@ -265,7 +335,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
                         : throw new FormatException($"entry '{key}' has no text"),
                 var other => throw new FormatException($"entry '{key}' has the unknown type '{other}'"),
             };
-            table.Set(key, value);
+            return value;
         }
     }
 
@@ -274,9 +344,9 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             ? n
             : throw new FormatException($"entry '{key}' has no integer '{member}'");
 
-    private static string Serialize(PreferenceTable table)
+    private static string Serialize(KeyValuePair<string, PreferenceValue>[] entries)
     {
-        var builder = new StringBuilder(64 + table.Count * 48);
+        var builder = new StringBuilder(64 + entries.Length * 48);
         using (var writer = new JsonTextWriter(new StringWriter(builder, CultureInfo.InvariantCulture)))
         {
             writer.Formatting = Formatting.Indented;
@@ -285,7 +355,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             writer.WriteValue(FormatVersion);
             writer.WritePropertyName("entries");
             writer.WriteStartObject();
-            foreach (var (key, value) in table.Entries)
+            foreach (var (key, value) in entries)
             {
                 writer.WritePropertyName(key);
                 writer.Formatting = Formatting.None;

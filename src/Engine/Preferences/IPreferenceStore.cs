@@ -51,4 +51,16 @@ public interface IPreferenceStore
     /// after a change as well; this is for the moments where "soon" is not enough.
     /// </summary>
     void Save();
+
+    /// <summary>
+    /// Runs <paramref name="writes"/> and has everything they set reach the backing storage in one write, never
+    /// part of it: a process killed at any moment leaves the store as it was before them or after all of them.
+    /// A call made inside <paramref name="writes"/> joins the outer one.
+    /// </summary>
+    void WriteTogether(Action writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        writes();
+        Save();
+    }
 }

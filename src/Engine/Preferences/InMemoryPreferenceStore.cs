@@ -38,4 +38,10 @@ public sealed class InMemoryPreferenceStore : IPreferenceStore
 
     /// <summary>Nothing to write: the entries live in memory only.</summary>
     public void Save() { }
+
+    public void WriteTogether(Action writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        writes();
+    }
 }

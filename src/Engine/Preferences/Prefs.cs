@@ -46,4 +46,5 @@ public static class Prefs
     public static void DeleteKey(string key) => _store.DeleteKey(key);
     public static void DeleteAll() => _store.DeleteAll();
     public static void Save() => _store.Save();
+    public static void WriteTogether(Action writes) => _store.WriteTogether(writes);
 }

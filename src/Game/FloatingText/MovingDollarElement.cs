@@ -18,6 +18,8 @@ public sealed class MovingDollarElement : Component
     public Template? _moneyTextPrefab;
     public int _frameChunkCount = 10;
 
+    public const float EndlessHapticInterval = 0.1f;
+
     private readonly List<MovingDollarImageElement> _movingDollarImages = [];
     private int _currentIndex;
     private Canvas? _canvas;
@@ -31,7 +33,7 @@ public sealed class MovingDollarElement : Component
     {
         _currentIndex = 0;
         var sequence = World.Tweens().Sequence();
-        var target = _targetTransform?.AnchoredPosition ?? Vector2.Zero;
+        var target = TargetOnCanvas();
         var start = ToCanvas(centerPos);
         foreach (var worldGo in worldObjects)
         {
@@ -53,7 +55,16 @@ public sealed class MovingDollarElement : Component
                 .OnStart(() => element.CanUpdate = false)
                 .OnComplete(() => MoneyObjectPool.Release(icon)));
         }
-        sequence.OnStart(() => onStart?.Invoke()).OnComplete(_movingDollarImages.Clear).SetTarget(this);
+        // The dollars buzz the whole way: a soft impact every tenth of a second.
+        sequence.OnStart(() =>
+        {
+            onStart?.Invoke();
+            HapticController.Instance?.StartCustomEndlessHaptic(HapticPreset.SoftImpact, EndlessHapticInterval);
+        }).OnComplete(() =>
+        {
+            _movingDollarImages.Clear();
+            HapticController.Instance?.StopCustomEndlessHaptic();
+        }).SetTarget(this);
         // An empty sequence still has to announce its start.
         if (sequence.Duration() <= 0) sequence.Join(World.Tweens().DelayedCall(0.001f, static () => { }));
         AnimateAmountText(centerPos, amount);
@@ -81,6 +92,15 @@ public sealed class MovingDollarElement : Component
             if (rect != null) rect.AnchoredPosition = ToCanvas(icon.WorldGo.Transform.Position);
         }
         _currentIndex += _frameChunkCount;
+    }
+
+    // The counter sits in another panel: its place on the screen, in this element's canvas units.
+    private Vector2 TargetOnCanvas()
+    {
+        if (_targetTransform == null) return Vector2.Zero;
+        var ui = UiSystem.Of(World);
+        var screen = ui.ScreenPointOf(_targetTransform);
+        return _canvas != null ? ui.ScreenToCanvas(_canvas, screen) : screen;
     }
 
     private Vector2 ToCanvas(Vector3 world)

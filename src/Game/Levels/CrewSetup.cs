@@ -60,7 +60,7 @@ public static class CrewSetup
 
     private static void LinkUpgradeStand(GameObject root, string path, ValetBankController bank)
     {
-        if (LevelAnchors.Find(root, path)?.GetComponent<UpgradeStandInteractable>() is { } stand) stand._valetBankController = bank;
+        LevelAnchors.Get<UpgradeStandInteractable>(root, path)._valetBankController = bank;
     }
 
     private static ValetBankController Bank(LevelKit kit, GameObject bank, bool isMain, Vector3 shotFrom, Vector3 lookAt)

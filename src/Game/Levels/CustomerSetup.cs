@@ -1,5 +1,8 @@
 using System.Numerics;
 using Curbside.Engine.Objects;
+using Curbside.Engine.Rendering;
+using Curbside.Engine.UI;
+using Curbside.Game.Helpers;
 using Curbside.Engine.Scenes;
 using Curbside.Game.Behaviours.Customers;
 using Curbside.Game.Controllers;
@@ -89,17 +92,27 @@ public static class CustomerSetup
         return controller;
     }
 
-    /// <summary>The VIP spawner on its anchor: the stop, the long-car stop, the exit and the panel of its group.</summary>
-    public static VipCustomerSpawner VipSpawner(GameObject anchor, Transform group, Transform exit, ResourceRegistry resources)
+    /// <summary>
+    /// The VIP spawner on its anchor: the stop, the long-car stop, the exit and the panel of its group. Its owners
+    /// are building A's: they hand the car over at building A's stand, walk into building A, and come back through
+    /// its return scheduler to pay at its delivery area.
+    /// </summary>
+    public static VipCustomerSpawner VipSpawner(GameObject anchor, Transform group, Transform exit, ResourceRegistry resources, CustomerSpawner building)
     {
+        var panel = group.Find("Panel") ?? throw new InvalidOperationException("The VIP group has no panel anchor.");
         var spawner = new VipCustomerSpawner
         {
             _spawnerID = VipSpawnerId,
+            _valetAreaController = building.ValetAreaController,
+            _targetTransform = building._targetTransform,
+            _buildingTransform = building.BuildingTransform,
+            CustomerManager = building.CustomerManager,
             _spawnTransform = anchor.Transform,
             _endTransform = group.Find("VipStop"),
             _endTransformForLongCar = group.Find("LongCarStop"),
             _exitTransform = exit,
-            _vipProgressObject = group.Find("Panel")?.GameObject,
+            _vipProgressObject = panel.GameObject,
+            _imgFill = VipPanel(panel),
             FlagIndex = BuildingAFlagIndex,
         };
         CustomerAssembler.RegisterTemplates(resources);
@@ -107,5 +120,28 @@ public static class CustomerSetup
         foreach (var carId in CustomerAssembler.VipCarIds) spawner._vehiclePrefabs.Add(resources.LoadTemplate(CustomerAssembler.CarTemplateName(carId)));
         anchor.AddComponent(spawner);
         return spawner;
+    }
+
+    private static readonly Color VipGold = new(1f, 0.8f, 0.2f);
+
+    // The board over the VIP stop while a car waits there: its ring fills as the player's get-in progress does.
+    private static Image VipPanel(Transform panel)
+    {
+        var canvas = UiFactory.CreateWorldCanvas(panel.World, "VipBoard", panel.Position, new Vector2(200, 200), 100f, panel);
+        canvas.GameObject.AddComponent<BillboardHelper>();
+        var back = UiFactory.CreateImage(canvas, "Back", new Color(0.1f, 0.08f, 0.15f, 0.8f), "UI/Circle");
+        back.RectTransform.Stretch();
+        back.RaycastTarget = false;
+        var fill = UiFactory.CreateImage(canvas, "Fill", VipGold, "UI/Ring");
+        fill.RectTransform.Stretch();
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Radial360;
+        fill.FillOrigin = FillOrigin.RadialTop;
+        fill.FillAmount = 0f;
+        fill.RaycastTarget = false;
+        var label = UiFactory.CreateText(canvas, "Label", "VIP", 64, VipGold);
+        label.RectTransform.Stretch();
+        panel.GameObject.SetActive(false);
+        return fill;
     }
 }

@@ -48,8 +48,7 @@ public static class IncomeSetup
     public static void Apply(LevelKit kit, int levelId)
     {
         var root = kit.Root;
-        var jar = LevelAnchors.Find(root, "StandA/TipJar");
-        if (jar != null) AddTipJar(kit.World, jar);
+        AddTipJar(kit.World, LevelAnchors.Get(root, "StandA/TipJar"));
         AddGoldPile(kit.World, root, "GoldPileA", "DeliveryA", null);
         AddGoldPile(kit.World, root, "GoldPileB", "DeliveryB", PileBAreaXs);
         var machines = levelId == 1
@@ -57,8 +56,7 @@ public static class IncomeSetup
             : [VendingMachineType.Zone2Vm1, VendingMachineType.Zone2Vm2];
         foreach (var type in machines)
         {
-            var vm = LevelAnchors.Find(root, type.ToString());
-            if (vm != null) AddVendingMachine(kit.World, vm, type);
+            AddVendingMachine(kit.World, LevelAnchors.Get(root, type.ToString()), type);
         }
         EnsureCoinBurst(kit.World);
     }
@@ -128,8 +126,7 @@ public static class IncomeSetup
 
     private static void AddGoldPile(World world, GameObject root, string pileName, string deliveryName, float[]? missingAreaXs)
     {
-        var pile = LevelAnchors.Find(root, pileName);
-        if (pile == null) return;
+        var pile = LevelAnchors.Get(root, pileName);
         var at = pile.Transform.Position;
         if (missingAreaXs != null && pile.Transform.Find("Area_0") == null)
         {
@@ -149,8 +146,8 @@ public static class IncomeSetup
         plate.AddComponent(new ShapeRenderer { Shape = ShapeKind.Box, Size = new Vector3(4.4f, 0.06f, 1.5f), Offset = new Vector3(0, 0.03f, 0), Color = Palette.MoneyDark });
         var controller = (GoldStackController)pile.AddComponent(new GoldStackController { _goldPrefab = GoldBar, _landingHeight = 0.15f });
 
-        var delivery = LevelAnchors.Find(root, deliveryName + "/Trigger")?.GetComponent<DeliverAreaInteractable>();
-        if (delivery != null) delivery._goldStack = (amount, position) => controller.AddGold(position, amount);
+        var delivery = LevelAnchors.Get<DeliverAreaInteractable>(root, deliveryName + "/Trigger");
+        delivery._goldStack = (amount, position) => controller.AddGold(position, amount);
     }
 
     // ---------------------------------------------------------------- vending

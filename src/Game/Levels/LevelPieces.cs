@@ -1,5 +1,6 @@
 using System.Numerics;
 using Curbside.Engine.Objects;
+using Curbside.Engine.Physics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Rendering.Materials;
 using Curbside.Game.Art;
@@ -103,6 +104,8 @@ public static class LevelPieces
         Shape(k, "PostL", ShapeKind.Box, new Vector3(-0.85f, 1.6f, 0.35f), new Vector3(0.1f, 1.0f, 0.1f), Palette.LampPost);
         Shape(k, "PostR", ShapeKind.Box, new Vector3(0.85f, 1.6f, 0.35f), new Vector3(0.1f, 1.0f, 0.1f), Palette.LampPost);
         Shape(k, "Canopy", ShapeKind.Box, new Vector3(0, 2.15f, 0.1f), new Vector3(2.2f, 0.15f, 1.5f), canopy);
+        // The counter and its posts are solid: cars and people go round them.
+        k.AddComponent(new BoxCollider { Size = new Vector3(2f, 2.2f, 1.1f), Center = new Vector3(0, 1.1f, 0) });
         return k;
     }
 
@@ -243,6 +246,9 @@ public static class LevelPieces
         var leg = alongX ? new Vector3(0.75f, 0, 0) : new Vector3(0, 0, 0.75f);
         kit.Scenery.Box(group, m.LampPost, new Vector3(x, 0.2f, z) + leg, new Vector3(0.1f, 0.4f, 0.1f));
         kit.Scenery.Box(group, m.LampPost, new Vector3(x, 0.2f, z) - leg, new Vector3(0.1f, 0.4f, 0.1f));
+        var half = alongX ? new Vector2(0.95f, 0.35f) : new Vector2(0.35f, 0.95f);
+        var c = new Vector2(x, z) + (alongX ? new Vector2(0, 0.1f) : new Vector2(0.1f, 0));
+        kit.Solid("BenchSolid", group, c.X - half.X, c.Y - half.Y, c.X + half.X, c.Y + half.Y, 1f);
     }
 
     /// <summary>A planter box with a bush.</summary>
@@ -251,6 +257,7 @@ public static class LevelPieces
         var m = kit.Materials;
         kit.Scenery.Box(group, m.Wood, new Vector3(x, 0.3f, z), new Vector3(1.4f, 0.6f, 1.4f));
         kit.Scenery.For(group, m.LeafLight).Sphere(new Vector3(x, 0.95f, z), 0.65f, 6, 3);
+        kit.Solid("PlanterSolid", group, x - 0.7f, z - 0.7f, x + 0.7f, z + 0.7f, 1.2f);
     }
 
     /// <summary>A site fence round x0..x1, z0..z1: posts with striped boards, over bare ground.</summary>
@@ -294,6 +301,7 @@ public static class LevelPieces
         for (var bx = x - w / 2 + 0.6f; bx < x + w / 2 - 0.3f; bx += 0.9f)
         for (var bz = z - d / 2 + 0.6f; bz < z + d / 2 - 0.3f; bz += 0.9f)
             kit.Scenery.For(group, blooms[i++ % blooms.Length]).Sphere(new Vector3(bx, 0.55f, bz), 0.22f, 5, 3);
+        kit.Solid("FlowerBedSolid", group, x - w / 2, z - d / 2, x + w / 2, z + d / 2, 0.8f);
     }
 
     /// <summary>A round fountain: a stone basin, water and a column.</summary>
@@ -304,6 +312,7 @@ public static class LevelPieces
         kit.Scenery.For(group, m.Water).Cylinder(new Vector3(x, 0.62f, z), 1.5f, 0.04f, 12);
         kit.Scenery.For(group, m.Curb).Cylinder(new Vector3(x, 1.0f, z), 0.3f, 1.4f, 8);
         kit.Scenery.For(group, m.Curb).Cylinder(new Vector3(x, 1.7f, z), 0.8f, 0.15f, 10);
+        kit.Solid("FountainSolid", group, x - 1.6f, z - 1.6f, x + 1.6f, z + 1.6f, 1.8f);
     }
 
     /// <summary>A white arrow painted on the ground, pointing along +z (or −z when <paramref name="south"/>).</summary>

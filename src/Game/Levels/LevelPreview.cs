@@ -86,7 +86,6 @@ public static class LevelPreview
             if (anchor.Kind is AnchorKind.Unlockable or AnchorKind.Record) anchor.GameObject.SetActive(true);
             else if (anchor.Kind is AnchorKind.Pad or AnchorKind.Fence) anchor.GameObject.SetActive(false);
         }
-        var ramp = LevelAnchors.Find(level, "Ramp");
-        ramp?.SetActive(false);
+        LevelAnchors.Get(level, "Ramp").SetActive(false);
     }
 }

@@ -130,7 +130,7 @@ public static class MoneyLoopSetup
         // The slot takes the car as soon as the driver's seat reaches the zone, so the zone is only the back half
         // of the stall: a car taken there stands wholly in its stall and leaves the lot's aisle clear.
         slot.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(2.6f, 2, SlotZoneDepth), Center = new Vector3(0, 1, StallBackZ - SlotZoneDepth / 2) });
-        slot.AddComponent(new ParkAreaInteractable { _unlockBehaviour = unlock });
+        slot.AddComponent(new ParkAreaInteractable { _unlockBehaviour = unlock, _parkAreaBehaviour = SlotSigns.Build(slot) });
     }
 
     private static void AddStand(GameObject go)
@@ -138,8 +138,7 @@ public static class MoneyLoopSetup
         switch (go.Name)
         {
             case "UpgradeStand":
-                go.AddComponent(new UpgradeStandInteractable { _isUpgrade2 = LevelAnchors.Find(go.Transform.Parent!.GameObject, "Head") != null
-                    && go.Transform.Parent.GameObject.Name == "StandB" });
+                go.AddComponent(new UpgradeStandInteractable { _isUpgrade2 = go.Transform.Parent!.GameObject.Name == "StandB" });
                 break;
             case "RepairUpgradeStand":
                 go.AddComponent(new RepairAreaUpgradeInteractable());
@@ -178,30 +177,18 @@ public static class MoneyLoopSetup
 
     private static void AddCashierBlock(LevelKit kit, string building, int stackId, int bricksWorth)
     {
-        var cashierGo = LevelAnchors.Find(kit.Root, "Cashier" + building);
-        if (cashierGo == null) return;
-        var counterGo = LevelAnchors.Find(cashierGo, "Counter");
-        CashierInteractable? counter = null;
-        if (counterGo != null) counterGo.AddComponent(counter = new CashierInteractable());
+        var cashierGo = LevelAnchors.Get(kit.Root, "Cashier" + building);
+        var counterGo = LevelAnchors.Get(cashierGo, "Counter");
+        var counter = (CashierInteractable)counterGo.AddComponent(new CashierInteractable());
+        var stack = AddMoneyStack(kit.World, LevelAnchors.Get(cashierGo, "MoneyStack" + stackId), stackId, bricksWorth);
 
-        MoneyStackController? stack = null;
-        var stackGo = LevelAnchors.Find(cashierGo, "MoneyStack" + stackId);
-        if (stackGo != null) stack = AddMoneyStack(kit.World, stackGo, stackId, bricksWorth);
-
-        var deliveryGo = LevelAnchors.Find(kit.Root, "Delivery" + building);
-        var trigger = deliveryGo == null ? null : LevelAnchors.Find(deliveryGo, "Trigger");
-        if (deliveryGo == null || trigger == null) return;
-        var path = new List<Transform>();
-        for (var i = 0; ; i++)
-        {
-            var p = LevelAnchors.Find(deliveryGo, "Path_" + i.ToString(CultureInfo.InvariantCulture));
-            if (p == null) break;
-            path.Add(p.Transform);
-        }
+        var deliveryGo = LevelAnchors.Get(kit.Root, "Delivery" + building);
+        var trigger = LevelAnchors.Get(deliveryGo, "Trigger");
+        var path = LevelAnchors.Numbered(deliveryGo, "Path_").ConvertAll(static p => p.Transform);
         trigger.AddComponent(new DeliverAreaInteractable
         {
             _targetTransforms = path.ToArray(),
-            _exitPoint = LevelAnchors.Find(kit.Root, "Exit_X1")?.Transform,
+            _exitPoint = LevelAnchors.Get(kit.Root, "Exit_X1").Transform,
             _cashierInteractable = counter,
             _moneyStackController = stack,
         });

@@ -45,7 +45,7 @@ public static class RoadPropsSetup
         }
 
         foreach (var name in new[] { "Confetti_0", "Confetti_1" })
-            if (LevelAnchors.Find(kit.Root, name) is { } launcher) Confetti(launcher);
+            Confetti(LevelAnchors.Get(kit.Root, name));
 
         HideWhenMaxed(kit, "BankA/UpgradeStand", UpgradeType.ValetSpeed, UpgradeType.ValetDriverSkill, UpgradeType.ValetTip);
         HideWhenMaxed(kit, "RepairUpgradeStand", UpgradeType.RepairTotalTime, UpgradeType.RepairTimeSpeed);
@@ -81,7 +81,7 @@ public static class RoadPropsSetup
 
     private static void HideWhenMaxed(LevelKit kit, string path, params UpgradeType[] upgrades)
     {
-        if (LevelAnchors.Find(kit.Root, path) is { } go) go.AddComponent(new HideTriggerBehaviour { _upgrades = [.. upgrades] });
+        LevelAnchors.Get(kit.Root, path).AddComponent(new HideTriggerBehaviour { _upgrades = [.. upgrades] });
     }
 
     private static BoxCollider Trigger(GameObject on, Vector3 size, Vector3 centre) =>

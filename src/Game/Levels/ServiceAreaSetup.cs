@@ -8,6 +8,7 @@ using Curbside.Game.Art;
 using Curbside.Game.Behaviours.Characters;
 using Curbside.Game.Behaviours.ServiceAreas;
 using Curbside.Game.Behaviours.Unlock;
+using Curbside.Game.Behaviours.Vehicle;
 using Curbside.Game.Controllers;
 using Curbside.Game.Models;
 using Curbside.Game.Triggers;
@@ -29,12 +30,11 @@ public static class ServiceAreaSetup
     public static void Apply(LevelKit kit, int levelId)
     {
         var root = kit.Root;
-        var wash = Wash(kit, LevelAnchors.Find(root, "Wash_U20"));
-        for (var id = 1; id <= BayCount; id++) Bay(kit, LevelAnchors.Find(root, "Bay" + id), id, levelId);
-        var wheels = WheelLift(kit, LevelAnchors.Find(root, "WheelLift_U24"));
-        var oil = OilLift(kit, LevelAnchors.Find(root, "OilLift_U25"));
-        if (LevelAnchors.Find(root, "WheelPopupTrigger") is { } popup)
-            popup.AddComponent(new PopupOpenInteractable { _popupID = GameContentTypes.WheelChangeUpgradePopup });
+        var wash = Wash(kit, LevelAnchors.Get(root, "Wash_U20"));
+        for (var id = 1; id <= BayCount; id++) Bay(kit, LevelAnchors.Get(root, "Bay" + id), id, levelId);
+        var wheels = WheelLift(kit, LevelAnchors.Get(root, "WheelLift_U24"));
+        var oil = OilLift(kit, LevelAnchors.Get(root, "OilLift_U25"));
+        LevelAnchors.Get(root, "WheelPopupTrigger").AddComponent(new PopupOpenInteractable { _popupID = GameContentTypes.WheelChangeUpgradePopup });
 
         // Every building's cars share the zone's one wash and pair of lifts.
         foreach (var spawner in root.GetComponentsInChildren<CustomerSpawnerBase>(includeInactive: true))
@@ -45,9 +45,8 @@ public static class ServiceAreaSetup
         }
     }
 
-    private static CarWashingAreaController? Wash(LevelKit kit, GameObject? group)
+    private static CarWashingAreaController Wash(LevelKit kit, GameObject group)
     {
-        if (group == null) return null;
         var world = kit.World;
         var washPoint = LevelAnchors.Get(group, "Wash").Transform;
         var wash = new CarWashingAreaController
@@ -77,12 +76,10 @@ public static class ServiceAreaSetup
         foreach (var side in new[] { -1.5f, 1.5f }) wash._particles.Add(Water(group, new Vector3(c.X, 3.3f, c.Z + side)));
         group.AddComponent(wash);
 
-        if (LevelAnchors.Find(group, "SlowZone") is { } slow)
-        {
-            // The lane's slow zone sits under the brushes, so the player sees the car being washed.
-            slow.Transform.Position = c;
-            slow.AddComponent(new VehicleSlowAreaInteractable { _carWashingAreaController = wash });
-        }
+        // The lane's slow zone sits under the brushes, so the player sees the car being washed.
+        var slow = LevelAnchors.Get(group, "SlowZone");
+        slow.Transform.Position = c;
+        slow.AddComponent(new VehicleSlowAreaInteractable { _carWashingAreaController = wash });
         return wash;
     }
 
@@ -111,9 +108,8 @@ public static class ServiceAreaSetup
         });
     }
 
-    private static void Bay(LevelKit kit, GameObject? bay, int id, int levelId)
+    private static void Bay(LevelKit kit, GameObject bay, int id, int levelId)
     {
-        if (bay == null) return;
         var unlock = bay.GetComponentInParent<UnlockBehaviour>() ?? FindUnlockAbove(bay);
         var endPoint = LevelAnchors.Get(bay, "EndPoint").Transform;
         // The bay's slot is an inactive child without a collider: ordinary parking never picks it, and its keys
@@ -156,9 +152,8 @@ public static class ServiceAreaSetup
         return platform.Transform;
     }
 
-    private static WheelChangingArea? WheelLift(LevelKit kit, GameObject? lift)
+    private static WheelChangingArea WheelLift(LevelKit kit, GameObject lift)
     {
-        if (lift == null) return null;
         var liftPoint = LevelAnchors.Get(lift, "Lift").Transform;
         var area = new WheelChangingArea
         {
@@ -168,10 +163,10 @@ public static class ServiceAreaSetup
             _airTransform = Platform(kit, lift, liftPoint.Position),
             _targetYPosition = LiftHeight,
         };
-        for (var i = 0; ; i++)
+        var homes = LevelAnchors.Numbered(lift, "RepairmanHome_");
+        for (var i = 0; i < homes.Count; i++)
         {
-            var home = LevelAnchors.Find(lift, "RepairmanHome_" + i);
-            if (home == null) break;
+            var home = homes[i];
             var at = home.Transform.Position;
             var toLift = liftPoint.Position - at;
             var yaw = MathF.Atan2(toLift.X, toLift.Z) * 180f / MathF.PI;
@@ -184,11 +179,11 @@ public static class ServiceAreaSetup
         return area;
     }
 
-    private static EngineOilChangeArea? OilLift(LevelKit kit, GameObject? lift)
+    private static EngineOilChangeArea OilLift(LevelKit kit, GameObject lift)
     {
-        if (lift == null) return null;
         var liftPoint = LevelAnchors.Get(lift, "Lift").Transform;
         var blocker = kit.World.CreateObject("PlayerBlocker", liftPoint.Position, lift.Transform);
+        blocker.Layer = kit.World.Physics().Layers.Define(VehicleLayers.PlayerBlocker);
         blocker.AddComponent(new BoxCollider { Size = new Vector3(4, 2.5f, 7), Center = new Vector3(0, 1.25f, 0) });
         blocker.SetActive(false);
         var area = new EngineOilChangeArea
@@ -197,7 +192,7 @@ public static class ServiceAreaSetup
             _endTransform = liftPoint,
             _exitTransform = LevelAnchors.Get(lift, "Exit").Transform,
             _airTransform = Platform(kit, lift, liftPoint.Position),
-            _carBarricadeSign = Barricade(kit, LevelAnchors.Find(lift, "Barricade")),
+            _carBarricadeSign = Barricade(kit, LevelAnchors.Get(lift, "Barricade")),
             _playerCollider = blocker,
             _targetYPosition = LiftHeight,
         };
@@ -207,9 +202,8 @@ public static class ServiceAreaSetup
     }
 
     // A striped boom on a post at the lane's edge: up at rest, swung across the lane while the lift works.
-    private static Transform? Barricade(LevelKit kit, GameObject? anchor)
+    private static Transform Barricade(LevelKit kit, GameObject anchor)
     {
-        if (anchor == null) return null;
         var world = kit.World;
         var red = ModelKit.Paint(world, "Barricade Red", Palette.Danger);
         var white = ModelKit.Paint(world, "Barricade White", Palette.LaneMark);

@@ -106,12 +106,11 @@ public abstract class TownBuilder
         var g = Kit.Group("MainStreet").Transform;
         LevelPieces.Road(Kit, g, MainStreetX0, MainStreetZ0, MainStreetX1, MainStreetZ1, alongX: true, centre: 12);
         Kit.Nav(g, GameNavAreas.Road, MainStreetX0, MainStreetZ0, MainStreetX1, MainStreetZ1, 2);
-        // South pavement with road signs; crossings at the lot A driveway and by the race stand.
+        // South pavement (the race's road signs stand on it); crossings at the lot A driveway and by the race stand.
         LevelPieces.Pavement(Kit, g, MainStreetX0, 5, MainStreetX1, MainStreetZ0);
         Kit.Nav(g, GameNavAreas.Plaza, MainStreetX0, 5, MainStreetX1, MainStreetZ0);
         LevelPieces.Crossing(Kit, g, 30, MainStreetZ0, MainStreetZ1);
         LevelPieces.Crossing(Kit, g, 64, MainStreetZ0, MainStreetZ1);
-        for (var x = 14f; x < 110; x += 24) RoadSign(g, x, 6);
     }
 
     protected void BuildWestRoad()
@@ -144,12 +143,6 @@ public abstract class TownBuilder
         Kit.Nav(g, GameNavAreas.Road, EastRoadX0, MainStreetZ1, EastRoadX1, NorthRoadZ0, 2);
         LevelPieces.Pavement(Kit, g, EastRoadX1, MainStreetZ1, 118, NorthRoadZ1);
         for (var z = 22f; z < 80; z += 10) LevelPieces.Tree(Kit, g, 117.2f, z, 0.8f);
-    }
-
-    private void RoadSign(Transform g, float x, float z)
-    {
-        Kit.Scenery.For(g, M.LampPost).Cylinder(P(x, 1.2f, z), 0.08f, 2.4f, 6);
-        Kit.Scenery.Box(g, M.Accent, P(x, 2.5f, z), new Vector3(1.2f, 0.8f, 0.08f));
     }
 
     // ---------------------------------------------------------------- the start area (south)
@@ -304,7 +297,8 @@ public abstract class TownBuilder
         Kit.Anchor("LongCarApproach", g, P(73, 18), 90);
         Kit.Anchor("Panel", g, P(96, 3.5f, 21), 180);
         var vipSpawner = Kit.Anchor("Spawner3", g, Spawn3, 90, outsidePlayArea: true);
-        CustomerSetup.VipSpawner(vipSpawner, g, Kit.Anchor("VipExit", g, ExitX1, 90, outsidePlayArea: true).Transform, Kit.World.Resources);
+        CustomerSetup.VipSpawner(vipSpawner, g, Kit.Anchor("VipExit", g, ExitX1, 90, outsidePlayArea: true).Transform, Kit.World.Resources,
+            LevelAnchors.Get(Root.GameObject, "Spawner1").GetComponent<CustomerSpawner>()!);
         // Layby dressing: posts with rope along the VIP layby.
         for (var x = 76f; x <= 98; x += 4) Kit.Scenery.For(g, M.Gold).Cylinder(P(x, 0.5f, 20.6f), 0.1f, 1f, 6);
         Kit.Scenery.Span(g, M.Awning, P(76, 0.85f, 20.55f), P(98, 0.95f, 20.65f));
@@ -636,8 +630,18 @@ public abstract class TownBuilder
         LevelPieces.Pad(Kit, parent, unlockId, at, active);
     }
 
-    /// <summary>The pad position of a slot: its stall centre.</summary>
-    protected Vector3 SlotCentre(char letter) => LevelAnchors.Get(Kit.Root, "Slot_" + letter).Transform.Position;
+    // From a stall's centre to its pad's: half the stall and half the pad's rim, and a gap, toward the aisle.
+    private const float SlotPadSetBack = LevelPieces.StallDepth / 2 + 1.6f + 0.3f;
+
+    /// <summary>
+    /// The pad position of a slot: in the aisle, just in front of its stall. Never in the stall itself, where a car
+    /// parked crooked in the next slot could hide it and the player walking to that car would pay without seeing it.
+    /// </summary>
+    protected Vector3 SlotPad(char letter)
+    {
+        var slot = LevelAnchors.Get(Kit.Root, "Slot_" + letter).Transform;
+        return slot.Position - slot.Forward * SlotPadSetBack;
+    }
 
     /// <summary>Names of the unlock groups that pads may sit in.</summary>
     protected virtual string GroupName(int unlockId) => unlockId switch

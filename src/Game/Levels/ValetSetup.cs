@@ -3,13 +3,16 @@ using System.Numerics;
 using Curbside.Engine;
 using Curbside.Engine.Objects;
 using Curbside.Engine.Physics;
+using Curbside.Engine.UI;
 using Curbside.Engine.WorldUi;
 using Curbside.Game.Art;
 using Curbside.Game.Behaviours.Characters;
 using Curbside.Game.Behaviours.Pointers;
+using Curbside.Game.Behaviours.Unlock;
 using Curbside.Game.Behaviours.Valets;
 using Curbside.Game.Behaviours.Vehicle;
 using Curbside.Game.Controllers;
+using Curbside.Game.Helpers;
 using Curbside.Game.TextBubbles;
 using Curbside.Game.Triggers;
 using Curbside.Game.Views.Popups;
@@ -33,6 +36,14 @@ public static class ValetSetup
     public static readonly (int Id, string Name)[] Valets =
         [(1, "Max"), (2, "Bea"), (3, "Rico"), (4, "Tom"), (5, "Ivy"), (11, "Zed"), (12, "Ana")];
 
+    /// <summary>The unlock types the custom valets raise when bought (their rows' types).</summary>
+    public static UnlockableTypes CustomValetType(int id) => id switch
+    {
+        11 => UnlockableTypes.Valet6,
+        12 => UnlockableTypes.Valet7,
+        _ => UnlockableTypes.CustomValet,
+    };
+
     public static void Apply(LevelKit kit)
     {
         var root = kit.Root;
@@ -41,8 +52,7 @@ public static class ValetSetup
         var (_, hitFX) = VehicleEffects.Register(world.Resources);
         foreach (var (id, name) in Valets)
         {
-            var home = LevelAnchors.Find(root, "ValetHome_" + id.ToString(CultureInfo.InvariantCulture));
-            if (home == null) continue;
+            var home = LevelAnchors.Get(root, "ValetHome_" + id.ToString(CultureInfo.InvariantCulture));
             var stand = home.Transform.Parent!.GameObject.GetComponent<ValetAreaController>();
             CustomerManager? manager = null;
             foreach (var s in spawners)
@@ -50,10 +60,8 @@ public static class ValetSetup
             BuildValet(world, home.Transform, id, name, stand, manager, hitFX);
         }
 
-        var start = LevelAnchors.Find(root, "ManagerStart");
-        if (start != null) BuildManager(world, root.Transform, start.Transform);
-        var hire = LevelAnchors.Find(root, "HireManagerStand");
-        if (hire != null) BuildHireStand(world, hire);
+        BuildManager(world, root.Transform, LevelAnchors.Get(root, "ManagerStart").Transform);
+        BuildHireStand(world, LevelAnchors.Get(root, "HireManagerStand"));
         BuildCashier(world, root, "CashierA", first: true);
         BuildCashier(world, root, "CashierB", first: false);
 
@@ -83,6 +91,7 @@ public static class ValetSetup
         var valet = new ValetWorkerController
         {
             ValetID = id,
+            _unlockableTypes = CustomValetType(id),
             _valetAreaController = stand,
             _customerManager = manager,
             _textBubble = bubble,
@@ -121,11 +130,10 @@ public static class ValetSetup
     /// The cashier at a counter's worker point, linked to the counter. It hides itself at start unless the zone
     /// has it bought; buying it shows it, and from then on the counter takes payments without the player.
     /// </summary>
-    public static CashierWorkerController? BuildCashier(World world, GameObject root, string block, bool first)
+    public static CashierWorkerController BuildCashier(World world, GameObject root, string block, bool first)
     {
-        var spot = LevelAnchors.Find(root, block + "/Worker");
-        var counter = LevelAnchors.Find(root, block + "/Counter")?.GetComponent<CashierInteractable>();
-        if (spot == null || counter == null) return null;
+        var spot = LevelAnchors.Get(root, block + "/Worker");
+        var counter = LevelAnchors.Get<CashierInteractable>(root, block + "/Counter");
         var go = CharacterModels.Build(world, CharacterKind.Cashier, spot.Transform.Position);
         go.Name = "CashierWorker";
         go.Transform.Rotation = spot.Transform.Rotation;
@@ -152,10 +160,24 @@ public static class ValetSetup
         figure.GetComponent<CharacterController>()!.Enabled = false;
         var animation = (CharacterAnimationController)figure.AddComponent(new CharacterAnimationController { _animator = figureModel.Animator });
 
+        // The ring over the plate fills while the player stands on it (it is part of the trigger, so it hides with it).
+        var ring = UiFactory.CreateWorldCanvas(world, "FillRing", trigger.Transform.Position + new Vector3(0, 3.4f, 0), new Vector2(110, 110), 100f, trigger.Transform);
+        ring.GameObject.AddComponent<BillboardHelper>();
+        var back = UiFactory.CreateImage(ring, "Back", new Engine.Rendering.Color(0, 0, 0, 0.35f), "UI/Ring");
+        back.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100), new Vector2(0.5f, 0.5f));
+        back.RaycastTarget = false;
+        var fill = UiFactory.CreateImage(ring, "Fill", Palette.Highlight, "UI/Ring");
+        fill.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100), new Vector2(0.5f, 0.5f));
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Radial360;
+        fill.FillOrigin = FillOrigin.RadialTop;
+        fill.FillAmount = 0;
+        fill.RaycastTarget = false;
+
         var button = (RewardedButtonBehaviour)anchor.AddComponent(new RewardedButtonBehaviour { Reason = HireReason });
         return (HireManagerStandController)anchor.AddComponent(new HireManagerStandController
         {
-            _rewardedButtonBehaviour = button, _interactableTrigger = helper, _characterAnimationController = animation,
+            _rewardedButtonBehaviour = button, _interactableTrigger = helper, _characterAnimationController = animation, _fillImage = fill,
         });
     }
 

@@ -97,11 +97,11 @@ public sealed class Zone1Builder : TownBuilder
 
     private void BuildPads()
     {
-        Pad(2, SlotCentre('b'), active: true);
-        foreach (var letter in "cdefgh") Pad(SlotUnlockId(letter), SlotCentre(letter), active: false);
-        Pad(9, SlotCentre('i'), active: true, inGroup: SunsetMall);
-        foreach (var letter in "jklmno") Pad(SlotUnlockId(letter), SlotCentre(letter), active: false, inGroup: SunsetMall);
-        Pad(16, SlotCentre('p'), active: true, inGroup: SunsetMall);
+        Pad(2, SlotPad('b'), active: true);
+        foreach (var letter in "cdefgh") Pad(SlotUnlockId(letter), SlotPad(letter), active: false);
+        Pad(9, SlotPad('i'), active: true, inGroup: SunsetMall);
+        foreach (var letter in "jklmno") Pad(SlotUnlockId(letter), SlotPad(letter), active: false, inGroup: SunsetMall);
+        Pad(16, SlotPad('p'), active: true, inGroup: SunsetMall);
         Pad(20, P(96, 26), active: false);
         Pad(21, P(90, 38), active: false);
         Pad(22, P(96, 38), active: true, inGroup: 21);

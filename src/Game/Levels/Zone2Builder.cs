@@ -102,11 +102,11 @@ public sealed class Zone2Builder : TownBuilder
 
     private void BuildPads()
     {
-        Pad(3, SlotCentre('c'), active: true);
-        foreach (var letter in "defgh") Pad(SlotUnlockId(letter), SlotCentre(letter), active: false);
-        Pad(9, SlotCentre('i'), active: true, inGroup: PierMarket);
-        foreach (var letter in "jklmno") Pad(SlotUnlockId(letter), SlotCentre(letter), active: false, inGroup: PierMarket);
-        Pad(16, SlotCentre('p'), active: true, inGroup: PierMarket);
+        Pad(3, SlotPad('c'), active: true);
+        foreach (var letter in "defgh") Pad(SlotUnlockId(letter), SlotPad(letter), active: false);
+        Pad(9, SlotPad('i'), active: true, inGroup: PierMarket);
+        foreach (var letter in "jklmno") Pad(SlotUnlockId(letter), SlotPad(letter), active: false, inGroup: PierMarket);
+        Pad(16, SlotPad('p'), active: true, inGroup: PierMarket);
         Pad(PierMarket, P(22, 45.5f), active: false);
         Pad(40, P(88, 23), active: false);
         Pad(IndustrialPark, P(100, 25), active: false);

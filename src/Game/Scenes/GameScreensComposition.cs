@@ -53,6 +53,7 @@ public static class GameScreensComposition
             StoreButton.Create(inGame, new Vector2(1, 1), StoreButtonPosition);
             WelcomeBackHudBuilder.CreateValetSupport(inGame);
             WelcomeBackHudBuilder.CreateWelcomeBack(inGame, services, coinTarget);
+            WaitingLineHud.Create(inGame);
         }
         var gameOver = world.FindObjectOfType<GameOverPanel>(includeInactive: true);
         if (gameOver != null) AddLeagueTable(gameOver);

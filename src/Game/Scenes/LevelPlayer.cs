@@ -13,8 +13,8 @@ using Curbside.Game.Tutorial;
 namespace Curbside.Game.Scenes;
 
 /// <summary>
-/// Puts the player into a freshly loaded level: the character at the level's spawn, its cameras and the
-/// player arrow under the level (so they go with it on a zone switch), and the stick once per scene.
+/// Puts the player into a freshly loaded level: the character at the level's spawn with its money tail, its
+/// cameras and the player arrow under the level (so they go with it on a zone switch), and the stick once per scene.
 /// </summary>
 public static class LevelPlayer
 {
@@ -37,6 +37,7 @@ public static class LevelPlayer
         model.Transform.SetParent(level.Transform, worldPositionStays: true);
         var player = CharacterSetup.Attach<PlayerController>(model);
         GameScreensComposition.DressPlayer(world, model);
+        PlayerTail.Build(world, model);
         GameCameraRig.Build(world, level.Transform, player.Transform, zoneId == 2 ? Zone2IntroPosition : Zone1IntroPosition, IntroLookAt);
         GameScreensComposition.HideSkinPreview(world);
         var pointer = PointerArt.BuildPlayerPointer(world, level.Transform, player, 5f);

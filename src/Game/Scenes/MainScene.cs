@@ -43,6 +43,7 @@ public static class MainScene
         navigation.PanelManager = panels;
         navigation.PopupManager = popups;
         navigation.OverlayManager = overlays;
+        world.CreateObject("Back Key").AddComponent<BackKeyHandler>();
         BuildDimmer(world, popupCanvas, overlayCanvas);
 
         GameScreens.AddView(GameContentTypes.LoadingPanel, GamePanels.BuildLoadingPanel(panelCanvas), panels, popups);

@@ -16,8 +16,8 @@ namespace Curbside.Game.Scenes;
 
 /// <summary>
 /// The pieces of play that sit beside the game's controllers in "Main": the no-internet gate, the outline switch
-/// over the town's materials, the no-ads button on the HUD, the rising texts over the world, and the reports that
-/// follow the player taking a car.
+/// over the town's materials, the no-ads button on the HUD, the rising texts over the world, the haptics and the
+/// flying dollars, and the reports that follow the player taking a car.
 /// </summary>
 public static class PlayComposition
 {
@@ -40,6 +40,7 @@ public static class PlayComposition
         if (inGame != null) NoAdsPopupBuilder.BuildButton(inGame);
 
         BuildFloatingTexts(world);
+        MoneyEffects.Build(world);
     }
 
     /// <summary>The town's materials drawn with an outline (the flat ground never has one: it would draw the seams).</summary>

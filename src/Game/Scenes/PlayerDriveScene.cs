@@ -37,6 +37,8 @@ public static partial class PlayerDriveScene
         look.OutlineShapes = true;
 
         world.CreateObject("Joystick").AddComponent<OnScreenJoystick>();
+        // The level's pads play a haptic at each money step.
+        MoneyEffects.BuildHaptics(world);
         var spawn = LevelAnchors.Get(level, "PlayerSpawn").Transform;
         var playerGo = CharacterModels.Build(world, CharacterKind.Player, spawn.Position, spawn.EulerAngles.Y);
         var player = CharacterSetup.Attach<PlayerController>(playerGo);

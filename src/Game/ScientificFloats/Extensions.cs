@@ -8,11 +8,20 @@ public static class Extensions
 {
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
-    public static ScientificFloat Scientify(this float value) =>
-        MathF.Abs(value) <= 1e-45f ? ScientificFloat.Zero : FromExponentText(value.ToString("E6", Invariant));
+    /// <summary>The number as a big number; NaN is zero and an infinity the largest number of its sign.</summary>
+    public static ScientificFloat Scientify(this float value)
+    {
+        if (!float.IsFinite(value)) return Scientify((double)value);
+        return MathF.Abs(value) <= 1e-45f ? ScientificFloat.Zero : FromExponentText(value.ToString("E6", Invariant));
+    }
 
-    public static ScientificFloat Scientify(this double value) =>
-        Math.Abs(value) <= 5e-324 ? ScientificFloat.Zero : FromExponentText(value.ToString("E6", Invariant));
+    /// <summary>The number as a big number; NaN is zero and an infinity the largest number of its sign.</summary>
+    public static ScientificFloat Scientify(this double value)
+    {
+        if (double.IsNaN(value)) return ScientificFloat.Zero;
+        if (double.IsInfinity(value)) return value > 0 ? ScientificFloat.MaxValue : ScientificFloat.Zero - ScientificFloat.MaxValue;
+        return Math.Abs(value) <= 5e-324 ? ScientificFloat.Zero : FromExponentText(value.ToString("E6", Invariant));
+    }
 
     public static ScientificFloat Scientify(this decimal value) =>
         value == 0 ? ScientificFloat.Zero : FromExponentText(value.ToString("E6", Invariant));

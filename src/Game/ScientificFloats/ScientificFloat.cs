@@ -19,16 +19,22 @@ public class ScientificFloat
     {
         if (prefix == 0) return;
         var a = MathF.Abs(prefix);
+        long fullPower = power;
         if (a >= 10 || a < 1)
         {
             var e = (int)MathF.Floor(MathF.Log10(a));
-            power += e;
+            fullPower += e;
             a = (float)(a / Math.Pow(10, e));
         }
         if (a < 1) throw new ArgumentException(PrefixTooSmall);
+        // Past the largest power the number stays at the largest one rather than wrapping round to a small one.
+        if (fullPower > int.MaxValue) (a, fullPower) = (MaxPrefix, int.MaxValue);
+        else if (fullPower < int.MinValue) (a, fullPower) = (MaxPrefix, int.MinValue);
         _prefix = prefix < 0 ? -a : a;
-        _power = power;
+        _power = (int)fullPower;
     }
+
+    private const float MaxPrefix = 9.99999f;
 
     public event Action? PropertyChanged;
 
@@ -118,7 +124,12 @@ public class ScientificFloat
     {
         var product = ap * bp;
         var e = (int)MathF.Log10(MathF.Abs(product));
-        return new ScientificFloat(ClampPrefix((float)(product / Math.Pow(10, e))), aw + bw + e);
+        var power = (long)aw + bw + e;
+        var prefix = ClampPrefix((float)(product / Math.Pow(10, e)));
+        // Saturated: the largest number times anything above one is still the largest, never a small wrapped one.
+        if (power > int.MaxValue) return new ScientificFloat(prefix < 0 ? -MaxPrefix : MaxPrefix, int.MaxValue);
+        if (power < int.MinValue) return Zero;
+        return new ScientificFloat(prefix, (int)power);
     }
 
     private static float ClampPrefix(float p)

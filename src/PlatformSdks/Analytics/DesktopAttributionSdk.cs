@@ -108,7 +108,8 @@ public sealed class DesktopAttributionSdk : IAttributionSdk
     {
         try
         {
-            File.WriteAllText(_statePath, JsonConvert.SerializeObject(state));
+            // Whole or not at all: a torn state would make the next start look like a first install.
+            Curbside.Engine.Storage.AtomicFile.WriteAllText(_statePath, JsonConvert.SerializeObject(state));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

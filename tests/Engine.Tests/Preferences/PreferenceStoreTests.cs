@@ -218,9 +218,6 @@ public sealed class PreferenceStoreTests : IDisposable
         "",
         "[1,2,3]",
         "{\"version\":99,\"entries\":{}}",
-        "{\"version\":1,\"entries\":{\"a\":{\"type\":\"int\",\"value\":\"seven\"}}}",
-        "{\"version\":1,\"entries\":{\"a\":{\"type\":\"uint\",\"value\":-1}}}",
-        "{\"version\":1,\"entries\":{\"a\":{\"type\":\"vector\",\"value\":1}}}",
         "{\"version\":1,\"entries\":{}} trailing",
     };
 
@@ -245,6 +242,97 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(content, File.ReadAllText(aside));
         using var reopened = _folder.Open();
         Assert.Equal(3, reopened.GetInt("a"));
+    }
+
+    // One entry of the wrong shape among good ones: only that entry goes.
+    public static TheoryData<string> BadEntries => new()
+    {
+        "{\"type\":\"int\",\"value\":\"seven\"}",
+        "{\"type\":\"int\",\"value\":1.5}",
+        "{\"type\":\"int\",\"value\":4294967296}",
+        "{\"type\":\"uint\",\"value\":-1}",
+        "{\"type\":\"bool\",\"value\":1}",
+        "{\"type\":\"string\",\"value\":123}",
+        "{\"type\":\"string\",\"utf16\":\"not base64!\"}",
+        "{\"type\":\"float\",\"value\":1.5}",
+        "{\"type\":\"vector\",\"value\":1}",
+        "{\"value\":1}",
+        "{\"type\":7,\"value\":1}",
+        "12",
+        "null",
+    };
+
+    [Theory]
+    [MemberData(nameof(BadEntries))]
+    public void OneBadEntryIsDroppedAndLoggedOnceAndEveryOtherEntryIsKept(string bad)
+    {
+        var content = "{\"version\":1,\"entries\":{\"money\":{\"type\":\"int\",\"value\":170},\"bad\":" + bad +
+                      ",\"unlocked\":{\"type\":\"bool\",\"value\":true},\"name\":{\"type\":\"string\",\"value\":\"Rex\"}}}";
+        File.WriteAllText(_folder.FilePath, content);
+
+        using (var log = EngineLog.Capture())
+        using (var store = _folder.Open())
+        {
+            var warning = Assert.Single(log.Lines(LogChannel.Warning));
+            Assert.Contains("'bad'", warning);
+            Assert.DoesNotContain('\n', warning);
+            Assert.False(store.HasKey("bad"));
+            Assert.Equal((170, true, "Rex"), (store.GetInt("money"), store.GetBool("unlocked"), store.GetString("name")));
+            store.SetInt("money", 171);
+        }
+
+        Assert.Empty(Directory.GetFiles(_folder.Folder, "prefs.json.corrupt-*"));
+        using var reopened = _folder.Open();
+        Assert.Equal((171, true, "Rex"), (reopened.GetInt("money"), reopened.GetBool("unlocked"), reopened.GetString("name")));
+        Assert.False(reopened.HasKey("bad"));
+    }
+
+    [Fact]
+    public void ManyBadEntriesAreOneShortLine()
+    {
+        var entries = string.Join(",", Enumerable.Range(0, 500).Select(i => $"\"k{i}\":{{\"type\":\"int\",\"value\":\"x\"}}"));
+        File.WriteAllText(_folder.FilePath, "{\"version\":1,\"entries\":{\"keep\":{\"type\":\"int\",\"value\":1}," + entries + "}}");
+        using var log = EngineLog.Capture();
+        using var store = _folder.Open();
+        var warning = Assert.Single(log.Lines(LogChannel.Warning));
+        Assert.Contains("500 unreadable entries", warning);
+        Assert.True(warning.Length < 1000, warning);
+        Assert.Equal(1, store.GetInt("keep"));
+    }
+
+    [Fact]
+    public void AFileThisProcessMayNotReadIsNotDamage_TheStoreRefusesToStartAndLeavesItAlone()
+    {
+        const string content = "{\"version\":1,\"entries\":{\"money\":{\"type\":\"int\",\"value\":170}}}";
+        File.WriteAllText(_folder.FilePath, content);
+        var denied = new Func<string, Stream>(_ => throw new UnauthorizedAccessException("Access to the path is denied."));
+
+        var error = Assert.Throws<PreferencesUnreadableException>(() => new FilePreferenceStore(_folder.FilePath, TimeSpan.Zero, denied));
+
+        Assert.Contains(_folder.FilePath, error.Message);
+        Assert.Equal(content, File.ReadAllText(_folder.FilePath));
+        Assert.Equal(["prefs.json"], Directory.GetFiles(_folder.Folder).Select(Path.GetFileName));
+    }
+
+    // Sizes up to a large save; changes made while a write is under way land in that write or the next, never lost.
+    [Theory]
+    [InlineData(10)]
+    [InlineData(10_000)]
+    [InlineData(300_000)]
+    public async Task ALargeTableIsWrittenFromASnapshotWhileItGoesOnChanging(int count)
+    {
+        using (var store = new FilePreferenceStore(_folder.FilePath, TimeSpan.FromHours(1)))
+        {
+            for (var i = 0; i < count; i++) store.SetInt("k" + i, i);
+            var writer = Task.Run(store.Save);
+            for (var i = 0; i < 1000; i++) store.SetInt("live", i);
+            await writer;
+            store.Save();
+        }
+        using var reopened = _folder.Open();
+        Assert.Equal(999, reopened.GetInt("live"));
+        Assert.Equal(count - 1, reopened.GetInt("k" + (count - 1)));
+        Assert.Equal(count / 2, reopened.GetInt("k" + (count / 2)));
     }
 
     [Fact]

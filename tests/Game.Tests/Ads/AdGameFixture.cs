@@ -62,14 +62,30 @@ public class AdGameFixture : IDisposable
 
     public InterstitialChestController Chest => InterstitialChestController.Instance!;
 
-    /// <summary>The scene: a player and the advert objects; registered with the given remote settings unless told otherwise.</summary>
-    public void StartGame(string? remoteSettings = null, bool register = true)
+    /// <summary>
+    /// The scene: a player and the advert objects; an installation with a backend, registered with the given remote
+    /// settings unless told otherwise. Without a backend the installation is the default offline one.
+    /// </summary>
+    public void StartGame(string? remoteSettings = null, bool register = true, bool backend = true)
     {
+        if (backend) ZyrGmBackendSettings.Current = new ZyrGmBackendSettings { BaseUrl = "https://backend.test", GameId = 12 };
         Player = World.CreateObject("Player").AddComponent<TestPlayer>();
         AdvertComposition.InstallProviders(World, Settings, headless: true);
         AdvertComposition.AddToScene(World);
         Frames(2);
         if (register) Register(remoteSettings);
+    }
+
+    /// <summary>
+    /// The game's scene "Main" in this world, with the advert objects added as the executable adds them; registered
+    /// (as a reachable backend would) once the level plays.
+    /// </summary>
+    public void StartMain()
+    {
+        Curbside.Game.Scenes.GameScenes.Register(World);
+        AdvertComposition.InstallProviders(World, Settings, headless: true);
+        AdvertComposition.AddWhenMainLoads(World);
+        World.LoadScene(Curbside.Game.Scenes.GameScenes.Main);
     }
 
     public static void Register(string? remoteSettings)
@@ -121,6 +137,16 @@ public class AdGameFixture : IDisposable
     {
         CoroutineController.Reset();
         CoroutineController.Detach();
+        ResetAdverts();
+        PlayerStats.ResetState();
+        ZyrGm.ResetState();
+        ZyrGmBackendSettings.Current = new ZyrGmBackendSettings();
+        PlayerData.ResetState();
+    }
+
+    /// <summary>The advert layer's process-wide state, back to that of a fresh process.</summary>
+    public static void ResetAdverts()
+    {
         InternetConnectionController.ResetState();
         InternetConnectionController.Reachability = new AssumedNetworkReachability();
         DravConsentService.ResetState();
@@ -130,12 +156,9 @@ public class AdGameFixture : IDisposable
         MediationSdk.Current = null;
         Curbside.PlatformSdks.Consent.ConsentPlatform.Current = null;
         AdvertComposition.Preview = null;
-        PlayerStats.ResetState();
-        ZyrGm.ResetState();
-        PlayerData.ResetState();
     }
 
-    private static string AssetFolder([System.Runtime.CompilerServices.CallerFilePath] string here = "") =>
+    public static string AssetFolder([System.Runtime.CompilerServices.CallerFilePath] string here = "") =>
         Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", "..", "assets"));
 }
 

@@ -10,9 +10,9 @@ public sealed class RewardedButtonTests : AdGameFixture
     private readonly List<bool> _results = [];
     private readonly List<bool> _connection = [];
 
-    private void StartWithButton(bool reusable = false)
+    private void StartWithButton(bool reusable = false, bool backend = true)
     {
-        StartGame();
+        StartGame(register: backend, backend: backend);
         var canvas = UiFactory.CreateCanvas(World, "Hud");
         var button = UiFactory.CreateButton(canvas, "Watch", "Watch", Curbside.Engine.Rendering.Color.White, new System.Numerics.Vector2(300, 100));
         _button = World.CreateObject("Reward").AddComponent(new RewardedButtonBehaviour { RewardedButton = button, Reason = "coins", IsReusable = reusable })
@@ -47,6 +47,23 @@ public sealed class RewardedButtonTests : AdGameFixture
         StepUntil(() => _results.Count == 1);
         Assert.Equal([true], _results);
         Assert.Equal(interactableAfter, _button.IsInteractable);
+    }
+
+    // The default installation has no backend: the simulated network is on this machine and fills all the same,
+    // after the consent form; with no fill the button still ends in no advert.
+    [Theory]
+    [InlineData(1.0, true)]
+    [InlineData(0.0, false)]
+    public void WithoutABackendTheSimulatedNetworkFillsAndRewards(double fillRate, bool watched)
+    {
+        Settings.Ads.FillRate = fillRate;
+        Settings.Consent.ConsentRequired = true;
+        StartWithButton(backend: false);
+        if (watched) StepUntilReady();
+        else Seconds(3);
+        Press();
+        StepUntil(() => _results.Count == 1);
+        Assert.Equal([watched], _results);
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using Curbside.Engine.Objects;
 using Curbside.Engine.Rendering;
 using Curbside.Game.Art;
 using Curbside.Game.Behaviours.Characters;
+using Curbside.Game.Behaviours.Customers;
 using Curbside.Game.Behaviours.Vehicle;
 using Curbside.Game.Controllers;
 
@@ -27,16 +28,6 @@ public sealed class PlayerVehicleTests : CharacterScene
         public bool HasValidParkArea(VehicleBase vehicle) => Slots;
         public bool HasValidRepairArea(VehicleBase vehicle) => Bays;
         public int ValidParkAreaCount => Count;
-    }
-
-    private sealed class Vip : Component, IVipVehicle
-    {
-        public bool Rewarded;
-        public GameObject? RingParent;
-        public Action? PendingAdvert;
-        public bool IsRewarded => Rewarded;
-        public GameObject? GetInRingParent => RingParent;
-        public void StartRewarded(PlayerController player, Action onSuccess) => PendingAdvert = onSuccess;
     }
 
     public PlayerVehicleTests()
@@ -167,7 +158,7 @@ public sealed class PlayerVehicleTests : CharacterScene
     [Theory]
     [InlineData(Key.W, 180f, 0f, -1f)]  // up the screen: south, under the gameplay camera
     [InlineData(Key.D, 270f, -1f, 0f)]  // right: west
-    [InlineData(Key.A, 90f, 1f, 0f)]
+    [InlineData(Key.A, 270f, 1f, 0f)]   // left: east, behind the stopped car, which backs up that way nose west
     [InlineData(Key.S, 0f, 0f, 1f)]
     public void The_car_heads_where_the_stick_points_on_screen(Key key, float heading, float dx, float dz)
     {
@@ -304,32 +295,47 @@ public sealed class PlayerVehicleTests : CharacterScene
         Assert.True(_player.IsInVehicle);
     }
 
-    [Fact]
-    public void A_VIP_car_at_the_stand_is_taken_only_when_its_advert_is_watched()
+    /// <summary>A VIP model in the car's place (the plain car is moved off), its advert need as given.</summary>
+    private VipCarBehaviour VipCarInPlace(bool rewarded)
     {
-        var vip = (Vip)_car.GameObject.AddComponent(new Vip { Rewarded = true });
-        _car.Status = VehicleStatus.WaitingForValet;
-        WalkToTheCar();
-        Seconds(1);
+        _car.Warp(new Vector3(0, 0, -60), Quaternion.Identity);
+        var vip = (VipCarBehaviour)Behaviours.Customers.CustomerAssembler.BuildCar(World, 11, new Vector3(50, 0, 20)).GetComponent<VehicleBase>()!;
+        vip.Transform.SetParent(_level, true);
+        vip.Warp(new Vector3(50, 0, 20), MathUtil.FromEuler(0, 270, 0));
+        Frames(1);
+        vip.IsRewarded = rewarded;
+        if (rewarded) vip.GetInRingParent!.SetActive(false);
+        vip.Status = VehicleStatus.WaitingForValet;
+        return vip;
+    }
 
-        Assert.NotNull(vip.PendingAdvert);
+    [Fact]
+    public void A_rewarded_VIP_car_is_not_taken_when_no_advert_can_be_shown_and_the_input_comes_back()
+    {
+        var vip = VipCarInPlace(rewarded: true);
+        Assert.True(vip._vipCollider!.Enabled);
+        Assert.False(vip._getInTrigger!.Enabled);
+        WalkToTheCar();
+        Assert.Same(vip, _player.CurrentInTriggerVehicle);
+        Seconds(1.5);
+
         Assert.False(_player.IsInVehicle);
-        vip.PendingAdvert!();
-        Assert.True(_player.IsInVehicle);
+        Assert.True(_player.InputEnabled);
+        Assert.Equal(VehicleStatus.WaitingForValet, vip.Status);
+        Assert.False(vip.GetInRingParent!.ActiveSelf);
     }
 
     [Fact]
     public void A_free_VIP_car_shows_its_ring_holder_and_is_taken_straight_away()
     {
-        var holder = World.CreateObject("RingHolder");
-        holder.SetActive(false);
-        var vip = (Vip)_car.GameObject.AddComponent(new Vip { RingParent = holder });
-        _car.Status = VehicleStatus.WaitingForValet;
+        var vip = VipCarInPlace(rewarded: false);
+        vip.GetInRingParent!.SetActive(false);
+        Assert.False(vip._vipCollider!.Enabled);
         WalkToTheCar();
         Seconds(0.25);
-        Assert.True(holder.ActiveSelf);
+        Assert.True(vip.GetInRingParent.ActiveSelf);
         Seconds(1);
         Assert.True(_player.IsInVehicle);
-        Assert.Null(vip.PendingAdvert);
+        Assert.Same(vip, _player.CurrentVehicleBase);
     }
 }

@@ -108,4 +108,32 @@ public class ScientificFloatTests
         Assert.Equal("8K", text.Text);
         Assert.Equal(["now", "first", "second"], done);
     }
+
+    // (prefix, power) of a × b: past the largest power the product stays the largest, past the smallest it is zero.
+    [Theory]
+    [InlineData(9.99999f, int.MaxValue, 9.99999f, int.MaxValue, 9.99999f, int.MaxValue)]
+    [InlineData(-9.99999f, int.MaxValue, 9.99999f, int.MaxValue, -9.99999f, int.MaxValue)]
+    [InlineData(5f, int.MaxValue, 3f, 1, 9.99999f, int.MaxValue)]
+    [InlineData(5f, int.MinValue, 3f, -2, 0f, 0)]
+    [InlineData(2f, 10, 3f, 20, 6f, 30)]
+    public void PowersSaturateInsteadOfWrapping(float ap, int aw, float bp, int bw, float prefix, int power)
+    {
+        var product = new ScientificFloat(ap, aw) * new ScientificFloat(bp, bw);
+        Assert.Equal((prefix, power), (product.Prefix, product.Power));
+        Assert.False(string.IsNullOrEmpty(product.Beautify(2)));
+    }
+
+    [Theory]
+    [InlineData(double.NaN, 0f, 0)]
+    [InlineData(double.PositiveInfinity, 9.99999f, int.MaxValue)]
+    [InlineData(double.NegativeInfinity, -9.99999f, int.MaxValue)]
+    public void NaNAndInfinitiesBecomeNumbersThatShowAsText(double value, float prefix, int power)
+    {
+        foreach (var big in new[] { value.Scientify(), ((float)value).Scientify() })
+        {
+            Assert.Equal((prefix, power), (big.Prefix, big.Power));
+            Assert.False(string.IsNullOrEmpty(big.ToString()));
+            Assert.False(string.IsNullOrEmpty(big.Beautify(2)));
+        }
+    }
 }

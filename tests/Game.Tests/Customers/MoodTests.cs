@@ -30,7 +30,7 @@ public sealed class MoodTests : IDisposable
     [InlineData(5.5, 0.70f, HappinessType.Neutral)] // sixth step, just under 0.7
     [InlineData(12.5, 0.35f, HappinessType.Neutral)]
     [InlineData(13.5, 0.30f, HappinessType.Bad)] // fourteenth step, just under 0.3
-    [InlineData(25, 0f, HappinessType.Bad)]
+    [InlineData(25, CustomerAssembler.MinHappiness, HappinessType.Bad)] // down to the customers' floor
     public void Happiness_falls_a_twentieth_a_second_from_the_return_wait_with_its_bands(double seconds, float amount, HappinessType band)
     {
         _car.Status = VehicleStatus.WaitingForReturn;

@@ -124,6 +124,39 @@ public sealed class TipJarTests : MoneyLoopScene
         Assert.Equal(0, VisibleModels);
     }
 
+    /// <summary>
+    /// A claim carried to the player's tail waits for the lid; a VIP's tip thrown in meanwhile moves the lid again,
+    /// and a second claim follows: both claims and the tip between them reach the player's money.
+    /// </summary>
+    [Theory]
+    [InlineData(0.125)]
+    [InlineData(0.3)]
+    public void Claims_add_up_and_a_tip_thrown_between_them_is_not_lost(double tipAfter)
+    {
+        var tailRoot = World.CreateObject("Tail", new Vector3(10, 1, 0));
+        World.CreateObject("Piece", new Vector3(10, 1, 0), tailRoot.Transform).AddComponent(new Curbside.Game.Plugins.TailStack.StackPieceBehaviour());
+        Add(tailRoot, new Curbside.Game.Plugins.TailStack.TailStackBehaviour { _moneyPrefab = new Template("TestLoose", w => w.CreateObject("Loose")) });
+        var jar = AddJar(20);
+        Frames(2);
+        Assert.True(Curbside.Game.Plugins.TailStack.TailStackBehaviour.InitializeCompleted);
+        try
+        {
+            Data.CurrencyAmount = 0;
+            jar.ClaimMoney();
+            Seconds(tipAfter);
+            jar.Tip(Vector3.Zero, 10);
+            Seconds(3);
+            Assert.Equal(10, jar.Amount);
+            jar.ClaimMoney();
+            Seconds(6);
+
+            Assert.Equal(30f, Data.CurrencyAmount);
+            Assert.Equal(0, jar.Amount);
+            Assert.Equal(0, jar.CollectingAmount);
+        }
+        finally { Curbside.Game.Plugins.TailStack.TailStackBehaviour.InitializeCompleted = false; }
+    }
+
     [Fact]
     public void A_small_amount_with_no_model_shown_is_credited_at_once()
     {

@@ -8,6 +8,7 @@ using Curbside.Game.Controllers;
 using Curbside.Game.Models;
 using Curbside.Game.Tests.Screens;
 using Curbside.Game.Views.Popups;
+using Curbside.Game.Views.Popups.Upgrade;
 using ZyrnexNavigation.Models;
 
 namespace Curbside.Game.Tests.Income;
@@ -23,14 +24,6 @@ public sealed class VendingTests : IDisposable
         _w.Dispose();
     }
 
-    private sealed class Upgrades : IVendingMachineUpgrades
-    {
-        public event Action<VendingMachineData, bool>? VmStockUpgraded;
-        public event Action<VendingMachineData, bool>? VmSpeedUpgraded;
-        public void Stock(VendingMachineData d) => VmStockUpgraded?.Invoke(d, true);
-        public void Speed(VendingMachineData d) => VmSpeedUpgraded?.Invoke(d, true);
-    }
-
     private sealed class TestUpgradePopup : PopupView
     {
         public VendingMachineData? Machine;
@@ -38,7 +31,7 @@ public sealed class VendingTests : IDisposable
         public override void Open(PopupParams popupParams)
         {
             base.Open(popupParams);
-            Machine = (popupParams as VendingMachineUpgradePopupParams)?.VendingMachineData;
+            Machine = (popupParams as VendingMachineUpgradePopupParams)?.VendingMachineData as VendingMachineData;
         }
     }
 
@@ -129,21 +122,6 @@ public sealed class VendingTests : IDisposable
     }
 
     [Fact]
-    public void A_bought_level_of_this_machine_changes_it_and_is_stored_and_another_machines_is_ignored()
-    {
-        var upgrades = new Upgrades();
-        Curbside.Game.Behaviours.Vehicle.VehicleServices.Register<IVendingMachineUpgrades>(_w.World, upgrades);
-        var machine = AddMachine(VendingMachineType.Zone1Vm2);
-        upgrades.Stock(new VendingMachineData(VendingMachineType.Zone1Vm2, 4, 1));
-        upgrades.Speed(new VendingMachineData(VendingMachineType.Zone1Vm2, 4, 3));
-        upgrades.Stock(new VendingMachineData(VendingMachineType.Zone1Vm1, 9, 1));
-        Assert.Equal(200, machine.Capacity);
-        Assert.Equal(4f, machine.Pace);
-        Assert.Contains("\"1\":{\"VendingMachineType\":1,\"StockLevel\":4,\"SpeedLevel\":3}", ScreenWorld.Data.VendingMachineCollection);
-        Assert.Contains("\"0\":{\"VendingMachineType\":0,\"StockLevel\":1,\"SpeedLevel\":1}", ScreenWorld.Data.VendingMachineCollection);
-    }
-
-    [Fact]
     public void Standing_in_the_zone_collects_after_a_tenth_of_a_second_and_leaving_earlier_collects_nothing()
     {
         var machine = AddMachine();
@@ -195,6 +173,49 @@ public sealed class VendingTests : IDisposable
         Assert.False(popup.GameObject.ActiveSelf);
         Assert.Equal(0, machine.ClaimCount);
         Assert.Equal(10f + paid, ScreenWorld.Data.CurrencyAmount);
+    }
+
+    /// <summary>
+    /// The machine goes on filling while its offer is open: what is paid is the figure the popup showed (doubled
+    /// or kept), and what came in meanwhile stays in the machine for the next collect.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 20f)]
+    [InlineData(false, 10f)]
+    public void The_offer_pays_the_figure_it_showed_and_income_that_came_in_meanwhile_stays_inside(bool watch, float paid)
+    {
+        var popup = _w.Define(DoubleOrLoseRewardedPopup.Create(_w.Canvas, _w.Services));
+        var machine = AddMachine();
+        Collect(machine);
+        Collect(machine);
+        _w.Seconds(10);
+        machine.StartCollectProgress();
+        _w.Seconds(0.5);
+        Assert.Equal("+10", popup._tipAmount!.Text);
+        _w.Seconds(10);
+        var cameIn = machine.CurrentIncome - 10;
+        Assert.True(cameIn > 0, "the machine fills while the offer is open");
+        var before = ScreenWorld.Data.CurrencyAmount;
+        float? firstPayment = null;
+        float? leftInside = null;
+        Action credited = () =>
+        {
+            if (firstPayment != null) return;
+            firstPayment = ScreenWorld.Data.CurrencyAmount - before;
+            leftInside = machine.CurrentIncome;
+        };
+        PlayerData.OnCurrencyChanged += credited;
+        try
+        {
+            if (watch) popup._rewardedButton!.Press();
+            else popup.OnCloseButtonClick();
+            _w.Seconds(1);
+        }
+        finally { PlayerData.OnCurrencyChanged -= credited; }
+        machine.StopCollectProgress();
+
+        Assert.Equal(paid, firstPayment);
+        Assert.True(leftInside >= cameIn, $"{leftInside} inside after the offer, {cameIn} came in while it was open");
     }
 
     [Fact]

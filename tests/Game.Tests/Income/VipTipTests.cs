@@ -18,12 +18,12 @@ public sealed class VipTipTests
     public void A_vip_car_taken_from_the_stand_tips_its_fixed_amount_instead_of_a_chance_tip()
     {
         using var w = new VehicleWorld();
-        var car = w.Car();
+        var car = (VipCarBehaviour)CustomerAssembler.BuildCar(w.World, 11).GetComponent<VehicleBase>()!;
+        w.Frames(1);
         var chance = VehicleServices.Register<ITipJar>(w.World, new TestTipJar()) as TestTipJar;
         var fixedJar = new FixedJar();
         VehicleServices.Register<IFixedTipJar>(w.World, fixedJar);
         VehicleServices.Register<IGetInReporting>(w.World, new TestReporting());
-        car.GameObject.AddComponent(new VipCarBehaviour());
         car.CustomerSpawner = new TestSpawner();
         car.OwnerCustomers.Add((TestCustomer)w.World.CreateObject("Owner", new Vector3(-5, 0, 0)).AddComponent(new TestCustomer { AmIDriver = true }));
         car.Status = VehicleStatus.WaitingForValet;

@@ -51,6 +51,30 @@ public sealed class CustomerContentTests
         Near(new Vector3(93, 0, 18), vip._endTransformForLongCar!.Position);
         Near(new Vector3(126, 0, 14), vip._exitTransform!.Position);
         Assert.Equal(4, vip._vehiclePrefabs.Count);
+        // The VIP owners are building A's: its stand, return scheduler, target and door.
+        Assert.Same(standA, vip.ValetAreaController);
+        Assert.Same(managerA, vip.CustomerManager);
+        Assert.Same(spawner1._targetTransform, vip._targetTransform);
+        Assert.Same(spawner1.BuildingTransform, vip.BuildingTransform);
+        Assert.Equal(0, vip.FlagIndex);
+        Assert.NotNull(vip._imgFill);
+        Assert.NotNull(level.Get("Branding_U40/Podium").GetComponent<IBrandingStand>());
+    }
+
+    [Fact]
+    public void Every_vip_model_is_a_vip_car_with_its_wide_trigger_its_ring_holder_and_its_advert_button()
+    {
+        var level = LoadedLevel.Load(1);
+        foreach (var template in level.Get("Spawner3").GetComponent<VipCustomerSpawner>()!._vehiclePrefabs)
+        {
+            var car = level.World.Instantiate(template).GetComponent<Behaviours.Vehicle.VehicleBase>();
+            var vip = Assert.IsType<Behaviours.Customers.VipCarBehaviour>(car);
+            Assert.IsAssignableFrom<Behaviours.Vehicle.CarBehaviour>(vip);
+            Assert.True(vip._vipCollider is { IsTrigger: true } && vip._vipCollider.CompareTag(Behaviours.Vehicle.VehicleLayers.VehicleTag));
+            Assert.Same(vip.GetInProgressbar!.Transform.Parent!.GameObject, vip.GetInRingParent);
+            Assert.NotNull(vip._rewardedButtonBehaviour?.RewardedButton);
+            Assert.Equal(Behaviours.Customers.VipCarBehaviour.RewardedReason, vip._rewardedButtonBehaviour!.Reason);
+        }
     }
 
     private static void Near(Vector3 expected, Vector3 actual) =>

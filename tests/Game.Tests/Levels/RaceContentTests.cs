@@ -34,6 +34,12 @@ public sealed class RaceContentTests
         Assert.Equal(RaceSetup.RivalCarId, rival.RacingCar!.VehicleID);
         Assert.True(rival.RacingCar.SeatCount >= 2); // a free second seat
         Assert.False(race._content!.ActiveSelf); // until the stand is live
+        // The road signs along Main Street's south pavement show the way with the race.
+        var signs = race._content.GetComponentsInChildren<RoadSign>(includeInactive: true);
+        Assert.Equal(RaceSetup.RoadSignXs.Length, signs.Count);
+        Assert.All(signs, s => Assert.Equal(RaceSetup.RoadSignZ, s.Transform.Position.Z, 2));
+        foreach (var track in controller._tracks)
+            Assert.Equal(track.CheckPoints[..^RaceSetup.PointsPastFinish], track.Gates);
         Assert.True(race._objectsToDisable[0].ActiveSelf);
     }
 }

@@ -54,7 +54,10 @@ public sealed class ZoneOneLoopTests
         Assert.True(play.TakeCar(car), "the player takes the returned car");
         Assert.Equal(VehicleStatus.MovingToReturn, car.Status);
         Assert.Null(slot.CurrentVehicle);
-        Assert.Equal(0, Prefs.GetInt(slot.GetKey("VehicleID")));
+        // Out of its slot but not yet paid for: the slot keeps it on record (a kill now puts it back) and takes no other car.
+        Assert.Same(car, slot.ReturningVehicle);
+        Assert.Equal(car.VehicleID, Prefs.GetInt(slot.GetKey("VehicleID")));
+        Assert.False(slot.IsUsable);
 
         var delivery = play.Find("DeliveryA/Trigger");
         Assert.True(play.DriveInto(delivery.Transform.Position), "the delivery area takes the car");
@@ -65,6 +68,9 @@ public sealed class ZoneOneLoopTests
         Assert.True(play.StandOn(counter.Transform.Position, () => counter.QueuedCount == 0 && car.Status != VehicleStatus.WaitingForPayment));
         var paid = PlayerData.Instance.CurrentZoneData.MoneyStackAmount.GetValueOrDefault(1);
         Assert.InRange(paid, 1, 60);
+        // Paid: the record went in the same step.
+        Assert.Equal(0, Prefs.GetInt(slot.GetKey("VehicleID")));
+        Assert.True(slot.IsUsable);
 
         var before = PlaySession.Money;
         Assert.True(play.StandOn(stack.Transform.Position, () => PlaySession.Money >= before + paid, within: 0.8f), "the stack is claimed");

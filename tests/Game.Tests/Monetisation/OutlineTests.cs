@@ -16,21 +16,26 @@ public sealed class OutlineTests : MonetisationFixture
             _materials = [_body, _roof], _outlineColor = new Color(1, 0, 0), _outlineWidth = 5,
         });
 
+    // (remote settings, the look made with, the look after registering): without a value from the backend the
+    // materials keep the look they were made with, as in an offline game.
     [Theory]
-    [InlineData("{\"IsOutlineActive\":true}", true)]
-    [InlineData("{\"IsOutlineActive\":false}", false)]
-    [InlineData(null, false)]
-    public void TheRemoteSwitchAppliesWhenTheBackendClientRegisters(string? settings, bool on)
+    [InlineData("{\"IsOutlineActive\":true}", false, true)]
+    [InlineData("{\"IsOutlineActive\":false}", true, false)]
+    [InlineData(null, true, true)]
+    [InlineData(null, false, false)]
+    [InlineData("{\"interstitialCooldown\":45}", true, true)]
+    public void TheRemoteSwitchAppliesWhenTheBackendClientRegisters(string? settings, bool authored, bool on)
     {
         StartScreens(register: false);
-        Place();
+        var outline = Place();
+        outline.ToggleOutline(authored);
         Register(settings);
         Frames(1);
         foreach (var material in new[] { _body, _roof })
         {
             Assert.Equal(on, material.UseOutline);
             Assert.Equal(on ? 5f : 0f, material.OutlineWidth);
-            Assert.Equal(on, material.IsKeywordEnabled(OutlineController.ConstantSizeOutlineKeyword));
+            Assert.Equal(on || authored, material.IsKeywordEnabled(OutlineController.ConstantSizeOutlineKeyword)); // switching off keeps it
         }
         if (on) Assert.Equal(new Color(1, 0, 0), _body.OutlineColor);
     }

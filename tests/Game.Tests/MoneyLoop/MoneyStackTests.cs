@@ -45,6 +45,32 @@ public sealed class MoneyStackTests : MoneyLoopScene
         Assert.Equal(43, stack.FreeSlotCount);
     }
 
+    /// <summary>
+    /// A claim made while a payment's bricks are still in the air takes that payment too: its bricks must not
+    /// then stay on the stack standing for money that is no longer there.
+    /// </summary>
+    [Fact]
+    public void Bricks_landing_after_a_claim_that_took_their_money_do_not_stay_on_the_stack()
+    {
+        var stack = AddStack();
+        Frames(1);
+        Data.CurrencyAmount = 0;
+        stack.AnimateTip(Vector3.Zero, 10, 0.0001f);
+        Seconds(1.5);
+        stack.AnimateTip(Vector3.Zero, 15, 0.0001f);
+        Seconds(0.2);
+        stack.StartClaimMoneyProgress();
+        Seconds(0.15);
+        stack.StopClaimMoneyProgress();
+        Seconds(3);
+
+        Assert.Equal(25f, Data.CurrencyAmount);
+        Assert.Equal(0, Stored);
+        // Whatever stands on the stack is worth what it shows: nothing.
+        Assert.Empty(stack.ClaimableBricks);
+        Assert.Equal(48, stack.FreeSlotCount);
+    }
+
     [Fact]
     public void A_negative_or_zero_payment_changes_nothing()
     {

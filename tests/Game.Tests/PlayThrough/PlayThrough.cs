@@ -29,7 +29,7 @@ public sealed class PlayThrough
     ];
 
     private readonly int _seed;
-    private readonly InMemoryPreferenceStore _store = new();
+    private readonly IPreferenceStore _store;
     private readonly Dictionary<VehicleBase, (Vector3 At, float Since)> _still = new(ReferenceEqualityComparer.Instance);
     private GameRun _run = null!;
     private PlaySession _play = null!;
@@ -42,7 +42,20 @@ public sealed class PlayThrough
     private float _nextWatch;
     private Saved _lastSave = new(0, []);
 
-    public PlayThrough(int seed) => _seed = seed;
+    public PlayThrough(int seed) : this(seed, new InMemoryPreferenceStore()) { }
+
+    /// <summary>A play-through on the given store: a store that already holds a save continues from it.</summary>
+    public PlayThrough(int seed, IPreferenceStore store)
+    {
+        _seed = seed;
+        _store = store;
+    }
+
+    /// <summary>Run on each new process's world before "Main" loads (after the process-wide state was reset).</summary>
+    public Action<Engine.World>? BeforeLoad { get; set; }
+
+    /// <summary>Run once each process's level plays, before the first scripted frame.</summary>
+    public Action<PlaySession>? AfterStart { get; set; }
 
     /// <summary>Money the new save is given once the game is up (a stand-in for minutes already played); none when negative.</summary>
     public float StartingMoney { get; set; } = -1;
@@ -162,6 +175,7 @@ public sealed class PlayThrough
         {
             w.UtcClock = _clock;
             seeder.SeedNew(w);
+            BeforeLoad?.Invoke(w);
         });
         if (!_run.UntilPlaying()) throw new InvalidOperationException("The game did not start.");
         _play = new PlaySession(_run.World, seedWorld: false, clock: _clock);
@@ -171,6 +185,7 @@ public sealed class PlayThrough
         _still.Clear();
         _walking.Clear();
         _leaving.Clear();
+        AfterStart?.Invoke(_play);
     }
 
     private void OnSaved() => _lastSave = new Saved(PlayerData.Instance.CurrencyAmount, BoughtNow());

@@ -103,6 +103,13 @@ public sealed class RaceOnTheLevelTests : IDisposable
     {
         var home = PlayerCarPosition;
         StartAndGo();
+        // Round the track gate by gate, then over the line.
+        foreach (var gate in _controller.Track!.Gates)
+        {
+            _playerCar.SetPosition(gate + Vector3.UnitY);
+            _w.Frames(2);
+        }
+        Assert.Equal(_controller.Track.Gates.Length, _controller.GatesPassed(_player));
         _playerCar.SetPosition(LevelAnchors.Get(_w.Level!, "Race/Finish").Transform.Position + Vector3.UnitY);
         Assert.True(_w.RunUntil(() => _popups.Count > 0, 2));
 

@@ -74,6 +74,9 @@ public sealed class ZoneRecordTests : SaveModelFixture
     [InlineData("[null,{}]", 1, 1, 0, false)]
     [InlineData("[{\"TipBoxMoneyAmount\":5},{}]", 7, 2, 5, false)]
     [InlineData("[{\"TipBoxMoneyAmount\":5},{},{}]", 1, 1, 5, false)]
+    [InlineData("[{\"TipBoxMoneyAmount\":5},{}]", -1, 1, 5, false)]
+    [InlineData("[{\"TipBoxMoneyAmount\":5},{}]", 0, 1, 5, false)]
+    [InlineData("[{\"TipBoxMoneyAmount\":5},{}]", int.MinValue, 1, 5, false)]
     public void ADamagedSaveStillStartsInAZoneItHas(string stored, int storedZone, int zone, int tips, bool kept)
     {
         Prefs.SetString("LevelDatas", stored);
@@ -128,5 +131,48 @@ public sealed class ZoneRecordTests : SaveModelFixture
         PlayerStats.Set("LevelDatas", Fixture("LevelDatas.json"));
         Assert.Same(list, Data.LevelDataDict);
         Assert.Equal(0, Data.CurrentZoneData.TipBoxMoneyAmount);
+    }
+
+    // An unreadable "LevelDatas" in a save file goes whole into a file beside it, named in the log; the save then
+    // takes the repaired records.
+    [Theory]
+    [InlineData("not json")]
+    [InlineData("[{\"TipBoxMoneyAmount\":\"lots\"}]")]
+    [InlineData("null")]
+    public void UnreadableZoneRecordsAreKeptBesideTheSaveAndTheRepairedOnesStored(string stored)
+    {
+        var folder = Directory.CreateTempSubdirectory("curbside-zones-").FullName;
+        try
+        {
+            var path = Path.Combine(folder, "prefs.json");
+            using (var store = new FilePreferenceStore(path))
+            {
+                Prefs.Store = store;
+                Prefs.SetString("LevelDatas", stored);
+                using var log = EngineLog.Capture();
+                StartRun();
+
+                Data.CurrentZoneData.TipBoxMoneyAmount = 9;
+                PlayerStats.SaveDirtyStats();
+                PlayerStats.SaveDirtyStats();
+
+                var aside = Assert.Single(Directory.GetFiles(folder, "LevelDatas.unreadable-*.json"));
+                Assert.Equal(stored, File.ReadAllText(aside));
+                Assert.Contains(Errors(log), l => l.Contains(aside, StringComparison.Ordinal));
+                Assert.NotEqual(stored, Prefs.GetString("LevelDatas"));
+            }
+            using (var reopened = new FilePreferenceStore(path))
+            {
+                Prefs.Store = reopened;
+                NewRun();
+                Assert.Equal(9, Data.CurrentZoneData.TipBoxMoneyAmount);
+                Assert.Single(Directory.GetFiles(folder, "LevelDatas.unreadable-*.json"));
+            }
+        }
+        finally
+        {
+            Prefs.Store = new InMemoryPreferenceStore();
+            Directory.Delete(folder, recursive: true);
+        }
     }
 }

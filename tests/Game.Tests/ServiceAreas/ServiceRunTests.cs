@@ -42,6 +42,10 @@ public sealed class ServiceRunTests(ITestOutputHelper output)
         Assert.Equal(ServiceAreaSetup.BayCount, bays.Length);
         Assert.Equal(4, wheels.RepairmanDefaults.Count);
         var delivered = 0;
+        // The map is made for the opened strip once; the lifts at work must not make it again.
+        var navigation = Engine.Navigation.Navigation.Of(w.World);
+        _ = navigation.Map;
+        var bakes = navigation.BakeCount;
         DeliverAreaInteractable.OnVehicleDelivered += (_, worker) => { if (worker is ValetWorkerController) delivered++; };
 
         var served = Services.ToDictionary(s => s, _ => 0);
@@ -113,6 +117,8 @@ public sealed class ServiceRunTests(ITestOutputHelper output)
         Assert.True(worstCar < StuckSeconds, $"a car kept one status for {worstCar:F0} s: {worstCarWhat}");
         Assert.True(worstValet < StuckSeconds, $"a valet stayed busy or asleep for {worstValet:F0} s: {worstValetWhat}");
         Assert.True(worstArea < StuckSeconds, $"an area kept one car for {worstArea:F0} s: {worstAreaWhat}");
+        _ = navigation.Map;
+        Assert.Equal(bakes, navigation.BakeCount);
         // The lift's men are home between cars.
         w.Seconds(10);
         if (wheels.CurrentValetVehicle == null)

@@ -124,6 +124,68 @@ public sealed class BeginnerTutorialTests
         FetchTheCarDeliverItAndTakeThePayment(run, car);
     }
 
+    /// <summary>
+    /// Killed at once after a step of the round (no periodic save in between): the restart resumes the round with
+    /// the same car, back in its slot, and it is paid for once.
+    /// </summary>
+    [Theory]
+    [InlineData("parked")]
+    [InlineData("taken out")]
+    public void A_kill_right_after_a_step_of_the_round_resumes_it_with_the_car_back_in_its_slot(string step)
+    {
+        var store = new InMemoryPreferenceStore();
+        var first = new TutorialGameRun(store);
+        TakeTheCarAtTheStandAndParkIt(first);
+        if (step == "taken out")
+        {
+            var car = first.Tutorial.TutorialVehicle!;
+            Assert.True(first.Thumb.Wait(() => car.Status == VehicleStatus.WaitingForReturn, 20));
+            Assert.True(first.Thumb.Until(() => first.Player.IsInVehicle, () => car.Body!.Position, 1f, 10));
+            Assert.True(first.Thumb.Gear(reverse: true));
+            Assert.True(first.Thumb.Through(0.5f, 1f, 15, SlotAToAisle));
+            Assert.Equal(4, StoredPhase);
+        }
+        first.Kill();
+
+        using var run = new TutorialGameRun(store);
+        Assert.Equal(step == "parked" ? 2 : 4, StoredPhase);
+        var restored = run.Tutorial._parkAreaInteractable!.CurrentVehicle;
+        Assert.NotNull(restored);
+        Assert.Same(restored, run.Tutorial.TutorialVehicle);
+        Assert.Equal(0, PlayerData.Instance.CurrentZoneData.MoneyStackAmount.GetValueOrDefault(1));
+        FetchTheCarDeliverItAndTakeThePayment(run, restored);
+        Assert.True(PlayerData.Instance.CurrentZoneData.MoneyStackAmount.GetValueOrDefault(1) > 0);
+    }
+
+    /// <summary>Killed as soon as the first payment is made: the round is over in the save and is not played again.</summary>
+    [Fact]
+    public void A_kill_right_after_the_first_payment_keeps_the_payment_and_does_not_replay_the_round()
+    {
+        var store = new InMemoryPreferenceStore();
+        var first = new TutorialGameRun(store);
+        TakeTheCarAtTheStandAndParkIt(first);
+        var car = first.Tutorial.TutorialVehicle!;
+        Assert.True(first.Thumb.Wait(() => car.Status == VehicleStatus.WaitingForReturn, 20));
+        Assert.True(first.Thumb.Until(() => first.Player.IsInVehicle, () => car.Body!.Position, 1f, 10));
+        Assert.True(first.Thumb.Gear(reverse: true));
+        Assert.True(first.Thumb.Through(0.5f, 1f, 15, SlotAToAisle));
+        Assert.True(first.Thumb.Gear(reverse: false));
+        Assert.True(first.Thumb.Through(0.7f, 2f, 40, AisleToDelivery));
+        Assert.True(first.Thumb.Wait(() => car.Status == VehicleStatus.WaitingForPayment, 20));
+        var counter = first.Tutorial._cashierInteractable!.Transform;
+        Assert.True(first.Thumb.Until(() => car.Status == VehicleStatus.WaitingForOwner, () => counter.Position, 1f, 20));
+        var paid = PlayerData.Instance.CurrentZoneData.MoneyStackAmount.GetValueOrDefault(1);
+        Assert.True(paid > 0);
+        first.Thumb.Wait(() => false, 0.05f);
+        first.Kill();
+
+        using var run = new TutorialGameRun(store);
+        Assert.Equal(6, StoredPhase);
+        Assert.Equal(paid, PlayerData.Instance.CurrentZoneData.MoneyStackAmount.GetValueOrDefault(1));
+        Assert.Null(run.Tutorial._parkAreaInteractable!.CurrentVehicle);
+        Assert.Null(run.Tutorial.TutorialVehicle);
+    }
+
     [Fact]
     public void A_restart_whose_parked_car_record_is_gone_plays_the_round_again_with_the_next_car()
     {

@@ -17,6 +17,7 @@ namespace Curbside.Game.Tests.Tutorial;
 public sealed class TutorialGameRun : IDisposable
 {
     private readonly IPreferenceStore _previousStore = Prefs.Store;
+    private bool _disposed;
 
     public TutorialGameRun(InMemoryPreferenceStore store)
     {
@@ -45,8 +46,20 @@ public sealed class TutorialGameRun : IDisposable
     public PointerPlayerBehaviour PlayerArrow { get; }
     public ScriptedPlayer Thumb { get; }
 
+    /// <summary>
+    /// The process is killed: nothing its objects write while they are torn down reaches the store, and a step
+    /// save still waiting for its frame's end is lost with it.
+    /// </summary>
+    public void Kill()
+    {
+        Prefs.Store = new InMemoryPreferenceStore();
+        Dispose();
+    }
+
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         // The level's components leave the process-wide events they joined.
         var level = InGameController.Instance?.CurrentLevel;
         if (level != null) World.DestroyImmediate(level.GameObject);

@@ -40,7 +40,8 @@ public sealed class InLevelPurchaseTests
         run.Frames(30);
         Assert.Equal(5000 - price, data.CurrencyAmount);
         Assert.True(zone.IsValetPurchasedCheck((int)UpgradeType.Valet1));
-        Assert.True(valet.GameObject.ActiveInHierarchy);
+        // The valet appears with his unlock show and is free for work once it has ended.
+        run.Until(() => valet.GameObject.ActiveInHierarchy && !valet.IsMovingToVehicle);
         var slow = valet._movementSpeed;
 
         var popup = OpenStand();

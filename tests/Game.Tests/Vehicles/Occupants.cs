@@ -68,7 +68,7 @@ public sealed class TestSpawner : ICustomerSpawner, ICustomerManager
     public Vector3 Target = new(10, 0, 10);
     public Vector3 TargetPosition(VehicleBase vehicle) => Target;
     public Vector3 BuildingPoint { get; set; } = new(20, 0, 20);
-    public ICustomerManager CustomerManager => this;
+    public ICustomerManager? CustomerManager => this;
     public void AddVehicle(VehicleBase vehicle) => Added.Add(vehicle);
 }
 

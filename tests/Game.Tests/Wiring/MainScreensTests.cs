@@ -58,6 +58,37 @@ public sealed class MainScreensTests
     }
 
     [Fact]
+    public void EscapeClosesTheSettingsInPlayAndOnTheBarePlayScreenLeavesTheHudAsItIs()
+    {
+        using var run = new MainSceneRun();
+        run.UntilPlaying();
+        var player = run.World.FindObjectOfType<PlayerController>()!;
+        run.Until(() => player.InputEnabled);
+        var hud = Nav.Panel!.ActivePanelView;
+        Assert.Equal(GameContentTypes.InGamePanel, hud?.ContentType);
+        var quits = 0;
+        run.World.QuitRequested += () => quits++;
+
+        UiInputScript.Tap(run.World, run.World.FindObjectOfType<SettingButton>()!);
+        run.Frames(30);
+        Assert.IsType<SettingPopup>(Nav.Popup!.ActivePopupView);
+
+        run.World.Input.PressBack(); // Escape on the desktop
+        run.Frames(60);
+        Assert.Null(Nav.Popup.ActivePopupView);
+        Assert.True(player.InputEnabled);
+
+        // Nothing is open: the play screen stays, with its HUD.
+        run.World.Input.PressBack();
+        run.Frames(30);
+        run.World.Input.PressBack();
+        run.Frames(30);
+        Assert.Same(hud, Nav.Panel.ActivePanelView);
+        Assert.True(hud!.GameObject.ActiveInHierarchy);
+        Assert.Equal(0, quits);
+    }
+
+    [Fact]
     public void TheHudCarriesTheStoreButtonAndTheLevelsCameraDoesNotSeeTheSkinPreview()
     {
         using var run = new MainSceneRun();

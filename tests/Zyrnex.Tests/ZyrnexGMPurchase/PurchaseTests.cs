@@ -89,6 +89,44 @@ public sealed class PurchaseTests : PurchaseFixture
         Assert.Single(Backend.ValidatedTransactions);
     }
 
+    /// <summary>
+    /// An accepted purchase is granted while the store still holds it, and what the grant wrote is in the saved
+    /// file before the store lets go of it: a kill at any point either has it delivered again or finds it granted.
+    /// </summary>
+    [Fact]
+    public void AnAcceptedPurchaseIsGrantedAndItsGrantSavedBeforeTheStoreConfirmsIt()
+    {
+        var saveFile = Path.Combine(Path.GetTempPath(), "curbside-grant-" + Guid.NewGuid().ToString("N") + ".json");
+        var previous = Curbside.Engine.Preferences.Prefs.Store;
+        // Written only when asked: nothing reaches the file by the store's own timer during the test.
+        using var file = new Curbside.Engine.Preferences.FilePreferenceStore(saveFile, TimeSpan.FromHours(1));
+        try
+        {
+            StartGame();
+            Curbside.Engine.Preferences.Prefs.Store = file;
+            var heldAtGrant = -1;
+            ZyrGMPurchaseController.PurchaseItemSuccessful += (_, _) =>
+            {
+                heldAtGrant = Store.Unconfirmed.Count;
+                Curbside.Engine.Preferences.Prefs.SetInt("granted", 1);
+            };
+            Purchases.BuyItem(NoAds, "No Ads");
+            Advance(0.1);
+            Press(PurchaseDialogChoice.Buy);
+            Advance(1.5);
+
+            Assert.Equal(1, heldAtGrant);
+            Assert.Empty(Store.Unconfirmed);
+            using var saved = new Curbside.Engine.Preferences.FilePreferenceStore(saveFile);
+            Assert.Equal(1, saved.GetInt("granted"));
+        }
+        finally
+        {
+            Curbside.Engine.Preferences.Prefs.Store = previous;
+            File.Delete(saveFile);
+        }
+    }
+
     [Fact]
     public void AStoreSetToFailAnswersWithItsReasonWithoutADialogAndKeepsNothing()
     {

@@ -13,12 +13,15 @@ public sealed class RateUsTests : ReportingFixture
 {
     private readonly IPingProbe _realProbe = InternetConnectionController.PingProbe;
     private readonly FakeProbe _probe = new();
+    private readonly string? _realAddress = InternetConnectionController.PingAddress;
     private readonly SimulatedReviewManager _review;
 
     public RateUsTests()
     {
         ZyrRateUsController.ResetState();
         InternetConnectionController.PingProbe = _probe;
+        // As the executable sets it: the probe goes to the backend's host.
+        InternetConnectionController.PingAddress = "127.0.0.1";
         _review = new SimulatedReviewManager(World);
         World.GetService<IReviewManager>(_ => _review);
     }
@@ -27,6 +30,7 @@ public sealed class RateUsTests : ReportingFixture
     {
         ZyrRateUsController.ResetState();
         InternetConnectionController.PingProbe = _realProbe;
+        InternetConnectionController.PingAddress = _realAddress;
         base.Dispose();
     }
 

@@ -34,6 +34,8 @@ public sealed class InternetConnectionControllerTests : IDisposable
     private readonly FakeProbe _probe = new();
     private readonly INetworkReachability _realNet = InternetConnectionController.Reachability;
     private readonly IPingProbe _realProbe = InternetConnectionController.PingProbe;
+    private readonly string? _realAddress = InternetConnectionController.PingAddress;
+    private const string ProbedHost = "backend.example";
     private readonly List<string> _trace = [];
 
     public InternetConnectionControllerTests()
@@ -41,6 +43,7 @@ public sealed class InternetConnectionControllerTests : IDisposable
         InternetConnectionController.ResetState();
         InternetConnectionController.Reachability = _net;
         InternetConnectionController.PingProbe = _probe;
+        InternetConnectionController.PingAddress = ProbedHost;
     }
 
     public void Dispose()
@@ -48,6 +51,7 @@ public sealed class InternetConnectionControllerTests : IDisposable
         InternetConnectionController.ResetState();
         InternetConnectionController.Reachability = _realNet;
         InternetConnectionController.PingProbe = _realProbe;
+        InternetConnectionController.PingAddress = _realAddress;
         _w.Dispose();
     }
 
@@ -113,7 +117,7 @@ public sealed class InternetConnectionControllerTests : IDisposable
     {
         Ping("p", pingTimeOverride);
         _w.Frames(1);
-        Assert.Equal((InternetConnectionController.DefaultPingAddress, pingTimeOverride == -1 ? 100 : pingTimeOverride),
+        Assert.Equal((ProbedHost, pingTimeOverride == -1 ? 100 : pingTimeOverride),
             Assert.Single(_probe.Requests));
 
         _probe.Answer(reply);
@@ -122,6 +126,21 @@ public sealed class InternetConnectionControllerTests : IDisposable
         Assert.Equal(["p:" + expected], _trace);
         Assert.False(CoroutineController.IsCoroutineRunning("PingRoutine"));
         Assert.False(CoroutineController.IsCoroutineRunning("PingSkipTimer"));
+    }
+
+    // With no address set nothing is sent: the probe answers from the interfaces' reachability.
+    [Theory]
+    [InlineData(NetworkReachability.ReachableViaLocalAreaNetwork, true)]
+    [InlineData(NetworkReachability.ReachableViaCarrierDataNetwork, true)]
+    [InlineData(NetworkReachability.NotReachable, false)]
+    public void WithoutAnAddressNothingIsSentAndTheInterfacesAnswer(NetworkReachability reachability, bool expected)
+    {
+        InternetConnectionController.PingAddress = null;
+        _net.Reachability = reachability;
+        Ping("p");
+        _w.Frames(2);
+        Assert.Empty(_probe.Requests);
+        Assert.Equal(["p:" + expected], _trace);
     }
 
     [Fact]

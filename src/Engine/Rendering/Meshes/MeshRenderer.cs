@@ -82,7 +82,7 @@ public class MeshRenderer : Component
     private protected virtual Mesh? OwnMesh => null;
 
     private Matrix4x4 _localToWorld;
-    private int _poseVersion = -1;
+    private long _poseVersion = -1;
 
     /// <summary>The object's world pose, computed again only when the transform (or an ancestor) moved.</summary>
     public Matrix4x4 LocalToWorld

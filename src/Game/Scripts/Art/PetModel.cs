@@ -19,6 +19,8 @@ public static class PetModel
     public const string ModelObject = "Model";
     public const string CamTargetObject = "CamTarget";
 
+    public const string PetLayer = "Pet";
+
     public static GameObject Build(World world, Vector3 position = default, float yaw = 0)
     {
         var fur = ModelKit.Paint(world, "Dog Fur", Palette.DogFur);
@@ -30,6 +32,11 @@ public static class PetModel
         var root = world.CreateObject("Pet", position);
         root.Transform.EulerAngles = new Vector3(0, yaw, 0);
         root.AddComponent(new CharacterController { Radius = 0.3f, Height = 0.8f, Center = new Vector3(0, 0.4f, 0) });
+        // A small dog never stops a car: cars and the pet pass through each other (the pet keeps clear by itself).
+        var layers = Engine.Physics.PhysicsScene.Of(world).Layers;
+        root.Layer = layers.Define(PetLayer);
+        layers.IgnoreLayerCollision(root.Layer, layers.Define(Behaviours.Vehicle.VehicleLayers.Vehicle));
+        layers.IgnoreLayerCollision(root.Layer, layers.Define(Behaviours.Vehicle.VehicleLayers.PlayerVehicle));
         root.CreateChild(CamTargetObject, new Vector3(0, 1, 0));
         root.AddComponent(new BlobShadow { Size = new Vector2(0.6f, 0.95f) });
 

@@ -8,7 +8,8 @@ namespace Curbside.Game.Controllers;
 /// <summary>
 /// The scene's scripted shots: a timed cinematic shot that the brain blends to and back from, and a follow camera
 /// that tracks a moving object. Every shot is announced through <see cref="OnCinematicStatusChanged"/>, on which the
-/// player's input goes off and on again.
+/// player's input goes off and on again. Shots asked for while one runs wait their turn, so each plays whole and
+/// each caller's callback runs.
 /// </summary>
 public class CinematicController : SingletonBehaviour<CinematicController>
 {
@@ -19,9 +20,13 @@ public class CinematicController : SingletonBehaviour<CinematicController>
     public VirtualCamera? _followTransformCamera;
     private CameraBrain? _cameraBrain;
     private int _shot;
+    private readonly Queue<(CinematicData Data, Action<Action>? Callback, bool CallerHoldsInput)> _waiting = new();
 
     /// <summary>A timed shot is running.</summary>
     public bool IsActive { get; private set; }
+
+    /// <summary>Shots waiting for the running one to end.</summary>
+    public int WaitingShots => _waiting.Count;
 
     protected override void OnAwake() => _cameraBrain = World.FindObjectOfType<CameraBrain>();
 
@@ -30,11 +35,23 @@ public class CinematicController : SingletonBehaviour<CinematicController>
     /// end action once the view has arrived; calling it ends the shot after the wait. Unless
     /// <paramref name="callerHoldsInput"/> is set, the shot still ends by itself after the wait, so a caller that
     /// never calls the end action cannot leave the player frozen; a caller that holds the view for longer (behind a
-    /// popup of its own, say) says so and then must call the end action.
+    /// popup of its own, say) says so and then must call the end action. While a shot runs, a new one waits and
+    /// plays once the view is back.
     /// </summary>
     public void ExecuteCinematic(CinematicData? data, Action<Action>? callback = null, bool callerHoldsInput = false)
     {
         if (data == null || _cinematicVirtualCamera == null) return;
+        if (IsActive)
+        {
+            _waiting.Enqueue((data, callback, callerHoldsInput));
+            return;
+        }
+        Play(data, callback, callerHoldsInput);
+    }
+
+    private void Play(CinematicData data, Action<Action>? callback, bool callerHoldsInput)
+    {
+        if (_cinematicVirtualCamera == null) return;
         _cameraBrain ??= World.FindObjectOfType<CameraBrain>();
         var shot = ++_shot;
         IsActive = true;
@@ -72,6 +89,11 @@ public class CinematicController : SingletonBehaviour<CinematicController>
         {
             OnCinematicStatusChanged?.Invoke(false);
             IsActive = false;
+            if (_waiting.Count > 0)
+            {
+                var next = _waiting.Dequeue();
+                Play(next.Data, next.Callback, next.CallerHoldsInput);
+            }
         });
     }
 

@@ -69,10 +69,12 @@ public class CustomerSpawner : CustomerSpawnerBase
         while (true)
         {
             var phase = TutorialPhase();
-            var regular = phase is TutorialCompleted or TutorialGoToParkedVehicle;
+            // After a restart the round's car may stand in its slot in any of its later phases (it keeps its record
+            // until paid): the stand waits for the round as it does while the car is parked.
+            var regular = phase is TutorialCompleted or TutorialGoToParkedVehicle or TutorialGoToDeliverArea;
             var place = regular ? _spawnTransform?.Position ?? Transform.Position : stand.CarTransform?.Position ?? Transform.Position;
             if (regular && !SlotNamesAvailable()) yield return _initialWait;
-            if (phase is TutorialWaitForCustomers or TutorialGoToParkedVehicle) yield return _untilTutorialCompleted;
+            if (phase is TutorialWaitForCustomers or TutorialGoToParkedVehicle or TutorialGoToDeliverArea) yield return _untilTutorialCompleted;
             if (IsAnyEventActive() || !stand.CanAddVehicle)
             {
                 yield return WaitForFixedUpdate.Instance;
@@ -80,8 +82,8 @@ public class CustomerSpawner : CustomerSpawnerBase
             }
             if (SlotNamesAvailable() && _spawnedCustomerCount > 0)
                 yield return _spawnedCustomerCount < _extendSpawnIntervalAfterCount ? _initialWait : _extendedWait;
-            // The line may have filled during the wait: hold the car back until a place opens.
-            while (!stand.CanAddVehicle) yield return WaitForFixedUpdate.Instance;
+            // The line may have filled, or a race begun, during the wait: hold the car back until both clear.
+            while (!stand.CanAddVehicle || IsAnyEventActive()) yield return WaitForFixedUpdate.Instance;
             SpawnCar(place, !regular);
             if (TutorialPhase() != TutorialCompleted) yield return _untilTutorialCompleted;
         }

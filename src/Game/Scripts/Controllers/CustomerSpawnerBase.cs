@@ -16,6 +16,7 @@ public class CustomerSpawnerBase : Component, ICustomerSpawner
     // The beginner tutorial's phases that spawning follows (stored as a number by the save model).
     public const int TutorialWaitForCustomers = 2;
     public const int TutorialGoToParkedVehicle = 3;
+    public const int TutorialGoToDeliverArea = 4;
     public const int TutorialCompleted = 6;
 
     public int _spawnerID = -1;
@@ -40,7 +41,7 @@ public class CustomerSpawnerBase : Component, ICustomerSpawner
 
     int ICustomerSpawner.FlagIndex => FlagIndex;
     Vector3 ICustomerSpawner.BuildingPoint => _buildingTransform?.Position ?? Transform.Position;
-    ICustomerManager ICustomerSpawner.CustomerManager => CustomerManager!;
+    ICustomerManager? ICustomerSpawner.CustomerManager => CustomerManager;
 
     /// <summary>Where the owners of this car walk first when they come back.</summary>
     public virtual Transform? TargetTransform(VehicleBase vehicle) => _targetTransform;

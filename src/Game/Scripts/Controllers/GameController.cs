@@ -71,6 +71,7 @@ public class GameController : SingletonBehaviour<GameController>, IGameFlowEvent
         PlayerStats.Initialize(PlayerData.Stats, settings, forceLocal: true);
         PlayerStats.DirtyStatsSaved += OnDirtyStatsSaved;
         _subscribedToStats = true;
+        PlayerData.Instance.SavesAtFrameEnd = true;
         // The save passes re-stamp "LastUpdateTime" while the game runs; the absence is measured from the
         // time this run found stored, however long the gate and the first load take.
         LevelBehaviour.RememberLastActiveTime(PlayerData.Instance.LastUpdateTime);
@@ -150,6 +151,12 @@ public class GameController : SingletonBehaviour<GameController>, IGameFlowEvent
     /// <summary>The hook of the store's save passes.</summary>
     public void OnDirtyStatsSaved() => PlayerData.Instance?.OnDirtyStatsSaved();
 
+    // Late in the frame, when the frame's steps are all made: what they changed is stored in one write.
+    protected override void LateUpdate()
+    {
+        if (_subscribedToStats) PlayerData.Instance.SaveDueStep();
+    }
+
     protected override void OnApplicationPause(bool paused)
     {
         if (paused) Save();
@@ -164,7 +171,11 @@ public class GameController : SingletonBehaviour<GameController>, IGameFlowEvent
 
     protected override void OnDestroy()
     {
-        if (_subscribedToStats) PlayerStats.DirtyStatsSaved -= OnDirtyStatsSaved;
+        if (_subscribedToStats)
+        {
+            PlayerStats.DirtyStatsSaved -= OnDirtyStatsSaved;
+            PlayerData.Instance.SavesAtFrameEnd = false;
+        }
         _subscribedToStats = false;
         if (_onGameStarted != null) InGameController.GameStarted -= _onGameStarted;
     }

@@ -1,4 +1,8 @@
+using System.Numerics;
 using Curbside.Engine.Cameras;
+using Curbside.Engine.Scenes;
+using Curbside.Game.FloatingTexts;
+using Curbside.Game.Plugins.TailStack;
 using Curbside.Game.Behaviours;
 using Curbside.Game.Models;
 using ZyrnexAd;
@@ -16,7 +20,7 @@ namespace Curbside.Game.Controllers;
 /// </summary>
 public sealed class InterstitialChestController : SingletonBehaviour<InterstitialChestController>
 {
-    public const float ZoomSeconds = 1f, FallbackSeconds = 3f, MaxPieceDelaySeconds = 0.3f;
+    public const float ZoomSeconds = 1f, FallbackSeconds = 3f, MaxPieceDelaySeconds = 0.3f, PieceJumpPower = 3f;
 
     /// <summary>Raised when an event is cancelled before its advert started.</summary>
     public static event Action? EventFinished;
@@ -24,8 +28,11 @@ public sealed class InterstitialChestController : SingletonBehaviour<Interstitia
     /// <summary>The player answers with itself; without an answer the scene's player is used.</summary>
     public Func<IPausablePlayer?>? RequestPlayerTransform;
 
-    /// <summary>The number of unlocked lands, which sets the base reward; none known counts as 0.</summary>
+    /// <summary>The number of unlocked lands, which sets the base reward; the level's tip controller unless set.</summary>
     public Func<int>? UnlockedLandCount;
+
+    /// <summary>The money piece that jumps from the chest onto the player's tail; the tail's own piece unless set.</summary>
+    public Template? _moneyPrefab;
 
     private InterstitialChestBehaviour? _interstitialChest;
     private VirtualCamera? _interstitialCamera;
@@ -59,15 +66,17 @@ public sealed class InterstitialChestController : SingletonBehaviour<Interstitia
     private void LateInitialize()
     {
         if (IsDestroyed) return;
-        _player = RequestPlayerTransform?.Invoke() ?? World.FindObjectOfType<IPausablePlayer>();
-        if (_interstitialChest != null)
-        {
-            if (_player != null) _interstitialChest.Initialize(_player.Transform);
-            _interstitialChest.GameObject.SetActive(false);
-        }
+        FindPlayer();
+        _interstitialChest?.GameObject.SetActive(false);
         if (_statusHandlerAttached) return;
         _statusHandlerAttached = true;
         InternetConnectionController.StatusChanged += OnConnectionStatusChanged;
+    }
+
+    private void FindPlayer()
+    {
+        _player = RequestPlayerTransform?.Invoke() ?? World.FindObjectOfType<IPausablePlayer>();
+        if (_player != null) _interstitialChest?.Initialize(_player.Transform);
     }
 
     protected override void OnDisable()
@@ -88,7 +97,10 @@ public sealed class InterstitialChestController : SingletonBehaviour<Interstitia
 
     public void StartInterstitialChest()
     {
-        if (IsStarted || _player == null || _interstitialChest == null) return;
+        if (IsStarted || _interstitialChest == null) return;
+        // The level (and its player) loads after this controller woke, and every zone switch brings a new one.
+        if (_player == null || _player.Transform.GameObject.IsDestroyed) FindPlayer();
+        if (_player == null) return;
         IsStarted = true;
         _interstitialChest.GameObject.SetActive(true);
         _interstitialChest.StartMotion(OnChestLanded);
@@ -178,7 +190,11 @@ public sealed class InterstitialChestController : SingletonBehaviour<Interstitia
                 _currentGainAmount = amount;
                 PlayerData.Instance.CurrencyAmount += amount;
             }
-            if (_interstitialChest != null) _interstitialChest.Label.Text = "+" + amount;
+            if (_interstitialChest != null)
+            {
+                _interstitialChest.Label.Text = "+" + amount;
+                World.FindObjectOfType<MovingDollarElement>(includeInactive: true)?.AnimateAmountText(_interstitialChest.Transform.Position, amount);
+            }
         }
         _player?.RestoreInput();
     }
@@ -188,17 +204,35 @@ public sealed class InterstitialChestController : SingletonBehaviour<Interstitia
     /// <summary>The reward: 14, 16, 17 or 18 by unlocked lands, times the income multiplier.</summary>
     public int GetInterstitialGainAmount()
     {
-        var lands = UnlockedLandCount?.Invoke() ?? 0;
+        var lands = UnlockedLandCount?.Invoke() ?? (TipController.IsInstantiated ? TipController.Instance!.UnlockedLandCount : 0);
         var baseAmount = lands switch { 0 => 14, 1 => 16, 2 => 17, _ => 18 };
         return baseAmount * Settings.IncomeMultiplier;
     }
 
-    // One unit per piece, each landing after its own short delay.
+    // One unit per piece, each jumping from the chest onto the player's tail after its own short delay; with no
+    // tail to land on, a unit is paid as its delay ends.
     private void GainMoney(int amount)
     {
         _currentGainAmount = amount;
+        var tail = World.FindObjectOfType<TailStackBehaviour>();
+        var from = _interstitialChest?.Transform.Position ?? _player?.Transform.Position ?? Vector3.Zero;
+        var piece = _moneyPrefab ?? tail?._moneyPrefab;
         for (var i = 0; i < amount; i++)
-            CoroutineController.DoAfterGivenTime((float)(_random.NextDouble() * MaxPieceDelaySeconds), IncreaseCurrency);
+        {
+            var delay = (float)(_random.NextDouble() * MaxPieceDelaySeconds);
+            var money = tail == null ? null : MoneyObjectPool.Spawn(World, piece, from);
+            if (money == null)
+            {
+                CoroutineController.DoAfterGivenTime(delay, IncreaseCurrency);
+                continue;
+            }
+            money.Transform.Rotation = Quaternion.Identity;
+            CoroutineController.DoAfterGivenTime(delay, () =>
+            {
+                if (tail!.IsDestroyed || money.IsDestroyed) IncreaseCurrency();
+                else tail.IncreaseStack(money.Transform, PieceJumpPower, IncreaseCurrency, isInterstitial: true);
+            });
+        }
     }
 
     private static void IncreaseCurrency() => PlayerData.Instance.CurrencyAmount += 1;

@@ -2,7 +2,11 @@ using System.Collections;
 using Curbside.Engine.Logging;
 using Curbside.Engine.Objects;
 using Curbside.Engine.Routines;
+using Curbside.Game.Behaviours.ZonePortal;
+using Curbside.Game.GameEvents;
 using Curbside.Game.Models;
+using Curbside.Game.Views.Popups;
+using Curbside.Game.ZyrnexTemplates.Ad;
 using ZyrnexAd;
 using ZyrnexAd.Models;
 using ZyrnexGM;
@@ -19,8 +23,8 @@ namespace Curbside.Game.Controllers;
 /// interstitial through the advert facade, directly or wrapped in the falling chest. It also counts watched
 /// interstitials. While "NoInterstitialSystemEnabledAndroid" is on (its default) the loop ends at once.
 /// <para>
-/// The reward popups and the zone portal are not in the game yet; they report through
-/// <see cref="OnInterstitialPopUpClosed"/>, <see cref="OnInterstitialAdsDelayed"/> and <see cref="OnZoneChangeStarted"/>.
+/// It hears both reward popups (closed, adverts held back) and the zone portal (a zone change under way) for its
+/// whole life.
 /// </para>
 /// </summary>
 public sealed class InterstitialController : Component
@@ -45,6 +49,11 @@ public sealed class InterstitialController : Component
     protected override void Awake()
     {
         _ = Settings;
+        NewDaySystemPopup.InterstitialPopUpClosed += OnInterstitialPopUpClosed;
+        NewInterstitialPopup.InterstitialPopUpClosed += OnInterstitialPopUpClosed;
+        NewDaySystemPopup.InterstitialAdsDelayed += OnInterstitialAdsDelayed;
+        NewInterstitialPopup.InterstitialAdsDelayed += OnInterstitialAdsDelayed;
+        ZonePortalBehaviour.ZoneChangeStarted += OnZoneChangeStarted;
         ZyrAdController.InterstitialStartAttempted += OnInterstitialStartAttempted;
         ZyrAdController.AdFinished += OnAnyAdFinished;
         ZyrGm.DoAfterInitialized(() =>
@@ -72,11 +81,16 @@ public sealed class InterstitialController : Component
     protected override void OnDestroy()
     {
         _destroyed = true;
+        NewDaySystemPopup.InterstitialPopUpClosed -= OnInterstitialPopUpClosed;
+        NewInterstitialPopup.InterstitialPopUpClosed -= OnInterstitialPopUpClosed;
+        NewDaySystemPopup.InterstitialAdsDelayed -= OnInterstitialAdsDelayed;
+        NewInterstitialPopup.InterstitialAdsDelayed -= OnInterstitialAdsDelayed;
+        ZonePortalBehaviour.ZoneChangeStarted -= OnZoneChangeStarted;
         ZyrAdController.InterstitialStartAttempted -= OnInterstitialStartAttempted;
         ZyrAdController.AdFinished -= OnAnyAdFinished;
     }
 
-    // ---------------------------------------------------------------- reports of the popups and the portal
+    // ---------------------------------------------------------------- the popups and the portal
 
     public void OnInterstitialPopUpClosed() => _isPopupOpen = false;
 
@@ -134,9 +148,14 @@ public sealed class InterstitialController : Component
         }
     }
 
-    /// <summary>The moment is quiet: no popup, overlay, welcome-back panel, cooldown, lost connection, start under way or zone change.</summary>
+    /// <summary>
+    /// The moment is quiet: no timed event, camera shot, popup, overlay, welcome-back panel, cooldown, lost
+    /// connection, start under way or zone change.
+    /// </summary>
     public bool IsQuiet()
     {
+        if (GameEventManager.IsInstantiated && GameEventManager.Instance is { IsAnyEventActive: true }) return false;
+        if (CinematicController.IsInstantiated && CinematicController.Instance is { IsActive: true }) return false;
         var popups = Nav.Popup;
         if (popups != null && (popups.ActivePopupView != null || !popups.IsQueueStackEmpty)) return false;
         if (Nav.Overlay?.ActiveOverlayView != null) return false;

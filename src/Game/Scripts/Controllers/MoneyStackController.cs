@@ -37,6 +37,8 @@ public sealed class MoneyStackController : Component
     private Routine? _claimMoneyProgressRoutine;
     private Routine? _reorderMoneyBricksRoutine;
     private bool _reorderMoneyBricks;
+    // Claims made so far: a payment's bricks still in the air when one is made were claimed with it.
+    private int _claims;
     private readonly GameRandom _random = new(Environment.TickCount);
     private static readonly Comparison<Transform> BySibling = (a, b) => a.GetSiblingIndex().CompareTo(b.GetSiblingIndex());
 
@@ -149,10 +151,13 @@ public sealed class MoneyStackController : Component
         if (amount <= 0) return;
         StoredAmount += amount;
         Persist();
+        // A payment is a step: stored with what else it ended (the car's record, the tutorial round).
+        PlayerData.Instance.SaveAfterStep();
         var bricks = _moneyPerModel > 0 ? amount / _moneyPerModel : 0;
         if (bricks == 0) return;
 
         var sequence = World.Tweens().Sequence();
+        var claimsAtPayment = _claims;
         var landing = new List<GameObject>(bricks);
         var overflow = new List<GameObject>();
         for (var i = 0; i < bricks; i++)
@@ -181,6 +186,18 @@ public sealed class MoneyStackController : Component
         {
             foreach (var b in overflow) MoneyObjectPool.Release(b);
             if (IsDestroyed) return;
+            if (_claims != claimsAtPayment)
+            {
+                // A claim made while they flew took this payment with the rest: they stand for nothing now.
+                foreach (var b in landing)
+                {
+                    var slot = b.Transform.Parent;
+                    if (slot != null && _moneyTransforms.Contains(slot) && !_emptyMoneyTransforms.Contains(slot)) _emptyMoneyTransforms.Add(slot);
+                    MoneyObjectPool.Release(b);
+                }
+                ReorderEmptyTransformList();
+                return;
+            }
             _claimableMoneyBricks.AddRange(landing);
             _reorderMoneyBricks = true;
         });
@@ -237,6 +254,7 @@ public sealed class MoneyStackController : Component
             // Additive: an earlier claim still landing keeps its own share of the record.
             CollectingAmount += claim;
             StoredAmount = 0;
+            _claims++;
             Persist();
 
             if (TailStackBehaviour.InitializeCompleted && GameConfig.TailMoneyStackEnabled)

@@ -6,7 +6,11 @@ using ZyrnexGM;
 
 namespace Curbside.Game.Controllers;
 
-/// <summary>Turns the toon outline of a set of materials on or off by the remote "IsOutlineActive", once the backend client has registered.</summary>
+/// <summary>
+/// Turns the toon outline of a set of materials on or off by the remote "IsOutlineActive", once the backend client
+/// has registered. Until the settings (the backend's, or their cached copy) carry a value the materials keep the look
+/// they were made with, so a registered game looks as an offline one does unless the backend says otherwise.
+/// </summary>
 public sealed class OutlineController : Component
 {
     /// <summary>The toon shader's keyword for an outline of constant screen size.</summary>
@@ -35,7 +39,11 @@ public sealed class OutlineController : Component
 
     private void OnBackendInitialized(Dictionary<string, object?>? parameters, ZyrGmGameSettings settings) => CheckOutline();
 
-    public void CheckOutline() => ToggleOutline(GameConfig.IsOutlineActive);
+    public void CheckOutline()
+    {
+        var remote = GameConfig.IsOutlineActive;
+        if (remote is { IsUpdated: true }) ToggleOutline(remote);
+    }
 
     public void ToggleOutline(bool active)
     {

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Curbside.Engine.Cameras;
+using Curbside.Engine.Logging;
 using Curbside.Engine.Physics;
 using Curbside.Engine.Routines;
 using Curbside.Game.Behaviours.Characters;
@@ -21,6 +22,10 @@ public partial class PlayerController : IVehicleWorker
     public const float SteerDeadZone = 0.1f;
     /// <summary>One unit of driving distance per metre driven.</summary>
     public const float DistanceSample = 1f;
+    /// <summary>Slower than this (m/s), keys that point behind the car back it up, as the on-screen reverse gear does.</summary>
+    public const float KeyReverseSpeed = 2f;
+    /// <summary>How far off the nose (degrees) the keys must point to back up, and within which they drive forward again.</summary>
+    public const float KeyReverseStartAngle = 135f, KeyReverseEndAngle = 90f;
 
     public string _vehicleTag = VehicleTagName;
     private VehicleBase? _currentInTriggerVehicle;
@@ -29,6 +34,7 @@ public partial class PlayerController : IVehicleWorker
     private float _vehicleProgressCooldown;
     private Vector3 _lastPosForDrivingDistance;
     private bool _slotsFullShown;
+    private bool _keyReverse;
 
     public VehicleBase? CurrentInTriggerVehicle => _currentInTriggerVehicle;
     public bool IsPlayer => true;
@@ -45,6 +51,7 @@ public partial class PlayerController : IVehicleWorker
         if (car == null || controller == null) return;
         if (!_isJoystickHasInput)
         {
+            _keyReverse = false;
             HoldCar();
             return;
         }
@@ -53,7 +60,8 @@ public partial class PlayerController : IVehicleWorker
         controller.Brake = false;
         var stick = JoystickDirection;
         var magnitude = stick.Length();
-        controller.MotorInput = magnitude * cap * (_reverseGear ? -1f : 1f);
+        var reverse = _reverseGear || KeysBackUp(controller, stick);
+        controller.MotorInput = magnitude * cap * (reverse ? -1f : 1f);
         if (magnitude <= SteerDeadZone) return;
 
         var position = Transform.Position;
@@ -62,7 +70,18 @@ public partial class PlayerController : IVehicleWorker
             if (InternetConnectionController.HasConnection) PlayerData.Instance.DrivingDistance += 1;
             _lastPosForDrivingDistance = position;
         }
-        controller.SteerTowardsHeading(SteeringHeading(stick, CameraMath.MainCameraYaw(World), _reverseGear), _reverseGear);
+        controller.SteerTowardsHeading(SteeringHeading(stick, CameraMath.MainCameraYaw(World), reverse), reverse);
+    }
+
+    // On the desktop's keys there is no gear to hand: keys pointing behind a stopped or slow car back it up (its
+    // tail goes where they point) until they point ahead again. A finger on the stick keeps the gear's rule.
+    private bool KeysBackUp(Engine.Vehicles.CarController controller, Vector2 stick)
+    {
+        if (_joystick is not { IsKeyDriven: true }) return _keyReverse = false;
+        var heading = SteeringHeading(stick, CameraMath.MainCameraYaw(World), reverse: false);
+        var off = MathF.Abs(Engine.Objects.MathUtil.Wrap360(heading - controller.Transform.EulerAngles.Y + 180f) - 180f);
+        if (_keyReverse) return _keyReverse = off > KeyReverseEndAngle;
+        return _keyReverse = off >= KeyReverseStartAngle && MathF.Abs(controller.ForwardSpeed) < KeyReverseSpeed;
     }
 
     partial void HoldCar()
@@ -112,6 +131,22 @@ public partial class PlayerController : IVehicleWorker
         car.GettingWorker = null;
         _currentInTriggerVehicle = null;
         StopRoutine(_tryToGetInVehicleRoutine);
+    }
+
+    /// <summary>
+    /// A car put away (back in the pool) while the player stood in its trigger reports no exit: the player lets go
+    /// of it as on leaving, so the car is free for whoever meets it next.
+    /// </summary>
+    partial void ForgetVanishedTriggerVehicle()
+    {
+        var car = _currentInTriggerVehicle;
+        if (car == null || (!car.IsDestroyed && car.GameObject.ActiveInHierarchy)) return;
+        car.GetInProgressbar?.Hide();
+        if (ReferenceEquals(car.GettingWorker, this)) car.GettingWorker = null;
+        _currentInTriggerVehicle = null;
+        _vehicleChangedByTriggerEnter = false;
+        StopRoutine(_tryToGetInVehicleRoutine);
+        StopVehicleProgress();
     }
 
     /// <summary>Waits for the car to be ready for a worker and, for a waiting customer's car, for somewhere to take it.</summary>
@@ -215,9 +250,9 @@ public partial class PlayerController : IVehicleWorker
         car.DriverWorkerBase = this;
         ChangeState(AnimationState.DRIVING);
         RaiseGetIn();
-        // A returning car leaves its slot; any car taken leaves its stand's line.
+        // A returning car leaves its slot (which keeps it on record until it is paid); any car taken leaves its stand's line.
         if (car.Status == VehicleStatus.MovingToReturn && car.ParkAreaInteractable is Triggers.ParkAreaInteractable slot && slot.CurrentVehicle == car)
-            slot.SetVehicle(null);
+            slot.LetGoForReturn(car);
         (car.CustomerSpawner as CustomerSpawnerBase)?.ValetAreaController?.RemoveVehicle(car);
     }
 
@@ -274,7 +309,15 @@ public partial class PlayerController : IVehicleWorker
         var car = _currentVehicleBase;
         if (car == null) return;
         HoldCar();
-        car.GetOff(this, VehicleServices.LevelRoot(World) ?? car.Transform.Parent, null);
+        try
+        {
+            car.GetOff(this, VehicleServices.LevelRoot(World) ?? car.Transform.Parent, null);
+        }
+        catch (Exception e)
+        {
+            // Whatever failed in the car's get-off, the player stands beside it and can walk on.
+            EngineLog.Exception(e);
+        }
         if (car.Status == VehicleStatus.WaitingForPayment) RaiseDelivered();
         _isInVehicle = false;
         ToggleColliders(true);

@@ -139,6 +139,7 @@ public partial class PlayerController : WorkerBase, ISlapper, IRacer, IPausableP
 
     protected override void Update()
     {
+        ForgetVanishedTriggerVehicle();
         if (!_inputEnabled) return;
         if (_isInVehicle) Drive();
         else Walk();
@@ -216,6 +217,7 @@ public partial class PlayerController : WorkerBase, ISlapper, IRacer, IPausableP
     private static void RaiseDelivered() => OnVehicleDelivered?.Invoke();
 
     // The car side: filled in with the cars.
+    partial void ForgetVanishedTriggerVehicle();
     partial void HoldCar();
     partial void Drive();
     partial void StopCurrentVehicle();

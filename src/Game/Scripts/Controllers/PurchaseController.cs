@@ -51,6 +51,8 @@ public sealed class PurchaseController : SingletonBehaviour<PurchaseController>
         }
         // A tile the player pressed unlocks its own skin.
         if (!userInitiated) SkinStore?.UnlockSkinsOfProduct(id);
+        // The grant is stored now, before the service layer confirms the purchase at the store.
+        data.SaveNow();
     }
 
     public void OnPurchaseItemFailed(GMPurchaseProduct? product, global::PlatformSdks.Purchasing.PurchaseFailureReason reason, bool userInitiated) { }

@@ -135,7 +135,9 @@ public class ValetAreaController : Component
 
     private IEnumerator FreePlaceWhenCleared(VehicleBase vehicle, Vector3 place)
     {
-        while (Vector3.Distance(BodyPosition(vehicle), place) <= PlaceClearDistance) yield return null;
+        // A car put back in the pool has left its place, wherever its object stands.
+        while (!vehicle.IsDestroyed && vehicle.GameObject.ActiveInHierarchy && Vector3.Distance(BodyPosition(vehicle), place) <= PlaceClearDistance)
+            yield return null;
         _waitingCondition = false;
         RefreshCanAdd();
         ExecuteQueue();

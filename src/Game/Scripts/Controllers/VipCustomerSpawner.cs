@@ -78,11 +78,9 @@ public class VipCustomerSpawner : CustomerSpawnerBase
         if (car == null || vip == null) return;
         _vipProgressObject?.SetActive(false);
         _currentVehicleBase = car;
-        if (car.GetInProgressbar != null)
-        {
-            car.GetInProgressbar.GameObject.SetActive(false);
-            car.GetInProgressbar.UpdateFillAmountAction = _panelUpdate ??= UpdatePanel;
-        }
+        // The ring's holder is hidden, not the ring: the ring still runs and tells the panel its fill.
+        vip.GetInRingParent?.SetActive(false);
+        if (car.GetInProgressbar != null) car.GetInProgressbar.UpdateFillAmountAction = _panelUpdate ??= UpdatePanel;
         vip.VipCustomerSpawner = this;
         car.ResetVehicle(_spawnTransform?.Position ?? Transform.Position, false);
         vip.IsRewarded = true;
@@ -139,11 +137,9 @@ public class VipCustomerSpawner : CustomerSpawnerBase
             if (CoroutineController.IsCoroutineRunning(car.VipSpawnerRoutineName)) CoroutineController.StopCoroutine(car.VipSpawnerRoutineName);
             car.VipSpawnerRoutineName = "";
         }
-        if (car.GetInProgressbar != null)
-        {
-            car.GetInProgressbar.GameObject.SetActive(true);
-            car.GetInProgressbar.UpdateFillAmountAction = null;
-        }
+        car.GetComponent<VipCarBehaviour>()?.GetInRingParent?.SetActive(true);
+        if (car.GetInProgressbar != null) car.GetInProgressbar.UpdateFillAmountAction = null;
+        UpdatePanel(0f);
         _vipProgressObject?.SetActive(false);
     }
 

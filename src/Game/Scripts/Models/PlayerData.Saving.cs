@@ -27,6 +27,8 @@ public partial class PlayerData
     /// </summary>
     public void OnDirtyStatsSaved()
     {
+        // A periodic pass in the middle of a step carries the step's records too (the pass is one write).
+        WriteStepRecords();
         var wasFirstSave = IsFirstSave;
         IsFirstSave = false;
         if (wasFirstSave || _writtenBeforePass) return;
@@ -40,6 +42,51 @@ public partial class PlayerData
     /// </summary>
     public void SaveNow()
     {
+        Prefs.WriteTogether(WriteEverything);
+        Prefs.Save();
+    }
+
+    // ---------------------------------------------------------------- steps
+
+    // Records written by the objects that keep their own entries (a parking slot's car), due with the next step save.
+    private readonly List<Action> _stepRecords = [];
+    private bool _stepDue;
+
+    /// <summary>
+    /// Set by the game controller while a frame loop runs it: step saves then wait for the end of the frame,
+    /// when every change of the step has been made. Without it a step saves at once.
+    /// </summary>
+    public bool SavesAtFrameEnd { get; set; }
+
+    /// <summary>True when a step has asked for a save that has not been made yet.</summary>
+    public bool IsStepSaveDue => _stepDue;
+
+    /// <summary>
+    /// A step of play changed several stored things (a car parked or taken out, a payment, a tutorial phase, a
+    /// purchase's grant): all of them, the statistics with the records, are stored in one write at the end of this
+    /// frame, so no save ever holds some of a step's changes without the others. <paramref name="writeRecord"/>
+    /// writes an object's own entries; asked twice in a frame it runs once.
+    /// </summary>
+    public void SaveAfterStep(Action? writeRecord = null)
+    {
+        if (writeRecord != null && !_stepRecords.Contains(writeRecord)) _stepRecords.Add(writeRecord);
+        _stepDue = true;
+        if (!SavesAtFrameEnd) SaveDueStep();
+    }
+
+    /// <summary>The step save asked for since the last one, if any (the game controller calls it late in each frame).</summary>
+    public void SaveDueStep()
+    {
+        if (!_stepDue) return;
+        _stepDue = false;
+        Prefs.WriteTogether(WriteEverything);
+    }
+
+    // The due records, the time stamp and zone records, and a pass of the statistics (whose handlers write the
+    // pads' prices): inside one WriteTogether.
+    private void WriteEverything()
+    {
+        WriteStepRecords();
         if (IsFirstSave)
         {
             // As for the periodic pass: the first one reported leaves the last run's time stamp.
@@ -50,7 +97,15 @@ public partial class PlayerData
             StampAndWriteZoneRecords();
             PassWithWrittenState();
         }
-        Prefs.Save();
+    }
+
+    private void WriteStepRecords()
+    {
+        _stepDue = false;
+        if (_stepRecords.Count == 0) return;
+        var records = _stepRecords.ToArray();
+        _stepRecords.Clear();
+        foreach (var write in records) write();
     }
 
     private void PassWithWrittenState()

@@ -57,7 +57,9 @@ public partial class PlayerData
     /// <summary>A new copy of the race stand's record on every read; changes count once written back.</summary>
     public RaceEventSaveData RaceEventSaveData
     {
-        get => ReadRecord<RaceEventSaveData>(StatKeys.RaceEventSaveData);
+        get => ReadRecord<RaceEventSaveData>(StatKeys.RaceEventSaveData, static r =>
+            r.remainingOpenDuration is >= 0 and <= RaceEventSaveData.DefaultOpenDuration &&
+            r.remainingCloseDuration is >= 0 and <= RaceEventSaveData.DefaultCloseDuration && r.completedEventCount >= 0);
         set => PlayerStats.Set(StatKeys.RaceEventSaveData, JsonUtility.ToJson(value));
     }
 
@@ -119,8 +121,27 @@ public partial class PlayerData
         return false;
     }
 
-    private static T ReadRecord<T>(string key) where T : new() =>
-        JsonUtility.FromJson<T>(PlayerStats.Get<string>(key)) ?? new T();
+    // A record that cannot be read, or holds values out of its range, is named once in the log and replaced by its
+    // default in the save, so the same fault is not met again at every start.
+    private static T ReadRecord<T>(string key, Func<T, bool>? isValid = null) where T : new()
+    {
+        string problem;
+        try
+        {
+            var record = JsonUtility.FromJson<T>(PlayerStats.Get<string>(key));
+            if (record == null) return new T();
+            if (isValid == null || isValid(record)) return record;
+            problem = "holds values out of range";
+        }
+        catch (ArgumentException e)
+        {
+            problem = "cannot be read (" + Curbside.Engine.Logging.LogText.Excerpt(e.Message, 120) + ")";
+        }
+        Log.Error("The stored record '" + key + "' " + problem + "; it starts again from its default.", nameof(ReadRecord));
+        var fresh = new T();
+        PlayerStats.Set(key, JsonUtility.ToJson(fresh));
+        return fresh;
+    }
 
     internal static string FormatDate(DateTime value)
     {

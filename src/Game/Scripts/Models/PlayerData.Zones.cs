@@ -1,3 +1,5 @@
+using Curbside.Engine.Logging;
+using Curbside.Engine.Preferences;
 using Newtonsoft.Json;
 
 namespace Curbside.Game.Models;
@@ -15,16 +17,19 @@ public partial class PlayerData
     /// <summary>The per-zone records, index = zone id − 1; none until first read.</summary>
     public List<LevelData>? LevelDataDictionary;
 
-    // Set when the stored text could not be read: it is kept as it is, for a later version to recover, rather
-    // than overwritten with the defaults this run plays on.
+    // Set when the stored text could not be read nor kept aside in a file: it then stays in the save as it is,
+    // for a later version to recover, rather than overwritten with the defaults this run plays on.
     private bool _storedLevelDatasUnreadable;
+
+    /// <summary>The file name, beside the save, under which unreadable zone records are kept ("{0}" is the time).</summary>
+    public const string UnreadableLevelDatasFileName = "LevelDatas.unreadable-{0}.json";
 
     /// <summary>The per-zone records, built from the store on the first call of the run.</summary>
     public List<LevelData> LevelDataDict => LevelDataDictionary ?? BuildLevelDataList();
 
     /// <summary>
     /// The record of the zone the player is in. A stored zone id beyond the zone count is put back to the last
-    /// zone, so the game always starts in a zone it has.
+    /// zone (one below the first is held at 1 by the statistic's range), so the game always starts in a zone it has.
     /// </summary>
     public LevelData CurrentZoneData
     {
@@ -60,7 +65,7 @@ public partial class PlayerData
         {
             var read = ReadLevelDatas(text);
             if (read != null) list = read;
-            else _storedLevelDatasUnreadable = true;
+            else _storedLevelDatasUnreadable = !KeptAside(text);
         }
         else if (!IsThisFirstLaunch)
         {
@@ -82,15 +87,42 @@ public partial class PlayerData
         try
         {
             var read = JsonConvert.DeserializeObject<List<LevelData>>(text, LevelDataJsonSettings);
-            if (read == null) Log.Error("The stored zone records hold no list and are kept as they are: " + text, nameof(LevelDataDict));
+            if (read == null) Log.Error("The stored zone records hold no list: " + LogText.Excerpt(text), nameof(LevelDataDict));
             return read;
         }
         catch (Exception e) when (e is JsonException or ArgumentException or InvalidCastException or OverflowException)
         {
-            Log.Error("The stored zone records cannot be read and are kept as they are (" + e.Message + "): " + text,
+            Log.Error("The stored zone records cannot be read (" + LogText.Excerpt(e.Message, 120) + "): " + LogText.Excerpt(text),
                 nameof(LevelDataDict));
             return null;
         }
+    }
+
+    // The unreadable text goes whole into a file beside the save, so the save itself can take the repaired records
+    // from now on. Without a save file (or when the file cannot be written) the text stays in the save instead.
+    private static bool KeptAside(string text)
+    {
+        if (Prefs.Store is not FilePreferenceStore store)
+        {
+            Log.Error("The unreadable zone records are kept in the save as they are.", nameof(LevelDataDict));
+            return false;
+        }
+        var name = string.Format(System.Globalization.CultureInfo.InvariantCulture, UnreadableLevelDatasFileName,
+            DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", System.Globalization.CultureInfo.InvariantCulture));
+        var path = Path.Combine(Path.GetDirectoryName(store.FilePath)!, name);
+        try
+        {
+            Curbside.Engine.Storage.AtomicFile.WriteAllText(path, text);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("The unreadable zone records could not be kept in '" + path + "' (" + e.Message + "); they stay in the save as they are.",
+                nameof(LevelDataDict));
+            return false;
+        }
+        Log.Error("The unreadable zone records were kept in '" + path + "'; the save stores the repaired records from now on.",
+            nameof(LevelDataDict));
+        return true;
     }
 
     // A store of the older layout kept zone 1 in single statistics; they are left in place.

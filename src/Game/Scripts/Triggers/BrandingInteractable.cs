@@ -3,7 +3,7 @@ using Curbside.Game.Controllers;
 namespace Curbside.Game.Triggers;
 
 /// <summary>On foot at the branding podium: the customer upgrades; stepping off closes the popup.</summary>
-public sealed class BrandingInteractable : PlayerInteractable
+public sealed class BrandingInteractable : PlayerInteractable, IBrandingStand
 {
     public const string PopupId = "CustomerUpgradePopup";
 

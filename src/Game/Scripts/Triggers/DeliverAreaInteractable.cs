@@ -125,6 +125,7 @@ public sealed class DeliverAreaInteractable : WorkerInteractable
         {
             var amount = TipOf(car, owner, worker, out var isVip);
             _paid = true;
+            ReleaseSlot();
             if (isVip) area._goldStack?.Invoke(amount, owner.Position);
             else area._moneyStackController?.AnimateTip(owner.Position + Vector3.UnitY, amount, 0.0001f);
         }
@@ -139,6 +140,7 @@ public sealed class DeliverAreaInteractable : WorkerInteractable
             // A VIP's payment goes onto the stack too: its gold pile is gone with the level.
             var amount = TipOf(car, first, worker, out _);
             _paid = true;
+            ReleaseSlot();
             var data = PlayerData.Instance.CurrentZoneData;
             var id = area._moneyStackController?.Id ?? 1;
             if (amount > 0)
@@ -148,9 +150,12 @@ public sealed class DeliverAreaInteractable : WorkerInteractable
             }
         }
 
+        // The payment and the end of the car's record are one step, stored together.
+        private void ReleaseSlot() => (car.ParkAreaInteractable as ParkAreaInteractable)?.ReturnedCarPaid(car);
+
         private void Depart()
         {
-            if (car.ParkAreaInteractable is ParkAreaInteractable slot && slot.CurrentVehicle == car) slot.SetVehicle(null);
+            ReleaseSlot();
             car.ToggleHandBrake(false);
             car.ReturnBackMark();
             car.DriveOnPath(area._targetTransforms, () =>

@@ -5,6 +5,7 @@ using Curbside.Engine.Particles;
 using Curbside.Engine.Preferences;
 using Curbside.Engine.Rendering;
 using Curbside.Game.Behaviours.Characters;
+using Curbside.Game.Behaviours.Customers;
 using Curbside.Game.Behaviours.Unlock;
 using Curbside.Game.Behaviours.Vehicle;
 using Curbside.Game.Controllers;
@@ -32,10 +33,15 @@ public sealed class ParkAreaInteractable : WorkerInteractable, IParkSlot
     public ParkAreaBehaviour? _parkAreaBehaviour;
 
     private VehicleBase? _currentVehicleBase;
+    private VehicleBase? _returningVehicle;
+    private Action? _writeRecord;
     private bool _isLoaded;
 
     public bool IsUsable => GameObject.ActiveInHierarchy && _currentVehicleBase == null && !IsReserved;
     public VehicleBase? CurrentVehicle => _currentVehicleBase;
+
+    /// <summary>The slot's car on its way back to its owners, not yet paid for; its record stays here till then.</summary>
+    public VehicleBase? ReturningVehicle => _returningVehicle;
     public ParkAreaBehaviour? ParkAreaBehaviour => _parkAreaBehaviour;
     public bool IsLoaded => _isLoaded;
 
@@ -117,14 +123,35 @@ public sealed class ParkAreaInteractable : WorkerInteractable, IParkSlot
         else
         {
             IsReserved = false;
+            _returningVehicle = null;
             _emptyParticle?.Play();
         }
-        SaveCurrentData();
+        // Stored with the rest of the step (the car's status, the tutorial, the money) at the end of the frame.
+        PlayerData.Instance.SaveAfterStep(_writeRecord ??= SaveCurrentData);
+    }
+
+    /// <summary>
+    /// The owners' car leaves the slot for the drop-off. Until its payment is made the slot keeps its record and
+    /// takes no other car, so a kill on the way puts the car back here with its owners instead of losing it and
+    /// the payment to come.
+    /// </summary>
+    public void LetGoForReturn(VehicleBase car)
+    {
+        if (_currentVehicleBase != car) return;
+        _currentVehicleBase = null;
+        _returningVehicle = car;
+        IsReserved = true;
+    }
+
+    /// <summary>The returned car's payment is made (in the same step): the slot lets its record go.</summary>
+    public void ReturnedCarPaid(VehicleBase car)
+    {
+        if (_returningVehicle == car || _currentVehicleBase == car) SetVehicle(null);
     }
 
     public void SaveCurrentData()
     {
-        var car = _currentVehicleBase;
+        var car = _currentVehicleBase ?? _returningVehicle;
         var restorer = World.FindService<IParkedCarRestorer>();
         if (car == null)
         {
@@ -140,6 +167,7 @@ public sealed class ParkAreaInteractable : WorkerInteractable, IParkSlot
             Prefs.SetInt(GetKey("IsParkedCorrect"), 0);
             return;
         }
+        if (car.ParkedID == -1) WriteMarkNumber(car, PlayerData.Instance.CurrentCarParkedCount++);
         Prefs.SetInt(GetKey("VehicleID"), car.VehicleID);
         Prefs.SetInt(GetKey("SpawnerID"), restorer?.SpawnerIdOf(car) ?? 1);
         Prefs.SetInt(GetKey("MarkID"), car.MarkData?.MarkID ?? 0);
@@ -153,6 +181,14 @@ public sealed class ParkAreaInteractable : WorkerInteractable, IParkSlot
         Prefs.SetInt(GetKey("IsParkedCorrect"), car.IsParkedCorrectSlot ? 1 : 0);
         foreach (var part in car.VehiclePartBehaviours)
             Prefs.SetInt(GetKey("VehiclePartState" + part.PartID.ToString(CultureInfo.InvariantCulture)), (int)part.Status);
+    }
+
+    /// <summary>The car's mark number, on its roof flags and on every owner's flag.</summary>
+    private static void WriteMarkNumber(VehicleBase car, int id)
+    {
+        car.SetMarkNumber(id);
+        foreach (var owner in car.OwnerCustomers)
+            if (owner is CustomerController customer) customer.SetMarkNumber(id);
     }
 
     private void WritePose(Vector3 p, Vector3 r)
@@ -210,7 +246,7 @@ public sealed class ParkAreaInteractable : WorkerInteractable, IParkSlot
         }
         car.Status = VehicleStatus.Parked;
         car.CustomerSpawner = spawner;
-        spawner.CustomerManager.AddVehicle(car);
+        spawner.CustomerManager?.AddVehicle(car);
         marks.SetMark(car, car.OwnerCustomers, mark);
         foreach (var part in car.VehiclePartBehaviours)
         {
@@ -218,12 +254,12 @@ public sealed class ParkAreaInteractable : WorkerInteractable, IParkSlot
             var key = GetKey("VehiclePartState" + part.PartID.ToString(CultureInfo.InvariantCulture));
             part.SetPartStatus((VehiclePartStatus)Prefs.GetInt(key, (int)part.Status));
         }
-        if (PlayerData.Instance.BeginnerTutorialPhase is 2 or 3) OnTutorialCarSpawned?.Invoke(car);
+        // Parked, its owners back, or taken out but not yet paid for: the round's car is back in its slot.
+        if (PlayerData.Instance.BeginnerTutorialPhase is 2 or 3 or 4) OnTutorialCarSpawned?.Invoke(car);
         _isLoaded = true;
+        // A stored number is kept; a car stored without one gets the next as it is stored again.
         var parkedId = Prefs.GetInt(GetKey("ParkedID"), -1);
-        if (parkedId == -1) parkedId = PlayerData.Instance.CurrentCarParkedCount++;
-        car.ParkedID = parkedId;
-        car.SetMarkNumber(parkedId);
+        if (parkedId != -1) WriteMarkNumber(car, parkedId);
         SetVehicle(car);
     }
 

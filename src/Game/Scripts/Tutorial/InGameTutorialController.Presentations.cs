@@ -19,7 +19,6 @@ public sealed partial class InGameTutorialController
         d.ValetBankGo?.SetActive(true);
         d.LandGo?.SetActive(true);
         d.ValetBankGo?.GetComponent<Behaviours.ValetBank.ValetBankController>()?.OnUnlocked();
-        d.BankUnlocked?.Invoke();
         if (byController) return;
         PopIn(d, d.ValetBankGo, end);
     }
@@ -59,6 +58,7 @@ public sealed partial class InGameTutorialController
         PopIn(d, d.ValetGo, () =>
         {
             end?.Invoke();
+            _runningShows.Remove(d);
             d.CinematicEnded?.Invoke();
         });
     }
@@ -79,6 +79,7 @@ public sealed partial class InGameTutorialController
         PopIn(d, d.ManagerGo, () =>
         {
             end?.Invoke();
+            _runningShows.Remove(d);
             d.CinematicEnded?.Invoke();
             (_playerController ?? World.FindObjectOfType<PlayerController>())?.ToggleInput(true);
         });

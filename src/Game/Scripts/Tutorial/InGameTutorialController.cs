@@ -4,6 +4,7 @@ using Curbside.Engine.Objects;
 using Curbside.Engine.Routines;
 using Curbside.Game.Behaviours.Pointers;
 using Curbside.Game.Behaviours.Unlock;
+using Curbside.Game.Behaviours.Valets;
 using Curbside.Game.Behaviours.Vehicle;
 using Curbside.Game.Controllers;
 using Curbside.Game.Models;
@@ -16,7 +17,7 @@ namespace Curbside.Game.Tutorial;
 /// then points at the next useful job whenever the player idles, and hands the arrows and the follow camera to
 /// the tutorial steps. In every zone it presents what the player unlocks.
 /// </summary>
-public sealed partial class InGameTutorialController : Component
+public sealed partial class InGameTutorialController : Component, IUnlockShow
 {
     public static readonly Vector3 CashierObjectiveOffset = new(0, -0.5f, 1.5f);
     public const float IdleRetrySeconds = 1f;
@@ -68,6 +69,9 @@ public sealed partial class InGameTutorialController : Component
     public VehicleBase? TutorialVehicle => _tutorialVehicle;
     public bool IsPointersPrioritized => _isPointersPrioritized;
     public PointerTutorialData? CurrentPointerStep => _currentData;
+
+    /// <summary>True while the beginner round or a tutorial step leads the player with the arrows.</summary>
+    public bool IsGuiding => (IsZoneOne && _beginnerTutorialPhase < BeginnerTutorialPhase.Completed) || _isPointersPrioritized;
     private bool IsZoneOne => _zoneId == 1;
 
     private static BeginnerTutorialPhase StoredPhase
@@ -92,8 +96,7 @@ public sealed partial class InGameTutorialController : Component
     {
         // A parked tutorial car that did not come back (no record to restore it from) would leave the spawners
         // waiting for ever: the round starts again with the next car at the stand.
-        if (IsZoneOne && _tutorialVehicle == null
-            && _beginnerTutorialPhase is BeginnerTutorialPhase.WaitForCustomers or BeginnerTutorialPhase.GoToParkedVehicle)
+        if (IsZoneOne && _tutorialVehicle == null && IsCarInSlotPhase(_beginnerTutorialPhase))
             SetPhase(BeginnerTutorialPhase.GoToVehicleAtValetArea);
     }
 
@@ -147,7 +150,8 @@ public sealed partial class InGameTutorialController : Component
         _workerUnlocked ??= OnWorkerUnlocked;
         UnlockBehaviour.OnUnlocked += _unlocked;
         CashierWorkerController.OnUnlocked += _workerUnlocked;
-        AttachStaffUnlockSources();
+        ValetWorkerController.OnValetUnlocked += _workerUnlocked;
+        ManagerController.ManagerUnlocked += _workerUnlocked;
         if (!IsZoneOne) return;
 
         _vehicleAvailable ??= OnTutorialVehicleAvailable;
@@ -169,7 +173,8 @@ public sealed partial class InGameTutorialController : Component
         _attached = false;
         UnlockBehaviour.OnUnlocked -= _unlocked;
         CashierWorkerController.OnUnlocked -= _workerUnlocked;
-        DetachStaffUnlockSources();
+        ValetWorkerController.OnValetUnlocked -= _workerUnlocked;
+        ManagerController.ManagerUnlocked -= _workerUnlocked;
         VehicleBase.OnArrivedToValetArea -= _vehicleAvailable;
         ParkAreaInteractable.OnTutorialCarSpawned -= _vehicleAvailable;
         PlayerController.OnGetInVehicle -= _getIn;
@@ -178,11 +183,6 @@ public sealed partial class InGameTutorialController : Component
         foreach (var step in _followTransformTutorialDatas) step.OnStarted -= _followStarted;
         if (_tutorialVehicle != null) _tutorialVehicle.OnStatusChanged -= _statusChanged;
     }
-
-    // The hired valets' and the manager's own unlock notifications, forwarded to OnWorkerUnlocked; wired where
-    // those workers exist.
-    partial void AttachStaffUnlockSources();
-    partial void DetachStaffUnlockSources();
 
     /// <summary>A worker was hired (cashier, valet, manager): counted as bought by the player.</summary>
     public void OnWorkerUnlocked(UnlockableTypes type) => OnSomethingUnlocked(type, false);
@@ -229,11 +229,21 @@ public sealed partial class InGameTutorialController : Component
         {
             var record = _unlockEventDatas[i];
             if (record.Type != type) continue;
+            // A worker's show holds the worker until the show tells it that it has ended.
+            if (!byController && record.CurrentTriggerCount + 1 >= record.ExecuteAtTriggerCount
+                && record.Data is ValetUnlockData or ManagerUnlockData)
+                _runningShows[record.Data] = type;
             record.IncreaseCurrentTriggerCount(byController, World.FindObjectOfType<CinematicController>());
             if (record.IsCompleted) _unlockEventDatas.RemoveAt(i);
             return;
         }
     }
+
+    /// <summary>A worker of this kind is being presented now: it appears and is released by the show.</summary>
+    public bool Shows(UnlockableTypes type) => _runningShows.ContainsValue(type);
+
+    // The workers' shows under way, by their data.
+    private readonly Dictionary<TutorialData, UnlockableTypes> _runningShows = [];
 
     // ---------------------------------------------------------------- beginner tutorial
 
@@ -245,8 +255,7 @@ public sealed partial class InGameTutorialController : Component
     {
         if (_tutorialVehicle != null || _beginnerTutorialPhase == BeginnerTutorialPhase.Completed) return;
         _tutorialVehicle = car;
-        if (_beginnerTutorialPhase is not (BeginnerTutorialPhase.WaitForCustomers or BeginnerTutorialPhase.GoToParkedVehicle))
-            SetObjective(BodyOf(car), Vector3.Zero);
+        if (!IsCarInSlotPhase(_beginnerTutorialPhase)) SetObjective(BodyOf(car), Vector3.Zero);
         _beginnerTutorialPhase = BeginnerTutorialPhase.GoToVehicleAtValetArea;
         _statusChanged ??= OnTutorialVehicleStatusChanged;
         car.OnStatusChanged += _statusChanged;
@@ -276,6 +285,10 @@ public sealed partial class InGameTutorialController : Component
             case VehicleStatus.WaitingForPayment:
                 SetObjective(_cashierInteractable?.Transform, CashierObjectiveOffset);
                 break;
+            case VehicleStatus.WaitingForOwner:
+                // Paid: the round is over in the same step as the payment, so a restart never plays it again.
+                SetPhase(BeginnerTutorialPhase.Completed);
+                break;
             case VehicleStatus.MovingToExit:
                 SetPhase(BeginnerTutorialPhase.Completed);
                 ReleaseCurrentObjective();
@@ -289,7 +302,13 @@ public sealed partial class InGameTutorialController : Component
     {
         _beginnerTutorialPhase = phase;
         StoredPhase = phase;
+        PlayerData.Instance.SaveAfterStep();
     }
+
+    // The stored phases in which the round's car stands in its slot after a restart: parked, its owners back,
+    // or on its way to the drop-off (a car taken out keeps its slot's record until it is paid for).
+    private static bool IsCarInSlotPhase(BeginnerTutorialPhase phase) =>
+        phase is BeginnerTutorialPhase.WaitForCustomers or BeginnerTutorialPhase.GoToParkedVehicle or BeginnerTutorialPhase.GoToDeliverArea;
 
     private static Transform BodyOf(VehicleBase car) => car.Body?.Transform ?? car.Transform;
 

@@ -2,10 +2,14 @@ using System.Numerics;
 using Curbside.Engine.Objects;
 using Curbside.Game.Behaviours.Pointers;
 using Curbside.Game.Behaviours.Unlock;
+using Curbside.Game.Behaviours.Valets;
 using Curbside.Game.Controllers;
 using Curbside.Game.Levels;
 using Curbside.Game.Models;
 using Curbside.Game.Triggers;
+using Curbside.Game.Utility.Tutorials;
+using Curbside.Engine.UI;
+using Color = Curbside.Engine.Rendering.Color;
 
 namespace Curbside.Game.Tutorial;
 
@@ -54,9 +58,9 @@ public static class TutorialSetup
         var group = world.CreateObject("Tutorial", root.Transform);
         var shots = world.CreateObject("Shots", group.Transform).Transform;
 
-        controller._parkAreaInteractable = LevelAnchors.Find(root, "Slot_a")?.GetComponent<ParkAreaInteractable>();
-        controller._deliverAreaInteractable = LevelAnchors.Find(root, "DeliveryA/Trigger")?.GetComponent<DeliverAreaInteractable>();
-        controller._cashierInteractable = LevelAnchors.Find(root, "CashierA/Counter")?.GetComponent<CashierInteractable>();
+        controller._parkAreaInteractable = LevelAnchors.Get<ParkAreaInteractable>(root, "Slot_a");
+        controller._deliverAreaInteractable = LevelAnchors.Get<DeliverAreaInteractable>(root, "DeliveryA/Trigger");
+        controller._cashierInteractable = LevelAnchors.Get<CashierInteractable>(root, "CashierA/Counter");
         if (zoneId == 1)
         {
             var arrow = PointerArt.BuildObjectivePointer(world, group.Transform);
@@ -67,9 +71,7 @@ public static class TutorialSetup
         for (var i = 0; i < Records.Length; i++)
         {
             var r = Records[i];
-            var record = BuildRecord(world, root, controller, group.Transform, r.Kind, zoneId);
-            if (record == null) continue;
-            var (data, action) = record.Value;
+            var (data, action) = BuildRecord(world, root, controller, group.Transform, r.Kind, r.Type, zoneId);
             data.CinematicData = Shot(world, shots, "Shot_" + i, r.From, r.To, r.Hold);
             // Zone 2 opens with two free slots, so its bank is there from the start.
             var at = r.Type == UnlockableTypes.ParkArea && zoneId == 2 ? 2 : r.At;
@@ -78,44 +80,95 @@ public static class TutorialSetup
 
         var steps = world.CreateObject("Steps", group.Transform);
         AddFollowSteps(root, controller, steps, zoneId);
-        if (zoneId == 1) AddPointerSteps(world, root, controller, steps);
+        if (zoneId == 1)
+        {
+            AddPointerSteps(world, root, controller, steps);
+            BuildCaption(world, controller);
+        }
     }
 
-    private static (TutorialData, Action<TutorialData, bool, Action?>)? BuildRecord(Engine.World world, GameObject root,
-        InGameTutorialController c, Transform parent, string kind, int zoneId)
+    // Under the panels (popups cover it), over the world; it never takes a press, so a drag can start on it.
+    private const int CaptionOrder = -1;
+    private static readonly Color CaptionBack = new(0.08f, 0.1f, 0.16f, 0.82f);
+    private static readonly Color HandColor = new(1f, 0.86f, 0.7f);
+
+    /// <summary>The tutorial's caption at the top of the screen and the drag hand near the bottom.</summary>
+    private static void BuildCaption(Engine.World world, InGameTutorialController controller)
+    {
+        var canvas = UiFactory.CreateCanvas(world, "TutorialCaption", CaptionOrder);
+        var panel = UiFactory.CreateImage(canvas, "Caption", CaptionBack, "UI/RoundedRect");
+        panel.RaycastTarget = false;
+        panel.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -250), new Vector2(960, 120), new Vector2(0.5f, 1));
+        var text = UiFactory.CreateText(panel, "Text", "", 46, Color.White);
+        text.Bold = true;
+        text.RectTransform.Stretch();
+
+        var drag = UiFactory.CreateRect(canvas, "Drag Hint");
+        drag.Place(new Vector2(0.5f, 0.22f), Vector2.Zero, new Vector2(400, 160));
+        var from = UiFactory.CreateRect(drag, "From");
+        from.Place(new Vector2(0.5f, 0.5f), new Vector2(-120, -20), new Vector2(10, 10));
+        var to = UiFactory.CreateRect(drag, "To");
+        to.Place(new Vector2(0.5f, 0.5f), new Vector2(120, 40), new Vector2(10, 10));
+        var hand = UiFactory.CreateImage(drag, "Hand", HandColor, "UI/Circle");
+        hand.RaycastTarget = false;
+        hand.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90, 90));
+        var finger = UiFactory.CreateImage(hand, "Finger", HandColor, "UI/RoundedRectSmall");
+        finger.RaycastTarget = false;
+        finger.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, 30), new Vector2(30, 70));
+        var dragHint = (DragTutorial)drag.GameObject.AddComponent(new DragTutorial { HandImage = hand.Transform, _pathTransforms = [from.Transform, to.Transform] });
+        drag.GameObject.SetActive(false);
+
+        var hints = (TutorialController)canvas.GameObject.AddComponent(new TutorialController());
+        hints._tutorialDictionary[TutorialType.Drag] = dragHint;
+        canvas.GameObject.AddComponent(new TutorialCaption { _tutorial = controller, _text = text, _panel = panel.GameObject, _hints = hints });
+    }
+
+    private static (TutorialData, Action<TutorialData, bool, Action?>) BuildRecord(Engine.World world, GameObject root,
+        InGameTutorialController c, Transform parent, string kind, UnlockableTypes type, int zoneId)
     {
         var go = world.CreateObject("Record_" + kind, parent);
         switch (kind)
         {
             case "BankA":
             case "BankB":
-                var bank = LevelAnchors.Find(root, kind);
-                if (bank == null) return null;
+                var bank = LevelAnchors.Get(root, kind);
                 return (Add(go, new ValetBankUnlockData { ValetBankGo = bank }), c.ValetBankUnlocked);
             case "CashierA":
             case "CashierB":
-                var cashier = LevelAnchors.Find(root, kind + "/CashierWorker")?.GetComponent<CashierWorkerController>();
+                var cashier = LevelAnchors.Get<CashierWorkerController>(root, kind + "/CashierWorker");
                 return (Add(go, new CashierUnlockData { CashierWorkerController = cashier }), c.CashierUnlocked);
             case "Valet":
-                return (Add(go, new ValetUnlockData()), c.ValetUnlocked);
+                var valet = ValetFor(root, type);
+                return (Add(go, new ValetUnlockData { ValetGo = valet.GameObject, CinematicEnded = () => valet.IsCinematicEnded = true }),
+                    c.ValetUnlocked);
             case "Manager":
-                return (Add(go, new ManagerUnlockData()), c.ManagerUnlocked);
+                var manager = root.GetComponentsInChildren<ManagerController>(includeInactive: true).FirstOrDefault()
+                    ?? throw new InvalidOperationException("The level has no manager to present.");
+                return (Add(go, new ManagerUnlockData { ManagerGo = manager.GameObject, CinematicEnded = () => manager.IsCinematicEnded = true }),
+                    c.ManagerUnlocked);
             case "Branding":
-                var branding = LevelAnchors.Find(root, "Branding_U40");
-                return (Add(go, new BrandingUnlockData { ParentGo = branding, BrandingGo = branding == null ? null : LevelAnchors.Find(branding, "Podium") }),
+                var branding = LevelAnchors.Get(root, "Branding_U40");
+                return (Add(go, new BrandingUnlockData { ParentGo = branding, BrandingGo = LevelAnchors.Get(branding, "Podium") }),
                     c.BrandingUnlocked);
             case "Boutique":
-                var boutique = LevelAnchors.Find(root, "Boutique_U41");
-                if (boutique == null) return null;
+                var boutique = LevelAnchors.Get(root, "Boutique_U41");
                 var data = new BoutiqueUnlockData
                 {
-                    BoutiqueBuilding = LevelAnchors.Find(boutique, "BoutiqueBuilding"),
-                    VipStandGO = LevelAnchors.Find(boutique, "LuxuryStand"),
+                    BoutiqueBuilding = LevelAnchors.Get(boutique, "BoutiqueBuilding"),
+                    VipStandGO = LevelAnchors.Get(boutique, "LuxuryStand"),
                 };
                 if (zoneId == 1) data.ZonePortalCinematicData = Shot(world, parent, "Shot_Portal", PortalShotFrom, PortalShotTo, PortalShotHold);
                 return (Add(go, data), c.BoutiqueUnlocked);
         }
-        return null;
+        throw new ArgumentException("No unlock presentation of kind " + kind, nameof(kind));
+    }
+
+    /// <summary>The level's (not special) valet whose purchase raises this unlock type.</summary>
+    private static ValetWorkerController ValetFor(GameObject root, UnlockableTypes type)
+    {
+        foreach (var valet in root.GetComponentsInChildren<ValetWorkerController>(includeInactive: true))
+            if (!valet.IsSpecialValet && valet.UnlockType == type) return valet;
+        throw new InvalidOperationException($"The level has no valet bought as {type}.");
     }
 
     private static TutorialData Add(GameObject go, TutorialData data)
@@ -138,7 +191,7 @@ public static class TutorialSetup
         c._followTransformTutorialDatas.Add((FollowTransformTutorialData)steps.AddComponent(new SleepingValetFollowData()));
         c._followTransformTutorialDatas.Add((FollowTransformTutorialData)steps.AddComponent(new ValetSupportFollowData
         {
-            _target = LevelAnchors.Find(root, "Crew/Target_1")?.Transform,
+            _target = LevelAnchors.Get(root, "Crew/Target_1").Transform,
         }));
     }
 
@@ -147,11 +200,8 @@ public static class TutorialSetup
         UnlockBehaviour? nextSlot = null;
         foreach (var u in root.GetComponentsInChildren<UnlockBehaviour>(includeInactive: true))
             if (u.UnlockID == 2) nextSlot = u;
-        var stand = LevelAnchors.Find(root, "BankA/UpgradeStand")?.Transform;
+        var stand = LevelAnchors.Get(root, "BankA/UpgradeStand").Transform;
         var valet = new ValetUnlockPointerTutorialData { Target = stand };
-        var bank = c._unlockEventDatas.Find(r => r.Data is ValetBankUnlockData)?.Data as ValetBankUnlockData;
-        // The stand appears with the bank, which changes no money: the valet step looks again then.
-        if (bank != null) bank.BankUnlocked = valet.PriceCheck;
         var marker = world.CreateObject("WashMarker", WashMarker, steps.Transform).Transform;
         PointerTutorialData[] all =
         [

@@ -7,6 +7,4 @@ public sealed class ValetBankUnlockData : TutorialData
 {
     public GameObject? ValetBankGo;
     public GameObject? LandGo;
-    /// <summary>Tells the bank it is unlocked (its sign, the steps that wait for it); nothing when unset.</summary>
-    public Action? BankUnlocked;
 }

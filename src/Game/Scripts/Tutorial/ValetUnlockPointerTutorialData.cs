@@ -1,3 +1,4 @@
+using Curbside.Game.Behaviours.ValetBank;
 using Curbside.Game.Models;
 using Curbside.Game.Utility;
 
@@ -16,6 +17,7 @@ public sealed partial class ValetUnlockPointerTutorialData : PointerTutorialData
     public static event Action? OnCompleted;
 
     private Action? _priceCheck;
+    private bool _listeningToBank;
     private bool _purchaseCheckAttached;
 
     public static void ResetEvents() => OnCompleted = null;
@@ -26,6 +28,7 @@ public sealed partial class ValetUnlockPointerTutorialData : PointerTutorialData
     {
         CoroutineTracker.StopRoutinesOf(this);
         DetachPurchaseCheck();
+        StopListeningToBank();
         if (_priceCheck != null) PlayerData.OnCurrencyChanged -= _priceCheck;
     }
 
@@ -35,12 +38,19 @@ public sealed partial class ValetUnlockPointerTutorialData : PointerTutorialData
         if (PlayerData.Instance.CurrencyAmount >= MIN_VALET_PRICE && TargetActive) StartTutorial();
         _priceCheck ??= PriceCheck;
         PlayerData.OnCurrencyChanged += _priceCheck;
+        // The stand appears with the bank, which changes no money: the step looks again then.
+        ValetBankController.Unlocked += _priceCheck;
+        _listeningToBank = true;
     }
 
-    /// <summary>
-    /// Looks at the money again; also run when the valet bank (where the stand is) appears, since that changes no
-    /// money.
-    /// </summary>
+    private void StopListeningToBank()
+    {
+        if (!_listeningToBank) return;
+        ValetBankController.Unlocked -= _priceCheck;
+        _listeningToBank = false;
+    }
+
+    /// <summary>Looks at the money again; also run when the valet bank (where the stand is) announces itself.</summary>
     public void PriceCheck()
     {
         if (_priceCheck == null) return; // not begun, or already done
@@ -73,6 +83,7 @@ public sealed partial class ValetUnlockPointerTutorialData : PointerTutorialData
         if (!_purchaseCheckAttached || type is not (UpgradeType.Valet1 or UpgradeType.Valet2 or UpgradeType.Valet3
             or UpgradeType.Valet4 or UpgradeType.Valet5)) return;
         DetachPurchaseCheck();
+        StopListeningToBank();
         if (_priceCheck != null) PlayerData.OnCurrencyChanged -= _priceCheck;
         _priceCheck = null;
         PlayerData.Instance.ShowValetPurchaseTutorial = false;

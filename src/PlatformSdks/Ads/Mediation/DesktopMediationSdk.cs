@@ -39,6 +39,9 @@ public sealed class DesktopMediationSdk : IMediationSdk, IWorldSystem
 
     public bool InvokeEventsOnMainThread { get; set; }
 
+    /// <summary>The device's country code, as the SDK reports it once started.</summary>
+    public string DeviceCountryCode => _settings.CountryCode;
+
     public event Action<SdkConfiguration>? SdkInitialized;
 
     public MediationAdEvents Banner { get; } = new();

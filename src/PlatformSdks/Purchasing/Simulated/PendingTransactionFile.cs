@@ -31,9 +31,7 @@ public sealed class PendingTransactionFile(string path)
     {
         var directory = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
         if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
-        var temporary = Path + ".tmp";
-        File.WriteAllText(temporary, JsonConvert.SerializeObject(transactions, Formatting.Indented));
-        File.Move(temporary, Path, overwrite: true);
+        Curbside.Engine.Storage.AtomicFile.WriteAllText(Path, JsonConvert.SerializeObject(transactions, Formatting.Indented));
     }
 
     private void TryMoveAside()

@@ -77,6 +77,14 @@ public sealed partial class ZyrAd : SingletonBehaviour<ZyrAd>
 
     private bool BannerInitializationDisabled => Settings.BannerSettings?.DisableBannerInitialization == true;
 
+    /// <summary>
+    /// Null (the default): the SDK starts only after the backend client has registered, whose reply names the
+    /// region for the consent step. A composition whose advert network runs on this machine with no backend
+    /// configured sets the device's region here, so its adverts load offline instead of waiting for a
+    /// registration that never comes.
+    /// </summary>
+    public string? RegionWithoutRegistration { get; init; }
+
     public bool IsBannerEnabled => _isBannerEnabled;
     public bool IsInterstitialEnabled => _isInterstitialEnabled;
     public bool IsRewardedVideoEnabled => _isRewardedVideoEnabled;
@@ -153,6 +161,12 @@ public sealed partial class ZyrAd : SingletonBehaviour<ZyrAd>
         InternetConnectionController.DoAfterConnectionAvailable(() =>
         {
             Status = InitializationStatus.Initializing;
+            // A network on this machine needs no registration: the composition names the region.
+            if (RegionWithoutRegistration is { } localRegion)
+            {
+                HandleConsent(Initialize, localRegion);
+                return;
+            }
             ZyrGm.DoAfterInitialized((parameters, _) =>
             {
                 var region = parameters != null && parameters.TryGetValue("countryCode", out var code) && code != null

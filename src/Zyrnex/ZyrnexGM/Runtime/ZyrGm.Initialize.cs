@@ -18,6 +18,7 @@ public static partial class ZyrGm
     // The session reporter's stored sequence number of player-data deltas: decimal text of an unsigned 64-bit count.
 
     private static bool _failedOnce;
+    private static readonly RetryBackoff RegistrationBackoff = new();
 
     /// <summary>The time-out the last registration attempt was sent with, in seconds; 0 before the first.</summary>
     internal static int LastRegistrationTimeOutSeconds { get; private set; }
@@ -139,8 +140,9 @@ public static partial class ZyrGm
         yield return request.WaitUntilDone;
         IsRegistrationRequestPending = false;
 
-        if (request.ResponseCode == 200 && ZyrGmHelper.TryGetServerResult(request.Text, out var reply))
+        if (request.ResponseCode == 200 && ZyrGmHelper.TryGetServerResult(request, out var reply))
         {
+            RegistrationBackoff.Reset();
             _parameters = reply;
             InitializeUsingParameters(advertiserIdSent);
         }
@@ -153,7 +155,7 @@ public static partial class ZyrGm
     private static void OnInitializationFailed()
     {
         _failedOnce = true;
-        CoroutineController.DoAfterGivenTime(RetryIntervalInSeconds, RetryInitialization);
+        CoroutineController.DoAfterGivenTime(RegistrationBackoff.NextDelay(), RetryInitialization);
         Status = InitializationStatus.Failed;
     }
 
@@ -258,6 +260,7 @@ public static partial class ZyrGm
     private static void ResetRegistrationState()
     {
         _failedOnce = false;
+        RegistrationBackoff.Reset();
         LastRegistrationTimeOutSeconds = 0;
         IsRegistrationRequestPending = false;
         SentPlayerPropertyToGameMaster = null;

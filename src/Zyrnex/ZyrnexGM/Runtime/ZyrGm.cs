@@ -39,6 +39,7 @@ public static partial class ZyrGm
     public const string PlayerDataDiffCountKey = "remotePlayerDataDiffCount";
     public const string MaintenanceKey = "isMaintenance";
 
+    /// <summary>The first wait before a failed registration is tried again; it doubles up to 5 minutes.</summary>
     public const int RetryIntervalInSeconds = 10;
 
     /// <summary>The platform number sent from platforms that are neither iPhone nor Android.</summary>

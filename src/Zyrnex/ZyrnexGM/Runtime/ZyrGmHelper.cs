@@ -1,4 +1,5 @@
 using System.Globalization;
+using Curbside.Engine.Logging;
 using ZyrnexLog;
 
 namespace ZyrnexGM;
@@ -16,10 +17,26 @@ public static class ZyrGmHelper
     /// </summary>
     public static bool TryGetServerResult(string? responseText, out Dictionary<string, object?>? result)
     {
-        result = null;
+        result = ZyrGmJson.DeserializeObject(responseText);
+        return Judge(result);
+    }
+
+    /// <summary>
+    /// As <see cref="TryGetServerResult(string?, out Dictionary{string, object?}?)"/> for the request's reply, read on
+    /// the thread that received it, so the main thread does not parse it again.
+    /// </summary>
+    public static bool TryGetServerResult(ZyrGmRequest request, out Dictionary<string, object?>? result)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        if (!request.HasParsedReply) return TryGetServerResult(request.Text, out result);
+        result = request.ParsedReply;
+        return Judge(result);
+    }
+
+    private static bool Judge(Dictionary<string, object?>? result)
+    {
         try
         {
-            result = ZyrGmJson.DeserializeObject(responseText);
             var code = -1;
             var parsed = false;
             object? value = null;
@@ -30,13 +47,13 @@ public static class ZyrGmHelper
             if (parsed && code == 0) return true;
 
             var line = "Server Error! ServerReturnCode: " + code.ToString(CultureInfo.InvariantCulture);
-            if (present) line += " result[\"" + ServerReturnCodeKey + "\"] = " + ZyrGmJson.ToText(value);
+            // The server's own text, cut to a short excerpt on one line: a reply can carry megabytes.
+            if (present) line += " result[\"" + ServerReturnCodeKey + "\"] = " + LogText.Excerpt(ZyrGmJson.ToText(value));
             Log.Error(line);
             return false;
         }
         catch (Exception)
         {
-            result = null;
             return false;
         }
     }

@@ -1,4 +1,7 @@
+using System.IO.Compression;
 using System.Net;
+using System.Text;
+using Curbside.Engine.Logging;
 using Curbside.Engine.Threading;
 using ZyrnexCoroutine;
 
@@ -8,19 +11,35 @@ namespace ZyrnexGM;
 /// The HTTP transport of the backend client: one shared client with the platform's standard certificate and
 /// host-name validation, a time-out per request, and completion handed back to the main thread of the world
 /// attached to the routine scheduler.
+/// <para>A reply is bounded: at most <see cref="MaxReplyBytes"/> as sent and <see cref="MaxInflatedReplyBytes"/> once
+/// inflated, refused past that with one line in the log. It is read, inflated and parsed on the pool thread that
+/// received it, so no reply costs the main thread more than handing over the parsed result.</para>
 /// </summary>
 public static class ZyrGmHttp
 {
+    /// <summary>The most a reply body may be as it comes over the wire.</summary>
+    public const int MaxReplyBytes = 1024 * 1024;
+
+    /// <summary>The most a compressed reply body may inflate to.</summary>
+    public const int MaxInflatedReplyBytes = 4 * 1024 * 1024;
+
+    /// <summary>The time-out of a request that names none: nothing waits for ever.</summary>
+    public static readonly TimeSpan DefaultTimeOut = TimeSpan.FromSeconds(30);
+
     private static readonly HttpClient Client = new(new SocketsHttpHandler
     {
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
-        AutomaticDecompression = DecompressionMethods.All,
+        // Inflated here, under a bound, rather than by the handler, which would inflate without one.
+        AutomaticDecompression = DecompressionMethods.None,
         // The protocol has no redirects; following one could take a loopback request off the machine.
         AllowAutoRedirect = false,
-    });
+    })
+    {
+        Timeout = Timeout.InfiniteTimeSpan,
+    };
 
     /// <summary>
-    /// Posts the form. <paramref name="timeOutSeconds"/> of 0 or less waits as long as the HTTP client does.
+    /// Posts the form. <paramref name="timeOutSeconds"/> of 0 or less takes <see cref="DefaultTimeOut"/>.
     /// <paramref name="expectContinue"/> asks the server for its go-ahead before the body is sent;
     /// <paramref name="chunkedTransfer"/> false forces a body of stated length.
     /// </summary>
@@ -78,7 +97,7 @@ public static class ZyrGmHttp
             Complete(mainThread, request, ZyrGmRequestResult.ConnectionError, 0, "The backend address is not configured or not secure.", string.Empty);
             return;
         }
-        if (timeOut != null) request.CancelAfter(timeOut.Value);
+        request.CancelAfter(timeOut ?? DefaultTimeOut);
         _ = SendAsync(request, build, mainThread);
     }
 
@@ -88,23 +107,34 @@ public static class ZyrGmHttp
         long code = 0;
         string? error;
         var text = string.Empty;
+        Dictionary<string, object?>? parsed = null;
         try
         {
             using var message = build();
-            using var response = await Client.SendAsync(message, HttpCompletionOption.ResponseContentRead, request.CancellationToken)
+            message.Headers.AcceptEncoding.ParseAdd("gzip, deflate, br");
+            using var response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, request.CancellationToken)
                 .ConfigureAwait(false);
             code = (long)response.StatusCode;
-            text = await response.Content.ReadAsStringAsync(request.CancellationToken).ConfigureAwait(false);
+            text = await ReadBoundedAsync(response.Content, request.CancellationToken).ConfigureAwait(false);
+            parsed = ZyrGmJson.DeserializeObject(text);
             if (code >= 400)
             {
                 result = ZyrGmRequestResult.ProtocolError;
-                error = "HTTP/1.1 " + code + " " + response.ReasonPhrase;
+                error = "HTTP/1.1 " + code + " " + LogText.Excerpt(response.ReasonPhrase, 80);
             }
             else
             {
                 result = ZyrGmRequestResult.Success;
                 error = null;
             }
+        }
+        catch (ReplyTooLargeException e)
+        {
+            EngineLog.Error("[ZyrGmHttp] : A reply from " + PathOf(request.Url) + " was refused: " + e.Message + ".");
+            result = ZyrGmRequestResult.ConnectionError;
+            error = "Reply too large";
+            code = 0;
+            text = string.Empty;
         }
         catch (OperationCanceledException)
         {
@@ -124,18 +154,65 @@ public static class ZyrGmHttp
             code = 0;
             text = string.Empty;
         }
-        Complete(mainThread, request, result, code, error, text);
+        Complete(mainThread, request, result, code, error, text, parsed, hasParsed: true);
     }
 
+    // The body within the bounds, inflated when the server compressed it, as UTF-8 text (the protocol's encoding).
+    private static async Task<string> ReadBoundedAsync(HttpContent content, CancellationToken cancel)
+    {
+        if (content.Headers.ContentLength is > MaxReplyBytes)
+            throw new ReplyTooLargeException($"it is {content.Headers.ContentLength} bytes, more than {MaxReplyBytes}");
+        var encodings = content.Headers.ContentEncoding.ToArray();
+        await using var body = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+        var raw = await ReadAtMostAsync(body, MaxReplyBytes, "more than " + MaxReplyBytes + " bytes", cancel).ConfigureAwait(false);
+        if (encodings.Length == 0 || encodings is ["identity"]) return Decode(raw);
+        if (encodings.Length > 1) throw new ReplyTooLargeException("it has more than one content encoding");
+        using var packed = new MemoryStream(raw.Array!, raw.Offset, raw.Count, writable: false);
+        await using Stream inflating = encodings[0].ToLowerInvariant() switch
+        {
+            "gzip" or "x-gzip" => new GZipStream(packed, CompressionMode.Decompress),
+            "deflate" => new ZLibStream(packed, CompressionMode.Decompress),
+            "br" => new BrotliStream(packed, CompressionMode.Decompress),
+            var other => throw new ReplyTooLargeException("its content encoding '" + LogText.Excerpt(other, 20) + "' is not one the client asked for"),
+        };
+        return Decode(await ReadAtMostAsync(inflating, MaxInflatedReplyBytes, "it inflates to more than " + MaxInflatedReplyBytes + " bytes", cancel)
+            .ConfigureAwait(false));
+    }
+
+    private static async Task<ArraySegment<byte>> ReadAtMostAsync(Stream stream, int limit, string tooLarge, CancellationToken cancel)
+    {
+        var buffer = new byte[Math.Min(limit + 1, 64 * 1024)];
+        var length = 0;
+        while (true)
+        {
+            if (length == buffer.Length)
+            {
+                if (length > limit) throw new ReplyTooLargeException(tooLarge);
+                Array.Resize(ref buffer, Math.Min(limit + 1, buffer.Length * 2));
+            }
+            var read = await stream.ReadAsync(buffer.AsMemory(length), cancel).ConfigureAwait(false);
+            if (read == 0) break;
+            length += read;
+        }
+        if (length > limit) throw new ReplyTooLargeException(tooLarge);
+        return new ArraySegment<byte>(buffer, 0, length);
+    }
+
+    private static string Decode(ArraySegment<byte> bytes) => Encoding.UTF8.GetString(bytes);
+
+    // Only the path goes into the log: the address is a setting, and nothing of the form is in it.
+    private static string PathOf(string? url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) ? uri.AbsolutePath : "the backend";
+
     private static void Complete(MainThreadQueue? mainThread, ZyrGmRequest request, ZyrGmRequestResult result, long code,
-        string? error, string text)
+        string? error, string text, Dictionary<string, object?>? parsed = null, bool hasParsed = false)
     {
         if (mainThread == null)
         {
-            request.Finish(result, code, error, text);
+            request.Finish(result, code, error, text, parsed, hasParsed);
             return;
         }
-        mainThread.Post(() => request.Finish(result, code, error, text));
+        mainThread.Post(() => request.Finish(result, code, error, text, parsed, hasParsed));
     }
 
     /// <summary>An absolute HTTPS URL, or plain HTTP to a loopback address; never one with credentials in it.</summary>

@@ -25,6 +25,7 @@ public sealed class ZyrGmPlayerProgress : IDisposable
     public const string GameStartKey = "gmProgressGameStart";
     public const string ProgressLevel = "gmProgressLevel";
     public const float RetryInterval = 10.0f;
+    private readonly RetryBackoff _retryBackoff = new();
 
     public const string GameStartStepName = "GameStart";
 
@@ -293,11 +294,12 @@ public sealed class ZyrGmPlayerProgress : IDisposable
         {
             yield return request.WaitUntilDone;
             // Only a reply that says so counts as delivered; anything else keeps the steps for the retry.
-            delivered = request.ResponseCode == 200 && ZyrGmHelper.TryGetServerResult(request.Text, out _);
+            delivered = request.ResponseCode == 200 && ZyrGmHelper.TryGetServerResult(request, out _);
         }
 
         if (delivered)
         {
+            _retryBackoff.Reset();
             _finalizedPlayerProgressDictionary.Clear();
             Prefs.DeleteKey(PlayerProgressKey);
             if (_isPersistent) Prefs.DeleteKey(NonFinalizedPlayerProgressKey);
@@ -305,7 +307,7 @@ public sealed class ZyrGmPlayerProgress : IDisposable
         else
         {
             Store(PlayerProgressKey, _finalizedPlayerProgressDictionary);
-            CoroutineController.DoAfterGivenTime(RetryInterval, SendProgress, RetryCoroutineKey, overrideIfExists: true);
+            CoroutineController.DoAfterGivenTime(_retryBackoff.NextDelay(), SendProgress, RetryCoroutineKey, overrideIfExists: true);
         }
 
         foreach (var waiting in _waitingToBeSentProgressList) Merge(waiting);

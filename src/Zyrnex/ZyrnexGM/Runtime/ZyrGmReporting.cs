@@ -15,6 +15,9 @@ namespace ZyrnexGM;
 public sealed class ZyrGmReporting : IDisposable
 {
     private const int RetryInterval = 10;
+    private readonly RetryBackoff _attributionBackoff = new();
+    private readonly RetryBackoff _advertisingIdBackoff = new();
+    private readonly RetryBackoff _pushTokenBackoff = new();
 
     /// <summary>A validation that has had no answer in this many seconds of real time counts as failed.</summary>
     internal const float PaymentTimeOutSeconds = 30f;
@@ -161,13 +164,13 @@ public sealed class ZyrGmReporting : IDisposable
             }
             else if (request.ResponseCode == 200)
             {
-                var verdict = ZyrGmHelper.TryGetServerResult(request.Text, out var reply);
+                var verdict = ZyrGmHelper.TryGetServerResult(request, out var reply);
                 payment.Callback?.Invoke(verdict, reply);
             }
             else
             {
                 Log.Error(string.Format(CultureInfo.InvariantCulture, "Payment REJECTED! responseCode: {0} errorCode: {1}",
-                    request.ResponseCode, request.Text));
+                    request.ResponseCode, Curbside.Engine.Logging.LogText.Excerpt(request.Text)));
                 payment.Callback?.Invoke(false, null);
             }
         }
@@ -214,8 +217,9 @@ public sealed class ZyrGmReporting : IDisposable
         using var request = ZyrGm.PostToTracker("/updatePlayerAppsFlyerAttributes", form, RetryInterval);
         yield return request.WaitUntilDone;
 
-        if (request.ResponseCode == 200 && ZyrGmHelper.TryGetServerResult(request.Text, out var reply))
+        if (request.ResponseCode == 200 && ZyrGmHelper.TryGetServerResult(request, out var reply))
         {
+            _attributionBackoff.Reset();
             AttributionReply = reply;
             config.IsAttributionUpdated = true;
             if (reply != null)
@@ -229,8 +233,8 @@ public sealed class ZyrGmReporting : IDisposable
         }
 
         Log.Error("Player attribution could NOT be updated!\nresponseCode: " + request.ResponseCode.ToString(CultureInfo.InvariantCulture) +
-                  "\nerror: " + request.Error + "\ntext: " + request.Text);
-        CoroutineController.DoAfterGivenTime(RetryInterval, () =>
+                  "\nerror: " + request.Error + "\ntext: " + Curbside.Engine.Logging.LogText.Excerpt(request.Text));
+        CoroutineController.DoAfterGivenTime(_attributionBackoff.NextDelay(), () =>
         {
             if (!_disposed) UpdatePlayerAttribution();
         });
@@ -263,12 +267,13 @@ public sealed class ZyrGmReporting : IDisposable
         // The backend answers this one with its status alone; the body is not judged.
         if (request.ResponseCode == 200)
         {
+            _advertisingIdBackoff.Reset();
             config.IsAdvertisingIdUpdated = true;
             yield break;
         }
 
         Log.Error("Player Advertising Id could NOT be updated! Retrying...");
-        CoroutineController.DoAfterGivenTime(RetryInterval, () =>
+        CoroutineController.DoAfterGivenTime(_advertisingIdBackoff.NextDelay(), () =>
         {
             if (!_disposed) UpdatePlayerAdvertisingId(skipUpdatedFlag);
         });
@@ -300,15 +305,16 @@ public sealed class ZyrGmReporting : IDisposable
         using var request = ZyrGm.PostToTracker("/updatePlayerPushAttributes", form, RetryInterval);
         yield return request.WaitUntilDone;
 
-        if (request.ResponseCode == 200 && ZyrGmHelper.TryGetServerResult(request.Text, out _))
+        if (request.ResponseCode == 200 && ZyrGmHelper.TryGetServerResult(request, out _))
         {
+            _pushTokenBackoff.Reset();
             config.IsPushTokenSent = true;
             yield break;
         }
 
         Log.Error(string.Format(CultureInfo.InvariantCulture, "Push Attributes Update FAILED!\nresponseCode: {0}\nerror: {1}\ntext: {2}",
-            request.ResponseCode, request.Error, request.Text));
-        CoroutineController.DoAfterGivenTime(RetryInterval, () =>
+            request.ResponseCode, request.Error, Curbside.Engine.Logging.LogText.Excerpt(request.Text)));
+        CoroutineController.DoAfterGivenTime(_pushTokenBackoff.NextDelay(), () =>
         {
             if (!_disposed) UpdatePushToken(pushToken, pushServiceId);
         });

@@ -59,9 +59,18 @@ public sealed class ZyrGmRequest : IDisposable
 
     internal void CancelAfter(TimeSpan timeOut) => _cancel.CancelAfter(timeOut);
 
-    internal void Finish(ZyrGmRequestResult result, long responseCode, string? error, string text)
+    /// <summary>The reply body read as a JSON object on the receiving thread; null when it is not one.</summary>
+    internal Dictionary<string, object?>? ParsedReply { get; private set; }
+
+    /// <summary>Whether <see cref="ParsedReply"/> was read from <see cref="Text"/> (a reply handed in without it is read when asked).</summary>
+    internal bool HasParsedReply { get; private set; }
+
+    internal void Finish(ZyrGmRequestResult result, long responseCode, string? error, string text,
+        Dictionary<string, object?>? parsed = null, bool hasParsed = false)
     {
         if (IsDone) return;
+        ParsedReply = parsed;
+        HasParsedReply = hasParsed;
         Result = result;
         ResponseCode = responseCode;
         Error = error;

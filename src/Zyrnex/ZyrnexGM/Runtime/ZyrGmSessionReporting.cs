@@ -37,6 +37,8 @@ public partial class ZyrGmSessionReporting : IDisposable
     internal const string EmptyImpressionData = "{}";
 
     private const int RetryInterval = 10;
+    private readonly RetryBackoff _reportBackoff = new();
+    private readonly RetryBackoff _acknowledgementBackoff = new();
     private const int SendSessionDataInterval = 30;
 
     /// <summary>Raised when a session-data reply carries "gmPlayerDataIsDirty": the remote player data is to be reloaded.</summary>
@@ -408,13 +410,14 @@ public partial class ZyrGmSessionReporting : IDisposable
             request = ZyrGm.PostToTracker("/updateSessionData", form, RetryInterval);
             await request;
 
-            var accepted = ZyrGmHelper.TryGetServerResult(request.Text, out var reply) && request.ResponseCode == 200 &&
+            var accepted = ZyrGmHelper.TryGetServerResult(request, out var reply) && request.ResponseCode == 200 &&
                            request.Result == ZyrGmRequestResult.Success && request.IsDone;
             if (!accepted)
             {
                 RetryReportSessionAfterTime(duration, false);
                 return;
             }
+            _reportBackoff.Reset();
 
             foreach (var key in keys)
             {
@@ -530,7 +533,7 @@ public partial class ZyrGmSessionReporting : IDisposable
     }
 
     private void RetryReportSessionAfterTime(int duration, bool updateDuration) =>
-        CoroutineController.DoAfterGivenTime(RetryInterval, () =>
+        CoroutineController.DoAfterGivenTime(_reportBackoff.NextDelay(), () =>
         {
             if (!_disposed) ReportSession(duration, updateDuration);
         });
@@ -557,7 +560,7 @@ public partial class ZyrGmSessionReporting : IDisposable
         var request = ZyrGm.PostToTracker("/updateSessionDataSuccess", form, RetryInterval);
         yield return request.WaitUntilDone;
 
-        var confirmed = ZyrGmHelper.TryGetServerResult(request.Text, out _) && request.ResponseCode == 200 &&
+        var confirmed = ZyrGmHelper.TryGetServerResult(request, out _) && request.ResponseCode == 200 &&
                         request.Result == ZyrGmRequestResult.Success && request.IsDone;
         request.Dispose();
         if (!confirmed)
@@ -565,6 +568,7 @@ public partial class ZyrGmSessionReporting : IDisposable
             RetryNotifyServerWithKeysAfterTime();
             yield break;
         }
+        _acknowledgementBackoff.Reset();
 
         // Keys appended while the request was in flight were not part of it: only the sent ones go.
         var remaining = WithoutKeys(UpdatedSessionDataKeyString, keys);
@@ -585,7 +589,7 @@ public partial class ZyrGmSessionReporting : IDisposable
     }
 
     private void RetryNotifyServerWithKeysAfterTime() =>
-        CoroutineController.DoAfterGivenTime(RetryInterval, NotifyServerWithKeys);
+        CoroutineController.DoAfterGivenTime(_acknowledgementBackoff.NextDelay(), NotifyServerWithKeys);
 
     // ---------------------------------------------------------------- legacy mode
 

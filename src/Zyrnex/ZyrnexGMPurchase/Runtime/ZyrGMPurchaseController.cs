@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Curbside.Engine.Preferences;
 using Curbside.Engine.Routines;
 using PlatformSdks.Purchasing;
 using ZyrnexCoroutine;
@@ -11,8 +12,8 @@ namespace ZyrnexGMPurchase;
 
 /// <summary>
 /// The game's in-app purchases: registers the catalogue with the store, starts purchases, has every delivered
-/// purchase validated by the backend and only then confirms it at the store, and tells the game the outcome
-/// through static events.
+/// purchase validated by the backend, tells the game the outcome through static events, and confirms an
+/// accepted purchase at the store only once the game's grant has been written to the preference store.
 /// <para>
 /// A delivered purchase stays unconfirmed at the store until the backend has accepted its receipt: a validation
 /// that got no answer is tried again after 10 s, one the backend refused is delivered again at the next start.
@@ -256,8 +257,11 @@ public sealed class ZyrGMPurchaseController : SingletonBehaviour<ZyrGMPurchaseCo
         _productName = null;
         if (success)
         {
-            ConfirmPendingTransaction(product);
+            // Grant, store, confirm: killed before the confirmation, the store delivers the purchase again (the
+            // game's grants ignore a second delivery); killed after it, the grant is already in the saved file.
             ReportSuccess(product);
+            Prefs.Save();
+            ConfirmPendingTransaction(product);
         }
         else
         {

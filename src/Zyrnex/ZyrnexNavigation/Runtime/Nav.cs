@@ -24,7 +24,8 @@ public class Nav : Component
 
     /// <summary>
     /// The back key: close the open popup (when it has a close button), then, in the same press, go back
-    /// to the main menu panel, or on the main menu quit when the previous press came less than 1 s before.
+    /// to the main menu panel, or on the main menu quit when the previous press came less than 1 s before. A scene
+    /// whose panels define no main menu keeps its panel.
     /// </summary>
     public static void HandleEscapeButton()
     {
@@ -43,6 +44,9 @@ public class Nav : Component
                 _lastQuitRequested = now;
             return;
         }
+        // A scene that defines no main menu has nothing to go back to: closing its panel for a panel that cannot
+        // open would leave the screen bare.
+        if (!panel.Definitions.TryGetValue(CommonContentTypes.MainMenuPanel, out var mainMenu) || mainMenu == null) return;
         panel.ChangePanel(CommonContentTypes.MainMenuPanel);
     }
 

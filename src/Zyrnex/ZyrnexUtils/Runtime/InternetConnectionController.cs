@@ -8,15 +8,16 @@ namespace ZyrnexUtils;
 /// <summary>
 /// The connectivity monitor: once started it re-reads the platform's reachability every second of
 /// real time, keeps <see cref="HasConnection"/> and raises <see cref="StatusChanged"/> when it flips.
-/// <see cref="PingGoogle"/> is an active probe of a public resolver.
+/// <see cref="PingGoogle"/> is an active probe of <see cref="PingAddress"/>.
 /// <para>
 /// The platform side is set by the composition root: <see cref="Reachability"/> (a network assumed until
-/// then), <see cref="PingProbe"/> (no echo until then) and the probed <see cref="PingAddress"/>.
+/// then), <see cref="PingProbe"/> (no echo until then) and the probed <see cref="PingAddress"/>. There is no
+/// built-in address: nothing is sent to a host that no setting names. Without one the probe answers from the
+/// reachability of the interfaces.
 /// </para>
 /// </summary>
 public static class InternetConnectionController
 {
-    public const string DefaultPingAddress = "8.8.8.8";
     private const string PingRoutineKey = "PingRoutine";
     private const string PingSkipTimerKey = "PingSkipTimer";
 
@@ -42,7 +43,8 @@ public static class InternetConnectionController
     // The host wires the platform's probes; until then the headless stand-ins answer.
     public static INetworkReachability Reachability { get; set; } = new AssumedNetworkReachability();
     public static IPingProbe PingProbe { get; set; } = new UnavailablePingProbe();
-    public static string PingAddress { get; set; } = DefaultPingAddress;
+    /// <summary>The host the probe pings (the game's backend); null probes nothing.</summary>
+    public static string? PingAddress { get; set; }
 
     public static bool HasConnection
     {
@@ -94,7 +96,7 @@ public static class InternetConnectionController
     }
 
     /// <summary>
-    /// Pings the resolver and reports whether a reply came within the time-out (<see cref="PingTimeOutDuration"/>
+    /// Pings <see cref="PingAddress"/> (or, with none, reads the interfaces' reachability) and reports whether a reply came within the time-out (<see cref="PingTimeOutDuration"/>
     /// ms, or <paramref name="pingTimeOverride"/> when not -1). A request made while a probe runs joins it
     /// and is judged against its own time-out.
     /// </summary>
@@ -126,7 +128,7 @@ public static class InternetConnectionController
         }
     }
 
-    private static IEnumerator PingRoutine(string url, List<PingRequest> waiters, int timeOut)
+    private static IEnumerator PingRoutine(string? url, List<PingRequest> waiters, int timeOut)
     {
         var ping = Send(url, timeOut);
         var skip = false;
@@ -160,8 +162,11 @@ public static class InternetConnectionController
         else StartProbe(unserved, longest);
     }
 
-    private static Task<long> Send(string address, int timeOut)
+    private static Task<long> Send(string? address, int timeOut)
     {
+        // No address is set: nothing leaves the machine, and a network interface that is up counts as a reply.
+        if (string.IsNullOrEmpty(address))
+            return Task.FromResult(Reachability.Reachability != NetworkReachability.NotReachable ? 0L : -1L);
         try
         {
             return PingProbe.SendAsync(address, timeOut);

@@ -166,17 +166,31 @@ public sealed class StoredFormTests : StatsStoreFixture
         Assert.Equal(StoredForm(damagedKey), third[damagedKey].StringValue);
     }
 
-    [Fact]
-    public void AStoredValueOutsideTheRangeIsClampedOnLoadAndKeptInTheEntry()
+    // (stored, range, loaded): an out-of-range number is clamped on load, named once, and the entry mended.
+    [Theory]
+    [InlineData(15, 0, 10, 10)]
+    [InlineData(9999, 0, 10, 10)]
+    [InlineData(-1, 1, int.MaxValue, 1)]
+    [InlineData(int.MinValue, 1, int.MaxValue, 1)]
+    public void AStoredValueOutsideTheRangeIsClampedOnLoadLoggedOnceAndTheEntryMended(int stored, int min, int max, int loaded)
     {
-        Prefs.SetInt("Phase", 15);
-        var stats = new Dictionary<string, BaseStat> { ["Phase"] = new IntStat(0, 10, 0, true) };
+        Prefs.SetInt("Phase", stored);
+        Prefs.SetInt("Other", 7);
+        var stats = new Dictionary<string, BaseStat> { ["Phase"] = new IntStat(min, max, min, true), ["Other"] = new IntStat(0, 10, 0, true) };
+        using var log = EngineLog.Capture();
 
         PlayerStats.Initialize(stats, ExportSettings(), forceLocal: true);
 
-        Assert.Equal(10, PlayerStats.Get<int>("Phase"));
-        Assert.False(stats["Phase"].IsDirty);
-        Assert.Equal(15, Prefs.GetInt("Phase"));
+        Assert.Equal(loaded, PlayerStats.Get<int>("Phase"));
+        Assert.Equal(loaded, Prefs.GetInt("Phase"));
+        Assert.Contains("'Phase' is out of range", Assert.Single(Failures(log)));
+        Assert.Equal(7, PlayerStats.Get<int>("Other"));
+
+        // The next start finds nothing to say.
+        PlayerStats.ResetState();
+        using var again = EngineLog.Capture();
+        PlayerStats.Initialize(new Dictionary<string, BaseStat> { ["Phase"] = new IntStat(min, max, min, true) }, ExportSettings(), forceLocal: true);
+        Assert.Empty(Failures(again));
     }
 
     // A good value for each key the damage table names, written through the store.
@@ -199,4 +213,38 @@ public sealed class StoredFormTests : StatsStoreFixture
         "Record" => "{\"ID\":4,\"RemainingDuration\":2}",
         _ => "42",
     };
+
+    public static TheoryData<string, double> NonFiniteNumbers => new()
+    {
+        { "Float", double.NaN }, { "Float", double.PositiveInfinity }, { "Float", double.NegativeInfinity },
+        { "Double", double.NaN }, { "Double", double.PositiveInfinity }, { "Double", double.NegativeInfinity },
+    };
+
+    [Theory]
+    [MemberData(nameof(NonFiniteNumbers))]
+    public void ANonFiniteStoredNumberBecomesTheDefaultInTheStatisticAndTheSaveLoggedOnce(string key, double stored)
+    {
+        if (key == "Float") Prefs.SetFloat(key, (float)stored);
+        else Prefs.SetDouble(key, stored);
+        Prefs.SetInt("Int", 42);
+        using var log = EngineLog.Capture();
+
+        var table = EveryKind();
+        PlayerStats.Initialize(table, ExportSettings(), forceLocal: true);
+
+        var line = Assert.Single(Failures(log));
+        Assert.Contains("'" + key + "'", line);
+        if (key == "Float")
+        {
+            Assert.Equal(20f, PlayerStats.Get<float>(key));
+            Assert.Equal(20f, Prefs.GetFloat(key));
+        }
+        else
+        {
+            Assert.Equal(0d, PlayerStats.Get<double>(key));
+            Assert.Equal(0d, Prefs.GetDouble(key, -1d));
+        }
+        // The rest loads as stored.
+        Assert.Equal(42, PlayerStats.Get<int>("Int"));
+    }
 }

@@ -211,7 +211,7 @@ public sealed class StartupTests : StartupFixture
     }
 
     [Fact]
-    public void ServerDownThenUpRetriesEveryTenSecondsOfRealTimeWithTheLongerTimeOut()
+    public void ServerDownThenUpRetriesAfterTenSecondsOfRealTimeThenTwiceAsLongWithTheLongerTimeOut()
     {
         Backend.FailTransport = true;
         StartController();
@@ -231,8 +231,11 @@ public sealed class StartupTests : StartupFixture
         Assert.Equal([Initializing, Failed, Initializing, RetryingToSolveConnectionProblems, Failed], Statuses);
         Assert.Equal(10, ZyrGm.LastRegistrationTimeOutSeconds);
 
+        // The next try waits twice as long.
         Backend.FailTransport = false;
-        RunSeconds(ZyrGm.RetryIntervalInSeconds + 0.2);
+        RunSeconds(2 * ZyrGm.RetryIntervalInSeconds - 0.3);
+        Assert.Equal(2, Registrations.Count());
+        RunSeconds(0.5);
 
         Assert.Equal([Initializing, Failed, Initializing, RetryingToSolveConnectionProblems, Failed, Initializing,
             RetryingToSolveConnectionProblems, Initialized], Statuses);
@@ -261,7 +264,7 @@ public sealed class StartupTests : StartupFixture
         Assert.Null(GateFrame);
 
         Backend.FailTransport = false;
-        RunSeconds(ZyrGm.RetryIntervalInSeconds);
+        RunSeconds(2 * ZyrGm.RetryIntervalInSeconds);
 
         Assert.NotNull(GateFrame);
         Assert.True(ZyrGm.IsInitialized);

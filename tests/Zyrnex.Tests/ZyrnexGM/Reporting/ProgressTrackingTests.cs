@@ -52,8 +52,9 @@ public sealed class ProgressTrackingTests : ReportingFixture
         Assert.Equal(3, ZyrGmPlayerProgress.CurrentLevel);
         Assert.True(Prefs.HasKey(ZyrGmPlayerProgress.PlayerProgressKey));
 
+        // After several refusals the next try waits longer than the first 10 s.
         Backend.ServerReturnCode = 0;
-        Play(10.2);
+        Play(80.2);
         Settle();
 
         Assert.Equal(

@@ -3,6 +3,7 @@ using System.Numerics;
 using Curbside.Engine;
 using Curbside.Engine.Objects;
 using Curbside.Engine.Particles;
+using Curbside.Engine.Physics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
@@ -10,6 +11,8 @@ using Curbside.Engine.WorldUi;
 using Curbside.Game.Art;
 using Curbside.Game.Behaviours.Characters;
 using Curbside.Game.Behaviours.Vehicle;
+using Curbside.Game.Helpers;
+using Curbside.Game.ZyrnexTemplates.Ad;
 
 namespace Curbside.Game.Behaviours.Customers;
 
@@ -25,6 +28,12 @@ public static class CustomerAssembler
     public const string HappyEmoji = "Emojis/Happy";
     public const string NeutralEmoji = "Emojis/Neutral";
     public const string AngryEmoji = "Emojis/Angry";
+
+    /// <summary>
+    /// The floor an owner's happiness never falls below: a slow new player, or one who scraped the car on the way,
+    /// is still paid a quarter of the tip for every car handed back.
+    /// </summary>
+    public const float MinHappiness = 0.25f;
     public static readonly int[] VipCarIds = [10, 11, 12, 13];
     public static readonly int[] RegularCarIds = [1, 2, 3, 4, 5, 6];
     private static readonly Vector3 RingOffset = new(0, 0.35f, 0);
@@ -34,6 +43,7 @@ public static class CustomerAssembler
     private static readonly Color HappyColor = new(0.3f, 0.85f, 0.35f);
     private static readonly Color NeutralColor = new(1f, 0.8f, 0.25f);
     private static readonly Color AngryColor = new(0.95f, 0.3f, 0.25f);
+    private static readonly Color AdvertColor = new(0.2f, 0.7f, 0.3f);
 
     public static string CustomerTemplateName(int type) => CustomerTemplatePrefix + type.ToString(CultureInfo.InvariantCulture);
 
@@ -56,12 +66,54 @@ public static class CustomerAssembler
         }
     }
 
-    /// <summary>A customer car; a VIP model carries its VIP part.</summary>
-    public static GameObject BuildCar(World world, int vehicleId, Vector3 position = default)
+    /// <summary>A customer car; a VIP model is a VIP car, with its wider trigger and its advert button.</summary>
+    public static GameObject BuildCar(World world, int vehicleId, Vector3 position = default) =>
+        IsVipCar(vehicleId) ? VehicleAssembler.Build(world, vehicleId, position, assemble: AssembleVip) : VehicleAssembler.Build(world, vehicleId, position);
+
+    // The VIP stop is a layby: the wider trigger lets the player take the car from the kerb.
+    private static readonly Vector3 VipTriggerMargin = new(4f, 0, 2f);
+
+    private static CarBehaviour AssembleVip(CarModel model)
     {
-        var root = VehicleAssembler.Build(world, vehicleId, position);
-        if (IsVipCar(vehicleId)) root.AddComponent(new VipCarBehaviour());
-        return root;
+        var root = model.GameObject;
+        var spec = model.Spec;
+        var trigger = root.CreateChild("VipTrigger");
+        trigger.Tag = CarModels.VehicleTag;
+        trigger.Layer = root.Layer;
+        var box = (BoxCollider)trigger.AddComponent(new BoxCollider
+        {
+            IsTrigger = true,
+            Size = new Vector3(spec.Width, 2f, spec.Length) + VipTriggerMargin,
+            Center = new Vector3(0, 1f, 0),
+            Enabled = false,
+        });
+        var (sign, button) = AdvertSign(model.GetInRingAnchor);
+        var rewarded = (RewardedButtonBehaviour)root.AddComponent(new RewardedButtonBehaviour { RewardedButton = button, Reason = VipCarBehaviour.RewardedReason, IsReusable = true });
+        return VehicleAssembler.Assemble(model, new VipCarBehaviour
+        {
+            _vipCollider = box,
+            _getInTrigger = model.GetInTrigger,
+            _getInRingObject = model.GetInRingAnchor.GameObject,
+            _advertSign = sign,
+            _rewardedButtonBehaviour = rewarded,
+        });
+    }
+
+    // The advert button over a waiting VIP car, beside (not under) the get-in ring's holder, which the VIP stop hides.
+    private static (GameObject Sign, Button Button) AdvertSign(Transform ringAnchor)
+    {
+        var world = ringAnchor.World;
+        var canvas = UiFactory.CreateWorldCanvas(world, "VipAdvertSign", ringAnchor.Position, new Vector2(220, 110), 100f, ringAnchor.Parent);
+        canvas.GameObject.AddComponent<BillboardHelper>();
+        var button = UiFactory.CreateButton(canvas, "AdvertButton", "  VIP", AdvertColor, new Vector2(200, 90));
+        button.RectTransform.Stretch();
+        button.GetComponent<Image>()!.RaycastTarget = false;
+        var badge = UiFactory.CreateImage(button, "Advert Badge", Color.White, "UI/Triangle");
+        badge.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(40, 40));
+        badge.Transform.LocalEulerAngles = new Vector3(0, 0, -90);
+        badge.RaycastTarget = false;
+        canvas.GameObject.SetActive(false);
+        return (canvas.GameObject, button);
     }
 
     /// <summary>A customer of type 1–6 with its companions, woken only after everything is wired.</summary>
@@ -80,6 +132,7 @@ public static class CustomerAssembler
                 _customerAccessoryBehaviour = Add(root, new CustomerAccessoryBehaviour { _accessoryDatas = Accessories(model) }),
                 _emojiBehaviour = Emojis(world, root, overhead),
                 _customerHappinessUIBehaviour = HappinessRing(world, overhead),
+                _minHappinessValue = MinHappiness,
             };
             CharacterSetup.Fill(customer, model);
             if (root.GetComponent<CharacterAnimationController>() == null)

@@ -43,10 +43,7 @@ public static class CustomersShowcase
         driver.Stand = spawner.ValetAreaController;
         driver.Manager = spawner.CustomerManager;
         foreach (var letter in "abcdefgh")
-        {
-            var slot = LevelAnchors.Find(level, "Slot_" + letter);
-            if (slot != null) driver.Stalls.Add(slot.Transform);
-        }
+            driver.Stalls.Add(LevelAnchors.Get(level, "Slot_" + letter).Transform);
         driver.Level = level.Transform;
         return level;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Curbside.Engine.Objects;
 using Curbside.Engine.Tweening;
+using Curbside.Game.Behaviours.Unlock;
 using Curbside.Game.Behaviours.Vehicle;
 using Curbside.Game.Controllers;
 using Curbside.Game.Models;
@@ -31,6 +32,7 @@ public class WaitingDisplayBehaviour : Component
     private Action? _refresh;
     private Action<Dictionary<string, object?>?, ZyrGmGameSettings>? _initialized;
     private Action? _levelStarted;
+    private Action<UnlockableTypes, bool>? _unlocked;
     private bool _listening;
 
     public IReadOnlyList<CustomerManager> CustomerManagers => _customerManagers;
@@ -43,7 +45,9 @@ public class WaitingDisplayBehaviour : Component
         _initialized = (_, _) => SwitchCheck();
         _levelStarted = RefreshBuildingList;
         ZyrGm.Initialized += _initialized;
+        _unlocked = OnSomethingUnlocked;
         Behaviours.LevelBehaviour.Started += _levelStarted;
+        UnlockBehaviour.OnUnlocked += _unlocked;
         RefreshBuildingList();
     }
 
@@ -60,7 +64,14 @@ public class WaitingDisplayBehaviour : Component
     {
         ZyrGm.Initialized -= _initialized;
         Behaviours.LevelBehaviour.Started -= _levelStarted;
+        UnlockBehaviour.OnUnlocked -= _unlocked;
         CoroutineTracker.StopRoutinesOf(this);
+    }
+
+    // A Land the player buys may bring a building; the load-time restore is covered by the level's start.
+    private void OnSomethingUnlocked(UnlockableTypes type, bool byController)
+    {
+        if (type == UnlockableTypes.Land && !byController) RefreshBuildingList();
     }
 
     /// <summary>Every customer building of the scene; also called when the player buys a Land.</summary>

@@ -11,6 +11,7 @@ using Curbside.Game.Controllers;
 using Curbside.Game.Models;
 using Curbside.Game.Plugins.TailStack;
 using Curbside.Game.Views.Popups;
+using Curbside.Game.Views.Popups.Upgrade;
 using ZyrnexNavigation;
 using ZyrnexNavigation.Models;
 
@@ -42,6 +43,9 @@ public sealed class IdleIncomeController : Component
     private int _maxIncomeAmount;
     private float _incomeSpeed = 1f;
     private float _currentIncome;
+    // The figure the open offer showed (-1 without one) and whether the advert doubled it.
+    private int _offeredAmount = -1;
+    private bool _doubleWon;
     private float _timeMoney;
     private Tween? _incomeTween;
     private int _claimCount;
@@ -51,8 +55,7 @@ public sealed class IdleIncomeController : Component
     private VendingMachineUpgradePopupResult? _vendingMachineUpgradePopupResult;
     private PlayerController? _playerController;
     private VendingMachineData _vendingMachineData = new();
-    private IVendingMachineUpgrades? _upgrades;
-    private Action<VendingMachineData, bool>? _onStock, _onSpeed;
+    private Action<IVendingMachineLevels, bool>? _onStock, _onSpeed;
     private Action<DoubleItOrLoseItPopupResult>? _onDoubleClosed;
     private Action? _onPopupAccepted;
     private bool _popupAccepted;
@@ -84,24 +87,17 @@ public sealed class IdleIncomeController : Component
         _timeMoney = 0;
         WriteAmount(0);
 
-        _upgrades = World.FindService<IVendingMachineUpgrades>();
-        if (_upgrades != null)
-        {
-            _onStock ??= UpdateStock;
-            _onSpeed ??= UpdateSpeed;
-            _upgrades.VmStockUpgraded += _onStock;
-            _upgrades.VmSpeedUpgraded += _onSpeed;
-        }
+        // The machine's upgrade rows raise its levels on the data it opened them with.
+        _onStock ??= (machine, save) => { if (machine is VendingMachineData data) UpdateStock(data, save); };
+        _onSpeed ??= (machine, save) => { if (machine is VendingMachineData data) UpdateSpeed(data, save); };
+        UpgradeLineElement.VmStockUpgraded += _onStock;
+        UpgradeLineElement.VmSpeedUpgraded += _onSpeed;
     }
 
     protected override void OnDisable()
     {
-        if (_upgrades != null)
-        {
-            _upgrades.VmStockUpgraded -= _onStock;
-            _upgrades.VmSpeedUpgraded -= _onSpeed;
-            _upgrades = null;
-        }
+        UpgradeLineElement.VmStockUpgraded -= _onStock;
+        UpgradeLineElement.VmSpeedUpgraded -= _onSpeed;
         if (_onDoubleClosed != null) DoubleOrLoseRewardedPopup.PopupClosed -= _onDoubleClosed;
         ReleaseInput();
         _incomeTween?.Kill();
@@ -206,6 +202,8 @@ public sealed class IdleIncomeController : Component
             yield return wait;
             if (_currentIncome < IncomeStep) yield break;
             _claimCount++;
+            _offeredAmount = -1;
+            _doubleWon = false;
             if (GameConfig.DoubleItOrLoseItEnabled && _claimCount >= GameConfig.DoubleItOrLoseItInterval && IsDefined(GameContentTypes.DoubleOrLoseRewardedPopup))
             {
                 var offer = OfferDouble();
@@ -225,9 +223,11 @@ public sealed class IdleIncomeController : Component
         var waiting = _doubleItOrLoseItPopupResult;
         _onDoubleClosed ??= OnDoubleClosed;
         DoubleOrLoseRewardedPopup.PopupClosed += _onDoubleClosed;
-        if (!Register(popups, new DoubleOrLoseRewardedPopupParams((int)_currentIncome, NavigationType.Queue, forceShow: false)))
+        _offeredAmount = (int)_currentIncome;
+        if (!Register(popups, new DoubleOrLoseRewardedPopupParams(_offeredAmount, NavigationType.Queue, forceShow: false)))
         {
             // Dropped as a duplicate: no close will ever come, so the input comes back here.
+            _offeredAmount = -1;
             ReleaseInput();
             yield break;
         }
@@ -241,7 +241,7 @@ public sealed class IdleIncomeController : Component
             _claimCount = 0;
             yield break;
         }
-        if (_doubleItOrLoseItPopupResult is { DoubleIt: true }) _currentIncome *= 2;
+        _doubleWon = _doubleItOrLoseItPopupResult is { DoubleIt: true };
     }
 
     private void OnDoubleClosed(DoubleItOrLoseItPopupResult result)
@@ -254,35 +254,48 @@ public sealed class IdleIncomeController : Component
 
     private void PayOut()
     {
+        // After an offer the figure it showed is the figure paid (doubled or kept); what came in while it was open
+        // stays in the machine for the next collect.
+        var pay = _currentIncome;
+        var left = 0f;
+        if (_offeredAmount >= 0)
+        {
+            pay = _offeredAmount * (_doubleWon ? 2 : 1);
+            left = Math.Max(0, _currentIncome - _offeredAmount);
+        }
+        _offeredAmount = -1;
+        _doubleWon = false;
         if (TailStackBehaviour.InitializeCompleted && GameConfig.TailMoneyStackEnabled)
         {
             _tailStackBehaviour ??= World.FindObjectOfType<TailStackBehaviour>();
-            if (_tailStackBehaviour == null) PlayerData.Instance.CurrencyAmount += _currentIncome;
-            else PayToTail(_tailStackBehaviour);
+            if (_tailStackBehaviour == null) PlayerData.Instance.CurrencyAmount += pay;
+            else PayToTail(_tailStackBehaviour, (int)pay);
         }
         else
         {
             var coins = TipBoxMovingCoinController.Instance;
-            if (coins != null) coins.PlayMovingCoin(MoneyTransform ?? Transform, (int)_currentIncome);
-            else PlayerData.Instance.CurrencyAmount += (int)_currentIncome;
+            if (coins != null) coins.PlayMovingCoin(MoneyTransform ?? Transform, (int)pay);
+            else PlayerData.Instance.CurrencyAmount += (int)pay;
         }
-        _currentIncome = 0;
+        _currentIncome = left;
         _incomeTween?.Kill();
         _incomeTween = null;
         _timeMoney = 0;
-        WriteAmount(0);
+        WriteAmount((int)left);
     }
 
-    private void PayToTail(TailStackBehaviour tail)
+    // Pieces of the machine's size, the last one carrying what is left: exactly the amount, never more.
+    private void PayToTail(TailStackBehaviour tail, int amount)
     {
         var parent = MoneyTransform ?? Transform;
         var perModel = Math.Max(1, _moneyPerModel);
-        for (var k = 1; k - 1 < _currentIncome / perModel; k++)
+        for (var paid = 0; paid < amount; paid += perModel)
         {
+            var part = Math.Min(perModel, amount - paid);
             var piece = MoneyObjectPool.Spawn(World, _moneyPrefab, parent.Position);
             if (piece == null)
             {
-                PlayerData.Instance.CurrencyAmount += perModel;
+                PlayerData.Instance.CurrencyAmount += part;
                 continue;
             }
             var t = piece.Transform;
@@ -290,7 +303,7 @@ public sealed class IdleIncomeController : Component
             t.LocalPosition = Vector3.Zero;
             t.LocalEulerAngles = new Vector3(Random.Range(0f, 360f), Random.Range(0f, 360f), Random.Range(0f, 360f));
             World.Tweens().DelayedCall(Random.Range(0f, 0.3f), () =>
-                tail.IncreaseStack(t, 3f, () => PlayerData.Instance.CurrencyAmount += perModel)).SetTarget(this);
+                tail.IncreaseStack(t, 3f, () => PlayerData.Instance.CurrencyAmount += part)).SetTarget(this);
         }
     }
 

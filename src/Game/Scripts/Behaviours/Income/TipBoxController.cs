@@ -61,6 +61,7 @@ public sealed class TipBoxController : SingletonBehaviour<TipBoxController>
     private Action<bool>? _onConnection;
     private Action<bool>? _onAdResulted;
     private readonly List<GameObject> _activeModels = [];
+    private readonly List<Action> _lidWaiters = [];
 
     /// <summary>The draws of chance tips and the pieces' scatter; replaceable for a seeded run.</summary>
     public GameRandom Random { get; set; } = new(Environment.TickCount);
@@ -250,19 +251,30 @@ public sealed class TipBoxController : SingletonBehaviour<TipBoxController>
 
     public void CloseLid(Action? onClosed) => MoveLid(_initialLidRotation, _initialLidPosition, onClosed);
 
+    // A new lid movement replaces the one under way, but what was waiting for that one (a claim's pieces, a tip)
+    // still runs, when the new movement ends: a tip thrown during a claim must not cancel the claim.
     private void MoveLid(Vector3 rotation, Vector3 position, Action? done)
     {
         _jarLidSequence?.Kill();
+        if (done != null) _lidWaiters.Add(done);
         if (_jarLid == null)
         {
-            _jarLidSequence = World.Tweens().DelayedCall(_lidDuration, () => done?.Invoke(), ignoreTimeScale: false).SetTarget(this);
+            _jarLidSequence = World.Tweens().DelayedCall(_lidDuration, RunLidWaiters, ignoreTimeScale: false).SetTarget(this);
             return;
         }
         var sequence = World.Tweens().Sequence();
         sequence.Join(_jarLid.DOLocalRotate(rotation, _lidDuration));
         sequence.Join(_jarLid.DOLocalMove(position, _lidDuration));
-        sequence.OnComplete(() => done?.Invoke()).SetTarget(this);
+        sequence.OnComplete(RunLidWaiters).SetTarget(this);
         _jarLidSequence = sequence;
+    }
+
+    private void RunLidWaiters()
+    {
+        if (_lidWaiters.Count == 0) return;
+        var waiting = _lidWaiters.ToArray();
+        _lidWaiters.Clear();
+        foreach (var action in waiting) action();
     }
 
     // ---------------------------------------------------------------- claiming
@@ -346,7 +358,8 @@ public sealed class TipBoxController : SingletonBehaviour<TipBoxController>
             EvaluateShake();
             return;
         }
-        CollectingAmount = claim;
+        // Added: an earlier claim still on its way keeps its own share of the record.
+        CollectingAmount += claim;
         Amount = 0;
         Persist();
         EvaluateShake();
@@ -370,7 +383,7 @@ public sealed class TipBoxController : SingletonBehaviour<TipBoxController>
 
     private void CreditCollecting(int claim)
     {
-        CollectingAmount = 0;
+        CollectingAmount = Math.Max(0, CollectingAmount - claim);
         PlayerData.Instance.CurrencyAmount += claim;
         Persist();
         RefreshText();
@@ -382,13 +395,16 @@ public sealed class TipBoxController : SingletonBehaviour<TipBoxController>
         // No carried stack: the claim stays written down and is credited at the next wake.
         if (_tailStackBehaviour == null) return;
         var tail = _tailStackBehaviour;
-        var share = (float)claim / _activeModels.Count;
         var models = _activeModels.ToArray();
+        // Whole shares with the remainder on the last piece: the record returns exactly to what it was.
+        var share = claim / models.Length;
         OpenLid(() =>
         {
             if (IsDestroyed) return;
-            foreach (var model in models)
+            for (var i = 0; i < models.Length; i++)
             {
+                var model = models[i];
+                var part = i == models.Length - 1 ? claim - share * (models.Length - 1) : share;
                 var piece = MoneyObjectPool.Spawn(World, _moneyPrefab, model.Transform.Position);
                 model.SetActive(false);
                 if (piece == null) continue;
@@ -399,11 +415,11 @@ public sealed class TipBoxController : SingletonBehaviour<TipBoxController>
                 t.LocalScale = model.Transform.LocalScale;
                 World.Tweens().DelayedCall(Random.Range(0f, 0.3f), () => tail.IncreaseStack(t, 3f, () =>
                 {
-                    PlayerData.Instance.CurrencyAmount += share;
-                    if (IsDestroyed) return;
-                    CollectingAmount -= (int)MathF.Ceiling(share);
+                    // The credit and the record together, even when the jar is gone: never credited twice.
+                    PlayerData.Instance.CurrencyAmount += part;
+                    CollectingAmount = Math.Max(0, CollectingAmount - part);
                     Persist();
-                    RefreshText();
+                    if (!IsDestroyed) RefreshText();
                 })).SetTarget(this);
             }
             World.Tweens().DelayedCall(0.4f, () => CloseLid(null)).SetTarget(this);

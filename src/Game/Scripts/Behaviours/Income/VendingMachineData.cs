@@ -1,7 +1,12 @@
+using Curbside.Game.Views.Popups.Upgrade;
+
 namespace Curbside.Game.Behaviours.Income;
 
-/// <summary>One machine's upgrade levels; the public fields are its stored form, in this order.</summary>
-public sealed class VendingMachineData
+/// <summary>
+/// One machine's upgrade levels; the public fields are its stored form, in this order. The upgrade rows raise the
+/// levels through <see cref="IVendingMachineLevels"/>.
+/// </summary>
+public sealed class VendingMachineData : IVendingMachineLevels
 {
     public const int MaxStockLevel = 10;
     public const int MaxSpeedLevel = 5;
@@ -18,4 +23,8 @@ public sealed class VendingMachineData
         StockLevel = stockLevel;
         SpeedLevel = speedLevel;
     }
+
+    int IVendingMachineLevels.StockLevel { get => StockLevel; set => StockLevel = value; }
+
+    int IVendingMachineLevels.SpeedLevel { get => SpeedLevel; set => SpeedLevel = value; }
 }

@@ -6,6 +6,7 @@ using Curbside.Engine.Physics;
 using Curbside.Engine.Randomness;
 using Curbside.Engine.Routines;
 using Curbside.Engine.Tweening;
+using Curbside.Game.Behaviours.ZonePortal;
 using Curbside.Game.Controllers;
 using Curbside.Game.GameEvents;
 using Curbside.Game.Models;
@@ -23,6 +24,9 @@ namespace Curbside.Game.Behaviours.Pet;
 public sealed class PetBehaviour : Component
 {
     private const float CountdownStep = 5f;
+
+    /// <summary>How near the player's car the pet lets itself be while the player drives; nearer, it runs clear.</summary>
+    public const float CarClearance = 5f;
     private static readonly WaitForSeconds CountdownWait = new(CountdownStep);
 
     public List<Animator> _petAnimators = [];
@@ -52,6 +56,8 @@ public sealed class PetBehaviour : Component
     private Transform? _defaultParent;
     private GameRandom _random = new(Environment.TickCount);
     private float _nextPlayerSearch;
+    private Tutorial.InGameTutorialController? _tutorial;
+    private float _nextTutorialSearch;
     private PetRelay? _relay;
     private Func<bool>? _anyPopupActive;
 
@@ -62,6 +68,8 @@ public sealed class PetBehaviour : Component
     public bool IsAdopted => _isAdopted;
     public bool IsAbandoned => _abandoned;
     public bool InVehicle => _inVehicle;
+    /// <summary>A zone change is under way (the player is on a portal or its wipe runs): the pet stands still.</summary>
+    public bool IsHeldForZoneChange => _zoneChanging;
     public float PlayTime => _playTime;
     public Vector3 StartPosition => _startPosition;
 
@@ -96,10 +104,13 @@ public sealed class PetBehaviour : Component
         _relay.Current = this;
         StopRoutine(_animationCycleRoutine);
         _animationCycleRoutine = StartRoutine(AnimationCycleRoutine());
+        ZonePortalBehaviour.ZoneChangeStarted -= OnZoneChangeStarted;
+        ZonePortalBehaviour.ZoneChangeStarted += OnZoneChangeStarted;
     }
 
     protected override void OnDisable()
     {
+        ZonePortalBehaviour.ZoneChangeStarted -= OnZoneChangeStarted;
         StopRoutine(_animationCycleRoutine);
         StopRoutine(_countdownRoutine);
         _animationCycleRoutine = _countdownRoutine = null;
@@ -125,7 +136,8 @@ public sealed class PetBehaviour : Component
             PlayerData.Instance.PetCountDown = _playTime;
         }
         _isOnChase = true;
-        _anyPopupActive ??= () => Nav.Popup?.ActivePopupView != null;
+        // The offer waits for a quiet moment: no popup, no tutorial step under way, the player on foot.
+        _anyPopupActive ??= () => Nav.Popup?.ActivePopupView != null || IsPlayerBusy();
         yield return new WaitWhile(_anyPopupActive);
         TogglePetVisual(true);
         _countdownRoutine = null;
@@ -166,6 +178,25 @@ public sealed class PetBehaviour : Component
     {
         if (_zoneChanging) return;
         if (_player == null && !FindPlayer()) return;
+        // A car is never chased: the pet stays clear of the player's car and waits, or goes home.
+        if (_player!.IsInVehicle && !_inVehicle)
+        {
+            if (KeepClearOfCar()) return;
+            if (_isOnChase)
+            {
+                _onTheMove = false;
+                IdleUnlessBouncing();
+            }
+            if (_abandoned) ExitMovement();
+            return;
+        }
+        // A puppy not yet adopted holds back while a tutorial step guides the player, so its offer does not cut in.
+        if (_isOnChase && !_isAdopted && IsTutorialStepRunning())
+        {
+            _onTheMove = false;
+            IdleUnlessBouncing();
+            return;
+        }
         if (_isOnChase)
         {
             if (IsHeldBack()) return;
@@ -210,6 +241,38 @@ public sealed class PetBehaviour : Component
         if (GameEventManager.IsInstantiated && GameEventManager.Instance is { IsAnyEventActive: true }) return true;
         if (_player!._interstitialChestController is { IsStarted: true }) return true;
         return _player.IsPlayerOnZonePortal;
+    }
+
+    private bool IsPlayerBusy() => _player is { IsInVehicle: true } || IsTutorialStepRunning();
+
+    private bool IsTutorialStepRunning()
+    {
+        if (_tutorial == null && Time.Time >= _nextTutorialSearch)
+        {
+            _nextTutorialSearch = Time.Time + 1f;
+            _tutorial = World.FindObjectOfType<Tutorial.InGameTutorialController>();
+        }
+        return _tutorial is { IsGuiding: true };
+    }
+
+    // Runs out of the car's way when the car is near: away from it, and off its line when in front of it.
+    private bool KeepClearOfCar()
+    {
+        var body = _player!.CurrentVehicleBase?.Body?.Transform;
+        if (body == null) return false;
+        var away = Transform.Position - body.Position;
+        away.Y = 0;
+        if (away.Length() >= CarClearance) return false;
+        var forward = body.Forward with { Y = 0 };
+        if (forward.LengthSquared() > 1e-6f && Vector3.Dot(away, forward) > 0)
+        {
+            forward = Vector3.Normalize(forward);
+            var side = Vector3.Cross(Vector3.UnitY, forward);
+            away += side * (Vector3.Dot(away, side) >= 0 ? 1 : -1) * CarClearance;
+        }
+        if (away.LengthSquared() < 1e-6f) away = Vector3.UnitX;
+        Move(Transform.Position + Vector3.Normalize(away), _movementSpeed);
+        return true;
     }
 
     private bool FindPlayer()

@@ -130,7 +130,7 @@ public sealed class RepairAreaController : Component, IRepairBay
         car.FixTheCar();
         // The slot is written again now, so a later restore finds the car repaired rather than repairing it again.
         _parkAreaInteractable?.SaveCurrentData();
-        car.CustomerSpawner?.CustomerManager.AddVehicle(car);
+        car.CustomerSpawner?.CustomerManager?.AddVehicle(car);
         AwaitWorker(car);
         OnComplete?.Invoke(car);
     }

@@ -3,10 +3,10 @@ namespace Curbside.Game.Behaviours.Unlock;
 /// <summary>The first-unlock toast texts of the four service areas.</summary>
 public sealed class UnlockInfoMessageData
 {
-    public string WashingArea = "Car wash unlocked! Dirty cars can now be washed.";
-    public string RepairArea = "Garage unlocked! Broken cars can now be repaired.";
-    public string EngineOilArea = "Oil lift unlocked! Cars can now get an oil change.";
-    public string WheelArea = "Tire lift unlocked! Cars can now get new wheels.";
+    public string WashingArea = "CAR WASH OPEN!\nDrive dirty cars through it";
+    public string RepairArea = "GARAGE OPEN!\nDamaged cars get fixed here";
+    public string EngineOilArea = "OIL CHANGE OPEN!\nLeaking cars go on the lift";
+    public string WheelArea = "TIRE SHOP OPEN!\nFlat tires get new wheels";
 }
 
 /// <summary>Presentation data of an unlockable: its type, toast texts and icon.</summary>

@@ -3,6 +3,7 @@ using Curbside.Engine.Tweening;
 using Curbside.Engine.UI;
 using Curbside.Game.Behaviours.Characters;
 using Curbside.Game.Behaviours.Unlock;
+using Curbside.Game.Behaviours.ValetBank;
 using Curbside.Game.Controllers;
 using Curbside.Game.Models;
 using Curbside.Game.Triggers;
@@ -12,8 +13,8 @@ using ZyrnexNavigation;
 namespace Curbside.Game.Behaviours.Valets;
 
 /// <summary>
-/// Where the player hires the manager for a rewarded advert: standing in the trigger fills the ring in 2 s, then
-/// the advert runs, and a watched advert hires him. The stand shows once a valet works in the zone.
+/// Where the player hires the manager for a rewarded advert: standing in the trigger fills the ring in 2 s (from wherever it stood), then
+/// the advert runs, and a watched advert hires him. It wakes with the valet bank and shows once a valet works in the zone.
 /// </summary>
 public sealed class HireManagerStandController : Component
 {
@@ -32,6 +33,8 @@ public sealed class HireManagerStandController : Component
     private Tween? _fillTween;
     private PopupManager? _popups;
     private bool _registered;
+    private bool _listeningToBank;
+    private Action? _onBankUnlocked;
     private Action? _onPlayerEnter;
     private Action? _onPlayerExit;
     private Action<string>? _onPopup;
@@ -58,17 +61,43 @@ public sealed class HireManagerStandController : Component
             World.Destroy(GameObject);
             return;
         }
-        Register();
-        StartWaving();
-        // Until a valet works here there is nobody for a manager to wake.
-        if (!zone.IsAnyValetPurchased()) ToggleShown(false);
+        if (zone.IsAnyValetPurchased())
+        {
+            Register();
+            StartWaving();
+            return;
+        }
+        // Until the bank stands there is no stand to hire at; until a valet works here there is nobody for a
+        // manager to wake (the next applied upgrade shows the stand).
+        ToggleShown(false);
+        _onBankUnlocked ??= OnBankUnlocked;
+        if (!_listeningToBank) ValetBankController.Unlocked += _onBankUnlocked;
+        _listeningToBank = true;
     }
 
     protected override void OnDisable()
     {
         StopWaving();
+        StopListeningToBank();
         Unregister();
     }
+
+    private void OnBankUnlocked()
+    {
+        StopListeningToBank();
+        Register();
+        StartWaving();
+    }
+
+    private void StopListeningToBank()
+    {
+        if (!_listeningToBank) return;
+        ValetBankController.Unlocked -= _onBankUnlocked;
+        _listeningToBank = false;
+    }
+
+    /// <summary>The stand listens to the player and the upgrades (the bank is there, or a valet already works here).</summary>
+    public bool IsRegistered => _registered;
 
     /// <summary>Any applied upgrade (a valet bought among them) may make the stand appear.</summary>
     public void OnUpgradeApplied()
@@ -156,7 +185,7 @@ public sealed class HireManagerStandController : Component
     private void OnPlayerEnter()
     {
         if (PlayerData.Instance.CurrentZoneData.IsManagerPurchased) return;
-        FillTo(1f, FillSeconds * (1f - Fill), StartRewarded);
+        FillTo(1f, FillSeconds, StartRewarded);
     }
 
     private void Drain() => FillTo(0f, DrainSeconds, null);

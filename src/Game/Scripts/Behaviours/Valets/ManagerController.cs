@@ -121,7 +121,7 @@ public sealed class ManagerController : WorkerBase, ISlapper
         ManagerUnlocked?.Invoke(UnlockableTypes.Manager);
         _awaitingUnlockShow = true;
         // Nobody presents him: he simply appears.
-        if (World.FindService<IUnlockShow>() is not { } show || !show.Shows(UnlockableTypes.Manager))
+        if (World.FindObjectOfType<IUnlockShow>() is not { } show || !show.Shows(UnlockableTypes.Manager))
         {
             GameObject.SetActive(true);
             IsCinematicEnded = true;
@@ -156,10 +156,10 @@ public sealed class ManagerController : WorkerBase, ISlapper
     private void Patrol()
     {
         var target = PickPatrolPoint();
-        // With no patrol points he stays at his start and looks again later.
+        // With no patrol points he goes back to his start and rests there before looking again.
         if (target == null)
         {
-            SetNextTarget(true);
+            ReturnToStart();
             return;
         }
         _movementSpeed = _patrolMoveSpeed;

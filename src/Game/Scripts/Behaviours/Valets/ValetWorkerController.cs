@@ -162,7 +162,7 @@ public sealed class ValetWorkerController : WorkerBase, IVehicleWorker
         var type = UnlockType;
         OnValetUnlocked?.Invoke(type);
         // Nobody presents this valet: it simply appears and starts work.
-        if (World.FindService<IUnlockShow>() is not { } show || !show.Shows(type))
+        if (World.FindObjectOfType<IUnlockShow>() is not { } show || !show.Shows(type))
         {
             GameObject.SetActive(true);
             IsCinematicEnded = true;

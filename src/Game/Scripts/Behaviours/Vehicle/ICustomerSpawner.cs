@@ -15,5 +15,5 @@ public interface ICustomerSpawner
     Vector3 BuildingPoint { get; }
 
     /// <summary>The building's return scheduler, which takes a parked car.</summary>
-    ICustomerManager CustomerManager { get; }
+    ICustomerManager? CustomerManager { get; }
 }

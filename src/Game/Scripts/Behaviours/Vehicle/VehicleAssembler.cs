@@ -38,8 +38,12 @@ public static class VehicleAssembler
         }
     }
 
-    /// <summary>A ready car of the model, wearing mark <paramref name="markId"/> (1–8) in its materials.</summary>
-    public static GameObject Build(World world, int vehicleId, Vector3 position = default, float yaw = 0, int markId = 1)
+    /// <summary>
+    /// A ready car of the model, wearing mark <paramref name="markId"/> (1–8) in its materials; <paramref name="assemble"/>
+    /// puts a special car's behaviour on the model instead of the plain one (it runs before the car wakes).
+    /// </summary>
+    public static GameObject Build(World world, int vehicleId, Vector3 position = default, float yaw = 0, int markId = 1,
+        Func<CarModel, CarBehaviour>? assemble = null)
     {
         GameObject root;
         CarBehaviour car;
@@ -47,7 +51,8 @@ public static class VehicleAssembler
         try
         {
             root = CarModels.Build(world, vehicleId, position, yaw, markId);
-            car = Assemble(root.GetComponent<CarModel>()!);
+            var model = root.GetComponent<CarModel>()!;
+            car = assemble != null ? assemble(model) : Assemble(model);
         }
         finally
         {
@@ -58,23 +63,24 @@ public static class VehicleAssembler
         return root;
     }
 
-    /// <summary>Adds and wires the behaviour on a car model (the model's root gets the car component).</summary>
-    public static CarBehaviour Assemble(CarModel model)
+    /// <summary>
+    /// Adds and wires the behaviour on a car model (the model's root gets the car component): a plain car, or the
+    /// given <paramref name="car"/> of a special kind.
+    /// </summary>
+    public static CarBehaviour Assemble(CarModel model, CarBehaviour? car = null)
     {
         var root = model.GameObject;
         var world = root.World;
         var carSpec = model.Spec;
-        var car = new CarBehaviour
-        {
-            VehicleID = model.VehicleId,
-            IsLongCar = model.IsLongCar,
-            _controller = model.Controller,
-            _body = model.Body,
-            _workerGetOffTransform = model.WorkerExit,
-            _steeringWheelTransforms = model.SteeringWheelTargets,
-            _seatMeshRenderer = model.SeatRenderer,
-            _startRotation = new Vector3(0, 90, 0),
-        };
+        car ??= new CarBehaviour();
+        car.VehicleID = model.VehicleId;
+        car.IsLongCar = model.IsLongCar;
+        car._controller = model.Controller;
+        car._body = model.Body;
+        car._workerGetOffTransform = model.WorkerExit;
+        car._steeringWheelTransforms = model.SteeringWheelTargets;
+        car._seatMeshRenderer = model.SeatRenderer;
+        car._startRotation = new Vector3(0, 90, 0);
         // Town pace: the autopilot slows only 5 m before a corner, so a car must shed speed quickly there.
         model.Controller.MaxSpeed = TownTopSpeed;
         model.Controller.CoastDeceleration = TownCoastDeceleration;

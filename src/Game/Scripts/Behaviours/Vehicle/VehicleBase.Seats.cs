@@ -101,27 +101,43 @@ public abstract partial class VehicleBase
         var exit = ExitPointOf(character);
         if (exit == null) return;
 
-        UpdateStatusByCharacter(character, false);
+        try
+        {
+            UpdateStatusByCharacter(character, false);
+        }
+        catch
+        {
+            // A failed status step still lets the character out, and frees the car for the next worker.
+            Unseat(character, newParent, exit);
+            if (character is IVehicleWorker) GettingWorker = null;
+            SetCustomerLayer();
+            throw;
+        }
+        Unseat(character, newParent, exit);
 
+        callback?.Invoke();
+
+        if (character is IVehicleWorker worker)
+        {
+            GettingWorker = null;
+            worker.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
+            worker.SetIdle();
+            SetCustomerLayer();
+            if (worker.IsPlayer && PlayerData.Instance.IsPetAdopted && _getOffTransforms.Count > 1)
+                VehicleServices.Find<IVehiclePet>(World)?.GetOutCar(_getOffTransforms[1]);
+            OnWorkerGetOff?.Invoke(this, worker);
+        }
+        else SetCustomerLayer();
+    }
+
+    private void Unseat(IVehicleOccupant character, Transform? newParent, Transform exit)
+    {
         character.KillTweens();
         character.Transform.SetParent(newParent, true);
         character.ToggleModelVisibility(true);
         character.Transform.Position = exit.Position;
         character.OnLeftSeat();
         _insideCharacters.Remove(character);
-
-        callback?.Invoke();
-
-        if (character is IVehicleWorker worker)
-        {
-            if (worker.IsPlayer && PlayerData.Instance.IsPetAdopted && _getOffTransforms.Count > 1)
-                VehicleServices.Find<IVehiclePet>(World)?.GetOutCar(_getOffTransforms[1]);
-            OnWorkerGetOff?.Invoke(this, worker);
-            GettingWorker = null;
-            worker.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
-            worker.SetIdle();
-        }
-        SetCustomerLayer();
     }
 
     /// <summary>Everybody inside gets out into the level, workers too; then the callback.</summary>
@@ -180,7 +196,7 @@ public abstract partial class VehicleBase
         {
             case VehicleStatus.MovingToParkArea:
                 Status = VehicleStatus.Parked;
-                _customerSpawner?.CustomerManager.AddVehicle(this);
+                _customerSpawner?.CustomerManager?.AddVehicle(this);
                 break;
             case VehicleStatus.MovingToReturn:
                 Status = VehicleStatus.WaitingForPayment;
@@ -208,13 +224,6 @@ public abstract partial class VehicleBase
     /// <summary>The tip when a worker takes a waiting car: a chance tip into the tip jar from the driving owner.</summary>
     protected virtual void GiveTip()
     {
-        // A VIP model tips its fixed amount instead.
-        var vip = GetComponent<Customers.VipCarBehaviour>();
-        if (vip != null)
-        {
-            vip.GiveTip();
-            return;
-        }
         var owner = OwnerDriverCustomer;
         var jar = VehicleServices.Find<ITipJar>(World);
         if (owner != null && jar != null) jar.Tip(owner.Transform.Position);

@@ -97,9 +97,35 @@ public abstract partial class VehicleBase : Component
         get => _status;
         set
         {
-            OnStatusChanged?.Invoke(value);
+            RaiseStatusChanged(value);
             _status = value;
             if (value == VehicleStatus.WaitingForValet) OnArrivedToValetArea?.Invoke(this);
+        }
+    }
+
+    // Each listener on its own: one that fails must not stop the status machine halfway (a car parked but never
+    // handed to its owners' return, a driver left in a car no zone takes).
+    private void RaiseStatusChanged(VehicleStatus value)
+    {
+        var listeners = OnStatusChanged;
+        if (listeners == null) return;
+        if (listeners.HasSingleTarget)
+        {
+            Invoke(listeners, value);
+            return;
+        }
+        foreach (var listener in listeners.GetInvocationList()) Invoke((Action<VehicleStatus>)listener, value);
+    }
+
+    private static void Invoke(Action<VehicleStatus> listener, VehicleStatus value)
+    {
+        try
+        {
+            listener(value);
+        }
+        catch (Exception e)
+        {
+            Engine.Logging.EngineLog.Exception(e);
         }
     }
 
@@ -224,6 +250,8 @@ public abstract partial class VehicleBase : Component
         IsTutorialVehicle = isTutorialVehicle;
         ResetEvents();
         ParkedID = -1;
+        // A claim from the car's last trip (its worker never saw it go back to the pool) would keep everyone off it.
+        GettingWorker = null;
 
         if (_controller != null)
         {

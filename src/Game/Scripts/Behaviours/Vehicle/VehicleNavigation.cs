@@ -1,5 +1,6 @@
 using Curbside.Engine;
 using Curbside.Engine.Navigation;
+using Curbside.Engine.Physics;
 using Curbside.Game.Utility;
 
 namespace Curbside.Game.Behaviours.Vehicle;
@@ -17,7 +18,8 @@ public static class VehicleNavigation
         var settings = nav.Settings;
         var clearances = new List<NavClearance>(settings.Clearances);
         if (!clearances.Exists(c => c.AreaMask == GameNavAreas.CarMask)) clearances.Add(new NavClearance(GameNavAreas.CarMask, CarClearance));
-        nav.Settings = settings with { Clearances = clearances };
+        var blockers = 1 << world.Physics().Layers.Define(VehicleLayers.PlayerBlocker);
+        nav.Settings = settings with { Clearances = clearances, ObstacleLayers = settings.ObstacleLayers & ~blockers };
         nav.Bake(GameNavAreas.CarMask, GameNavAreas.WalkMask, NavAreas.AllAreas);
     }
 }

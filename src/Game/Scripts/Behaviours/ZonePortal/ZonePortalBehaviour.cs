@@ -70,8 +70,9 @@ public sealed class ZonePortalBehaviour : Component
         _portalProgressRoutine = null;
     }
 
-    // Only this portal's own deferred calls: the wipe and other objects keep theirs.
-    protected override void OnDisable() => CoroutineTracker.StopRoutinesOf(this);
+    // Every deferred call of the game: nothing scheduled around a portal may run after it (the wipe runs on its
+    // own tweens and goes on).
+    protected override void OnDisable() => CoroutineTracker.StopNameGivenRoutines();
 
     private IEnumerator PortalProgress(PlayerController player)
     {
@@ -109,7 +110,8 @@ public sealed class ZonePortalBehaviour : Component
         var wipe = Transitions.ZoneSwitchTransition.Instance;
         if (wipe != null) wipe.StartTransition(() => SwitchZone(zoneId));
         else SwitchZone(zoneId);
-        CoroutineTracker.StopRoutinesOf(this);
+        // Nothing scheduled in the zone being left may run in the next one.
+        CoroutineTracker.StopNameGivenRoutines();
         player.ToggleInput(false);
     }
 

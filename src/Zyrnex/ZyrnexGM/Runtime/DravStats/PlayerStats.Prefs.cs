@@ -37,8 +37,27 @@ public static partial class PlayerStats
             if (stat.SyncRemote && _populatedStats.Contains(key)) continue;
             try
             {
-                if (Prefs.HasKey(key)) PopulateFromPrefs(key);
-                else SaveToPrefs(key, stat.GetStatType());
+                if (!Prefs.HasKey(key)) SaveToPrefs(key, stat.GetStatType());
+                else if (HoldsNonFiniteNumber(key, stat.GetStatType()))
+                {
+                    // No range check catches NaN, and a NaN or infinite amount would stay for good: the default
+                    // goes in its place, and into the save.
+                    Log.Error("The stored entry of '" + key + "' is not a finite number; the statistic starts from its default.",
+                        nameof(InitializeFromLocal));
+                    SaveToPrefs(key, stat.GetStatType());
+                }
+                else
+                {
+                    PopulateFromPrefs(key);
+                    if (StoredDiffersFromLoaded(key, Table[key]))
+                    {
+                        // Out of the statistic's range: it was clamped on the way in; the save takes the clamped value
+                        // too, so the fault is named once and not met again at every start.
+                        Log.Error("The stored entry of '" + key + "' is out of range; the statistic starts from " +
+                                  Table[key].StringValue + ".", nameof(InitializeFromLocal));
+                        SaveToPrefs(key, Table[key].GetStatType());
+                    }
+                }
             }
             catch (Exception e)
             {
@@ -49,6 +68,25 @@ public static partial class PlayerStats
             }
         }
     }
+
+    // Whether the number read differs from the number stored (the kinds clamp into their range when built).
+    private static bool StoredDiffersFromLoaded(string key, BaseStat stat)
+    {
+        var type = stat.GetStatType();
+        if (type == typeof(int)) return Prefs.GetInt(key) != stat.Get<int>();
+        if (type == typeof(long)) return Prefs.GetLong(key) != stat.Get<long>();
+        if (type == typeof(uint)) return Prefs.GetUInt(key) != stat.Get<uint>();
+        if (type == typeof(float)) return BitConverter.SingleToInt32Bits(Prefs.GetFloat(key)) != BitConverter.SingleToInt32Bits(stat.Get<float>());
+        if (type == typeof(double)) return BitConverter.DoubleToInt64Bits(Prefs.GetDouble(key)) != BitConverter.DoubleToInt64Bits(stat.Get<double>());
+        if (type == typeof(byte)) return Prefs.GetInt(key) != stat.Get<byte>();
+        if (type == typeof(short)) return Prefs.GetInt(key) != stat.Get<short>();
+        if (type == typeof(ushort)) return Prefs.GetInt(key) != stat.Get<ushort>();
+        return false;
+    }
+
+    private static bool HoldsNonFiniteNumber(string key, Type type) =>
+        (type == typeof(float) && !float.IsFinite(Prefs.GetFloat(key, 0f))) ||
+        (type == typeof(double) && !double.IsFinite(Prefs.GetDouble(key, 0d)));
 
     /// <summary>Writes the entry of the statistic under <paramref name="statKey"/> in the form of <paramref name="type"/>.</summary>
     internal static void SaveToPrefs(string statKey, Type type) => SaveToPrefs(statKey, Table[statKey], type);

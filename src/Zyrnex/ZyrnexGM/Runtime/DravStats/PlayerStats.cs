@@ -89,14 +89,20 @@ public static partial class PlayerStats
 
     /// <summary>
     /// One save pass: writes the entry of every dirty statistic, in table order, and marks it clean; then raises
-    /// <see cref="DirtyStatsSaved"/>. A statistic that cannot be written is logged and stays dirty, and a
+    /// <see cref="DirtyStatsSaved"/>. The entries and whatever the handlers write reach the store's storage in one
+    /// write. A statistic that cannot be written is logged and stays dirty, and a
     /// handler that throws is logged; neither keeps the others from being saved or told.
     /// </summary>
     public static void SaveDirtyStats()
     {
         var stats = _stats;
         if (stats == null) return;
+        // With what the handlers write after it, one write of the store: a kill never keeps half a pass.
+        Prefs.WriteTogether(() => SavePass(stats));
+    }
 
+    private static void SavePass(Dictionary<string, BaseStat> stats)
+    {
         foreach (var (key, stat) in stats)
         {
             if (!stat.IsDirty) continue;

@@ -347,10 +347,10 @@ public class ZyrGmLiveTune
 
         if (request.ResponseCode == 200)
         {
-            ZyrGmHelper.TryGetServerResult(request.Text, out _);
+            ZyrGmHelper.TryGetServerResult(request, out _);
             yield break;
         }
         Log.Error(string.Format(CultureInfo.InvariantCulture, "Performance report REJECTED! responseCode: {0} errorCode: {1}",
-            request.ResponseCode, request.Text));
+            request.ResponseCode, Curbside.Engine.Logging.LogText.Excerpt(request.Text)));
     }
 }

@@ -120,7 +120,8 @@ public sealed record ZyrGmBackendSettings
         catch (JsonException)
         {
             Log.Error("The backend settings file is not a JSON object; playing offline.");
-            return new ZyrGmBackendSettings();
+            // Marked as rejected so that the offline start does not say a second time why it is offline.
+            return new ZyrGmBackendSettings { IsRejected = true };
         }
 
         try
@@ -139,7 +140,7 @@ public sealed record ZyrGmBackendSettings
         {
             // The exception text can quote the value, so only its kind is logged.
             Log.Error("The backend settings file has a value of the wrong type (" + e.GetType().Name + "); playing offline.");
-            return new ZyrGmBackendSettings();
+            return new ZyrGmBackendSettings { IsRejected = true };
         }
     }
 

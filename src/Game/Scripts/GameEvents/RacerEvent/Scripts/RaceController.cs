@@ -1,5 +1,7 @@
+using System.Numerics;
 using Curbside.Engine.Objects;
 using Curbside.Engine.Physics;
+using Curbside.Engine.Randomness;
 using Curbside.Game.Behaviours.Characters;
 using Curbside.Game.Behaviours.Vehicle;
 
@@ -7,11 +9,16 @@ namespace Curbside.Game.GameEvents.RacerEvent;
 
 /// <summary>
 /// The race on the finish line's trigger: picks a track, runs the start countdown, sets the racers off at "GO"
-/// and declares the first racer through the line the winner.
+/// and declares the winner: the first racer through the line who has driven the current track's gates in order.
+/// The start line lies just past the finish, so a racer who turns round at "GO" crosses the line with no gate
+/// passed, and that crossing does not count.
 /// </summary>
 public class RaceController : Component
 {
     public const int CountdownFrom = 3;
+
+    /// <summary>How near a racer's car must come to a gate to pass it: about a road's width.</summary>
+    public const float GateRadius = 8f;
 
     public static event Action<IRacer>? Finished;
 
@@ -20,14 +27,15 @@ public class RaceController : Component
     public List<Track> _tracks = [];
     public StarterGirl? _starterGirl;
 
-    /// <summary>Chooses the track; tests may fix it.</summary>
-    public Func<int, int> PickIndex = count => System.Random.Shared.Next(count);
+    /// <summary>Chooses the track; tests seed it.</summary>
+    public GameRandom Random = new(Environment.TickCount);
 
     private List<IRacer> _racers = [];
     private IRacer? _winner;
     private RaceCountdownTimer? _timer;
     private bool _raceActive;
     private Action? _onGo;
+    private readonly Dictionary<IRacer, int> _gatesPassed = [];
 
     public Track? Track { get; private set; }
     public IRacer? Winner => _winner;
@@ -46,7 +54,7 @@ public class RaceController : Component
     public void GenerateTrack()
     {
         if (_tracks.Count == 0) return;
-        Track = _tracks[PickIndex(_tracks.Count)];
+        Track = _tracks[Random.Range(0, _tracks.Count)];
         foreach (var t in _tracks) t.GameObject.SetActive(ReferenceEquals(t, Track));
     }
 
@@ -58,9 +66,15 @@ public class RaceController : Component
         _starterGirl.ResetFlagLevel();
     }
 
+    /// <summary>How many of the current track's gates the racer has passed in order in this race.</summary>
+    public int GatesPassed(IRacer racer) => _gatesPassed.GetValueOrDefault(racer);
+
+    private int GateCount => Track?.Gates.Length ?? 0;
+
     public void StartRace()
     {
         _raceActive = true;
+        _gatesPassed.Clear();
         _timer ??= new RaceCountdownTimer();
         _onGo ??= OnGo;
         _timer.Finished -= _onGo;
@@ -76,12 +90,35 @@ public class RaceController : Component
         _starterGirl?.StartRace();
     }
 
+    protected override void FixedUpdate()
+    {
+        if (!_raceActive || Track == null) return;
+        var gates = Track.Gates;
+        foreach (var racer in _racers)
+        {
+            var passed = GatesPassed(racer);
+            if (passed >= gates.Length) continue;
+            var at = RacerPosition(racer);
+            var gate = gates[passed];
+            if (Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(gate.X, gate.Z)) <= GateRadius) _gatesPassed[racer] = passed + 1;
+        }
+    }
+
+    // A seated racer is where his car is.
+    private static Vector3 RacerPosition(IRacer racer)
+    {
+        var car = (racer as CharacterControllerBase)?.CurrentVehicleBase;
+        return car?.Body?.Position ?? car?.Transform.Position ?? racer.Transform.Position;
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (!_raceActive) return;
         foreach (var racer in _racers)
         {
             if (!IsRacersCollider(racer, other)) continue;
+            // Only a lap through every gate reaches the finish; an early crossing is not the end of this racer's race.
+            if (GatesPassed(racer) < GateCount) return;
             _winner = racer;
             Finish();
             return;

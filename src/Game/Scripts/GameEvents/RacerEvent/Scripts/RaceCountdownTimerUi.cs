@@ -5,19 +5,32 @@ using ZyrnexUtils;
 
 namespace Curbside.Game.GameEvents.RacerEvent;
 
-/// <summary>The big start-countdown text: each count pops in, grows past its size, settles and fades.</summary>
+/// <summary>
+/// The big start-countdown text: each count pops in, grows past its size, settles and fades. Its dark rim (copies
+/// of the text just off each way, drawn behind it) pops with it, so the count reads over pale pavement too.
+/// </summary>
 public class RaceCountdownTimerUi : SingletonBehaviour<RaceCountdownTimerUi>
 {
     public UiText? _text;
+    public UiText[] _rim = [];
     private Vector3 _initialScale = Vector3.One;
 
     protected override void OnAwake()
     {
         _initialScale = Vector3.One;
         if (_text == null) return;
-        _text.Transform.LocalScale = Vector3.Zero;
-        SetAlpha(0f);
-        _text.GameObject.SetActive(false);
+        foreach (var t in Parts())
+        {
+            t.Transform.LocalScale = Vector3.Zero;
+            SetAlpha(t, 0f);
+            t.GameObject.SetActive(false);
+        }
+    }
+
+    private IEnumerable<UiText> Parts()
+    {
+        foreach (var r in _rim) yield return r;
+        if (_text != null) yield return _text;
     }
 
     /// <summary>The text now shown, for checks.</summary>
@@ -26,32 +39,40 @@ public class RaceCountdownTimerUi : SingletonBehaviour<RaceCountdownTimerUi>
     public void ShowText(string text)
     {
         if (_text == null) return;
-        _text.Text = text;
+        foreach (var t in Parts()) t.Text = text;
         Show(null);
     }
 
     public void Show(Action? onComplete)
     {
         if (_text == null) return;
-        var t = _text.Transform;
+        // The rim comes in after the text and goes before it, so it never shows through a half-faded digit.
+        foreach (var r in _rim) Pop(r, Ease.InQuart, Ease.OutQuart, null);
+        Pop(_text, null, null, onComplete);
+    }
+
+    private void Pop(UiText text, Ease? fadeIn, Ease? fadeOut, Action? onComplete)
+    {
+        var t = text.Transform;
         t.DOKill();
-        _text.DOKill();
+        text.DOKill();
         t.LocalScale = Vector3.Zero;
-        SetAlpha(0f);
-        _text.GameObject.SetActive(true);
-        _text.DOFade(1f, 0.1f);
+        SetAlpha(text, 0f);
+        text.GameObject.SetActive(true);
+        var fade = text.DOFade(1f, 0.1f);
+        if (fadeIn is { } inEase) fade.SetEase(inEase);
         t.DOScale(_initialScale * 1.2f, 0.3f).OnComplete(() =>
             t.DOScale(_initialScale, 0.2f).OnComplete(() =>
             {
-                _text.DOFade(0f, 0.1f);
+                var fadeAway = text.DOFade(0f, 0.1f);
+                if (fadeOut is { } outEase) fadeAway.SetEase(outEase);
                 onComplete?.Invoke();
             }));
     }
 
-    private void SetAlpha(float a)
+    private static void SetAlpha(UiText text, float a)
     {
-        if (_text == null) return;
-        var c = _text.Color;
-        _text.Color = new Curbside.Engine.Rendering.Color(c.R, c.G, c.B, a);
+        var c = text.Color;
+        text.Color = new Curbside.Engine.Rendering.Color(c.R, c.G, c.B, a);
     }
 }

@@ -22,6 +22,16 @@ public static class RaceSetup
     public const int CountdownOrder = 40;
     public const float RivalBubbleHeight = 2.6f;
 
+    /// <summary>The run-in after the finish line and the pit: the two last points of every track.</summary>
+    public const int PointsPastFinish = 2;
+
+    /// <summary>The race's road signs stand on Main Street's south pavement, pointing the way the race sets off.</summary>
+    public const float RoadSignZ = 6f;
+    public static readonly float[] RoadSignXs = [85, 70, 55, 40, 25, 10];
+
+    /// <summary>How far the countdown's dark rim reaches round its digits, in canvas pixels.</summary>
+    public const float CountdownRim = 14f;
+
     public static GameEventManager Build(LevelKit kit, Transform race, float zoneMultiplier)
     {
         var world = kit.World;
@@ -34,7 +44,7 @@ public static class RaceSetup
             var group = Get(name);
             var points = new Transform[group.Transform.ChildCount];
             for (var i = 0; i < points.Length; i++) points[i] = group.Transform.GetChild(i);
-            tracks.Add((Track)group.AddComponent(new Track { _checkPoints = points, _duration = TrackDuration }));
+            tracks.Add((Track)group.AddComponent(new Track { _checkPoints = points, _duration = TrackDuration, _pointsPastFinish = PointsPastFinish }));
         }
 
         var starterGo = race.GameObject.CreateChild("Starter", new Vector3(91, 0, 7));
@@ -69,6 +79,7 @@ public static class RaceSetup
         LevelPieces.Shape(content, "StandBanner", ShapeKind.Box, new Vector3(70, 3.1f, 1.3f), new Vector3(5.4f, 0.7f, 0.15f), Palette.Danger);
         LevelPieces.Shape(content, "FlagLeft", ShapeKind.Box, new Vector3(66.5f, 1.6f, 1.5f), new Vector3(0.15f, 3.2f, 0.15f), Palette.Ink);
         LevelPieces.Shape(content, "FlagRight", ShapeKind.Box, new Vector3(73.5f, 1.6f, 1.5f), new Vector3(0.15f, 3.2f, 0.15f), Palette.Ink);
+        BuildRoadSigns(content);
         var closed = Get("ClosedSign");
         var closedContent = closed.CreateChild("Closed", Vector3.Zero);
         LevelPieces.Shape(closedContent, "Board", ShapeKind.Box, new Vector3(0, 1.4f, 0), new Vector3(2f, 1f, 0.12f), Palette.Danger);
@@ -125,15 +136,55 @@ public static class RaceSetup
         ];
     }
 
+    // Arrow boards facing the street (and the camera north of it), pointing west along Main Street, where both
+    // tracks set off; the last one, at the corner with West Road, points north up it.
+    private static void BuildRoadSigns(GameObject content)
+    {
+        var group = content.CreateChild("RoadSigns", Vector3.Zero);
+        for (var i = 0; i < RoadSignXs.Length; i++)
+        {
+            var sign = group.CreateChild("RoadSign_" + i, new Vector3(RoadSignXs[i], 0, RoadSignZ));
+            LevelPieces.Shape(sign, "Post", ShapeKind.Cylinder, new Vector3(0, 1.1f, 0), new Vector3(0.12f, 2.2f, 0.12f), Palette.LampPost);
+            var board = sign.CreateChild("Board", new Vector3(0, 2.6f, 0));
+            // Tipped back toward the camera, which looks down on the street from the north.
+            board.Transform.LocalEulerAngles = new Vector3(-35, 0, 0);
+            LevelPieces.Shape(board, "Plate", ShapeKind.Box, Vector3.Zero, new Vector3(1.8f, 1.1f, 0.08f), Palette.Gold);
+            var arrow = board.CreateChild("Arrow", new Vector3(0, 0, 0.05f));
+            // The last sign turns the racers north; the others point west (-x).
+            arrow.Transform.LocalEulerAngles = new Vector3(0, 0, i == RoadSignXs.Length - 1 ? 90 : 180);
+            LevelPieces.Shape(arrow, "Shaft", ShapeKind.Box, new Vector3(-0.15f, 0, 0), new Vector3(0.8f, 0.18f, 0.04f), Palette.Ink);
+            var upper = arrow.CreateChild("HeadUp", new Vector3(0.3f, 0.13f, 0));
+            upper.Transform.LocalEulerAngles = new Vector3(0, 0, -45);
+            LevelPieces.Shape(upper, "Bar", ShapeKind.Box, Vector3.Zero, new Vector3(0.45f, 0.18f, 0.04f), Palette.Ink);
+            var lower = arrow.CreateChild("HeadDown", new Vector3(0.3f, -0.13f, 0));
+            lower.Transform.LocalEulerAngles = new Vector3(0, 0, 45);
+            LevelPieces.Shape(lower, "Bar", ShapeKind.Box, Vector3.Zero, new Vector3(0.45f, 0.18f, 0.04f), Palette.Ink);
+            sign.AddComponent<RoadSign>();
+        }
+    }
+
     private static void BuildCountdownText(Engine.World world, Transform race)
     {
         // A canvas draws only at the top of the scene; the race corner takes it down with the level.
         var canvas = UiFactory.CreateCanvas(world, "RaceCountdown", CountdownOrder);
         race.GameObject.AddComponent(new TakenDownWith { Target = canvas.GameObject });
-        var text = UiFactory.CreateText(canvas, "Count", "", 260, Palette.Accent);
+        var place = new Vector2(0.5f, 0.6f);
+        var size = new Vector2(900, 360);
+        // White digits in a dark rim: readable over the pale pavement and the grey asphalt alike. The rim's
+        // copies come first, so they draw behind.
+        Vector2[] rim = [new(-1, 0), new(1, 0), new(0, -1), new(0, 1), new(-0.7f, -0.7f), new(0.7f, -0.7f), new(-0.7f, 0.7f), new(0.7f, 0.7f)];
+        var copies = new UiText[rim.Length];
+        for (var i = 0; i < rim.Length; i++)
+        {
+            var copy = UiFactory.CreateText(canvas, "CountRim_" + i, "", 260, Palette.Ink);
+            copy.Bold = true;
+            copy.RectTransform.Place(place, rim[i] * CountdownRim, size);
+            copies[i] = copy;
+        }
+        var text = UiFactory.CreateText(canvas, "Count", "", 260, Color.White);
         text.Bold = true;
-        text.RectTransform.Place(new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(900, 360));
-        canvas.GameObject.AddComponent(new RaceCountdownTimerUi { _text = text });
+        text.RectTransform.Place(place, Vector2.Zero, size);
+        canvas.GameObject.AddComponent(new RaceCountdownTimerUi { _text = text, _rim = copies });
 
         var banner = UiFactory.CreateRect(canvas, "Finish Banner");
         banner.Place(new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(1000, 400));

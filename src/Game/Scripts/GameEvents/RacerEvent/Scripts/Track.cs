@@ -13,7 +13,16 @@ public class Track : Component
     /// <summary>Lead time: the stand calls the rival back when its closed countdown shows this value.</summary>
     public int _duration = DefaultDuration;
 
+    /// <summary>
+    /// How many checkpoints at the end of the route lie past the finish line (the run-in and the pit); the
+    /// checkpoints before them are the gates a racer must pass, in order, for the finish line to count.
+    /// </summary>
+    public int _pointsPastFinish;
+
     public Vector3[] CheckPoints { get; private set; } = [];
+
+    /// <summary>The positions a racer passes in order before the finish line counts.</summary>
+    public Vector3[] Gates { get; private set; } = [];
     public Vector3[] ReversedCheckPoints { get; private set; } = [];
 
     public Transform? FinishPoint => _checkPoints.Length == 0 ? null : _checkPoints[^1];
@@ -32,5 +41,6 @@ public class Track : Component
             CheckPoints[i] = _checkPoints[i].Position;
             ReversedCheckPoints[n - 1 - i] = _checkPoints[i].Position;
         }
+        Gates = CheckPoints[..Math.Max(0, n - _pointsPastFinish)];
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Curbside.Engine.Logging;
 using Curbside.Engine.Objects;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Tweening;
@@ -151,6 +152,7 @@ public class NewInterstitialPopup : PopupView
             EnableButtons(AdFormat.Interstitial, AdUserResult.Aborted);
             return;
         }
+        EngineLog.Info("Starting Interstitial");
         _advertStarted = false;
         _adFinishedHandler ??= EnableButtons;
         _adStartedHandler ??= OnAdStarted;
