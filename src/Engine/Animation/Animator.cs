@@ -22,7 +22,7 @@ public readonly record struct AnimatorStateInfo(string Name, float NormalizedTim
 /// runs each layer's state machine once a frame (after the late hooks), and cross-fades between
 /// states. A <see cref="CharacterRig"/> on the same object (or below it) shows the poses.
 /// </summary>
-public sealed class Animator : Component
+public sealed class Animator : Component, Tweening.ILayerWeightTarget
 {
     private AnimatorController? _controller;
     private readonly Dictionary<string, (AnimatorParameterType Type, float Value)> _parameters = new(StringComparer.Ordinal);

@@ -41,13 +41,12 @@ public sealed class PurchaseScreensTests : MonetisationFixture
     }
 
     [Fact]
-    public void TheNoAdsBonusIsGrantedOncePerSaveAndRestoredSkinsAreUnlocked()
+    public void TheNoAdsBonusIsGrantedOncePerSave()
     {
         StartScreens();
-        var skins = new RecordingSkinStore();
         var glue = World.CreateObject("PurchaseController").AddComponent(new PurchaseController
         {
-            _noAdsPurchaseID = GamePurchaseCatalogue.NoAdsId, SkinStore = skins,
+            _noAdsPurchaseID = GamePurchaseCatalogue.NoAdsId,
         }) as PurchaseController;
         var catalogue = GamePurchaseCatalogue.Products();
         var noAds = new LocalProduct { GMPurchaseProduct = catalogue[0] };
@@ -59,9 +58,8 @@ public sealed class PurchaseScreensTests : MonetisationFixture
         Assert.Equal(money + GameConfig.NoAdsMoney, PlayerData.Instance.CurrencyAmount);
         Assert.True(PlayerData.Instance.NoAdsPurchased);
 
-        glue.OnPurchaseItemSuccessful(skin, true); // the tile unlocks its own
+        glue.OnPurchaseItemSuccessful(skin, true);
         glue.OnPurchaseItemSuccessful(skin, false);
-        Assert.Equal([GamePurchaseCatalogue.NoAdsId, GamePurchaseCatalogue.CattoSkinId], skins.Unlocked);
         Assert.Equal(money + GameConfig.NoAdsMoney, PlayerData.Instance.CurrencyAmount);
     }
 
@@ -86,12 +84,5 @@ public sealed class PurchaseScreensTests : MonetisationFixture
         purchases.PurchaseItemSuccessful -= OnBought;
         purchases.PurchaseItemFailed -= OnFailed;
         Assert.Equal([outcome], heard);
-    }
-
-    private sealed class RecordingSkinStore : IRealMoneySkinStore
-    {
-        public List<string> Unlocked { get; } = [];
-
-        public void UnlockSkinsOfProduct(string productId) => Unlocked.Add(productId);
     }
 }

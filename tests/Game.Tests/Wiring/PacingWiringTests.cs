@@ -51,7 +51,14 @@ public sealed class PacingWiringTests
         CoroutineTracker.DoAfterGivenTime(6f, () => ran++, ignoreTimeScale: true);
         CoroutineTracker.DoAfterCondition(() => PlayerData.Instance.CurrentZoneId == 2, () => ran++);
 
-        Assert.True(play.StandOn(portal, () => run.Run.Loader.CurrentLevel?.Name == "Level_Riverside"));
+        var activated = false;
+        Behaviours.ZonePortal.ZonePortalBehaviour.PortalActivated += () => activated = true;
+        Assert.True(play.StandOn(portal, () => activated));
+        // And something scheduled while the wipe covers the screen.
+        play.Frame();
+        Assert.Equal(1, PlayerData.Instance.CurrentZoneId);
+        CoroutineTracker.DoAfterGivenTime(4f, () => ran++, ignoreTimeScale: true);
+        play.Must(() => run.Run.Loader.CurrentLevel?.Name == "Level_Riverside", 10, "the switch to zone 2");
         play.Must(() => play.InLevel && play.Controller.GameObject.ActiveInHierarchy, 10, "zone 2 plays");
         play.Wait(8);
         Assert.Equal(0, ran);

@@ -67,19 +67,28 @@ public sealed class PlayWiringTests : IDisposable
     }
 
     [Fact]
-    public void ThePetArrivingAtThePlayerStartsTheFollowStepOnItsCameraTargetAndEndsItWhenThePopupCloses()
+    public void ThePetOfferedAtItsHouseIsShownByTheFollowCameraOnceTheAdoptionPopupHasClosed()
     {
         using var run = PlayingWith();
-        var step = new RecordingFollowStep();
-        run.World.GetService<IPetFollowStep>(_ => step);
+        var player = WalkablePlayer(run);
+        var house = run.World.FindObjectOfType<PetHouseController>()!;
         var pet = run.World.FindObjectOfType<PetBehaviour>()!;
+        Assert.Equal("CamTarget", pet._camTarget!.GameObject.Name);
+        var followed = false;
+        bool Following() => run.World.FindObjectsOfType<Engine.Cameras.VirtualCamera>().Any(c => c.Enabled && c.Follow == pet._camTarget);
 
-        pet.OnPuppyReachedToPlayer();
-        Assert.Equal("CamTarget", Assert.Single(step.Followed).GameObject.Name);
-        Assert.Equal(0, step.PopupsClosed);
+        player.Transform.Position = house.Transform.Position;
+        run.Until(() => Nav.Popup!.ActivePopupView?.ContentType == GameContentTypes.AdoptPetPopup);
+        run.Frames(60);
+        Assert.False(Following()); // the camera waits for the screen to be free
 
-        pet.OnAdoptPopupCompleted(false);
-        Assert.Equal(1, step.PopupsClosed);
+        // "No thanks" refuses the puppy; the camera then shows it and gives the view back.
+        var popup = (Views.Popups.AdoptPetPopup)Nav.Popup!.ActivePopupView!;
+        Engine.UI.UiInputScript.Tap(run.World, popup._noThanksButton!);
+        run.Until(() => (followed |= Following()) && Nav.Popup!.ActivePopupView == null);
+        run.Until(() => !Following());
+        Assert.True(followed);
+        Assert.False(PlayerData.Instance.IsPetAdopted);
     }
 
     [Theory]
@@ -152,15 +161,5 @@ public sealed class PlayWiringTests : IDisposable
 
         run.Frames(75);
         Assert.False(bubble.IsShown);
-    }
-
-    private sealed class RecordingFollowStep : IPetFollowStep
-    {
-        public List<Engine.Objects.Transform> Followed { get; } = [];
-        public int PopupsClosed { get; private set; }
-
-        public void Follow(Engine.Objects.Transform target) => Followed.Add(target);
-
-        public void OnPopUpClose() => PopupsClosed++;
     }
 }

@@ -1,4 +1,5 @@
 using Curbside.Game.Models;
+using Curbside.Game.StoreSystem;
 using ZyrnexGMPurchase;
 using ZyrnexUtils;
 
@@ -12,9 +13,6 @@ namespace Curbside.Game.Controllers;
 public sealed class PurchaseController : SingletonBehaviour<PurchaseController>
 {
     public string _noAdsPurchaseID = "";
-
-    /// <summary>The skin store, for skins delivered without the player asking; none until the store exists.</summary>
-    public IRealMoneySkinStore? SkinStore;
 
     public string NoAdsPurchaseID => _noAdsPurchaseID;
 
@@ -50,9 +48,23 @@ public sealed class PurchaseController : SingletonBehaviour<PurchaseController>
             data.NoAdsPurchased = true;
         }
         // A tile the player pressed unlocks its own skin.
-        if (!userInitiated) SkinStore?.UnlockSkinsOfProduct(id);
+        if (!userInitiated) UnlockSkinsOfProduct(id);
         // The grant is stored now, before the service layer confirms the purchase at the store.
         data.SaveNow();
+    }
+
+    // Every skin tile sold as this product, shown or not, is unlocked and the store saved.
+    private void UnlockSkinsOfProduct(string productId)
+    {
+        var unlocked = false;
+        foreach (var tile in World.FindObjectsOfType<SkinRealMoneyStoreElement>(includeInactive: true))
+        {
+            if (tile.ProductId != productId) continue;
+            tile.Data.unlocked = true;
+            tile.Unlock();
+            unlocked = true;
+        }
+        if (unlocked) SkinStoreController.Save();
     }
 
     public void OnPurchaseItemFailed(GMPurchaseProduct? product, global::PlatformSdks.Purchasing.PurchaseFailureReason reason, bool userInitiated) { }

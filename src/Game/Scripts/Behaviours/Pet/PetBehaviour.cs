@@ -10,6 +10,7 @@ using Curbside.Game.Behaviours.ZonePortal;
 using Curbside.Game.Controllers;
 using Curbside.Game.GameEvents;
 using Curbside.Game.Models;
+using Curbside.Game.Tutorial;
 using Curbside.Game.Views.Popups;
 using ZyrnexNavigation;
 using ZyrnexNavigation.Models;
@@ -75,6 +76,9 @@ public sealed class PetBehaviour : Component
 
     /// <summary>For tests: a fixed seed makes the bounce timing repeatable.</summary>
     public void SetRandom(GameRandom random) => _random = random;
+
+    // The level's camera-follow step that presents the arriving pet (none in a level without the tutorial).
+    private PetFollowData? FollowStep() => World.FindObjectOfType<PetFollowData>(includeInactive: true);
 
     /// <summary>The zone portal's start (true) and end (false) of a zone change; the pet stands still meanwhile.</summary>
     public void OnZoneChangeStarted(bool started) => _zoneChanging = started;
@@ -148,7 +152,7 @@ public sealed class PetBehaviour : Component
     {
         if (_player is { IsPlayerOnZonePortal: true }) return;
         _isOnChase = false;
-        if (_camTarget != null) World.FindService<IPetFollowStep>()?.Follow(_camTarget);
+        if (_camTarget != null) FollowStep()?.Follow(_camTarget);
         PlayerData.Instance.PetCountDown = 0;
         var popups = Nav.Popup;
         if (popups?.ActivePopupView?.ContentType == GameContentTypes.AdoptPetPopup)
@@ -166,7 +170,7 @@ public sealed class PetBehaviour : Component
         PlayerData.Instance.IsPetAdopted = adopted;
         _player?.UpdatePlayerMovementSpeed();
         _isOnChase = _isAdopted = adopted;
-        World.FindService<IPetFollowStep>()?.OnPopUpClose();
+        FollowStep()?.OnPopUpClose();
         if (adopted) return;
         _abandoned = true;
         RestartCountdown();

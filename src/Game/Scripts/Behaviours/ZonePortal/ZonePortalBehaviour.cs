@@ -29,6 +29,7 @@ public sealed class ZonePortalBehaviour : Component
 
     private Routine? _portalProgressRoutine;
     private float _vehicleProgressCooldown;
+    private bool _switching;
 
     public int ZoneId => _zoneId;
     /// <summary>The ring's fill, 0 to 1.</summary>
@@ -70,9 +71,14 @@ public sealed class ZonePortalBehaviour : Component
         _portalProgressRoutine = null;
     }
 
-    // Every deferred call of the game: nothing scheduled around a portal may run after it (the wipe runs on its
-    // own tweens and goes on).
-    protected override void OnDisable() => CoroutineTracker.StopNameGivenRoutines();
+    // Torn down by its own switch: every deferred call of the game goes, so nothing scheduled in this zone (during
+    // the wipe too) runs in the next one; the wipe runs on its own tweens and goes on. A portal merely hidden (a
+    // locked one at level load) leaves the level's calls alone.
+    protected override void OnDisable()
+    {
+        if (_switching) CoroutineTracker.StopNameGivenRoutines();
+        else CoroutineTracker.StopRoutinesOf(this);
+    }
 
     private IEnumerator PortalProgress(PlayerController player)
     {
@@ -107,6 +113,7 @@ public sealed class ZonePortalBehaviour : Component
             ZyrAnalyticsController.SendCustomEvent("Zone2Visited");
         }
         var zoneId = _zoneId;
+        _switching = true;
         var wipe = Transitions.ZoneSwitchTransition.Instance;
         if (wipe != null) wipe.StartTransition(() => SwitchZone(zoneId));
         else SwitchZone(zoneId);
