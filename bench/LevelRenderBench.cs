@@ -97,7 +97,7 @@ public static class LevelRenderBench
         var world = Scene(scene, combine);
         FrameRateSettings.Of(world).TargetFrameRate = 100_000;
         var timer = world.CreateObject("Timer").AddComponent<FrameTimer>();
-        DesktopHost.Run(world, new DesktopOptions { Width = Width, Height = Height, Frames = WarmupFrames + MeasuredFrames + 1, Multisampling = multisampling },
+        DesktopHost.Run(world, new DesktopOptions { Width = Width, Height = Height, Frames = WarmupFrames + MeasuredFrames + 1, Multisampling = multisampling, KeepDisplayRate = false },
             renderer =>
             {
                 pass = World3DRendering.Install(renderer);
@@ -123,17 +123,20 @@ public static class LevelRenderBench
             {
                 var fps = new List<double>();
                 var bytes = new List<double>();
+                var drawing = new List<double>();
                 var renderer = "";
                 for (var round = 0; round < RoundsPerSide; round++)
                 {
-                    var (f, b, r) = AtWorkRound(view == "overview");
+                    var (f, b, d, r) = AtWorkRound(view == "overview");
                     fps.Add(f);
                     bytes.Add(b);
+                    drawing.Add(d);
                     renderer = r;
                 }
                 Console.WriteLine($"Zone 1 at work, 40 cars, 10 valets, {view} camera, uncapped (median of {RoundsPerSide} windows of {MeasuredFrames} frames; {renderer}; load {LoadAverage()})");
                 Console.WriteLine($"  {Median(fps),8:F1} fps  spread {Spread(fps),5:P1}  goal >= {goal} fps");
-                Console.WriteLine($"  {Median(bytes),8:F0} B per frame allocated on the main thread{(view == "gameplay" ? "  goal < 1024 B" : "")}");
+                Console.WriteLine($"  {Median(bytes),8:F0} B per frame allocated on the main thread{(view == "gameplay" ? "  goal < 1024 B" : "")}, " +
+                                  $"{Median(drawing):F0} B of them in drawing, {Median(bytes) * Median(fps) / 1024:F1} KB a second in all");
             }
             catch (InvalidOperationException e)
             {
@@ -146,8 +149,43 @@ public static class LevelRenderBench
         }
     }
 
+    /// <summary>One window of zone 1 at work from the gameplay camera, with the sampled allocations by type.</summary>
+    public static void Allocations()
+    {
+        using var sampler = new AllocationSampler();
+        var previousStore = Curbside.Engine.Preferences.Prefs.Store;
+        try
+        {
+            var (fps, bytes, drawing, renderer) = AtWorkRound(overview: false, sampler);
+            Console.WriteLine($"Zone 1 at work, gameplay camera: {fps:F1} fps, {bytes:F0} B per frame, {drawing:F0} B of them in drawing ({renderer}); sampled allocations by type:");
+            foreach (var (type, b) in sampler.Top(15)) Console.WriteLine($"  {b,12:N0} B  {type}");
+        }
+        finally
+        {
+            Curbside.Engine.Preferences.Prefs.Store = previousStore;
+        }
+    }
+
     private sealed class AllocationTimer : Component
     {
+        public AllocationSampler? Sampler;
+        public bool Measuring;
+        public long DrawBytes;
+
+        /// <summary>Wraps the window's draw so the bytes it allocates are counted apart from the frame's.</summary>
+        public void Wrap(World world)
+        {
+            if (world.DrawHandler is not { } draw || _wrapped) return;
+            _wrapped = true;
+            world.DrawHandler = w =>
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                draw(w);
+                if (Measuring) DrawBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            };
+        }
+
+        private bool _wrapped;
         private readonly Stopwatch _watch = new();
         private int _frames;
         private long _bytes;
@@ -160,16 +198,20 @@ public static class LevelRenderBench
             {
                 _watch.Restart();
                 _bytes = GC.GetAllocatedBytesForCurrentThread();
+                if (Sampler != null) Sampler.Recording = true;
+                Measuring = true;
             }
             else if (_frames == WarmupFrames + MeasuredFrames)
             {
                 FramesPerSecond = MeasuredFrames / _watch.Elapsed.TotalSeconds;
                 BytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - _bytes) / (double)MeasuredFrames;
+                if (Sampler != null) Sampler.Recording = false;
+                Measuring = false;
             }
         }
     }
 
-    private static (double FramesPerSecond, double BytesPerFrame, string Renderer) AtWorkRound(bool overview)
+    private static (double FramesPerSecond, double BytesPerFrame, double DrawBytesPerFrame, string Renderer) AtWorkRound(bool overview, AllocationSampler? sampler = null)
     {
         var (world, _, _) = FullZoneBench.Build(1, 40);
         var look = Curbside.Engine.Rendering.Materials.RenderSettings.Of(world);
@@ -191,9 +233,9 @@ public static class LevelRenderBench
         if (camera.GetComponent<Camera>() == null)
             camera.AddComponent(new Camera { FieldOfView = LevelPreview.GameplayFieldOfView, NearClip = 1f, FarClip = 600f });
         FrameRateSettings.Of(world).TargetFrameRate = 100_000;
-        var timer = world.CreateObject("Timer").AddComponent<AllocationTimer>();
+        var timer = world.CreateObject("Timer").AddComponent(new AllocationTimer { Sampler = sampler }) as AllocationTimer ?? throw new InvalidOperationException();
         var renderer = "";
-        var result = DesktopHost.Run(world, new DesktopOptions { Width = Width, Height = Height, Frames = WarmupFrames + MeasuredFrames + 1 },
+        var result = DesktopHost.Run(world, new DesktopOptions { Width = Width, Height = Height, Frames = WarmupFrames + MeasuredFrames + 1, KeepDisplayRate = false, BeforeStep = timer.Wrap },
             r =>
             {
                 World3DRendering.Install(r);
@@ -202,7 +244,7 @@ public static class LevelRenderBench
         ZyrnexCoroutine.CoroutineController.Reset();
         ZyrnexCoroutine.CoroutineController.Detach();
         if (result == DesktopResult.WindowFailed) throw new InvalidOperationException("the window could not be opened");
-        return (timer.FramesPerSecond, timer.BytesPerFrame, renderer.Length == 0 ? "renderer unknown" : renderer.Split(' ')[0]);
+        return (timer.FramesPerSecond, timer.BytesPerFrame, timer.DrawBytes / (double)MeasuredFrames, renderer.Length == 0 ? "renderer unknown" : renderer.Split(' ')[0]);
     }
 
     // A shared machine's load explains much of the spread; Linux gives it in /proc.

@@ -3,6 +3,7 @@ using Curbside.Bench;
 // Each section prints its own lines; name sections to run only those.
 string[] all = ["startup", "engine", "stats", "save", "tweens", "world3d", "render", "levels", "gamecore", "vehicles", "customers", "fullzone"];
 var sections = args.Length == 0 ? all : args;
+using var display = new DisplayHold();
 foreach (var section in sections)
 {
     switch (section)
@@ -15,6 +16,7 @@ foreach (var section in sections)
         case "world3d": World3DBench.Run(); break;
         case "render": RenderBench.Run(); break;
         case "levels": LevelRenderBench.Run(); break;
+        case "levels-allocs": LevelRenderBench.Allocations(); break;
         case "gamecore": GameCoreBench.Run(); break;
         case "vehicles": VehiclesBench.Run(); break;
         case "customers": CustomersBench.Run(); break;

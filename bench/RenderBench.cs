@@ -113,7 +113,7 @@ public static class RenderBench
         var timer = world.CreateObject("Timer").AddComponent<RoundTimer>();
         // The same raster work as the raw loop, which draws every cube, back faces and all, in the order made: what
         // is left between the two is the engine's own cost per frame.
-        var result = DesktopHost.Run(world, new DesktopOptions { Width = Width, Height = Height, Frames = WarmupFrames + Rounds * FramesPerRound + 1 },
+        var result = DesktopHost.Run(world, new DesktopOptions { Width = Width, Height = Height, Frames = WarmupFrames + Rounds * FramesPerRound + 1, KeepDisplayRate = false },
             renderer =>
             {
                 var pass = World3DRendering.Install(renderer);

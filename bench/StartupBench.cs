@@ -98,6 +98,8 @@ public static class StartupBench
         DesktopHost.Run(world, new DesktopOptions
         {
             Frames = WarmupFrames + MeasuredFrames + 1,
+            // Measures what the window can draw at the game's own target, not the display's rate.
+            KeepDisplayRate = false,
             FontPath = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans.ttf"),
         }, renderer =>
         {

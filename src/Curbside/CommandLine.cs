@@ -6,8 +6,10 @@ namespace Curbside;
 public sealed record CommandLine
 {
     public bool Headless { get; init; }
-    /// <summary>Turn the debug tools on in a Release build (a Debug build always has them).</summary>
+    /// <summary>Turn the debug tools on (in every build).</summary>
     public bool Debug { get; init; }
+    /// <summary>In a window, follow the game's own frame-rate target instead of the display's rate with vertical sync.</summary>
+    public bool NoVSync { get; init; }
     public int Frames { get; init; }
     public string? ScreenshotPath { get; init; }
     public string? DataDir { get; init; }
@@ -37,6 +39,7 @@ public sealed record CommandLine
           --zone N            play in zone N (1 or 2): stored in the save as the current zone
           --advert KIND       show an advert (interstitial or rewarded) as soon as one is loaded, to look at it
           --race              offer the street race even while the remote "RaceAvailable" is off
+          --no-vsync          in a window, run at the game's own frame-rate target, not the display's rate
           --help              show this text
         """;
 
@@ -113,6 +116,9 @@ public sealed record CommandLine
                 }
                 case "--race":
                     options = options with { Race = true };
+                    break;
+                case "--no-vsync":
+                    options = options with { NoVSync = true };
                     break;
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };

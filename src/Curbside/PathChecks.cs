@@ -29,22 +29,18 @@ public static class PathChecks
         return null;
     }
 
-    /// <summary>Null when a PNG can be written at the path (its folder is made when missing), else the problem.</summary>
-    public static string? PrepareScreenshotPath(string path)
+    /// <summary>
+    /// Null when a PNG can be written at the path, else the problem. Its folder must exist: a mistyped folder is
+    /// reported rather than made.
+    /// </summary>
+    public static string? CheckScreenshotPath(string path)
     {
         var full = Path.GetFullPath(path);
         if (Directory.Exists(full)) return $"the screenshot path '{full}' is a folder";
         var parent = Path.GetDirectoryName(full)!;
         var ancestorFile = File.Exists(parent) ? parent : FileAmongAncestors(parent);
         if (ancestorFile != null) return $"the screenshot cannot be saved under '{ancestorFile}': it is a file";
-        try
-        {
-            Directory.CreateDirectory(parent);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return $"the screenshot's folder '{parent}' cannot be made ({Reason(e)})";
-        }
+        if (!Directory.Exists(parent)) return $"the screenshot's folder '{parent}' does not exist";
         return CanWriteIn(parent, out var reason) ? null : $"the screenshot's folder '{parent}' is not writable ({reason})";
     }
 

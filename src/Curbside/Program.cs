@@ -41,11 +41,32 @@ if (dataLock == null)
     return ExitCode.DataFolderUnusable;
 }
 using var heldDataFolder = dataLock;
-var screenshotProblem = options.ScreenshotPath == null ? null : PathChecks.PrepareScreenshotPath(options.ScreenshotPath);
+var screenshotProblem = options.ScreenshotPath == null ? null : PathChecks.CheckScreenshotPath(options.ScreenshotPath);
 if (screenshotProblem != null)
 {
     Console.Error.WriteLine($"Curbside: {screenshotProblem}");
     return ExitCode.ScreenshotFailed;
+}
+// The input script and the screenshots it asks for are checked before the display, like every other path.
+InputScript? script = null;
+if (options.InputScript != null)
+{
+    string? scriptError;
+    try { (script, scriptError) = InputScript.Parse(InputScript.ReadFile(options.InputScript)); }
+    catch (IOException e) { scriptError = e.Message; }
+    catch (UnauthorizedAccessException e) { scriptError = e.Message; }
+    if (script == null)
+    {
+        Console.Error.WriteLine($"Curbside: input script {options.InputScript}: {scriptError}");
+        return ExitCode.BadArguments;
+    }
+    foreach (var path in script.ScreenshotPaths)
+    {
+        var problem = PathChecks.CheckScreenshotPath(path);
+        if (problem == null) continue;
+        Console.Error.WriteLine($"Curbside: {problem}");
+        return ExitCode.ScreenshotFailed;
+    }
 }
 
 if (!options.Headless && !DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
@@ -94,33 +115,13 @@ Curbside.Game.GameEvents.RacerEvent.RaceEvent.LocallyAvailable = options.Race;
 var assets = Path.Combine(AppContext.BaseDirectory, "assets");
 var world = Startup.CreateWorld(assets);
 PlatformSdks.Purchasing.Simulated.SimulatedPlatform.Install(world, dataDir);
-InputScript? script = null;
-if (options.InputScript != null)
-{
-    string? scriptError;
-    try { (script, scriptError) = InputScript.Parse(InputScript.ReadFile(options.InputScript)); }
-    catch (IOException e) { scriptError = e.Message; }
-    catch (UnauthorizedAccessException e) { scriptError = e.Message; }
-    if (script == null)
-    {
-        Console.Error.WriteLine($"Curbside: input script {options.InputScript}: {scriptError}");
-        return ExitCode.BadArguments;
-    }
-    foreach (var path in script.ScreenshotPaths)
-    {
-        var problem = PathChecks.PrepareScreenshotPath(path);
-        if (problem == null) continue;
-        Console.Error.WriteLine($"Curbside: {problem}");
-        return ExitCode.ScreenshotFailed;
-    }
-}
 AdvertComposition.InstallProviders(world, Curbside.PlatformSdks.DesktopPlatformSettings.Load(dataDir, EngineLog.Error), options.Headless);
 AdvertComposition.Preview = options.Advert;
 AdvertComposition.AddWhenMainLoads(world);
 MonetisationComposition.Install(world);
 BridgeComposition.Connect(world);
 Startup.LoadFirstScene(world, startScene);
-// Testers' tools exist only in a Debug build or when asked for; a player's run never has them.
+// Testers' tools exist only when asked for, in every build; a player's run never has them.
 if (Curbside.Game.Debugging.DebugGate.IsOpen(options.Debug)) Curbside.Game.Debugging.DebugTools.Install(world);
 
 if (options.Headless)
@@ -152,6 +153,8 @@ var result = DesktopHost.Run(world, new DesktopOptions
     ScreenshotPath = options.ScreenshotPath,
     FontPath = Path.Combine(assets, "fonts", "DejaVuSans.ttf"),
     QuitToken = quitSignals.Token,
+    // The display paces a window unless the player asks for the game's own target (which the frame-rate guard raises to 200).
+    KeepDisplayRate = !options.NoVSync,
     BeforeStep = script == null ? null : w =>
     {
         script.Apply(w);

@@ -9,8 +9,9 @@ namespace Curbside.Engine.Raylib;
 /// <summary>
 /// Runs a world in a desktop window: measures each frame's real delta, feeds mouse and keyboard
 /// into the world's input, and draws through <see cref="RaylibRenderer"/> at the draw point of the frame.
-/// Escape is the back key; the window's close button quits. The world's <see cref="FrameRateSettings"/> set the
-/// frame cap and vertical sync, applied whenever they change.
+/// Escape is the back key; the window's close button quits. Frames are paced by <see cref="FramePacing"/>: at the
+/// display's rate, or by the world's <see cref="FrameRateSettings"/> (applied whenever they change) when the
+/// options say so.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -67,7 +68,7 @@ public sealed class DesktopHost
                 if (frameRate.Version != appliedFrameRate)
                 {
                     appliedFrameRate = frameRate.Version;
-                    ApplyFrameRate(frameRate);
+                    ApplyFrameRate(frameRate, options.KeepDisplayRate);
                 }
                 if (cursor.Visible != cursorShown)
                 {
@@ -118,19 +119,12 @@ public sealed class DesktopHost
         return false;
     }
 
-    private static void ApplyFrameRate(FrameRateSettings settings)
+    private static void ApplyFrameRate(FrameRateSettings settings, bool keepDisplayRate)
     {
-        // With vertical sync the display paces the frames; the cap would only fight it.
-        if (settings.VSyncCount > 0)
-        {
-            Rl.SetWindowState(ConfigFlags.VSyncHint);
-            Rl.SetTargetFPS(0);
-        }
-        else
-        {
-            Rl.ClearWindowState(ConfigFlags.VSyncHint);
-            Rl.SetTargetFPS(settings.EffectiveFrameRate);
-        }
+        var (vsync, cap) = FramePacing.Choose(settings, keepDisplayRate, Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor()));
+        if (vsync) Rl.SetWindowState(ConfigFlags.VSyncHint);
+        else Rl.ClearWindowState(ConfigFlags.VSyncHint);
+        Rl.SetTargetFPS(cap);
     }
 
     private static void TrackWindowState(World world, ref bool minimised, ref bool focused)

@@ -26,4 +26,9 @@ public sealed record DesktopOptions
     /// frame time for it, gets one sample a pixel all the same.
     /// </summary>
     public bool Multisampling { get; init; } = true;
+    /// <summary>
+    /// Keep vertical sync on and the frames at the display's rate whatever the world's frame-rate settings ask;
+    /// false follows the settings.
+    /// </summary>
+    public bool KeepDisplayRate { get; init; } = true;
 }

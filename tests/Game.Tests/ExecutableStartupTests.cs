@@ -142,7 +142,11 @@ public sealed class ExecutableStartupTests : IDisposable
         Assert.Contains("xvfb-run -a", line);
     }
 
-    public enum BadPath { DataFolderIsAFile, DataFolderUnderAFile, DataFolderNotWritable, LogPathIsAFolder, ScreenshotUnderAFile, ScreenshotIsAFolder }
+    public enum BadPath
+    {
+        DataFolderIsAFile, DataFolderUnderAFile, DataFolderNotWritable, LogPathIsAFolder, ScreenshotUnderAFile, ScreenshotIsAFolder,
+        ScreenshotFolderMissing, ScreenshotFolderNotWritable, InputScriptMissing, InputScriptShotFolderMissing,
+    }
 
     [Theory]
     [InlineData(BadPath.DataFolderIsAFile, ExitCode.DataFolderUnusable, "is a file, not a folder")]
@@ -151,6 +155,10 @@ public sealed class ExecutableStartupTests : IDisposable
     [InlineData(BadPath.LogPathIsAFolder, ExitCode.DataFolderUnusable, "curbside.log' is a folder")]
     [InlineData(BadPath.ScreenshotUnderAFile, ExitCode.ScreenshotFailed, "it is a file")]
     [InlineData(BadPath.ScreenshotIsAFolder, ExitCode.ScreenshotFailed, "is a folder")]
+    [InlineData(BadPath.ScreenshotFolderMissing, ExitCode.ScreenshotFailed, "does not exist")]
+    [InlineData(BadPath.ScreenshotFolderNotWritable, ExitCode.ScreenshotFailed, "is not writable")]
+    [InlineData(BadPath.InputScriptMissing, ExitCode.BadArguments, "input script")]
+    [InlineData(BadPath.InputScriptShotFolderMissing, ExitCode.ScreenshotFailed, "does not exist")]
     public void ABadPathEndsWithOneLineAndItsExitCodeAndDamagesNothing(BadPath bad, int exitCode, string says)
     {
         var file = Path.Combine(_dataDir, "a-file");
@@ -164,6 +172,10 @@ public sealed class ExecutableStartupTests : IDisposable
             BadPath.DataFolderNotWritable => ["--headless", "--frames", "2", "--data-dir", "/proc"],
             BadPath.LogPathIsAFolder => ["--headless", "--frames", "2", "--data-dir", data],
             BadPath.ScreenshotUnderAFile => ["--frames", "2", "--screenshot", Path.Combine(file, "shot.png"), "--data-dir", data],
+            BadPath.ScreenshotFolderMissing => ["--frames", "2", "--screenshot", Path.Combine(_dataDir, "no-such", "shot.png"), "--data-dir", data],
+            BadPath.ScreenshotFolderNotWritable => ["--frames", "2", "--screenshot", "/proc/shot.png", "--data-dir", data],
+            BadPath.InputScriptMissing => ["--frames", "2", "--input-script", Path.Combine(_dataDir, "no-such.txt"), "--data-dir", data],
+            BadPath.InputScriptShotFolderMissing => ["--frames", "2", "--input-script", ScriptSaving(Path.Combine(_dataDir, "no-such", "a.png")), "--data-dir", data],
             _ => ["--frames", "2", "--screenshot", _dataDir, "--data-dir", data],
         };
         if (bad == BadPath.LogPathIsAFolder) Directory.CreateDirectory(Path.Combine(data, "curbside.log"));
@@ -175,6 +187,14 @@ public sealed class ExecutableStartupTests : IDisposable
         Assert.Contains(says, Assert.Single(run.ErrorLines));
         Assert.Equal("kept", File.ReadAllText(file));
         Assert.False(File.Exists(Path.Combine(data, "prefs.json")));
+        Assert.False(Directory.Exists(Path.Combine(_dataDir, "no-such")));
+    }
+
+    private string ScriptSaving(string shot)
+    {
+        var script = Path.Combine(_dataDir, "script.txt");
+        File.WriteAllText(script, "0.5 screenshot " + shot + "\n");
+        return script;
     }
 
     [Fact]

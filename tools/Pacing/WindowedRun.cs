@@ -52,7 +52,7 @@ public static class WindowedRun
                 run.Session.Advance(w.Time.DeltaTime);
                 if (run.PlayedMinutes * 60 >= nextShot)
                 {
-                    shoot?.Invoke(Path.Combine(folder, $"minute-{run.PlayedMinutes:00.0}.png"));
+                    shoot?.Invoke(Path.Combine(folder, $"minute-{run.PlayedMinutes:00.00}.png"));
                     nextShot += everySeconds;
                 }
                 run.BeforeFrame();

@@ -42,6 +42,8 @@ internal sealed unsafe class GpuMeshes : IDisposable
         return gpu;
     }
 
+    private Vector3[] _chunkPositions = [];
+
     private void Blend(SkinnedMeshRenderer renderer, Mesh mesh, GpuMesh gpu)
     {
         if (_blend.Length < mesh.VertexCount) _blend = new Vector3[mesh.VertexCount];
@@ -52,7 +54,9 @@ internal sealed unsafe class GpuMeshes : IDisposable
             {
                 var chunk = sub.Chunks[c];
                 var src = sub.Sources[c];
-                var positions = new Vector3[src.Length];
+                // One scratch array for every chunk, so a changing face allocates nothing per frame.
+                if (_chunkPositions.Length < src.Length) _chunkPositions = new Vector3[src.Length];
+                var positions = _chunkPositions;
                 for (var i = 0; i < src.Length; i++) positions[i] = _blend[src[i]];
                 fixed (Vector3* p = positions) Rl.UpdateMeshBuffer(chunk, 0, p, src.Length * sizeof(Vector3), 0);
             }

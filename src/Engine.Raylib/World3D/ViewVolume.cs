@@ -12,7 +12,7 @@ internal readonly struct ViewVolume
     private const float MarginPixels = 16;
 
     private readonly Vector3 _eye, _forward, _right, _up;
-    private readonly float _tanHalfWidth, _tanHalfHeight, _secHalfWidth, _secHalfHeight;
+    private readonly float _tanHalfWidth, _tanHalfHeight, _secHalfWidth, _secHalfHeight, _pixelsPerSlope;
     private readonly bool _active;
 
     public ViewVolume(Camera3D camera, int screenWidth, int screenHeight)
@@ -24,6 +24,7 @@ internal readonly struct ViewVolume
         _up = Vector3.Cross(_right, _forward);
         var tanV = MathF.Tan(camera.FovY * 0.5f * MathF.PI / 180f);
         var tanH = tanV * screenWidth / Math.Max(1, screenHeight);
+        _pixelsPerSlope = screenHeight / (2 * tanV);
         _tanHalfHeight = tanV * (1 + 2 * MarginPixels / Math.Max(1, screenHeight));
         _tanHalfWidth = tanH * (1 + 2 * MarginPixels / Math.Max(1, screenWidth));
         _secHalfHeight = MathF.Sqrt(1 + _tanHalfHeight * _tanHalfHeight);
@@ -50,6 +51,18 @@ internal readonly struct ViewVolume
         if (!_active || !float.IsFinite(gpu.BoundsRadius)) return true;
         var (center, radius) = Sphere(gpu, localToWorld);
         return MaySee(center, radius);
+    }
+
+    /// <summary>
+    /// The radius in pixels that the mesh's bounding sphere takes on the screen at its distance (infinite when the
+    /// bounds or the view are unknown, or the eye is inside it).
+    /// </summary>
+    public float PixelRadius(GpuMesh gpu, in Matrix4x4 localToWorld)
+    {
+        if (!_active || !float.IsFinite(gpu.BoundsRadius)) return float.PositiveInfinity;
+        var (center, radius) = Sphere(gpu, localToWorld);
+        var z = Vector3.Dot(center - _eye, _forward);
+        return z <= radius ? float.PositiveInfinity : radius / z * _pixelsPerSlope;
     }
 
     /// <summary>

@@ -60,6 +60,15 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
     /// </summary>
     public bool CullBackFaces { get; set; } = true;
 
+    /// <summary>
+    /// Skip meshes smaller on the screen than a pixel, and the outline hulls of those smaller than a few (off only to
+    /// measure what it saves): from high above, a crowd's fingers and buttons cost a draw each and show nothing.
+    /// </summary>
+    public bool SkipTinyDraws { get; set; } = true;
+
+    // A mesh under this radius on the screen is not drawn; one under the second draws no outline hull.
+    private const float TinyPixels = 0.5f, OutlinedPixels = 3f;
+
     /// <summary>Draw the solid meshes nearest first (off only to measure what it saves).</summary>
     public bool SortFrontToBack { get; set; } = true;
 
@@ -155,8 +164,10 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
             }
             var localToWorld = r.LocalToWorld;
             if (!_view.MaySee(gpu, localToWorld)) continue;
+            var pixels = _view.PixelRadius(gpu, localToWorld);
+            if (SkipTinyDraws && pixels < TinyPixels) continue;
             var whole = _toonSeeThrough.Targets > 0 && _toonSeeThrough.KeptWhole(r.Transform);
-            _solid.Add(new SolidDraw(r, null, 0, gpu, localToWorld, ViewVolume.FarthestReach(eye, gpu, localToWorld), _solid.Count, whole));
+            _solid.Add(new SolidDraw(r, null, 0, gpu, localToWorld, ViewVolume.FarthestReach(eye, gpu, localToWorld), _solid.Count, whole, pixels));
         }
         var draws = registry.CurrentInstancedDraws();
         foreach (var d in draws)
@@ -166,7 +177,8 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
             for (var k = 0; k < d.Count; k++)
             {
                 if (!_view.MaySee(gpu, d.Matrices[k])) continue;
-                _solid.Add(new SolidDraw(null, d.Material, d.SubMesh, gpu, d.Matrices[k], ViewVolume.FarthestReach(eye, gpu, d.Matrices[k]), _solid.Count, false));
+                if (SkipTinyDraws && _view.PixelRadius(gpu, d.Matrices[k]) < TinyPixels) continue;
+                _solid.Add(new SolidDraw(null, d.Material, d.SubMesh, gpu, d.Matrices[k], ViewVolume.FarthestReach(eye, gpu, d.Matrices[k]), _solid.Count, false, float.PositiveInfinity));
             }
         }
         // Near to far, so the depth test turns away the hidden pixels of what lies behind before they are shaded.
@@ -289,6 +301,7 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
             for (var k = 0; k < d.Count; k++)
             {
                 if (!_view.MaySee(gpu, d.Matrices[k])) continue;
+                if (SkipTinyDraws && _view.PixelRadius(gpu, d.Matrices[k]) < OutlinedPixels) continue;
                 foreach (var chunk in gpu.SubMeshes[d.SubMesh].Chunks) DrawMesh(chunk, _outlineMaterial, RenderContext.ToGlModel(d.Matrices[k]));
             }
         }
@@ -395,7 +408,7 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
         Rl.DrawMesh(mesh, material, transform);
     }
 
-    private readonly record struct SolidDraw(MeshRenderer? Renderer, EngineMaterial? Material, int SubMesh, GpuMesh Gpu, Matrix4x4 LocalToWorld, float Reach, int Order, bool Whole);
+    private readonly record struct SolidDraw(MeshRenderer? Renderer, EngineMaterial? Material, int SubMesh, GpuMesh Gpu, Matrix4x4 LocalToWorld, float Reach, int Order, bool Whole, float Pixels);
 
     private void DrawSolid(in SolidDraw item)
     {
@@ -419,7 +432,7 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
             for (var c = 0; c < chunks.Count; c++) DrawMesh(chunks[c], _toonMaterial, matrix);
             outlined |= state.Outlined;
         }
-        if (outlined) _outlined.Add((r, gpu, matrix, item.Whole));
+        if (outlined && (!SkipTinyDraws || item.Pixels >= OutlinedPixels)) _outlined.Add((r, gpu, matrix, item.Whole));
     }
 
     // ---------------------------------------------------------------- blob shadows

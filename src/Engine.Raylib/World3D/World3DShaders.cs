@@ -69,7 +69,7 @@ internal static class World3DShaders
         }
         """;
 
-    // Cuts away the pixels near the line of sight from the eye to each see-through target (GL world space, where y is
+    // Cuts away the pixels inside the cone from the eye round the line of sight to each see-through target (GL world space, where y is
     // still up): a soft rim by an ordered dither, so nothing needs sorting or blending. Mirrors SeeThroughTarget.Cut.
     private const string SeeThrough = """
         uniform int seeCount; // 0 also for the objects drawn whole
@@ -92,7 +92,8 @@ internal static class World3DShaders
                 vec4 s = seeShape[i];
                 if (along <= s.z || along >= len) continue;
                 float off = length(toP - along * axis);
-                float c = smoothstep(s.x, s.x - s.y, off) * smoothstep(s.w - 0.2, s.w, toP.y) * clamp((along - s.z) / 0.15, 0.0, 1.0);
+                float narrowing = (len - along) / len;
+                float c = smoothstep(s.x * narrowing, (s.x - s.y) * narrowing, off) * smoothstep(s.w - 0.2, s.w, toP.y) * clamp((along - s.z) / 0.15, 0.0, 1.0);
                 cut = max(cut, c);
             }
             ivec2 q = ivec2(mod(gl_FragCoord.xy, 4.0));

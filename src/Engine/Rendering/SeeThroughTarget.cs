@@ -5,8 +5,8 @@ namespace Curbside.Engine.Rendering;
 
 /// <summary>
 /// Something the camera must never lose behind scenery (the player): whatever lies on the line of sight from the eye
-/// to the target's <see cref="Tip"/>, within <see cref="Radius"/> of it, is cut away by the renderer while it covers
-/// it. Only what rises above <see cref="MinimumRise"/> over the tip (below it when negative) and lies more than
+/// to the target's <see cref="Tip"/>, inside the cone from the eye that is <see cref="Radius"/> wide at the tip (on the
+/// screen, a circle round the target), is cut away by the renderer while it covers it. Only what rises above <see cref="MinimumRise"/> over the tip (below it when negative) and lies more than
 /// <see cref="ClearDistance"/> from it along the line is cut, so the ground stays while walls, roofs, canopies and tree
 /// tops open over it; the target's own objects and those under <see cref="Keep"/> (the car it drives) are never cut.
 /// </summary>
@@ -17,7 +17,7 @@ public sealed class SeeThroughTarget : RenderableComponent<SeeThroughTarget>
     /// <summary>Height above the object's origin of the point kept in sight, in metres.</summary>
     public float Height { get; set; } = 1f;
 
-    /// <summary>Radius of the opening round the line of sight, in metres.</summary>
+    /// <summary>Radius of the opening round the line of sight at the tip, in metres (nearer the eye it narrows).</summary>
     public float Radius { get; set; } = 2f;
 
     /// <summary>Width of the opening's soft rim, in metres, inside the radius.</summary>
@@ -59,7 +59,9 @@ public sealed class SeeThroughTarget : RenderableComponent<SeeThroughTarget>
         // Behind the tip or past the eye nothing is in the way.
         if (along <= shape.Z || along >= length) return 0;
         var off = (toPoint - along * axis).Length();
-        var inside = SmoothStep(shape.X, shape.X - shape.Y, off);
+        // The opening narrows towards the eye as the view does: on the screen it is one circle round the target.
+        var narrowing = (length - along) / length;
+        var inside = SmoothStep(shape.X * narrowing, (shape.X - shape.Y) * narrowing, off);
         var rise = SmoothStep(shape.W - RiseBand, shape.W, toPoint.Y);
         var clear = Math.Clamp((along - shape.Z) / ClearBand, 0f, 1f);
         return inside * rise * clear;

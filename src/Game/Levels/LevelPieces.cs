@@ -104,8 +104,6 @@ public static class LevelPieces
         Shape(k, "PostL", ShapeKind.Box, new Vector3(-0.85f, 1.6f, 0.35f), new Vector3(0.1f, 1.0f, 0.1f), Palette.LampPost);
         Shape(k, "PostR", ShapeKind.Box, new Vector3(0.85f, 1.6f, 0.35f), new Vector3(0.1f, 1.0f, 0.1f), Palette.LampPost);
         Shape(k, "Canopy", ShapeKind.Box, new Vector3(0, 2.15f, 0.1f), new Vector3(2.2f, 0.15f, 1.5f), canopy);
-        // The counter and its posts are solid: cars and people go round them.
-        k.AddComponent(new BoxCollider { Size = new Vector3(2f, 2.2f, 1.1f), Center = new Vector3(0, 1.1f, 0) });
         return k;
     }
 

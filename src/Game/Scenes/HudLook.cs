@@ -9,7 +9,8 @@ namespace Curbside.Game.Scenes;
 internal static class HudLook
 {
     public static readonly Color Night = new(0.12f, 0.13f, 0.19f);
-    public static readonly Color Ink = new(0.13f, 0.14f, 0.2f, 0.82f);
+    /// <summary>The HUD's panels: opaque, so the street does not show through the counters.</summary>
+    public static readonly Color Ink = new(0.13f, 0.14f, 0.2f);
     public static readonly Color Gold = new(1f, 0.78f, 0.22f);
     public static readonly Color GoldDark = new(0.86f, 0.56f, 0.1f);
     public static readonly Color Cream = new(1f, 0.97f, 0.9f);

@@ -37,6 +37,7 @@ public static class MainScene
         var panels = panelCanvas.GameObject.AddComponent<PanelManager>();
         var popupCanvas = UiFactory.CreateCanvas(world, "Popups", PopupOrder);
         var popups = popupCanvas.GameObject.AddComponent<PopupManager>();
+        popups._noDuplicateList.List.AddRange(Triggers.StandPopups.ContentTypes);
         var overlayCanvas = UiFactory.CreateCanvas(world, "Overlays", OverlayOrder);
         var overlays = overlayCanvas.GameObject.AddComponent<OverlayManager>();
         var navigation = world.CreateObject("Navigation").AddComponent<DravNavigation>();

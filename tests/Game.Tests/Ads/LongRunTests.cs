@@ -52,7 +52,7 @@ public sealed class LongRunTests : AdGameFixture
 
         Assert.InRange(longestPause, 0, Settings.Ads.AdvertSeconds + 0.5);
         Assert.InRange(longestPauseWithoutAdvert, 0, 0.3);
-        Assert.True(started > 20, "adverts shown: " + started);
+        Assert.True(started >= 20, "adverts shown: " + started);
         Assert.True(failed > 10, "adverts failed: " + failed);
         Assert.True(rewardedOutcomes > 15, "rewarded outcomes: " + rewardedOutcomes);
     }

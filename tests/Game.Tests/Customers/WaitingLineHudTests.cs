@@ -14,6 +14,19 @@ namespace Curbside.Game.Tests.Customers;
 [Collection("Static")]
 public sealed class WaitingLineHudTests
 {
+    [Theory]
+    [InlineData(1, "GRAND HOTEL")]
+    [InlineData(2, "RIVERSIDE ARENA")]
+    public void ThePanelIsOnTheHudOfEachZoneAndListsItsOpenBuilding(int zone, string building)
+    {
+        using var run = new MainSceneRun(store => store.SetInt(StatKeys.CurrentZoneId, zone));
+        run.UntilPlaying();
+        var display = run.World.FindObjectOfType<WaitingDisplayBehaviour>();
+        Assert.NotNull(display);
+        Assert.True(display.GameObject.ActiveInHierarchy);
+        Assert.Equal(building, Assert.Single(display.CustomerManagers).BuildingName);
+    }
+
     [Fact]
     public void OwnersWaitingForTheirCarShowOnThePanelAndABoughtLandAddsItsBuilding()
     {

@@ -7,13 +7,12 @@ namespace Curbside.Game.Tests.Debug;
 [Collection("Static")] // the debug options are process-wide
 public sealed class DebugGateTests
 {
+    // In every build, this one (a Debug build, as `dotnet run` makes) included.
     [Theory]
-    [InlineData(false, false, false)] // a player's Release run
-    [InlineData(false, true, true)]
-    [InlineData(true, false, true)]
-    [InlineData(true, true, true)]
-    public void OnlyADebugBuildOrTheDebugOptionOpensTheGate(bool debugBuild, bool option, bool open) =>
-        Assert.Equal(open, DebugGate.IsOpen(debugBuild, option));
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void OnlyTheDebugOptionOpensTheGate(bool option, bool open) =>
+        Assert.Equal(open, DebugGate.IsOpen(option));
 
     [Theory]
     [InlineData(new[] { "--debug" }, true)]

@@ -67,7 +67,8 @@ public sealed class ZoneOneLoopTests
         var counter = play.Find("CashierA/Counter").GetComponent<CashierInteractable>()!;
         Assert.True(play.StandOn(counter.Transform.Position, () => counter.QueuedCount == 0 && car.Status != VehicleStatus.WaitingForPayment));
         var paid = PlayerData.Instance.CurrentZoneData.MoneyStackAmount.GetValueOrDefault(1);
-        Assert.InRange(paid, 1, 60);
+        // A tip times the owners' happiness: something, and never more than the largest tip a player is given.
+        Assert.InRange(paid, 1, 90);
         // Paid: the record went in the same step.
         Assert.Equal(0, Prefs.GetInt(slot.GetKey("VehicleID")));
         Assert.True(slot.IsUsable);

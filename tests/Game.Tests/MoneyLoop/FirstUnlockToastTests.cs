@@ -12,8 +12,9 @@ public sealed class FirstUnlockToastTests
     private const int Completed = 6;
 
     [Fact]
-    public void The_first_car_wash_bought_on_its_pad_says_so_in_the_level_s_words()
+    public void The_first_car_wash_bought_on_its_pad_says_so_in_the_level_s_words_and_the_pad_logs_nothing()
     {
+        using var log = Engine.Logging.EngineLog.Capture();
         using var run = new MainSceneRun(store =>
         {
             store.SetInt("BeginnerTutorialPhase", Completed);
@@ -27,5 +28,7 @@ public sealed class FirstUnlockToastTests
         var toast = UINotification.Instance!._txtNotification!;
         play.Must(() => toast.GameObject.ActiveInHierarchy && toast.Text.Length > 0, 3, "the toast shows");
         Assert.Equal("CAR WASH OPEN!\nDrive dirty cars through it", toast.Text);
+        // Stepping on and off a pad is no news for the console.
+        Assert.DoesNotContain(log.Lines(Engine.Logging.LogChannel.Info), line => line.StartsWith("IsPlayerIn", StringComparison.Ordinal));
     }
 }

@@ -37,9 +37,20 @@ public sealed class ParkedCarNumberTests
         AssertNumbered(car, "1");
 
         // Saved (the statistics' save pass runs every 15 s), killed and started again: the car comes back into its
-        // slot with its number, the counter as it was.
-        play.Wait(16);
-        Assert.Equal(VehicleStatus.Parked, car.Status);
+        // slot with its number, the counter as it was. The player walks off, so as not to take the car again.
+        var saved = false;
+        void OnSaved() => saved = true;
+        ZyrnexGM.DravStats.PlayerStats.DirtyStatsSaved += OnSaved;
+        try
+        {
+            play.Player.GoTo(play.Find("PlayerSpawn").Transform.Position, 1f);
+            play.Must(() => saved, 20, "the statistics are saved");
+        }
+        finally
+        {
+            ZyrnexGM.DravStats.PlayerStats.DirtyStatsSaved -= OnSaved;
+        }
+        Assert.Same(car, slot.CurrentVehicle);
         run.Kill();
         run = Begin(store, 2);
         try

@@ -26,14 +26,18 @@ public sealed class PlaySession
     /// A session on the world with a clock that moves with the frames and, unless the world was seeded from its
     /// start, its random sources drawn from the seed.
     /// </summary>
-    public PlaySession(World world, int seed = 1, bool seedWorld = true, SteppedClock? clock = null)
+    public PlaySession(World world, int seed = 1, bool seedWorld = true, SteppedClock? clock = null, double frameSeconds = Delta)
     {
         this.world = world;
+        FrameSeconds = frameSeconds;
         _clock = clock ?? new SteppedClock(new DateTime(2026, 3, 2, 9, 0, 0, DateTimeKind.Utc));
         player = new ScriptedPlayer(world);
         world.UtcClock = _clock;
         if (seedWorld) new Seeder(seed).SeedNew(world);
     }
+
+    /// <summary>The length of one stepped frame: 1/60 s unless the session plays at another frame rate.</summary>
+    public double FrameSeconds { get; }
 
     /// <summary>Run after every frame (the play-through's watchers).</summary>
     public Action? AfterFrame { get; set; }
@@ -53,8 +57,8 @@ public sealed class PlaySession
     public void Frame()
     {
         player.Apply();
-        world.Step(Delta);
-        _clock.Advance(Delta);
+        world.Step(FrameSeconds);
+        _clock.Advance(FrameSeconds);
         AfterFrame?.Invoke();
     }
 

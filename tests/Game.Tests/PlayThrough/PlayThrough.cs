@@ -42,14 +42,21 @@ public sealed class PlayThrough
     private float _nextWatch;
     private Saved _lastSave = new(0, []);
 
-    public PlayThrough(int seed) : this(seed, new InMemoryPreferenceStore()) { }
+    /// <param name="frameSeconds">The length of a stepped frame: the game's outcome must not depend on it.</param>
+    public PlayThrough(int seed, double frameSeconds = PlaySession.Delta) : this(seed, new InMemoryPreferenceStore(), frameSeconds) { }
 
     /// <summary>A play-through on the given store: a store that already holds a save continues from it.</summary>
-    public PlayThrough(int seed, IPreferenceStore store)
+    public PlayThrough(int seed, IPreferenceStore store, double frameSeconds = PlaySession.Delta)
     {
         _seed = seed;
         _store = store;
+        _frameSeconds = frameSeconds;
     }
+
+    private readonly double _frameSeconds;
+    // A person looks up every tenth of a second, whatever the frame rate.
+    private const float DecideEvery = 0.1f;
+    private float _nextDecision;
 
     /// <summary>Run on each new process's world before "Main" loads (after the process-wide state was reset).</summary>
     public Action<Engine.World>? BeforeLoad { get; set; }
@@ -100,7 +107,7 @@ public sealed class PlayThrough
         {
             BeforeFrame();
             _play.Frame();
-            if (AfterFrame(PlaySession.Delta)) return;
+            if (AfterFrame(_frameSeconds)) return;
             if (kills.Count > 0 && _played >= kills.Peek() * 60)
             {
                 kills.Dequeue();
@@ -125,8 +132,10 @@ public sealed class PlayThrough
     /// <summary>What the player does in the coming frame.</summary>
     public void BeforeFrame()
     {
-        // A person looks up every tenth of a second, not every frame.
-        if (_frame++ % 6 != 0 || !_play.InLevel) return;
+        // A person looks up every tenth of a second of play, not every frame.
+        _frame++;
+        if (_played + 1e-4f < _nextDecision || !_play.InLevel) return;
+        _nextDecision = _played + DecideEvery;
         _plan.Decide();
         var errand = _plan.Doing + " " + _play.Controller.CurrentVehicleBase?.GameObject.Name;
         if (errand != _errand)
@@ -178,7 +187,7 @@ public sealed class PlayThrough
             BeforeLoad?.Invoke(w);
         });
         if (!_run.UntilPlaying()) throw new InvalidOperationException("The game did not start.");
-        _play = new PlaySession(_run.World, seedWorld: false, clock: _clock);
+        _play = new PlaySession(_run.World, seedWorld: false, clock: _clock, frameSeconds: _frameSeconds);
         if (StartingMoney >= 0 && Reloads.Count == 0) PlayerData.Instance.CurrencyAmount = StartingMoney;
         _plan = new PlayThroughPlan(_play);
         PlayerStats.DirtyStatsSaved += OnSaved;

@@ -27,9 +27,10 @@ public sealed partial class ScriptedPlayer(World world)
     private Vector2 _stick;
     private bool _held;
     private int _unheardFrames;
-    private int _backCooldown = PopupGrowFrames;
+    private float _backCooldown = PopupGrowSeconds;
     // A popup grows in before its buttons take a tap.
-    private const int PopupGrowFrames = 45;
+    // Game seconds a popup takes to grow in before a person taps it, and between two tries.
+    private const float PopupGrowSeconds = 0.75f, PopupRetrySeconds = 1f;
     private bool _tapping;
     private bool _tapPending;
     private float _backTurn;
@@ -378,7 +379,7 @@ public sealed partial class ScriptedPlayer(World world)
         var view = ZyrnexNavigation.Nav.Popup?.ActivePopupView;
         if (view == null)
         {
-            _backCooldown = PopupGrowFrames;
+            _backCooldown = PopupGrowSeconds;
             return false;
         }
         _held = false;
@@ -389,8 +390,9 @@ public sealed partial class ScriptedPlayer(World world)
             return true;
         }
         world.Input.SetPointer(StickOrigin, false);
-        if (--_backCooldown > 0) return true;
-        _backCooldown = 60;
+        _backCooldown -= world.Time.UnscaledDeltaTime;
+        if (_backCooldown > 1e-4f) return true;
+        _backCooldown = PopupRetrySeconds;
         if (ChoosePopupButton?.Invoke(view) is { GameObject.ActiveInHierarchy: true } chosen
             && chosen.GameObject.GetComponent<Curbside.Engine.UI.RectTransform>() is { } chosenRect)
         {

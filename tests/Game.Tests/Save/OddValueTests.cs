@@ -19,6 +19,7 @@ public sealed class OddValueTests : SaveModelFixture
         { "RaceEventSaveData", "{\"remainingOpenDuration\":-1e30}" },
         { "RaceEventSaveData", "{\"remainingOpenDuration\":-5,\"remainingCloseDuration\":600}" },
         { "RaceEventSaveData", "{\"remainingCloseDuration\":100000000}" },
+        { "RaceEventSaveData", "{\"completedEventCount\":-2}" },
         { "StoreSaveData", "{\"skins\":7,\"storeButtonEnabled\":true}" },
         { "StoreSaveData", "{\"lastSelectedItem\":\"first\"}" },
     };
@@ -62,5 +63,29 @@ public sealed class OddValueTests : SaveModelFixture
         NewRun();
         Assert.Empty(Errors(again));
         Assert.Equal(loaded, PlayerStats.Get<int>(key));
+    }
+
+    // (stored zone-1 valet speed level, the level played): one no play reaches is put back into the range.
+    [Theory]
+    [InlineData(100000, 20)]
+    [InlineData(21, 20)]
+    [InlineData(0, 1)]
+    [InlineData(-3, 1)]
+    [InlineData(20, 20)]
+    public void AnUpgradeLevelOutOfRangeIsLoggedOnceAndMendedInTheSave(int stored, int played)
+    {
+        Prefs.SetString("LevelDatas", "[{\"ValetSpeedLevel\":" + stored + ",\"TipBoxMoneyAmount\":5},{}]");
+        using var log = EngineLog.Capture();
+        StartRun();
+
+        Assert.Equal(played, Data.CurrentZoneData.ValetSpeedLevel);
+        Assert.Equal(5, Data.CurrentZoneData.TipBoxMoneyAmount);
+        Assert.Equal(stored == played ? 0 : 1, Errors(log).Length);
+        PlayerStats.SaveDirtyStats();
+
+        using var again = EngineLog.Capture();
+        NewRun();
+        Assert.Equal(played, Data.CurrentZoneData.ValetSpeedLevel);
+        Assert.Empty(Errors(again));
     }
 }

@@ -36,5 +36,13 @@ public sealed class TutorialCaptionTests
 
         Assert.True(thumb.Wait(() => car.Status == VehicleStatus.WaitingForReturn, 30));
         Assert.True(thumb.Wait(() => caption.Shown == TutorialCaption.OwnerBackText, 1), $"caption {caption.Shown}");
+        Assert.True(thumb.Until(() => player.IsInVehicle, () => car.Body!.Position, 1f, 10));
+        Assert.True(thumb.Gear(reverse: true));
+        Assert.True(thumb.Through(0.5f, 1f, 15, new Vector3(23, 0, 24)));
+        Assert.True(thumb.Gear(reverse: false));
+        Assert.True(thumb.Wait(() => caption.Shown == TutorialCaption.DeliverText, 1), $"caption {caption.Shown}");
+        Assert.True(thumb.Through(0.7f, 2f, 40, new Vector3(22, 0, 14), new Vector3(58, 0, 14), new Vector3(64, 0, 18)));
+        Assert.True(thumb.Wait(() => car.Status == VehicleStatus.WaitingForPayment, 20));
+        Assert.True(thumb.Wait(() => caption.Shown == TutorialCaption.PayText, 1), $"caption {caption.Shown}");
     }
 }

@@ -19,7 +19,8 @@ public sealed class TutorialGameRun : IDisposable
     private readonly IPreferenceStore _previousStore = Prefs.Store;
     private bool _disposed;
 
-    public TutorialGameRun(InMemoryPreferenceStore store)
+    /// <param name="beforeLoad">Run on the world before "Main" loads (a seeder hooks in here).</param>
+    public TutorialGameRun(InMemoryPreferenceStore store, Action<World>? beforeLoad = null)
     {
         Prefs.Store = store;
         GameProcess.Reset();
@@ -27,6 +28,7 @@ public sealed class TutorialGameRun : IDisposable
         InGameTutorialController.ResetEvents();
         CoroutineController.Attach(World);
         GameScenes.Register(World);
+        beforeLoad?.Invoke(World);
         World.LoadScene(GameScenes.Main);
         // Playing: the level is there and the fade over it has cleared.
         for (var i = 0; i < 1200 && (InGameController.Instance?.CurrentLevel == null || CrossfadeBehaviour.Instance!.GameObject.ActiveSelf); i++)

@@ -93,6 +93,32 @@ public sealed class UpgradePopupTests : IDisposable
         Assert.True(Offers(Row(popup, UpgradeType.ValetTip), price: true));
     }
 
+    /// <summary>
+    /// The popup opens on the staff tab; a row of the upgrade tab, left showing at the last close, must not use up
+    /// its advert turn in the refresh of the opening: the turn is still there when the player goes to that tab.
+    /// </summary>
+    [Fact]
+    public void AnAdvertTurnIsNotUsedUpWhileItsTabIsHiddenAtTheOpening()
+    {
+        Zone.IsValetPurchased[(int)UpgradeType.Valet1] = true;
+        Zone.ValetTipLevel = 2;
+        Data.CurrencyAmount = 5000;
+        var popup = OpenStandA();
+        popup.OpenUpgradeTab();
+        Assert.True(Offers(Row(popup, UpgradeType.ValetTip), price: true));
+        popup.Close();
+        _u.W.Seconds(1);
+
+        Zone.ValetTipLevel = 5; // a level whose advert turn is due
+        popup = OpenStandA();
+        Assert.Equal(UpgradeTabType.Staff, popup.CurrentTab);
+        popup.OpenUpgradeTab();
+        _u.W.Frames(2);
+        var row = Row(popup, UpgradeType.ValetTip);
+        Assert.True(Offers(row, price: false));
+        Assert.False(Offers(row, price: true));
+    }
+
     [Fact]
     public void ACountedHireTakesItsAdvertsThenHiresAndClosesThePopupWithTheInputBack()
     {

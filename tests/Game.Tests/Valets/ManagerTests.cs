@@ -76,6 +76,28 @@ public sealed class ManagerTests
     }
 
     [Fact]
+    public void In_a_level_without_patrol_points_he_walks_back_to_his_start_after_waking_a_valet()
+    {
+        using var w = new ValetWorld();
+        PlayerData.Instance.ShowSleepingValet = false;
+        foreach (var container in w.Level.GetComponentsInChildren<Behaviours.Props.PatrolPointContainerBehaviour>(includeInactive: true))
+            while (container.Transform.ChildCount > 0) w.World.DestroyImmediate(container.Transform.GetChild(0).GameObject);
+        var manager = HireManager(w);
+        Assert.Empty(manager.PatrolPoints);
+        var start = manager._startTransform!.Position;
+        var valet = w.Hire(1);
+        valet.TirednessAmount = 200;
+        Assert.True(w.RunUntil(() => valet.IsSleeping, 90));
+        Assert.True(w.RunUntil(() => !valet.IsSleeping, 60), "the manager wakes the valet");
+        Assert.True(Vector3.Distance(manager.Transform.Position, start) > 1f);
+        Assert.True(w.RunUntil(() => Vector3.Distance(manager.Transform.Position, start) < 0.1f, 30), $"the manager stands at {manager.Transform.Position}");
+        // He rests there (10 s) before he looks again.
+        w.Seconds(1);
+        Assert.True(manager.IsWaiting);
+        Assert.True(Vector3.Distance(manager.Transform.Position, start) < 0.1f);
+    }
+
+    [Fact]
     public void With_no_patrol_points_the_hired_manager_stays_at_his_start()
     {
         using var w = new CustomerWorld(withLevel: false);

@@ -90,6 +90,32 @@ public sealed class PurchaseTests : PurchaseFixture
     }
 
     /// <summary>
+    /// A paid purchase whose validation gets no answer is told to the player as pending, not only as failed; the
+    /// grant that the retry brings later carries that, so the game can show it.
+    /// </summary>
+    [Fact]
+    public void APaidPurchaseWithoutAnAnswerIsToldPendingAndItsLaterGrantSaysSo()
+    {
+        StartGame();
+        Backend.PaymentValidation = PaymentValidation.Down;
+        var pending = new List<string>();
+        ZyrGMPurchaseController.PurchaseItemPending += p => pending.Add(p.GMPurchaseProduct.Id + (p.ToldPending ? " told" : ""));
+        Purchases.BuyItem(NoAds, "No Ads");
+        Advance(0.1);
+        Press(PurchaseDialogChoice.Buy);
+        Advance(1.5);
+        Assert.Equal([NoAds + " told"], pending);
+        Assert.Contains("ended " + NoAds + " failed", Events);
+
+        Backend.PaymentValidation = PaymentValidation.Ok;
+        Events.Clear();
+        Advance(11);
+        Assert.Equal(["granted " + NoAds + " later"], Events);
+        Assert.True(Grants.Single().ToldPending);
+        Assert.Single(pending);
+    }
+
+    /// <summary>
     /// An accepted purchase is granted while the store still holds it, and what the grant wrote is in the saved
     /// file before the store lets go of it: a kill at any point either has it delivered again or finds it granted.
     /// </summary>

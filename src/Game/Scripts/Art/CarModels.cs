@@ -342,6 +342,8 @@ public static class CarModels
         var main = root.CreateChild("Flag");
         var mesh = GameMeshes.Of(world).GetOrBuild(index == 0 ? "RoofFlagPennant" : "RoofFlagBanner", () => FlagMesh(index == 0, 1.25f, 0.95f, 0.62f));
         var renderer = ModelKit.Draw(main, mesh, m.Pole, mark.Flag);
+        // The cloth faces the camera whichever way the car is parked.
+        main.AddComponent<TurnsToCamera>();
         var numbers = new WorldText[2];
         for (var i = 0; i < 2; i++)
         {

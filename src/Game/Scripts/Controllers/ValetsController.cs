@@ -290,7 +290,7 @@ public sealed partial class ValetsController : SingletonBehaviour<ValetsControll
         valet.EnterCar(car, () =>
         {
             valet.StopSmokeParticle();
-            (car.ParkAreaInteractable as ParkAreaInteractable)?.LetGoForReturn(car);
+            (car.ParkAreaInteractable as ParkAreaInteractable)?.SetVehicle(null);
             var delivery = valet.CustomerManager?.DeliverAreaInteractable;
             if (delivery == null)
             {

@@ -58,8 +58,8 @@ public partial class PlayerData
     public RaceEventSaveData RaceEventSaveData
     {
         get => ReadRecord<RaceEventSaveData>(StatKeys.RaceEventSaveData, static r =>
-            r.remainingOpenDuration is >= 0 and <= RaceEventSaveData.DefaultOpenDuration &&
-            r.remainingCloseDuration is >= 0 and <= RaceEventSaveData.DefaultCloseDuration && r.completedEventCount >= 0);
+            r.remainingOpenDuration is >= 0 and <= MaxRaceSeconds && r.remainingCloseDuration is >= 0 and <= MaxRaceSeconds &&
+            r.completedEventCount >= 0);
         set => PlayerStats.Set(StatKeys.RaceEventSaveData, JsonUtility.ToJson(value));
     }
 
@@ -120,6 +120,9 @@ public partial class PlayerData
         }
         return false;
     }
+
+    // The longest a race stand's timer runs (a day): its timers start from a few minutes, or from a track's length.
+    private const int MaxRaceSeconds = 24 * 60 * 60;
 
     // A record that cannot be read, or holds values out of its range, is named once in the log and replaced by its
     // default in the save, so the same fault is not met again at every start.

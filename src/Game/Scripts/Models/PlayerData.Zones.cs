@@ -64,7 +64,11 @@ public partial class PlayerData
         if (!string.IsNullOrEmpty(text))
         {
             var read = ReadLevelDatas(text);
-            if (read != null) list = read;
+            if (read != null)
+            {
+                list = read;
+                if (MendLevels(list)) LevelDatas = JsonConvert.SerializeObject(list.Select(r => r ?? new LevelData()).ToList(), LevelDataJsonSettings);
+            }
             else _storedLevelDatasUnreadable = !KeptAside(text);
         }
         else if (!IsThisFirstLaunch)
@@ -96,6 +100,47 @@ public partial class PlayerData
                 nameof(LevelDataDict));
             return null;
         }
+    }
+
+    // An upgrade level no play can reach (below the first, past the last) is put back into the range, named once in
+    // the log, and the mended records go into the save.
+    private static bool MendLevels(List<LevelData> records)
+    {
+        var mended = new List<string>();
+        for (var i = 0; i < records.Count; i++)
+        {
+            var r = records[i];
+            if (r == null) continue;
+            r.ValetSpeedLevel = Mend(r.ValetSpeedLevel, UpgradeType.ValetSpeed, i, mended);
+            r.ValetDriveSkillLevel = Mend(r.ValetDriveSkillLevel, UpgradeType.ValetDriverSkill, i, mended);
+            r.ValetTipLevel = Mend(r.ValetTipLevel, UpgradeType.ValetTip, i, mended);
+            r.ManagerSpeedLevel = Mend(r.ManagerSpeedLevel, UpgradeType.ManagerSpeed, i, mended);
+            r.ManagerAuthorityLevel = Mend(r.ManagerAuthorityLevel, UpgradeType.ManagerAuthority, i, mended);
+            r.RepairTotalTimeLevel = Mend(r.RepairTotalTimeLevel, UpgradeType.RepairTotalTime, i, mended);
+            r.RepairTimeSpeedLevel = Mend(r.RepairTimeSpeedLevel, UpgradeType.RepairTimeSpeed, i, mended);
+            r.WheelRepairSpeedLevel = Mend(r.WheelRepairSpeedLevel, UpgradeType.WheelRepairSpeed, i, mended);
+        }
+        if (mended.Count == 0) return false;
+        Log.Error("The stored zone records hold levels out of range, put back into it: " + string.Join(", ", mended.Take(5)) +
+                  (mended.Count > 5 ? " and " + (mended.Count - 5) + " more" : "") + ".", nameof(LevelDataDict));
+        return true;
+    }
+
+    private static int Mend(int level, UpgradeType type, int index, List<string> mended)
+    {
+        var highest = HighestLevel(type);
+        if (level >= 1 && level <= highest) return level;
+        var fixedLevel = Math.Clamp(level, 1, highest);
+        mended.Add("zone " + (index + 1) + " " + type + " " + level + " → " + fixedLevel);
+        return fixedLevel;
+    }
+
+    // The level at which the upgrade stops being offered: the highest a player can hold.
+    private static int HighestLevel(UpgradeType type)
+    {
+        var level = 1;
+        while (!Curbside.Game.Views.Popups.Upgrade.UpgradeRules.IsMaxAt(type, level)) level++;
+        return level;
     }
 
     // The unreadable text goes whole into a file beside the save, so the save itself can take the repaired records

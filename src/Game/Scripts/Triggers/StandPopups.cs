@@ -1,4 +1,5 @@
 using Curbside.Game.Controllers;
+using Curbside.Game.Models;
 using ZyrnexNavigation;
 using ZyrnexNavigation.Models;
 
@@ -7,6 +8,17 @@ namespace Curbside.Game.Triggers;
 /// <summary>The popup steps the stands share: open by id with the input off, close at once on leaving.</summary>
 public static class StandPopups
 {
+    /// <summary>
+    /// The popups that stands and machines open as the player walks up: on the scene's no-duplicate list, so one
+    /// that is showing or waiting is never queued a second time by walking out and in again.
+    /// </summary>
+    public static readonly string[] ContentTypes =
+    [
+        GameContentTypes.UpgradePopup, UpgradeStandInteractable.SecondPopupId, GameContentTypes.CustomerUpgradePopup,
+        GameContentTypes.VendingMachineUpgradePopup, GameContentTypes.WheelChangeUpgradePopup, GameContentTypes.RepairAreaUpgradePopup,
+        GameContentTypes.LuxuryCarUpgradePopup, GameContentTypes.DoubleOrLoseRewardedPopup,
+    ];
+
     /// <summary>Registers the popup; false (and the input left alone) when the manager has no such popup.</summary>
     public static bool Open(string popupId, PlayerController player, bool disableInput, NavigationType navigation = NavigationType.Stack) =>
         Open(new PopupParams(popupId, navigation), player, disableInput);

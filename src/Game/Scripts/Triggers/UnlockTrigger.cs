@@ -113,11 +113,8 @@ public class UnlockTrigger : PlayerInteractable
         _canvasTransform.DOScale(_initialCanvasScale, 0.5f).SetEase(_canvasEase);
     }
 
-    private static void SetPlayerIn(bool on)
-    {
-        IsPlayerIn = on;
-        EngineLog.Info("IsPlayerIn " + on);
-    }
+    // No log line: each step on a pad would print one on every run's console.
+    private static void SetPlayerIn(bool on) => IsPlayerIn = on;
 
     protected virtual void OnPlayerTriggerEnter(PlayerController player) { }
     protected virtual void OnPlayerTriggerExit(PlayerController player) { }

@@ -63,8 +63,12 @@ public sealed class TutorialCaption : Component
             BeginnerTutorialPhase.GoToVehicleAtValetArea or BeginnerTutorialPhase.GoToParkArea =>
                 status == VehicleStatus.MovingToParkArea ? DriveText : WalkText,
             BeginnerTutorialPhase.WaitForCustomers => ParkedText,
-            BeginnerTutorialPhase.GoToParkedVehicle or BeginnerTutorialPhase.GoToDeliverArea =>
-                status == VehicleStatus.MovingToReturn ? DeliverText : OwnerBackText,
+            BeginnerTutorialPhase.GoToParkedVehicle or BeginnerTutorialPhase.GoToDeliverArea => status switch
+            {
+                VehicleStatus.MovingToReturn => DeliverText,
+                VehicleStatus.WaitingForPayment => PayText,
+                _ => OwnerBackText,
+            },
             BeginnerTutorialPhase.GoToCashierArea => PayText,
             _ => _tutorial.IsPointersPrioritized && _tutorial.CurrentPointerStep is ParkPointerTutorialData ? PadText : null,
         };

@@ -98,8 +98,9 @@ public static class TutorialSetup
         var canvas = UiFactory.CreateCanvas(world, "TutorialCaption", CaptionOrder);
         var panel = UiFactory.CreateImage(canvas, "Caption", CaptionBack, "UI/RoundedRect");
         panel.RaycastTarget = false;
-        panel.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -250), new Vector2(960, 120), new Vector2(0.5f, 1));
-        var text = UiFactory.CreateText(panel, "Text", "", 46, Color.White);
+        // Below the money counter and the store button.
+        panel.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -360), new Vector2(980, 110), new Vector2(0.5f, 1));
+        var text = UiFactory.CreateText(panel, "Text", "", 40, Color.White);
         text.Bold = true;
         text.RectTransform.Stretch();
 

@@ -21,6 +21,9 @@ public sealed class LocalProduct
     /// <summary>The player's purchase flow waits for this product's outcome; cleared once it has been told.</summary>
     internal bool AwaitsPlayer;
 
+    /// <summary>The player was told this paid purchase is pending (its validation got no answer): its grant is news to them.</summary>
+    public bool ToldPending { get; internal set; }
+
     internal static LocalProduct From(Product? storeProduct, GMPurchaseProduct entry, bool startedByPlayer) => new()
     {
         Definition = storeProduct?.Definition,

@@ -34,6 +34,12 @@ public sealed class ZyrGMPurchaseController : SingletonBehaviour<ZyrGMPurchaseCo
     public static event Action<LocalProduct, bool>? PurchaseItemSuccessful;
     public static event Action<GMPurchaseProduct?, PurchaseFailureReason, bool>? PurchaseItemFailed;
 
+    /// <summary>
+    /// The player's paid purchase got no answer from the validation: it is asked about again and granted when
+    /// accepted (that success carries <see cref="LocalProduct.ToldPending"/>). Raised before the flow ends.
+    /// </summary>
+    public static event Action<LocalProduct>? PurchaseItemPending;
+
     /// <summary>The purchase flow the player started (with <see cref="PurchaseItemStarted"/>) is over: product, succeeded.</summary>
     public static event Action<GMPurchaseProduct, bool>? PurchaseFlowEnded;
 
@@ -268,6 +274,11 @@ public sealed class ZyrGMPurchaseController : SingletonBehaviour<ZyrGMPurchaseCo
             Log.Error("Validation is FAILED. CurrentProduct: " + product.TransactionId, "OnPurchaseValidationCompleted");
             // Not confirmed: the store keeps the purchase. Without an answer it is asked about again shortly; a
             // refused receipt comes back with the store's next delivery.
+            if (reply == null && product.AwaitsPlayer)
+            {
+                product.ToldPending = true;
+                PurchaseItemPending?.Invoke(product);
+            }
             ReportFailure(product.GMPurchaseProduct, PurchaseFailureReason.SignatureInvalid, TakePlayerFlag(product));
             if (reply == null) CoroutineController.DoAfterGivenTime(ZyrGm.RetryIntervalInSeconds, () => Requeue(product));
             _currentProduct = null;
@@ -376,6 +387,7 @@ public sealed class ZyrGMPurchaseController : SingletonBehaviour<ZyrGMPurchaseCo
         PurchaseItemStarted = null;
         PurchaseItemSuccessful = null;
         PurchaseItemFailed = null;
+        PurchaseItemPending = null;
         PurchaseFlowEnded = null;
         RestorationStarted = null;
         RestorationFinished = null;

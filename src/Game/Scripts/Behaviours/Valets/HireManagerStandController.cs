@@ -13,8 +13,9 @@ using ZyrnexNavigation;
 namespace Curbside.Game.Behaviours.Valets;
 
 /// <summary>
-/// Where the player hires the manager for a rewarded advert: standing in the trigger fills the ring in 2 s (from wherever it stood), then
-/// the advert runs, and a watched advert hires him. It wakes with the valet bank and shows once a valet works in the zone.
+/// Where the player hires the manager for a rewarded advert: standing in the trigger fills the ring in 2 s (from
+/// wherever it stood), then the advert runs, and a watched advert hires him. It wakes with the valet bank and
+/// shows once a valet works in the zone.
 /// </summary>
 public sealed class HireManagerStandController : Component
 {
@@ -95,9 +96,6 @@ public sealed class HireManagerStandController : Component
         ValetBankController.Unlocked -= _onBankUnlocked;
         _listeningToBank = false;
     }
-
-    /// <summary>The stand listens to the player and the upgrades (the bank is there, or a valet already works here).</summary>
-    public bool IsRegistered => _registered;
 
     /// <summary>Any applied upgrade (a valet bought among them) may make the stand appear.</summary>
     public void OnUpgradeApplied()

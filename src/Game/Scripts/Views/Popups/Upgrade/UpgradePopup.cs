@@ -48,6 +48,9 @@ public class UpgradePopup : UpgradeRowsPopup
 
     public override void Open(PopupParams popupParams)
     {
+        // The staff tab first: the opening refreshes the rows, and a row of a tab left showing at the last close
+        // would use up its advert turn there, unseen, before being hidden.
+        ShowTab(UpgradeTabType.Staff);
         base.Open(popupParams);
         if (_staffScrollRect != null) _staffScrollRect.Enabled = true;
         if (_upgradeScrollRect != null) _upgradeScrollRect.Enabled = true;

@@ -42,6 +42,8 @@ public static class ServiceScreens
             "Thank You!", "Your purchase is complete.", Good));
         Define(overlays, PurchaseContentTypes.PurchaseFailedOverlay, MessageOverlay.Build<PurchaseFailedOverlay>(overlays, "Purchase Failed Overlay",
             "Purchase Failed", "The purchase did not go through.\nPlease try again later.", Bad));
+        Define(overlays, PurchaseContentTypes.PurchasePendingOverlay, MessageOverlay.Build<PurchasePendingOverlay>(overlays, "Purchase Pending Overlay",
+            "Purchase Pending", "Your payment is being confirmed.\nIt will be added as soon as it is.", Band));
         Define(overlays, PurchaseContentTypes.RestoreSuccessOverlay, MessageOverlay.Build<RestoreSuccessOverlay>(overlays, "Restore Success Overlay",
             "Restored", "Your earlier purchases are back.", Good));
         Define(overlays, PurchaseContentTypes.RestoreFailedOverlay, MessageOverlay.Build<RestoreFailedOverlay>(overlays, "Restore Failed Overlay",

@@ -5,7 +5,9 @@ using ZyrnexNavigation.Models;
 namespace Curbside.Game.ZyrnexTemplates.Purchase;
 
 /// <summary>
-/// Shows "LoadingOverlay" while a purchase or a restore runs, then the outcome of a purchase the player started.
+/// Shows "LoadingOverlay" while a purchase or a restore runs, then the outcome of a purchase the player started:
+/// success, failure, or pending when it was paid but its confirmation did not answer (its grant is shown later,
+/// when the retry is accepted).
 /// The loading overlay is taken down by the end of the purchase flow, which the purchase controller tells once
 /// for every flow it started, whatever happened to it.
 /// </summary>
@@ -19,6 +21,7 @@ public static class PurchaseUiController
         if (_initialized) return;
         _initialized = true;
         ZyrGMPurchaseController.PurchaseItemStarted += OnPurchaseItemStarted;
+        ZyrGMPurchaseController.PurchaseItemSuccessful += OnPurchaseItemSuccessful;
         ZyrGMPurchaseController.RestorationStarted += OnRestorationStarted;
     }
 
@@ -26,12 +29,32 @@ public static class PurchaseUiController
     {
         ZyrGMPurchaseController.PurchaseFlowEnded -= OnPurchaseFlowEnded;
         ZyrGMPurchaseController.PurchaseFlowEnded += OnPurchaseFlowEnded;
+        ZyrGMPurchaseController.PurchaseItemPending -= OnPurchaseItemPending;
+        ZyrGMPurchaseController.PurchaseItemPending += OnPurchaseItemPending;
         Nav.Overlay?.Open(CommonContentTypes.LoadingOverlay);
     }
+
+    // Paid, but the confirmation did not answer: the player hears it is pending, not that it failed.
+    private static void OnPurchaseItemPending(LocalProduct product)
+    {
+        ZyrGMPurchaseController.PurchaseItemPending -= OnPurchaseItemPending;
+        ZyrGMPurchaseController.PurchaseFlowEnded -= OnPurchaseFlowEnded;
+        Nav.Overlay?.CloseAndDo(OpenPending);
+    }
+
+    // The grant of a purchase the player was told is pending is shown when it comes.
+    private static void OnPurchaseItemSuccessful(LocalProduct product, bool userInitiated)
+    {
+        if (userInitiated || !product.ToldPending) return;
+        Nav.Overlay?.Open(PurchaseContentTypes.PurchaseSuccessOverlay);
+    }
+
+    private static void OpenPending() => Nav.Overlay?.Open(PurchaseContentTypes.PurchasePendingOverlay);
 
     private static void OnPurchaseFlowEnded(GMPurchaseProduct product, bool succeeded)
     {
         ZyrGMPurchaseController.PurchaseFlowEnded -= OnPurchaseFlowEnded;
+        ZyrGMPurchaseController.PurchaseItemPending -= OnPurchaseItemPending;
         var overlays = Nav.Overlay;
         if (overlays == null) return;
         overlays.CloseAndDo(succeeded ? OpenSuccess : OpenFailure);
@@ -58,6 +81,8 @@ public static class PurchaseUiController
     internal static void ResetState()
     {
         ZyrGMPurchaseController.PurchaseItemStarted -= OnPurchaseItemStarted;
+        ZyrGMPurchaseController.PurchaseItemSuccessful -= OnPurchaseItemSuccessful;
+        ZyrGMPurchaseController.PurchaseItemPending -= OnPurchaseItemPending;
         ZyrGMPurchaseController.RestorationStarted -= OnRestorationStarted;
         ZyrGMPurchaseController.PurchaseFlowEnded -= OnPurchaseFlowEnded;
         ZyrGMPurchaseController.RestorationFinished -= OnRestorationFinished;

@@ -5,6 +5,7 @@ public static class PurchaseContentTypes
 {
     public const string PurchaseSuccessOverlay = "PurchaseSuccessOverlay";
     public const string PurchaseFailedOverlay = "PurchaseFailedOverlay";
+    public const string PurchasePendingOverlay = "PurchasePendingOverlay";
     public const string RestoreSuccessOverlay = "RestoreSuccessOverlay";
     public const string RestoreFailedOverlay = "RestoreFailedOverlay";
 }
