@@ -246,13 +246,7 @@ public abstract class Tween
     private protected virtual void OnRewound() { }
 
     /// <summary>Moves the tween by <paramref name="delta"/> seconds of its own time.</summary>
-    internal void Advance(float delta) => Advance(delta, guarded: true);
-
-    /// <summary>
-    /// As <see cref="Advance(float)"/>; unguarded, a failure to apply the value is thrown to the caller, which must
-    /// report it with <see cref="FailInPass"/> (the manager's pass guards all its tweens with one try/catch).
-    /// </summary>
-    internal void Advance(float delta, bool guarded)
+    internal void Advance(float delta)
     {
         if (!Alive || Completed) return;
         if (!DelayDone)
@@ -264,18 +258,7 @@ public abstract class Tween
         }
         // Tested here first: the startup's method holds a try/catch and is not inlined, and it is needed once.
         if (!StartedOnce && !EnsureStarted()) return;
-        GotoTime(ElapsedTime + delta, fireCallbacks: true, guarded);
-    }
-
-    /// <summary>Reports and kills a tween whose unguarded advance threw.</summary>
-    internal void FailInPass(Exception e)
-    {
-        if (Alive) ReportFailure("update", e);
-        else
-        {
-            EngineLog.Error($"Tween on '{DescribeTarget()}' failed in its update: {e.Message}");
-            EngineLog.Exception(e);
-        }
+        GotoTime(ElapsedTime + delta, fireCallbacks: true);
     }
 
     /// <summary>Runs the startup (start values captured, duration from speed) and the start callback once.</summary>
@@ -298,7 +281,7 @@ public abstract class Tween
     }
 
     /// <summary>Sets the elapsed time, applies the value, fires step, update and completion callbacks.</summary>
-    internal void GotoTime(double time, bool fireCallbacks, bool guarded = true)
+    internal void GotoTime(double time, bool fireCallbacks)
     {
         var duration = (double)DurationValue;
         var loops = LoopsValue;
@@ -335,12 +318,7 @@ public abstract class Tween
 
         var applyLoop = finished ? Math.Max(0, loops - 1) : loopsDone;
         var applyPosition = finished ? (float)duration : (float)position;
-        if (guarded)
-        {
-            if (!TryApply(applyPosition, applyLoop, previousLoops, fireCallbacks)) return;
-        }
-        else Apply(applyPosition, applyLoop, previousLoops, fireCallbacks);
-        if (!Alive) return;
+        if (!TryApply(applyPosition, applyLoop, previousLoops, fireCallbacks) || !Alive) return;
 
         if (!fireCallbacks)
         {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Curbside.Engine.Logging;
 using Curbside.Engine.Objects;
 using Curbside.Engine.Randomness;
 using Curbside.Engine.Rendering;
@@ -261,23 +260,25 @@ public sealed class TweenManager : IWorldSystem
         _updating = true;
         try
         {
-            // One try/catch for the pass, not one per tween: after a failing tween is reported and killed
-            // the pass goes on with the next one.
             var count = _count;
-            var cursor = new PassCursor();
-            while (cursor.Next < count)
+            for (var i = 0; i < count; i++)
             {
-                try
+                var t = _active[i];
+                if (t == null) continue;
+                if (!t.Alive)
                 {
-                    UpdateRange(count, gameDelta, realDelta, ref cursor);
+                    _active[i] = null;
+                    _dead++;
+                    continue;
                 }
-                catch (Exception e)
+                if (t.TargetGone)
                 {
-                    var failed = _active[cursor.Index];
-                    if (failed != null) failed.FailInPass(e);
-                    else EngineLog.Exception(e);
-                    cursor.Next = cursor.Index + 1;
+                    t.KillNow(runCallback: false);
+                    continue;
                 }
+                if (!t.Playing || t.Completed) continue;
+                var delta = (t.Independent ? realDelta : gameDelta) * t.TimeScale * TimeScale;
+                t.Advance(delta);
             }
         }
         finally
@@ -285,39 +286,6 @@ public sealed class TweenManager : IWorldSystem
             _updating = false;
         }
         Compact();
-    }
-
-    /// <summary>Where a pass is: only indexes, as storing the tween would cost a GC write barrier per tween.</summary>
-    private struct PassCursor
-    {
-        public int Next;
-        public int Index;
-    }
-
-    // Apart from the try/catch, so the loop is optimised as a plain loop.
-    private void UpdateRange(int count, float gameDelta, float realDelta, ref PassCursor cursor)
-    {
-        for (var i = cursor.Next; i < count; i++)
-        {
-            var t = _active[i];
-            if (t == null) continue;
-            if (!t.Alive)
-            {
-                _active[i] = null;
-                _dead++;
-                continue;
-            }
-            if (t.TargetGone)
-            {
-                t.KillNow(runCallback: false);
-                continue;
-            }
-            if (!t.Playing || t.Completed) continue;
-            var delta = (t.Independent ? realDelta : gameDelta) * t.TimeScale * TimeScale;
-            cursor.Index = i;
-            t.Advance(delta, guarded: false);
-        }
-        cursor.Next = count;
     }
 
     private void Compact()
