@@ -42,12 +42,12 @@ public static class EngineLoopBench
         foreach (var n in new[] { 1_000, 10_000 })
         {
             var (world, plain) = Build(n, types: 1);
-            ComparisonTable.Row($"frame, one type, N = {n / 1000}k", () => world.Step(1.0 / 60), () => BareLoop(plain), goal: 1.5);
+            ComparisonTable.Row($"frame, one type, N = {n / 1000}k", () => world.Step(1.0 / 60), () => BareLoop(plain), goal: 1.3);
         }
         foreach (var n in new[] { 1_000, 10_000 })
         {
             var (world, plain) = Build(n, types: 4);
-            ComparisonTable.Row($"frame, four types, N = {n / 1000}k", () => world.Step(1.0 / 60), () => BareLoop(plain), goal: 1.3);
+            ComparisonTable.Row($"frame, four types, N = {n / 1000}k", () => world.Step(1.0 / 60), () => BareLoop(plain), goal: 1.2);
         }
 
         // Linear growth: the cost per component at 100k against that at 30k (the baseline column).
@@ -57,7 +57,7 @@ public static class EngineLoopBench
         ComparisonTable.Print("per component, 100k vs 30k (engine)", Scale(perComponent, 100_000, 30_000), goal: 1.25);
         var plainGrowth = Measure.Compare(() => BareLoop(largePlain), () => BareLoop(smallPlain));
         ComparisonTable.Print("per component, 100k vs 30k (bare loop)", Scale(plainGrowth, 100_000, 30_000), goal: 1.25);
-        ComparisonTable.Row("frame, four types, N = 100k", () => large.Step(1.0 / 60), () => BareLoop(largePlain), goal: 1.3);
+        ComparisonTable.Row("frame, four types, N = 100k", () => large.Step(1.0 / 60), () => BareLoop(largePlain), goal: 1.2);
 
         if (Environment.GetEnvironmentVariable("BENCH_PARTS") == "1")
         {

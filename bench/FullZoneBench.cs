@@ -86,6 +86,10 @@ public static class FullZoneBench
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"    thread CPU: median {cpu[Frames / 2]:F3} ms, 99th {cpu[Frames * 99 / 100]:F3} ms, worst {cpu[^1]:F3} ms (goal: median <= 0.25, worst <= 2)"));
         }
+        // Every object destroyed, so the zone's controllers leave the process-wide stores they subscribed to and
+        // the next zone is measured alone.
+        foreach (var root in world.RootObjects.ToArray()) world.Destroy(root);
+        world.Step(Frame);
         CoroutineController.Reset();
         CoroutineController.Detach();
         return (median, worst, bytes, people);

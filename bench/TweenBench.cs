@@ -73,11 +73,11 @@ public static class TweenBench
         }
         numberTweens.Update(0, 0);
         ComparisonTable.Row($"{Count:N0} number tweens, one update", () => numberTweens.Update(1f / 60, 1f / 60),
-            () => Step(plainNumbers, plainValues, 1f / 60), goal: 2.0);
+            () => Step(plainNumbers, plainValues, 1f / 60), goal: 1.5);
 
         // Second: the runtime optimises shared tween code for the kinds it has seen most, so this row runs
         // on code shaped by both kinds, as a game's tweens are.
-        ComparisonTable.Row($"{Count:N0} transform tweens, one update", () => tweens.Update(1f / 60, 1f / 60), () => Step(plain, 1f / 60), goal: 2.0);
+        ComparisonTable.Row($"{Count:N0} transform tweens, one update", () => tweens.Update(1f / 60, 1f / 60), () => Step(plain, 1f / 60), goal: 1.5);
     }
 
     private struct PlainNumber

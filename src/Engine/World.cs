@@ -407,12 +407,13 @@ public sealed class World
     private void SetLive(Component c, bool live)
     {
         c.Live = live;
-        c.Ready = live && (c.Started || (c.Hooks & HookMask.Start) == 0);
+        // Not ready: enabled but waiting for its start; it keeps its place in the hook lists, hidden from the passes.
+        var ready = live && (c.Started || (c.Hooks & HookMask.Start) == 0);
         if (live)
         {
-            if ((c.Hooks & HookMask.FixedUpdate) != 0) _fixedHooks.Add(c, ref c.FixedSlot);
-            if ((c.Hooks & HookMask.Update) != 0) _updateHooks.Add(c, ref c.UpdateSlot);
-            if ((c.Hooks & HookMask.LateUpdate) != 0) _lateHooks.Add(c, ref c.LateSlot);
+            if ((c.Hooks & HookMask.FixedUpdate) != 0) _fixedHooks.Add(c, ref c.FixedSlot, ready);
+            if ((c.Hooks & HookMask.Update) != 0) _updateHooks.Add(c, ref c.UpdateSlot, ready);
+            if ((c.Hooks & HookMask.LateUpdate) != 0) _lateHooks.Add(c, ref c.LateSlot, ready);
             if (!c.Started && (c.Hooks & HookMask.Start) != 0 && !c.StartQueued)
             {
                 c.StartQueued = true;
@@ -443,7 +444,9 @@ public sealed class World
                 continue; // it starts when it is next enabled
             }
             c.Started = true;
-            c.Ready = true;
+            _fixedHooks.SetVisible(c, c.FixedSlot, true);
+            _updateHooks.SetVisible(c, c.UpdateSlot, true);
+            _lateHooks.SetVisible(c, c.LateSlot, true);
             Call(c, HookMask.Start);
         }
         _pendingStart.RemoveRange(0, count);
@@ -522,8 +525,8 @@ public sealed class World
         for (var i = cursor.Next; i < count; i++)
         {
             var c = list[i];
-            // Not ready: not live, or enabled mid-frame and waiting for its start (next frame).
-            if (c == null || !c.Ready) continue;
+            // Null: not live, or enabled mid-frame and waiting for its start (next frame).
+            if (c == null) continue;
             cursor.Index = i;
             default(THook).Invoke(c);
         }

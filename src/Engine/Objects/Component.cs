@@ -29,8 +29,6 @@ public abstract class Component
     internal bool Started;
     /// <summary>True while OnEnable has run without a matching OnDisable.</summary>
     internal bool Live;
-    /// <summary>Live and started (or with no start hook): the one flag the per-frame passes read.</summary>
-    internal bool Ready;
     internal bool PendingDestroy;
     internal HookMask Hooks;
     internal bool InBatch;

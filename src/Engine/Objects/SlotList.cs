@@ -4,10 +4,14 @@ namespace Curbside.Engine.Objects;
 /// A list whose items know their slot, so removal is O(1): a removed slot is left empty and the
 /// list is compacted between frames. Iterating up to <see cref="Capacity"/> taken before a loop
 /// gives that loop a snapshot: items added meanwhile land after it, removed ones read as null.
+/// An item can also keep its slot while hidden (it reads as null until shown), so a pass skips it
+/// with the null test it makes anyway instead of reading a flag on every item.
 /// </summary>
 internal sealed class SlotList<T> where T : class
 {
-    private T?[] _items = new T?[16];
+    // Who owns each slot, and what a pass sees there (the owner, or null while it is hidden).
+    private T?[] _owners = new T?[16];
+    private T?[] _visible = new T?[16];
     private int _used;
     private int _holes;
     // The item last taken out and its slot: a pass that finds its current slot emptied by the call it made can
@@ -17,25 +21,39 @@ internal sealed class SlotList<T> where T : class
 
     public int Count => _used - _holes;
     public int Capacity => _used;
-    public T? this[int index] => _items[index];
+    /// <summary>The item in the slot, or null when the slot is empty or its item hidden.</summary>
+    public T? this[int index] => _visible[index];
 
-    /// <summary>The item in the slot, or the one last removed from it if that was the latest removal.</summary>
-    public T? ItemOrLastRemovedAt(int index) => _items[index] ?? (index == _lastRemovedSlot ? _lastRemoved : null);
+    /// <summary>The item owning the slot, or the one last removed from it if that was the latest removal.</summary>
+    public T? ItemOrLastRemovedAt(int index) => _owners[index] ?? (index == _lastRemovedSlot ? _lastRemoved : null);
 
-    public void Add(T item, ref int slot)
+    public void Add(T item, ref int slot, bool visible = true)
     {
         if (slot >= 0) return;
-        if (_used == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        if (_used == _owners.Length)
+        {
+            Array.Resize(ref _owners, _owners.Length * 2);
+            Array.Resize(ref _visible, _owners.Length);
+        }
         slot = _used;
-        _items[_used++] = item;
+        _owners[_used] = item;
+        _visible[_used++] = visible ? item : null;
+    }
+
+    /// <summary>Shows or hides an item in its slot; nothing when it has none.</summary>
+    public void SetVisible(T item, int slot, bool visible)
+    {
+        if (slot < 0 || slot >= _used || !ReferenceEquals(_owners[slot], item)) return;
+        _visible[slot] = visible ? item : null;
     }
 
     public void Remove(T item, ref int slot)
     {
         if (slot < 0) return;
-        if (slot < _used && ReferenceEquals(_items[slot], item))
+        if (slot < _used && ReferenceEquals(_owners[slot], item))
         {
-            _items[slot] = null;
+            _owners[slot] = null;
+            _visible[slot] = null;
             _holes++;
             _lastRemoved = item;
             _lastRemovedSlot = slot;
@@ -52,16 +70,18 @@ internal sealed class SlotList<T> where T : class
         var write = 0;
         for (var read = 0; read < _used; read++)
         {
-            var item = _items[read];
+            var item = _owners[read];
             if (item == null) continue;
             if (write != read)
             {
-                _items[write] = item;
+                _owners[write] = item;
+                _visible[write] = _visible[read];
                 setSlot(item, write);
             }
             write++;
         }
-        Array.Clear(_items, write, _used - write);
+        Array.Clear(_owners, write, _used - write);
+        Array.Clear(_visible, write, _used - write);
         _used = write;
         _holes = 0;
     }

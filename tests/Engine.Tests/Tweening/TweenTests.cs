@@ -1,3 +1,4 @@
+using Curbside.Engine.Logging;
 using System.Numerics;
 using Curbside.Engine.Objects;
 using Curbside.Engine.Tweening;
@@ -341,6 +342,35 @@ public class TweenTests
         tweens.Int(0, 3, 1f, seen.Add).SetEase(Ease.Linear);
         world.RunFor(1.05, 0.25);
         Assert.Equal([1, 2, 3], seen.Distinct().Where(v => v > 0).ToList());
+    }
+
+    [Fact]
+    public void AFailingTweenIsReportedAndKilledWhileTheOthersGoOn()
+    {
+        var (world, tweens) = Make();
+        var before = new Box();
+        var after = new Box();
+        var sibling = new Box();
+        var first = tweens.To(() => before.Value, v => before.Value = v, 10f, 1f).SetEase(Ease.Linear);
+        var failing = tweens.To(() => 0f, v => { if (v > 0) throw new InvalidOperationException("broken setter"); }, 10f, 1f).SetEase(Ease.Linear);
+        var last = tweens.To(() => after.Value, v => after.Value = v, 10f, 1f).SetEase(Ease.Linear);
+        // In a sequence a failing child is dropped on its own; the sequence and its other child go on.
+        var sequence = tweens.Sequence()
+            .Join(tweens.To(() => 0f, v => { if (v > 0) throw new InvalidOperationException("broken child"); }, 10f, 1f).SetEase(Ease.Linear))
+            .Join(tweens.To(() => sibling.Value, v => sibling.Value = v, 10f, 1f).SetEase(Ease.Linear));
+
+        using var capture = EngineLog.Capture();
+        world.Run(5, 0.1);
+
+        Assert.False(failing.IsActive());
+        Assert.True(first.IsActive() && last.IsActive() && sequence.IsActive());
+        Assert.Equal(5f, before.Value, 3);
+        Assert.Equal(5f, after.Value, 3);
+        Assert.Equal(5f, sibling.Value, 3);
+        var errors = capture.Lines(LogChannel.Error).ToList();
+        Assert.Equal(2, errors.Count(l => l.Contains("failed in its update and was killed")));
+        Assert.Contains(errors, l => l.Contains("broken setter"));
+        Assert.Contains(errors, l => l.Contains("broken child"));
     }
 }
 

@@ -20,12 +20,16 @@ public static class CustomerSpawnRolls
         slotNames && openSlots >= afterUnlockedCount && interval > 0 && spawnedCount % interval == 0;
 
     /// <summary>The one service need for roll <paramref name="roll"/> (0–99), or None when its area is missing or a car in town already has it.</summary>
-    public static VehicleRequirements ServiceNeed(int roll, bool repairBay, bool wash, bool wheel, bool wheelCarInTown, bool oil, bool oilCarInTown)
+    public static VehicleRequirements ServiceNeed(int roll, bool repairBay, bool wash, bool wheel, bool wheelCarInTown, bool oil, bool oilCarInTown) =>
+        ServiceNeed(roll, repairBay, wash, wheel, oil, need => need == VehicleRequirements.ChangeVehicleWheels ? wheelCarInTown : oilCarInTown);
+
+    /// <summary>As above; whether a car in town already has a need is asked only when the roll comes to it (a search of the town).</summary>
+    public static VehicleRequirements ServiceNeed(int roll, bool repairBay, bool wash, bool wheel, bool oil, Func<VehicleRequirements, bool> carInTownNeeds)
     {
         if (roll <= 20 && repairBay) return VehicleRequirements.RepairVehicle;
         if (roll >= 21 && roll <= 50 && wash) return VehicleRequirements.WashVehicle;
-        if (roll >= 51 && roll <= 75 && wheel) return wheelCarInTown ? VehicleRequirements.None : VehicleRequirements.ChangeVehicleWheels;
-        if (roll >= 76 && oil && !oilCarInTown) return VehicleRequirements.ChangeVehicleOil;
+        if (roll >= 51 && roll <= 75 && wheel) return carInTownNeeds(VehicleRequirements.ChangeVehicleWheels) ? VehicleRequirements.None : VehicleRequirements.ChangeVehicleWheels;
+        if (roll >= 76 && oil && !carInTownNeeds(VehicleRequirements.ChangeVehicleOil)) return VehicleRequirements.ChangeVehicleOil;
         return VehicleRequirements.None;
     }
 

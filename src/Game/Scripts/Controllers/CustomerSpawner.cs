@@ -28,6 +28,9 @@ public class CustomerSpawner : CustomerSpawnerBase
     public int _wantCustomParkAreaAfterUnlockedCount = 4;
     private int _spawnedCustomerCount;
     private readonly List<ParkAreaInteractable> _unlockedParkAreaInteractables = [];
+    // Kept between spawns, so asking whether a car in town has a need makes no new list or delegate.
+    private readonly List<VehicleBase> _townCars = [];
+    private Func<VehicleBase.VehicleRequirements, bool>? _anyCarInTownNeeds;
 
     public GameRandom Random = new(Environment.TickCount);
     /// <summary>Reads the slot-names setting; tests set it.</summary>
@@ -91,8 +94,9 @@ public class CustomerSpawner : CustomerSpawnerBase
 
     private void SpawnCar(Vector3 place, bool tutorialCar)
     {
+        // The branding stand is looked for (a search of the whole world) only when the dice could want a VIP.
         var wantVip = CustomerSpawnRolls.WantsVip(Random.Range(0, 100), PlayerData.Instance.VipPopularity,
-            PlayerData.Instance.UnlockedAnyVipCar(), World.FindObjectOfType<IBrandingStand>() != null);
+            PlayerData.Instance.UnlockedAnyVipCar(), brandingExists: true) && World.FindObjectOfType<IBrandingStand>() != null;
         var pick = CustomerSpawnRolls.PickCar(_vehiclePrefabs, wantVip, PlayerData.Instance.IsUnlockedCar, Random);
         if (pick == null) return;
         var car = ObjectPooling.Instance?.Spawn(pick.Template)?.GetComponent<VehicleBase>();
@@ -104,7 +108,8 @@ public class CustomerSpawner : CustomerSpawnerBase
         car.ResetVehicle(place, tutorialCar);
         _spawnedCustomerCount++;
 
-        RefreshParkAreas();
+        // The open slots count only with slot names on (a search of the whole world, so not when they are off).
+        if (SlotNamesAvailable()) RefreshParkAreas();
         var roll = Random.Range(0, 100);
         var wantsSlot = CustomerSpawnRolls.WantsParticularSlot(SlotNamesAvailable(), _unlockedParkAreaInteractables.Count,
             _spawnedCustomerCount, _wantCustomParkAreaAfterUnlockedCount, _wantCustomParkAreaInterval);
@@ -124,9 +129,8 @@ public class CustomerSpawner : CustomerSpawnerBase
     {
         var need = CustomerSpawnRolls.ServiceNeed(roll,
             World.FindService<IRepairAreas>()?.HasValidRepairArea() ?? false,
-            IsOpen(_carWashingAreaController),
-            IsOpen(_wheelChangingArea), AnyCarInTownNeeds(VehicleBase.VehicleRequirements.ChangeVehicleWheels),
-            IsOpen(_engineOilChangeArea), AnyCarInTownNeeds(VehicleBase.VehicleRequirements.ChangeVehicleOil));
+            IsOpen(_carWashingAreaController), IsOpen(_wheelChangingArea), IsOpen(_engineOilChangeArea),
+            _anyCarInTownNeeds ??= AnyCarInTownNeeds);
         switch (need)
         {
             case VehicleBase.VehicleRequirements.RepairVehicle: car.BrokeTheCar(); break;
@@ -176,8 +180,11 @@ public class CustomerSpawner : CustomerSpawnerBase
 
     private bool AnyCarInTownNeeds(VehicleBase.VehicleRequirements need)
     {
-        foreach (var other in World.FindObjectsOfType<VehicleBase>())
-            if (other.HasRequirement(need)) return true;
-        return false;
+        World.FindObjectsOfType(_townCars);
+        var found = false;
+        foreach (var other in _townCars)
+            if (other.HasRequirement(need)) { found = true; break; }
+        _townCars.Clear(); // holds no cars between spawns
+        return found;
     }
 }
