@@ -54,9 +54,6 @@ public static class CharacterModels
             var player = layers.Define(PlayerLayer);
             var customers = layers.Define(CustomerLayer);
             layers.IgnoreLayerCollision(player, customers);
-            // Nor do they wall in the cars the valets drive: an owner standing in a wait group by the drop-off
-            // would otherwise stop a valet's car for good. The player's own car still meets them.
-            layers.IgnoreLayerCollision(customers, layers.Define(Behaviours.Vehicle.VehicleLayers.Vehicle));
             root.Layer = kind == CharacterKind.Player ? player : customers;
         }
         var parent = root;
