@@ -252,7 +252,9 @@ public abstract class TownBuilder
         Kit.Anchor("Confetti_1", cashier, P(73, 4, 25));
 
         var groups = Kit.Group("WaitGroupsA").Transform;
-        var at = new[] { P(68, 22.5f), P(64, 22.5f), P(68, 26), P(64, 26) };
+        // 4 m west of the sheet's (68 / 64): closer to the counter, the owners waiting here stood in the way of a
+        // valet's car passing the counter on its way to the drop-off, and stopped it for good.
+        var at = new[] { P(64, 22.5f), P(60, 22.5f), P(64, 26), P(60, 26) };
         for (var i = 0; i < at.Length; i++) LevelPieces.WaitGroup(Kit, groups, "Group_" + i, at[i], CashierAWorker);
         CustomerSetup.WaitGroups(groups, cashier.Find("Worker")!, LevelAnchors.Get(Root.GameObject, "Spawner1").GetComponent<CustomerManager>()!);
     }

@@ -37,7 +37,7 @@ public sealed class LevelContentTests
         { 0, "CashierA/Counter", 73, 0, 22.5f },
         { 0, "CashierA/MoneyStack1", 77.5f, 0, 22.5f },
         { 0, "GoldPileA/Area_2", 82.9f, 0, 23 },
-        { 0, "WaitGroupsA/Group_3", 64, 0, 26 },
+        { 0, "WaitGroupsA/Group_3", 60, 0, 26 }, // 4 m west of the sheet, clear of the cars passing the counter
         { 0, "LotA/Slot_a", 28.5f, 0, 24 },
         { 0, "LotA/Slot_h", 15.5f, 0, 36 },
         { 0, "LotB/Slot_i", 51.5f, 0, 62 },
