@@ -19,7 +19,10 @@ public sealed class TutorialGameRun : IDisposable
     private readonly IPreferenceStore _previousStore = Prefs.Store;
     private bool _disposed;
 
-    /// <param name="beforeLoad">Run on the world before "Main" loads (a seeder hooks in here).</param>
+    /// <summary>The seed of a run that names no seeder: the same cars and dice every run, so a drive never depends on luck.</summary>
+    public const int DefaultSeed = 1;
+
+    /// <param name="beforeLoad">Run on the world before "Main" loads (a seeder hooks in here); by default the run is seeded with <see cref="DefaultSeed"/>.</param>
     public TutorialGameRun(InMemoryPreferenceStore store, Action<World>? beforeLoad = null)
     {
         Prefs.Store = store;
@@ -28,7 +31,7 @@ public sealed class TutorialGameRun : IDisposable
         InGameTutorialController.ResetEvents();
         CoroutineController.Attach(World);
         GameScenes.Register(World);
-        beforeLoad?.Invoke(World);
+        (beforeLoad ?? (static w => new Curbside.Game.Tests.PlayThrough.Seeder(DefaultSeed).SeedNew(w)))(World);
         World.LoadScene(GameScenes.Main);
         // Playing: the level is there and the fade over it has cleared.
         for (var i = 0; i < 1200 && (InGameController.Instance?.CurrentLevel == null || CrossfadeBehaviour.Instance!.GameObject.ActiveSelf); i++)
