@@ -30,13 +30,8 @@ public sealed class WaitingLineHudTests
     [Fact]
     public void OwnersWaitingForTheirCarShowOnThePanelAndABoughtLandAddsItsBuilding()
     {
-        using var run = new MainSceneRun(beforeLoad: w =>
-        {
-            w.UtcClock = new WorldUtcClock(w, new DateTime(2026, 3, 2, 9, 0, 0, DateTimeKind.Utc));
-            new Seeder(1).SeedNew(w);
-        });
-        run.UntilPlaying();
-        var play = new PlaySession(run.World, seedWorld: false, clock: new SteppedClock(run.World.UtcClock.UtcNow));
+        using var run = MainSceneRun.Seeded(1);
+        var play = run.StartPlaying();
         var display = run.World.FindObjectOfType<WaitingDisplayBehaviour>();
         Assert.NotNull(display);
         Assert.True(display.GameObject.ActiveInHierarchy);

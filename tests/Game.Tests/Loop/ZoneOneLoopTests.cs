@@ -19,13 +19,8 @@ public sealed class ZoneOneLoopTests
     {
         // Seeded from the start, UTC time on the frames: the car model, its damage and the tip are rolled, and
         // with some models the scripted stick takes long enough for the owners' mood to reach its floor, which pays nothing.
-        using var run = new MainSceneRun(beforeLoad: w =>
-        {
-            w.UtcClock = new WorldUtcClock(w, new DateTime(2026, 3, 2, 9, 0, 0, DateTimeKind.Utc));
-            new Seeder(1).SeedNew(w);
-        });
-        run.UntilPlaying();
-        var play = new PlaySession(run.World, seedWorld: false, clock: new SteppedClock(run.World.UtcClock.UtcNow));
+        using var run = MainSceneRun.Seeded(1);
+        var play = run.StartPlaying();
         var stand = play.StandA;
         var door = play.Find("BuildingA/DoorTrigger").GetComponent<DoorInteractable>()!;
         var doorOpened = false;

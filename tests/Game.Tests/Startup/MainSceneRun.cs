@@ -5,6 +5,7 @@ using Curbside.Game.Controllers;
 using Curbside.Game.Scenes;
 using ZyrnexCoroutine;
 using ZyrnexGM;
+using Curbside.Game.Tests.PlayThrough;
 
 namespace Curbside.Game.Tests.GameStart;
 
@@ -34,6 +35,24 @@ public sealed class MainSceneRun : IDisposable
     }
 
     public World World { get; }
+
+    /// <summary>The wall-clock moment a seeded new save starts at.</summary>
+    public static readonly DateTime SeededStart = new(2026, 3, 2, 9, 0, 0, DateTimeKind.Utc);
+
+    /// <summary>A new save whose dice are seeded and whose UTC clock moves only with the frames, so it plays the same every run.</summary>
+    public static MainSceneRun Seeded(int seed, Action<InMemoryPreferenceStore>? stored = null) =>
+        new(stored, beforeLoad: w =>
+        {
+            w.UtcClock = new WorldUtcClock(w, SeededStart);
+            new Seeder(seed).SeedNew(w);
+        });
+
+    /// <summary>Steps until playing, then hands the level to the scripted player on the run's own clock.</summary>
+    public PlaySession StartPlaying()
+    {
+        UntilPlaying();
+        return new PlaySession(World, seedWorld: false, clock: new SteppedClock(World.UtcClock.UtcNow));
+    }
 
     public GameController Game => GameController.Instance!;
     public InGameController Loader => InGameController.Instance!;

@@ -41,18 +41,13 @@ public sealed class SlotNamesTests : IDisposable
     [Fact]
     public void WithSlotNamesOnTheSignsShowAndACarAskingForTheLeftIsParkedThereByAnIdleValet()
     {
-        using var run = new MainSceneRun(store =>
+        using var run = MainSceneRun.Seeded(3, store =>
         {
             store.SetString("settings", "{\"ParkSlotNamesAvailable\":true}");
             store.SetInt("BeginnerTutorialPhase", CustomerSpawnerBase.TutorialCompleted);
-        }, beforeLoad: w =>
-        {
-            w.UtcClock = new WorldUtcClock(w, new DateTime(2026, 3, 2, 9, 0, 0, DateTimeKind.Utc));
-            new Seeder(3).SeedNew(w);
         });
         GameConfig.Rebuild();
-        run.UntilPlaying();
-        var play = new PlaySession(run.World, seedWorld: false, clock: new SteppedClock(run.World.UtcClock.UtcNow));
+        var play = run.StartPlaying();
         Assert.True(GameConfig.ParkSlotNamesAvailable);
 
         // Slot a shows its lettered board, not the plain post.

@@ -24,13 +24,8 @@ public sealed class StaffUnlockShowTests
     [Fact]
     public void HiringAValetAndTheManagerPlaysTheirShowAndTheHireStandWaitsForTheBank()
     {
-        using var run = new MainSceneRun(beforeLoad: w =>
-        {
-            w.UtcClock = new WorldUtcClock(w, new DateTime(2026, 3, 2, 9, 0, 0, DateTimeKind.Utc));
-            new Seeder(1).SeedNew(w);
-        });
-        run.UntilPlaying();
-        var play = new PlaySession(run.World, seedWorld: false, clock: new SteppedClock(run.World.UtcClock.UtcNow));
+        using var run = MainSceneRun.Seeded(1);
+        var play = run.StartPlaying();
         var world = run.World;
         var data = PlayerData.Instance;
         data.CurrencyAmount = 3000;

@@ -76,14 +76,14 @@ public static class CustomerAssembler
     private static CarBehaviour AssembleVip(CarModel model)
     {
         var root = model.GameObject;
-        var spec = model.Spec;
+        var size = model.Spec;
         var trigger = root.CreateChild("VipTrigger");
         trigger.Tag = CarModels.VehicleTag;
         trigger.Layer = root.Layer;
         var box = (BoxCollider)trigger.AddComponent(new BoxCollider
         {
             IsTrigger = true,
-            Size = new Vector3(spec.Width, 2f, spec.Length) + VipTriggerMargin,
+            Size = new Vector3(size.Width, 2f, size.Length) + VipTriggerMargin,
             Center = new Vector3(0, 1f, 0),
             Enabled = false,
         });
