@@ -4,6 +4,7 @@ using Curbside.Engine.Logging;
 using Curbside.Engine.Objects;
 using Curbside.Engine.Routines;
 using Curbside.Engine.Scenes;
+using Curbside.Engine.Sessions;
 using Curbside.Engine.Threading;
 
 namespace Curbside.Engine;
@@ -53,16 +54,25 @@ public sealed class World
 
     public World()
     {
+        Session = Session.ForNewWorld(this);
         Routines = new RoutineRunner(this);
         _syncContext = new MainThreadSynchronizationContext(MainThread);
     }
+
+    /// <summary>The game session this world owns: the state behind the game's and the services' static names.</summary>
+    public Session Session { get; }
 
     public Clock Time { get; } = new();
     public InputState Input { get; } = new();
     public MainThreadQueue MainThread { get; } = new();
     public RoutineRunner Routines { get; }
     public ResourceRegistry Resources { get; } = new();
-    public IUtcClock UtcClock { get; set; } = new SystemUtcClock();
+    /// <summary>UTC "now" for this world: the session's clock.</summary>
+    public IUtcClock UtcClock
+    {
+        get => Session.UtcClock;
+        set => Session.UtcClock = value;
+    }
     public string? CurrentScene { get; private set; }
 
     /// <summary>The desktop renderer draws here; headless runs leave it empty.</summary>
@@ -91,6 +101,21 @@ public sealed class World
     }
 
     public T? FindService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>Registers a service made elsewhere (a scene's one controller of its kind), replacing any earlier one.</summary>
+    public void SetService<T>(T service) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(service);
+        _services[typeof(T)] = service;
+        if (service is IWorldSystem system) AddSystem(system);
+    }
+
+    /// <summary>Forgets a registered service, if it is still the one registered under <typeparamref name="T"/>.</summary>
+    public void RemoveService<T>(T service) where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var registered) && ReferenceEquals(registered, service))
+            _services.Remove(typeof(T));
+    }
 
     /// <summary>Adds a system at its place in the order: after every system of the same or a lower order.</summary>
     public void AddSystem(IWorldSystem system)
@@ -567,6 +592,8 @@ public sealed class World
         _inStep = true;
         var previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(_syncContext);
+        // Static code run by this frame (and the caller after it) reaches this world's session.
+        Session.MakeCurrent();
         try
         {
             Time.BeginFrame(realDeltaSeconds);

@@ -40,7 +40,10 @@ public class SaveModelFixture : IDisposable
 
     public void NewRun()
     {
-        ResetProcess();
+        // A restarted process: a new session (nothing kept in memory) on the same stored entries.
+        var store = Prefs.Store;
+        Curbside.Engine.Sessions.Session.Begin();
+        Prefs.Store = store;
         StartRun();
     }
 
