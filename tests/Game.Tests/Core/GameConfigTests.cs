@@ -12,13 +12,11 @@ public sealed class GameConfigTests : CoreWorld
 
     public GameConfigTests()
     {
-        ZyrGm.ResetState();
         Prefs.Store = new InMemoryPreferenceStore();
     }
 
     public override void Dispose()
     {
-        ZyrGm.ResetState();
         GameConfig.Rebuild();
         Prefs.Store = _previousStore;
         base.Dispose();

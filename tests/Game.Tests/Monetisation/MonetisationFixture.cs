@@ -83,8 +83,6 @@ public class MonetisationFixture : AdGameFixture
         AdUiController.ResetState();
         CommonUiController.ResetState();
         NewInterstitialPopup.ResetStaticEvents();
-        ZyrGMPurchaseController.ResetState();
         PurchaseController.Instance = null;
-        ZyrnexGM.ZyrGmIDFAController.ResetState();
     }
 }

@@ -52,7 +52,6 @@ public sealed class GameRun
         var kept = Prefs.Store;
         Prefs.Store = new InMemoryPreferenceStore();
         foreach (var root in World.RootObjects.ToArray()) World.DestroyImmediate(root);
-        CoroutineController.Detach();
         PlayerController.ResetEvents();
         GameProcess.Reset();
         Prefs.Store = kept;

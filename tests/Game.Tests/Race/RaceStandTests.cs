@@ -24,7 +24,6 @@ public sealed class RaceStandTests : CharacterScene
         RaceEvent.ResetState();
         RaceController.ResetEvents();
         RacerPointInteractable.ResetEvents();
-        InternetConnectionController.ResetState();
         InternetConnectionController.Reachability = _network;
         InternetConnectionController.Initialize();
         var finish = World.CreateObject("Finish");
@@ -42,7 +41,6 @@ public sealed class RaceStandTests : CharacterScene
     public override void Dispose()
     {
         _stand.Dispose();
-        InternetConnectionController.ResetState();
         InternetConnectionController.Reachability = new Engine.Network.AssumedNetworkReachability();
         RaceEvent.ResetState();
         RaceController.ResetEvents();

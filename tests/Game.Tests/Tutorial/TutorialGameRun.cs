@@ -71,7 +71,6 @@ public sealed class TutorialGameRun : IDisposable
         PlayerController.ResetEvents();
         InGameTutorialController.ResetEvents();
         GameProcess.Reset();
-        CoroutineController.Detach();
         Prefs.Store = _previousStore;
     }
 }

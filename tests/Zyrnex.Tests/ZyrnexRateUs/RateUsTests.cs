@@ -18,7 +18,6 @@ public sealed class RateUsTests : ReportingFixture
 
     public RateUsTests()
     {
-        ZyrRateUsController.ResetState();
         InternetConnectionController.PingProbe = _probe;
         // As the executable sets it: the probe goes to the backend's host.
         InternetConnectionController.PingAddress = "127.0.0.1";
@@ -28,7 +27,6 @@ public sealed class RateUsTests : ReportingFixture
 
     public override void Dispose()
     {
-        ZyrRateUsController.ResetState();
         InternetConnectionController.PingProbe = _realProbe;
         InternetConnectionController.PingAddress = _realAddress;
         base.Dispose();

@@ -40,7 +40,6 @@ public sealed class InternetConnectionControllerTests : IDisposable
 
     public InternetConnectionControllerTests()
     {
-        InternetConnectionController.ResetState();
         InternetConnectionController.Reachability = _net;
         InternetConnectionController.PingProbe = _probe;
         InternetConnectionController.PingAddress = ProbedHost;
@@ -48,7 +47,6 @@ public sealed class InternetConnectionControllerTests : IDisposable
 
     public void Dispose()
     {
-        InternetConnectionController.ResetState();
         InternetConnectionController.Reachability = _realNet;
         InternetConnectionController.PingProbe = _realProbe;
         InternetConnectionController.PingAddress = _realAddress;

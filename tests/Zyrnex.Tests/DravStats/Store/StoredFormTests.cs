@@ -71,7 +71,6 @@ public sealed class StoredFormTests : StatsStoreFixture
             }
 
             // Second run: a fresh process state reads everything back from the file.
-            PlayerStats.ResetState();
             using (var store = new FilePreferenceStore(path))
             {
                 Prefs.Store = store;
@@ -141,7 +140,6 @@ public sealed class StoredFormTests : StatsStoreFixture
         Assert.Empty(Failures(log));
 
         // Restart.
-        PlayerStats.ResetState();
         var stats = EveryKind();
         PlayerStats.Initialize(stats, ExportSettings(), forceLocal: true);
 
@@ -159,7 +157,6 @@ public sealed class StoredFormTests : StatsStoreFixture
         // The entry is replaced the next time its statistic is written.
         SetStored(damagedKey);
         PlayerStats.SaveDirtyStats();
-        PlayerStats.ResetState();
         var third = EveryKind();
         PlayerStats.Initialize(third, ExportSettings(), forceLocal: true);
         Assert.Single(Failures(log));
@@ -187,7 +184,6 @@ public sealed class StoredFormTests : StatsStoreFixture
         Assert.Equal(7, PlayerStats.Get<int>("Other"));
 
         // The next start finds nothing to say.
-        PlayerStats.ResetState();
         using var again = EngineLog.Capture();
         PlayerStats.Initialize(new Dictionary<string, BaseStat> { ["Phase"] = new IntStat(min, max, min, true) }, ExportSettings(), forceLocal: true);
         Assert.Empty(Failures(again));
