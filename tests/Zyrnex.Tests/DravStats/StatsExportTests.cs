@@ -4,7 +4,6 @@ using ZyrnexGM.DravStats;
 
 namespace Zyrnex.Tests.DravStats;
 
-[Collection("Static")]
 public sealed class StatsExportTests
 {
     private static Dictionary<string, BaseStat> Table() => new()

@@ -5,7 +5,6 @@ using ZyrnexCoroutine;
 
 namespace Zyrnex.Tests.ZyrnexCoroutine;
 
-[Collection("Static")]
 public sealed class CoroutineControllerTests : IDisposable
 {
     private const string Key = "k";

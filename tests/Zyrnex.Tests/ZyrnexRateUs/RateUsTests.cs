@@ -8,7 +8,6 @@ using ZyrnexUtils;
 
 namespace Zyrnex.Tests.ZyrnexRateUs;
 
-[Collection("Static")]
 public sealed class RateUsTests : ReportingFixture
 {
     private readonly IPingProbe _realProbe = InternetConnectionController.PingProbe;

@@ -5,7 +5,6 @@ using ZyrnexUtils;
 
 namespace Zyrnex.Tests.ZyrnexUtils;
 
-[Collection("Static")]
 public sealed class InternetConnectionControllerTests : IDisposable
 {
     private sealed class FakeReachability : INetworkReachability

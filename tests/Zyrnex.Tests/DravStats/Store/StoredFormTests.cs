@@ -5,7 +5,6 @@ using ZyrnexUtils;
 
 namespace Zyrnex.Tests.DravStats.Store;
 
-[Collection("Static")]
 public sealed class StoredFormTests : StatsStoreFixture
 {
     private static readonly DateTime Seen = new(2024, 3, 5, 10, 30, 15, 123);
