@@ -1,3 +1,4 @@
+using Curbside.Engine.Sessions;
 using Curbside.Engine;
 using Curbside.Game.Controllers;
 using Curbside.Game.Models;
@@ -84,6 +85,9 @@ public sealed class AdvertMainRun : IDisposable
         AdGameFixture.ResetAdverts();
         Curbside.Game.ZyrnexTemplates.Ad.NewInterstitialPopup.ResetStaticEvents();
         PurchaseController.Instance = null;
+        // The tuning table outlives the test: it is rebuilt on a session without settings, so the next test reads
+        // the defaults.
+        Session.Begin();
         GameConfig.Rebuild();
     }
 }

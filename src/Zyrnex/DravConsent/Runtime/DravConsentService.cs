@@ -34,6 +34,7 @@ public static class DravConsentService
         remove => S.ConsentStatusChanged -= value;
     }
 
+    // A logger keeps no state of its own: shared by every session.
     public static readonly ZyrLog Logger = new("DravConsentService", DebugLevels.Debug);
 
     /// <summary>Remote "enableGdprWithoutTracking" (default true); carried, read by nothing.</summary>

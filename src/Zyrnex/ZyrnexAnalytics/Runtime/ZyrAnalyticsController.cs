@@ -35,6 +35,7 @@ public static class ZyrAnalyticsController
 
     private static readonly AnalyticsParameter[] NoParameters = [];
 
+    // A logger keeps no state of its own: shared by every session.
     private static readonly ZyrLog _logger = new(nameof(ZyrAnalyticsController), DebugLevels.Debug);
 
     /// <summary>Raised once the SDK's dependencies are available.</summary>

@@ -47,6 +47,7 @@ public class ZyrAttributionController : SingletonBehaviour<ZyrAttributionControl
     private string? _attributionStatus;
     private bool _isSdkStarted;
 
+    // A logger keeps no state of its own: shared by every session.
     private static readonly ZyrLog Log = new(nameof(ZyrAttributionController), DebugLevels.Debug);
 
     /// <summary>The SDK's identifier of the ad-mediation SDK, passed with every ad-revenue record.</summary>

@@ -43,6 +43,7 @@ public static class ZyrCrashReportController
         return forwarder;
     });
 
+    // A logger keeps no state of its own: shared by every session.
     private static readonly ZyrLog _logger = new(nameof(ZyrCrashReportController), DebugLevels.Debug);
 
     /// <summary>The SDK, handed in by the composition root; without it nothing is reported.</summary>

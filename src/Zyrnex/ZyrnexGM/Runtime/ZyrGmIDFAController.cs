@@ -68,6 +68,7 @@ public static class ZyrGmIDFAController
     }
 #pragma warning restore CS0414
 
+    // A logger keeps no state of its own: shared by every session.
     private static readonly ZyrLog _log = new("ZyrGmIDFAController", DebugLevels.Debug);
 
     /// <summary>The current status: always <see cref="IDFAAuthorizationStatus.NotNecessary"/> here.</summary>

@@ -41,6 +41,7 @@ public static class ZyrRateUsController
     // The store's review API is a service of the service layer's world, set up by the composition root.
     private static IReviewManager? ReviewManager => CoroutineController.AttachedWorld?.FindService<IReviewManager>();
 
+    // A logger keeps no state of its own: shared by every session.
     private static readonly ZyrLog Log = new("ZyrRateUsController", DebugLevels.Debug);
 
     /// <summary>Remote "rateUsPopupEnabled"; nothing in the game reads it.</summary>

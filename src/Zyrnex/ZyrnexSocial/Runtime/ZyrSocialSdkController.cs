@@ -24,6 +24,7 @@ public static class ZyrSocialSdkController
 
     private static State S => Shared.Value;
 
+    // A logger keeps no state of its own: shared by every session.
     private static readonly ZyrLog _log = new(nameof(ZyrSocialSdkController), DebugLevels.Debug);
 
     // The owner of the time-scale request made while the SDK's overlay covers the game.

@@ -41,6 +41,7 @@ public static class InternetConnectionController
     private const string PingRoutineKey = "PingRoutine";
     private const string PingSkipTimerKey = "PingSkipTimer";
 
+    // A wait holds no per-run state: shared by every session.
     private static readonly WaitForSecondsRealtime PollInterval = new(1f);
 
     public static event Action<bool>? StatusChanged

@@ -53,8 +53,10 @@ public static partial class PlayerStats
 
     // Set by the backend's player-data-dirty signal: the periodic save ends at its next step.
 
+    // The differ keeps no state between calls: shared by every session.
     private static readonly JsonDiffPatch _jsonDiffPatch = new();
 
+    // A logger keeps no state of its own: shared by every session.
     private static readonly ZyrLog Log = new("PlayerStats", DebugLevels.Debug);
 
     // Waits hold no per-run state, so the one interval is shared by every pass.

@@ -22,6 +22,7 @@ public static class TempStats
 
     // The caller's own map, by reference: what it adds or removes later is seen by the next operation.
 
+    // A logger keeps no state of its own: shared by every session.
     private static readonly ZyrLog Log = new("PlayerStats", DebugLevels.Info);
 
     /// <summary>Takes <paramref name="stats"/> as the table, replacing any earlier one.</summary>

@@ -19,6 +19,7 @@ public sealed record ZyrGmBackendSettings
 {
     public const string FileName = "backend.json";
 
+    // A logger keeps no state of its own: shared by every session.
     private static readonly ZyrLog Log = new("ZyrGmBackendSettings", DebugLevels.Debug);
 
     // The settings in force in one game session: two worlds never share them.

@@ -44,7 +44,7 @@ public abstract class ContentManagerBase : Curbside.Engine.Objects.Component
     /// <summary>The one active view of this manager, or none.</summary>
     public ContentBase? ActiveView { get; protected set; }
 
-    /// <summary>Raised by every manager of the process whenever it makes a view active.</summary>
+    /// <summary>Raised by every manager of the game session whenever it makes a view active.</summary>
     public static event Action<string>? ActiveContentTypeChanged
     {
         add => S.ActiveContentTypeChanged += value;
