@@ -83,10 +83,6 @@ public class MonetisationFixture : AdGameFixture
 
     private static void ResetControllers()
     {
-        PurchaseUiController.ResetState();
-        AdUiController.ResetState();
-        CommonUiController.ResetState();
-        NewInterstitialPopup.ResetStaticEvents();
         PurchaseController.Instance = null;
     }
 }

@@ -21,9 +21,6 @@ public sealed class RaceStandTests : CharacterScene
 
     public RaceStandTests()
     {
-        RaceEvent.ResetState();
-        RaceController.ResetEvents();
-        RacerPointInteractable.ResetEvents();
         InternetConnectionController.Reachability = _network;
         InternetConnectionController.Initialize();
         var finish = World.CreateObject("Finish");
@@ -42,9 +39,6 @@ public sealed class RaceStandTests : CharacterScene
     {
         _stand.Dispose();
         InternetConnectionController.Reachability = new Engine.Network.AssumedNetworkReachability();
-        RaceEvent.ResetState();
-        RaceController.ResetEvents();
-        RacerPointInteractable.ResetEvents();
         base.Dispose();
     }
 

@@ -103,9 +103,6 @@ public sealed class ScreenWorld : IDisposable
         PlayerData.ResetState();
         SkinStoreController.ResetState();
         EquipButton.ResetState();
-        DoubleOrLoseRewardedPopup.ResetState();
-        NewDaySystemPopup.ResetState();
-        NameYourBusinessPopup.ResetState();
     }
 
     public void Dispose()

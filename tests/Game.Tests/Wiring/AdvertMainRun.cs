@@ -83,7 +83,6 @@ public sealed class AdvertMainRun : IDisposable
     {
         _run.Dispose();
         AdGameFixture.ResetAdverts();
-        Curbside.Game.ZyrnexTemplates.Ad.NewInterstitialPopup.ResetStaticEvents();
         PurchaseController.Instance = null;
         // The tuning table outlives the test: it is rebuilt on a session without settings, so the next test reads
         // the defaults.
