@@ -135,11 +135,7 @@ public class AdGameFixture : IDisposable
 
     private static void ResetProcess()
     {
-        CoroutineController.Reset();
-        CoroutineController.Detach();
         ResetAdverts();
-        PlayerStats.ResetState();
-        ZyrGm.ResetState();
         ZyrGmBackendSettings.Current = new ZyrGmBackendSettings();
         PlayerData.ResetState();
     }
@@ -147,11 +143,7 @@ public class AdGameFixture : IDisposable
     /// <summary>The advert layer's process-wide state, back to that of a fresh process.</summary>
     public static void ResetAdverts()
     {
-        InternetConnectionController.ResetState();
         InternetConnectionController.Reachability = new AssumedNetworkReachability();
-        DravConsentService.ResetState();
-        ZyrAdController.ResetStaticEvents();
-        ZyrAd.ResetStaticEvents();
         InterstitialChestController.ResetStaticEvents();
         MediationSdk.Current = null;
         Curbside.PlatformSdks.Consent.ConsentPlatform.Current = null;

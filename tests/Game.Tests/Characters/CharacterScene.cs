@@ -21,7 +21,6 @@ public class CharacterScene : CoreWorld
     public CharacterScene()
     {
         Prefs.Store = new InMemoryPreferenceStore();
-        PlayerStats.ResetState();
         PlayerData.ResetState();
         PlayerStats.Initialize(PlayerData.Stats, new JsonSerializerSettings { Converters = { new BaseStatConverter() } }, forceLocal: true);
     }
@@ -35,7 +34,6 @@ public class CharacterScene : CoreWorld
 
     public override void Dispose()
     {
-        PlayerStats.ResetState();
         PlayerData.ResetState();
         Prefs.Store = _previousStore;
         base.Dispose();

@@ -14,7 +14,6 @@ public class CoreWorld : IDisposable
 
     public CoreWorld()
     {
-        CoroutineController.Reset();
         CoroutineTracker.ResetState();
         CoroutineController.Attach(World);
     }
@@ -28,8 +27,6 @@ public class CoreWorld : IDisposable
     public virtual void Dispose()
     {
         CoroutineTracker.ResetState();
-        CoroutineController.Reset();
-        CoroutineController.Detach();
         GC.SuppressFinalize(this);
     }
 }

@@ -1,3 +1,4 @@
+using Curbside.Engine.Sessions;
 using Curbside.Engine.Preferences;
 using Curbside.Game.Models;
 using ZyrnexGM;
@@ -12,13 +13,14 @@ public sealed class GameConfigTests : CoreWorld
 
     public GameConfigTests()
     {
-        ZyrGm.ResetState();
         Prefs.Store = new InMemoryPreferenceStore();
     }
 
     public override void Dispose()
     {
-        ZyrGm.ResetState();
+        // The tuning table outlives the test: it is rebuilt on a session without settings, so the next test reads
+        // the defaults.
+        Session.Begin();
         GameConfig.Rebuild();
         Prefs.Store = _previousStore;
         base.Dispose();

@@ -1,3 +1,4 @@
+using Curbside.Engine.Sessions;
 using Curbside.Engine.UI;
 using Curbside.Game.Controllers;
 using Curbside.Game.Models;
@@ -71,6 +72,9 @@ public class MonetisationFixture : AdGameFixture
     {
         ResetControllers();
         base.Dispose();
+        // The tuning table outlives the test: it is rebuilt on a session without settings, so the next test reads
+        // the defaults.
+        Session.Begin();
         GameConfig.Rebuild();
         try { Directory.Delete(_folder, true); }
         catch (DirectoryNotFoundException) { }
@@ -79,8 +83,6 @@ public class MonetisationFixture : AdGameFixture
 
     private static void ResetControllers()
     {
-        ZyrGMPurchaseController.ResetState();
         PurchaseController.Instance = null;
-        ZyrnexGM.ZyrGmIDFAController.ResetState();
     }
 }

@@ -1,5 +1,6 @@
 using Curbside.Engine;
 using Curbside.Engine.Preferences;
+using Curbside.Engine.Sessions;
 using Curbside.Game.Behaviours.Transitions;
 using Curbside.Game.Controllers;
 using Curbside.Game.Scenes;
@@ -18,6 +19,8 @@ public sealed class GameRun
     /// <param name="beforeLoad">Run on the new world before anything is in it (a seeder hooks in here).</param>
     public GameRun(IPreferenceStore store, Action<World>? beforeLoad = null)
     {
+        // A new process: a session of its own, which keeps only the store.
+        Session.Begin();
         Prefs.Store = store;
         GameProcess.Reset();
         PlayerController.ResetEvents();
@@ -52,7 +55,6 @@ public sealed class GameRun
         var kept = Prefs.Store;
         Prefs.Store = new InMemoryPreferenceStore();
         foreach (var root in World.RootObjects.ToArray()) World.DestroyImmediate(root);
-        CoroutineController.Detach();
         PlayerController.ResetEvents();
         GameProcess.Reset();
         Prefs.Store = kept;

@@ -31,9 +31,7 @@ public sealed class PetTests : CharacterScene
     private void Restart()
     {
         PlayerStats.SaveDirtyStats();
-        PlayerStats.ResetState();
         PlayerData.ResetState();
-        CoroutineController.Reset();
         CoroutineController.Attach(World);
         foreach (var root in World.RootObjects.ToArray()) World.Destroy(root);
         Frames(1);

@@ -49,7 +49,6 @@ public sealed class RoadMoneyTests
         PlayerStats.SaveDirtyStats();
         w.World.Destroy(money.GameObject);
         w.Frames(1);
-        PlayerStats.ResetState();
         PlayerData.ResetState();
         PlayerStats.Initialize(PlayerData.Stats, new JsonSerializerSettings { Converters = { new BaseStatConverter() } }, forceLocal: true);
 

@@ -99,13 +99,8 @@ public sealed class ScreenWorld : IDisposable
 
     private static void ResetProcess()
     {
-        CoroutineController.Reset();
-        CoroutineController.Detach();
         CoroutineTracker.ResetState();
-        PlayerStats.ResetState();
-        ZyrGm.ResetState();
         PlayerData.ResetState();
-        InternetConnectionController.ResetState();
         SkinStoreController.ResetState();
         EquipButton.ResetState();
     }

@@ -16,12 +16,7 @@ public static class GameProcess
 {
     public static void Reset()
     {
-        CoroutineController.Reset();
         CoroutineTracker.ResetState();
-        PlayerStats.ResetState();
-        ZyrGm.ResetState();
-        ZyrGmControllerBase.ResetState();
-        InternetConnectionController.ResetState();
         PlayerData.ResetState();
         InGameController.ResetState();
         GameController.ResetState();

@@ -92,7 +92,6 @@ public sealed class MainSceneRun : IDisposable
     public void Dispose()
     {
         GameProcess.Reset();
-        CoroutineController.Detach();
         Prefs.Store = _previousStore;
     }
 

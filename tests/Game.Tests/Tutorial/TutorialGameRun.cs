@@ -69,7 +69,6 @@ public sealed class TutorialGameRun : IDisposable
         if (level != null) World.DestroyImmediate(level.GameObject);
         PlayerController.ResetEvents();
         GameProcess.Reset();
-        CoroutineController.Detach();
         Prefs.Store = _previousStore;
     }
 }

@@ -1,3 +1,4 @@
+using Curbside.Engine.Sessions;
 using Curbside.Engine;
 using Curbside.Game.Behaviours.Valets;
 using Curbside.Game.Behaviours.Vehicle;
@@ -14,7 +15,13 @@ namespace Curbside.Game.Tests.Valets;
 [Collection("Static")]
 public sealed class SlotNamesTests : IDisposable
 {
-    public void Dispose() => GameConfig.Rebuild();
+    public void Dispose()
+    {
+        // The tuning table outlives the test: it is rebuilt on a session without settings, so the next test reads
+        // the defaults.
+        Session.Begin();
+        GameConfig.Rebuild();
+    }
 
     [Theory]
     [InlineData(1, 16)]

@@ -1,3 +1,4 @@
+using Curbside.Engine.Sessions;
 using Curbside.Engine;
 using Curbside.Game.Controllers;
 using Curbside.Game.Models;
@@ -82,8 +83,10 @@ public sealed class AdvertMainRun : IDisposable
     {
         _run.Dispose();
         AdGameFixture.ResetAdverts();
-        ZyrnexGMPurchase.ZyrGMPurchaseController.ResetState();
         PurchaseController.Instance = null;
+        // The tuning table outlives the test: it is rebuilt on a session without settings, so the next test reads
+        // the defaults.
+        Session.Begin();
         GameConfig.Rebuild();
     }
 }

@@ -1,3 +1,4 @@
+using Curbside.Engine.Sessions;
 using System.Numerics;
 using Curbside.Engine.Network;
 using Curbside.Engine.UI;
@@ -28,6 +29,9 @@ public sealed class PlayWiringTests : IDisposable
     public void Dispose()
     {
         InternetConnectionController.Reachability = _previousReachability;
+        // The tuning table outlives the test: it is rebuilt on a session without settings, so the next test reads
+        // the defaults.
+        Session.Begin();
         GameConfig.Rebuild();
     }
 

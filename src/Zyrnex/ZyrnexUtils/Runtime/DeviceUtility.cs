@@ -13,6 +13,7 @@ public static class DeviceUtility
     // installation and kept here.
     private const string InstallationIdKey = "zyrInstallationId";
 
+    // A logger keeps no state of its own: shared by every session.
     private static readonly ZyrLog Log = new(nameof(DeviceUtility), DebugLevels.Info);
 
     public static string GetDeviceOs() => RuntimeInformation.OSDescription;
