@@ -51,7 +51,7 @@ public sealed class FrameRateTests(ITestOutputHelper output)
     private static float[] Errands(int fps)
     {
         var previous = Prefs.Store;
-        var run = new GameRun(new InMemoryPreferenceStore(), w => new Seeder(Seed).SeedNew(w));
+        var run = new GameRun(new InMemoryPreferenceStore(), w => w.Session.SeedRandom(Seed));
         try
         {
             Assert.True(run.UntilPlaying());

@@ -33,7 +33,7 @@ public sealed class PlaySession
         _clock = clock ?? new SteppedClock(new DateTime(2026, 3, 2, 9, 0, 0, DateTimeKind.Utc));
         player = new ScriptedPlayer(world);
         world.UtcClock = _clock;
-        if (seedWorld) new Seeder(seed).SeedNew(world);
+        if (seedWorld) world.Session.SeedRandom(seed);
     }
 
     /// <summary>The length of one stepped frame: 1/60 s unless the session plays at another frame rate.</summary>

@@ -179,11 +179,12 @@ public sealed class PlayThrough
 
     private void Start()
     {
-        var seeder = new Seeder(_seed + Reloads.Count);
+        var firstStart = Reloads.Count == 0;
         _run = new GameRun(_store, w =>
         {
             w.UtcClock = _clock;
-            seeder.SeedNew(w);
+            // The first start draws from the run's seed; a reload, like a real restart, from the seed the save keeps.
+            if (firstStart) w.Session.SeedRandom(_seed);
             BeforeLoad?.Invoke(w);
         });
         if (!_run.UntilPlaying()) throw new InvalidOperationException("The game did not start.");
