@@ -50,7 +50,8 @@ public class LevelBehaviour : Component
         if (!_showPassiveIncome) return;
         _showPassiveIncome = false;
         var data = PlayerData.Instance;
-        var now = DateTime.Now;
+        // Offline income counts on the device's local time, read from the session's clock.
+        var now = World.UtcClock.UtcNow.ToLocalTime();
         var lastActive = _lastActiveAtLoad ?? data.LastUpdateTime;
         var minutes = OfflineIncome.WholeMinutes(lastActive, now);
         if (minutes >= OfflineIncome.LeastMinutes)
