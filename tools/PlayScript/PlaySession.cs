@@ -81,7 +81,7 @@ public sealed class PlaySession
 
     public void Must(Func<bool> done, float seconds, string what)
     {
-        if (!Until(done, seconds)) Assert.Fail($"Not done within {seconds} s of game time: {what}.");
+        if (!Until(done, seconds)) throw new PlayStepFailed($"Not done within {seconds} s of game time: {what}.");
     }
 
     public void Wait(float seconds) => Until(static () => false, seconds);
