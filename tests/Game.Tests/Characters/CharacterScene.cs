@@ -20,7 +20,6 @@ public class CharacterScene : CoreWorld
 
     public CharacterScene()
     {
-        Views.Elements.GearElement.ResetState();
         Prefs.Store = new InMemoryPreferenceStore();
         PlayerStats.ResetState();
         PlayerData.ResetState();
@@ -38,7 +37,6 @@ public class CharacterScene : CoreWorld
     {
         PlayerStats.ResetState();
         PlayerData.ResetState();
-        Views.Elements.GearElement.ResetState();
         Prefs.Store = _previousStore;
         base.Dispose();
     }

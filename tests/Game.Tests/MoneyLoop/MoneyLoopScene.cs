@@ -22,10 +22,7 @@ public class MoneyLoopScene : CharacterScene
 
     private static void ResetStatics()
     {
-        UnlockBehaviour.ResetEvents();
-        UnlockTrigger.ResetState();
         TailStackBehaviour.ResetState();
-        ZonePortalBehaviour.ResetEvents();
         PlayerController.ResetEvents();
         CinematicController.ResetEvents();
     }

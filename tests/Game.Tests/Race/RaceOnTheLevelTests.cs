@@ -31,9 +31,6 @@ public sealed class RaceOnTheLevelTests : IDisposable
 
     public RaceOnTheLevelTests()
     {
-        RaceEvent.ResetState();
-        RaceController.ResetEvents();
-        RacerPointInteractable.ResetEvents();
         PlayerController.ResetEvents();
         RaceEvent.LocallyAvailable = true;
         _w = new VehicleWorld(withLevel: true);
@@ -69,9 +66,6 @@ public sealed class RaceOnTheLevelTests : IDisposable
     {
         _stand.Dispose();
         _race.Dispose();
-        RaceEvent.ResetState();
-        RaceController.ResetEvents();
-        RacerPointInteractable.ResetEvents();
         PlayerController.ResetEvents();
         _w.Dispose();
     }

@@ -108,9 +108,6 @@ public sealed class ScreenWorld : IDisposable
         InternetConnectionController.ResetState();
         SkinStoreController.ResetState();
         EquipButton.ResetState();
-        DoubleOrLoseRewardedPopup.ResetState();
-        NewDaySystemPopup.ResetState();
-        NameYourBusinessPopup.ResetState();
     }
 
     public void Dispose()

@@ -28,7 +28,6 @@ public sealed class TutorialGameRun : IDisposable
         Prefs.Store = store;
         GameProcess.Reset();
         PlayerController.ResetEvents();
-        InGameTutorialController.ResetEvents();
         CoroutineController.Attach(World);
         GameScenes.Register(World);
         (beforeLoad ?? (static w => w.Session.SeedRandom(DefaultSeed)))(World);
@@ -69,7 +68,6 @@ public sealed class TutorialGameRun : IDisposable
         var level = InGameController.Instance?.CurrentLevel;
         if (level != null) World.DestroyImmediate(level.GameObject);
         PlayerController.ResetEvents();
-        InGameTutorialController.ResetEvents();
         GameProcess.Reset();
         CoroutineController.Detach();
         Prefs.Store = _previousStore;
