@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using Curbside.Engine.Preferences;
 using Curbside.Engine.Sessions;
 
@@ -19,7 +20,9 @@ public static class SessionSeed
             if (!Prefs.HasKey(Key)) Prefs.SetInt(Key, given);
             return;
         }
-        if (!Prefs.HasKey(Key)) Prefs.SetInt(Key, session.Random.Range(int.MinValue, int.MaxValue));
+        // The system's random source, not the tick count: two installations started at the same moment still
+        // get different seeds (and so different installation ids).
+        if (!Prefs.HasKey(Key)) Prefs.SetInt(Key, RandomNumberGenerator.GetInt32(int.MinValue, int.MaxValue));
         session.SeedRandom(Prefs.GetInt(Key));
     }
 }
