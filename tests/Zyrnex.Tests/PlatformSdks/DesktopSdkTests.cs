@@ -1,6 +1,6 @@
+using Curbside.DesktopSdks;
 using Curbside.Engine.Logging;
 using Newtonsoft.Json.Linq;
-using PlatformSdks.Analytics;
 using Zyrnex.Tests.ZyrnexBridges;
 using ZyrnexAnalytics;
 using ZyrnexAttribution;

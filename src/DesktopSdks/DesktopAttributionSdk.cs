@@ -1,9 +1,10 @@
 using Curbside.Engine.Sessions;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
+using PlatformSdks.Analytics;
 using ZyrnexAttribution;
 
-namespace PlatformSdks.Analytics;
+namespace Curbside.DesktopSdks;
 
 /// <summary>
 /// The install-attribution SDK on the desktop: it logs what it is told to "attribution.jsonl" and, when started,
