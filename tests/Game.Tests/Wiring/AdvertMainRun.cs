@@ -39,7 +39,7 @@ public sealed class AdvertMainRun : IDisposable
             world.UtcClock = clock;
             // The advertising configuration asset.
             world.Resources.AddAssetFolder(AdGameFixture.AssetFolder());
-            new Seeder(seed).SeedNew(world);
+            world.Session.SeedRandom(seed);
             AdvertComposition.InstallProviders(world, Settings, headless: true);
             AdvertComposition.AddWhenMainLoads(world);
             MonetisationComposition.Install(world);

@@ -1,3 +1,4 @@
+using Curbside.Engine.Sessions;
 using Curbside.Engine.Serialization;
 using ZyrnexGM.DravStats;
 using ZyrnexLog;
@@ -115,7 +116,7 @@ public partial class PlayerData
     internal static void ResetState()
     {
         Instance = new PlayerData();
-        Stats = BuildTable(DateTime.Now);
+        Stats = BuildTable(Session.Current.UtcClock.UtcNow.ToLocalTime());
         OnCurrencyChanged = null;
     }
 

@@ -1,3 +1,4 @@
+using Curbside.Engine.Sessions;
 using System.Runtime.InteropServices;
 using Curbside.Engine.Preferences;
 using ZyrnexLog;
@@ -51,7 +52,7 @@ public static class DeviceUtility
             var id = Prefs.GetString(InstallationIdKey, string.Empty);
             if (string.IsNullOrEmpty(id))
             {
-                id = Guid.NewGuid().ToString("N");
+                id = Session.Current.Random.NextGuid().ToString("N");
                 Prefs.SetString(InstallationIdKey, id);
             }
             return id;
