@@ -174,27 +174,13 @@ public sealed class MeshCombineSystemTests
         _system.DrawMeshInstancedActive = true;
         Combine();
         _system.MeshDrawDatas[0].Material = null!;
-        var log = new CapturedLog();
-        EngineLog.AddSink(log);
-        try
-        {
-            _world.Step(1 / 60.0);
-            _world.Step(1 / 60.0);
-        }
-        finally
-        {
-            EngineLog.RemoveSink(log);
-        }
+        using var log = EngineLog.Capture();
+        _world.Step(1 / 60.0);
+        _world.Step(1 / 60.0);
 
         Assert.Equal("Brick", Assert.Single(MeshRegistry.Of(_world).CurrentInstancedDraws()).Material.Name);
         var error = Assert.Single(log.Entries, e => e.Channel == LogChannel.Error);
         Assert.Contains("cannot be drawn", error.Message);
-    }
-
-    private sealed class CapturedLog : ILogSink
-    {
-        public List<LogEntry> Entries { get; } = [];
-        public void Write(in LogEntry entry) => Entries.Add(entry);
     }
 
     private static List<string> TrianglesByMaterial(IEnumerable<MeshRenderer> renderers)
