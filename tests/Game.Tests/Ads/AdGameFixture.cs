@@ -141,7 +141,6 @@ public class AdGameFixture : IDisposable
         PlayerStats.ResetState();
         ZyrGm.ResetState();
         ZyrGmBackendSettings.Current = new ZyrGmBackendSettings();
-        PlayerData.ResetState();
     }
 
     /// <summary>The advert layer's process-wide state, back to that of a fresh process.</summary>
@@ -152,7 +151,6 @@ public class AdGameFixture : IDisposable
         DravConsentService.ResetState();
         ZyrAdController.ResetStaticEvents();
         ZyrAd.ResetStaticEvents();
-        InterstitialChestController.ResetStaticEvents();
         MediationSdk.Current = null;
         Curbside.PlatformSdks.Consent.ConsentPlatform.Current = null;
         AdvertComposition.Preview = null;

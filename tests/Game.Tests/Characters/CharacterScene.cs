@@ -23,7 +23,6 @@ public class CharacterScene : CoreWorld
         Views.Elements.GearElement.ResetState();
         Prefs.Store = new InMemoryPreferenceStore();
         PlayerStats.ResetState();
-        PlayerData.ResetState();
         PlayerStats.Initialize(PlayerData.Stats, new JsonSerializerSettings { Converters = { new BaseStatConverter() } }, forceLocal: true);
     }
 
@@ -37,7 +36,6 @@ public class CharacterScene : CoreWorld
     public override void Dispose()
     {
         PlayerStats.ResetState();
-        PlayerData.ResetState();
         Views.Elements.GearElement.ResetState();
         Prefs.Store = _previousStore;
         base.Dispose();

@@ -19,7 +19,6 @@ public sealed class GameConfigTests : CoreWorld
     public override void Dispose()
     {
         ZyrGm.ResetState();
-        GameConfig.Rebuild();
         Prefs.Store = _previousStore;
         base.Dispose();
     }
@@ -27,7 +26,8 @@ public sealed class GameConfigTests : CoreWorld
     private void StartOffline(string? cachedSettings)
     {
         if (cachedSettings != null) Prefs.SetString("settings", cachedSettings);
-        GameConfig.Rebuild();
+        // The variables are made on first use, on the settings provider that then reads the cache at the start.
+        _ = GameConfig.IncomeMultiplier;
         ZyrGm.Status = ZyrGm.InitializationStatus.WaitingToConnectInternet;
     }
 

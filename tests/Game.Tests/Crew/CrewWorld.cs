@@ -58,8 +58,6 @@ public sealed class CrewWorld : IDisposable
     private static void ResetStatics()
     {
         ValetBankController.ResetState();
-        PlayerController.ResetEvents();
-        CinematicController.ResetEvents();
     }
 
     public void Dispose()

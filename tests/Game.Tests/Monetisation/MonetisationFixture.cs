@@ -24,7 +24,6 @@ public class MonetisationFixture : AdGameFixture
     public MonetisationFixture()
     {
         ResetControllers();
-        GameConfig.Rebuild();
     }
 
     public PopupManager Popups { get; private set; } = null!;
@@ -71,7 +70,6 @@ public class MonetisationFixture : AdGameFixture
     {
         ResetControllers();
         base.Dispose();
-        GameConfig.Rebuild();
         try { Directory.Delete(_folder, true); }
         catch (DirectoryNotFoundException) { }
         GC.SuppressFinalize(this);

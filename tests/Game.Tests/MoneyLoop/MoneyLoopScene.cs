@@ -24,10 +24,7 @@ public class MoneyLoopScene : CharacterScene
     {
         UnlockBehaviour.ResetEvents();
         UnlockTrigger.ResetState();
-        TailStackBehaviour.ResetState();
         ZonePortalBehaviour.ResetEvents();
-        PlayerController.ResetEvents();
-        CinematicController.ResetEvents();
     }
 
     public PlayerController AddPlayer(Vector3 at) => Add<PlayerController>(CharacterKind.Player, at, 180);

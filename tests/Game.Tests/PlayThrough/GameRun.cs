@@ -1,5 +1,6 @@
 using Curbside.Engine;
 using Curbside.Engine.Preferences;
+using Curbside.Engine.Sessions;
 using Curbside.Game.Behaviours.Transitions;
 using Curbside.Game.Controllers;
 using Curbside.Game.Scenes;
@@ -18,9 +19,10 @@ public sealed class GameRun
     /// <param name="beforeLoad">Run on the new world before anything is in it (a seeder hooks in here).</param>
     public GameRun(IPreferenceStore store, Action<World>? beforeLoad = null)
     {
+        // A new process: a new session, which keeps nothing of an earlier run but the store it is given.
+        Session.Begin();
         Prefs.Store = store;
         GameProcess.Reset();
-        PlayerController.ResetEvents();
         World = new World();
         beforeLoad?.Invoke(World);
         CoroutineController.Attach(World);
@@ -53,7 +55,6 @@ public sealed class GameRun
         Prefs.Store = new InMemoryPreferenceStore();
         foreach (var root in World.RootObjects.ToArray()) World.DestroyImmediate(root);
         CoroutineController.Detach();
-        PlayerController.ResetEvents();
         GameProcess.Reset();
         Prefs.Store = kept;
     }

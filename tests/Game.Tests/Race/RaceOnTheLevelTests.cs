@@ -34,7 +34,6 @@ public sealed class RaceOnTheLevelTests : IDisposable
         RaceEvent.ResetState();
         RaceController.ResetEvents();
         RacerPointInteractable.ResetEvents();
-        PlayerController.ResetEvents();
         RaceEvent.LocallyAvailable = true;
         _w = new VehicleWorld(withLevel: true);
         PlayerData.Instance.RaceEventSaveData = new RaceEventSaveData { unlocked = true };
@@ -72,7 +71,6 @@ public sealed class RaceOnTheLevelTests : IDisposable
         RaceEvent.ResetState();
         RaceController.ResetEvents();
         RacerPointInteractable.ResetEvents();
-        PlayerController.ResetEvents();
         _w.Dispose();
     }
 

@@ -64,7 +64,6 @@ public class SaveModelFixture : IDisposable
         CoroutineController.Detach();
         PlayerStats.ResetState();
         ZyrGm.ResetState();
-        PlayerData.ResetState();
     }
 
     public virtual void Dispose()

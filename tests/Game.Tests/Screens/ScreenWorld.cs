@@ -101,13 +101,9 @@ public sealed class ScreenWorld : IDisposable
     {
         CoroutineController.Reset();
         CoroutineController.Detach();
-        CoroutineTracker.ResetState();
         PlayerStats.ResetState();
         ZyrGm.ResetState();
-        PlayerData.ResetState();
         InternetConnectionController.ResetState();
-        SkinStoreController.ResetState();
-        EquipButton.ResetState();
         DoubleOrLoseRewardedPopup.ResetState();
         NewDaySystemPopup.ResetState();
         NameYourBusinessPopup.ResetState();

@@ -17,46 +17,33 @@ public static class GameProcess
     public static void Reset()
     {
         CoroutineController.Reset();
-        CoroutineTracker.ResetState();
         PlayerStats.ResetState();
         ZyrGm.ResetState();
         ZyrGmControllerBase.ResetState();
         InternetConnectionController.ResetState();
-        PlayerData.ResetState();
         LevelBehaviour.ResetState();
         CrossfadeBehaviour.ResetState();
-        InGameController.ResetState();
-        GameController.ResetState();
         GearElement.ResetState();
         // The rest of the game's process-wide flags and events: a restarted process starts without them.
         Curbside.Game.ZyrnexTemplates.Ad.AdUiController.ResetState();
-        Curbside.Game.Controllers.CashierWorkerController.ResetEvents();
-        Curbside.Game.Controllers.CinematicController.ResetEvents();
         Curbside.Game.ZyrnexTemplates.Common.CommonUiController.ResetState();
         Curbside.Game.Triggers.DeliverAreaInteractable.ResetEvents();
         Curbside.Game.Views.Popups.DoubleOrLoseRewardedPopup.ResetState();
-        Curbside.Game.StoreSystem.EquipButton.ResetState();
-        Curbside.Game.FloatingTexts.FloatingText.ResetEvents();
         Curbside.Game.Tutorial.InGameTutorialController.ResetEvents();
-        Curbside.Game.Controllers.InputController.ResetState();
         Curbside.Game.Behaviours.Valets.ManagerController.ResetEvents();
         Curbside.Game.Views.Popups.NameYourBusinessPopup.ResetState();
         Curbside.Game.Views.Popups.NewDaySystemPopup.ResetState();
         Curbside.Game.Triggers.ParkAreaInteractable.ResetEvents();
-        Curbside.Game.Controllers.PlayerController.ResetEvents();
         Curbside.Game.ZyrnexTemplates.Purchase.PurchaseUiController.ResetState();
         Curbside.Game.GameEvents.RacerEvent.RaceController.ResetEvents();
         Curbside.Game.GameEvents.RacerEvent.RaceEvent.ResetState();
         Curbside.Game.GameEvents.RacerEvent.RacerPointInteractable.ResetEvents();
-        Curbside.Game.StoreSystem.SkinStoreController.ResetState();
-        Curbside.Game.Plugins.TailStack.TailStackBehaviour.ResetState();
         Curbside.Game.Behaviours.Unlock.UnlockBehaviour.ResetEvents();
         Curbside.Game.Triggers.UnlockTrigger.ResetState();
         Curbside.Game.Views.Popups.Upgrade.UpgradeLineElement.ResetState();
         Curbside.Game.Behaviours.ValetBank.ValetBankController.ResetState();
         Curbside.Game.Tutorial.ValetUnlockPointerTutorialData.ResetEvents();
         Curbside.Game.Behaviours.Valets.ValetWorkerController.ResetEvents();
-        Curbside.Game.Controllers.ValetsController.ResetEvents();
         Curbside.Game.Views.Popups.Upgrade.VendingMachineUpgradePopup.ResetState();
         Curbside.Game.Behaviours.ZonePortal.ZonePortalBehaviour.ResetEvents();
     }

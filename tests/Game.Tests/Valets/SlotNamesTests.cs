@@ -12,10 +12,8 @@ namespace Curbside.Game.Tests.Valets;
 
 /// <summary>Named parking slots ("ParkSlotNamesAvailable" on): every slot's sign, and owners' requests met by the valets.</summary>
 [Collection("Static")]
-public sealed class SlotNamesTests : IDisposable
+public sealed class SlotNamesTests
 {
-    public void Dispose() => GameConfig.Rebuild();
-
     [Theory]
     [InlineData(1, 16)]
     [InlineData(2, 16)]
@@ -46,7 +44,6 @@ public sealed class SlotNamesTests : IDisposable
             store.SetString("settings", "{\"ParkSlotNamesAvailable\":true}");
             store.SetInt("BeginnerTutorialPhase", CustomerSpawnerBase.TutorialCompleted);
         });
-        GameConfig.Rebuild();
         var play = run.StartPlaying();
         Assert.True(GameConfig.ParkSlotNamesAvailable);
 

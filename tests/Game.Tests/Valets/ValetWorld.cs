@@ -51,7 +51,6 @@ public sealed class ValetWorld : IDisposable
 
     public static void ResetStatics()
     {
-        ValetsController.ResetEvents();
         ValetWorkerController.ResetEvents();
         ManagerController.ResetEvents();
         DeliverAreaInteractable.ResetEvents();

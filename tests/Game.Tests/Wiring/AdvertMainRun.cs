@@ -43,7 +43,6 @@ public sealed class AdvertMainRun : IDisposable
             AdvertComposition.AddWhenMainLoads(world);
             MonetisationComposition.Install(world);
         });
-        GameConfig.Rebuild();
         _run.UntilPlaying();
         Play = new PlaySession(World, seedWorld: false, clock: clock);
     }
@@ -85,6 +84,5 @@ public sealed class AdvertMainRun : IDisposable
         Curbside.Game.ZyrnexTemplates.Ad.NewInterstitialPopup.ResetStaticEvents();
         ZyrnexGMPurchase.ZyrGMPurchaseController.ResetState();
         PurchaseController.Instance = null;
-        GameConfig.Rebuild();
     }
 }

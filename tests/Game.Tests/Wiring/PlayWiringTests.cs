@@ -28,7 +28,6 @@ public sealed class PlayWiringTests : IDisposable
     public void Dispose()
     {
         InternetConnectionController.Reachability = _previousReachability;
-        GameConfig.Rebuild();
     }
 
     private static MainSceneRun PlayingWith(string? cachedSettings = null, Action<Engine.Preferences.InMemoryPreferenceStore>? stored = null)
@@ -39,7 +38,6 @@ public sealed class PlayWiringTests : IDisposable
             stored?.Invoke(store);
         });
         // The tuning values follow this run's settings provider.
-        GameConfig.Rebuild();
         run.UntilPlaying();
         return run;
     }

@@ -1,3 +1,4 @@
+using Curbside.Engine.Sessions;
 using Curbside.Engine.Preferences;
 using Newtonsoft.Json;
 using ZyrnexGM.DravStats;
@@ -124,7 +125,7 @@ public partial class PlayerData
     // True when the stamp or the records changed their statistics, so a pass has something to store.
     private bool StampAndWriteZoneRecords()
     {
-        LastUpdateTime = DateTime.Now;
+        LastUpdateTime = Session.Current.UtcClock.UtcNow.ToLocalTime();
         SaveLevelDatas();
         return Stats[StatKeys.LastUpdateTime].IsDirty || Stats[StatKeys.LevelDatas].IsDirty;
     }

@@ -1,3 +1,4 @@
+using Curbside.Engine.Sessions;
 using System.Globalization;
 using Curbside.Engine.Serialization;
 using ZyrnexGM.DravStats;
@@ -165,7 +166,7 @@ public partial class PlayerData
         if (DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out var value)) return value;
         if (DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.None, out value)) return value;
         Log.Error("The stored time of '" + key + "' cannot be read: '" + text + "'", nameof(ParseDate));
-        var now = DateTime.Now;
+        var now = Session.Current.UtcClock.UtcNow.ToLocalTime();
         return key == StatKeys.ValetSupportTime ? now.AddDays(-1) : now;
     }
 }
