@@ -7,7 +7,7 @@ using Curbside.Engine.Sessions;
 namespace Curbside.Game.StoreSystem;
 
 /// <summary>
-/// The skin store's tiles and its process-wide record of unlocked tiles, watched adverts and the last
+/// The skin store's tiles and its per-session record of unlocked tiles, watched adverts and the last
 /// selection. Every save writes the whole record and announces the selected tile.
 /// </summary>
 public sealed class SkinStoreController : Component
