@@ -21,6 +21,7 @@ public static class ThreadCpuClock
     [DllImport("libc", EntryPoint = "clock_gettime")]
     private static extern int ClockGetTime(int clock, out TimeSpec time);
 
+    // Process-wide: whether the platform has the per-thread CPU clock never changes while the process runs.
     public static bool IsAvailable { get; } = Probe();
 
     /// <summary>The thread's CPU time in milliseconds, or NaN where the system has no per-thread clock.</summary>

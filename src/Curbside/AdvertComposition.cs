@@ -1,3 +1,4 @@
+using Curbside.Engine.Sessions;
 using Curbside.Engine;
 using Curbside.Game.Behaviours;
 using Curbside.Game.Controllers;
@@ -16,7 +17,15 @@ namespace Curbside;
 public static class AdvertComposition
 {
     /// <summary>An advert to show as soon as one is loaded ("interstitial" or "rewarded"), for looking at it; none normally.</summary>
-    public static string? Preview { get; set; }
+    public static string? Preview { get => Shared.Value.Preview; set => Shared.Value.Preview = value; }
+
+    // What one game session keeps of the adverts' composition: two worlds never share it.
+    private sealed class State
+    {
+        public string? Preview;
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
 
     /// <summary>Chooses the platform providers; call before the first scene loads (the consent provider is found then).</summary>
     public static void InstallProviders(World world, DesktopPlatformSettings settings, bool headless)

@@ -20,7 +20,6 @@ public class CharacterScene : CoreWorld
 
     public CharacterScene()
     {
-        Views.Elements.GearElement.ResetState();
         Prefs.Store = new InMemoryPreferenceStore();
         PlayerStats.ResetState();
         PlayerStats.Initialize(PlayerData.Stats, new JsonSerializerSettings { Converters = { new BaseStatConverter() } }, forceLocal: true);
@@ -36,7 +35,6 @@ public class CharacterScene : CoreWorld
     public override void Dispose()
     {
         PlayerStats.ResetState();
-        Views.Elements.GearElement.ResetState();
         Prefs.Store = _previousStore;
         base.Dispose();
     }

@@ -57,7 +57,6 @@ public sealed class CrewWorld : IDisposable
 
     private static void ResetStatics()
     {
-        ValetBankController.ResetState();
     }
 
     public void Dispose()

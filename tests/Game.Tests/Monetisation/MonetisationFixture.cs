@@ -77,10 +77,6 @@ public class MonetisationFixture : AdGameFixture
 
     private static void ResetControllers()
     {
-        PurchaseUiController.ResetState();
-        AdUiController.ResetState();
-        CommonUiController.ResetState();
-        NewInterstitialPopup.ResetStaticEvents();
         ZyrGMPurchaseController.ResetState();
         PurchaseController.Instance = null;
         ZyrnexGM.ZyrGmIDFAController.ResetState();

@@ -48,7 +48,6 @@ public sealed class PendingPurchaseTests : IDisposable
         InternetConnectionController.PingProbe = _previousPingProbe;
         Prefs.Store = _previousStore;
         ZyrGmBackendSettings.Current = new ZyrGmBackendSettings();
-        PurchaseUiController.ResetState();
         ZyrnexGMPurchase.ZyrGMPurchaseController.ResetState();
         PurchaseController.Instance = null;
         try { Directory.Delete(_dataDir, recursive: true); }

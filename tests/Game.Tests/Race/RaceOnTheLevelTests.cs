@@ -31,9 +31,6 @@ public sealed class RaceOnTheLevelTests : IDisposable
 
     public RaceOnTheLevelTests()
     {
-        RaceEvent.ResetState();
-        RaceController.ResetEvents();
-        RacerPointInteractable.ResetEvents();
         RaceEvent.LocallyAvailable = true;
         _w = new VehicleWorld(withLevel: true);
         PlayerData.Instance.RaceEventSaveData = new RaceEventSaveData { unlocked = true };
@@ -68,9 +65,6 @@ public sealed class RaceOnTheLevelTests : IDisposable
     {
         _stand.Dispose();
         _race.Dispose();
-        RaceEvent.ResetState();
-        RaceController.ResetEvents();
-        RacerPointInteractable.ResetEvents();
         _w.Dispose();
     }
 

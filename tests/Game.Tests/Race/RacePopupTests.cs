@@ -20,7 +20,6 @@ public sealed class RacePopupTests : IDisposable
 
     public RacePopupTests()
     {
-        RaceEvent.ResetState();
         _popup = _w.Define(RacePopup.Create(_w.Canvas, _w.Services));
         _popup.StartRace = () => _races++;
         _popup.ShowPopup = p => _w.Popups.Open(p);
@@ -31,7 +30,6 @@ public sealed class RacePopupTests : IDisposable
     public void Dispose()
     {
         _window.Dispose();
-        RaceEvent.ResetState();
         _w.Dispose();
     }
 

@@ -21,9 +21,6 @@ public sealed class RaceStandTests : CharacterScene
 
     public RaceStandTests()
     {
-        RaceEvent.ResetState();
-        RaceController.ResetEvents();
-        RacerPointInteractable.ResetEvents();
         InternetConnectionController.ResetState();
         InternetConnectionController.Reachability = _network;
         InternetConnectionController.Initialize();
@@ -44,9 +41,6 @@ public sealed class RaceStandTests : CharacterScene
         _stand.Dispose();
         InternetConnectionController.ResetState();
         InternetConnectionController.Reachability = new Engine.Network.AssumedNetworkReachability();
-        RaceEvent.ResetState();
-        RaceController.ResetEvents();
-        RacerPointInteractable.ResetEvents();
         base.Dispose();
     }
 

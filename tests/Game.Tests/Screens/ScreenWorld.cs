@@ -104,9 +104,6 @@ public sealed class ScreenWorld : IDisposable
         PlayerStats.ResetState();
         ZyrGm.ResetState();
         InternetConnectionController.ResetState();
-        DoubleOrLoseRewardedPopup.ResetState();
-        NewDaySystemPopup.ResetState();
-        NameYourBusinessPopup.ResetState();
     }
 
     public void Dispose()

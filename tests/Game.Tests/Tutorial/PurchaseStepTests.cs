@@ -23,8 +23,6 @@ public sealed class PurchaseStepTests : IDisposable
 
     public PurchaseStepTests()
     {
-        UpgradeLineElement.ResetState();
-        ValetUnlockPointerTutorialData.ResetEvents();
         UpgradeLevels.Register(_w.World);
         _w.World.GetService<IStaffHiring>(_ => new Upgrades.UpgradeWorld.Hiring());
         _hand = HandPointerSetup.Build(_w.World, _w.Canvas);
@@ -35,8 +33,6 @@ public sealed class PurchaseStepTests : IDisposable
 
     public void Dispose()
     {
-        UpgradeLineElement.ResetState();
-        ValetUnlockPointerTutorialData.ResetEvents();
         _w.Dispose();
     }
 

@@ -30,7 +30,6 @@ public sealed class TutorialGameRun : IDisposable
         Session.Begin();
         Prefs.Store = store;
         GameProcess.Reset();
-        InGameTutorialController.ResetEvents();
         World = new World();
         CoroutineController.Attach(World);
         GameScenes.Register(World);
@@ -71,7 +70,6 @@ public sealed class TutorialGameRun : IDisposable
         // The level's components leave the process-wide events they joined.
         var level = InGameController.Instance?.CurrentLevel;
         if (level != null) World.DestroyImmediate(level.GameObject);
-        InGameTutorialController.ResetEvents();
         GameProcess.Reset();
         CoroutineController.Detach();
         Prefs.Store = _previousStore;

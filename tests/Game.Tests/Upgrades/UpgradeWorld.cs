@@ -61,8 +61,6 @@ public sealed class UpgradeWorld : IDisposable
 
     public UpgradeWorld()
     {
-        UpgradeLineElement.ResetState();
-        VendingMachineUpgradePopup.ResetState();
         W = new ScreenWorld();
         Levels = UpgradeLevels.Register(W.World);
         W.World.GetService<IStaffHiring>(_ => Hires);
@@ -97,7 +95,5 @@ public sealed class UpgradeWorld : IDisposable
     public void Dispose()
     {
         W.Dispose();
-        UpgradeLineElement.ResetState();
-        VendingMachineUpgradePopup.ResetState();
     }
 }

@@ -15,7 +15,6 @@ public sealed class WelcomeBackTests : IDisposable
 
     public WelcomeBackTests()
     {
-        LevelBehaviour.ResetState();
         var target = _w.World.CreateObject("Money Counter").Transform;
         _panel = WelcomeBackHudBuilder.CreateWelcomeBack(_w.Canvas, _w.Services, target);
         ScreenWorld.Data.BeginnerTutorialPhase = 6;
@@ -26,7 +25,6 @@ public sealed class WelcomeBackTests : IDisposable
 
     public void Dispose()
     {
-        LevelBehaviour.ResetState();
         UIWelcomeBack.Instance = null;
         _w.Dispose();
     }
@@ -131,7 +129,6 @@ public sealed class ValetSupportButtonTests : IDisposable
     public void Dispose()
     {
         UIValetSupport.Instance = null;
-        UnlockBehaviour.ResetEvents();
         _w.Dispose();
     }
 

@@ -101,7 +101,6 @@ public sealed class ManagerTests
     public void With_no_patrol_points_the_hired_manager_stays_at_his_start()
     {
         using var w = new CustomerWorld(withLevel: false);
-        ManagerController.ResetEvents();
         PlayerData.Instance.CurrentZoneData.IsManagerPurchased = true;
         var start = w.World.CreateObject("ManagerStart", new Vector3(34, 0, 24.5f));
         var manager = ValetSetup.BuildManager(w.World, start.Transform.Parent!, start.Transform);

@@ -51,9 +51,6 @@ public sealed class ValetWorld : IDisposable
 
     public static void ResetStatics()
     {
-        ValetWorkerController.ResetEvents();
-        ManagerController.ResetEvents();
-        DeliverAreaInteractable.ResetEvents();
     }
 
     public void Dispose()

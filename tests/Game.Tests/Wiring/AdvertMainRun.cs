@@ -81,7 +81,6 @@ public sealed class AdvertMainRun : IDisposable
     {
         _run.Dispose();
         AdGameFixture.ResetAdverts();
-        Curbside.Game.ZyrnexTemplates.Ad.NewInterstitialPopup.ResetStaticEvents();
         ZyrnexGMPurchase.ZyrGMPurchaseController.ResetState();
         PurchaseController.Instance = null;
     }

@@ -1,3 +1,4 @@
+using Curbside.Engine.Sessions;
 using ZyrnexGM;
 using ZyrnexUtils;
 
@@ -10,8 +11,26 @@ namespace Curbside.Game.GameEvents;
 /// </summary>
 public class GameEventManager : SingletonBehaviour<GameEventManager>
 {
-    public static event Action<GameEventType>? EventStarted;
-    public static event Action<GameEventType>? EventEnded;
+    // What one game session keeps of its timed events: two worlds never share it.
+    private sealed class State
+    {
+        public Action<GameEventType>? EventStarted;
+        public Action<GameEventType>? EventEnded;
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
+
+    public static event Action<GameEventType>? EventStarted
+    {
+        add => Shared.Value.EventStarted += value;
+        remove => Shared.Value.EventStarted -= value;
+    }
+
+    public static event Action<GameEventType>? EventEnded
+    {
+        add => Shared.Value.EventEnded += value;
+        remove => Shared.Value.EventEnded -= value;
+    }
 
     public IGameEvent[] _events = [];
     private Action? _endedHandler;
@@ -45,7 +64,7 @@ public class GameEventManager : SingletonBehaviour<GameEventManager>
         ActiveEvent = gameEvent;
         _endedHandler ??= OnEventEnded;
         gameEvent.Ended += _endedHandler;
-        EventStarted?.Invoke(gameEvent.Type);
+        Shared.Value.EventStarted?.Invoke(gameEvent.Type);
     }
 
     /// <summary>The active event's end: listeners still see the event active while they run.</summary>
@@ -54,7 +73,7 @@ public class GameEventManager : SingletonBehaviour<GameEventManager>
         var active = ActiveEvent;
         if (active == null) return;
         active.Ended -= _endedHandler;
-        EventEnded?.Invoke(active.Type);
+        Shared.Value.EventEnded?.Invoke(active.Type);
         ActiveEvent = null;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Curbside.Engine.Objects;
+using Curbside.Engine.Sessions;
 using Curbside.Game.Behaviours.Characters;
 using Curbside.Game.Behaviours.Vehicle;
 using Curbside.Game.Controllers;
@@ -17,7 +18,19 @@ public sealed class DeliverAreaInteractable : WorkerInteractable
 {
     public const float WrongSlotPenalty = 0.5f;
 
-    public static event Action<VehicleBase, WorkerBase?>? OnVehicleDelivered;
+    // What one game session keeps of its drop-offs: two worlds never share it.
+    private sealed class State
+    {
+        public Action<VehicleBase, WorkerBase?>? OnVehicleDelivered;
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
+
+    public static event Action<VehicleBase, WorkerBase?>? OnVehicleDelivered
+    {
+        add => Shared.Value.OnVehicleDelivered += value;
+        remove => Shared.Value.OnVehicleDelivered -= value;
+    }
 
     public Transform[] _targetTransforms = [];
     public Transform? _exitPoint;
@@ -33,8 +46,6 @@ public sealed class DeliverAreaInteractable : WorkerInteractable
 
     public Transform[] TargetTransforms => _targetTransforms;
     public Transform? ExitPoint => _exitPoint;
-
-    public static void ResetEvents() => OnVehicleDelivered = null;
 
     public override void TriggerEnter(WorkerBase character)
     {
@@ -71,7 +82,7 @@ public sealed class DeliverAreaInteractable : WorkerInteractable
     /// <summary>The delivery itself; valets call it directly after getting out of a returned car here.</summary>
     public void CurrentVehicleBase_OnWorkerGetOff(VehicleBase car, WorkerBase? worker)
     {
-        OnVehicleDelivered?.Invoke(car, worker);
+        Shared.Value.OnVehicleDelivered?.Invoke(car, worker);
         var payment = new Payment(this, car, worker);
         if (_cashierInteractable != null) _cashierInteractable.AddPayment(payment.Run, payment.Store);
         else payment.Run();

@@ -4,6 +4,7 @@ using Curbside.Engine.Logging;
 using Curbside.Engine.Particles;
 using Curbside.Engine.Preferences;
 using Curbside.Engine.Rendering;
+using Curbside.Engine.Sessions;
 using Curbside.Game.Behaviours.Characters;
 using Curbside.Game.Behaviours.Customers;
 using Curbside.Game.Behaviours.Unlock;
@@ -24,8 +25,20 @@ public sealed class ParkAreaInteractable : WorkerInteractable, IParkSlot
 {
     public const int MaxStoredOwners = 4;
 
+    // What one game session keeps of its parking areas: two worlds never share it.
+    private sealed class State
+    {
+        public Action<VehicleBase>? OnTutorialCarSpawned;
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
+
     /// <summary>A stored car was re-created while the tutorial waits for customers.</summary>
-    public static event Action<VehicleBase>? OnTutorialCarSpawned;
+    public static event Action<VehicleBase>? OnTutorialCarSpawned
+    {
+        add => Shared.Value.OnTutorialCarSpawned += value;
+        remove => Shared.Value.OnTutorialCarSpawned -= value;
+    }
 
     public bool IsReserved;
     public ParticleSystem? _emptyParticle;
@@ -49,8 +62,6 @@ public sealed class ParkAreaInteractable : WorkerInteractable, IParkSlot
         + "_L" + (_unlockBehaviour?.LevelID ?? 0).ToString(CultureInfo.InvariantCulture);
 
     public string GetKey(string field) => field + StorageKeySuffix;
-
-    public static void ResetEvents() => OnTutorialCarSpawned = null;
 
     protected override void OnEnable()
     {
@@ -255,7 +266,7 @@ public sealed class ParkAreaInteractable : WorkerInteractable, IParkSlot
             part.SetPartStatus((VehiclePartStatus)Prefs.GetInt(key, (int)part.Status));
         }
         // Parked, its owners back, or taken out but not yet paid for: the round's car is back in its slot.
-        if (PlayerData.Instance.BeginnerTutorialPhase is 2 or 3 or 4) OnTutorialCarSpawned?.Invoke(car);
+        if (PlayerData.Instance.BeginnerTutorialPhase is 2 or 3 or 4) Shared.Value.OnTutorialCarSpawned?.Invoke(car);
         _isLoaded = true;
         // A stored number is kept; a car stored without one gets the next as it is stored again.
         var parkedId = Prefs.GetInt(GetKey("ParkedID"), -1);

@@ -3,6 +3,7 @@ using System.Numerics;
 using Curbside.Engine.Logging;
 using Curbside.Engine.Objects;
 using Curbside.Engine.Routines;
+using Curbside.Engine.Sessions;
 using Curbside.Engine.Tweening;
 using Curbside.Engine.WorldUi;
 using Curbside.Game.Behaviours.Unlock;
@@ -21,7 +22,15 @@ namespace Curbside.Game.Triggers;
 public class UnlockTrigger : PlayerInteractable
 {
     /// <summary>The player stands on foot on some pad; the carried stack holds its refresh meanwhile.</summary>
-    public static bool IsPlayerIn;
+    public static bool IsPlayerIn { get => Shared.Value.IsPlayerIn; set => Shared.Value.IsPlayerIn = value; }
+
+    // What one game session keeps of its unlock pads: two worlds never share it.
+    private sealed class State
+    {
+        public bool IsPlayerIn;
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
 
     public UnlockBehaviour? UnlockBehaviour;
     public WorldText? _txtPrice;
@@ -41,8 +50,6 @@ public class UnlockTrigger : PlayerInteractable
     public bool IsIn => _isIn;
     public Tween? CoinTween => _coinTween;
     public virtual bool IsRewarded => false;
-
-    public static void ResetState() => IsPlayerIn = false;
 
     protected override void Start()
     {

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Curbside.Engine.Objects;
 using Curbside.Engine.Routines;
+using Curbside.Engine.Sessions;
 using Curbside.Game.Behaviours.Pointers;
 using Curbside.Game.Behaviours.Unlock;
 using Curbside.Game.Behaviours.Valets;
@@ -22,8 +23,20 @@ public sealed partial class InGameTutorialController : Component, IUnlockShow
     public static readonly Vector3 CashierObjectiveOffset = new(0, -0.5f, 1.5f);
     public const float IdleRetrySeconds = 1f;
 
+    // What one game session keeps of its tutorial: two worlds never share it.
+    private sealed class State
+    {
+        public Action? TutorialCompleted;
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
+
     /// <summary>Raised once, when the beginner tutorial completes.</summary>
-    public static event Action? TutorialCompleted;
+    public static event Action? TutorialCompleted
+    {
+        add => Shared.Value.TutorialCompleted += value;
+        remove => Shared.Value.TutorialCompleted -= value;
+    }
 
     /// <summary>The zone of this level: the beginner tutorial and the steps run in zone 1 only.</summary>
     public int _zoneId = 1;
@@ -79,9 +92,6 @@ public sealed partial class InGameTutorialController : Component, IUnlockShow
         get => (BeginnerTutorialPhase)PlayerData.Instance.BeginnerTutorialPhase;
         set => PlayerData.Instance.BeginnerTutorialPhase = (int)value;
     }
-
-    /// <summary>Forgets the listeners, for tests.</summary>
-    internal static void ResetEvents() => TutorialCompleted = null;
 
     protected override void Awake()
     {
@@ -293,7 +303,7 @@ public sealed partial class InGameTutorialController : Component, IUnlockShow
                 SetPhase(BeginnerTutorialPhase.Completed);
                 ReleaseCurrentObjective();
                 car.OnStatusChanged -= _statusChanged;
-                TutorialCompleted?.Invoke();
+                Shared.Value.TutorialCompleted?.Invoke();
                 break;
         }
     }

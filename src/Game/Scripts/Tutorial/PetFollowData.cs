@@ -1,4 +1,5 @@
 using Curbside.Engine.Objects;
+using Curbside.Engine.Sessions;
 using Curbside.Game.Utility;
 
 namespace Curbside.Game.Tutorial;
@@ -6,7 +7,15 @@ namespace Curbside.Game.Tutorial;
 /// <summary>The camera follows the pet when it first reaches the player, until its adoption popup has closed.</summary>
 public sealed class PetFollowData : FollowTransformTutorialData
 {
-    public static PetFollowData? Instance { get; private set; }
+    public static PetFollowData? Instance { get => Shared.Value.Instance; private set => Shared.Value.Instance = value; }
+
+    // The session's one follow step of this kind: two worlds never share it.
+    private sealed class State
+    {
+        public PetFollowData? Instance;
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
 
     private bool _isStarted;
     private bool _popupClosed;

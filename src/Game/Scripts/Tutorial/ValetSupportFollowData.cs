@@ -1,4 +1,5 @@
 using Curbside.Engine.Objects;
+using Curbside.Engine.Sessions;
 using Curbside.Game.Utility;
 
 namespace Curbside.Game.Tutorial;
@@ -8,7 +9,15 @@ public sealed class ValetSupportFollowData : FollowTransformTutorialData
 {
     public const float Duration = 3f;
 
-    public static ValetSupportFollowData? Instance { get; private set; }
+    public static ValetSupportFollowData? Instance { get => Shared.Value.Instance; private set => Shared.Value.Instance = value; }
+
+    // The session's one follow step of this kind: two worlds never share it.
+    private sealed class State
+    {
+        public ValetSupportFollowData? Instance;
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
 
     public Transform? _target;
 

@@ -1,3 +1,4 @@
+using Curbside.Engine.Sessions;
 using Curbside.Game.Behaviours.ValetBank;
 using Curbside.Game.Models;
 using Curbside.Game.Utility;
@@ -13,14 +14,24 @@ public sealed partial class ValetUnlockPointerTutorialData : PointerTutorialData
     public const float MIN_VALET_PRICE = 125;
     public const float StartDelay = 1.5f;
 
+    // What one game session keeps of its valet-purchase pointer: two worlds never share it.
+    private sealed class State
+    {
+        public Action? OnCompleted;
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
+
     /// <summary>The first valet was bought through this step.</summary>
-    public static event Action? OnCompleted;
+    public static event Action? OnCompleted
+    {
+        add => Shared.Value.OnCompleted += value;
+        remove => Shared.Value.OnCompleted -= value;
+    }
 
     private Action? _priceCheck;
     private bool _listeningToBank;
     private bool _purchaseCheckAttached;
-
-    public static void ResetEvents() => OnCompleted = null;
 
     protected override void OnAwake() => CoroutineTracker.DoAfterGivenTime(StartDelay, Begin, ignoreTimeScale: true, owner: this);
 
@@ -89,7 +100,7 @@ public sealed partial class ValetUnlockPointerTutorialData : PointerTutorialData
         PlayerData.Instance.ShowValetPurchaseTutorial = false;
         HandPointerTutorialController.Instance?.EndTutorial(HandPointerTutorialType.PurchaseValet);
         Ended();
-        CoroutineTracker.DoAfterFixedUpdate(static () => OnCompleted?.Invoke());
+        CoroutineTracker.DoAfterFixedUpdate(static () => Shared.Value.OnCompleted?.Invoke());
     }
 
     private void AttachPurchaseCheck()

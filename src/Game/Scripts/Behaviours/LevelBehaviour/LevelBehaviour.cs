@@ -1,6 +1,7 @@
 using Curbside.Engine.Objects;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Rendering.Materials;
+using Curbside.Engine.Sessions;
 using Curbside.Game.Models;
 using Curbside.Game.Utility;
 using Curbside.Game.Views.WelcomeBack;
@@ -9,29 +10,39 @@ namespace Curbside.Game.Behaviours;
 
 /// <summary>
 /// The root component of every level: starts the level (announces it, puts up the zone's sky) and, at the
-/// first level start of the process, credits the income earned while the game was closed.
+/// first level start of the session, credits the income earned while the game was closed.
 /// </summary>
 public class LevelBehaviour : Component
 {
     /// <summary>Raised first when a level is initialised.</summary>
-    public static event Action? Started;
+    public static event Action? Started
+    {
+        add => Shared.Value.Started += value;
+        remove => Shared.Value.Started -= value;
+    }
 
     /// <summary>The zone's sky; set on the template.</summary>
     public Material? _skybox;
 
-    // Process-wide: the check runs at the first level start only.
-    private static bool _showPassiveIncome = true;
-    private static DateTime? _lastActiveAtLoad;
+    // What one game session keeps of its levels: the offline check runs at the session's first level start only.
+    private sealed class State
+    {
+        public Action? Started;
+        public bool ShowPassiveIncome = true;
+        public DateTime? LastActiveAtLoad;
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
 
     /// <summary>
     /// Keeps the "LastUpdateTime" that the run found stored, before any save pass re-stamps it; the offline
-    /// check measures the absence from this copy. Only the first call of a process counts.
+    /// check measures the absence from this copy. Only the first call of a session counts.
     /// </summary>
-    public static void RememberLastActiveTime(DateTime lastActive) => _lastActiveAtLoad ??= lastActive;
+    public static void RememberLastActiveTime(DateTime lastActive) => Shared.Value.LastActiveAtLoad ??= lastActive;
 
     public void Initialize(Action? onInitialized, bool isZoneSwitch)
     {
-        Started?.Invoke();
+        Shared.Value.Started?.Invoke();
         var look = RenderSettings.Of(World);
         look.Skybox = _skybox;
         look.OutlineShapes = true;
@@ -44,14 +55,15 @@ public class LevelBehaviour : Component
     {
     }
 
-    /// <summary>The offline-income check, once per process.</summary>
+    /// <summary>The offline-income check, once per session.</summary>
     public void CheckPassiveIncome(bool isZoneSwitch)
     {
-        if (!_showPassiveIncome) return;
-        _showPassiveIncome = false;
+        var state = Shared.Value;
+        if (!state.ShowPassiveIncome) return;
+        state.ShowPassiveIncome = false;
         var data = PlayerData.Instance;
         var now = DateTime.Now;
-        var lastActive = _lastActiveAtLoad ?? data.LastUpdateTime;
+        var lastActive = state.LastActiveAtLoad ?? data.LastUpdateTime;
         var minutes = OfflineIncome.WholeMinutes(lastActive, now);
         if (minutes >= OfflineIncome.LeastMinutes)
         {
@@ -73,13 +85,5 @@ public class LevelBehaviour : Component
         var panel = World.FindObjectOfType<UIWelcomeBack>(includeInactive: true);
         if (panel == null) return;
         CoroutineTracker.DoAfterCondition(() => panel.GameObject.ActiveInHierarchy, panel.Show);
-    }
-
-    /// <summary>Back to a fresh process, for tests.</summary>
-    internal static void ResetState()
-    {
-        _showPassiveIncome = true;
-        _lastActiveAtLoad = null;
-        Started = null;
     }
 }

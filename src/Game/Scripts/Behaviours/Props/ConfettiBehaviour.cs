@@ -2,6 +2,7 @@ using System.Collections;
 using Curbside.Engine.Objects;
 using Curbside.Engine.Particles;
 using Curbside.Engine.Routines;
+using Curbside.Engine.Sessions;
 
 namespace Curbside.Game.Behaviours.Props;
 
@@ -11,10 +12,27 @@ public sealed class ConfettiBehaviour : Component
     /// <summary>One step of a launch: the particle systems that fire together after a delay.</summary>
     public readonly record struct ConfettiBatch(List<ParticleSystem> Confettis, float Delay);
 
-    private static int _listening;
+    // What one game session keeps of its launchers: two worlds never share it.
+    private sealed class State
+    {
+        public int Listening;
+        public Action? LaunchBegin;
+        public Action? LaunchEnd;
+    }
 
-    public static event Action? LaunchBegin;
-    public static event Action? LaunchEnd;
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
+
+    public static event Action? LaunchBegin
+    {
+        add => Shared.Value.LaunchBegin += value;
+        remove => Shared.Value.LaunchBegin -= value;
+    }
+
+    public static event Action? LaunchEnd
+    {
+        add => Shared.Value.LaunchEnd += value;
+        remove => Shared.Value.LaunchEnd -= value;
+    }
 
     public List<ConfettiBatch> _batches = [];
     public float _delayAfterSequence;
@@ -22,21 +40,21 @@ public sealed class ConfettiBehaviour : Component
     private Action? _onLaunch;
 
     /// <summary>True while any launcher listens.</summary>
-    public static bool SceneHasConfetti => _listening > 0;
+    public static bool SceneHasConfetti => Shared.Value.Listening > 0;
 
-    public static void Launch() => LaunchBegin?.Invoke();
+    public static void Launch() => Shared.Value.LaunchBegin?.Invoke();
 
     protected override void OnEnable()
     {
         _onLaunch ??= OnLaunchBegin;
         LaunchBegin += _onLaunch;
-        _listening++;
+        Shared.Value.Listening++;
     }
 
     protected override void OnDisable()
     {
         LaunchBegin -= _onLaunch;
-        _listening--;
+        Shared.Value.Listening--;
         StopRoutine(_confettiRoutine);
         _confettiRoutine = null;
     }
@@ -61,6 +79,6 @@ public sealed class ConfettiBehaviour : Component
         }
         if (_delayAfterSequence > 0.01f) yield return new WaitForSeconds(_delayAfterSequence);
         _confettiRoutine = null;
-        LaunchEnd?.Invoke();
+        Shared.Value.LaunchEnd?.Invoke();
     }
 }

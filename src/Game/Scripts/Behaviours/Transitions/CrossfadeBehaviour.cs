@@ -1,4 +1,5 @@
 using Curbside.Engine.Objects;
+using Curbside.Engine.Sessions;
 using Curbside.Engine.Tweening;
 using Curbside.Engine.UI;
 using Color = Curbside.Engine.Rendering.Color;
@@ -12,7 +13,15 @@ namespace Curbside.Game.Behaviours.Transitions;
 public class CrossfadeBehaviour : Component
 {
     /// <summary>The one registered fade.</summary>
-    public static CrossfadeBehaviour? Instance { get; private set; }
+    public static CrossfadeBehaviour? Instance { get => Shared.Value.Instance; private set => Shared.Value.Instance = value; }
+
+    // What one game session keeps of its fades: two worlds never share it.
+    private sealed class State
+    {
+        public CrossfadeBehaviour? Instance;
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
 
     /// <summary>Seconds of the fade that covers the screen; set with the scene object.</summary>
     public float CrossfadeIn = 0.35f;
@@ -86,7 +95,4 @@ public class CrossfadeBehaviour : Component
         }
         image.DOColor(_closeColor, duration).SetEase(Ease.Linear).SetUpdate(true).OnComplete(Finish);
     }
-
-    /// <summary>Forgets the registered fade, for tests.</summary>
-    internal static void ResetState() => Instance = null;
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Curbside.Engine.Objects;
+using Curbside.Engine.Sessions;
 using Curbside.Engine.Tweening;
 using Curbside.Game.Behaviours.UI;
 using Curbside.Game.Models;
@@ -15,8 +16,20 @@ public class UnlockBehaviour : Component
 {
     public const float PopInSeconds = 0.5f;
 
+    // What one game session keeps of its unlocks: two worlds never share it.
+    private sealed class State
+    {
+        public Action<UnlockableTypes, bool>? OnUnlocked;
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
+
     /// <summary>An unlock's pop-in finished: the type, and true when restored from storage.</summary>
-    public static event Action<UnlockableTypes, bool>? OnUnlocked;
+    public static event Action<UnlockableTypes, bool>? OnUnlocked
+    {
+        add => Shared.Value.OnUnlocked += value;
+        remove => Shared.Value.OnUnlocked -= value;
+    }
 
     public int UnlockID;
     public int LevelID;
@@ -35,8 +48,6 @@ public class UnlockBehaviour : Component
     /// <summary>The preference key of the remaining price.</summary>
     public string PriceKey => "UnlockPrice_L" + LevelID + "_U" + UnlockID;
 
-    public static void ResetEvents() => OnUnlocked = null;
-
     public void Unlock(bool byController)
     {
         var t = Transform;
@@ -49,7 +60,7 @@ public class UnlockBehaviour : Component
             {
                 // The ways were mapped while the object grew from nothing: map them again at its full size.
                 Engine.Navigation.Navigation.Of(World).MarkDirty();
-                OnUnlocked?.Invoke(type, byController);
+                Shared.Value.OnUnlocked?.Invoke(type, byController);
             });
 
         _unlockTrigger?.GameObject.SetActive(false);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Curbside.Engine.Objects;
+using Curbside.Engine.Sessions;
 using Curbside.Engine.Tweening;
 using Curbside.Engine.WorldUi;
 using Curbside.Game.Controllers;
@@ -24,10 +25,21 @@ public sealed class ValetBankController : Component, IBusinessNaming
     public const float CinematicEndDelay = 0.1f;
 
     /// <summary>Raised when the main bank is unlocked: the manager's hire stand and the first-valet step wait for it.</summary>
-    public static event Action? Unlocked;
+    public static event Action? Unlocked
+    {
+        add => Shared.Value.Unlocked += value;
+        remove => Shared.Value.Unlocked -= value;
+    }
 
-    // The automatic naming moment has started in this run; shared by every bank.
-    private static bool _isPopupOpened;
+    // What one game session keeps of its banks: two worlds never share it.
+    private sealed class State
+    {
+        public Action? Unlocked;
+        // The automatic naming moment has started in this run; shared by every bank.
+        public bool IsPopupOpened;
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
 
     public WorldText? _signText;
     public CinematicData? _nameYourBusinessCinematicData;
@@ -47,13 +59,7 @@ public sealed class ValetBankController : Component, IBusinessNaming
 
     public int DeliveredVehicleCount => _deliveredVehicleCount;
 
-    internal static bool IsPopupOpened => _isPopupOpened;
-
-    internal static void ResetState()
-    {
-        _isPopupOpened = false;
-        Unlocked = null;
-    }
+    internal static bool IsPopupOpened => Shared.Value.IsPopupOpened;
 
     protected override void OnEnable()
     {
@@ -92,7 +98,7 @@ public sealed class ValetBankController : Component, IBusinessNaming
     /// <summary>The bank's unlock is shown: the main bank announces it, and every bank shows the zone's name.</summary>
     public void OnUnlocked()
     {
-        if (IsMainValetBank) Unlocked?.Invoke();
+        if (IsMainValetBank) Shared.Value.Unlocked?.Invoke();
         ShowName(PlayerData.Instance.CurrentZoneData.BusinessName);
     }
 
@@ -101,8 +107,9 @@ public sealed class ValetBankController : Component, IBusinessNaming
         _deliveredVehicleCount++;
         if (_deliveredVehicleCount < _eventTriggerCount) return;
         StopCountingDeliveries();
-        if (_isPopupOpened) return;
-        _isPopupOpened = true;
+        var state = Shared.Value;
+        if (state.IsPopupOpened) return;
+        state.IsPopupOpened = true;
         StartNamingCinematic();
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Curbside.Engine.Objects;
 using Curbside.Engine.Randomness;
+using Curbside.Engine.Sessions;
 using Curbside.Engine.Tweening;
 using Curbside.Game.Behaviours.Characters;
 using Curbside.Game.Behaviours.Props;
@@ -25,8 +26,20 @@ public sealed class ManagerController : WorkerBase, ISlapper
     public int _maxPatrolBeforeRest = 5;
     public Transform? _startTransform;
 
+    // What one game session keeps of its managers: two worlds never share it.
+    private sealed class State
+    {
+        public Action<UnlockableTypes>? ManagerUnlocked;
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
+
     /// <summary>Raised with Manager when he is hired.</summary>
-    public static event Action<UnlockableTypes>? ManagerUnlocked;
+    public static event Action<UnlockableTypes>? ManagerUnlocked
+    {
+        add => Shared.Value.ManagerUnlocked += value;
+        remove => Shared.Value.ManagerUnlocked -= value;
+    }
 
     /// <summary>Set by whoever shows the hired manager, when that show has ended.</summary>
     public bool IsCinematicEnded { get; set; }
@@ -50,8 +63,6 @@ public sealed class ManagerController : WorkerBase, ISlapper
     public IReadOnlyList<Transform> PatrolPoints => _patrolPoints;
     public int PatrolCount => _patrolCount;
     public bool IsWaiting => _waitCoroutine != null && _waitCoroutine.IsActive();
-
-    public static void ResetEvents() => ManagerUnlocked = null;
 
     protected override void OnCharacterAwake()
     {
@@ -118,7 +129,7 @@ public sealed class ManagerController : WorkerBase, ISlapper
     public void Unlock()
     {
         StandAtStart();
-        ManagerUnlocked?.Invoke(UnlockableTypes.Manager);
+        Shared.Value.ManagerUnlocked?.Invoke(UnlockableTypes.Manager);
         _awaitingUnlockShow = true;
         // Nobody presents him: he simply appears.
         if (World.FindObjectOfType<IUnlockShow>() is not { } show || !show.Shows(UnlockableTypes.Manager))

@@ -1,4 +1,5 @@
 using Curbside.Engine.Objects;
+using Curbside.Engine.Sessions;
 using Curbside.Engine.Tweening;
 using Curbside.Game.Behaviours.Characters;
 using Curbside.Game.Behaviours.Unlock;
@@ -24,10 +25,28 @@ public sealed class ValetWorkerController : WorkerBase, IVehicleWorker
     public const float MaxTiredness = 100f;
     public const string SleepingHintText = "He is Sleeping\n Go And Slap";
 
+    // What one game session keeps of its valets: two worlds never share it.
+    private sealed class State
+    {
+        public Action<UnlockableTypes>? OnValetUnlocked;
+        public Action<ValetWorkerController>? OnValetChangedSleep;
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
+
     /// <summary>A valet was bought (with its unlock type).</summary>
-    public static event Action<UnlockableTypes>? OnValetUnlocked;
+    public static event Action<UnlockableTypes>? OnValetUnlocked
+    {
+        add => Shared.Value.OnValetUnlocked += value;
+        remove => Shared.Value.OnValetUnlocked -= value;
+    }
+
     /// <summary>Every set of a valet's sleeping state.</summary>
-    public static event Action<ValetWorkerController>? OnValetChangedSleep;
+    public static event Action<ValetWorkerController>? OnValetChangedSleep
+    {
+        add => Shared.Value.OnValetChangedSleep += value;
+        remove => Shared.Value.OnValetChangedSleep -= value;
+    }
 
     public bool _isSpecialValet;
     public TextBubble? _textBubble;
@@ -79,7 +98,7 @@ public sealed class ValetWorkerController : WorkerBase, IVehicleWorker
         set
         {
             _isSleeping = value;
-            OnValetChangedSleep?.Invoke(this);
+            Shared.Value.OnValetChangedSleep?.Invoke(this);
             _sleepFX?.SetActive(value);
             _sleepFace?.SetActive(value);
             _normalFace?.SetActive(!value);
@@ -98,12 +117,6 @@ public sealed class ValetWorkerController : WorkerBase, IVehicleWorker
     public bool IsValet => true;
 
     public void SetIdle() => ChangeState(AnimationState.IDLE);
-
-    public static void ResetEvents()
-    {
-        OnValetUnlocked = null;
-        OnValetChangedSleep = null;
-    }
 
     /// <summary>Wakes the valet (the slap): rested and awake.</summary>
     public void WakeUP()
@@ -160,7 +173,7 @@ public sealed class ValetWorkerController : WorkerBase, IVehicleWorker
         IsMovingToVehicle = true;
         _awaitingUnlockShow = true;
         var type = UnlockType;
-        OnValetUnlocked?.Invoke(type);
+        Shared.Value.OnValetUnlocked?.Invoke(type);
         // Nobody presents this valet: it simply appears and starts work.
         if (World.FindObjectOfType<IUnlockShow>() is not { } show || !show.Shows(type))
         {

@@ -4,6 +4,7 @@ using Curbside.Engine.Particles;
 using Curbside.Engine.Rendering.Materials;
 using Curbside.Engine.Rendering.Meshes;
 using Curbside.Engine.Scenes;
+using Curbside.Engine.Sessions;
 using Curbside.Engine.Tweening;
 using Curbside.Engine.Vehicles;
 using Curbside.Game.Models;
@@ -42,8 +43,21 @@ public abstract partial class VehicleBase : Component
     public event Action<VehicleStatus>? OnStatusChanged;
     public event Action<VehicleBase, IVehicleWorker>? OnWorkerGetIn;
     public event Action<VehicleBase, IVehicleWorker>? OnWorkerGetOff;
+    // What one game session keeps of its vehicles: two worlds never share it.
+    private sealed class State
+    {
+        public Action<VehicleBase>? OnArrivedToValetArea;
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
+
     /// <summary>Raised after any car's status has become WaitingForValet.</summary>
-    public static event Action<VehicleBase>? OnArrivedToValetArea;
+    public static event Action<VehicleBase>? OnArrivedToValetArea
+    {
+        add => Shared.Value.OnArrivedToValetArea += value;
+        remove => Shared.Value.OnArrivedToValetArea -= value;
+    }
+
     public event Action? OnVehicleCleared;
     /// <summary>The car is being destroyed; whoever sits in it is still inside and may be taken out now.</summary>
     public event Action<VehicleBase>? OnDestroying;
@@ -101,7 +115,7 @@ public abstract partial class VehicleBase : Component
         {
             RaiseStatusChanged(value);
             _status = value;
-            if (value == VehicleStatus.WaitingForValet) OnArrivedToValetArea?.Invoke(this);
+            if (value == VehicleStatus.WaitingForValet) Shared.Value.OnArrivedToValetArea?.Invoke(this);
         }
     }
 

@@ -2,6 +2,7 @@ using System.Collections;
 using Curbside.Engine.Objects;
 using Curbside.Engine.Physics;
 using Curbside.Engine.Routines;
+using Curbside.Engine.Sessions;
 using Curbside.Engine.UI;
 using Curbside.Engine.WorldUi;
 using Curbside.Game.Controllers;
@@ -18,9 +19,27 @@ namespace Curbside.Game.Behaviours.ZonePortal;
 public sealed class ZonePortalBehaviour : Component
 {
     /// <summary>True when the player steps onto a portal, false on leaving it or once the switch is made.</summary>
-    public static event Action<bool>? ZoneChangeStarted;
+    public static event Action<bool>? ZoneChangeStarted
+    {
+        add => Shared.Value.ZoneChangeStarted += value;
+        remove => Shared.Value.ZoneChangeStarted -= value;
+    }
+
     /// <summary>The player has stood long enough; raised before the switch.</summary>
-    public static Action? PortalActivated;
+    public static Action? PortalActivated
+    {
+        get => Shared.Value.PortalActivated;
+        set => Shared.Value.PortalActivated = value;
+    }
+
+    // What one game session keeps of the portals: two worlds never share it.
+    private sealed class State
+    {
+        public Action<bool>? ZoneChangeStarted;
+        public Action? PortalActivated;
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
 
     public int _zoneId = 2;
     public float _portalTriggerDuration = 2f;
@@ -36,12 +55,6 @@ public sealed class ZonePortalBehaviour : Component
     public float Progress { get; private set; }
     public bool IsCounting => _portalProgressRoutine is { IsRunning: true };
 
-    public static void ResetEvents()
-    {
-        ZoneChangeStarted = null;
-        PortalActivated = null;
-    }
-
     protected override void Awake()
     {
         if (_zoneText != null) _zoneText.Text = "ZONE " + _zoneId.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -52,7 +65,7 @@ public sealed class ZonePortalBehaviour : Component
     {
         var player = other.GameObject.GetComponent<PlayerController>();
         if (player == null) return;
-        ZoneChangeStarted?.Invoke(true);
+        Shared.Value.ZoneChangeStarted?.Invoke(true);
         if (player.IsInVehicle) return;
         SetProgress(0);
         StopRoutine(_portalProgressRoutine);
@@ -63,7 +76,7 @@ public sealed class ZonePortalBehaviour : Component
     {
         var player = other.GameObject.GetComponent<PlayerController>();
         if (player == null) return;
-        ZoneChangeStarted?.Invoke(false);
+        Shared.Value.ZoneChangeStarted?.Invoke(false);
         if (player.IsInVehicle) return;
         SetProgress(0);
         player.IsPlayerOnZonePortal = false;
@@ -125,7 +138,7 @@ public sealed class ZonePortalBehaviour : Component
     private static void SwitchZone(int zoneId)
     {
         GameController.Instance?.SwitchZone(zoneId);
-        ZoneChangeStarted?.Invoke(false);
+        Shared.Value.ZoneChangeStarted?.Invoke(false);
     }
 
     private void SetProgress(float v)

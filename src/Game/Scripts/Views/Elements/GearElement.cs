@@ -1,4 +1,5 @@
 using Curbside.Engine.Objects;
+using Curbside.Engine.Sessions;
 using Curbside.Engine.UI;
 using System.Numerics;
 
@@ -10,8 +11,20 @@ namespace Curbside.Game.Views.Elements;
 /// </summary>
 public class GearElement : Component, IPointerDownHandler, IPointerUpHandler, IDragHandler
 {
+    // What one game session keeps of its gear sticks: two worlds never share it.
+    private sealed class State
+    {
+        public Action<bool>? OnGearToggle;
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
+
     /// <summary>Raised on every set of the gear, with true for reverse.</summary>
-    public static event Action<bool>? OnGearToggle;
+    public static event Action<bool>? OnGearToggle
+    {
+        add => Shared.Value.OnGearToggle += value;
+        remove => Shared.Value.OnGearToggle -= value;
+    }
 
     public Image? _dImage;
     public GameObject? _dParent;
@@ -68,7 +81,7 @@ public class GearElement : Component, IPointerDownHandler, IPointerUpHandler, ID
         _dParent?.SetActive(!toggle);
         if (_rImage != null) _rImage.Enabled = toggle;
         _rParent?.SetActive(toggle);
-        OnGearToggle?.Invoke(toggle);
+        Shared.Value.OnGearToggle?.Invoke(toggle);
     }
 
     public void ToggleGear() => ToggleReverseGear(!_reverse);
@@ -96,7 +109,4 @@ public class GearElement : Component, IPointerDownHandler, IPointerUpHandler, ID
             _gearChangedByDrag = true;
         }
     }
-
-    /// <summary>Forgets the listeners, for tests.</summary>
-    internal static void ResetState() => OnGearToggle = null;
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Curbside.Engine.Objects;
+using Curbside.Engine.Sessions;
 using Curbside.Engine.UI;
 using Curbside.Game.Models;
 using ZyrnexNavigation.Models;
@@ -13,8 +14,20 @@ namespace Curbside.Game.Views.Popups;
 /// </summary>
 public sealed class DoubleOrLoseRewardedPopup : PopupView
 {
+    // What one game session keeps of its double-or-lose popups: two worlds never share it.
+    private sealed class State
+    {
+        public Action<DoubleItOrLoseItPopupResult>? PopupClosed;
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
+
     /// <summary>Raised by every close with the player's choice (the view's own closed hook has the plain name).</summary>
-    public static event Action<DoubleItOrLoseItPopupResult>? PopupClosed;
+    public static event Action<DoubleItOrLoseItPopupResult>? PopupClosed
+    {
+        add => Shared.Value.PopupClosed += value;
+        remove => Shared.Value.PopupClosed -= value;
+    }
 
     public Button? _rewardedButton;
     public Button? _closeButton;
@@ -85,7 +98,7 @@ public sealed class DoubleOrLoseRewardedPopup : PopupView
         _closing = true;
         base.Close();
         _doubleItOrLoseItPopupResult.Closed = true;
-        PopupClosed?.Invoke(_doubleItOrLoseItPopupResult);
+        Shared.Value.PopupClosed?.Invoke(_doubleItOrLoseItPopupResult);
     }
 
     public override void OnClosed()
@@ -93,8 +106,6 @@ public sealed class DoubleOrLoseRewardedPopup : PopupView
         PlayerInput?.ToggleInput(true);
         base.OnClosed();
     }
-
-    internal static void ResetState() => PopupClosed = null;
 
     /// <summary>Lays out the popup under a popup canvas and wires it to the services.</summary>
     public static DoubleOrLoseRewardedPopup Create(Component parent, ScreenServices services)

@@ -1,4 +1,5 @@
 using Curbside.Engine.Objects;
+using Curbside.Engine.Sessions;
 using Curbside.Game.Models;
 using ZyrnexNavigation.Models;
 
@@ -7,8 +8,26 @@ namespace Curbside.Game.Views.Popups;
 /// <summary>Names the valet business of the current zone; the valet bank stores what it reports.</summary>
 public sealed class NameYourBusinessPopup : NamingPopupBase
 {
-    public static event Action<string>? OnCompleted;
-    public static event Action<string>? OnNameStringChanged;
+    // What one game session keeps of its naming popups: two worlds never share it.
+    private sealed class State
+    {
+        public Action<string>? OnCompleted;
+        public Action<string>? OnNameStringChanged;
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
+
+    public static event Action<string>? OnCompleted
+    {
+        add => Shared.Value.OnCompleted += value;
+        remove => Shared.Value.OnCompleted -= value;
+    }
+
+    public static event Action<string>? OnNameStringChanged
+    {
+        add => Shared.Value.OnNameStringChanged += value;
+        remove => Shared.Value.OnNameStringChanged -= value;
+    }
 
     private string _businessName = "";
 
@@ -27,15 +46,9 @@ public sealed class NameYourBusinessPopup : NamingPopupBase
         base.Open(popupParams);
     }
 
-    protected override void RaiseNameChanged(string text) => OnNameStringChanged?.Invoke(text);
+    protected override void RaiseNameChanged(string text) => Shared.Value.OnNameStringChanged?.Invoke(text);
 
-    protected override void RaiseCompleted(string name) => OnCompleted?.Invoke(name);
-
-    internal static void ResetState()
-    {
-        OnCompleted = null;
-        OnNameStringChanged = null;
-    }
+    protected override void RaiseCompleted(string name) => Shared.Value.OnCompleted?.Invoke(name);
 
     public static NameYourBusinessPopup Create(Component parent, ScreenServices services) =>
         Build(parent, GameContentTypes.NameYourBusinessPopup, "NAME YOUR BUSINESS", "Give your valet business a name!", "Business name",

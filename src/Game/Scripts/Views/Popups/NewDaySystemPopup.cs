@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Curbside.Engine.Objects;
+using Curbside.Engine.Sessions;
 using Curbside.Engine.Tweening;
 using Curbside.Engine.UI;
 using Curbside.Game.Art;
@@ -22,8 +23,26 @@ public sealed class NewDaySystemPopup : PopupView
     private const float CountDownSeconds = 1f;
     private const float DistanceScale = 0.1f;
 
-    public static event Action? InterstitialPopUpClosed;
-    public static event Action<bool>? InterstitialAdsDelayed;
+    // What one game session keeps of its new-day popups: two worlds never share it.
+    private sealed class State
+    {
+        public Action? InterstitialPopUpClosed;
+        public Action<bool>? InterstitialAdsDelayed;
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
+
+    public static event Action? InterstitialPopUpClosed
+    {
+        add => Shared.Value.InterstitialPopUpClosed += value;
+        remove => Shared.Value.InterstitialPopUpClosed -= value;
+    }
+
+    public static event Action<bool>? InterstitialAdsDelayed
+    {
+        add => Shared.Value.InterstitialAdsDelayed += value;
+        remove => Shared.Value.InterstitialAdsDelayed -= value;
+    }
 
     public UiText? _parkedCountText;
     public UiText? _driveDistanceText;
@@ -131,8 +150,8 @@ public sealed class NewDaySystemPopup : PopupView
         }
         _multiplierCoefficient = _multiplyElement?.SetMultiplierValue() ?? 1f;
         Pay();
-        InterstitialAdsDelayed?.Invoke(true);
-        CoroutineController.DoAfterGivenTime(InterstitialCooldown, () => InterstitialAdsDelayed?.Invoke(false));
+        Shared.Value.InterstitialAdsDelayed?.Invoke(true);
+        CoroutineController.DoAfterGivenTime(InterstitialCooldown, () => Shared.Value.InterstitialAdsDelayed?.Invoke(false));
     }
 
     private void Pay()
@@ -166,8 +185,8 @@ public sealed class NewDaySystemPopup : PopupView
             return;
         }
         CloseStep();
-        InterstitialAdsDelayed?.Invoke(true);
-        CoroutineController.DoAfterGivenTime(InterstitialCooldown, () => InterstitialAdsDelayed?.Invoke(false));
+        Shared.Value.InterstitialAdsDelayed?.Invoke(true);
+        CoroutineController.DoAfterGivenTime(InterstitialCooldown, () => Shared.Value.InterstitialAdsDelayed?.Invoke(false));
     }
 
     public override void Close() => CloseStep();
@@ -177,7 +196,7 @@ public sealed class NewDaySystemPopup : PopupView
         if (_closing) return;
         _closing = true;
         if (_nextDayButton != null) _nextDayButton.Interactable = false;
-        InterstitialPopUpClosed?.Invoke();
+        Shared.Value.InterstitialPopUpClosed?.Invoke();
         PlayerData.Instance.Day += 1;
         base.Close();
     }
@@ -186,12 +205,6 @@ public sealed class NewDaySystemPopup : PopupView
     {
         PlayerInput?.ToggleInput(true);
         base.OnClosed();
-    }
-
-    internal static void ResetState()
-    {
-        InterstitialPopUpClosed = null;
-        InterstitialAdsDelayed = null;
     }
 
     private static RectTransform RectTransformOf(Component c) => c.GetComponent<RectTransform>()!;

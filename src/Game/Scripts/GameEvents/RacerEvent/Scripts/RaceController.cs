@@ -2,6 +2,7 @@ using System.Numerics;
 using Curbside.Engine.Objects;
 using Curbside.Engine.Physics;
 using Curbside.Engine.Randomness;
+using Curbside.Engine.Sessions;
 using Curbside.Game.Behaviours.Characters;
 using Curbside.Game.Behaviours.Vehicle;
 
@@ -20,7 +21,19 @@ public class RaceController : Component
     /// <summary>How near a racer's car must come to a gate to pass it: about a road's width.</summary>
     public const float GateRadius = 8f;
 
-    public static event Action<IRacer>? Finished;
+    // What one game session keeps of its race controllers: two worlds never share it.
+    private sealed class State
+    {
+        public Action<IRacer>? Finished;
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
+
+    public static event Action<IRacer>? Finished
+    {
+        add => Shared.Value.Finished += value;
+        remove => Shared.Value.Finished -= value;
+    }
 
     public event Action? Started;
 
@@ -136,7 +149,7 @@ public class RaceController : Component
     public void Finish()
     {
         _raceActive = false;
-        if (_winner != null) Finished?.Invoke(_winner);
+        if (_winner != null) Shared.Value.Finished?.Invoke(_winner);
     }
 
     public void PrepareToEnd() => _starterGirl?.GameObject.SetActive(false);
@@ -147,6 +160,4 @@ public class RaceController : Component
         _timer.Dispose();
         if (_onGo != null) _timer.Finished -= _onGo;
     }
-
-    internal static void ResetEvents() => Finished = null;
 }

@@ -9,6 +9,7 @@ namespace Curbside.Game.GameEvents.RacerEvent;
 /// <summary>The 3-2-1-GO start countdown on game time; <see cref="Finished"/> comes the moment "GO" shows.</summary>
 public sealed class RaceCountdownTimer
 {
+    // Process-wide: a fixed table, only read.
     private static readonly Dictionary<int, string> CountdownTexts = new() { [3] = "3", [2] = "2", [1] = "1", [0] = "GO" };
 
     private static readonly WaitForSeconds OneSecond = new(1f);

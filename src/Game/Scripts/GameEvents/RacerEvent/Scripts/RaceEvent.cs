@@ -1,5 +1,6 @@
 using System.Numerics;
 using Curbside.Engine.Objects;
+using Curbside.Engine.Sessions;
 using Curbside.Game.Behaviours.Characters;
 using Curbside.Game.Behaviours.Transitions;
 using Curbside.Game.Controllers;
@@ -17,13 +18,21 @@ namespace Curbside.Game.GameEvents.RacerEvent;
 /// </summary>
 public sealed class RaceEvent : IGameEvent
 {
-    private static Action? _generateReward;
+    // What one game session keeps of its races: two worlds never share it.
+    private sealed class State
+    {
+        public Action? GenerateReward;
+        public int Reward;
+        public bool LocallyAvailable;
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
 
     /// <summary>The current prize, shared by every reader.</summary>
-    public static int Reward { get; private set; }
+    public static int Reward { get => Shared.Value.Reward; private set => Shared.Value.Reward = value; }
 
     /// <summary>Switched on by the "--race" start option, for playing the race without the remote setting.</summary>
-    public static bool LocallyAvailable { get; set; }
+    public static bool LocallyAvailable { get => Shared.Value.LocallyAvailable; set => Shared.Value.LocallyAvailable = value; }
 
     public static bool IsRaceAvailable => LocallyAvailable || (GameConfig.RaceAvailable is { } remote && remote);
 
@@ -66,7 +75,7 @@ public sealed class RaceEvent : IGameEvent
         RacerPointInteractable.Initializing += _onPointInitializing;
         CoroutineTracker.DoAfterFixedUpdate(SetUp, this);
         _generate ??= () => Reward = _rewardCalculator.Calculate();
-        _generateReward += _generate;
+        Shared.Value.GenerateReward += _generate;
     }
 
     private void SetUp()
@@ -166,22 +175,15 @@ public sealed class RaceEvent : IGameEvent
         _raceController?.Dispose();
         _racerPoint?.Dispose();
         _racers.Clear();
-        if (_generate != null) _generateReward -= _generate;
+        if (_generate != null) Shared.Value.GenerateReward -= _generate;
     }
 
     /// <summary>Every initialised race recomputes the prize from the slots unlocked now.</summary>
-    public static void GenerateReward() => _generateReward?.Invoke();
+    public static void GenerateReward() => Shared.Value.GenerateReward?.Invoke();
 
     public int CalculateReward()
     {
         Reward = _rewardCalculator.Calculate();
         return Reward;
-    }
-
-    internal static void ResetState()
-    {
-        _generateReward = null;
-        Reward = 0;
-        LocallyAvailable = false;
     }
 }

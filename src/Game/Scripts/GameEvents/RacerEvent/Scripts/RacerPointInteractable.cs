@@ -1,5 +1,6 @@
 using Curbside.Engine.Objects;
 using Curbside.Engine.Physics;
+using Curbside.Engine.Sessions;
 using Curbside.Game.Behaviours.Vehicle;
 using Curbside.Game.Controllers;
 using Curbside.Game.Models;
@@ -23,8 +24,26 @@ public class RacerPointInteractable : Component
     public const int LandUnlockType = 1;
     public const string NeedACarText = "YOU NEED A CAR";
 
-    public static event Action? Initialized;
-    public static event Action? Initializing;
+    // What one game session keeps of its race stands: two worlds never share it.
+    private sealed class State
+    {
+        public Action? Initialized;
+        public Action? Initializing;
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
+
+    public static event Action? Initialized
+    {
+        add => Shared.Value.Initialized += value;
+        remove => Shared.Value.Initialized -= value;
+    }
+
+    public static event Action? Initializing
+    {
+        add => Shared.Value.Initializing += value;
+        remove => Shared.Value.Initializing -= value;
+    }
 
     public event Action? RacerReady;
 
@@ -66,7 +85,7 @@ public class RacerPointInteractable : Component
             return;
         }
         _waitingForLand = false;
-        Initializing?.Invoke();
+        Shared.Value.Initializing?.Invoke();
 
         var trackDuration = _raceController?.Track?.Duration ?? Track.DefaultDuration;
         _openedTimer = new Timer(RaceEventSaveData.DefaultOpenDuration, _eventSaveData.remainingOpenDuration);
@@ -104,7 +123,7 @@ public class RacerPointInteractable : Component
         _openedTimer.Updated += _onOpenUpdated;
         _openedTimer.Finished += _onOpenFinished;
         _closedTimer.Updated += _onClosedUpdated;
-        Initialized?.Invoke();
+        Shared.Value.Initialized?.Invoke();
     }
 
     /// <summary>An unlock completed; the first Land wakes the stand (bought now or restored at load).</summary>
@@ -263,10 +282,4 @@ public class RacerPointInteractable : Component
     }
 
     protected override void OnDestroy() => Dispose();
-
-    internal static void ResetEvents()
-    {
-        Initialized = null;
-        Initializing = null;
-    }
 }

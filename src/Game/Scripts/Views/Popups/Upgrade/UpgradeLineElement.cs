@@ -1,5 +1,6 @@
 using System.Globalization;
 using Curbside.Engine.Objects;
+using Curbside.Engine.Sessions;
 using Curbside.Engine.UI;
 using Curbside.Game.Controllers;
 using Curbside.Game.Behaviours.Props;
@@ -27,13 +28,35 @@ public sealed class UpgradeLineElement : Component
     // The advert count under "FREE", small but readable in the 540 × 960 window (canvas units).
     private const string CountSize = "30";
 
+    // What one game session keeps of its upgrade rows: two worlds never share it.
+    private sealed class State
+    {
+        public Action<UpgradeType>? UpgradeUnlocked;
+        public Action<IVendingMachineLevels, bool>? VmStockUpgraded;
+        public Action<IVendingMachineLevels, bool>? VmSpeedUpgraded;
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
+
     /// <summary>Raised after every applied purchase, also when a counted hire is still short of its count.</summary>
-    public static event Action<UpgradeType>? UpgradeUnlocked;
+    public static event Action<UpgradeType>? UpgradeUnlocked
+    {
+        add => Shared.Value.UpgradeUnlocked += value;
+        remove => Shared.Value.UpgradeUnlocked -= value;
+    }
 
     /// <summary>Raised after a machine's stock level rose; the flag asks the listener to store the machine.</summary>
-    public static event Action<IVendingMachineLevels, bool>? VmStockUpgraded;
+    public static event Action<IVendingMachineLevels, bool>? VmStockUpgraded
+    {
+        add => Shared.Value.VmStockUpgraded += value;
+        remove => Shared.Value.VmStockUpgraded -= value;
+    }
 
-    public static event Action<IVendingMachineLevels, bool>? VmSpeedUpgraded;
+    public static event Action<IVendingMachineLevels, bool>? VmSpeedUpgraded
+    {
+        add => Shared.Value.VmSpeedUpgraded += value;
+        remove => Shared.Value.VmSpeedUpgraded -= value;
+    }
 
     public UpgradeType _upgradeType;
     public UiText? _increaseFromTitleText;
@@ -54,7 +77,6 @@ public sealed class UpgradeLineElement : Component
     public int _customValetID;
     public int _customPrice;
     public IVendingMachineLevels? _paramsVendingMachineData;
-
 
     public IToast? Toast;
 
@@ -322,12 +344,12 @@ public sealed class UpgradeLineElement : Component
             case UpgradeType.VendingMachineStock:
                 if (_paramsVendingMachineData == null) break;
                 UpgradeRules.RaiseLevel(type, _paramsVendingMachineData);
-                VmStockUpgraded?.Invoke(_paramsVendingMachineData, true);
+                Shared.Value.VmStockUpgraded?.Invoke(_paramsVendingMachineData, true);
                 break;
             case UpgradeType.VendingMachineSpeed:
                 if (_paramsVendingMachineData == null) break;
                 UpgradeRules.RaiseLevel(type, _paramsVendingMachineData);
-                VmSpeedUpgraded?.Invoke(_paramsVendingMachineData, true);
+                Shared.Value.VmSpeedUpgraded?.Invoke(_paramsVendingMachineData, true);
                 break;
             case UpgradeType.Cashier or UpgradeType.Cashier2:
                 var first = type == UpgradeType.Cashier;
@@ -359,7 +381,7 @@ public sealed class UpgradeLineElement : Component
                 UpgradeRules.RaiseLevel(type);
                 break;
         }
-        UpgradeUnlocked?.Invoke(type);
+        Shared.Value.UpgradeUnlocked?.Invoke(type);
         World.FindService<IStaffHiring>()?.UpgradeApplied(type);
         (World.FindService<IUpgradeLevels>() as UpgradeLevels)?.Publish(type);
     }
@@ -438,12 +460,5 @@ public sealed class UpgradeLineElement : Component
     private static void SetText(UiText? text, string value)
     {
         if (text != null) text.Text = value;
-    }
-
-    internal static void ResetState()
-    {
-        UpgradeUnlocked = null;
-        VmStockUpgraded = null;
-        VmSpeedUpgraded = null;
     }
 }

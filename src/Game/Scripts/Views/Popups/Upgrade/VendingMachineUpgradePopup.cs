@@ -1,3 +1,4 @@
+using Curbside.Engine.Sessions;
 using ZyrnexNavigation.Models;
 
 namespace Curbside.Game.Views.Popups.Upgrade;
@@ -5,7 +6,19 @@ namespace Curbside.Game.Views.Popups.Upgrade;
 /// <summary>One vending machine's popup: its stock and speed rows. Closing it reports to the machine.</summary>
 public sealed class VendingMachineUpgradePopup : UpgradeRowsPopup
 {
-    public static new event Action<VendingMachineUpgradePopupResult>? OnClosed;
+    // What one game session keeps of its vending machine popups: two worlds never share it.
+    private sealed class State
+    {
+        public Action<VendingMachineUpgradePopupResult>? OnClosed;
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
+
+    public static new event Action<VendingMachineUpgradePopupResult>? OnClosed
+    {
+        add => Shared.Value.OnClosed += value;
+        remove => Shared.Value.OnClosed -= value;
+    }
 
     public VendingMachineUpgradePopupParams? _params;
     public VendingMachineUpgradePopupResult? _vendingMachineUpgradePopupResult;
@@ -28,8 +41,6 @@ public sealed class VendingMachineUpgradePopup : UpgradeRowsPopup
         // Reported once per opening, however often the close is asked for.
         if (_vendingMachineUpgradePopupResult == null || _vendingMachineUpgradePopupResult.Closed) return;
         _vendingMachineUpgradePopupResult.Closed = true;
-        OnClosed?.Invoke(_vendingMachineUpgradePopupResult);
+        Shared.Value.OnClosed?.Invoke(_vendingMachineUpgradePopupResult);
     }
-
-    internal static void ResetState() => OnClosed = null;
 }

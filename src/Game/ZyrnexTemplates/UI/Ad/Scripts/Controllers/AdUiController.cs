@@ -1,3 +1,4 @@
+using Curbside.Engine.Sessions;
 using ZyrnexAd;
 using ZyrnexAd.Models;
 using ZyrnexUtils.Models;
@@ -14,13 +15,20 @@ public static class AdUiController
 {
     public const string ConsentOverlay = "ConsentOverlay";
 
-    private static bool _initialized;
+    // What one game session keeps of the advert screens: each session attaches to its own facade's events.
+    private sealed class State
+    {
+        public bool Initialized;
+    }
 
-    /// <summary>Attaches to the advert facade's events; once per process, before the first scene.</summary>
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
+
+    /// <summary>Attaches to the advert facade's events; once per session, before the first scene.</summary>
     public static void Initialize()
     {
-        if (_initialized) return;
-        _initialized = true;
+        var state = Shared.Value;
+        if (state.Initialized) return;
+        state.Initialized = true;
         ZyrAdController.StartedToWaitForRewardedVideo += OnStartedToWait;
     }
 
@@ -59,13 +67,5 @@ public static class AdUiController
     {
         ZyrAdController.StoppedToWaitForRewardedVideo -= OnStoppedToWait;
         ZyrAdController.AdFinished -= OnAdFinished;
-    }
-
-    /// <summary>Detaches everything (tests start from a fresh process).</summary>
-    internal static void ResetState()
-    {
-        ZyrAdController.StartedToWaitForRewardedVideo -= OnStartedToWait;
-        Detach();
-        _initialized = false;
     }
 }

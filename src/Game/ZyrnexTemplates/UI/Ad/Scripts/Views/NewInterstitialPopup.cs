@@ -3,6 +3,7 @@ using System.Numerics;
 using Curbside.Engine.Logging;
 using Curbside.Engine.Objects;
 using Curbside.Engine.Rendering;
+using Curbside.Engine.Sessions;
 using Curbside.Engine.Tweening;
 using Curbside.Engine.UI;
 using Curbside.Game.Helpers;
@@ -28,11 +29,28 @@ public class NewInterstitialPopup : PopupView
     private const float AdvertFallbackSeconds = 2.5f;
     private const float CountSeconds = 1f;
 
+    // What one game session keeps of its interstitial popups: two worlds never share it.
+    private sealed class State
+    {
+        public Action? InterstitialPopUpClosed;
+        public Action<bool>? InterstitialAdsDelayed;
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
+
     /// <summary>The popup closed.</summary>
-    public static event Action? InterstitialPopUpClosed;
+    public static event Action? InterstitialPopUpClosed
+    {
+        add => Shared.Value.InterstitialPopUpClosed += value;
+        remove => Shared.Value.InterstitialPopUpClosed -= value;
+    }
 
     /// <summary>Interstitials should be held back (true) or may run again (false).</summary>
-    public static event Action<bool>? InterstitialAdsDelayed;
+    public static event Action<bool>? InterstitialAdsDelayed
+    {
+        add => Shared.Value.InterstitialAdsDelayed += value;
+        remove => Shared.Value.InterstitialAdsDelayed -= value;
+    }
 
     public UiText? _bankText;
     public UiText? _extraText;
@@ -177,8 +195,8 @@ public class NewInterstitialPopup : PopupView
         if (CoroutineController.IsCoroutineRunning(_checkInterstitialKey)) CoroutineController.StopCoroutine(_checkInterstitialKey);
         if (result == AdUserResult.Aborted)
         {
-            InterstitialAdsDelayed?.Invoke(true);
-            CoroutineController.DoAfterGivenTime(_interstitalCooldown, static () => InterstitialAdsDelayed?.Invoke(false));
+            Shared.Value.InterstitialAdsDelayed?.Invoke(true);
+            CoroutineController.DoAfterGivenTime(_interstitalCooldown, static () => Shared.Value.InterstitialAdsDelayed?.Invoke(false));
         }
         StopListeningForAdvert();
         SetButtonsInteractable(true, IsMaxedOut);
@@ -241,7 +259,7 @@ public class NewInterstitialPopup : PopupView
         Confetti?.ToggleConfettiCam(false);
         StopListeningForAdvert();
         base.Close();
-        InterstitialPopUpClosed?.Invoke();
+        Shared.Value.InterstitialPopUpClosed?.Invoke();
     }
 
     // A popup closed at once (a zone change) must still give the joystick back and tell the pacing loop.
@@ -251,7 +269,7 @@ public class NewInterstitialPopup : PopupView
         Confetti?.ToggleConfettiCam(false);
         StopListeningForAdvert();
         base.ClosePopupNow();
-        InterstitialPopUpClosed?.Invoke();
+        Shared.Value.InterstitialPopUpClosed?.Invoke();
     }
 
     private Tween CountTo(UiText? text, int from, int to)
@@ -277,12 +295,5 @@ public class NewInterstitialPopup : PopupView
     private static void SetText(UiText? text, string value)
     {
         if (text != null) text.Text = value;
-    }
-
-    /// <summary>Drops every subscriber of the static events (tests start from a clean process).</summary>
-    internal static void ResetStaticEvents()
-    {
-        InterstitialPopUpClosed = null;
-        InterstitialAdsDelayed = null;
     }
 }

@@ -1,3 +1,4 @@
+using Curbside.Engine.Sessions;
 using ZyrnexGM;
 using ZyrnexNavigation;
 using ZyrnexNavigation.Models;
@@ -7,16 +8,23 @@ namespace Curbside.Game.ZyrnexTemplates.Common;
 /// <summary>Opens the update-required popup and the tracking pre-prompt when the backend client asks for them.</summary>
 public static class CommonUiController
 {
-    private static bool _initialized;
-    private static bool _openedAtStart;
-    private static bool _isInitial;
-    private static OverlayManager? _waitingOn;
+    // What one game session keeps of these screens: each session attaches to its own backend client's events.
+    private sealed class State
+    {
+        public bool Initialized;
+        public bool OpenedAtStart;
+        public bool IsInitial;
+        public OverlayManager? WaitingOn;
+    }
 
-    /// <summary>Attaches to the backend client's events; once per process, before the first scene.</summary>
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
+
+    /// <summary>Attaches to the backend client's events; once per session, before the first scene.</summary>
     public static void Initialize()
     {
-        if (_initialized) return;
-        _initialized = true;
+        var state = Shared.Value;
+        if (state.Initialized) return;
+        state.Initialized = true;
         ZyrGmControllerBase.UpdateRequired += OnUpdateRequired;
         ZyrGmIDFAController.IDFACustomUiAuthorizationInitiated += OnCustomAuthorizationInitiated;
     }
@@ -25,8 +33,9 @@ public static class CommonUiController
 
     private static void OnCustomAuthorizationInitiated(bool openedAtStart, bool isInitial)
     {
-        _openedAtStart = openedAtStart;
-        _isInitial = isInitial;
+        var state = Shared.Value;
+        state.OpenedAtStart = openedAtStart;
+        state.IsInitial = isInitial;
         var overlays = Nav.Overlay;
         if (overlays == null) return;
         if (overlays.ActiveView == null)
@@ -35,33 +44,28 @@ public static class CommonUiController
             return;
         }
         StopWaiting();
-        _waitingOn = overlays;
+        state.WaitingOn = overlays;
         overlays.Closed += OnActiveOverlayClosed;
     }
 
     private static void OnActiveOverlayClosed(string contentType)
     {
-        var overlays = _waitingOn;
+        var overlays = Shared.Value.WaitingOn;
         StopWaiting();
         if (overlays != null) OpenPrePrompt(overlays);
     }
 
     private static void StopWaiting()
     {
-        if (_waitingOn != null) _waitingOn.Closed -= OnActiveOverlayClosed;
-        _waitingOn = null;
+        var state = Shared.Value;
+        if (state.WaitingOn != null) state.WaitingOn.Closed -= OnActiveOverlayClosed;
+        state.WaitingOn = null;
     }
 
-    private static void OpenPrePrompt(OverlayManager overlays) =>
-        overlays.Open(new IDFAAuthorizationOverlayParams(_openedAtStart, _isInitial, CommonContentTypes.IDFAAuthorizationOverlay,
-            ignoreCloseButton: false, showBackgroundImage: true, animationEnabled: true));
-
-    /// <summary>Detaches everything (tests start from a fresh process).</summary>
-    internal static void ResetState()
+    private static void OpenPrePrompt(OverlayManager overlays)
     {
-        ZyrGmControllerBase.UpdateRequired -= OnUpdateRequired;
-        ZyrGmIDFAController.IDFACustomUiAuthorizationInitiated -= OnCustomAuthorizationInitiated;
-        StopWaiting();
-        _initialized = false;
+        var state = Shared.Value;
+        overlays.Open(new IDFAAuthorizationOverlayParams(state.OpenedAtStart, state.IsInitial, CommonContentTypes.IDFAAuthorizationOverlay,
+            ignoreCloseButton: false, showBackgroundImage: true, animationEnabled: true));
     }
 }

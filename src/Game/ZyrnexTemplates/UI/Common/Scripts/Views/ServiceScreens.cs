@@ -1,6 +1,7 @@
 using System.Numerics;
 using Curbside.Engine.Objects;
 using Curbside.Engine.Rendering;
+using Curbside.Engine.Sessions;
 using Curbside.Engine.UI;
 using Curbside.Game.Art;
 using Curbside.Game.Models;
@@ -23,7 +24,15 @@ public static class ServiceScreens
     public static readonly Color Bad = Palette.Danger;
 
     /// <summary>Privacy policy pages shown by the consent overlay.</summary>
-    public static string PrivacyPolicyLink { get; set; } = "https://curbside.example/privacy";
+    public static string PrivacyPolicyLink { get => Shared.Value.PrivacyPolicyLink; set => Shared.Value.PrivacyPolicyLink = value; }
+
+    // What one game session keeps of its service screens: two worlds never share it.
+    private sealed class State
+    {
+        public string PrivacyPolicyLink = "https://curbside.example/privacy";
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
 
     public static void Build(PopupManager popups, OverlayManager overlays)
     {

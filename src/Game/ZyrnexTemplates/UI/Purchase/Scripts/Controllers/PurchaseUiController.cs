@@ -1,3 +1,4 @@
+using Curbside.Engine.Sessions;
 using ZyrnexGMPurchase;
 using ZyrnexNavigation;
 using ZyrnexNavigation.Models;
@@ -13,13 +14,20 @@ namespace Curbside.Game.ZyrnexTemplates.Purchase;
 /// </summary>
 public static class PurchaseUiController
 {
-    private static bool _initialized;
+    // What one game session keeps of the purchase screens: each session attaches to its own controller's events.
+    private sealed class State
+    {
+        public bool Initialized;
+    }
 
-    /// <summary>Attaches to the purchase controller's events; once per process, before the first scene.</summary>
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
+
+    /// <summary>Attaches to the purchase controller's events; once per session, before the first scene.</summary>
     public static void Initialize()
     {
-        if (_initialized) return;
-        _initialized = true;
+        var state = Shared.Value;
+        if (state.Initialized) return;
+        state.Initialized = true;
         ZyrGMPurchaseController.PurchaseItemStarted += OnPurchaseItemStarted;
         ZyrGMPurchaseController.PurchaseItemSuccessful += OnPurchaseItemSuccessful;
         ZyrGMPurchaseController.RestorationStarted += OnRestorationStarted;
@@ -75,17 +83,5 @@ public static class PurchaseUiController
     {
         ZyrGMPurchaseController.RestorationFinished -= OnRestorationFinished;
         Nav.Overlay?.Close();
-    }
-
-    /// <summary>Detaches everything (tests start from a fresh process).</summary>
-    internal static void ResetState()
-    {
-        ZyrGMPurchaseController.PurchaseItemStarted -= OnPurchaseItemStarted;
-        ZyrGMPurchaseController.PurchaseItemSuccessful -= OnPurchaseItemSuccessful;
-        ZyrGMPurchaseController.PurchaseItemPending -= OnPurchaseItemPending;
-        ZyrGMPurchaseController.RestorationStarted -= OnRestorationStarted;
-        ZyrGMPurchaseController.PurchaseFlowEnded -= OnPurchaseFlowEnded;
-        ZyrGMPurchaseController.RestorationFinished -= OnRestorationFinished;
-        _initialized = false;
     }
 }
