@@ -40,14 +40,10 @@ public static class CustomersBench
                 var r = Measure.Run(() => world.Step(Frame), warmup: 1500, iterations: 900);
                 if (round == 0)
                 {
-                    CoroutineController.Reset();
-                    CoroutineController.Detach();
                     continue;
                 }
                 Measure.Print($"  {cars} cars, {customers} customers", r);
                 medians[cars] = r.MillisecondsPerIteration;
-                CoroutineController.Reset();
-                CoroutineController.Detach();
             }
             // The marginal cost of a car on each step: the fixed cost of the zone is in every total and cancels out.
             var steps = new[] { (10, 20), (20, 40), (40, 80) };
@@ -55,8 +51,6 @@ public static class CustomersBench
                 Console.WriteLine($"    per added car {from}->{to}: {(medians[to] - medians[from]) / (to - from) * 1000:F2} us");
             var (valetWorld, valets) = BuildWithValets(10);
             Measure.Print($"  the zone at work with {valets} valets", Measure.Run(() => valetWorld.Step(Frame), warmup: 300, iterations: 900));
-            CoroutineController.Reset();
-            CoroutineController.Detach();
         }
         finally
         {
@@ -68,7 +62,6 @@ public static class CustomersBench
     {
         Prefs.Store = new InMemoryPreferenceStore();
         var world = new World();
-        CoroutineController.Reset();
         CoroutineController.Attach(world);
         PlayerData.InitializeLocalStore();
         PlayerData.Instance.BeginnerTutorialPhase = CustomerSpawnerBase.TutorialCompleted;
@@ -110,7 +103,6 @@ public static class CustomersBench
     {
         Prefs.Store = new InMemoryPreferenceStore();
         var world = new World();
-        CoroutineController.Reset();
         CoroutineController.Attach(world);
         PlayerData.InitializeLocalStore();
         PlayerData.Instance.BeginnerTutorialPhase = CustomerSpawnerBase.TutorialCompleted;

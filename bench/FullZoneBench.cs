@@ -90,8 +90,6 @@ public static class FullZoneBench
         // the next zone is measured alone.
         foreach (var root in world.RootObjects.ToArray()) world.Destroy(root);
         world.Step(Frame);
-        CoroutineController.Reset();
-        CoroutineController.Detach();
         return (median, worst, bytes, people);
     }
 
@@ -103,7 +101,6 @@ public static class FullZoneBench
         for (var id = 1; id <= 60; id++) store.SetFloat($"UnlockPrice_L{zone}_U{id}", 0);
         Prefs.Store = store;
         var world = new World();
-        CoroutineController.Reset();
         CoroutineController.Attach(world);
         PlayerData.InitializeLocalStore();
         var data = PlayerData.Instance;

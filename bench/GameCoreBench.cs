@@ -95,7 +95,6 @@ public static class GameCoreBench
     private static World NewWorld()
     {
         var world = new World();
-        CoroutineController.Reset();
         CoroutineTracker.StopNameGivenRoutines();
         CoroutineController.Attach(world);
         return world;
@@ -104,7 +103,5 @@ public static class GameCoreBench
     private static void Done()
     {
         CoroutineTracker.StopNameGivenRoutines();
-        CoroutineController.Reset();
-        CoroutineController.Detach();
     }
 }

@@ -241,8 +241,6 @@ public static class LevelRenderBench
                 World3DRendering.Install(r);
                 renderer = GraphicsDriver.RendererName();
             });
-        ZyrnexCoroutine.CoroutineController.Reset();
-        ZyrnexCoroutine.CoroutineController.Detach();
         if (result == DesktopResult.WindowFailed) throw new InvalidOperationException("the window could not be opened");
         return (timer.FramesPerSecond, timer.BytesPerFrame, timer.DrawBytes / (double)MeasuredFrames, renderer.Length == 0 ? "renderer unknown" : renderer.Split(' ')[0]);
     }

@@ -29,7 +29,6 @@ public static class SaveModelBench
         {
             Prefs.Store = previousStore;
             PlayerStats.DirtyStatsSaved -= PlayerData.Instance.OnDirtyStatsSaved;
-            CoroutineController.Detach();
             Directory.Delete(directory, recursive: true);
         }
     }

@@ -98,7 +98,6 @@ public static class StatsStoreBench
         }
         finally
         {
-            CoroutineController.Detach();
             Prefs.Store = previousStore;
             try { Directory.Delete(directory, recursive: true); } catch (IOException) { }
         }

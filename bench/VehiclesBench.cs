@@ -23,7 +23,6 @@ public static class VehiclesBench
         foreach (var count in new[] { 10, 20, 40, 80 })
         {
             var world = new World();
-            CoroutineController.Reset();
             CoroutineController.Attach(world);
             LevelTemplates.Register(world.Resources);
             var traffic = VehiclesShowcase.Build(world, count, indicators: true, spacing: 0.5f);
@@ -32,8 +31,6 @@ public static class VehiclesBench
             var r = Measure.Run(() => world.Step(Frame), warmup, iterations: 1_800);
             if (count == 10)
             {
-                CoroutineController.Reset();
-                CoroutineController.Detach();
                 continue;
             }
             Measure.Print($"  {count} cars on autopilot ({traffic.TripsCompleted} trips so far)", r);
@@ -42,8 +39,6 @@ public static class VehiclesBench
                 Console.WriteLine($"    per added car {previousCount}->{count}: {(r.MillisecondsPerIteration - before) / (count - previousCount) * 1000:F2} us");
             previous = r.MillisecondsPerIteration;
             previousCount = count;
-            CoroutineController.Reset();
-            CoroutineController.Detach();
         }
     }
 }

@@ -101,7 +101,7 @@ ZyrnexGM.ZyrGmBackendSettings.LoadInstallation(dataDir);
 Startup.ConfigureServices();
 // The attribution, analytics, crash-report and social SDKs of this desktop only log what they are told, to
 // JSON-lines files in the data folder; nothing leaves the machine.
-PlatformSdks.Analytics.DesktopAnalyticsSdks.Install(dataDir);
+Curbside.DesktopSdks.DesktopAnalyticsSdks.Install(dataDir);
 
 if (options.Zone is { } zone)
 {

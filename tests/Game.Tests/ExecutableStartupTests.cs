@@ -39,7 +39,6 @@ public sealed class ExecutableStartupTests : IDisposable
     {
         _backend.Dispose();
         ResetServices();
-        CoroutineController.Detach();
         InternetConnectionController.Reachability = _previousReachability;
         InternetConnectionController.PingProbe = _previousPingProbe;
         Prefs.Store = _previousStore;
@@ -306,8 +305,5 @@ public sealed class ExecutableStartupTests : IDisposable
     private static void ResetServices()
     {
         GameProcess.Reset();
-        ZyrGm.ResetState();
-        InternetConnectionController.ResetState();
-        CoroutineController.Reset();
     }
 }

@@ -9,8 +9,19 @@ using Curbside.Game.Tests.PlayThrough;
 // --kill-test KILLS MINUTES [SEED]: the scripted player in a child process on a save file, killed KILLS times at random
 // moments of a run of MINUTES game minutes and restarted each time; every save it leaves must be one the game
 // could have made. Prints the counts; exits with 1 when an impossible save was found. (--kill-child is that child.)
+// --same-save MINUTES [SEED]: the scripted player on a new save from the seed in two child processes, MINUTES game
+// minutes each; prints whether the two save files are byte-identical, exits with 1 when they differ.
+// (--same-save-child FOLDER SEED MINUTES is that child.)
 if (args.Length > 0 && args[0] == "--kill-child")
     return KillRun.Child(args[1], int.Parse(args[2], CultureInfo.InvariantCulture), float.Parse(args[3], CultureInfo.InvariantCulture), args[4] == "play");
+if (args.Length > 0 && args[0] == "--same-save-child")
+{
+    SeededSave.Play(args[1], int.Parse(args[2], CultureInfo.InvariantCulture), float.Parse(args[3], CultureInfo.InvariantCulture));
+    return 0;
+}
+if (args.Length > 0 && args[0] == "--same-save")
+    return Curbside.Pacing.SameSaveCheck.Run(float.Parse(args[1], CultureInfo.InvariantCulture),
+        args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 11);
 if (args.Length > 0 && args[0] == "--kill-test")
 {
     var self = Environment.ProcessPath!;

@@ -48,6 +48,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         var text = entry.Channel == LogChannel.Exception ? entry.Exception?.ToString() ?? entry.Message : entry.Message;
         if (text.Length > MaxLineChars) text = string.Concat(text.AsSpan(0, MaxLineChars), " [cut: ", text.Length.ToString(System.Globalization.CultureInfo.InvariantCulture), " chars]");
+        // The wall clock on purpose: the log is read against the machine's time, and it outlives the sessions it records.
         var line = $"{DateTime.UtcNow:O} {entry.Channel}: {text}";
         lock (_gate)
         {

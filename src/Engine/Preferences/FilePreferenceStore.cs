@@ -423,6 +423,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
     private static string? MoveAside(string path)
     {
+        // The wall clock on purpose: the stamp names a file on disk for a person to find, outside any game session.
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         for (var attempt = 0; attempt < 100; attempt++)
         {

@@ -67,6 +67,16 @@ public sealed class GameRandom
     }
 
     /// <summary>A number from 0 to 1, both included, in 2^24 even steps.</summary>
+    /// <summary>A random version-4 identifier drawn from this source, so ids repeat with the seed.</summary>
+    public Guid NextGuid()
+    {
+        Span<byte> bytes = stackalloc byte[16];
+        for (var i = 0; i < 16; i += 4) BitConverter.TryWriteBytes(bytes[i..], NextUInt());
+        bytes[7] = (byte)((bytes[7] & 0x0F) | 0x40);
+        bytes[8] = (byte)((bytes[8] & 0x3F) | 0x80);
+        return new Guid(bytes);
+    }
+
     public float Value => (NextUInt() >> 8) * (1f / 16777215f);
 
     /// <summary>A point inside or on the circle of radius 1, evenly spread over its area.</summary>

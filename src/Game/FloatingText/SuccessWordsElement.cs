@@ -12,7 +12,7 @@ public sealed class SuccessWordsElement : Component
     public List<string> _successWords = ["Great", "Excellent", "Perfect", "Amazing", "VeryGood"];
 
     private Sequence? _successWordTween;
-    private readonly GameRandom _random = new(Environment.TickCount);
+    private GameRandom Dice => World.Session.Random;
 
     protected override void Start() => _successWord?.GameObject.SetActive(false);
 
@@ -20,7 +20,7 @@ public sealed class SuccessWordsElement : Component
     {
         if (_successWord == null || _successWords.Count == 0) return;
         var word = _successWord;
-        word.Text = _successWords[_random.Range(0, _successWords.Count)];
+        word.Text = _successWords[Dice.Range(0, _successWords.Count)];
         word.Transform.LocalScale = System.Numerics.Vector3.Zero;
         word.GameObject.SetActive(true);
         _successWordTween?.Kill();

@@ -31,6 +31,7 @@ public static class MainScene
 
     public static void Build(World world)
     {
+        SessionSeed.Apply(world.Session);
         BuildCamera(world);
 
         var panelCanvas = UiFactory.CreateCanvas(world, "Panels", PanelOrder);

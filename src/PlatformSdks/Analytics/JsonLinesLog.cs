@@ -1,3 +1,4 @@
+using Curbside.Engine.Sessions;
 using System.Globalization;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -25,7 +26,7 @@ public sealed class JsonLinesLog
     {
         var line = new JObject
         {
-            ["time"] = DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture),
+            ["time"] = Session.Current.UtcClock.UtcNow.ToString("O", CultureInfo.InvariantCulture),
             ["call"] = call,
         };
         if (values != null)

@@ -135,22 +135,14 @@ public class AdGameFixture : IDisposable
 
     private static void ResetProcess()
     {
-        CoroutineController.Reset();
-        CoroutineController.Detach();
         ResetAdverts();
-        PlayerStats.ResetState();
-        ZyrGm.ResetState();
         ZyrGmBackendSettings.Current = new ZyrGmBackendSettings();
     }
 
     /// <summary>The advert layer's process-wide state, back to that of a fresh process.</summary>
     public static void ResetAdverts()
     {
-        InternetConnectionController.ResetState();
         InternetConnectionController.Reachability = new AssumedNetworkReachability();
-        DravConsentService.ResetState();
-        ZyrAdController.ResetStaticEvents();
-        ZyrAd.ResetStaticEvents();
         MediationSdk.Current = null;
         Curbside.PlatformSdks.Consent.ConsentPlatform.Current = null;
         AdvertComposition.Preview = null;

@@ -16,7 +16,6 @@ public class CoreWorld : IDisposable
 
     public CoreWorld()
     {
-        CoroutineController.Reset();
         CoroutineController.Attach(World);
     }
 
@@ -31,7 +30,6 @@ public class CoreWorld : IDisposable
         var store = Prefs.Store;
         Session.Begin();
         Prefs.Store = store;
-        CoroutineController.Reset();
         World = new World();
         CoroutineController.Attach(World);
     }
@@ -42,8 +40,6 @@ public class CoreWorld : IDisposable
 
     public virtual void Dispose()
     {
-        CoroutineController.Reset();
-        CoroutineController.Detach();
         GC.SuppressFinalize(this);
     }
 }

@@ -1,3 +1,4 @@
+using Curbside.Engine.Sessions;
 using Curbside.Engine.Preferences;
 using Curbside.Game.Models;
 using ZyrnexGM;
@@ -12,13 +13,11 @@ public sealed class GameConfigTests : CoreWorld
 
     public GameConfigTests()
     {
-        ZyrGm.ResetState();
         Prefs.Store = new InMemoryPreferenceStore();
     }
 
     public override void Dispose()
     {
-        ZyrGm.ResetState();
         Prefs.Store = _previousStore;
         base.Dispose();
     }

@@ -29,7 +29,7 @@ public sealed class CustomerWorld : IDisposable
         // Every random source drawn from the seed as its component is added, and UTC time that follows the
         // frames: long runs repeat whatever the machine's load.
         World.UtcClock = new WorldUtcClock(World, new DateTime(2026, 3, 2, 9, 0, 0, DateTimeKind.Utc));
-        new PlayThrough.Seeder(seed).SeedNew(World);
+        World.Session.SeedRandom(seed);
         if (tutorialDone) PlayerData.Instance.BeginnerTutorialPhase = CustomerSpawnerBase.TutorialCompleted;
         CustomerPools.Install(World);
         if (!withLevel) return;

@@ -48,6 +48,5 @@ public sealed class PropsContentTests
         Assert.Equal(2, root.GetComponentsInChildren<ConfettiBehaviour>(true).Count);
         Assert.True(root.GetComponentsInChildren<PatrolPointContainerBehaviour>(true).Count >= 2);
         Assert.Equal(4, root.GetComponentsInChildren<HideTriggerBehaviour>(true).Count);
-        CoroutineController.Detach();
     }
 }

@@ -11,7 +11,7 @@ public sealed class CrowdTests
     [Fact]
     public void A_player_hemmed_in_by_a_waiting_group_walks_out_of_it()
     {
-        using var run = new MainSceneRun(beforeLoad: w => new Seeder(1).SeedNew(w));
+        using var run = new MainSceneRun(beforeLoad: w => w.Session.SeedRandom(1));
         run.UntilPlaying();
         var play = new PlaySession(run.World, seedWorld: false);
         var at = play.Controller.Transform.Position;

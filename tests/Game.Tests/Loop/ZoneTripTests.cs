@@ -18,7 +18,7 @@ public sealed class ZoneTripTests
     public void A_trip_to_zone_two_and_back_keeps_the_parked_car_with_its_owners_the_stack_and_the_money()
     {
         // The portal is bought; everything else is a new game.
-        using var run = new MainSceneRun(store => store.SetFloat("UnlockPrice_L1_U50", 0), beforeLoad: w => new Seeder(1).SeedNew(w));
+        using var run = new MainSceneRun(store => store.SetFloat("UnlockPrice_L1_U50", 0), beforeLoad: w => w.Session.SeedRandom(1));
         run.UntilPlaying();
         var play = new PlaySession(run.World, seedWorld: false);
         VehicleBase? car = null;

@@ -1,3 +1,4 @@
+using Curbside.Engine.Sessions;
 using Curbside.Engine.UI;
 using Curbside.Game.Controllers;
 using Curbside.Game.Models;
@@ -77,8 +78,6 @@ public class MonetisationFixture : AdGameFixture
 
     private static void ResetControllers()
     {
-        ZyrGMPurchaseController.ResetState();
         PurchaseController.Instance = null;
-        ZyrnexGM.ZyrGmIDFAController.ResetState();
     }
 }

@@ -43,12 +43,10 @@ public sealed class PendingPurchaseTests : IDisposable
     {
         _backend.Dispose();
         ResetServices();
-        CoroutineController.Detach();
         InternetConnectionController.Reachability = _previousReachability;
         InternetConnectionController.PingProbe = _previousPingProbe;
         Prefs.Store = _previousStore;
         ZyrGmBackendSettings.Current = new ZyrGmBackendSettings();
-        ZyrnexGMPurchase.ZyrGMPurchaseController.ResetState();
         PurchaseController.Instance = null;
         try { Directory.Delete(_dataDir, recursive: true); }
         catch (IOException) { }
@@ -57,9 +55,6 @@ public sealed class PendingPurchaseTests : IDisposable
     private static void ResetServices()
     {
         GameProcess.Reset();
-        ZyrGm.ResetState();
-        InternetConnectionController.ResetState();
-        CoroutineController.Reset();
     }
 
     // A frame; while a request is on its way to the loopback backend the world first waits a little for its

@@ -19,7 +19,7 @@ public sealed class FirstUnlockToastTests
         {
             store.SetInt("BeginnerTutorialPhase", Completed);
             for (var id = 2; id <= 4; id++) store.SetFloat($"UnlockPrice_L1_U{id}", 0);
-        }, beforeLoad: w => new Seeder(1).SeedNew(w));
+        }, beforeLoad: w => w.Session.SeedRandom(1));
         run.UntilPlaying();
         var play = new PlaySession(run.World, seedWorld: false);
         Models.PlayerData.Instance.CurrencyAmount = 2000;

@@ -72,7 +72,7 @@ public sealed class ParkedCarNumberTests
         var run = new GameRun(store, w =>
         {
             w.UtcClock = new WorldUtcClock(w, Start);
-            new Seeder(seed).SeedNew(w);
+            w.Session.SeedRandom(seed);
         });
         Assert.True(run.UntilPlaying());
         return run;

@@ -31,7 +31,6 @@ public sealed class PetTests : CharacterScene
     private void Restart()
     {
         PlayerStats.SaveDirtyStats();
-        PlayerStats.ResetState();
         RestartOnTheSameSave();
         PlayerStats.Initialize(PlayerData.Stats, new JsonSerializerSettings { Converters = { new BaseStatConverter() } }, forceLocal: true);
     }

@@ -47,7 +47,6 @@ public sealed class RoadMoneyTests
 
         // Restart: save, then a new session and world read the same store again.
         PlayerStats.SaveDirtyStats();
-        PlayerStats.ResetState();
         w.Restart();
 
         money = Money(w);

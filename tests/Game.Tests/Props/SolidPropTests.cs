@@ -12,7 +12,7 @@ public sealed class SolidPropTests
     public void The_car_taken_at_the_stand_cannot_drive_through_a_planter_on_the_cashier_plaza()
     {
         // Seeded: the same car comes to the stand every run.
-        using var run = new TutorialGameRun(new InMemoryPreferenceStore(), w => new Curbside.Game.Tests.PlayThrough.Seeder(11).SeedNew(w));
+        using var run = new TutorialGameRun(new InMemoryPreferenceStore(), w => w.Session.SeedRandom(11));
         var (thumb, player, tutorial) = (run.Thumb, run.Player, run.Tutorial);
         Assert.True(thumb.Wait(() => tutorial.TutorialVehicle != null && player.IsInputEnabled, 20));
         var car = tutorial.TutorialVehicle!;

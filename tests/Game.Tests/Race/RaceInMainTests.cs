@@ -52,7 +52,7 @@ public sealed class RaceInMainTests
         }, beforeLoad: w =>
         {
             RaceEvent.LocallyAvailable = true;
-            new Seeder(seed).SeedNew(w);
+            w.Session.SeedRandom(seed);
         });
         run.UntilPlaying();
         var play = new PlaySession(run.World, seedWorld: false);
@@ -90,7 +90,7 @@ public sealed class RaceInMainTests
 
     // The seed picks the track from the game's random: the Grand Loop, then the Service Cut.
     [Theory]
-    [InlineData(1, 0)]
+    [InlineData(5, 0)]
     [InlineData(2, 1)]
     public void Driving_the_track_through_its_gates_wins_and_no_customer_car_comes_while_the_race_runs(int seed, int track)
     {
@@ -143,7 +143,7 @@ public sealed class RaceInMainTests
         }, beforeLoad: w =>
         {
             RaceEvent.LocallyAvailable = true;
-            new Seeder(1).SeedNew(w);
+            w.Session.SeedRandom(1);
         });
         run.UntilPlaying();
         var play = new PlaySession(run.World, seedWorld: false);

@@ -21,7 +21,6 @@ public sealed class RaceStandTests : CharacterScene
 
     public RaceStandTests()
     {
-        InternetConnectionController.ResetState();
         InternetConnectionController.Reachability = _network;
         InternetConnectionController.Initialize();
         var finish = World.CreateObject("Finish");
@@ -39,7 +38,6 @@ public sealed class RaceStandTests : CharacterScene
     public override void Dispose()
     {
         _stand.Dispose();
-        InternetConnectionController.ResetState();
         InternetConnectionController.Reachability = new Engine.Network.AssumedNetworkReachability();
         base.Dispose();
     }

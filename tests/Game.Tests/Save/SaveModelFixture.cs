@@ -60,10 +60,6 @@ public class SaveModelFixture : IDisposable
 
     private static void ResetProcess()
     {
-        CoroutineController.Reset();
-        CoroutineController.Detach();
-        PlayerStats.ResetState();
-        ZyrGm.ResetState();
     }
 
     public virtual void Dispose()

@@ -99,11 +99,6 @@ public sealed class ScreenWorld : IDisposable
 
     private static void ResetProcess()
     {
-        CoroutineController.Reset();
-        CoroutineController.Detach();
-        PlayerStats.ResetState();
-        ZyrGm.ResetState();
-        InternetConnectionController.ResetState();
     }
 
     public void Dispose()

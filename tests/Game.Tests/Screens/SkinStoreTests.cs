@@ -148,7 +148,6 @@ public sealed class SkinStoreTests : IDisposable
         var store = Prefs.Store;
         Session.Begin();
         Prefs.Store = store;
-        PlayerStats.ResetState();
         PlayerStats.Initialize(PlayerData.Stats, new JsonSerializerSettings { Converters = { new BaseStatConverter() } }, forceLocal: true);
         Assert.Null(SkinStoreController.SelectedElement);
         var again = SkinStoreController.StoreSaveData;

@@ -35,7 +35,6 @@ public sealed class LoopbackOnlyTests : IDisposable
     {
         _backend.Dispose();
         ResetServices();
-        CoroutineController.Detach();
         InternetConnectionController.Reachability = _previousReachability;
         InternetConnectionController.PingProbe = _previousPingProbe;
         InternetConnectionController.PingAddress = _previousPingAddress;
@@ -151,8 +150,5 @@ public sealed class LoopbackOnlyTests : IDisposable
     private static void ResetServices()
     {
         GameProcess.Reset();
-        ZyrGm.ResetState();
-        InternetConnectionController.ResetState();
-        CoroutineController.Reset();
     }
 }

@@ -44,7 +44,7 @@ public sealed class MainSceneRun : IDisposable
         new(stored, beforeLoad: w =>
         {
             w.UtcClock = new WorldUtcClock(w, SeededStart);
-            new Seeder(seed).SeedNew(w);
+            w.Session.SeedRandom(seed);
         });
 
     /// <summary>Steps until playing, then hands the level to the scripted player on the run's own clock.</summary>
@@ -92,7 +92,6 @@ public sealed class MainSceneRun : IDisposable
     public void Dispose()
     {
         GameProcess.Reset();
-        CoroutineController.Detach();
         Prefs.Store = _previousStore;
     }
 

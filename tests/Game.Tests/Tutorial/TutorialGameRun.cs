@@ -33,7 +33,7 @@ public sealed class TutorialGameRun : IDisposable
         World = new World();
         CoroutineController.Attach(World);
         GameScenes.Register(World);
-        (beforeLoad ?? (static w => new Curbside.Game.Tests.PlayThrough.Seeder(DefaultSeed).SeedNew(w)))(World);
+        (beforeLoad ?? (static w => w.Session.SeedRandom(DefaultSeed)))(World);
         World.LoadScene(GameScenes.Main);
         // Playing: the level is there and the fade over it has cleared.
         for (var i = 0; i < 1200 && (InGameController.Instance?.CurrentLevel == null || CrossfadeBehaviour.Instance!.GameObject.ActiveSelf); i++)
@@ -71,7 +71,6 @@ public sealed class TutorialGameRun : IDisposable
         var level = InGameController.Instance?.CurrentLevel;
         if (level != null) World.DestroyImmediate(level.GameObject);
         GameProcess.Reset();
-        CoroutineController.Detach();
         Prefs.Store = _previousStore;
     }
 }

@@ -1,3 +1,4 @@
+using Curbside.Engine.Sessions;
 using Curbside.Engine;
 using Curbside.Game.Behaviours.Valets;
 using Curbside.Game.Behaviours.Vehicle;
@@ -14,6 +15,7 @@ namespace Curbside.Game.Tests.Valets;
 [Collection("Static")]
 public sealed class SlotNamesTests
 {
+
     [Theory]
     [InlineData(1, 16)]
     [InlineData(2, 16)]

@@ -1,3 +1,4 @@
+using Curbside.Engine.Sessions;
 using Curbside.Engine;
 using Curbside.Game.Controllers;
 using Curbside.Game.Models;
@@ -38,7 +39,7 @@ public sealed class AdvertMainRun : IDisposable
             world.UtcClock = clock;
             // The advertising configuration asset.
             world.Resources.AddAssetFolder(AdGameFixture.AssetFolder());
-            new Seeder(seed).SeedNew(world);
+            world.Session.SeedRandom(seed);
             AdvertComposition.InstallProviders(world, Settings, headless: true);
             AdvertComposition.AddWhenMainLoads(world);
             MonetisationComposition.Install(world);
@@ -81,7 +82,6 @@ public sealed class AdvertMainRun : IDisposable
     {
         _run.Dispose();
         AdGameFixture.ResetAdverts();
-        ZyrnexGMPurchase.ZyrGMPurchaseController.ResetState();
         PurchaseController.Instance = null;
     }
 }

@@ -1,3 +1,4 @@
+using Curbside.Engine.Sessions;
 using System.Numerics;
 using Curbside.Engine.Network;
 using Curbside.Engine.UI;

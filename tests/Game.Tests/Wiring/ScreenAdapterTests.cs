@@ -17,7 +17,6 @@ public sealed class ScreenAdapterTests : IDisposable
 
     public void Dispose()
     {
-        CoroutineController.Detach();
         GameProcess.Reset();
     }
 

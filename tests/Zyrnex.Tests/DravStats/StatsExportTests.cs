@@ -4,11 +4,8 @@ using ZyrnexGM.DravStats;
 
 namespace Zyrnex.Tests.DravStats;
 
-[Collection("Static")]
-public sealed class StatsExportTests : IDisposable
+public sealed class StatsExportTests
 {
-    public void Dispose() => StatsExport.ResetState();
-
     private static Dictionary<string, BaseStat> Table() => new()
     {
         ["Level"] = new IntStat(1, 100, 3, true),

@@ -2,7 +2,6 @@ using ZyrnexGM.DravStats;
 
 namespace Zyrnex.Tests.DravStats;
 
-[Collection("Static")]
 public sealed class TempStatsTests : IDisposable
 {
     private readonly Dictionary<string, BaseStat> _table = new()

@@ -1,6 +1,6 @@
+using Curbside.DesktopSdks;
 using Curbside.Engine.Logging;
 using Newtonsoft.Json.Linq;
-using PlatformSdks.Analytics;
 using Zyrnex.Tests.ZyrnexBridges;
 using ZyrnexAnalytics;
 using ZyrnexAttribution;
@@ -13,7 +13,6 @@ using ZyrnexUtils.Models;
 namespace Zyrnex.Tests.PlatformSdks;
 
 /// <summary>A short session of the four bridges on the desktop SDKs, which write JSON-lines logs to a data folder.</summary>
-[Collection("Static")]
 public sealed class DesktopSdkTests : BridgeFixture
 {
     private const string Token = "session-token-0123456789";

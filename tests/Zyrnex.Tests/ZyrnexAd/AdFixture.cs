@@ -98,10 +98,6 @@ public class AdFixture : ZyrGmFixture
 
     private static void ResetStatics()
     {
-        InternetConnectionController.ResetState();
-        DravConsentService.ResetState();
-        ZyrAdController.ResetStaticEvents();
-        ZyrAd.ResetStaticEvents();
         MediationSdk.Current = null;
         Curbside.PlatformSdks.Consent.ConsentPlatform.Current = null;
     }

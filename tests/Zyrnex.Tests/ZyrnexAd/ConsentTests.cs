@@ -3,7 +3,6 @@ using ZyrnexAd.Models;
 
 namespace Zyrnex.Tests.ZyrnexAd;
 
-[Collection("Static")]
 public sealed class ConsentTests : AdFixture
 {
     [Theory]

@@ -6,7 +6,6 @@ using Facade = ZyrnexAd.ZyrAdController;
 
 namespace Zyrnex.Tests.ZyrnexAd;
 
-[Collection("Static")]
 public sealed class FacadeCooldownTests : AdFixture
 {
     private void StartRegistered(bool firstSession, string? settings = null)

@@ -3,7 +3,6 @@ using ZyrnexUtils.Models;
 
 namespace Zyrnex.Tests.ZyrnexAd;
 
-[Collection("Static")]
 public sealed class RewardedLayerTests : AdFixture
 {
     private readonly List<string> _trace = [];

@@ -6,7 +6,6 @@ using ZyrnexUtils.Models;
 
 namespace Zyrnex.Tests.ZyrnexAd;
 
-[Collection("Static")]
 public sealed class StartupChainTests : AdFixture
 {
     private readonly List<string> _trace = [];

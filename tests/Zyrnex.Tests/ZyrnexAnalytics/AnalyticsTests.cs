@@ -9,7 +9,6 @@ using ZyrnexUtils.Models;
 namespace Zyrnex.Tests.ZyrnexAnalytics;
 
 /// <summary>The analytics bridge: its start, the events it logs and a failed dependency check.</summary>
-[Collection("Static")]
 public sealed class AnalyticsTests : BridgeFixture
 {
     [Theory]

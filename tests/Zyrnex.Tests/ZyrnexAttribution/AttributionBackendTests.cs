@@ -8,7 +8,6 @@ using ZyrnexGM;
 namespace Zyrnex.Tests.ZyrnexAttribution;
 
 /// <summary>The attribution bridge beside a client registered with the loopback backend.</summary>
-[Collection("Static")]
 public sealed class AttributionBackendTests : ReportingFixture
 {
     private readonly RecordingAttributionSdk _sdk = new();

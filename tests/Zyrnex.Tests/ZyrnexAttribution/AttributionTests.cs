@@ -11,7 +11,6 @@ using static ZyrnexBridges.AdResultNames;
 namespace Zyrnex.Tests.ZyrnexAttribution;
 
 /// <summary>The attribution bridge with consent given: the events it sends, ad revenue and the conversion data.</summary>
-[Collection("Static")]
 public sealed class AttributionTests : BridgeFixture
 {
     private readonly ZyrAttributionController _bridge;

@@ -46,10 +46,5 @@ public class BridgeFixture : ZyrGmFixture
 
     public static void ResetBridges()
     {
-        ZyrSocialSdkController.ResetState();
-        ZyrCrashReportController.ResetState();
-        ZyrAnalyticsController.ResetState();
-        ZyrAttributionController.ResetState();
-        BridgeConsent.ResetState();
     }
 }

@@ -6,7 +6,6 @@ using ZyrnexUtils.Models;
 namespace Zyrnex.Tests.ZyrnexBridges;
 
 /// <summary>What each bridge starts for each consent decision: nothing that tracks the player without consent.</summary>
-[Collection("Static")]
 public sealed class ConsentGatingTests : BridgeFixture
 {
     private static readonly PaidImpression Impression = new("unit-1", "Network", 0.0012, "USD", "INTER", "DE", "level_end");

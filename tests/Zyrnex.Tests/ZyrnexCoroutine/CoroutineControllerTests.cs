@@ -5,7 +5,6 @@ using ZyrnexCoroutine;
 
 namespace Zyrnex.Tests.ZyrnexCoroutine;
 
-[Collection("Static")]
 public sealed class CoroutineControllerTests : IDisposable
 {
     private const string Key = "k";
@@ -193,30 +192,6 @@ public sealed class CoroutineControllerTests : IDisposable
         _w.Frames(3);
 
         Assert.Equal(["first"], _trace);
-    }
-
-    [Fact]
-    public void ResetForgetsRunningRoutinesWithoutStoppingThem()
-    {
-        Start("A", false);
-        _w.Frames(1);
-
-        CoroutineController.Reset();
-        var finished = new List<string>();
-        CoroutineController.CoroutineFinished += (r, stopped) => finished.Add(r.Key + ":" + stopped);
-        Assert.False(CoroutineController.IsCoroutineRunning(Key));
-
-        // A newer routine under the same key must survive the old one's natural end.
-        CoroutineController.StartCoroutine(Waiter("B", 2f), Key);
-        _w.Seconds(1.5);
-
-        Assert.Contains("A<", _trace);
-        Assert.Contains("cbA:False", _trace);
-        Assert.Empty(finished);
-        Assert.True(CoroutineController.IsCoroutineRunning(Key));
-
-        _w.Seconds(1);
-        Assert.Equal(["k:False"], finished);
     }
 
     [Theory]

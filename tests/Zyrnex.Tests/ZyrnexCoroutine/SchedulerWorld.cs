@@ -13,7 +13,6 @@ public sealed class SchedulerWorld : IDisposable
 
     public SchedulerWorld()
     {
-        CoroutineController.Reset();
         CoroutineController.Attach(World);
     }
 
@@ -23,7 +22,5 @@ public sealed class SchedulerWorld : IDisposable
 
     public void Dispose()
     {
-        CoroutineController.Reset();
-        CoroutineController.Detach();
     }
 }

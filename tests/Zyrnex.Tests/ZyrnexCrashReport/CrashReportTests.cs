@@ -7,7 +7,6 @@ using ZyrnexLog;
 namespace Zyrnex.Tests.ZyrnexCrashReport;
 
 /// <summary>The crash-report bridge: the screen trail, the user id and which log lines it forwards.</summary>
-[Collection("Static")]
 public sealed class CrashReportTests : BridgeFixture
 {
     private const string Token = "tok3n-0f-the-session-abcdef";

@@ -1,5 +1,6 @@
 using Curbside.Engine;
 using Curbside.Engine.Preferences;
+using Curbside.Engine.Sessions;
 using Zyrnex.Tests.ZyrnexCoroutine;
 using Curbside.Engine.Network;
 using ZyrnexGM;
@@ -8,8 +9,8 @@ using ZyrnexUtils;
 namespace Zyrnex.Tests.ZyrnexGM;
 
 /// <summary>
-/// A fresh backend client: emptied client state, an in-memory preference store, no backend settings and a new
-/// world attached to an emptied scheduler. Everything is put back when the test ends.
+/// A fresh backend client (the test's own session): an in-memory preference store, no backend settings and a
+/// new world attached to the scheduler.
 /// </summary>
 public class ZyrGmFixture : IDisposable
 {
@@ -17,7 +18,7 @@ public class ZyrGmFixture : IDisposable
     public const double Delta = 0.02;
 
     private readonly IPreferenceStore _previousStore = Prefs.Store;
-    private readonly SchedulerWorld _scheduler;
+    private SchedulerWorld _scheduler;
 
     public ZyrGmFixture()
     {
@@ -33,6 +34,19 @@ public class ZyrGmFixture : IDisposable
 
     public void Frames(int count) => World.Run(count, Delta);
 
+    /// <summary>
+    /// Starts the process again: a new session with a new world, keeping only what a real restart keeps, the
+    /// stored preferences (and the test's clock).
+    /// </summary>
+    protected void RestartProcess()
+    {
+        var store = Prefs.Store;
+        Session.Begin();
+        Prefs.Store = store;
+        _scheduler = new SchedulerWorld();
+        World.UtcClock = Clock;
+    }
+
     public virtual void Dispose()
     {
         ResetClient();
@@ -43,7 +57,6 @@ public class ZyrGmFixture : IDisposable
 
     private static void ResetClient()
     {
-        ZyrGm.ResetState();
         ZyrGmBackendSettings.Current = new ZyrGmBackendSettings();
     }
 }
@@ -66,7 +79,6 @@ public class BackendFixture : ZyrGmFixture
         };
         ZyrGm.Create(new ZyrGmGameSettings());
         ZyrGm.SetConfig(new ZyrGmConfig(Backend.GameId, Backend.SecretKey));
-        InternetConnectionController.ResetState();
         InternetConnectionController.Reachability = new Registration.SwitchableNetwork { Online = true };
     }
 
@@ -129,7 +141,6 @@ public class BackendFixture : ZyrGmFixture
     public override void Dispose()
     {
         Backend.Dispose();
-        InternetConnectionController.ResetState();
         InternetConnectionController.Reachability = _realReachability;
         base.Dispose();
     }

@@ -3,7 +3,6 @@ using ZyrnexGM;
 
 namespace Zyrnex.Tests.ZyrnexGM;
 
-[Collection("Static")]
 public sealed class ZyrGmTests : ZyrGmFixture
 {
     private static readonly Dictionary<string, object?> Reply = new() { ["playerId"] = 42L };
@@ -71,7 +70,6 @@ public sealed class ZyrGmTests : ZyrGmFixture
     }
 }
 
-[Collection("Static")]
 public sealed class ZyrGmSmallOperationsTests : ZyrGmFixture
 {
     private static System.Collections.IEnumerator Waiting(ZyrGm.WaitUntilWithTimeout wait, List<string> trace)

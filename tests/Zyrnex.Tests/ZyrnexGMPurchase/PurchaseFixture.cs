@@ -18,8 +18,6 @@ public class PurchaseFixture : ReportingFixture
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "curbside-purchase-" + Guid.NewGuid().ToString("N"));
 
-    public PurchaseFixture() => ZyrGMPurchaseController.ResetState();
-
     public string PendingFile => Path.Combine(_folder, "pending-purchases.json");
 
     public SimulatedStore Store { get; private set; } = null!;
@@ -62,7 +60,6 @@ public class PurchaseFixture : ReportingFixture
     public void RestartGame()
     {
         Restart();
-        ZyrGMPurchaseController.ResetState();
         Events.Clear();
         Grants.Clear();
         ValidationsFinished = 0;
@@ -98,7 +95,6 @@ public class PurchaseFixture : ReportingFixture
 
     public override void Dispose()
     {
-        ZyrGMPurchaseController.ResetState();
         base.Dispose();
         try { Directory.Delete(_folder, true); }
         catch (DirectoryNotFoundException) { }

@@ -5,7 +5,6 @@ using ZyrnexGMPurchase;
 
 namespace Zyrnex.Tests.ZyrnexGMPurchase;
 
-[Collection("Static")]
 public sealed class PurchaseTests : PurchaseFixture
 {
     public enum Case { Buy, Cancel, Decline, StorePending, ValidationFailed, BackendDown }

@@ -28,7 +28,6 @@ public sealed class ReadyWhenToldPopup : AsyncPopupView
     }
 }
 
-[Collection("Static")]
 public sealed class AsyncPopupViewTests : IDisposable
 {
     private readonly NavScene _s = new();

@@ -6,7 +6,6 @@ using ZyrnexNavigation.Demo;
 
 namespace Zyrnex.Tests.ZyrnexNavigation;
 
-[Collection("Static")]
 public sealed class BlackenManagerTests : IDisposable
 {
     private readonly NavScene _s = new();

@@ -7,7 +7,6 @@ using ZyrnexNavigation.Demo;
 namespace Zyrnex.Tests.ZyrnexNavigation;
 
 /// <summary>A popup laid out on a real canvas, its close button pressed through the pointer and hit-testing.</summary>
-[Collection("Static")]
 public sealed class CloseButtonTapTests : IDisposable
 {
     private readonly NavScene _s = new();

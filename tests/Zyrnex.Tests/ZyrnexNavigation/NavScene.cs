@@ -27,9 +27,7 @@ public sealed class NavScene : IDisposable
 
     public NavScene(int popupCanvasOrder = 10)
     {
-        CoroutineController.Reset();
         CoroutineController.Attach(World);
-        Nav.ResetState();
         World.UtcClock = new WorldUtcClock(World, Start);
 
         Panels = World.CreateObject("Panels").AddComponent<PanelManager>();
@@ -106,9 +104,6 @@ public sealed class NavScene : IDisposable
 
     public void Dispose()
     {
-        CoroutineController.Reset();
-        CoroutineController.Detach();
-        Nav.ResetState();
     }
 
     private sealed class ActivationProbe(List<string> log, string name) : Component

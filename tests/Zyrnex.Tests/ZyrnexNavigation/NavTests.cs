@@ -5,7 +5,6 @@ using ZyrnexNavigation.Models;
 
 namespace Zyrnex.Tests.ZyrnexNavigation;
 
-[Collection("Static")]
 public sealed class NavTests : IDisposable
 {
     private readonly NavScene _s = new();

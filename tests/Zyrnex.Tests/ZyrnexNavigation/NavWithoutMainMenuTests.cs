@@ -5,7 +5,6 @@ using ZyrnexNavigation.Demo;
 namespace Zyrnex.Tests.ZyrnexNavigation;
 
 /// <summary>The back key in a scene whose panels define no main menu (the game's play screen is its only panel).</summary>
-[Collection("Static")]
 public sealed class NavWithoutMainMenuTests : IDisposable
 {
     private readonly NavScene _s = new();

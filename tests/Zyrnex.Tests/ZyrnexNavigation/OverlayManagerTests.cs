@@ -4,7 +4,6 @@ using ZyrnexNavigation.Models;
 
 namespace Zyrnex.Tests.ZyrnexNavigation;
 
-[Collection("Static")]
 public sealed class OverlayManagerTests : IDisposable
 {
     private readonly NavScene _s = new();

@@ -3,7 +3,6 @@ using ZyrnexNavigation.Models;
 
 namespace Zyrnex.Tests.ZyrnexNavigation;
 
-[Collection("Static")]
 public sealed class PanelManagerTests : IDisposable
 {
     private readonly NavScene _s = new();

@@ -8,7 +8,6 @@ using ZyrnexUtils;
 
 namespace Zyrnex.Tests.ZyrnexRateUs;
 
-[Collection("Static")]
 public sealed class RateUsTests : ReportingFixture
 {
     private readonly IPingProbe _realProbe = InternetConnectionController.PingProbe;
@@ -18,7 +17,6 @@ public sealed class RateUsTests : ReportingFixture
 
     public RateUsTests()
     {
-        ZyrRateUsController.ResetState();
         InternetConnectionController.PingProbe = _probe;
         // As the executable sets it: the probe goes to the backend's host.
         InternetConnectionController.PingAddress = "127.0.0.1";
@@ -28,7 +26,6 @@ public sealed class RateUsTests : ReportingFixture
 
     public override void Dispose()
     {
-        ZyrRateUsController.ResetState();
         InternetConnectionController.PingProbe = _realProbe;
         InternetConnectionController.PingAddress = _realAddress;
         base.Dispose();

@@ -5,7 +5,6 @@ using ZyrnexSocial;
 namespace Zyrnex.Tests.ZyrnexSocial;
 
 /// <summary>The social bridge: its start, the overlay's pause and a failed start.</summary>
-[Collection("Static")]
 public sealed class SocialTests : BridgeFixture
 {
     [Fact]

@@ -7,7 +7,6 @@ using ZyrnexUtils.Models;
 
 namespace Zyrnex.Tests.ZyrnexUtils;
 
-[Collection("Static")]
 public sealed class DeviceUtilityTests : IDisposable
 {
     private readonly IPreferenceStore _previous = Prefs.Store;

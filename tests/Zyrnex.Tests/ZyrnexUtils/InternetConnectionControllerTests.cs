@@ -5,7 +5,6 @@ using ZyrnexUtils;
 
 namespace Zyrnex.Tests.ZyrnexUtils;
 
-[Collection("Static")]
 public sealed class InternetConnectionControllerTests : IDisposable
 {
     private sealed class FakeReachability : INetworkReachability
@@ -40,7 +39,6 @@ public sealed class InternetConnectionControllerTests : IDisposable
 
     public InternetConnectionControllerTests()
     {
-        InternetConnectionController.ResetState();
         InternetConnectionController.Reachability = _net;
         InternetConnectionController.PingProbe = _probe;
         InternetConnectionController.PingAddress = ProbedHost;
@@ -48,7 +46,6 @@ public sealed class InternetConnectionControllerTests : IDisposable
 
     public void Dispose()
     {
-        InternetConnectionController.ResetState();
         InternetConnectionController.Reachability = _realNet;
         InternetConnectionController.PingProbe = _realProbe;
         InternetConnectionController.PingAddress = _realAddress;

@@ -21,7 +21,6 @@ public class ModuleMarkerAttribute : Attribute;
 [AttributeUsage(AttributeTargets.Assembly)]
 public sealed class DerivedModuleMarkerAttribute : ModuleMarkerAttribute;
 
-[Collection("Static")]
 public sealed class SingletonBehaviourTests : IDisposable
 {
     private readonly SchedulerWorld _w = new();

@@ -37,7 +37,7 @@ public sealed class TailStackBehaviour : Component
     private int _maxStackIndex;
     private int _currentStackIndex = -1;
     private Action? _onMoneyChanged;
-    private readonly GameRandom _random = new(Environment.TickCount);
+    private GameRandom Dice => World.Session.Random;
 
     public int CurrentStackIndex => _currentStackIndex;
     public int PieceCount => _maxStackIndex;
@@ -145,7 +145,7 @@ public sealed class TailStackBehaviour : Component
             onJumpComplete?.Invoke();
             return;
         }
-        piece.Transform.EulerAngles = new Vector3(_random.Range(0f, 360f), _random.Range(0f, 360f), _random.Range(0f, 360f));
+        piece.Transform.EulerAngles = new Vector3(Dice.Range(0f, 360f), Dice.Range(0f, 360f), Dice.Range(0f, 360f));
         piece.Transform.DOJump(jumpPos, 3, 1, CollectSeconds).OnComplete(() =>
         {
             MoneyObjectPool.Release(piece);

@@ -64,7 +64,9 @@ public class CustomerManager : Component, ICustomerManager
     private readonly List<ParkAreaInteractable> _allParkAreas = [];
     private float _nextUpdateTime;
 
-    public GameRandom Random = new(Environment.TickCount);
+    /// <summary>The session's random source unless a test sets its own.</summary>
+    public GameRandom Random { get => _random ?? World.Session.Random; set => _random = value; }
+    private GameRandom? _random;
     /// <summary>The beginner tutorial's phase as the save model holds it.</summary>
     public Func<int> TutorialPhase = static () => PlayerData.Instance.BeginnerTutorialPhase;
 

@@ -32,7 +32,9 @@ public class CustomerSpawner : CustomerSpawnerBase
     private readonly List<VehicleBase> _townCars = [];
     private Func<VehicleBase.VehicleRequirements, bool>? _anyCarInTownNeeds;
 
-    public GameRandom Random = new(Environment.TickCount);
+    /// <summary>The session's random source unless a test sets its own.</summary>
+    public GameRandom Random { get => _random ?? World.Session.Random; set => _random = value; }
+    private GameRandom? _random;
     /// <summary>Reads the slot-names setting; tests set it.</summary>
     public Func<bool> SlotNamesAvailable = static () => GameConfig.ParkSlotNamesAvailable is { } names && names;
     /// <summary>The beginner tutorial's phase as the save model holds it.</summary>

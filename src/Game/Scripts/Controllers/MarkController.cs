@@ -14,15 +14,14 @@ namespace Curbside.Game.Controllers;
 public class MarkController : SingletonBehaviour<MarkController>
 {
     public List<MarkData> _markDatas = [];
-    /// <summary>The shuffle's dice; tests may set a seeded one before the controller wakes.</summary>
+    /// <summary>The shuffle's dice: the session's random source unless a test sets its own before the controller wakes.</summary>
     public GameRandom? Random;
 
     public IReadOnlyList<MarkData> MarkDatas => _markDatas;
 
     protected override void OnAwake()
     {
-        Random ??= new GameRandom(Environment.TickCount);
-        _markDatas.Shuffle(Random);
+        _markDatas.Shuffle(Random ?? World.Session.Random);
     }
 
     /// <summary>Gives the car and its customers <paramref name="mark"/>, or the next mark in turn when none is given.</summary>

@@ -39,7 +39,7 @@ public sealed class MoneyStackController : Component
     private bool _reorderMoneyBricks;
     // Claims made so far: a payment's bricks still in the air when one is made were claimed with it.
     private int _claims;
-    private readonly GameRandom _random = new(Environment.TickCount);
+    private GameRandom Dice => World.Session.Random;
     private static readonly Comparison<Transform> BySibling = (a, b) => a.GetSiblingIndex().CompareTo(b.GetSiblingIndex());
 
     public int Id => _monetStackControllerId;
@@ -169,12 +169,12 @@ public sealed class MoneyStackController : Component
             if (brick == null) continue;
             brick.DOKill();
             brick.Transform.Position = startPosition;
-            brick.Transform.EulerAngles = new Vector3(_random.Range(30f, 300f), _random.Range(30f, 300f), _random.Range(30f, 300f));
+            brick.Transform.EulerAngles = new Vector3(Dice.Range(30f, 300f), Dice.Range(30f, 300f), Dice.Range(30f, 300f));
             brick.Transform.SetParent(target, true);
             var end = target.Position;
             if (aimsAtCentre)
             {
-                var u = _random.InsideUnitCircle;
+                var u = Dice.InsideUnitCircle;
                 end += new Vector3(2 * u.X, 0, 2 * u.Y);
                 overflow.Add(brick);
             }
@@ -308,11 +308,11 @@ public sealed class MoneyStackController : Component
             var brick = _activeBricks[i];
             var part = i == count - 1 ? claim - share * (count - 1) : share;
             brick.DOKill();
-            var d = _random.Range(0f, 0.3f) + 0.5f * _tailStackClaimDuration;
+            var d = Dice.Range(0f, 0.3f) + 0.5f * _tailStackClaimDuration;
             var s = World.Tweens().Sequence();
             var u = RandomInsideSphere();
             s.Join(brick.Transform.DOMove(brick.Transform.Position + u, d));
-            s.Join(brick.Transform.DORotate(new Vector3(_random.Range(0f, 360f), _random.Range(0f, 360f), _random.Range(0f, 360f)), d));
+            s.Join(brick.Transform.DORotate(new Vector3(Dice.Range(0f, 360f), Dice.Range(0f, 360f), Dice.Range(0f, 360f)), d));
             s.OnComplete(() => tail.IncreaseStack(brick.Transform, 1, () => Credit(part)));
         }
         _movingDollarElement?.AnimateAmountText((_centerTransform ?? Transform).Position, claim);
@@ -345,7 +345,7 @@ public sealed class MoneyStackController : Component
     {
         while (true)
         {
-            var v = new Vector3(_random.Range(-1f, 1f), _random.Range(-1f, 1f), _random.Range(-1f, 1f));
+            var v = new Vector3(Dice.Range(-1f, 1f), Dice.Range(-1f, 1f), Dice.Range(-1f, 1f));
             if (v.LengthSquared() <= 1) return v;
         }
     }

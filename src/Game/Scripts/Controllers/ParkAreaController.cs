@@ -16,11 +16,12 @@ public sealed class ParkAreaController : SingletonBehaviour<ParkAreaController>
 
     private readonly List<ParkAreaInteractable> _parkAreaInteractables = [];
     private readonly List<ParkAreaInteractable> _candidates = [];
-    private GameRandom _random = new(Environment.TickCount);
+    private GameRandom? _randomOverride;
+    private GameRandom Dice => _randomOverride ?? World.Session.Random;
 
     public IReadOnlyList<ParkAreaInteractable> ParkAreas => _parkAreaInteractables;
 
-    public void SetRandom(GameRandom random) => _random = random;
+    public void SetRandom(GameRandom random) => _randomOverride = random;
 
     protected override void OnAwake()
     {
@@ -74,7 +75,7 @@ public sealed class ParkAreaController : SingletonBehaviour<ParkAreaController>
         return Pick();
     }
 
-    private ParkAreaInteractable? Pick() => _candidates.Count == 0 ? null : _candidates[_random.Range(0, _candidates.Count)];
+    private ParkAreaInteractable? Pick() => _candidates.Count == 0 ? null : _candidates[Dice.Range(0, _candidates.Count)];
 
     public VehicleBase? GetVehicleByID(int id)
     {

@@ -20,12 +20,13 @@ public sealed class TipController : SingletonBehaviour<TipController>
 
     private int _unlockedLandCount;
     private Action<UnlockableTypes, bool>? _onUnlocked;
-    private GameRandom _random = new(Environment.TickCount);
+    private GameRandom? _randomOverride;
+    private GameRandom Dice => _randomOverride ?? World.Session.Random;
 
     public int UnlockedLandCount => _unlockedLandCount;
 
     /// <summary>Seeds the base-tip draw (tests and replays).</summary>
-    public void SetRandom(GameRandom random) => _random = random;
+    public void SetRandom(GameRandom random) => _randomOverride = random;
 
     protected override void OnAwake()
     {
@@ -78,6 +79,6 @@ public sealed class TipController : SingletonBehaviour<TipController>
             min = (int)(factor * _minTipAmountValetWorker);
             max = (int)(factor * _maxTipAmountValetWorker);
         }
-        return max <= min ? min : _random.Range(min, max + 1);
+        return max <= min ? min : Dice.Range(min, max + 1);
     }
 }

@@ -55,7 +55,8 @@ public sealed partial class ValetsController : SingletonBehaviour<ValetsControll
     private float _nextUpdateTime;
 
     /// <summary>The sleep draw; tests give a seeded one.</summary>
-    public GameRandom Random = new(Environment.TickCount);
+    public GameRandom Random { get => _random ?? World.Session.Random; set => _random = value; }
+    private GameRandom? _random;
 
     /// <summary>Whether a timed game event holds the business back; read every frame.</summary>
     public Func<bool> IsAnyEventActive = static () =>

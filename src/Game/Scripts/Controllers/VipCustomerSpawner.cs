@@ -40,7 +40,9 @@ public class VipCustomerSpawner : CustomerSpawnerBase
     private float _waitTimer;
     private bool _waitingPlayer;
 
-    public GameRandom Random = new(Environment.TickCount);
+    /// <summary>The session's random source unless a test sets its own.</summary>
+    public GameRandom Random { get => _random ?? World.Session.Random; set => _random = value; }
+    private GameRandom? _random;
     private Action<VehicleBase, IVehicleWorker>? _workerGotIn;
     private Action<float>? _panelUpdate;
     private WaitForSeconds? _checkWait;

@@ -17,7 +17,9 @@ public sealed class LeaderboardDatabase : Component
 
     public CountryFlagsContainer _countryFlagsContainer = new();
 
-    public GameRandom Random { get; set; } = new(Environment.TickCount);
+    /// <summary>The session's random source unless a test sets its own.</summary>
+    public GameRandom Random { get => _random ?? World.Session.Random; set => _random = value; }
+    private GameRandom? _random;
 
     public string PlayerCountryCode { get; set; } = CountryFlagSet.PlayerCode;
 

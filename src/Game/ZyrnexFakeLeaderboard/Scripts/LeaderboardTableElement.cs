@@ -32,7 +32,9 @@ public sealed class LeaderboardTableElement : Component
     private bool _completed;
     private Action? _orderingCompletedHandler;
 
-    public GameRandom Random { get; set; } = new(Environment.TickCount);
+    /// <summary>The session's random source unless a test sets its own.</summary>
+    public GameRandom Random { get => _random ?? World.Session.Random; set => _random = value; }
+    private GameRandom? _random;
 
     public LeagueData[] LeagueData => _leagueData;
     public int ProgressAmount => _progressAmount;

@@ -1,3 +1,4 @@
+using Curbside.Engine.Sessions;
 using System.Globalization;
 using Curbside.Engine;
 using Curbside.Engine.Logging;
@@ -145,7 +146,7 @@ public sealed class SimulatedStore : IPurchasingModule, IStoreController, IExten
 
     private void Pay(Product product)
     {
-        var transactionId = "sim-" + Guid.NewGuid().ToString("N");
+        var transactionId = "sim-" + Session.Current.Random.NextGuid().ToString("N");
         var stored = new StoredTransaction { TransactionId = transactionId, ProductId = product.Definition.Id, Receipt = Receipt(transactionId, product) };
         // Kept before anything else happens: from here on the player has paid. A purchase that could not be
         // kept is not taken, as it would be lost with the next crash.

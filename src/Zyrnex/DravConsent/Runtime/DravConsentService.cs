@@ -1,3 +1,4 @@
+using Curbside.Engine.Sessions;
 using System.Reflection;
 using Curbside.Engine.Preferences;
 using ZyrnexGM.RemoteSettings;
@@ -13,19 +14,33 @@ namespace DravConsent;
 /// </summary>
 public static class DravConsentService
 {
+    // What one game session keeps of this class: two worlds never share it.
+    private sealed class State
+    {
+        public Action<ConsentStatus>? ConsentStatusChanged;
+        public RemoteBool? EnableGdprWithoutTracking;
+        public IConsentProvider? Provider;
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
+
+    private static State S => Shared.Value;
+
     public const string UserConsentKey = "zyrAd_userConsent";
 
-    public static event Action<ConsentStatus>? ConsentStatusChanged;
+    public static event Action<ConsentStatus>? ConsentStatusChanged
+    {
+        add => S.ConsentStatusChanged += value;
+        remove => S.ConsentStatusChanged -= value;
+    }
 
+    // A logger keeps no state of its own: shared by every session.
     public static readonly ZyrLog Logger = new("DravConsentService", DebugLevels.Debug);
 
-    private static RemoteBool? _enableGdprWithoutTracking;
-    private static IConsentProvider? _provider;
-
     /// <summary>Remote "enableGdprWithoutTracking" (default true); carried, read by nothing.</summary>
-    public static RemoteBool EnableGdprWithoutTracking => _enableGdprWithoutTracking ??= new RemoteBool("enableGdprWithoutTracking", true);
+    public static RemoteBool EnableGdprWithoutTracking => S.EnableGdprWithoutTracking ??= new RemoteBool("enableGdprWithoutTracking", true);
 
-    public static bool HasProvider => _provider != null;
+    public static bool HasProvider => S.Provider != null;
 
     public static ConsentStatus Status
     {
@@ -34,24 +49,24 @@ public static class DravConsentService
         {
             if (value == Status) return;
             Prefs.SetInt(UserConsentKey, (int)value);
-            ConsentStatusChanged?.Invoke(value);
+            S.ConsentStatusChanged?.Invoke(value);
         }
     }
 
     /// <summary>Without a provider nobody can be asked, so consent counts as not required.</summary>
-    public static bool IsRequired => _provider?.IsConsentRequired() ?? false;
+    public static bool IsRequired => S.Provider?.IsConsentRequired() ?? false;
 
     /// <summary>Finds the provider; run once before the first scene loads.</summary>
     public static void Initialize()
     {
         _ = EnableGdprWithoutTracking;
-        _provider = FindProvider();
+        S.Provider = FindProvider();
     }
 
     /// <summary>Asks the provider; fails with <see cref="ConsentException"/> when the asking fails or no provider exists.</summary>
     public static async Task<bool> Request()
     {
-        var provider = _provider ?? throw new ConsentException("No consent provider found!");
+        var provider = S.Provider ?? throw new ConsentException("No consent provider found!");
         var parameters = new ConsentRequestParameters { TagForUnderAgeOfConsent = false };
         return await provider.Request(parameters).ConfigureAwait(false);
     }
@@ -99,13 +114,5 @@ public static class DravConsentService
     }
 
     /// <summary>Sets the provider directly (tests).</summary>
-    internal static void SetProvider(IConsentProvider? provider) => _provider = provider;
-
-    internal static void ResetState()
-    {
-        ConsentStatusChanged = null;
-        _provider = null;
-        _enableGdprWithoutTracking?.Dispose();
-        _enableGdprWithoutTracking = null;
-    }
+    internal static void SetProvider(IConsentProvider? provider) => S.Provider = provider;
 }

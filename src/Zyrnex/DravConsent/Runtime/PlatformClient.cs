@@ -4,7 +4,7 @@ using Curbside.Engine.Logging;
 namespace DravConsent;
 
 /// <summary>
-/// The client of the process's consent platform (<see cref="ConsentPlatform.Current"/>): it turns the provider's
+/// The client of the game session's consent platform (<see cref="ConsentPlatform.Current"/>): it turns the provider's
 /// parameters into the platform's request and the platform's errors into <see cref="FormError"/>s. Callbacks
 /// come on the platform's threads.
 /// </summary>

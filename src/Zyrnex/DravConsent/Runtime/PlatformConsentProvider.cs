@@ -3,7 +3,7 @@ using Curbside.PlatformSdks.Consent;
 namespace DravConsent;
 
 /// <summary>
-/// The consent provider over the process's consent platform: an information update, the form when the platform
+/// The consent provider over the game session's consent platform: an information update, the form when the platform
 /// requires it, then the player's actual answer.
 /// </summary>
 public sealed class PlatformConsentProvider : IConsentProvider

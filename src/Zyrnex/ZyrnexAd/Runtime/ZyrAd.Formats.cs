@@ -1,3 +1,4 @@
+using Curbside.Engine.Sessions;
 using Curbside.PlatformSdks.Mediation;
 using ZyrnexAd.Models;
 using ZyrnexCoroutine;
@@ -12,11 +13,25 @@ namespace ZyrnexAd;
 // The three formats: loading and its retries, showing, the results raised as events, and paid impressions.
 public sealed partial class ZyrAd
 {
+    // What one game session keeps of this class: two worlds never share it.
+    private sealed class State
+    {
+        public Action<ZyrImpressionData>? ImpressionTracked;
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
+
+    private static State S => Shared.Value;
+
     private const float FormatReloadSeconds = 5f;
     private const float RewardedClosedReportSeconds = 0.2f;
 
     /// <summary>One paid impression of any format.</summary>
-    public static event Action<ZyrImpressionData>? ImpressionTracked;
+    public static event Action<ZyrImpressionData>? ImpressionTracked
+    {
+        add => S.ImpressionTracked += value;
+        remove => S.ImpressionTracked -= value;
+    }
 
     // A rewarded advert is between its show request and its end; no wait or stray result may end it as failed.
     private bool _isRewardedShowing;
@@ -242,7 +257,7 @@ public sealed partial class ZyrAd
         var network = (info.NetworkName ?? "").Replace(" ", "", StringComparison.Ordinal);
         var format = info.AdFormat;
         var country = _sdk?.GetSdkConfiguration().CountryCode ?? "";
-        ImpressionTracked?.Invoke(new ZyrImpressionData(info.AdUnitIdentifier, network, revenue, "USD", format, country, info.Placement));
+        S.ImpressionTracked?.Invoke(new ZyrImpressionData(info.AdUnitIdentifier, network, revenue, "USD", format, country, info.Placement));
 
         if (string.IsNullOrEmpty(info.AdUnitIdentifier)) return;
         var reporting = ZyrGm.Reporting;
@@ -263,7 +278,4 @@ public sealed partial class ZyrAd
         }
         return false;
     }
-
-    /// <summary>Drops the subscribers of the static event (tests start from a clean process).</summary>
-    internal static void ResetStaticEvents() => ImpressionTracked = null;
 }

@@ -337,6 +337,7 @@ public sealed partial class ZyrAd : SingletonBehaviour<ZyrAd>
 
     protected override void OnDestroy()
     {
+        base.OnDestroy();
         if (_connectionHandlerAttached) InternetConnectionController.StatusChanged -= OnConnectionStatusChanged;
         var sdk = _sdk;
         if (sdk == null) return;

@@ -1,3 +1,4 @@
+using Curbside.Engine.Sessions;
 using System.Globalization;
 using Curbside.Engine.Preferences;
 using ZyrnexAd.Models;
@@ -18,25 +19,104 @@ namespace ZyrnexAd;
 /// </summary>
 public class ZyrAdController : SingletonBehaviour<ZyrAdController>
 {
+    // What one game session keeps of this class: two worlds never share it.
+    private sealed class State
+    {
+        public Action? InterstitialCantBeWatched;
+        public Action<AdFormat, AdNetworkResult>? AdRequestResult;
+        public Action<AdFormat>? AdStarted;
+        public Action<AdFormat, AdUserResult>? AdFinished;
+        public Action<string, AdUserResult, Dictionary<string, object?>?>? RewardedVideoFinished;
+        public Action<bool>? BannerVisibilityStateChanged;
+        public Action<bool>? RewardedVideoWatchableStateChanged;
+        public Action? RewardedVideoStartRequestReceivedLocally;
+        public Action? InterstitialStartAttempted;
+        public Action? StartedToWaitForRewardedVideo;
+        public Action? StoppedToWaitForRewardedVideo;
+        public Action? DisableForcedAdTimerFinished;
+        public Action? RewardedStartAttempted;
+        public Action<bool>? IsForcedAdsActiveChanged;
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
+
+    private static State S => Shared.Value;
+
     public const string IsFirstSessionKey = "gmAdIsFirstTime";
     public const string IsAdsActiveKey = "gmIsAdsActive";
     public const string ShownInterstitialCountKey = "gmShownInterstitialCount";
     public const string AdsDisabledUntilDateKey = "gmAdsDisabledUntil";
 
-    public static event Action? InterstitialCantBeWatched;
-    public static event Action<AdFormat, AdNetworkResult>? AdRequestResult;
-    public static event Action<AdFormat>? AdStarted;
-    public static event Action<AdFormat, AdUserResult>? AdFinished;
-    public static event Action<string, AdUserResult, Dictionary<string, object?>?>? RewardedVideoFinished;
-    public static event Action<bool>? BannerVisibilityStateChanged;
-    public static event Action<bool>? RewardedVideoWatchableStateChanged;
-    public static event Action? RewardedVideoStartRequestReceivedLocally;
-    public static event Action? InterstitialStartAttempted;
-    public static event Action? StartedToWaitForRewardedVideo;
-    public static event Action? StoppedToWaitForRewardedVideo;
-    public static event Action? DisableForcedAdTimerFinished;
-    public static event Action? RewardedStartAttempted;
-    public static event Action<bool>? IsForcedAdsActiveChanged;
+    public static event Action? InterstitialCantBeWatched
+    {
+        add => S.InterstitialCantBeWatched += value;
+        remove => S.InterstitialCantBeWatched -= value;
+    }
+    public static event Action<AdFormat, AdNetworkResult>? AdRequestResult
+    {
+        add => S.AdRequestResult += value;
+        remove => S.AdRequestResult -= value;
+    }
+    public static event Action<AdFormat>? AdStarted
+    {
+        add => S.AdStarted += value;
+        remove => S.AdStarted -= value;
+    }
+    public static event Action<AdFormat, AdUserResult>? AdFinished
+    {
+        add => S.AdFinished += value;
+        remove => S.AdFinished -= value;
+    }
+    public static event Action<string, AdUserResult, Dictionary<string, object?>?>? RewardedVideoFinished
+    {
+        add => S.RewardedVideoFinished += value;
+        remove => S.RewardedVideoFinished -= value;
+    }
+    public static event Action<bool>? BannerVisibilityStateChanged
+    {
+        add => S.BannerVisibilityStateChanged += value;
+        remove => S.BannerVisibilityStateChanged -= value;
+    }
+    public static event Action<bool>? RewardedVideoWatchableStateChanged
+    {
+        add => S.RewardedVideoWatchableStateChanged += value;
+        remove => S.RewardedVideoWatchableStateChanged -= value;
+    }
+    public static event Action? RewardedVideoStartRequestReceivedLocally
+    {
+        add => S.RewardedVideoStartRequestReceivedLocally += value;
+        remove => S.RewardedVideoStartRequestReceivedLocally -= value;
+    }
+    public static event Action? InterstitialStartAttempted
+    {
+        add => S.InterstitialStartAttempted += value;
+        remove => S.InterstitialStartAttempted -= value;
+    }
+    public static event Action? StartedToWaitForRewardedVideo
+    {
+        add => S.StartedToWaitForRewardedVideo += value;
+        remove => S.StartedToWaitForRewardedVideo -= value;
+    }
+    public static event Action? StoppedToWaitForRewardedVideo
+    {
+        add => S.StoppedToWaitForRewardedVideo += value;
+        remove => S.StoppedToWaitForRewardedVideo -= value;
+    }
+    public static event Action? DisableForcedAdTimerFinished
+    {
+        add => S.DisableForcedAdTimerFinished += value;
+        remove => S.DisableForcedAdTimerFinished -= value;
+    }
+    public static event Action? RewardedStartAttempted
+    {
+        add => S.RewardedStartAttempted += value;
+        remove => S.RewardedStartAttempted -= value;
+    }
+    public static event Action<bool>? IsForcedAdsActiveChanged
+    {
+        add => S.IsForcedAdsActiveChanged += value;
+        remove => S.IsForcedAdsActiveChanged -= value;
+    }
 
     private ZyrAd? _zyrAd;
     private RemoteInt? _interstitialCooldown;
@@ -80,7 +160,7 @@ public class ZyrAdController : SingletonBehaviour<ZyrAdController>
         {
             ZyrAd.RemoveAds(!value, !value, false);
             Prefs.SetInt(IsAdsActiveKey, value ? 1 : 0);
-            IsForcedAdsActiveChanged?.Invoke(value);
+            S.IsForcedAdsActiveChanged?.Invoke(value);
         }
     }
 
@@ -141,6 +221,7 @@ public class ZyrAdController : SingletonBehaviour<ZyrAdController>
 
     protected override void OnDestroy()
     {
+        base.OnDestroy();
         if (!_subscribed || _zyrAd == null) return;
         var layer = _zyrAd;
         layer.AdRequestResult -= OnAdRequestResult;
@@ -187,7 +268,7 @@ public class ZyrAdController : SingletonBehaviour<ZyrAdController>
         string result;
         if (IsInterstitialInCooldown)
         {
-            InterstitialCantBeWatched?.Invoke();
+            S.InterstitialCantBeWatched?.Invoke();
             result = StartInterstitialResult.OnCooldown;
         }
         else
@@ -252,7 +333,7 @@ public class ZyrAdController : SingletonBehaviour<ZyrAdController>
         CoroutineController.DoAfterGivenTime(seconds, () =>
         {
             ZyrAd.ToggleAds(IsForcedAdsActive, IsForcedAdsActive, true);
-            DisableForcedAdTimerFinished?.Invoke();
+            S.DisableForcedAdTimerFinished?.Invoke();
         });
     }
 
@@ -260,7 +341,7 @@ public class ZyrAdController : SingletonBehaviour<ZyrAdController>
 
     private void OnAdStarted(AdFormat format)
     {
-        AdStarted?.Invoke(format);
+        S.AdStarted?.Invoke(format);
         if (format is AdFormat.Interstitial or AdFormat.RewardedVideo) ZyrGm.Reporting?.AdStarted();
     }
 
@@ -273,14 +354,14 @@ public class ZyrAdController : SingletonBehaviour<ZyrAdController>
             NextInterstitalDate = Now.AddSeconds(CurrentInterstitialCooldown);
             ShownInterstitialCount += 1;
         }
-        AdFinished?.Invoke(format, result);
+        S.AdFinished?.Invoke(format, result);
         if (format is AdFormat.Interstitial or AdFormat.RewardedVideo) ZyrGm.Reporting?.AdFinished();
     }
 
     private void OnRewardedVideoStartRequestReceivedLocally()
     {
         if (ExtendByRewardedDuration) _rewardedVideoStartedAt = Time.UnscaledTimeAsDouble;
-        RewardedVideoStartRequestReceivedLocally?.Invoke();
+        S.RewardedVideoStartRequestReceivedLocally?.Invoke();
     }
 
     private void OnRewardedVideoFinished(string reason, AdUserResult result, Dictionary<string, object?>? parameters)
@@ -290,33 +371,14 @@ public class ZyrAdController : SingletonBehaviour<ZyrAdController>
             NextInterstitalDate = NextInterstitalDate.AddSeconds(Time.UnscaledTimeAsDouble - startedAt);
             _rewardedVideoStartedAt = null;
         }
-        RewardedVideoFinished?.Invoke(reason, result, parameters);
+        S.RewardedVideoFinished?.Invoke(reason, result, parameters);
     }
 
-    private void OnAdRequestResult(AdFormat format, AdNetworkResult result) => AdRequestResult?.Invoke(format, result);
-    private void OnBannerVisibilityStateChanged(bool visible) => BannerVisibilityStateChanged?.Invoke(visible);
-    private void OnRewardedVideoWatchableStateChanged(bool watchable) => RewardedVideoWatchableStateChanged?.Invoke(watchable);
-    private void OnInterstitialStartAttempted() => InterstitialStartAttempted?.Invoke();
-    private void OnStartedToWaitForRewardedVideo() => StartedToWaitForRewardedVideo?.Invoke();
-    private void OnStoppedToWaitForRewardedVideo() => StoppedToWaitForRewardedVideo?.Invoke();
-    private void OnRewardedAttempted() => RewardedStartAttempted?.Invoke();
-
-    /// <summary>Drops every subscriber of the static events (tests start from a clean process).</summary>
-    internal static void ResetStaticEvents()
-    {
-        InterstitialCantBeWatched = null;
-        AdRequestResult = null;
-        AdStarted = null;
-        AdFinished = null;
-        RewardedVideoFinished = null;
-        BannerVisibilityStateChanged = null;
-        RewardedVideoWatchableStateChanged = null;
-        RewardedVideoStartRequestReceivedLocally = null;
-        InterstitialStartAttempted = null;
-        StartedToWaitForRewardedVideo = null;
-        StoppedToWaitForRewardedVideo = null;
-        DisableForcedAdTimerFinished = null;
-        RewardedStartAttempted = null;
-        IsForcedAdsActiveChanged = null;
-    }
+    private void OnAdRequestResult(AdFormat format, AdNetworkResult result) => S.AdRequestResult?.Invoke(format, result);
+    private void OnBannerVisibilityStateChanged(bool visible) => S.BannerVisibilityStateChanged?.Invoke(visible);
+    private void OnRewardedVideoWatchableStateChanged(bool watchable) => S.RewardedVideoWatchableStateChanged?.Invoke(watchable);
+    private void OnInterstitialStartAttempted() => S.InterstitialStartAttempted?.Invoke();
+    private void OnStartedToWaitForRewardedVideo() => S.StartedToWaitForRewardedVideo?.Invoke();
+    private void OnStoppedToWaitForRewardedVideo() => S.StoppedToWaitForRewardedVideo?.Invoke();
+    private void OnRewardedAttempted() => S.RewardedStartAttempted?.Invoke();
 }

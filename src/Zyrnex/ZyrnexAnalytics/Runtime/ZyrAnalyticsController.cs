@@ -1,3 +1,4 @@
+using Curbside.Engine.Sessions;
 using System.Globalization;
 using Curbside.Engine.Logging;
 using ZyrnexBridges;
@@ -14,35 +15,52 @@ namespace ZyrnexAnalytics;
 /// </summary>
 public static class ZyrAnalyticsController
 {
+    // What one game session keeps of this class: two worlds never share it.
+    private sealed class State
+    {
+        public Action? Initialized;
+        public IAnalyticsSdk? Sdk;
+        public object? App;
+        public bool IsAnalyticsAssigned;
+        public AnalyticsDependencyStatus DependencyStatus = AnalyticsDependencyStatus.Available;
+        public bool IsConsentApplied;
+        public bool IsStarted;
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
+
+    private static State S => Shared.Value;
+
     public const string AdPlatform = "applovin";
 
     private static readonly AnalyticsParameter[] NoParameters = [];
 
-    private static AnalyticsDependencyStatus _dependencyStatus = AnalyticsDependencyStatus.Available;
-    private static bool _isConsentApplied;
-    private static bool _isStarted;
-
+    // A logger keeps no state of its own: shared by every session.
     private static readonly ZyrLog _logger = new(nameof(ZyrAnalyticsController), DebugLevels.Debug);
 
     /// <summary>Raised once the SDK's dependencies are available.</summary>
-    public static event Action? Initialized;
+    public static event Action? Initialized
+    {
+        add => S.Initialized += value;
+        remove => S.Initialized -= value;
+    }
 
     /// <summary>The SDK, handed in by the composition root; without it nothing is logged.</summary>
-    public static IAnalyticsSdk? Sdk { get; set; }
+    public static IAnalyticsSdk? Sdk { get => S.Sdk; set => S.Sdk = value; }
 
     /// <summary>The SDK's default application, kept once its dependencies are available.</summary>
-    public static object? App { get; private set; }
+    public static object? App { get => S.App; private set => S.App = value; }
 
-    public static bool IsAnalyticsAssigned { get; private set; }
+    public static bool IsAnalyticsAssigned { get => S.IsAnalyticsAssigned; private set => S.IsAnalyticsAssigned = value; }
 
     /// <summary>The player's consent decision has been applied to the SDK, so events may be logged.</summary>
-    public static bool IsConsentApplied => _isConsentApplied;
+    public static bool IsConsentApplied => S.IsConsentApplied;
 
     /// <summary>The game controller calls this once, when it wakes.</summary>
     public static void Initialize()
     {
-        if (_isStarted) return;
-        _isStarted = true;
+        if (S.IsStarted) return;
+        S.IsStarted = true;
         BridgeConsent.DoAfterConsent(ApplyConsent);
         ResolveDependencies();
         // The advertising layer's events reach OnAdStarted and OnImpressionTracked through the host's wiring.
@@ -60,7 +78,7 @@ public static class ZyrAnalyticsController
             [AnalyticsConsentType.AdUserData] = status,
             [AnalyticsConsentType.AdPersonalization] = status,
         });
-        _isConsentApplied = true;
+        S.IsConsentApplied = true;
     }
 
     private static void ResolveDependencies()
@@ -68,7 +86,7 @@ public static class ZyrAnalyticsController
         if (Sdk is not { } sdk) return;
         sdk.CheckAndFixDependencies(status =>
         {
-            _dependencyStatus = status;
+            S.DependencyStatus = status;
             if (status != AnalyticsDependencyStatus.Available)
             {
                 EngineLog.Error("The analytics SDK's dependencies could not all be resolved: " + status);
@@ -77,7 +95,7 @@ public static class ZyrAnalyticsController
             App = sdk.DefaultApp;
             IsAnalyticsAssigned = true;
             ZyrCrashReportController.Initialize();
-            Initialized?.Invoke();
+            S.Initialized?.Invoke();
         });
     }
 
@@ -119,7 +137,7 @@ public static class ZyrAnalyticsController
     /// <summary>A paid impression: "ad_impression" and "custom_ad_impression", always in US dollars.</summary>
     public static void OnImpressionTracked(PaidImpression impression)
     {
-        if (_dependencyStatus != AnalyticsDependencyStatus.Available) return;
+        if (S.DependencyStatus != AnalyticsDependencyStatus.Available) return;
         AnalyticsParameter[] parameters =
         [
             new("ad_platform", AdPlatform),
@@ -136,19 +154,7 @@ public static class ZyrAnalyticsController
     // Nothing goes out before the player's decision has been applied.
     private static void Log(string eventName, IReadOnlyList<AnalyticsParameter> parameters)
     {
-        if (!_isConsentApplied || Sdk is not { } sdk) return;
+        if (!S.IsConsentApplied || Sdk is not { } sdk) return;
         sdk.LogEvent(eventName, parameters);
-    }
-
-    /// <summary>Back to a fresh process, for tests.</summary>
-    internal static void ResetState()
-    {
-        Initialized = null;
-        Sdk = null;
-        App = null;
-        IsAnalyticsAssigned = false;
-        _dependencyStatus = AnalyticsDependencyStatus.Available;
-        _isConsentApplied = false;
-        _isStarted = false;
     }
 }

@@ -1,3 +1,4 @@
+using Curbside.Engine.Sessions;
 using System.Globalization;
 using Curbside.Engine.Preferences;
 using Newtonsoft.Json;
@@ -17,6 +18,20 @@ namespace ZyrnexAttribution;
 /// </summary>
 public class ZyrAttributionController : SingletonBehaviour<ZyrAttributionController>, IConversionDataListener
 {
+    // What one game session keeps of this class: two worlds never share it.
+    private sealed class State
+    {
+        public IAttributionSdk? Sdk;
+        public IPurchaseConnector? PurchaseConnector;
+        public bool IsAuthorizationInitiatedAtStart;
+        public int AuthorizationCount;
+        public bool IsInitialAuthorization;
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
+
+    private static State S => Shared.Value;
+
     private readonly List<string> _excludedFieldList;
 
     /// <summary>The SDK's developer key: a setting of the installation, never logged.</summary>
@@ -32,10 +47,7 @@ public class ZyrAttributionController : SingletonBehaviour<ZyrAttributionControl
     private string? _attributionStatus;
     private bool _isSdkStarted;
 
-    private static bool _isAuthorizationInitiatedAtStart;
-    private static int _authorizationCount;
-    private static bool _isInitialAuthorization;
-
+    // A logger keeps no state of its own: shared by every session.
     private static readonly ZyrLog Log = new(nameof(ZyrAttributionController), DebugLevels.Debug);
 
     /// <summary>The SDK's identifier of the ad-mediation SDK, passed with every ad-revenue record.</summary>
@@ -47,9 +59,9 @@ public class ZyrAttributionController : SingletonBehaviour<ZyrAttributionControl
     public const string TrackingDecisionEvent = "ATTNativeOverlay";
 
     /// <summary>The SDK and its purchase connector, handed in by the composition root; without them nothing is sent.</summary>
-    public static IAttributionSdk? Sdk { get; set; }
+    public static IAttributionSdk? Sdk { get => S.Sdk; set => S.Sdk = value; }
 
-    public static IPurchaseConnector? PurchaseConnector { get; set; }
+    public static IPurchaseConnector? PurchaseConnector { get => S.PurchaseConnector; set => S.PurchaseConnector = value; }
 
     public ZyrAttributionController()
     {
@@ -205,9 +217,9 @@ public class ZyrAttributionController : SingletonBehaviour<ZyrAttributionControl
     /// <summary>The system's tracking prompt was started.</summary>
     public void OnIDFANativeUiAuthorizationInitiated(bool atStart, bool isInitial, int count)
     {
-        _isAuthorizationInitiatedAtStart = atStart;
-        _isInitialAuthorization = isInitial;
-        _authorizationCount = count;
+        S.IsAuthorizationInitiatedAtStart = atStart;
+        S.IsInitialAuthorization = isInitial;
+        S.AuthorizationCount = count;
         ReportDecision("Initiated");
     }
 
@@ -221,9 +233,9 @@ public class ZyrAttributionController : SingletonBehaviour<ZyrAttributionControl
             ["ExperimentId"] = (config?.ExperimentId ?? 0).ToString(CultureInfo.InvariantCulture),
             ["ExperimentVariant"] = (config?.ExperimentVariant ?? 0).ToString(CultureInfo.InvariantCulture),
             ["Result"] = decision,
-            ["AtStart"] = _isAuthorizationInitiatedAtStart ? "True" : "False",
-            ["IsInitial"] = _isInitialAuthorization ? "True" : "False",
-            ["Count"] = _authorizationCount.ToString(CultureInfo.InvariantCulture),
+            ["AtStart"] = S.IsAuthorizationInitiatedAtStart ? "True" : "False",
+            ["IsInitial"] = S.IsInitialAuthorization ? "True" : "False",
+            ["Count"] = S.AuthorizationCount.ToString(CultureInfo.InvariantCulture),
         });
     });
 
@@ -276,18 +288,8 @@ public class ZyrAttributionController : SingletonBehaviour<ZyrAttributionControl
 
     protected override void OnDestroy()
     {
+        base.OnDestroy();
         ZyrGmIDFAController.AuthorizationStatusChanged -= OnAuthorizationStatusChanged;
         if (Sdk is { } sdk) sdk.DeepLinkReceived -= OnSdkDeepLinkReceived;
-    }
-
-    /// <summary>Back to a fresh process, for tests.</summary>
-    internal static void ResetState()
-    {
-        Sdk = null;
-        PurchaseConnector = null;
-        _isAuthorizationInitiatedAtStart = false;
-        _authorizationCount = 0;
-        _isInitialAuthorization = false;
-        Instance = null;
     }
 }

@@ -1,3 +1,4 @@
+using Curbside.Engine.Sessions;
 namespace ZyrnexBridges;
 
 /// <summary>
@@ -6,9 +7,18 @@ namespace ZyrnexBridges;
 /// </summary>
 public static class BridgeConsent
 {
-    private static IConsentDecisionSource _source = new NoConsentYet();
-    private static readonly List<Action<bool>> Waiting = [];
-    private static bool _listening;
+    // What one game session keeps of this class: two worlds never share it.
+    private sealed class State
+    {
+        public IConsentDecisionSource Source = new NoConsentYet();
+        public bool Listening;
+        public readonly List<Action<bool>> Waiting = [];
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
+
+    private static State S => Shared.Value;
+
 
     /// <summary>
     /// Set by the composition root; until then there is no consent. Actions still waiting move to the new source
@@ -16,13 +26,13 @@ public static class BridgeConsent
     /// </summary>
     public static IConsentDecisionSource Source
     {
-        get => _source;
+        get => S.Source;
         set
         {
             StopListening();
-            _source = value ?? new NoConsentYet();
-            if (Waiting.Count == 0) return;
-            if (_source.Decision != ConsentDecision.Unknown) RunWaiting(_source.Decision);
+            S.Source = value ?? new NoConsentYet();
+            if (S.Waiting.Count == 0) return;
+            if (S.Source.Decision != ConsentDecision.Unknown) RunWaiting(S.Source.Decision);
             else StartListening();
         }
     }
@@ -34,12 +44,12 @@ public static class BridgeConsent
     public static void DoAfterConsent(Action<bool> action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        if (_source.Decision != ConsentDecision.Unknown)
+        if (S.Source.Decision != ConsentDecision.Unknown)
         {
-            action(_source.Decision == ConsentDecision.Consented);
+            action(S.Source.Decision == ConsentDecision.Consented);
             return;
         }
-        Waiting.Add(action);
+        S.Waiting.Add(action);
         StartListening();
     }
 
@@ -52,30 +62,22 @@ public static class BridgeConsent
 
     private static void RunWaiting(ConsentDecision decision)
     {
-        var actions = Waiting.ToArray();
-        Waiting.Clear();
+        var actions = S.Waiting.ToArray();
+        S.Waiting.Clear();
         foreach (var action in actions) action(decision == ConsentDecision.Consented);
     }
 
     private static void StartListening()
     {
-        if (_listening) return;
-        _listening = true;
-        _source.DecisionChanged += OnDecisionChanged;
+        if (S.Listening) return;
+        S.Listening = true;
+        S.Source.DecisionChanged += OnDecisionChanged;
     }
 
     private static void StopListening()
     {
-        if (!_listening) return;
-        _listening = false;
-        _source.DecisionChanged -= OnDecisionChanged;
-    }
-
-    /// <summary>Back to no consent and nothing waiting, for tests.</summary>
-    internal static void ResetState()
-    {
-        StopListening();
-        Waiting.Clear();
-        _source = new NoConsentYet();
+        if (!S.Listening) return;
+        S.Listening = false;
+        S.Source.DecisionChanged -= OnDecisionChanged;
     }
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Runtime.CompilerServices;
 using Curbside.Engine;
 using Curbside.Engine.Routines;
+using Curbside.Engine.Sessions;
 using ZyrnexLog;
 
 namespace ZyrnexCoroutine;
@@ -10,33 +11,56 @@ namespace ZyrnexCoroutine;
 /// The keyed routine scheduler: runs routines and delayed actions for code without an object of its
 /// own, and lets callers ask for, stop, refuse or replace a routine by a text key.
 /// <para>
-/// The engine has no global world, so the world that hosts the scheduler's routines is set once by
-/// the composition root with <see cref="Attach"/> (tests attach theirs in their fixture and call
-/// <see cref="Detach"/> when done). The service layer takes this attached world as "the current
-/// world" wherever it needs one without being handed it (singleton look-ups among them).
+/// Each game session has its own scheduler. Its routines run in the session's world (the first world made
+/// in it), or in the world the composition root names with <see cref="Attach"/>. The service layer takes
+/// this world as "the current world" wherever it needs one without being handed it (singleton look-ups
+/// among them).
 /// </para>
 /// </summary>
 public static class CoroutineController
 {
-    public static event Action<ZyrCoroutine>? CoroutineStarted;
-    public static event Action<ZyrCoroutine, bool>? CoroutineFinished;
+    // What one game session keeps of the scheduler: two worlds never share it.
+    private sealed class State
+    {
+        public Action<ZyrCoroutine>? CoroutineStarted;
+        public Action<ZyrCoroutine, bool>? CoroutineFinished;
+        public readonly Dictionary<string, ZyrCoroutine> Coroutines = new(StringComparer.Ordinal);
+        public World? AttachedWorld;
+    }
 
-    private static Dictionary<string, ZyrCoroutine> Coroutines = new(StringComparer.Ordinal);
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
 
+    private static State S => Shared.Value;
+
+    // A logger keeps no state of its own: shared by every session.
     private static readonly ZyrLog Log = new(nameof(CoroutineController), DebugLevels.Info);
 
-    /// <summary>The world the scheduler's host lives in: the current world of the service layer.</summary>
-    public static World? AttachedWorld { get; private set; }
+    public static event Action<ZyrCoroutine>? CoroutineStarted
+    {
+        add => S.CoroutineStarted += value;
+        remove => S.CoroutineStarted -= value;
+    }
 
-    /// <summary>Sets the world the scheduler runs its routines in; the host moves there on the next start.</summary>
+    public static event Action<ZyrCoroutine, bool>? CoroutineFinished
+    {
+        add => S.CoroutineFinished += value;
+        remove => S.CoroutineFinished -= value;
+    }
+
+    private static Dictionary<string, ZyrCoroutine> Coroutines => S.Coroutines;
+
+    /// <summary>
+    /// The world the scheduler's host lives in, the current world of the service layer: the attached one, else
+    /// the session's own world (null while the session has none).
+    /// </summary>
+    public static World? AttachedWorld => S.AttachedWorld ?? Session.Current.World;
+
+    /// <summary>Sets the world the session's scheduler runs its routines in; the host moves there on the next start.</summary>
     public static void Attach(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        AttachedWorld = world;
+        S.AttachedWorld = world;
     }
-
-    /// <summary>Forgets the attached world (tests, shutdown); starts fail until a world is attached again.</summary>
-    public static void Detach() => AttachedWorld = null;
 
     // ---------------------------------------------------------------- starts
 
@@ -74,7 +98,7 @@ public static class CoroutineController
         if (key == null || !Coroutines.TryGetValue(key, out var routine)) return;
         routine.Stop();
         Coroutines.Remove(key);
-        CoroutineFinished?.Invoke(routine, true);
+        S.CoroutineFinished?.Invoke(routine, true);
     }
 
     public static bool IsCoroutineRunning(string? key) =>
@@ -112,17 +136,6 @@ public static class CoroutineController
         StartKeyedOrLoose(ignoreTimeScale ? WaitInRealtime(step, actionToInvoke) : Wait(step, actionToInvoke), key);
     }
 
-    /// <summary>
-    /// Empties the registry and the event subscribers. Routines already running go on, unregistered:
-    /// they can no longer be stopped or asked for by key.
-    /// </summary>
-    public static void Reset()
-    {
-        CoroutineStarted = null;
-        CoroutineFinished = null;
-        Coroutines = new Dictionary<string, ZyrCoroutine>(StringComparer.Ordinal);
-    }
-
     // ---------------------------------------------------------------- internals
 
     private static void StartKeyedOrLoose(IEnumerator routine, string? key)
@@ -142,7 +155,7 @@ public static class CoroutineController
         coroutine.Finished += OnCoroutineFinished;
         coroutine.Start();
         Coroutines.Add(key, coroutine);
-        CoroutineStarted?.Invoke(coroutine);
+        S.CoroutineStarted?.Invoke(coroutine);
     }
 
     /// <summary>
@@ -164,10 +177,10 @@ public static class CoroutineController
     {
         routine.Finished -= OnCoroutineFinished;
         if (isStopped || !Coroutines.TryGetValue(routine.Key, out var registered)) return;
-        // A routine left over from before a Reset must not unregister a newer one under its key.
+        // A routine stopped and replaced under its key must not unregister the newer one.
         if (!ReferenceEquals(registered, routine)) return;
         Coroutines.Remove(routine.Key);
-        CoroutineFinished?.Invoke(routine, false);
+        S.CoroutineFinished?.Invoke(routine, false);
     }
 
     internal static void ReportFailure(ZyrCoroutine routine, Exception e) =>

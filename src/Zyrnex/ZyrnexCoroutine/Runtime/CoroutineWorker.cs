@@ -4,14 +4,12 @@ namespace ZyrnexCoroutine;
 
 /// <summary>
 /// The hidden host object on which every routine of <see cref="CoroutineController"/> runs. It is
-/// created in the attached world on first use and again whenever the last one is gone (destroyed,
-/// or left behind in a world that is no longer attached).
+/// created in the scheduler's world on first use, registered as that world's service, and made again
+/// whenever the last one is gone.
 /// </summary>
 public class CoroutineWorker : Component
 {
     private const string ObjectName = "_CoroutineWorker";
-
-    private static CoroutineWorker? _instance;
 
     /// <summary>The keys of the registered routines in start order, for inspection only.</summary>
     public List<string> ActiveCoroutines = [];
@@ -23,16 +21,16 @@ public class CoroutineWorker : Component
         {
             var world = CoroutineController.AttachedWorld
                 ?? throw new InvalidOperationException(
-                    "CoroutineController has no world to run routines in; call CoroutineController.Attach(world) at start-up.");
-            if (_instance == null || _instance.IsDestroyed || _instance.GameObject.IsDestroyed ||
-                !ReferenceEquals(_instance.World, world))
+                    "CoroutineController has no world to run routines in: make a world first, or call CoroutineController.Attach(world).");
+            var worker = world.FindService<CoroutineWorker>();
+            if (worker == null || worker.IsDestroyed || worker.GameObject.IsDestroyed)
             {
                 var go = world.CreateObject(ObjectName);
-                var worker = go.AddComponent<CoroutineWorker>();
+                worker = go.AddComponent<CoroutineWorker>();
                 world.DontDestroyOnLoad(go);
-                _instance = worker;
+                world.SetService(worker);
             }
-            return _instance;
+            return worker;
         }
     }
 
@@ -47,7 +45,7 @@ public class CoroutineWorker : Component
         // A replaced host must not keep listening from a dead object.
         CoroutineController.CoroutineStarted -= OnCoroutineStarted;
         CoroutineController.CoroutineFinished -= OnCoroutineFinished;
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        if (ReferenceEquals(World.FindService<CoroutineWorker>(), this)) World.RemoveService(this);
     }
 
     private void OnCoroutineStarted(ZyrCoroutine routine) => ActiveCoroutines.Add(routine.Key);

@@ -8,6 +8,7 @@ namespace ZyrnexCoroutine;
 /// <summary>Shows the scheduler at work: keyed and generated keys, override, stop and a natural end.</summary>
 public class ZyrnexCoroutineDemo : Component
 {
+    // A wait holds no per-run state: shared by every session.
     private static readonly WaitForSeconds OneSecond = new(1f);
 
     protected override void Start()

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Curbside.Engine.Logging;
+using Curbside.Engine.Sessions;
 using Newtonsoft.Json;
 using ZyrnexGM;
 using ZyrnexLog;
@@ -20,77 +21,84 @@ public static class ZyrCrashReportController
     public const string EnvironmentKey = "environment";
     public const string NavigationKey = "navigation";
 
-    private static bool _isInitialized;
-    private static readonly List<NavigationScreenInfo> _navigationScreens = new(MaxNavigationScreens);
-    private static ulong _navigationScreenIndex;
-    private static readonly LogForwarder Forwarder = new();
+    // What one game session keeps of the crash report: two worlds never share it.
+    private sealed class State
+    {
+        public bool IsInitialized;
+        public readonly List<NavigationScreenInfo> NavigationScreens = new(MaxNavigationScreens);
+        public ulong NavigationScreenIndex;
+        public ICrashReporter? Reporter;
+    }
 
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
+
+    private static State S => Shared.Value;
+
+    // The engine's log is the process's: one forwarder listens to it for every session and hands each line to
+    // the reporter of the session that wrote it. Lazy adds it to the log once, whichever session starts first.
+    private static readonly Lazy<LogForwarder> Forwarder = new(static () =>
+    {
+        var forwarder = new LogForwarder();
+        EngineLog.AddSink(forwarder);
+        return forwarder;
+    });
+
+    // A logger keeps no state of its own: shared by every session.
     private static readonly ZyrLog _logger = new(nameof(ZyrCrashReportController), DebugLevels.Debug);
 
     /// <summary>The SDK, handed in by the composition root; without it nothing is reported.</summary>
-    public static ICrashReporter? Reporter { get; set; }
+    public static ICrashReporter? Reporter { get => S.Reporter; set => S.Reporter = value; }
 
-    public static bool IsInitialized => _isInitialized;
+    public static bool IsInitialized => S.IsInitialized;
 
     /// <summary>The screen trail, oldest first.</summary>
-    public static IReadOnlyList<NavigationScreenInfo> NavigationScreens => _navigationScreens;
+    public static IReadOnlyList<NavigationScreenInfo> NavigationScreens => S.NavigationScreens;
 
     public static void Initialize()
     {
-        if (_isInitialized) return;
+        if (S.IsInitialized) return;
         Reporter?.SetReportUncaughtExceptionsAsFatal(true);
         ZyrGm.DoAfterInitialized(() => Reporter?.SetUserId(ZyrGm.PlayerId.ToString(CultureInfo.InvariantCulture)));
-        EngineLog.AddSink(Forwarder);
+        _ = Forwarder.Value;
         ContentManagerBase.ActiveContentTypeChanged += AddScreenInfo;
-        _isInitialized = true;
+        S.IsInitialized = true;
         SetCustomKey(EnvironmentKey, "Production");
     }
 
     public static void SetCustomKey(string key, string value)
     {
-        if (_isInitialized) Reporter?.SetCustomKey(key, value);
+        if (S.IsInitialized) Reporter?.SetCustomKey(key, value);
     }
 
     /// <summary>Records a non-fatal exception; its message is cleaned as log lines are.</summary>
     public static void LogException(Exception exception)
     {
-        if (!_isInitialized || Reporter is not { } reporter) return;
+        if (!S.IsInitialized || Reporter is not { } reporter) return;
         reporter.LogException(new CrashReportException(exception.GetType().FullName, CrashLogFilter.Clean(exception.Message)));
     }
 
     /// <summary>Adds an opened screen to the trail (the oldest of five goes) and stores the trail under "navigation".</summary>
     public static void AddScreenInfo(string contentType)
     {
-        var entry = new NavigationScreenInfo(contentType, _navigationScreenIndex);
-        _navigationScreenIndex = _navigationScreenIndex == ulong.MaxValue ? 0 : _navigationScreenIndex + 1;
-        if (_navigationScreens.Count >= MaxNavigationScreens) _navigationScreens.RemoveAt(0);
-        _navigationScreens.Add(entry);
-        SetCustomKey(NavigationKey, JsonConvert.SerializeObject(_navigationScreens));
-    }
-
-    /// <summary>Back to a fresh process, for tests.</summary>
-    internal static void ResetState()
-    {
-        if (_isInitialized)
-        {
-            EngineLog.RemoveSink(Forwarder);
-            ContentManagerBase.ActiveContentTypeChanged -= AddScreenInfo;
-        }
-        _isInitialized = false;
-        _navigationScreens.Clear();
-        _navigationScreenIndex = 0;
-        Reporter = null;
+        var state = S;
+        var entry = new NavigationScreenInfo(contentType, state.NavigationScreenIndex);
+        state.NavigationScreenIndex = state.NavigationScreenIndex == ulong.MaxValue ? 0 : state.NavigationScreenIndex + 1;
+        if (state.NavigationScreens.Count >= MaxNavigationScreens) state.NavigationScreens.RemoveAt(0);
+        state.NavigationScreens.Add(entry);
+        SetCustomKey(NavigationKey, JsonConvert.SerializeObject(state.NavigationScreens));
     }
 
     /// <summary>Hands warnings and errors of the engine's log to the crash report's log.</summary>
     private sealed class LogForwarder : ILogSink
     {
-        // A reporter that itself writes to the engine's log must not loop.
+        // A reporter that itself writes to the engine's log must not loop; per thread, as the log is written
+        // from any thread.
         [ThreadStatic] private static bool _forwarding;
 
         public void Write(in LogEntry entry)
         {
-            if (!_isInitialized || _forwarding || Reporter is not { } reporter) return;
+            // Only a session that started the crash report forwards; a line from any other makes it no state.
+            if (Shared.ValueIfMade is not { IsInitialized: true, Reporter: { } reporter } || _forwarding) return;
             var text = CrashLogFilter.ForCrashLog(entry);
             if (text == null) return;
             _forwarding = true;

@@ -17,14 +17,19 @@ public static partial class ZyrGm
 
     // The session reporter's stored sequence number of player-data deltas: decimal text of an unsigned 64-bit count.
 
-    private static bool _failedOnce;
-    private static readonly RetryBackoff RegistrationBackoff = new();
-
     /// <summary>The time-out the last registration attempt was sent with, in seconds; 0 before the first.</summary>
-    internal static int LastRegistrationTimeOutSeconds { get; private set; }
+    internal static int LastRegistrationTimeOutSeconds
+    {
+        get => S.LastRegistrationTimeOutSeconds;
+        private set => S.LastRegistrationTimeOutSeconds = value;
+    }
 
     /// <summary>A registration request is on its way and its reply not yet handled.</summary>
-    internal static bool IsRegistrationRequestPending { get; private set; }
+    internal static bool IsRegistrationRequestPending
+    {
+        get => S.IsRegistrationRequestPending;
+        private set => S.IsRegistrationRequestPending = value;
+    }
 
     /// <summary>
     /// Registers the player with the backend ("/initialize") once a connection exists, retrying every 10 s of real
@@ -56,7 +61,7 @@ public static partial class ZyrGm
         }
         if (!HasGameId(config)) return;
         if (!InternetConnectionController.HasConnection) Status = InitializationStatus.WaitingToConnectInternet;
-        _parameters = parameters;
+        S.Parameters = parameters;
         InternetConnectionController.DoAfterConnectionAvailable(() =>
         {
             if (IsInitialized) return;
@@ -74,7 +79,7 @@ public static partial class ZyrGm
     public static void InitializeUsingParameters(bool advertisingIdWillBeUpdated)
     {
         var config = Config;
-        if (!ZyrGmRegistrationReply.TryRead(_parameters, config, out var reply, out var problem))
+        if (!ZyrGmRegistrationReply.TryRead(S.Parameters, config, out var reply, out var problem))
         {
             Log.Error("The registration reply was not applied: " + problem + ".");
             OnInitializationFailed();
@@ -128,7 +133,7 @@ public static partial class ZyrGm
         if (advertiserIdSent) form.AddField("advertiserId", advertisingId);
 
         var timeOut = RegistrationTimeOutSeconds;
-        if (_failedOnce)
+        if (S.FailedOnce)
         {
             Status = InitializationStatus.RetryingToSolveConnectionProblems;
             timeOut = RetryRegistrationTimeOutSeconds;
@@ -142,8 +147,8 @@ public static partial class ZyrGm
 
         if (request.ResponseCode == 200 && ZyrGmHelper.TryGetServerResult(request, out var reply))
         {
-            RegistrationBackoff.Reset();
-            _parameters = reply;
+            S.RegistrationBackoff.Reset();
+            S.Parameters = reply;
             InitializeUsingParameters(advertiserIdSent);
         }
         else
@@ -154,8 +159,8 @@ public static partial class ZyrGm
 
     private static void OnInitializationFailed()
     {
-        _failedOnce = true;
-        CoroutineController.DoAfterGivenTime(RegistrationBackoff.NextDelay(), RetryInitialization);
+        S.FailedOnce = true;
+        CoroutineController.DoAfterGivenTime(S.RegistrationBackoff.NextDelay(), RetryInitialization);
         Status = InitializationStatus.Failed;
     }
 
@@ -167,7 +172,7 @@ public static partial class ZyrGm
         }
         else
         {
-            InitializeWithPackageInitializationData(_parameters);
+            InitializeWithPackageInitializationData(S.Parameters);
         }
     }
 
@@ -242,30 +247,18 @@ public static partial class ZyrGm
     // registration) from running. Handlers run in attach order.
     private static void RaiseInitializedToEachHandler()
     {
-        var handlers = Initialized;
+        var handlers = S.Initialized;
         if (handlers == null) return;
         foreach (var handler in handlers.GetInvocationList())
         {
             try
             {
-                ((Action<Dictionary<string, object?>?, ZyrGmGameSettings>)handler)(_parameters, GameSettings);
+                ((Action<Dictionary<string, object?>?, ZyrGmGameSettings>)handler)(S.Parameters, GameSettings);
             }
             catch (Exception e)
             {
                 Log.Exception("A handler of ZyrGm.Initialized failed: " + e);
             }
         }
-    }
-
-    private static void ResetRegistrationState()
-    {
-        _failedOnce = false;
-        RegistrationBackoff.Reset();
-        LastRegistrationTimeOutSeconds = 0;
-        IsRegistrationRequestPending = false;
-        SentPlayerPropertyToGameMaster = null;
-        PlayerProperties = new ZyrGmPlayerProperties();
-        ZyrGmControllerBase.ResetState();
-        ZyrGmIDFAController.ResetState();
     }
 }

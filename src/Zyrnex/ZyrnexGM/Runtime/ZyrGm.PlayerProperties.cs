@@ -5,10 +5,14 @@ namespace ZyrnexGM;
 public static partial class ZyrGm
 {
     /// <summary>Raised when a property value reached the backend (no connection error, no HTTP error status).</summary>
-    public static event Action? SentPlayerPropertyToGameMaster;
+    public static event Action? SentPlayerPropertyToGameMaster
+    {
+        add => S.SentPlayerPropertyToGameMaster += value;
+        remove => S.SentPlayerPropertyToGameMaster -= value;
+    }
 
     /// <summary>The player's backend-defined properties; a new, empty set with each client.</summary>
-    public static ZyrGmPlayerProperties PlayerProperties { get; private set; } = new();
+    public static ZyrGmPlayerProperties PlayerProperties { get => S.PlayerProperties; private set => S.PlayerProperties = value; }
 
     /// <summary>
     /// Sends one property value ("/setPlayerProperty"): the player id and the property as a JSON object with
@@ -42,6 +46,6 @@ public static partial class ZyrGm
         form.AddField("property", property);
         using var request = PostToTracker("/setPlayerProperty", form, expectContinue: true);
         await request;
-        if (request.Succeeded) SentPlayerPropertyToGameMaster?.Invoke();
+        if (request.Succeeded) S.SentPlayerPropertyToGameMaster?.Invoke();
     }
 }

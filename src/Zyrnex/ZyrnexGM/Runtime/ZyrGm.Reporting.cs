@@ -3,10 +3,10 @@ namespace ZyrnexGM;
 public static partial class ZyrGm
 {
     /// <summary>The reporting facade: adverts, payments, attribution, advertising id, push token, play sessions.</summary>
-    public static ZyrGmReporting? Reporting { get; private set; }
+    public static ZyrGmReporting? Reporting { get => S.Reporting; private set => S.Reporting = value; }
 
     /// <summary>The progress tracker of the player's level steps.</summary>
-    public static ZyrGmPlayerProgress? PlayerProgress { get; private set; }
+    public static ZyrGmPlayerProgress? PlayerProgress { get => S.PlayerProgress; private set => S.PlayerProgress = value; }
 
     /// <summary>
     /// Builds the reporting facade (with its session reporter) and the progress tracker; part of building the
@@ -18,14 +18,5 @@ public static partial class ZyrGm
         PlayerProgress?.Dispose();
         Reporting = new ZyrGmReporting();
         PlayerProgress = new ZyrGmPlayerProgress(gameSettings.PersistentProgressEnabled);
-    }
-
-    private static void ResetReportingState()
-    {
-        Reporting?.Dispose();
-        PlayerProgress?.Dispose();
-        Reporting = null;
-        PlayerProgress = null;
-        ZyrGmReporting.ResetState();
     }
 }

@@ -13,8 +13,6 @@ public static partial class ZyrGm
 
     public const string TrackerPath = "/tracker";
 
-    private static bool _notConfiguredLogged;
-
     /// <summary>The backend base URL from the installation's settings (HTTPS, or HTTP on loopback); null when unset.</summary>
     public static string? ZyrGmBaseUrl => ZyrGmBackendSettings.NormalizeBaseUrl(ZyrGmBackendSettings.Current.BaseUrl);
 
@@ -53,9 +51,9 @@ public static partial class ZyrGm
     private static string? TrackerUrlFor(string endpoint)
     {
         var tracker = ZyrGmTrackerUrl;
-        if (tracker == null && !_notConfiguredLogged)
+        if (tracker == null && !S.NotConfiguredLogged)
         {
-            _notConfiguredLogged = true;
+            S.NotConfiguredLogged = true;
             Log.Error("The backend base URL is not set; the game plays offline.");
         }
         return tracker == null ? null : tracker + endpoint;
@@ -98,7 +96,7 @@ public static partial class ZyrGm
     }
 
     /// <summary>Opens a URL in the system browser; set by the composition root (no effect when unset).</summary>
-    public static Action<string>? UrlOpener { get; set; }
+    public static Action<string>? UrlOpener { get => S.UrlOpener; set => S.UrlOpener = value; }
 
     /// <summary>The store page URL on Android ("/store/apps/details?id=") or elsewhere ("/app/id" + id); null when unconfigured.</summary>
     internal static string? StorePageUrl(bool isAndroid)

@@ -7,8 +7,6 @@ namespace ZyrnexGM;
 public static partial class ZyrGm
 {
     private static readonly DateTime _minUtcDateTime = new(0, DateTimeKind.Utc);
-    private static TimeSpan _serverClientTimeDiff;
-    private static DateTime _serverTime;
 
     /// <summary>The earliest representable UTC date-time: what <see cref="ServerTimeNow"/> gives without a server time.</summary>
     public static DateTime MinUtcDateTime => _minUtcDateTime;
@@ -16,17 +14,18 @@ public static partial class ZyrGm
     /// <summary>The server's UTC time; setting it also fixes the offset between the device's clock and the server's.</summary>
     public static DateTime ServerTime
     {
-        get => _serverTime;
+        get => S.ServerTime;
         set
         {
-            _serverTime = value;
-            _serverClientTimeDiff = ZyrGmClock.UtcNow - value;
+            var state = S;
+            state.ServerTime = value;
+            state.ServerClientTimeDiff = ZyrGmClock.UtcNow - value;
         }
     }
 
     /// <summary>The server's current time once known (server-time status initialised), else <see cref="MinUtcDateTime"/>.</summary>
     public static DateTime ServerTimeNow =>
-        FetchServerTimeStatus == ServerTimeStatus.Initialized ? ZyrGmClock.UtcNow - _serverClientTimeDiff : _minUtcDateTime;
+        FetchServerTimeStatus == ServerTimeStatus.Initialized ? ZyrGmClock.UtcNow - S.ServerClientTimeDiff : _minUtcDateTime;
 
     /// <summary>
     /// Asks the backend for its time ("/getServerTime"). Does nothing while a fetch runs, or when the time is

@@ -1,10 +1,11 @@
-using ZyrnexCoroutine;
+using Curbside.Engine.Sessions;
+using ZyrnexGM.RemoteSettings;
 using ZyrnexLog;
 
 namespace ZyrnexGM;
 
 /// <summary>
-/// The game-management backend client: process-wide, created once by the backend controller when it wakes
+/// The game-management backend client: one per game session, created by the backend controller when it wakes
 /// (<see cref="Create"/>). It holds the registration state, the backend's game settings and the remote
 /// player-data snapshot, and lets services wait for the registration (<see cref="DoAfterInitialized(Action)"/>).
 /// </summary>
@@ -45,95 +46,147 @@ public static partial class ZyrGm
     /// <summary>The platform number sent from platforms that are neither iPhone nor Android.</summary>
     public const int SimulatePlatform = 0;
 
+    // A logger keeps no state of its own: shared by every session.
     internal static readonly ZyrLog Log = new("ZyrGm", DebugLevels.Debug);
 
-    private static InitializationStatus _status = InitializationStatus.NotStarted;
-    private static ServerTimeStatus _fetchServerTimeStatus = ServerTimeStatus.NotStarted;
-    private static Dictionary<string, object?>? _parameters;
+    // What one game session keeps of the backend client (all its partial files): two worlds never share it.
+    private sealed class State
+    {
+        public InitializationStatus Status = InitializationStatus.NotStarted;
+        public ServerTimeStatus FetchServerTimeStatus = ServerTimeStatus.NotStarted;
+        public Dictionary<string, object?>? Parameters;
+        public Action<Dictionary<string, object?>?, ZyrGmGameSettings>? Initialized;
+        public Action<InitializationStatus>? StatusChanged;
+        public Action<ServerTimeStatus>? FetchServerTimeStatusChanged;
+        public long PlayerId;
+        public bool IsMaintenance;
+        public ZyrGmGameSettings GameSettings = new();
+        public string? RemotePlayerData = EmptyRemotePlayerData;
+        public bool InitializeAutomatically = true;
+        public ZyrGmConfig? Config;
+
+        public TimeSpan ServerClientTimeDiff;
+        public DateTime ServerTime;
+
+        public ZyrGmLiveTune? LiveTune;
+        public ZyrGmReporting? Reporting;
+        public ZyrGmPlayerProgress? PlayerProgress;
+        public ZyrGmRemoteSettings? RemoteSettings;
+
+        public Action? SentPlayerPropertyToGameMaster;
+        public ZyrGmPlayerProperties PlayerProperties = new();
+
+        public bool FailedOnce;
+        public readonly RetryBackoff RegistrationBackoff = new();
+        public int LastRegistrationTimeOutSeconds;
+        public bool IsRegistrationRequestPending;
+
+        public bool NotConfiguredLogged;
+        public Action<string>? UrlOpener;
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
+
+    private static State S => Shared.Value;
 
     /// <summary>
     /// Raised once the registration reply has been applied, with the reply and the merged game settings.
     /// Handlers run in attach order: the remote-settings provider attaches first, so remote variables hold the
     /// backend's values before the actions handed to <see cref="DoAfterInitialized(Action)"/> run.
     /// </summary>
-    public static event Action<Dictionary<string, object?>?, ZyrGmGameSettings>? Initialized;
+    public static event Action<Dictionary<string, object?>?, ZyrGmGameSettings>? Initialized
+    {
+        add => S.Initialized += value;
+        remove => S.Initialized -= value;
+    }
 
-    public static event Action<InitializationStatus>? StatusChanged;
-    public static event Action<ServerTimeStatus>? FetchServerTimeStatusChanged;
+    public static event Action<InitializationStatus>? StatusChanged
+    {
+        add => S.StatusChanged += value;
+        remove => S.StatusChanged -= value;
+    }
+
+    public static event Action<ServerTimeStatus>? FetchServerTimeStatusChanged
+    {
+        add => S.FetchServerTimeStatusChanged += value;
+        remove => S.FetchServerTimeStatusChanged -= value;
+    }
 
     /// <summary>The backend's id of the player; 0 until a registration succeeded.</summary>
-    public static long PlayerId { get; internal set; }
+    public static long PlayerId { get => S.PlayerId; internal set => S.PlayerId = value; }
 
     /// <summary>The backend has issued a player id.</summary>
     public static bool IsInitialized => PlayerId != 0;
 
     /// <summary>The backend's maintenance flag from the registration reply.</summary>
-    public static bool IsMaintenance { get; internal set; }
+    public static bool IsMaintenance { get => S.IsMaintenance; internal set => S.IsMaintenance = value; }
 
     /// <summary>The backend's game settings: the build's seed until the registration reply merges its own.</summary>
-    public static ZyrGmGameSettings GameSettings { get; private set; } = new();
+    public static ZyrGmGameSettings GameSettings { get => S.GameSettings; private set => S.GameSettings = value; }
 
     /// <summary>
     /// The last remote player-data snapshot (a JSON object of statistic key to value), "{}" when there is none.
     /// Set from the registration reply and the session reports; read, patched and reset by the statistics store.
     /// </summary>
-    public static string? RemotePlayerData { get; set; } = EmptyRemotePlayerData;
+    public static string? RemotePlayerData { get => S.RemotePlayerData; set => S.RemotePlayerData = value; }
 
     /// <summary>True for null, the empty text and exactly "{}".</summary>
     public static bool IsRemotePlayerDataEmpty =>
         string.IsNullOrEmpty(RemotePlayerData) || RemotePlayerData == EmptyRemotePlayerData;
 
     /// <summary>Copied from the controller's settings; decides how a failed registration is retried.</summary>
-    public static bool InitializeAutomatically { get; set; } = true;
+    public static bool InitializeAutomatically { get => S.InitializeAutomatically; set => S.InitializeAutomatically = value; }
 
     /// <summary>The per-run client configuration; set by the backend controller at its start.</summary>
-    public static ZyrGmConfig? Config { get; set; }
+    public static ZyrGmConfig? Config { get => S.Config; set => S.Config = value; }
 
     public static void SetConfig(ZyrGmConfig config) => Config = config;
 
     /// <summary>The parsed registration reply, null before one was accepted.</summary>
     internal static Dictionary<string, object?>? Parameters
     {
-        get => _parameters;
-        set => _parameters = value;
+        get => S.Parameters;
+        set => S.Parameters = value;
     }
 
     /// <summary>Setting another value stores it and raises <see cref="StatusChanged"/>; the same value does nothing.</summary>
     public static InitializationStatus Status
     {
-        get => _status;
+        get => S.Status;
         internal set
         {
-            if (value == _status) return;
-            _status = value;
-            StatusChanged?.Invoke(value);
+            var state = S;
+            if (value == state.Status) return;
+            state.Status = value;
+            state.StatusChanged?.Invoke(value);
         }
     }
 
     /// <summary>As <see cref="Status"/>, for the server-time fetch.</summary>
     public static ServerTimeStatus FetchServerTimeStatus
     {
-        get => _fetchServerTimeStatus;
+        get => S.FetchServerTimeStatus;
         internal set
         {
-            if (value == _fetchServerTimeStatus) return;
-            _fetchServerTimeStatus = value;
-            FetchServerTimeStatusChanged?.Invoke(value);
+            var state = S;
+            if (value == state.FetchServerTimeStatus) return;
+            state.FetchServerTimeStatus = value;
+            state.FetchServerTimeStatusChanged?.Invoke(value);
         }
     }
 
     /// <summary>
     /// Builds the client with the build's seeded game settings; the backend controller does this once, when it
-    /// wakes. The routine scheduler is emptied first, so nothing keyed from before carries over.
+    /// wakes.
     /// </summary>
     public static void Create(ZyrGmGameSettings gameSettings)
     {
         ArgumentNullException.ThrowIfNull(gameSettings);
-        _parameters = null;
-        PlayerId = 0;
-        _status = InitializationStatus.NotStarted;
-        RemotePlayerData = EmptyRemotePlayerData;
-        CoroutineController.Reset();
+        var state = S;
+        state.Parameters = null;
+        state.PlayerId = 0;
+        state.Status = InitializationStatus.NotStarted;
+        state.RemotePlayerData = EmptyRemotePlayerData;
         GameSettings = gameSettings;
         PlayerProperties = new ZyrGmPlayerProperties();
         CreateReportingServices(gameSettings);
@@ -149,7 +202,7 @@ public static partial class ZyrGm
         ArgumentNullException.ThrowIfNull(action);
         if (IsInitialized)
         {
-            action(_parameters, GameSettings);
+            action(S.Parameters, GameSettings);
             return;
         }
         Action<Dictionary<string, object?>?, ZyrGmGameSettings>? handler = null;
@@ -169,32 +222,5 @@ public static partial class ZyrGm
     }
 
     /// <summary>Raises <see cref="Initialized"/> with the stored reply; the last step of applying a registration.</summary>
-    internal static void RaiseInitialized() => Initialized?.Invoke(_parameters, GameSettings);
-
-    /// <summary>Back to the state of a fresh process, for tests; the scheduler is not touched.</summary>
-    internal static void ResetState()
-    {
-        Initialized = null;
-        StatusChanged = null;
-        FetchServerTimeStatusChanged = null;
-        _parameters = null;
-        PlayerId = 0;
-        IsMaintenance = false;
-        _status = InitializationStatus.NotStarted;
-        _fetchServerTimeStatus = ServerTimeStatus.NotStarted;
-        GameSettings = new ZyrGmGameSettings();
-        RemotePlayerData = EmptyRemotePlayerData;
-        InitializeAutomatically = true;
-        Config = null;
-        ZyrGmConfig.ResetState();
-        ZyrGmSessionReporting.ResetState();
-        ResetReportingState();
-        _serverClientTimeDiff = TimeSpan.Zero;
-        _serverTime = default;
-        _notConfiguredLogged = false;
-        UrlOpener = null;
-        ResetRemoteSettingsState();
-        ResetRegistrationState();
-        ResetLiveTuneState();
-    }
+    internal static void RaiseInitialized() => S.Initialized?.Invoke(S.Parameters, GameSettings);
 }

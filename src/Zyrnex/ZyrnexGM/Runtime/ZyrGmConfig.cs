@@ -1,3 +1,4 @@
+using Curbside.Engine.Sessions;
 using System.Globalization;
 using System.Reflection;
 using Curbside.Engine.Preferences;
@@ -13,6 +14,17 @@ namespace ZyrnexGM;
 /// </summary>
 public sealed class ZyrGmConfig
 {
+    // What one game session keeps of this class: two worlds never share it.
+    private sealed class State
+    {
+        public Action? AdvertisingIdReceived;
+        public string? ApplicationVersion;
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
+
+    private static State S => Shared.Value;
+
     public const string AdvertisingIdKey = "gmAdvertisingId";
     public const string ConversionDataKey = "gmConversionData";
     public const string RefSourceKey = "gmRefSource";
@@ -37,9 +49,11 @@ public sealed class ZyrGmConfig
     private const string StoredDateFormat = "dd MMMM yyyy";
 
     /// <summary>Raised when a usable advertising id was stored.</summary>
-    public static event Action? AdvertisingIdReceived;
-
-    private static string? _applicationVersion;
+    public static event Action? AdvertisingIdReceived
+    {
+        add => S.AdvertisingIdReceived += value;
+        remove => S.AdvertisingIdReceived -= value;
+    }
 
     private readonly ZyrLog _log;
 
@@ -109,8 +123,8 @@ public sealed class ZyrGmConfig
     /// </summary>
     public static string ApplicationVersion
     {
-        get => _applicationVersion ??= DefaultApplicationVersion();
-        set => _applicationVersion = value;
+        get => S.ApplicationVersion ??= DefaultApplicationVersion();
+        set => S.ApplicationVersion = value;
     }
 
     // ---------------------------------------------------------------- stored values
@@ -297,13 +311,7 @@ public sealed class ZyrGmConfig
             return;
         }
         AdvertisingId = advertisingId;
-        AdvertisingIdReceived?.Invoke();
-    }
-
-    internal static void ResetState()
-    {
-        AdvertisingIdReceived = null;
-        _applicationVersion = null;
+        S.AdvertisingIdReceived?.Invoke();
     }
 
     // ---------------------------------------------------------------- helpers

@@ -1,3 +1,4 @@
+using Curbside.Engine.Sessions;
 using Curbside.Engine.Preferences;
 using Curbside.Engine.Rendering;
 using ZyrnexCoroutine;
@@ -17,38 +18,87 @@ namespace ZyrnexGM;
 /// </summary>
 public class ZyrGmControllerBase : SingletonBehaviour<ZyrGmControllerBase>
 {
+    // What one game session keeps of this class: two worlds never share it.
+    private sealed class State
+    {
+        public Action? Initialized;
+        public Action<bool>? PauseStateChanged;
+        public Action<bool>? FocusStateChanged;
+        public Action? ApplicationQuit;
+        public Action? UpdateRequired;
+        public Action? BadConnectionOnInitialize;
+        public Action<int, int>? ResolutionChanged;
+        public Action? ForcePlayerToCloseGame;
+        public bool IsInitialized;
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
+
+    private static State S => Shared.Value;
+
     public const string IsCustomBuildNumberUsageForcedKey = "IsCustomBuildNumberUsageForced";
     public const string CustomBuildNumberKey = "CustomBuildNumber";
 
     /// <summary>The gate opened.</summary>
-    public static event Action? Initialized;
+    public static event Action? Initialized
+    {
+        add => S.Initialized += value;
+        remove => S.Initialized -= value;
+    }
 
     /// <summary>The application was paused (true) or resumed; dropped during the first fixed step after wake.</summary>
-    public static event Action<bool>? PauseStateChanged;
+    public static event Action<bool>? PauseStateChanged
+    {
+        add => S.PauseStateChanged += value;
+        remove => S.PauseStateChanged -= value;
+    }
 
     /// <summary>The application gained (true) or lost focus; dropped during the first fixed step after wake.</summary>
-    public static event Action<bool>? FocusStateChanged;
+    public static event Action<bool>? FocusStateChanged
+    {
+        add => S.FocusStateChanged += value;
+        remove => S.FocusStateChanged -= value;
+    }
 
-    public static event Action? ApplicationQuit;
+    public static event Action? ApplicationQuit
+    {
+        add => S.ApplicationQuit += value;
+        remove => S.ApplicationQuit -= value;
+    }
 
     /// <summary>The backend requires a newer client; the gate stays closed for the rest of the run.</summary>
-    public static event Action? UpdateRequired;
+    public static event Action? UpdateRequired
+    {
+        add => S.UpdateRequired += value;
+        remove => S.UpdateRequired -= value;
+    }
 
     /// <summary>With remote player data enabled: a registration attempt waits for a connection or failed.</summary>
-    public static event Action? BadConnectionOnInitialize;
+    public static event Action? BadConnectionOnInitialize
+    {
+        add => S.BadConnectionOnInitialize += value;
+        remove => S.BadConnectionOnInitialize -= value;
+    }
 
     /// <summary>The render resolution (width, height) differs from the window's after a quality setting was applied.</summary>
-    public static event Action<int, int>? ResolutionChanged;
+    public static event Action<int, int>? ResolutionChanged
+    {
+        add => S.ResolutionChanged += value;
+        remove => S.ResolutionChanged -= value;
+    }
 
     /// <summary>The backend reported maintenance or stale player data; the game is asked to close.</summary>
-    public static event Action? ForcePlayerToCloseGame;
+    public static event Action? ForcePlayerToCloseGame
+    {
+        add => S.ForcePlayerToCloseGame += value;
+        remove => S.ForcePlayerToCloseGame -= value;
+    }
 
     // The backend's identifiers of the game and the build's backend features, set on the object by the scene.
     private int _gameId;
     private string? _secretKey;
     private GameSettings _gameSettings = new();
 
-    private static bool _isInitialized;
     private bool _firstFrame;
     private bool _statusHandlerAttached;
 
@@ -83,12 +133,12 @@ public class ZyrGmControllerBase : SingletonBehaviour<ZyrGmControllerBase>
     /// <summary>The gate is open. Setting a new value stores it and raises <see cref="Initialized"/>.</summary>
     public static bool IsInitialized
     {
-        get => _isInitialized;
+        get => S.IsInitialized;
         protected set
         {
-            if (value == _isInitialized) return;
-            _isInitialized = value;
-            InvokeEach(Initialized, "Initialized");
+            if (value == S.IsInitialized) return;
+            S.IsInitialized = value;
+            InvokeEach(S.Initialized, "Initialized");
         }
     }
 
@@ -124,7 +174,7 @@ public class ZyrGmControllerBase : SingletonBehaviour<ZyrGmControllerBase>
     public static void DoAfterInitialized(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        if (_isInitialized)
+        if (S.IsInitialized)
         {
             action();
             return;
@@ -132,7 +182,7 @@ public class ZyrGmControllerBase : SingletonBehaviour<ZyrGmControllerBase>
         Action? handler = null;
         handler = () =>
         {
-            if (!_isInitialized) return;
+            if (!S.IsInitialized) return;
             Initialized -= handler;
             action();
         };
@@ -148,7 +198,7 @@ public class ZyrGmControllerBase : SingletonBehaviour<ZyrGmControllerBase>
     {
         if (IdfaAuthenticationOnInitialize) ZyrGmIDFAController.TryToInitiateAuthorization(true, true, null);
         if (IsUpdateRequired != true) return true;
-        InvokeEach(UpdateRequired, "UpdateRequired");
+        InvokeEach(S.UpdateRequired, "UpdateRequired");
         return false;
     }
 
@@ -181,6 +231,7 @@ public class ZyrGmControllerBase : SingletonBehaviour<ZyrGmControllerBase>
 
     protected override void OnDestroy()
     {
+        base.OnDestroy();
         ZyrGmSessionReporting.PlayerDataIsDirty -= OnPlayerDataIsDirty;
         ZyrGmSessionReporting.MaintenanceActivated -= OnMaintenanceActivated;
         if (ZyrGm.LiveTune is { } liveTune) liveTune.QualitySettingsApplied -= OnQualitySettingsApplied;
@@ -191,19 +242,19 @@ public class ZyrGmControllerBase : SingletonBehaviour<ZyrGmControllerBase>
     {
         if (_firstFrame) return;
         if (paused && ZyrGm.Config is { } config) config.LastActiveAt = ZyrGmClock.UtcNow;
-        PauseStateChanged?.Invoke(paused);
+        S.PauseStateChanged?.Invoke(paused);
     }
 
     protected override void OnApplicationFocus(bool focused)
     {
         if (_firstFrame) return;
-        FocusStateChanged?.Invoke(focused);
+        S.FocusStateChanged?.Invoke(focused);
     }
 
     protected override void OnApplicationQuit()
     {
         if (ZyrGm.Config is { } config) config.LastActiveAt = ZyrGmClock.UtcNow;
-        ApplicationQuit?.Invoke();
+        S.ApplicationQuit?.Invoke();
     }
 
     /// <summary>
@@ -220,7 +271,7 @@ public class ZyrGmControllerBase : SingletonBehaviour<ZyrGmControllerBase>
         var width = (int)MathF.Round(factor * initialWidth, MidpointRounding.ToEven);
         var height = (int)MathF.Round(factor * initialHeight, MidpointRounding.ToEven);
         screen.RenderScale = initialWidth > 0 ? (float)width / initialWidth : 1f;
-        if (width != initialWidth || height != initialHeight) ResolutionChanged?.Invoke(width, height);
+        if (width != initialWidth || height != initialHeight) S.ResolutionChanged?.Invoke(width, height);
     }
 
     // ---------------------------------------------------------------- start-up
@@ -254,7 +305,7 @@ public class ZyrGmControllerBase : SingletonBehaviour<ZyrGmControllerBase>
         {
             case ZyrGm.InitializationStatus.WaitingToConnectInternet:
             case ZyrGm.InitializationStatus.Failed:
-                InvokeEach(BadConnectionOnInitialize, "BadConnectionOnInitialize");
+                InvokeEach(S.BadConnectionOnInitialize, "BadConnectionOnInitialize");
                 break;
             case ZyrGm.InitializationStatus.Initialized:
                 DetachStatusHandler();
@@ -269,9 +320,9 @@ public class ZyrGmControllerBase : SingletonBehaviour<ZyrGmControllerBase>
         ZyrGm.StatusChanged -= OnZyrGmStatusChanged;
     }
 
-    private static void OnPlayerDataIsDirty() => ForcePlayerToCloseGame?.Invoke();
+    private static void OnPlayerDataIsDirty() => S.ForcePlayerToCloseGame?.Invoke();
 
-    private static void OnMaintenanceActivated() => ForcePlayerToCloseGame?.Invoke();
+    private static void OnMaintenanceActivated() => S.ForcePlayerToCloseGame?.Invoke();
 
     // The game's start hangs on these events: one failing listener must not keep the others from running.
     private static void InvokeEach(Action? handlers, string eventName)
@@ -288,20 +339,5 @@ public class ZyrGmControllerBase : SingletonBehaviour<ZyrGmControllerBase>
                 ZyrGm.Log.Exception("A handler of ZyrGmControllerBase." + eventName + " failed: " + e);
             }
         }
-    }
-
-    /// <summary>Back to the state of a fresh process, for tests.</summary>
-    internal static void ResetState()
-    {
-        Initialized = null;
-        PauseStateChanged = null;
-        FocusStateChanged = null;
-        ApplicationQuit = null;
-        UpdateRequired = null;
-        BadConnectionOnInitialize = null;
-        ResolutionChanged = null;
-        ForcePlayerToCloseGame = null;
-        _isInitialized = false;
-        Instance = null;
     }
 }

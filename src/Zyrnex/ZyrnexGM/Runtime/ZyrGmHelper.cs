@@ -8,6 +8,7 @@ public static class ZyrGmHelper
 {
     public const string ServerReturnCodeKey = "ServerReturnCode";
 
+    // A logger keeps no state of its own: shared by every session.
     private static readonly ZyrLog Log = new("ZyrGmHelper", DebugLevels.Info);
 
     /// <summary>

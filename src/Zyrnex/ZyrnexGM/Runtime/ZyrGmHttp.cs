@@ -26,6 +26,7 @@ public static class ZyrGmHttp
     /// <summary>The time-out of a request that names none: nothing waits for ever.</summary>
     public static readonly TimeSpan DefaultTimeOut = TimeSpan.FromSeconds(30);
 
+    // One connection pool for the process: the client is safe to share between sessions and threads.
     private static readonly HttpClient Client = new(new SocketsHttpHandler
     {
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),

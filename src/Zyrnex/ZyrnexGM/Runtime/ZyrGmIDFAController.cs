@@ -1,3 +1,4 @@
+using Curbside.Engine.Sessions;
 using Curbside.Engine.Preferences;
 using ZyrnexGM.RemoteSettings;
 using ZyrnexLog;
@@ -21,6 +22,23 @@ public enum IDFAAuthorizationStatus
 /// </summary>
 public static class ZyrGmIDFAController
 {
+    // What one game session keeps of this class: two worlds never share it.
+    private sealed class State
+    {
+        public Action<IDFAAuthorizationStatus>? AuthorizationStatusChanged;
+        public Action<bool, bool>? IDFACustomUiAuthorizationInitiated;
+        public Action<bool, bool, int>? IDFANativeUiAuthorizationInitiated;
+        public RemoteInt? IdfaAuthorizationInterval;
+        public RemoteInt? IdfaAuthorizationInitialThreshold;
+        public RemoteBool? IdfaAuthorizationEnabled;
+        public RemoteBool? IdfaAuthorizationWithCustomUi;
+        public Action? Callback;
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
+
+    private static State S => Shared.Value;
+
     private const string _idfaAuthorizationRequestedKey = "idfaAuthorizationRequested";
     private const string _idfaAuthorizationTotalTryCountKey = "idfaAuthorizationTotalTryCount";
     private const string _idfaAuthorizationInGameInitialShownKey = "idfaAuthorizationInGameInitialShown";
@@ -29,22 +47,28 @@ public static class ZyrGmIDFAController
     // ever raises them.
 #pragma warning disable CS0414
     /// <summary>Raised when the status changes; the status never changes on this platform.</summary>
-    public static event Action<IDFAAuthorizationStatus>? AuthorizationStatusChanged;
+    public static event Action<IDFAAuthorizationStatus>? AuthorizationStatusChanged
+    {
+        add => S.AuthorizationStatusChanged += value;
+        remove => S.AuthorizationStatusChanged -= value;
+    }
 
     /// <summary>Asks the game to show its own pre-prompt (atStart, isInitial).</summary>
-    public static event Action<bool, bool>? IDFACustomUiAuthorizationInitiated;
+    public static event Action<bool, bool>? IDFACustomUiAuthorizationInitiated
+    {
+        add => S.IDFACustomUiAuthorizationInitiated += value;
+        remove => S.IDFACustomUiAuthorizationInitiated -= value;
+    }
 
     /// <summary>Raised when a system prompt starts; there is none on this platform.</summary>
-    public static event Action<bool, bool, int>? IDFANativeUiAuthorizationInitiated;
+    public static event Action<bool, bool, int>? IDFANativeUiAuthorizationInitiated
+    {
+        add => S.IDFANativeUiAuthorizationInitiated += value;
+        remove => S.IDFANativeUiAuthorizationInitiated -= value;
+    }
 #pragma warning restore CS0414
 
-    private static RemoteInt? _idfaAuthorizationInterval;
-    private static RemoteInt? _idfaAuthorizationInitialThreshold;
-    private static RemoteBool? _idfaAuthorizationEnabled;
-    private static RemoteBool? _idfaAuthorizationWithCustomUi;
-
-    private static Action? _callback;
-
+    // A logger keeps no state of its own: shared by every session.
     private static readonly ZyrLog _log = new("ZyrGmIDFAController", DebugLevels.Debug);
 
     /// <summary>The current status: always <see cref="IDFAAuthorizationStatus.NotNecessary"/> here.</summary>
@@ -77,17 +101,17 @@ public static class ZyrGmIDFAController
     /// </summary>
     public static void Initialize()
     {
-        if (_idfaAuthorizationEnabled != null) return;
-        _idfaAuthorizationInterval = new RemoteInt("idfaAuthorizationInterval", 3);
-        _idfaAuthorizationInitialThreshold = new RemoteInt("idfaAuthorizationInitialThreshold", 1);
-        _idfaAuthorizationEnabled = new RemoteBool("idfaAuthorizationEnabled", true);
-        _idfaAuthorizationWithCustomUi = new RemoteBool("idfaAuthorizationWithCustomUi", false);
+        if (S.IdfaAuthorizationEnabled != null) return;
+        S.IdfaAuthorizationInterval = new RemoteInt("idfaAuthorizationInterval", 3);
+        S.IdfaAuthorizationInitialThreshold = new RemoteInt("idfaAuthorizationInitialThreshold", 1);
+        S.IdfaAuthorizationEnabled = new RemoteBool("idfaAuthorizationEnabled", true);
+        S.IdfaAuthorizationWithCustomUi = new RemoteBool("idfaAuthorizationWithCustomUi", false);
     }
 
     /// <summary>Stores the completion callback and, with no prompt to wait for, runs it at once.</summary>
     public static void TryToInitiateAuthorization(bool overrideInterval, bool atStart, Action? callback)
     {
-        _callback = callback;
+        S.Callback = callback;
         ExecuteCallback();
     }
 
@@ -95,8 +119,8 @@ public static class ZyrGmIDFAController
     public static void ExecuteCallback()
     {
         // Cleared first, so a callback that hands over a new one does not lose it.
-        var callback = _callback;
-        _callback = null;
+        var callback = S.Callback;
+        S.Callback = null;
         callback?.Invoke();
     }
 
@@ -107,43 +131,26 @@ public static class ZyrGmIDFAController
     public static void TriggerRequestAuthorization(bool atStart, bool isInitial)
     {
         EnsureInitialized();
-        if (!_idfaAuthorizationWithCustomUi!)
+        if (!S.IdfaAuthorizationWithCustomUi!)
         {
             RequestAuthorization(false, false);
             return;
         }
-        IDFACustomUiAuthorizationInitiated?.Invoke(atStart, isInitial);
+        S.IDFACustomUiAuthorizationInitiated?.Invoke(atStart, isInitial);
     }
 
     /// <summary>Records the request once, while the remote "idfaAuthorizationEnabled" is on.</summary>
     public static void RequestAuthorization(bool atStart, bool isInitial)
     {
         EnsureInitialized();
-        if (_idfaAuthorizationEnabled! && !IDFAAuthorizationRequested) IDFAAuthorizationRequested = true;
+        if (S.IdfaAuthorizationEnabled! && !IDFAAuthorizationRequested) IDFAAuthorizationRequested = true;
     }
 
     // The variables come from Initialize; a caller that runs earlier gets them created rather than a crash.
     private static void EnsureInitialized()
     {
-        if (_idfaAuthorizationEnabled != null) return;
+        if (S.IdfaAuthorizationEnabled != null) return;
         _log.Error("ZyrGmIDFAController was used before Initialize; its remote variables are created now.");
         Initialize();
-    }
-
-    /// <summary>Back to the state of a fresh process, for tests.</summary>
-    internal static void ResetState()
-    {
-        AuthorizationStatusChanged = null;
-        IDFACustomUiAuthorizationInitiated = null;
-        IDFANativeUiAuthorizationInitiated = null;
-        _idfaAuthorizationInterval?.Dispose();
-        _idfaAuthorizationInitialThreshold?.Dispose();
-        _idfaAuthorizationEnabled?.Dispose();
-        _idfaAuthorizationWithCustomUi?.Dispose();
-        _idfaAuthorizationInterval = null;
-        _idfaAuthorizationInitialThreshold = null;
-        _idfaAuthorizationEnabled = null;
-        _idfaAuthorizationWithCustomUi = null;
-        _callback = null;
     }
 }

@@ -1,3 +1,4 @@
+using Curbside.Engine.Sessions;
 using System.Collections;
 using System.Globalization;
 using ZyrnexCoroutine;
@@ -14,6 +15,16 @@ namespace ZyrnexGM;
 /// </summary>
 public sealed class ZyrGmReporting : IDisposable
 {
+    // What one game session keeps of this class: two worlds never share it.
+    private sealed class State
+    {
+        public Dictionary<string, object?>? AttributionReply;
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
+
+    private static State S => Shared.Value;
+
     private const int RetryInterval = 10;
     private readonly RetryBackoff _attributionBackoff = new();
     private readonly RetryBackoff _advertisingIdBackoff = new();
@@ -42,7 +53,7 @@ public sealed class ZyrGmReporting : IDisposable
     }
 
     /// <summary>The parsed reply of the last accepted attribution request; it lives for the whole run.</summary>
-    public static Dictionary<string, object?>? AttributionReply { get; private set; }
+    public static Dictionary<string, object?>? AttributionReply { get => S.AttributionReply; private set => S.AttributionReply = value; }
 
     /// <summary>The session reporter this facade owns.</summary>
     internal ZyrGmSessionReporting SessionReporting => _zyrGmSessionReporting;
@@ -319,6 +330,4 @@ public sealed class ZyrGmReporting : IDisposable
             if (!_disposed) UpdatePushToken(pushToken, pushServiceId);
         });
     }
-
-    internal static void ResetState() => AttributionReply = null;
 }

@@ -1,3 +1,4 @@
+using Curbside.Engine.Sessions;
 using System.Collections;
 using System.Globalization;
 using Curbside.Engine.Preferences;
@@ -25,6 +26,17 @@ namespace ZyrnexGM;
 /// </summary>
 public partial class ZyrGmSessionReporting : IDisposable
 {
+    // What one game session keeps of this class: two worlds never share it.
+    private sealed class State
+    {
+        public Action? PlayerDataIsDirty;
+        public Action? MaintenanceActivated;
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
+
+    private static State S => Shared.Value;
+
     internal const string SentSessionDataKey = "gmSentSessionData";
     internal const string SentImpressionDataKey = "gmSentImpressionData";
     internal const string RawImpressionDataKey = "gmRawImpressionData";
@@ -42,10 +54,18 @@ public partial class ZyrGmSessionReporting : IDisposable
     private const int SendSessionDataInterval = 30;
 
     /// <summary>Raised when a session-data reply carries "gmPlayerDataIsDirty": the remote player data is to be reloaded.</summary>
-    public static event Action? PlayerDataIsDirty;
+    public static event Action? PlayerDataIsDirty
+    {
+        add => S.PlayerDataIsDirty += value;
+        remove => S.PlayerDataIsDirty -= value;
+    }
 
     /// <summary>Raised when a session-data reply carries "isMaintenance" = true.</summary>
-    public static event Action? MaintenanceActivated;
+    public static event Action? MaintenanceActivated
+    {
+        add => S.MaintenanceActivated += value;
+        remove => S.MaintenanceActivated -= value;
+    }
 
     private bool _isSessionDataUpdateInProgress;
     private IEnumerator? _acknowledgementRoutine;
@@ -438,8 +458,8 @@ public partial class ZyrGmSessionReporting : IDisposable
 
             if (reply != null)
             {
-                if (reply.TryGetValue(ZyrGm.MaintenanceKey, out var maintenance) && maintenance is true) MaintenanceActivated?.Invoke();
-                if (reply.ContainsKey(ZyrGm.PlayerDataIsDirtyKey)) PlayerDataIsDirty?.Invoke();
+                if (reply.TryGetValue(ZyrGm.MaintenanceKey, out var maintenance) && maintenance is true) S.MaintenanceActivated?.Invoke();
+                if (reply.ContainsKey(ZyrGm.PlayerDataIsDirtyKey)) S.PlayerDataIsDirty?.Invoke();
             }
             StartIntervalRoutine();
         }
@@ -671,14 +691,7 @@ public partial class ZyrGmSessionReporting : IDisposable
         }
     }
 
-    internal static void RaisePlayerDataIsDirty() => PlayerDataIsDirty?.Invoke();
+    internal static void RaisePlayerDataIsDirty() => S.PlayerDataIsDirty?.Invoke();
 
-    internal static void RaiseMaintenanceActivated() => MaintenanceActivated?.Invoke();
-
-    /// <summary>Forgets every subscriber, for tests.</summary>
-    internal static void ResetState()
-    {
-        PlayerDataIsDirty = null;
-        MaintenanceActivated = null;
-    }
+    internal static void RaiseMaintenanceActivated() => S.MaintenanceActivated?.Invoke();
 }

@@ -1,3 +1,4 @@
+using Curbside.Engine.Sessions;
 using System.Collections;
 using System.Globalization;
 using Curbside.Engine.Preferences;
@@ -23,32 +24,96 @@ namespace ZyrnexGMPurchase;
 /// </summary>
 public sealed class ZyrGMPurchaseController : SingletonBehaviour<ZyrGMPurchaseController>, IStoreListener
 {
+    // What one game session keeps of this class: two worlds never share it.
+    private sealed class State
+    {
+        public Action<GMPurchaseProduct>? PurchaseItemStarted;
+        public Action<LocalProduct, bool>? PurchaseItemSuccessful;
+        public Action<GMPurchaseProduct?, PurchaseFailureReason, bool>? PurchaseItemFailed;
+        public Action<LocalProduct>? PurchaseItemPending;
+        public Action<GMPurchaseProduct, bool>? PurchaseFlowEnded;
+        public Action? RestorationStarted;
+        public Action? RestorationFinished;
+        public Action? ValidationStarted;
+        public Action? ValidationFinished;
+        public Action? StoreProductsListReceived;
+        public Action<InitializationFailureReason>? StoreProductsListReceiveFailed;
+        public IStoreController? StoreController;
+        public IExtensionProvider? ExtensionProvider;
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
+
+    private static State S => Shared.Value;
+
     private const float ValidationLoopSeconds = 1f;
     private const float SimulatedAnswerSeconds = 2f;
 
     // Shared by every instance: the store is set up once per process.
-    private static IStoreController? _storeController;
-    private static IExtensionProvider? _extensionProvider;
 
-    public static event Action<GMPurchaseProduct>? PurchaseItemStarted;
-    public static event Action<LocalProduct, bool>? PurchaseItemSuccessful;
-    public static event Action<GMPurchaseProduct?, PurchaseFailureReason, bool>? PurchaseItemFailed;
+    public static event Action<GMPurchaseProduct>? PurchaseItemStarted
+    {
+        add => S.PurchaseItemStarted += value;
+        remove => S.PurchaseItemStarted -= value;
+    }
+    public static event Action<LocalProduct, bool>? PurchaseItemSuccessful
+    {
+        add => S.PurchaseItemSuccessful += value;
+        remove => S.PurchaseItemSuccessful -= value;
+    }
+    public static event Action<GMPurchaseProduct?, PurchaseFailureReason, bool>? PurchaseItemFailed
+    {
+        add => S.PurchaseItemFailed += value;
+        remove => S.PurchaseItemFailed -= value;
+    }
 
     /// <summary>
     /// The player's paid purchase got no answer from the validation: it is asked about again and granted when
     /// accepted (that success carries <see cref="LocalProduct.ToldPending"/>). Raised before the flow ends.
     /// </summary>
-    public static event Action<LocalProduct>? PurchaseItemPending;
+    public static event Action<LocalProduct>? PurchaseItemPending
+    {
+        add => S.PurchaseItemPending += value;
+        remove => S.PurchaseItemPending -= value;
+    }
 
     /// <summary>The purchase flow the player started (with <see cref="PurchaseItemStarted"/>) is over: product, succeeded.</summary>
-    public static event Action<GMPurchaseProduct, bool>? PurchaseFlowEnded;
+    public static event Action<GMPurchaseProduct, bool>? PurchaseFlowEnded
+    {
+        add => S.PurchaseFlowEnded += value;
+        remove => S.PurchaseFlowEnded -= value;
+    }
 
-    public static event Action? RestorationStarted;
-    public static event Action? RestorationFinished;
-    public static event Action? ValidationStarted;
-    public static event Action? ValidationFinished;
-    public static event Action? StoreProductsListReceived;
-    public static event Action<InitializationFailureReason>? StoreProductsListReceiveFailed;
+    public static event Action? RestorationStarted
+    {
+        add => S.RestorationStarted += value;
+        remove => S.RestorationStarted -= value;
+    }
+    public static event Action? RestorationFinished
+    {
+        add => S.RestorationFinished += value;
+        remove => S.RestorationFinished -= value;
+    }
+    public static event Action? ValidationStarted
+    {
+        add => S.ValidationStarted += value;
+        remove => S.ValidationStarted -= value;
+    }
+    public static event Action? ValidationFinished
+    {
+        add => S.ValidationFinished += value;
+        remove => S.ValidationFinished -= value;
+    }
+    public static event Action? StoreProductsListReceived
+    {
+        add => S.StoreProductsListReceived += value;
+        remove => S.StoreProductsListReceived -= value;
+    }
+    public static event Action<InitializationFailureReason>? StoreProductsListReceiveFailed
+    {
+        add => S.StoreProductsListReceiveFailed += value;
+        remove => S.StoreProductsListReceiveFailed -= value;
+    }
 
     private List<Product>? _storeProductsList;
     private bool _isPurchasing;
@@ -71,7 +136,7 @@ public sealed class ZyrGMPurchaseController : SingletonBehaviour<ZyrGMPurchaseCo
 
     public GMPurchaseSimulationMode SimulationMode { get; set; }
 
-    public static bool IsInitialized => _storeController != null && _extensionProvider != null;
+    public static bool IsInitialized => S.StoreController != null && S.ExtensionProvider != null;
 
     /// <summary>The id given to the last purchase, then that of each product taken for validation.</summary>
     internal string? ProductId => _productId;
@@ -107,14 +172,14 @@ public sealed class ZyrGMPurchaseController : SingletonBehaviour<ZyrGMPurchaseCo
     {
         _isValidationInProgress = false;
         _waitingPurchaseProductsQueue = new Queue<LocalProduct>();
-        _storeController = controller;
+        S.StoreController = controller;
         _storeProductsList = [.. controller.Products.All];
-        _extensionProvider = extensions;
+        S.ExtensionProvider = extensions;
         CoroutineController.StartCoroutine(ValidationLoop());
-        StoreProductsListReceived?.Invoke();
+        S.StoreProductsListReceived?.Invoke();
     }
 
-    public void OnInitializeFailed(InitializationFailureReason error, string? message) => StoreProductsListReceiveFailed?.Invoke(error);
+    public void OnInitializeFailed(InitializationFailureReason error, string? message) => S.StoreProductsListReceiveFailed?.Invoke(error);
 
     public void OnInitializeFailed(InitializationFailureReason error) { }
 
@@ -147,13 +212,13 @@ public sealed class ZyrGMPurchaseController : SingletonBehaviour<ZyrGMPurchaseCo
 
     private void BuyProductWithId(string productId)
     {
-        var product = _storeController?.Products.WithID(productId);
+        var product = S.StoreController?.Products.WithID(productId);
         if (IsInitialized && product is { AvailableToPurchase: true })
         {
             _isPurchasing = true;
             // Told before the store is asked, so no answer of the store can come before it.
             StartPlayerFlow(_tempInappProduct!);
-            _storeController!.InitiatePurchase(product);
+            S.StoreController!.InitiatePurchase(product);
             return;
         }
         _userInitiated = false;
@@ -163,7 +228,7 @@ public sealed class ZyrGMPurchaseController : SingletonBehaviour<ZyrGMPurchaseCo
     private void SimulatePurchase(GMPurchaseProduct entry)
     {
         StartPlayerFlow(entry);
-        var product = LocalProduct.From(_storeController?.Products.WithID(entry.Id), entry, _userInitiated);
+        var product = LocalProduct.From(S.StoreController?.Products.WithID(entry.Id), entry, _userInitiated);
         product.AwaitsPlayer = true;
         _currentProduct = product;
         var mode = SimulationMode;
@@ -178,7 +243,7 @@ public sealed class ZyrGMPurchaseController : SingletonBehaviour<ZyrGMPurchaseCo
     private void StartPlayerFlow(GMPurchaseProduct entry)
     {
         _playerFlow = entry;
-        PurchaseItemStarted?.Invoke(entry);
+        S.PurchaseItemStarted?.Invoke(entry);
     }
 
     // ---------------------------------------------------------------- deliveries
@@ -251,7 +316,7 @@ public sealed class ZyrGMPurchaseController : SingletonBehaviour<ZyrGMPurchaseCo
         var product = _waitingPurchaseProductsQueue.Dequeue();
         _currentProduct = product;
         _productId = product.GMPurchaseProduct.Id;
-        ValidationStarted?.Invoke();
+        S.ValidationStarted?.Invoke();
         reporting.Payment(product.GMPurchaseProduct.Type == ProductType.Subscription, product.Receipt, product.AwaitsPlayer,
             product.Metadata?.LocalizedPrice, product.Metadata?.IsoCurrencyCode, _productName,
             (success, reply) => OnPurchaseValidationCompleted(product, success, reply));
@@ -277,7 +342,7 @@ public sealed class ZyrGMPurchaseController : SingletonBehaviour<ZyrGMPurchaseCo
             if (reply == null && product.AwaitsPlayer)
             {
                 product.ToldPending = true;
-                PurchaseItemPending?.Invoke(product);
+                S.PurchaseItemPending?.Invoke(product);
             }
             ReportFailure(product.GMPurchaseProduct, PurchaseFailureReason.SignatureInvalid, TakePlayerFlag(product));
             if (reply == null) CoroutineController.DoAfterGivenTime(ZyrGm.RetryIntervalInSeconds, () => Requeue(product));
@@ -295,7 +360,7 @@ public sealed class ZyrGMPurchaseController : SingletonBehaviour<ZyrGMPurchaseCo
     private void ConfirmPendingTransaction(LocalProduct product)
     {
         _isValidationInProgress = false;
-        if (IsInitialized && product.StoreProduct is { HasReceipt: true } storeProduct) _storeController!.ConfirmPendingPurchase(storeProduct);
+        if (IsInitialized && product.StoreProduct is { HasReceipt: true } storeProduct) S.StoreController!.ConfirmPendingPurchase(storeProduct);
     }
 
     // ---------------------------------------------------------------- outcomes
@@ -303,16 +368,16 @@ public sealed class ZyrGMPurchaseController : SingletonBehaviour<ZyrGMPurchaseCo
     private void ReportSuccess(LocalProduct product)
     {
         var userInitiated = TakePlayerFlag(product);
-        if (_waitingPurchaseProductsQueue.Count == 0) ValidationFinished?.Invoke();
-        PurchaseItemSuccessful?.Invoke(product, userInitiated);
+        if (_waitingPurchaseProductsQueue.Count == 0) S.ValidationFinished?.Invoke();
+        S.PurchaseItemSuccessful?.Invoke(product, userInitiated);
         if (ReferenceEquals(_currentProduct, product)) _currentProduct = null;
         if (userInitiated) EndPlayerFlow(true);
     }
 
     private void ReportFailure(GMPurchaseProduct? entry, PurchaseFailureReason reason, bool userInitiated)
     {
-        if (_waitingPurchaseProductsQueue.Count == 0) ValidationFinished?.Invoke();
-        PurchaseItemFailed?.Invoke(entry, reason, userInitiated);
+        if (_waitingPurchaseProductsQueue.Count == 0) S.ValidationFinished?.Invoke();
+        S.PurchaseItemFailed?.Invoke(entry, reason, userInitiated);
         if (userInitiated) EndPlayerFlow(false);
     }
 
@@ -330,7 +395,7 @@ public sealed class ZyrGMPurchaseController : SingletonBehaviour<ZyrGMPurchaseCo
         var flow = _playerFlow;
         if (flow == null) return;
         _playerFlow = null;
-        PurchaseFlowEnded?.Invoke(flow, succeeded);
+        S.PurchaseFlowEnded?.Invoke(flow, succeeded);
     }
 
     // ---------------------------------------------------------------- look-ups
@@ -340,9 +405,9 @@ public sealed class ZyrGMPurchaseController : SingletonBehaviour<ZyrGMPurchaseCo
     /// <summary>The store product whose id is the given id in lower case.</summary>
     public Product? GetStoreProduct(string productId)
     {
-        if (_storeController == null) return null;
+        if (S.StoreController == null) return null;
         var lower = productId.ToLowerInvariant();
-        foreach (var product in _storeController.Products.All)
+        foreach (var product in S.StoreController.Products.All)
             if (product.Definition.Id == lower) return product;
         return null;
     }
@@ -360,14 +425,14 @@ public sealed class ZyrGMPurchaseController : SingletonBehaviour<ZyrGMPurchaseCo
     public void RestorePurchases()
     {
         if (_isRestoreInProgress || !IsInitialized) return;
-        var apple = OperatingSystem.IsIOS() || OperatingSystem.IsMacOS() ? _extensionProvider!.GetExtension<IAppleExtensions>() : null;
+        var apple = OperatingSystem.IsIOS() || OperatingSystem.IsMacOS() ? S.ExtensionProvider!.GetExtension<IAppleExtensions>() : null;
         if (apple == null)
         {
             Log.Error("RestorePurchases FAIL. Not supported on this platform. Current = " + Environment.OSVersion.Platform);
             ReportFailure(_currentProduct?.GMPurchaseProduct ?? _tempInappProduct, PurchaseFailureReason.ExistingPurchasePending, false);
             return;
         }
-        RestorationStarted?.Invoke();
+        S.RestorationStarted?.Invoke();
         _isRestoreInProgress = true;
         apple.RestoreTransactions(_ => CoroutineController.StartCoroutine(WaitForRestoredValidations()));
     }
@@ -376,25 +441,6 @@ public sealed class ZyrGMPurchaseController : SingletonBehaviour<ZyrGMPurchaseCo
     {
         yield return new WaitUntil(() => _waitingPurchaseProductsQueue.Count == 0);
         _isRestoreInProgress = false;
-        RestorationFinished?.Invoke();
-    }
-
-    /// <summary>Back to a fresh process, for tests.</summary>
-    internal static void ResetState()
-    {
-        _storeController = null;
-        _extensionProvider = null;
-        PurchaseItemStarted = null;
-        PurchaseItemSuccessful = null;
-        PurchaseItemFailed = null;
-        PurchaseItemPending = null;
-        PurchaseFlowEnded = null;
-        RestorationStarted = null;
-        RestorationFinished = null;
-        ValidationStarted = null;
-        ValidationFinished = null;
-        StoreProductsListReceived = null;
-        StoreProductsListReceiveFailed = null;
-        Instance = null;
+        S.RestorationFinished?.Invoke();
     }
 }

@@ -1,3 +1,4 @@
+using Curbside.Engine.Sessions;
 using Curbside.Engine.Objects;
 using ZyrnexCoroutine;
 using ZyrnexNavigation.Models;
@@ -11,16 +12,24 @@ namespace ZyrnexNavigation;
 /// </summary>
 public class Nav : Component
 {
+    // What one game session keeps of this class: two worlds never share it.
+    private sealed class State
+    {
+        public DateTime LastQuitRequested = DateTime.MinValue;
+        public PopupManager? Popup;
+        public PanelManager? Panel;
+        public OverlayManager? Overlay;
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
+
+    private static State S => Shared.Value;
+
     private const double QuitPressWindowMilliseconds = 1000;
 
-    private static DateTime _lastQuitRequested = DateTime.MinValue;
-    private static PopupManager? _popup;
-    private static PanelManager? _panel;
-    private static OverlayManager? _overlay;
-
-    public static PanelManager? Panel => Lookup(ref _panel);
-    public static PopupManager? Popup => Lookup(ref _popup);
-    public static OverlayManager? Overlay => Lookup(ref _overlay);
+    public static PanelManager? Panel => Lookup(ref S.Panel);
+    public static PopupManager? Popup => Lookup(ref S.Popup);
+    public static OverlayManager? Overlay => Lookup(ref S.Overlay);
 
     /// <summary>
     /// The back key: close the open popup (when it has a close button), then, in the same press, go back
@@ -38,10 +47,10 @@ public class Nav : Component
         if (string.Equals(panelView.ContentType, CommonContentTypes.MainMenuPanel, StringComparison.Ordinal))
         {
             var now = panel.World.UtcClock.UtcNow;
-            if ((now - _lastQuitRequested).TotalMilliseconds < QuitPressWindowMilliseconds)
+            if ((now - S.LastQuitRequested).TotalMilliseconds < QuitPressWindowMilliseconds)
                 panel.World.RequestQuit();
             else
-                _lastQuitRequested = now;
+                S.LastQuitRequested = now;
             return;
         }
         // A scene that defines no main menu has nothing to go back to: closing its panel for a panel that cannot
@@ -57,14 +66,5 @@ public class Nav : Component
             return cache;
         cache = world?.FindObjectOfType<T>();
         return cache;
-    }
-
-    /// <summary>Forgets the cached managers and the back-key latch (tests start from a clean process state).</summary>
-    internal static void ResetState()
-    {
-        _lastQuitRequested = DateTime.MinValue;
-        _popup = null;
-        _panel = null;
-        _overlay = null;
     }
 }

@@ -1,3 +1,4 @@
+using Curbside.Engine.Sessions;
 using System.Collections;
 using Curbside.Engine.Preferences;
 using Curbside.Engine.Routines;
@@ -17,25 +18,34 @@ namespace ZyrnexRateUs;
 /// </summary>
 public static class ZyrRateUsController
 {
+    // What one game session keeps of this class: two worlds never share it.
+    private sealed class State
+    {
+        public RemoteBool? RateUsPopupEnabled;
+        public RemoteInt? RateUsInterval;
+        public RemoteBool? RateUsEnabled;
+        public RemoteInt? RateUsInitialThreshold;
+        public RemoteInt? RateUsPingTimeOut;
+        public ReviewInfo? PlayReviewInfo;
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
+
+    private static State S => Shared.Value;
+
     private const string _rateUsTotalTryCountKey = "rateUsTotalTryCount";
     private const string _rateUsInGameInitialShownKey = "rateUsInGameInitialShown";
     private const string _rateUsSuccessfulShownCountKey = "rateUsSuccessfulShownCount";
     private const string _rateUsShownKey = "zyrnexRateUsShown";
 
-    private static RemoteInt? RateUsInterval;
-    private static RemoteBool? RateUsEnabled;
-    private static RemoteInt? RateUsInitialThreshold;
-    private static RemoteInt? RateUsPingTimeOut;
-
-    private static ReviewInfo? _playReviewInfo;
-
     // The store's review API is a service of the service layer's world, set up by the composition root.
     private static IReviewManager? ReviewManager => CoroutineController.AttachedWorld?.FindService<IReviewManager>();
 
+    // A logger keeps no state of its own: shared by every session.
     private static readonly ZyrLog Log = new("ZyrRateUsController", DebugLevels.Debug);
 
     /// <summary>Remote "rateUsPopupEnabled"; nothing in the game reads it.</summary>
-    public static RemoteBool? RateUsPopupEnabled { get; private set; }
+    public static RemoteBool? RateUsPopupEnabled { get => S.RateUsPopupEnabled; private set => S.RateUsPopupEnabled = value; }
 
     /// <summary>"zyrnexRateUsShown": 1 once a review flow was started.</summary>
     public static bool RateUsShown
@@ -66,12 +76,12 @@ public static class ZyrRateUsController
     /// <summary>Creates the remote variables; the composition root calls it once the first scene has loaded.</summary>
     public static void Initialize()
     {
-        if (RateUsEnabled != null) return;
-        RateUsInterval = new RemoteInt("rateUsInterval", 3);
-        RateUsEnabled = new RemoteBool("rateUsEnabled", true);
+        if (S.RateUsEnabled != null) return;
+        S.RateUsInterval = new RemoteInt("rateUsInterval", 3);
+        S.RateUsEnabled = new RemoteBool("rateUsEnabled", true);
         RateUsPopupEnabled = new RemoteBool("rateUsPopupEnabled", false);
-        RateUsInitialThreshold = new RemoteInt("rateUsInitialThreshold", 2);
-        RateUsPingTimeOut = new RemoteInt("rateUsPingTimeOut", 1000);
+        S.RateUsInitialThreshold = new RemoteInt("rateUsInitialThreshold", 2);
+        S.RateUsPingTimeOut = new RemoteInt("rateUsPingTimeOut", 1000);
     }
 
     /// <summary>The game's rate-us moment: counts it and, when a prompt is due and the device is online, asks the store.</summary>
@@ -86,10 +96,10 @@ public static class ZyrRateUsController
         EnsureInitialized();
         var count = RateUsTotalTryCount + 1;
         RateUsTotalTryCount = count;
-        if (!ZyrGm.IsInitialized || !RateUsEnabled!) return false;
+        if (!ZyrGm.IsInitialized || !S.RateUsEnabled!) return false;
 
-        if (RateUsInitialShown) return IsMultiple(count, RateUsInterval!);
-        if (!IsMultiple(count, RateUsInitialThreshold!)) return false;
+        if (RateUsInitialShown) return IsMultiple(count, S.RateUsInterval!);
+        if (!IsMultiple(count, S.RateUsInitialThreshold!)) return false;
         RateUsTotalTryCount = 0;
         RateUsInitialShown = true;
         return true;
@@ -102,7 +112,7 @@ public static class ZyrRateUsController
         InternetConnectionController.PingGoogle(reachable =>
         {
             if (reachable) InitiateRateUs();
-        }, RateUsPingTimeOut!);
+        }, S.RateUsPingTimeOut!);
 
     private static void InitiateRateUs()
     {
@@ -110,7 +120,7 @@ public static class ZyrRateUsController
         RateUsSuccessfulShownCount++;
         CoroutineController.StartCoroutine(RequestReviewInfo(), onFinished: stopped =>
         {
-            if (!stopped && _playReviewInfo != null) CoroutineController.StartCoroutine(LaunchReviewFlow());
+            if (!stopped && S.PlayReviewInfo != null) CoroutineController.StartCoroutine(LaunchReviewFlow());
         });
     }
 
@@ -130,40 +140,24 @@ public static class ZyrRateUsController
             Log.Error("The store refused the review request: " + request.Error, "RequestReviewInfo");
         }
         if (!request.IsSuccessful) yield break;
-        _playReviewInfo = request.Result;
+        S.PlayReviewInfo = request.Result;
     }
 
     private static IEnumerator LaunchReviewFlow()
     {
-        var info = _playReviewInfo;
+        var info = S.PlayReviewInfo;
         var manager = ReviewManager;
         if (info == null || manager == null) yield break;
         var launch = manager.LaunchReviewFlow(info);
         yield return new WaitUntil(() => launch.IsDone);
-        _playReviewInfo = null;
+        S.PlayReviewInfo = null;
     }
 
     // The variables come from Initialize; a caller that runs earlier gets them created rather than a crash.
     private static void EnsureInitialized()
     {
-        if (RateUsEnabled != null) return;
+        if (S.RateUsEnabled != null) return;
         Log.Error("ZyrRateUsController was used before Initialize; its remote variables are created now.");
         Initialize();
-    }
-
-    /// <summary>Back to a fresh process, for tests.</summary>
-    internal static void ResetState()
-    {
-        RateUsInterval?.Dispose();
-        RateUsEnabled?.Dispose();
-        RateUsPopupEnabled?.Dispose();
-        RateUsInitialThreshold?.Dispose();
-        RateUsPingTimeOut?.Dispose();
-        RateUsInterval = null;
-        RateUsEnabled = null;
-        RateUsPopupEnabled = null;
-        RateUsInitialThreshold = null;
-        RateUsPingTimeOut = null;
-        _playReviewInfo = null;
     }
 }

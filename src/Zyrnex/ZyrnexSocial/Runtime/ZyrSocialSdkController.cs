@@ -1,3 +1,4 @@
+using Curbside.Engine.Sessions;
 using ZyrnexBridges;
 using ZyrnexCoroutine;
 using ZyrnexGM;
@@ -12,21 +13,31 @@ namespace ZyrnexSocial;
 /// </summary>
 public static class ZyrSocialSdkController
 {
+    // What one game session keeps of this class: two worlds never share it.
+    private sealed class State
+    {
+        public ISocialSdk? Sdk;
+        public bool IsStarted;
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
+
+    private static State S => Shared.Value;
+
+    // A logger keeps no state of its own: shared by every session.
     private static readonly ZyrLog _log = new(nameof(ZyrSocialSdkController), DebugLevels.Debug);
 
     // The owner of the time-scale request made while the SDK's overlay covers the game.
     private static readonly object OverlayPause = new();
 
-    private static bool _isStarted;
-
     /// <summary>The SDK, handed in by the composition root; without it nothing happens.</summary>
-    public static ISocialSdk? Sdk { get; set; }
+    public static ISocialSdk? Sdk { get => S.Sdk; set => S.Sdk = value; }
 
     /// <summary>Runs once, after the first scene has loaded.</summary>
     public static void Initialize()
     {
-        if (_isStarted || Sdk is not { } sdk) return;
-        _isStarted = true;
+        if (S.IsStarted || Sdk is not { } sdk) return;
+        S.IsStarted = true;
         if (sdk.IsInitialized)
         {
             OnInitialized();
@@ -77,13 +88,4 @@ public static class ZyrSocialSdkController
         Sdk?.SetAdvertiserTrackingEnabled(systemAllows && consented);
         if (consented) ActivateApp();
     });
-
-    /// <summary>Back to a fresh process, for tests.</summary>
-    internal static void ResetState()
-    {
-        ZyrGmIDFAController.AuthorizationStatusChanged -= OnAuthorizationStatusChanged;
-        CoroutineController.AttachedWorld?.Time.ClearTimeScale(OverlayPause);
-        Sdk = null;
-        _isStarted = false;
-    }
 }

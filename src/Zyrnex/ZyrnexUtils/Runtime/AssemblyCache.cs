@@ -6,7 +6,9 @@ namespace ZyrnexUtils;
 /// <summary>The program's loaded modules by full name, with one query: those that carry a given marker.</summary>
 public static class AssemblyCache
 {
-    private static readonly Dictionary<string, Assembly> Assemblies = new(StringComparer.OrdinalIgnoreCase);
+    // The process's module list, taken once at the first query and shared by every session: it is never changed
+    // after it was built, and Lazy builds it once when several sessions ask at the same time.
+    private static readonly Lazy<Dictionary<string, Assembly>> Assemblies = new(LoadAssemblies);
 
     /// <summary>
     /// The loaded modules that carry a module-level marker of type <typeparamref name="T"/> (or derived).
@@ -15,10 +17,9 @@ public static class AssemblyCache
     /// </summary>
     public static IEnumerable<Assembly> GetAssembliesWithAttribute<T>() where T : Attribute
     {
-        WarmupAssembliesIfRequired();
         Assembly? previous = null;
         // The catalogue yields one entry per marker; a module with several markers is yielded once.
-        foreach (var (assembly, _) in new ModuleCatalog(Assemblies.Values).FindAssemblyAttributes<T>())
+        foreach (var (assembly, _) in new ModuleCatalog(Assemblies.Value.Values).FindAssemblyAttributes<T>())
         {
             if (ReferenceEquals(assembly, previous)) continue;
             previous = assembly;
@@ -26,13 +27,14 @@ public static class AssemblyCache
         }
     }
 
-    private static void WarmupAssembliesIfRequired()
+    private static Dictionary<string, Assembly> LoadAssemblies()
     {
-        if (Assemblies.Count > 0) return;
+        var assemblies = new Dictionary<string, Assembly>(StringComparer.OrdinalIgnoreCase);
         foreach (var assembly in new ModuleCatalog().Assemblies)
         {
             var name = assembly.FullName;
-            if (name != null) Assemblies[name] = assembly;
+            if (name != null) assemblies[name] = assembly;
         }
+        return assemblies;
     }
 }

@@ -1,3 +1,4 @@
+using Curbside.Engine.Sessions;
 using System.Runtime.InteropServices;
 using Curbside.Engine.Preferences;
 using ZyrnexLog;
@@ -13,6 +14,7 @@ public static class DeviceUtility
     // installation and kept here.
     private const string InstallationIdKey = "zyrInstallationId";
 
+    // A logger keeps no state of its own: shared by every session.
     private static readonly ZyrLog Log = new(nameof(DeviceUtility), DebugLevels.Info);
 
     public static string GetDeviceOs() => RuntimeInformation.OSDescription;
@@ -50,7 +52,7 @@ public static class DeviceUtility
             var id = Prefs.GetString(InstallationIdKey, string.Empty);
             if (string.IsNullOrEmpty(id))
             {
-                id = Guid.NewGuid().ToString("N");
+                id = Session.Current.Random.NextGuid().ToString("N");
                 Prefs.SetString(InstallationIdKey, id);
             }
             return id;

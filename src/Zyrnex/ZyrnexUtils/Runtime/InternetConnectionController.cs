@@ -1,3 +1,4 @@
+using Curbside.Engine.Sessions;
 using System.Collections;
 using Curbside.Engine.Network;
 using Curbside.Engine.Routines;
@@ -18,42 +19,65 @@ namespace ZyrnexUtils;
 /// </summary>
 public static class InternetConnectionController
 {
+    // What one game session keeps of this class: two worlds never share it.
+    private sealed class State
+    {
+        public Action<bool>? ConnectionSourceChanged;
+        public int PingTimeOutDuration = 100;
+        public Action<bool>? StatusChanged;
+        public INetworkReachability Reachability = new AssumedNetworkReachability();
+        public IPingProbe PingProbe = new UnavailablePingProbe();
+        public string? PingAddress;
+        public bool HasConnection;
+        public NetworkReachability InternetReachability = NetworkReachability.NotReachable;
+        public bool IsInitialized;
+        public List<PingRequest>? PingWaiters;
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
+
+    private static State S => Shared.Value;
+
     private const string PingRoutineKey = "PingRoutine";
     private const string PingSkipTimerKey = "PingSkipTimer";
 
+    // A wait holds no per-run state: shared by every session.
     private static readonly WaitForSecondsRealtime PollInterval = new(1f);
 
-    public static event Action<bool>? StatusChanged;
+    public static event Action<bool>? StatusChanged
+    {
+        add => S.StatusChanged += value;
+        remove => S.StatusChanged -= value;
+    }
 
     /// <summary>Told the connection state from before each change of reachability.</summary>
-    public static Action<bool>? ConnectionSourceChanged;
+    public static Action<bool>? ConnectionSourceChanged
+    {
+        get => S.ConnectionSourceChanged;
+        set => S.ConnectionSourceChanged = value;
+    }
 
     /// <summary>How long a probe waits for its reply, in milliseconds.</summary>
-    public static int PingTimeOutDuration = 100;
-
-    private static bool _hasConnection;
-    private static NetworkReachability _internetReachability = NetworkReachability.NotReachable;
-    private static bool _isInitialized;
+    public static int PingTimeOutDuration { get => S.PingTimeOutDuration; set => S.PingTimeOutDuration = value; }
 
     // The requests waiting for the probe in flight; a request made while one runs joins it.
-    private static List<PingRequest>? _pingWaiters;
 
     private readonly record struct PingRequest(Action<bool>? Callback, int TimeOut);
 
     // The host wires the platform's probes; until then the headless stand-ins answer.
-    public static INetworkReachability Reachability { get; set; } = new AssumedNetworkReachability();
-    public static IPingProbe PingProbe { get; set; } = new UnavailablePingProbe();
+    public static INetworkReachability Reachability { get => S.Reachability; set => S.Reachability = value; }
+    public static IPingProbe PingProbe { get => S.PingProbe; set => S.PingProbe = value; }
     /// <summary>The host the probe pings (the game's backend); null probes nothing.</summary>
-    public static string? PingAddress { get; set; }
+    public static string? PingAddress { get => S.PingAddress; set => S.PingAddress = value; }
 
     public static bool HasConnection
     {
-        get => _hasConnection;
+        get => S.HasConnection;
         private set
         {
-            if (value == _hasConnection) return;
-            _hasConnection = value;
-            StatusChanged?.Invoke(value);
+            if (value == S.HasConnection) return;
+            S.HasConnection = value;
+            S.StatusChanged?.Invoke(value);
         }
     }
 
@@ -61,9 +85,9 @@ public static class InternetConnectionController
     {
         set
         {
-            if (value == _internetReachability) return;
-            _internetReachability = value;
-            ConnectionSourceChanged?.Invoke(_hasConnection);
+            if (value == S.InternetReachability) return;
+            S.InternetReachability = value;
+            ConnectionSourceChanged?.Invoke(S.HasConnection);
             HasConnection = value != NetworkReachability.NotReachable;
         }
     }
@@ -71,8 +95,8 @@ public static class InternetConnectionController
     /// <summary>Starts the monitor (once): the state is current when the call returns, then polled every second.</summary>
     public static void Initialize()
     {
-        if (_isInitialized) return;
-        _isInitialized = true;
+        if (S.IsInitialized) return;
+        S.IsInitialized = true;
         InternetReachability = Reachability.Reachability;
         CoroutineController.StartCoroutine(CheckInternetConnectionRoutine());
     }
@@ -103,9 +127,9 @@ public static class InternetConnectionController
     public static void PingGoogle(Action<bool>? callback, int pingTimeOverride = -1)
     {
         var request = new PingRequest(callback, pingTimeOverride == -1 ? PingTimeOutDuration : pingTimeOverride);
-        if (_pingWaiters != null)
+        if (S.PingWaiters != null)
         {
-            _pingWaiters.Add(request);
+            S.PingWaiters.Add(request);
             return;
         }
         StartProbe([request], request.TimeOut);
@@ -113,7 +137,7 @@ public static class InternetConnectionController
 
     private static void StartProbe(List<PingRequest> waiters, int timeOut)
     {
-        _pingWaiters = waiters;
+        S.PingWaiters = waiters;
         // Only a probe that is handing out its result can still be registered here (a new request from
         // one of its callbacks, or joiners it could not serve); it is done with its key, so the new probe takes it over.
         CoroutineController.StartCoroutine(PingRoutine(PingAddress, waiters, timeOut), PingRoutineKey, overrideIfExists: true);
@@ -141,7 +165,7 @@ public static class InternetConnectionController
         else ObserveFailure(ping);
         // The timer goes before the result is handed out, so a probe asked for from a callback gets its own.
         if (CoroutineController.IsCoroutineRunning(PingSkipTimerKey)) CoroutineController.StopCoroutine(PingSkipTimerKey);
-        if (ReferenceEquals(_pingWaiters, waiters)) _pingWaiters = null;
+        if (ReferenceEquals(S.PingWaiters, waiters)) S.PingWaiters = null;
 
         // A joiner that allows longer than this probe waited and has no reply yet gets a probe of its own.
         List<PingRequest>? unserved = null;
@@ -158,7 +182,7 @@ public static class InternetConnectionController
             waiter.Callback?.Invoke(replied);
         }
         if (unserved == null) yield break;
-        if (_pingWaiters != null) _pingWaiters.AddRange(unserved); // a callback already started the next probe
+        if (S.PingWaiters != null) S.PingWaiters.AddRange(unserved); // a callback already started the next probe
         else StartProbe(unserved, longest);
     }
 
@@ -183,17 +207,5 @@ public static class InternetConnectionController
         if (ping.IsCompleted) _ = ping.Exception;
         else ping.ContinueWith(static t => _ = t.Exception, CancellationToken.None,
             TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
-    }
-
-    /// <summary>Back to the state before <see cref="Initialize"/>, for tests; the platform side is kept.</summary>
-    internal static void ResetState()
-    {
-        StatusChanged = null;
-        ConnectionSourceChanged = null;
-        PingTimeOutDuration = 100;
-        _hasConnection = false;
-        _internetReachability = NetworkReachability.NotReachable;
-        _isInitialized = false;
-        _pingWaiters = null;
     }
 }

@@ -7,12 +7,12 @@ namespace ZyrnexUtils;
 
 /// <summary>
 /// Base of the scene-resident services: <see cref="Instance"/> finds the one object of the class on
-/// first access, caches it and runs its <see cref="OnAwake"/> then; a second object of the class is
-/// destroyed when it wakes.
+/// first access, registers it as its world's service and runs its <see cref="OnAwake"/> then; a second
+/// object of the class is destroyed when it wakes.
 /// <para>
-/// The static <see cref="Instance"/> searches the service layer's current world, the one attached to
-/// the scheduler (<see cref="CoroutineController.Attach"/>); an object that wakes searches its own world.
-/// A cached object that belongs to another world than the one searched counts as gone.
+/// The static <see cref="Instance"/> looks in the service layer's current world (the session's, see
+/// <see cref="CoroutineController.AttachedWorld"/>); an object that wakes looks in its own world. The instance
+/// lives in its world's service registry, so two worlds each have their own.
 /// </para>
 /// </summary>
 public abstract class SingletonBehaviour<T> : Component where T : SingletonBehaviour<T>
@@ -20,43 +20,73 @@ public abstract class SingletonBehaviour<T> : Component where T : SingletonBehav
     /// <summary>Set per object in the scene; nothing reads it.</summary>
     public bool DisableDebugLabels;
 
-    private static T? _instance;
-
+    /// <summary>
+    /// The current world's instance. Setting null forgets the registered one (the next read searches the scene
+    /// again); setting an object registers it with its own world.
+    /// </summary>
     public static T? Instance
     {
         get => GetInstance(CoroutineController.AttachedWorld);
-        set => _instance = value;
+        set
+        {
+            if (value != null)
+            {
+                value.World.SetService(value);
+                return;
+            }
+            var world = CoroutineController.AttachedWorld;
+            if (world?.FindService<T>() is { } registered) world.RemoveService(registered);
+        }
     }
 
-    /// <summary>True when an instance is cached and not destroyed; never searches.</summary>
-    public static bool IsInstantiated => _instance != null && !_instance.IsDestroyed;
+    /// <summary>True when the current world has a live registered instance; never searches.</summary>
+    public static bool IsInstantiated => Registered(CoroutineController.AttachedWorld) != null;
 
     /// <summary>The one-time initialisation, run when the object becomes the instance.</summary>
     protected abstract void OnAwake();
 
     protected sealed override void Awake()
     {
-        var instance = GetInstance(World);
+        var world = World;
+        var instance = GetInstance(world);
         if (instance == null)
         {
-            _instance = World.FindObjectOfType<T>();
-            if (_instance != null) OnAwake();
+            var found = world.FindObjectOfType<T>();
+            if (found != null)
+            {
+                world.SetService(found);
+                found.OnAwake();
+            }
             else WarnMissing();
             return;
         }
-        if (!ReferenceEquals(instance, this)) World.Destroy(GameObject);
+        if (!ReferenceEquals(instance, this)) world.Destroy(GameObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        var world = World;
+        if (ReferenceEquals(world.FindService<T>(), this)) world.RemoveService((T)this);
+    }
+
+    private static T? Registered(World? world)
+    {
+        var registered = world?.FindService<T>();
+        if (registered == null) return null;
+        if (!registered.IsDestroyed) return registered;
+        world!.RemoveService(registered);
+        return null;
     }
 
     private static T? GetInstance(World? world)
     {
-        var cached = _instance;
-        if (cached != null && !cached.IsDestroyed && (world == null || ReferenceEquals(cached.World, world)))
-            return cached;
-        _instance = world?.FindObjectOfType<T>();
-        if (_instance != null)
+        if (Registered(world) is { } registered) return registered;
+        var found = world?.FindObjectOfType<T>();
+        if (found != null)
         {
-            _instance.OnAwake();
-            return _instance;
+            world!.SetService(found);
+            found.OnAwake();
+            return found;
         }
         WarnMissing();
         return null;

@@ -6,7 +6,6 @@ using ZyrnexUtils;
 
 namespace Zyrnex.Tests.DravStats.Store;
 
-[Collection("Static")]
 public sealed class ExportTests : StatsStoreFixture
 {
     [Fact]

@@ -12,7 +12,6 @@ using ZyrnexUtils.Models;
 
 namespace Zyrnex.Tests.DravStats.Store;
 
-[Collection("Static")]
 public sealed class RemoteFillTests : StatsStoreFixture
 {
     private const string Snapshot =

@@ -5,7 +5,6 @@ using ZyrnexGM.DravStats;
 
 namespace Zyrnex.Tests.DravStats.Store;
 
-[Collection("Static")]
 public sealed class SaveTests : StatsStoreFixture
 {
     private readonly List<int> _passFrames = [];

@@ -26,8 +26,6 @@ public class StatsStoreFixture : IDisposable
 
     public StatsStoreFixture()
     {
-        PlayerStats.ResetState();
-        ZyrGm.ResetState();
         Prefs.Store = new InMemoryPreferenceStore();
     }
 
@@ -49,8 +47,6 @@ public class StatsStoreFixture : IDisposable
 
     public virtual void Dispose()
     {
-        PlayerStats.ResetState();
-        ZyrGm.ResetState();
         Prefs.Store = _previousStore;
         _scheduler.Dispose();
         GC.SuppressFinalize(this);

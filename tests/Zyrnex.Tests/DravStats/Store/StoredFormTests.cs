@@ -5,7 +5,6 @@ using ZyrnexUtils;
 
 namespace Zyrnex.Tests.DravStats.Store;
 
-[Collection("Static")]
 public sealed class StoredFormTests : StatsStoreFixture
 {
     private static readonly DateTime Seen = new(2024, 3, 5, 10, 30, 15, 123);
@@ -71,7 +70,6 @@ public sealed class StoredFormTests : StatsStoreFixture
             }
 
             // Second run: a fresh process state reads everything back from the file.
-            PlayerStats.ResetState();
             using (var store = new FilePreferenceStore(path))
             {
                 Prefs.Store = store;
@@ -141,7 +139,6 @@ public sealed class StoredFormTests : StatsStoreFixture
         Assert.Empty(Failures(log));
 
         // Restart.
-        PlayerStats.ResetState();
         var stats = EveryKind();
         PlayerStats.Initialize(stats, ExportSettings(), forceLocal: true);
 
@@ -159,7 +156,6 @@ public sealed class StoredFormTests : StatsStoreFixture
         // The entry is replaced the next time its statistic is written.
         SetStored(damagedKey);
         PlayerStats.SaveDirtyStats();
-        PlayerStats.ResetState();
         var third = EveryKind();
         PlayerStats.Initialize(third, ExportSettings(), forceLocal: true);
         Assert.Single(Failures(log));
@@ -187,7 +183,6 @@ public sealed class StoredFormTests : StatsStoreFixture
         Assert.Equal(7, PlayerStats.Get<int>("Other"));
 
         // The next start finds nothing to say.
-        PlayerStats.ResetState();
         using var again = EngineLog.Capture();
         PlayerStats.Initialize(new Dictionary<string, BaseStat> { ["Phase"] = new IntStat(min, max, min, true) }, ExportSettings(), forceLocal: true);
         Assert.Empty(Failures(again));

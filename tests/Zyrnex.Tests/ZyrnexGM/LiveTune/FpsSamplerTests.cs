@@ -3,7 +3,6 @@ using ZyrnexGM;
 namespace Zyrnex.Tests.ZyrnexGM.LiveTune;
 
 /// <summary>The frame-rate sampler on the world's real frame times.</summary>
-[Collection("Static")]
 public sealed class FpsSamplerTests : ZyrGmFixture
 {
     // Each wait of a sampler asked for 1000 samples a second ends on the next frame, so every frame is one sample.

@@ -17,7 +17,6 @@ public class LiveTuneFixture : ZyrGmFixture
 
     public LiveTuneFixture()
     {
-        InternetConnectionController.ResetState();
         InternetConnectionController.Reachability = new SwitchableNetwork { Online = true };
         InternetConnectionController.Initialize();
         ZyrGm.Create(new ZyrGmGameSettings());
@@ -70,7 +69,6 @@ public class LiveTuneFixture : ZyrGmFixture
 
     public override void Dispose()
     {
-        InternetConnectionController.ResetState();
         InternetConnectionController.Reachability = _realReachability;
         base.Dispose();
     }

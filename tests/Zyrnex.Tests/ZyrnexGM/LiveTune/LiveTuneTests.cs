@@ -5,7 +5,6 @@ using ZyrnexGM;
 namespace Zyrnex.Tests.ZyrnexGM.LiveTune;
 
 /// <summary>Where the quality setting comes from, and the decisions the measurements lead to.</summary>
-[Collection("Static")]
 public sealed class LiveTuneTests : LiveTuneFixture
 {
     [Fact]

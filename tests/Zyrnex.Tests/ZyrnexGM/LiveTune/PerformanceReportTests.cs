@@ -5,7 +5,6 @@ using ZyrnexGM;
 namespace Zyrnex.Tests.ZyrnexGM.LiveTune;
 
 /// <summary>The tuner started by the backend controller against the loopback backend: applied settings and the report.</summary>
-[Collection("Static")]
 public sealed class PerformanceReportTests : ReportingFixture
 {
     private void RunAt(double fps, double seconds)

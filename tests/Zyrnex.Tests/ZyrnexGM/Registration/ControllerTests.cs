@@ -5,7 +5,6 @@ using ZyrnexGM;
 namespace Zyrnex.Tests.ZyrnexGM.Registration;
 
 /// <summary>The backend controller's forwarding of application events and its render-resolution scaling.</summary>
-[Collection("Static")]
 public sealed class ControllerTests : StartupFixture
 {
     [Fact]
@@ -86,7 +85,6 @@ public sealed class ControllerTests : StartupFixture
 
 /// <summary>The tracking-permission controller of a platform without a system prompt.</summary>
 /// <summary>The tracking-permission controller as the game's start-up drives it, with remote settings from the backend.</summary>
-[Collection("Static")]
 public sealed class IDFAControllerTests : StartupFixture
 {
     [Fact]

@@ -5,7 +5,6 @@ using ZyrnexGM;
 
 namespace Zyrnex.Tests.ZyrnexGM.Registration;
 
-[Collection("Static")]
 public sealed class PlayerPropertiesTests : StartupFixture
 {
     private static ZyrGmPlayerProperty Property(int id, string key, string type, string? value = null) =>

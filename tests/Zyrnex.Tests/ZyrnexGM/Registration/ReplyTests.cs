@@ -9,7 +9,6 @@ using ZyrnexUtils.Models;
 namespace Zyrnex.Tests.ZyrnexGM.Registration;
 
 /// <summary>What a registration reply leaves behind: all of it, or, when it cannot be applied, nothing.</summary>
-[Collection("Static")]
 public sealed class ReplyTests : StartupFixture
 {
     private const string Cached = "{\"interstitialCooldown\":60}";

@@ -22,7 +22,6 @@ public class StartupFixture : ZyrGmFixture
 
     public StartupFixture()
     {
-        InternetConnectionController.ResetState();
         InternetConnectionController.Reachability = Network;
         Backend.RemoteSettingsJson = "{\"interstitialCooldown\":45}";
         Backend.Start();
@@ -106,14 +105,13 @@ public class StartupFixture : ZyrGmFixture
 
     /// <summary>
     /// Ends this run as a process exit would, keeping the preference store and the backend: every object goes, and
-    /// the client, the scheduler and the connectivity monitor start from scratch.
+    /// the client, the scheduler and the connectivity monitor start from scratch in a new session.
     /// </summary>
     public void Restart()
     {
         foreach (var root in World.RootObjects.ToArray()) World.DestroyImmediate(root);
-        ZyrGm.ResetState();
-        InternetConnectionController.ResetState();
-        CoroutineController.Reset();
+        RestartProcess();
+        InternetConnectionController.Reachability = Network;
         Controller = null;
         Statuses.Clear();
         GateFrame = null;
@@ -128,7 +126,6 @@ public class StartupFixture : ZyrGmFixture
     public override void Dispose()
     {
         Backend.Dispose();
-        InternetConnectionController.ResetState();
         InternetConnectionController.Reachability = _realReachability;
         base.Dispose();
     }

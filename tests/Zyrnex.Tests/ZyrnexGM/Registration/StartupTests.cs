@@ -8,7 +8,6 @@ using static ZyrnexGM.ZyrGm.InitializationStatus;
 namespace Zyrnex.Tests.ZyrnexGM.Registration;
 
 /// <summary>Start-ups of the backend controller against the loopback backend, from the scene object to the open gate.</summary>
-[Collection("Static")]
 public sealed class StartupTests : StartupFixture
 {
     private const string Served = "{\"interstitialCooldown\":45}";

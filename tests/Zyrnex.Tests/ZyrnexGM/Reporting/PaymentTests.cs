@@ -4,7 +4,6 @@ using ZyrnexGM;
 
 namespace Zyrnex.Tests.ZyrnexGM.Reporting;
 
-[Collection("Static")]
 public sealed class PaymentTests : ReportingFixture
 {
     private readonly List<(bool Valid, Dictionary<string, object?>? Reply)> _results = [];

@@ -3,7 +3,6 @@ using ZyrnexGM;
 
 namespace Zyrnex.Tests.ZyrnexGM.Reporting;
 
-[Collection("Static")]
 public sealed class ProgressTrackingTests : ReportingFixture
 {
     [Theory]

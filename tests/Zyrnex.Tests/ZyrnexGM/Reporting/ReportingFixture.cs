@@ -18,8 +18,6 @@ public class ReportingFixture : StartupFixture
     // Generous: under a fully loaded test run the in-process backend can take seconds to get a thread.
     private static readonly TimeSpan WallClockCap = TimeSpan.FromSeconds(30);
 
-    public ReportingFixture() => PlayerStats.ResetState();
-
     public ZyrGmReporting Reporting => ZyrGm.Reporting!;
 
     public ZyrGmSessionReporting Reporter => Reporting.SessionReporting;
@@ -97,7 +95,6 @@ public class ReportingFixture : StartupFixture
 
     public override void Dispose()
     {
-        PlayerStats.ResetState();
         base.Dispose();
     }
 }

@@ -9,7 +9,6 @@ using ZyrnexUtils.Models;
 namespace Zyrnex.Tests.ZyrnexGM.Reporting;
 
 /// <summary>The session reporter against the loopback backend over real HTTP.</summary>
-[Collection("Static")]
 public sealed class SessionReportingTests : ReportingFixture
 {
     private const string RemoteData = "{\"trackProgress\":true,\"remotePlayerDataEnabled\":true}";

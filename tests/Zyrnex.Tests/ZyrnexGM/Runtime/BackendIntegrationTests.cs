@@ -6,7 +6,6 @@ using ZyrnexGM.RemoteSettings;
 namespace Zyrnex.Tests.ZyrnexGM.Runtime;
 
 /// <summary>The client against the loopback test backend: every request goes over real HTTP to 127.0.0.1.</summary>
-[Collection("Static")]
 public sealed class BackendIntegrationTests : BackendFixture
 {
     private const string Settings = "{\"interstitialCooldown\":45,\"rateUsEnabled\":false,\"rewardedStartTimeout\":2.5}";

@@ -11,7 +11,6 @@ namespace Zyrnex.Tests.ZyrnexGM.Runtime;
 /// Replies of every size and encoding from a raw loopback server: within the bounds they arrive whole and parsed,
 /// past them the request fails with one short line in the log and nothing of the body kept.
 /// </summary>
-[Collection("Static")]
 public sealed class ReplyBoundsTests : ZyrGmFixture
 {
     public enum Body { Small, AtTheLimit, OverTheLimitStated, OverTheLimitChunked, Huge, GzipWithin, GzipBomb, DeflateBomb, BrotliWithin, UnknownEncoding, LongServerCode }

@@ -3,7 +3,6 @@ using ZyrnexGM;
 
 namespace Zyrnex.Tests.ZyrnexGM.Runtime;
 
-[Collection("Static")]
 public sealed class RequestProtocolTests : ZyrGmFixture
 {
     public static TheoryData<string?, bool, string?> Replies() => new()

@@ -5,7 +5,6 @@ using ZyrnexGM;
 
 namespace Zyrnex.Tests.ZyrnexGM.Runtime;
 
-[Collection("Static")]
 public sealed class ZyrGmConfigTests : ZyrGmFixture
 {
     [Fact]

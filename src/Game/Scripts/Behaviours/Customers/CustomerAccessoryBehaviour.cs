@@ -8,7 +8,9 @@ public class CustomerAccessoryBehaviour : Component
 {
     public List<AccessoryData> _accessoryDatas = [];
     public float _accessoryChance = 0.2f;
-    public GameRandom Random = new(Environment.TickCount);
+    /// <summary>The session's random source unless a test sets its own.</summary>
+    public GameRandom Random { get => _random ?? World.Session.Random; set => _random = value; }
+    private GameRandom? _random;
 
     public void SetRandomAccessories() => Dress(_accessoryChance);
 

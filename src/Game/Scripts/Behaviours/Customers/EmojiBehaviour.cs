@@ -23,7 +23,9 @@ public class EmojiBehaviour : Component
     public Transform? _repairEmoji;
     public Transform? _engineOilEmoji;
     public ParticleSystem? _takeCashEmoji;
-    public GameRandom Random = new(Environment.TickCount);
+    /// <summary>The session's random source unless a test sets its own.</summary>
+    public GameRandom Random { get => _random ?? World.Session.Random; set => _random = value; }
+    private GameRandom? _random;
 
     /// <summary>The last mood emoji played (tests and the scene's checks read it).</summary>
     public ParticleSystem? LastPlayed { get; private set; }

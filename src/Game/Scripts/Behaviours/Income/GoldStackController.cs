@@ -31,7 +31,9 @@ public sealed class GoldStackController : Component
     private GoldAreaInteractable[] _goldAreaInteractables = [];
     private readonly List<GameObject> _copy = [];
 
-    public GameRandom Random { get; set; } = new(Environment.TickCount);
+    /// <summary>The session's random source unless a test sets its own.</summary>
+    public GameRandom Random { get => _random ?? World.Session.Random; set => _random = value; }
+    private GameRandom? _random;
 
     public int GoldCount => _goldCount;
     public IReadOnlyList<GameObject> CollectibleGolds => _collectibleGolds;

@@ -65,7 +65,9 @@ public sealed class IdleIncomeController : Component
     // Input is off for an offer that has not reached the popup manager yet; whoever ends the wait gives it back.
     private bool _holdsInput;
 
-    public GameRandom Random { get; set; } = new(Environment.TickCount);
+    /// <summary>The session's random source unless a test sets its own.</summary>
+    public GameRandom Random { get => _random ?? World.Session.Random; set => _random = value; }
+    private GameRandom? _random;
 
     public VendingMachineType Type => _vendingMachineType;
     public VendingMachineData Data => _vendingMachineData;

@@ -64,7 +64,8 @@ public sealed class TipBoxController : SingletonBehaviour<TipBoxController>
     private readonly List<Action> _lidWaiters = [];
 
     /// <summary>The draws of chance tips and the pieces' scatter; replaceable for a seeded run.</summary>
-    public GameRandom Random { get; set; } = new(Environment.TickCount);
+    public GameRandom Random { get => _random ?? World.Session.Random; set => _random = value; }
+    private GameRandom? _random;
 
     /// <summary>The claim ring's fill, 0 to 1.</summary>
     public float Fill => _fill;

@@ -62,7 +62,8 @@ public class LevelBehaviour : Component
         if (!state.ShowPassiveIncome) return;
         state.ShowPassiveIncome = false;
         var data = PlayerData.Instance;
-        var now = DateTime.Now;
+        // Offline income counts on the device's local time, read from the session's clock.
+        var now = World.UtcClock.UtcNow.ToLocalTime();
         var lastActive = state.LastActiveAtLoad ?? data.LastUpdateTime;
         var minutes = OfflineIncome.WholeMinutes(lastActive, now);
         if (minutes >= OfflineIncome.LeastMinutes)

@@ -55,7 +55,8 @@ public sealed class PetBehaviour : Component
     private Routine? _animationCycleRoutine;
     private Routine? _countdownRoutine;
     private Transform? _defaultParent;
-    private GameRandom _random = new(Environment.TickCount);
+    private GameRandom? _randomOverride;
+    private GameRandom Dice => _randomOverride ?? World.Session.Random;
     private float _nextPlayerSearch;
     private Tutorial.InGameTutorialController? _tutorial;
     private float _nextTutorialSearch;
@@ -75,7 +76,7 @@ public sealed class PetBehaviour : Component
     public Vector3 StartPosition => _startPosition;
 
     /// <summary>For tests: a fixed seed makes the bounce timing repeatable.</summary>
-    public void SetRandom(GameRandom random) => _random = random;
+    public void SetRandom(GameRandom random) => _randomOverride = random;
 
     // The level's camera-follow step that presents the arriving pet (none in a level without the tutorial).
     private PetFollowData? FollowStep() => World.FindObjectOfType<PetFollowData>(includeInactive: true);
@@ -363,13 +364,13 @@ public sealed class PetBehaviour : Component
         var last = PetAnims.Idle_A;
         while (true)
         {
-            yield return new WaitForSeconds(_random.Range(3f, 4f));
+            yield return new WaitForSeconds(Dice.Range(3f, 4f));
             if ((_currentAnim == PetAnims.Sit && !_inVehicle) || _currentAnim == PetAnims.Idle_A)
             {
                 last = _currentAnim;
                 ChangeAnimation(PetAnims.Bounce);
             }
-            yield return new WaitForSeconds(_random.Range(1f, 1.5f));
+            yield return new WaitForSeconds(Dice.Range(1f, 1.5f));
             if (!_inVehicle && _currentAnim == PetAnims.Bounce) ChangeAnimation(last, 0.4f);
         }
     }

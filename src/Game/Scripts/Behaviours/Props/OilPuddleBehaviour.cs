@@ -16,11 +16,12 @@ public sealed class OilPuddleBehaviour : Component
     public int _vehicleLayer;
     private bool _isActive = true;
     private Tween? _cooldown;
-    private GameRandom _random = new(Environment.TickCount);
+    private GameRandom? _randomOverride;
+    private GameRandom Dice => _randomOverride ?? World.Session.Random;
 
     public bool IsActive => _isActive;
 
-    public void SetRandom(GameRandom random) => _random = random;
+    public void SetRandom(GameRandom random) => _randomOverride = random;
 
     protected override void OnDisable()
     {
@@ -38,7 +39,7 @@ public sealed class OilPuddleBehaviour : Component
         if (car.GetComponentInParent<CarBehaviour>() is { DriverWorkerBase: null }) return;
         _isActive = false;
         _cooldown = TweenManager.Of(World).DelayedCall(RearmSeconds, () => _isActive = true, ignoreTimeScale: true);
-        var sign = _random.Value < 0.5f ? -1f : 1f;
+        var sign = Dice.Value < 0.5f ? -1f : 1f;
         car.SetAngularVelocity(new Vector3(0, sign * SpinRate, 0), SpinSeconds);
     }
 }

@@ -30,7 +30,8 @@ public sealed class TrainMovementController : SingletonBehaviour<TrainMovementCo
 
     private bool _isATrainOnTheMove;
     private bool _isTrainsActive;
-    private GameRandom _random = new(Environment.TickCount);
+    private GameRandom? _randomOverride;
+    private GameRandom Dice => _randomOverride ?? World.Session.Random;
     private RailwayCrossing? _crossing;
 
     /// <summary>Raised when a train has finished crossing, after the crossing reads clear.</summary>
@@ -42,7 +43,7 @@ public sealed class TrainMovementController : SingletonBehaviour<TrainMovementCo
     public GameObject? MovingTrain { get; private set; }
 
     /// <summary>For tests: a fixed seed makes the directions, trains and gaps repeatable.</summary>
-    public void SetRandom(GameRandom random) => _random = random;
+    public void SetRandom(GameRandom random) => _randomOverride = random;
 
     protected override void OnAwake() { }
 
@@ -74,11 +75,11 @@ public sealed class TrainMovementController : SingletonBehaviour<TrainMovementCo
     {
         while (_isTrainsActive && _trains.Count > 0 && _leftTransform != null && _rightTransform != null)
         {
-            var direction = _random.Value;
-            var train = _trains[_random.Range(0, _trains.Count)];
+            var direction = Dice.Value;
+            var train = _trains[Dice.Range(0, _trains.Count)];
             var passStart = Time.TimeAsDouble;
             StartPass(train, fromLeft: direction > 0.5f);
-            var delay = NextPassDelay(_random.Range(_delayBetweenPassesMin, _delayBetweenPassesMax));
+            var delay = NextPassDelay(Dice.Range(_delayBetweenPassesMin, _delayBetweenPassesMax));
             while (Time.TimeAsDouble - passStart < delay) yield return null;
         }
     }

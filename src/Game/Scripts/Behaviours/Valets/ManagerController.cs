@@ -56,7 +56,8 @@ public sealed class ManagerController : WorkerBase, ISlapper
     private Action<UnlockableTypes, bool>? _onUnlocked;
 
     /// <summary>The random pick of patrol points; tests give a seeded one.</summary>
-    public GameRandom Random = new(Environment.TickCount);
+    public GameRandom Random { get => _random ?? World.Session.Random; set => _random = value; }
+    private GameRandom? _random;
 
     public float CalculatedRunSpeed => _runMoveSpeed + 0.5f * PlayerData.Instance.CurrentZoneData.ManagerSpeedLevel;
     public ValetWorkerController? CurrentValetTarget => _currentValetTarget;

@@ -16,10 +16,10 @@ public abstract partial class VehicleBase
     private GameRandom? _random;
     private Routine? _sparkRoutine;
 
-    /// <summary>The car's dice (damage rolls, which tyre bursts); tests may set a seeded one.</summary>
+    /// <summary>The car's dice (damage rolls, which tyre bursts): the session's random source unless a test sets its own.</summary>
     public GameRandom Random
     {
-        get => _random ??= new GameRandom(GameObject.GetInstanceID() * 7919 + Environment.TickCount);
+        get => _random ?? World.Session.Random;
         set => _random = value;
     }
 

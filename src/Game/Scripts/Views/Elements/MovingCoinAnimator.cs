@@ -24,7 +24,9 @@ public sealed class MovingCoinAnimator : Component
     private Action? _firstArrival;
     private Action? _lastArrival;
 
-    public GameRandom Random { get; set; } = new(Environment.TickCount);
+    /// <summary>The session's random source unless a test sets its own.</summary>
+    public GameRandom Random { get => _random ?? World.Session.Random; set => _random = value; }
+    private GameRandom? _random;
 
     protected override void Start()
     {

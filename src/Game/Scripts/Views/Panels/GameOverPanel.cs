@@ -47,7 +47,8 @@ public class GameOverPanel : PanelView
     public List<Transform> _shrinkedElements = [];
 
     /// <summary>Draws the coins when the opener leaves the choice to the panel.</summary>
-    public GameRandom Random = new(Environment.TickCount);
+    public GameRandom Random { get => _random ?? World.Session.Random; set => _random = value; }
+    private GameRandom? _random;
 
     private GameOverPanelParams? _params;
     private UiText? _earnedAmountText;

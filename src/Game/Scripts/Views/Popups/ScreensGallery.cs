@@ -1,3 +1,4 @@
+using Curbside.Engine.Sessions;
 using System.Numerics;
 using Brisvale.ZyrnexFakeLeaderboard;
 using Curbside.Engine;
@@ -141,7 +142,8 @@ public static class ScreensGallery
     {
         private DateTime? _readyAt;
         public bool CanUse => true;
-        public double RemainingSeconds => ((_readyAt ??= DateTime.UtcNow.AddSeconds(245)) - DateTime.UtcNow).TotalSeconds;
+        public double RemainingSeconds => ((_readyAt ??= Now.AddSeconds(245)) - Now).TotalSeconds;
+        private static DateTime Now => Session.Current.UtcClock.UtcNow;
         public void UseValetSupport() { }
         public void UseValetSupportWithRewarded() { }
     }

@@ -18,7 +18,7 @@ public static partial class PlayerStats
     /// </summary>
     public static bool TryGetPlayerDataAsJsonString(bool skipLocalData, [NotNullWhen(true)] out string? json)
     {
-        var stats = _stats;
+        var stats = S.Stats;
         if (stats == null)
         {
             Log.Error("Player Stats is NOT initialized yet!", nameof(TryGetPlayerDataAsJsonString));
@@ -26,7 +26,7 @@ public static partial class PlayerStats
             return false;
         }
 
-        json = StatsExport.TryWrite(stats, skipLocalData, _serializerSettings) ?? SerializeGenerally(stats, skipLocalData);
+        json = StatsExport.TryWrite(stats, skipLocalData, S.SerializerSettings) ?? SerializeGenerally(stats, skipLocalData);
         return true;
     }
 
@@ -38,7 +38,7 @@ public static partial class PlayerStats
         {
             if (!skipLocalData || stat.SyncRemote) selection.Add(key, stat);
         }
-        return JsonConvert.SerializeObject(selection, _serializerSettings);
+        return JsonConvert.SerializeObject(selection, S.SerializerSettings);
     }
 
     /// <summary>
@@ -82,7 +82,7 @@ public static partial class PlayerStats
         {
             Log.Exception(e.Message, nameof(InitializeFromRemoteData));
             ZyrGm.RemotePlayerData = ZyrGm.EmptyRemotePlayerData;
-            _populatedStats.Clear();
+            S.PopulatedStats.Clear();
             InitializeFromLocal();
         }
     }
@@ -159,11 +159,11 @@ public static partial class PlayerStats
         // Nothing below can fail for a kind that was read above.
         foreach (var fill in fills)
         {
-            if (fill.Replacement != null) _stats![fill.Key] = fill.Replacement;
+            if (fill.Replacement != null) S.Stats![fill.Key] = fill.Replacement;
         }
         foreach (var fill in fills)
         {
-            _populatedStats.Add(fill.Key);
+            S.PopulatedStats.Add(fill.Key);
             var stat = fill.Replacement ?? fill.Old;
             SaveToPrefs(fill.Key, stat.GetStatType());
             stat.IsDirty = false;

@@ -34,7 +34,7 @@ public static partial class PlayerStats
         var pairs = Table.ToArray();
         foreach (var (key, stat) in pairs)
         {
-            if (stat.SyncRemote && _populatedStats.Contains(key)) continue;
+            if (stat.SyncRemote && S.PopulatedStats.Contains(key)) continue;
             try
             {
                 if (!Prefs.HasKey(key)) SaveToPrefs(key, stat.GetStatType());
@@ -123,7 +123,7 @@ public static partial class PlayerStats
             ((StringStat)old).Reconstruct(LoadValueFromPrefs<string>(statKey), old.SyncRemote);
             return;
         }
-        _stats![statKey] = Rebuild(old, type, new PrefsSource(statKey));
+        S.Stats![statKey] = Rebuild(old, type, new PrefsSource(statKey));
     }
 
     /// <summary>

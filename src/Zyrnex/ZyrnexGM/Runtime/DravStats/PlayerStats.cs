@@ -1,3 +1,4 @@
+using Curbside.Engine.Sessions;
 using System.Collections;
 using System.Runtime.CompilerServices;
 using Curbside.Engine.Preferences;
@@ -10,7 +11,7 @@ using ZyrnexLog;
 namespace ZyrnexGM.DravStats;
 
 /// <summary>
-/// The process-wide store of the player's statistics. It is handed the save model's table once at start, gives
+/// The game session's store of the player's statistics. It is handed the save model's table once at start, gives
 /// typed access to each statistic by key, keeps every statistic in the preference store (one entry per key),
 /// writes the changed ones every 15 s of real time and whenever its caller asks, and tells its listeners after
 /// every such save pass. It also exports the statistics as one JSON object and can fill the synchronised ones
@@ -23,24 +24,39 @@ namespace ZyrnexGM.DravStats;
 /// </remarks>
 public static partial class PlayerStats
 {
+    // What one game session keeps of this class: two worlds never share it.
+    private sealed class State
+    {
+        public Action? DirtyStatsSaved;
+        public Dictionary<string, BaseStat>? Stats;
+        public List<string> PopulatedStats = [];
+        public JsonSerializerSettings? SerializerSettings;
+        public bool PlayerDataWillBeOverridenByRemote;
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
+
+    private static State S => Shared.Value;
+
     private const float SaveIntervalSeconds = 15f;
 
     /// <summary>Raised at the end of every save pass, also when nothing was dirty.</summary>
-    public static event Action? DirtyStatsSaved;
+    public static event Action? DirtyStatsSaved
+    {
+        add => S.DirtyStatsSaved += value;
+        remove => S.DirtyStatsSaved -= value;
+    }
 
     // The caller's own table, by reference: loads replace statistics under their keys and the caller sees it.
-    private static Dictionary<string, BaseStat>? _stats;
 
     // Keys taken from the remote snapshot in this run; the local load leaves those alone.
-    private static List<string> _populatedStats = [];
-
-    private static JsonSerializerSettings? _serializerSettings;
 
     // Set by the backend's player-data-dirty signal: the periodic save ends at its next step.
-    private static bool _playerDataWillBeOverridenByRemote;
 
+    // The differ keeps no state between calls: shared by every session.
     private static readonly JsonDiffPatch _jsonDiffPatch = new();
 
+    // A logger keeps no state of its own: shared by every session.
     private static readonly ZyrLog Log = new("PlayerStats", DebugLevels.Debug);
 
     // Waits hold no per-run state, so the one interval is shared by every pass.
@@ -56,12 +72,12 @@ public static partial class PlayerStats
     {
         ArgumentNullException.ThrowIfNull(stats);
 
-        _playerDataWillBeOverridenByRemote = false;
+        S.PlayerDataWillBeOverridenByRemote = false;
         // The backend relies on this command being obeyed for the rest of the run, so it is never detached.
         ZyrGmSessionReporting.PlayerDataIsDirty += OnPlayerDataIsDirty;
-        _serializerSettings = jsonSerializerSettings;
-        _stats = stats;
-        _populatedStats = [];
+        S.SerializerSettings = jsonSerializerSettings;
+        S.Stats = stats;
+        S.PopulatedStats = [];
 
         if (forceLocal || !ZyrGm.GameSettings.remotePlayerDataEnabled)
         {
@@ -95,7 +111,7 @@ public static partial class PlayerStats
     /// </summary>
     public static void SaveDirtyStats()
     {
-        var stats = _stats;
+        var stats = S.Stats;
         if (stats == null) return;
         // With what the handlers write after it, one write of the store: a kill never keeps half a pass.
         Prefs.WriteTogether(() => SavePass(stats));
@@ -121,7 +137,7 @@ public static partial class PlayerStats
     }
 
     private static Dictionary<string, BaseStat> Table =>
-        _stats ?? throw new InvalidOperationException("PlayerStats holds no statistics table; call Initialize first.");
+        S.Stats ?? throw new InvalidOperationException("PlayerStats holds no statistics table; call Initialize first.");
 
     private static void DeferredStart()
     {
@@ -135,7 +151,7 @@ public static partial class PlayerStats
 
     private static IEnumerator SaveRoutine()
     {
-        while (!_playerDataWillBeOverridenByRemote)
+        while (!S.PlayerDataWillBeOverridenByRemote)
         {
             SaveDirtyStats();
             // Real time, so saving goes on while the game's time is stopped.
@@ -146,7 +162,7 @@ public static partial class PlayerStats
     // Each handler on its own: the save model's and the unlock controller's hooks must not depend on each other.
     private static void RaiseDirtyStatsSaved()
     {
-        var handlers = DirtyStatsSaved;
+        var handlers = S.DirtyStatsSaved;
         if (handlers == null) return;
         foreach (var handler in Delegate.EnumerateInvocationList(handlers))
         {
@@ -167,8 +183,8 @@ public static partial class PlayerStats
     /// </summary>
     private static void OnPlayerDataIsDirty()
     {
-        _playerDataWillBeOverridenByRemote = true;
-        var stats = _stats;
+        S.PlayerDataWillBeOverridenByRemote = true;
+        var stats = S.Stats;
         if (stats == null) return;
         foreach (var (key, stat) in stats)
         {
@@ -194,15 +210,4 @@ public static partial class PlayerStats
 
     // Only reached after T was tested to be TFrom, so this is the identity.
     private static TTo As<TFrom, TTo>(TFrom value) => Unsafe.As<TFrom, TTo>(ref value);
-
-    /// <summary>Back to the state of a fresh process, for tests.</summary>
-    internal static void ResetState()
-    {
-        DirtyStatsSaved = null;
-        _stats = null;
-        _populatedStats = [];
-        _serializerSettings = null;
-        StatsExport.ResetState();
-        _playerDataWillBeOverridenByRemote = false;
-    }
 }

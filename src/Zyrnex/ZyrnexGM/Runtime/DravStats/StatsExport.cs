@@ -14,7 +14,8 @@ namespace ZyrnexGM.DravStats;
 /// </summary>
 internal static class StatsExport
 {
-    // A buffer kept between exports, so each export does not grow a new one; it holds nothing between them.
+    // A buffer kept between exports, so each export does not grow a new one; it holds nothing between them, and
+    // it is taken and given back atomically, so the process's sessions can share it.
     private static StringBuilder? _buffer;
 
     public static string? TryWrite(Dictionary<string, BaseStat> stats, bool skipLocalData, JsonSerializerSettings? settings)
@@ -100,7 +101,4 @@ internal static class StatsExport
             if (converters[i].CanConvert(type)) return converters[i];
         return null;
     }
-
-    /// <summary>Drops the kept buffer, for tests.</summary>
-    internal static void ResetState() => _buffer = null;
 }

@@ -1,23 +1,34 @@
+using Curbside.Engine.Sessions;
 using System.Runtime.CompilerServices;
 using ZyrnexLog;
 
 namespace ZyrnexGM.DravStats;
 
 /// <summary>
-/// A process-wide store of statistics that are never saved, loaded or exported: typed reads and writes of the
+/// The game session's store of statistics that are never saved, loaded or exported: typed reads and writes of the
 /// statistics in a table that the caller hands over and keeps owning.
 /// </summary>
 public static class TempStats
 {
-    // The caller's own map, by reference: what it adds or removes later is seen by the next operation.
-    private static Dictionary<string, BaseStat>? _stats;
+    // What one game session keeps of this class: two worlds never share it.
+    private sealed class State
+    {
+        public Dictionary<string, BaseStat>? Stats;
+    }
 
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
+
+    private static State S => Shared.Value;
+
+    // The caller's own map, by reference: what it adds or removes later is seen by the next operation.
+
+    // A logger keeps no state of its own: shared by every session.
     private static readonly ZyrLog Log = new("PlayerStats", DebugLevels.Info);
 
     /// <summary>Takes <paramref name="stats"/> as the table, replacing any earlier one.</summary>
     public static void Initialize(Dictionary<string, BaseStat>? stats)
     {
-        _stats = stats;
+        S.Stats = stats;
     }
 
     public static T Get<T>(string statKey) => Lookup(statKey).Get<T>();
@@ -45,7 +56,7 @@ public static class TempStats
 
     private static BaseStat Lookup(string statKey)
     {
-        var stats = _stats ?? throw new InvalidOperationException("TempStats holds no statistics table; call Initialize first.");
+        var stats = S.Stats ?? throw new InvalidOperationException("TempStats holds no statistics table; call Initialize first.");
         return stats[statKey] ?? throw new InvalidOperationException("TempStats holds no statistic under the key '" + statKey + "'.");
     }
 

@@ -1,3 +1,4 @@
+using Curbside.Engine.Sessions;
 using System.Collections;
 using System.Globalization;
 using Curbside.Engine.Preferences;
@@ -17,6 +18,16 @@ namespace ZyrnexGM;
 /// </summary>
 public class ZyrGmLiveTune
 {
+    // What one game session keeps of this class: two worlds never share it.
+    private sealed class State
+    {
+        public IFrameRateSettings FrameRate = new KeptFrameRateSettings();
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
+
+    private static State S => Shared.Value;
+
     public enum LiveTuneSource
     {
         None = 0,
@@ -72,7 +83,7 @@ public class ZyrGmLiveTune
     /// Where the engine's target frame rate and vertical sync are set; the composition root hands the desktop's
     /// settings in. Until then the values are only kept.
     /// </summary>
-    public static IFrameRateSettings FrameRate { get; set; } = new KeptFrameRateSettings();
+    public static IFrameRateSettings FrameRate { get => S.FrameRate; set => S.FrameRate = value; }
 
     /// <summary>Waits for the registration; the start step runs with its reply and game settings.</summary>
     public ZyrGmLiveTune() => ZyrGm.DoAfterInitialized(StartTuning);

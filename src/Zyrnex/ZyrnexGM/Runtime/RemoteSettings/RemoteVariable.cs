@@ -10,6 +10,7 @@ namespace ZyrnexGM.RemoteSettings;
 /// </summary>
 public abstract class RemoteVariable : IDisposable
 {
+    // A logger keeps no state of its own: shared by every session.
     protected static readonly ZyrLog _log = new("RemoteVariable", DebugLevels.Info);
 
     private ZyrRemoteSettingsProvider? _provider;

@@ -1,3 +1,4 @@
+using Curbside.Engine.Sessions;
 using System.Globalization;
 using Curbside.Engine.Preferences;
 
@@ -10,10 +11,18 @@ namespace ZyrnexGM.RemoteSettings;
 /// </summary>
 public sealed class ZyrGmRemoteSettings : ZyrRemoteSettingsProvider
 {
-    private const string _remoteSettingsKey = "settings";
+    // What one game session keeps of this class: two worlds never share it.
+    private sealed class State
+    {
+        // The session's one map: replaced as a whole on every apply.
+        public Dictionary<string, object?> Settings = new(StringComparer.Ordinal);
+    }
 
-    // One map for the process: replaced as a whole on every apply.
-    private static Dictionary<string, object?> _settings = new(StringComparer.Ordinal);
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
+
+    private static State S => Shared.Value;
+
+    private const string _remoteSettingsKey = "settings";
 
     private bool _statusHandlerAttached;
     private bool _offlineModeRan;
@@ -32,7 +41,7 @@ public sealed class ZyrGmRemoteSettings : ZyrRemoteSettingsProvider
             Log.Error(NotReceivedMessage);
             return false;
         }
-        return _settings.ContainsKey(key);
+        return S.Settings.ContainsKey(key);
     }
 
     public override int GetInt(string key, int defaultValue)
@@ -64,7 +73,7 @@ public sealed class ZyrGmRemoteSettings : ZyrRemoteSettingsProvider
             Log.Error(NotReceivedMessage);
             return copy;
         }
-        if (!_settings.TryGetValue(key, out var value)) return copy;
+        if (!S.Settings.TryGetValue(key, out var value)) return copy;
         if (value is not List<object?> list)
         {
             Log.Error("Incoming object is NOT list!!!!");
@@ -110,7 +119,7 @@ public sealed class ZyrGmRemoteSettings : ZyrRemoteSettingsProvider
             return;
         }
 
-        _settings = map;
+        S.Settings = map;
         Prefs.SetString(_remoteSettingsKey, text);
         SetRemoteSettingsReceived(true);
     }
@@ -137,7 +146,7 @@ public sealed class ZyrGmRemoteSettings : ZyrRemoteSettingsProvider
             }
             else
             {
-                _settings = map;
+                S.Settings = map;
             }
         }
         SetRemoteSettingsReceived(isSuccess);
@@ -165,7 +174,7 @@ public sealed class ZyrGmRemoteSettings : ZyrRemoteSettingsProvider
             Log.Error(NotReceivedMessage);
             return false;
         }
-        if (!_settings.TryGetValue(key, out var value)) return false;
+        if (!S.Settings.TryGetValue(key, out var value)) return false;
         text = ZyrGmJson.ToText(value);
         return true;
     }
@@ -190,6 +199,4 @@ public sealed class ZyrGmRemoteSettings : ZyrRemoteSettingsProvider
             return false;
         }
     }
-
-    internal static void ResetSettings() => _settings = new Dictionary<string, object?>(StringComparer.Ordinal);
 }

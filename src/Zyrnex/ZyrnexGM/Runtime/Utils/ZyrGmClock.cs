@@ -1,9 +1,9 @@
-using ZyrnexCoroutine;
+using Curbside.Engine.Sessions;
 
 namespace ZyrnexGM;
 
-/// <summary>"Now" for the backend client: the current world's injectable UTC clock, the system's without a world.</summary>
+/// <summary>"Now" for the backend client: the session's clock.</summary>
 internal static class ZyrGmClock
 {
-    public static DateTime UtcNow => CoroutineController.AttachedWorld?.UtcClock.UtcNow ?? DateTime.UtcNow;
+    public static DateTime UtcNow => Session.Current.UtcClock.UtcNow;
 }

@@ -25,6 +25,7 @@ public static class ZyrGmSecurity
     private const int IvRandomByteCount = 12;
     private const char LengthSeparator = '#';
 
+    // A logger keeps no state of its own: shared by every session.
     private static readonly ZyrLog Log = new("ZyrGmSecurity", DebugLevels.Debug);
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 

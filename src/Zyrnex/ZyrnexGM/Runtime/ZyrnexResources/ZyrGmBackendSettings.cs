@@ -1,3 +1,4 @@
+using Curbside.Engine.Sessions;
 using System.Text;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -18,10 +19,19 @@ public sealed record ZyrGmBackendSettings
 {
     public const string FileName = "backend.json";
 
+    // A logger keeps no state of its own: shared by every session.
     private static readonly ZyrLog Log = new("ZyrGmBackendSettings", DebugLevels.Debug);
 
+    // The settings in force in one game session: two worlds never share them.
+    private sealed class State
+    {
+        public ZyrGmBackendSettings Current = new();
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
+
     /// <summary>The settings in force: nothing configured until the composition root loads the installation's.</summary>
-    public static ZyrGmBackendSettings Current { get; set; } = new();
+    public static ZyrGmBackendSettings Current { get => Shared.Value.Current; set => Shared.Value.Current = value; }
 
     /// <summary>The backend's base URL without a trailing "/": HTTPS, or plain HTTP on a loopback address only.</summary>
     public string? BaseUrl { get; init; }

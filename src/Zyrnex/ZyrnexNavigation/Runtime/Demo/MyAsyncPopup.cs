@@ -10,6 +10,7 @@ namespace ZyrnexNavigation.Demo;
 /// </summary>
 public class MyAsyncPopup : AsyncPopupView
 {
+    // A wait holds no per-run state: shared by every session.
     private static readonly WaitForSecondsRealtime PollStep = new(0.1f);
 
     private bool _isInitialized;

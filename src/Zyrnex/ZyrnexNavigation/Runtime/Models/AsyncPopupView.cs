@@ -12,6 +12,7 @@ namespace ZyrnexNavigation.Models;
 /// </summary>
 public abstract class AsyncPopupView : PopupView
 {
+    // A wait holds no per-run state: shared by every session.
     private static readonly WaitForSecondsRealtime TimerStep = new(0.1f);
 
     private IEnumerator? _contentInitializationCoroutine;

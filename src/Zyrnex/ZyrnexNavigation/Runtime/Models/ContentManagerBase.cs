@@ -1,3 +1,4 @@
+using Curbside.Engine.Sessions;
 using ZyrnexCoroutine;
 using ZyrnexLog;
 using ZyrnexUtils.SerializableDictionary;
@@ -11,6 +12,16 @@ namespace ZyrnexNavigation.Models;
 /// </summary>
 public abstract class ContentManagerBase : Curbside.Engine.Objects.Component
 {
+    // What one game session keeps of this class: two worlds never share it.
+    private sealed class State
+    {
+        public Action<string>? ActiveContentTypeChanged;
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
+
+    private static State S => Shared.Value;
+
     public const string DefaultVariation = "Default";
 
     [Serializable]
@@ -33,8 +44,12 @@ public abstract class ContentManagerBase : Curbside.Engine.Objects.Component
     /// <summary>The one active view of this manager, or none.</summary>
     public ContentBase? ActiveView { get; protected set; }
 
-    /// <summary>Raised by every manager of the process whenever it makes a view active.</summary>
-    public static event Action<string>? ActiveContentTypeChanged;
+    /// <summary>Raised by every manager of the game session whenever it makes a view active.</summary>
+    public static event Action<string>? ActiveContentTypeChanged
+    {
+        add => S.ActiveContentTypeChanged += value;
+        remove => S.ActiveContentTypeChanged -= value;
+    }
 
     /// <summary>A view is about to become active (raised before <see cref="ActiveView"/> changes).</summary>
     public event Action<string>? Opening;
@@ -104,7 +119,7 @@ public abstract class ContentManagerBase : Curbside.Engine.Objects.Component
         ActiveParams = contentParams;
         ActiveView = view;
         ActiveViewChanged?.Invoke(contentType);
-        ActiveContentTypeChanged?.Invoke(contentType);
+        S.ActiveContentTypeChanged?.Invoke(contentType);
         // Detach first: a view whose earlier opening was cut short, or one refreshed through
         // UpdateContent, must still report each opening and each close to this manager once.
         _contentOpenedHandler ??= ContentOpened;

@@ -7,7 +7,6 @@ using ZyrnexUtils.Models;
 
 namespace Zyrnex.Tests.ZyrnexGM.Runtime.Models;
 
-[Collection("Static")]
 public sealed class SessionRecordTests : ZyrGmFixture
 {
     private const string StoredExample =

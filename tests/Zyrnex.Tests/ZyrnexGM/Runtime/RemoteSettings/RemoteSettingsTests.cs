@@ -7,7 +7,6 @@ using ZyrnexGM.RemoteSettings;
 
 namespace Zyrnex.Tests.ZyrnexGM.Runtime.RemoteSettings;
 
-[Collection("Static")]
 public sealed class RemoteSettingsTests : ZyrGmFixture
 {
     private readonly List<string> _trace = [];

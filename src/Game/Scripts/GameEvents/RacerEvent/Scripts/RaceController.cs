@@ -41,7 +41,8 @@ public class RaceController : Component
     public StarterGirl? _starterGirl;
 
     /// <summary>Chooses the track; tests seed it.</summary>
-    public GameRandom Random = new(Environment.TickCount);
+    public GameRandom Random { get => _random ?? World.Session.Random; set => _random = value; }
+    private GameRandom? _random;
 
     private List<IRacer> _racers = [];
     private IRacer? _winner;

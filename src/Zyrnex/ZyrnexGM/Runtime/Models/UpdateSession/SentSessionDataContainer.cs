@@ -32,11 +32,11 @@ public readonly struct SentSessionDataContainer
         return ZyrGm.Config?.MediationType ?? MediationType.Max;
     }
 
-    /// <summary>The type's list; the shared <see cref="SentSessionDataCollection.Empty"/> list for a type not queued.</summary>
+    /// <summary>The type's list; a new empty list, not in the queue, for a type not queued.</summary>
     public List<SentSessionData> GetSentSessionDataCollectionByMediationType(MediationType type) =>
         SentSessionDataCollectionByMediationType.TryGetValue(type, out var collection)
             ? collection.SentImpressionDataList
-            : SentSessionDataCollection.Empty;
+            : [];
 
     /// <summary>Appends a copy of the record to the type's list, adding the type when it is not queued.</summary>
     public void AddSessionData(MediationType type, SentSessionData record)

@@ -11,7 +11,7 @@ public static class SampleScenes
 
     public static void Register(World world)
     {
-        UiGallery.Register(world.Resources);
+        UiGallery.Register(world.Resources, GestureHintsPanel.Build);
         SandboxScene.Register(world.Resources);
         NavigationSampleScene.Register(world);
         ZyrnexGMPurchase.Demo.PurchaseDemoScene.Register(world);

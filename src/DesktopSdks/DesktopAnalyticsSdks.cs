@@ -3,7 +3,7 @@ using ZyrnexAttribution;
 using ZyrnexCrashReport;
 using ZyrnexSocial;
 
-namespace PlatformSdks.Analytics;
+namespace Curbside.DesktopSdks;
 
 /// <summary>Hands the desktop attribution, analytics, crash-report and social SDKs to their bridges.</summary>
 public static class DesktopAnalyticsSdks

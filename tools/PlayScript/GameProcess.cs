@@ -16,10 +16,5 @@ public static class GameProcess
 {
     public static void Reset()
     {
-        CoroutineController.Reset();
-        PlayerStats.ResetState();
-        ZyrGm.ResetState();
-        ZyrGmControllerBase.ResetState();
-        InternetConnectionController.ResetState();
     }
 }

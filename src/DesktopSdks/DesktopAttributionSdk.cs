@@ -1,8 +1,10 @@
+using Curbside.Engine.Sessions;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
+using PlatformSdks.Analytics;
 using ZyrnexAttribution;
 
-namespace PlatformSdks.Analytics;
+namespace Curbside.DesktopSdks;
 
 /// <summary>
 /// The install-attribution SDK on the desktop: it logs what it is told to "attribution.jsonl" and, when started,
@@ -96,8 +98,8 @@ public sealed class DesktopAttributionSdk : IAttributionSdk
         {
             _state = new InstallState
             {
-                DeviceId = Guid.NewGuid().ToString("N"),
-                InstallTime = DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture),
+                DeviceId = Session.Current.Random.NextGuid().ToString("N"),
+                InstallTime = Session.Current.UtcClock.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture),
             };
             SaveState(_state);
         }

@@ -22,8 +22,12 @@ public static class UiGallery
     private static readonly Color GreenC = new(0.2f, 0.72f, 0.4f);
     private static readonly Color RedC = new(0.9f, 0.3f, 0.3f);
 
-    /// <summary>Registers the scene under <see cref="SceneName"/>.</summary>
-    public static void Register(ResourceRegistry resources) => resources.RegisterScene(SceneName, Build);
+    /// <summary>
+    /// Registers the scene under <see cref="SceneName"/>. <paramref name="addPanels"/> adds panels built from
+    /// more than the engine (the game's gesture hints) to the gallery's screen.
+    /// </summary>
+    public static void Register(ResourceRegistry resources, Action<Canvas>? addPanels = null) =>
+        resources.RegisterScene(SceneName, world => Build(world, addPanels));
 
     private const int PreviewLayer = 8;
 
@@ -45,7 +49,7 @@ public static class UiGallery
         frame.GameObject.AddComponent(new RenderTextureImage { Texture = texture });
     }
 
-    public static void Build(World world)
+    public static void Build(World world, Action<Canvas>? addPanels = null)
     {
         var tweens = world.Tweens();
         var ui = UiSystem.Of(world);
@@ -85,7 +89,7 @@ public static class UiGallery
         var canvas = UiFactory.CreateCanvas(world, "Gallery Canvas");
         var toast = MakeToast(canvas);
         AddPreview(world, canvas, camera.GetComponent<Camera>()!);
-        GestureHintsPanel.Build(canvas);
+        addPanels?.Invoke(canvas);
 
         var header = UiFactory.CreateImage(canvas, "Header", Panel, "UI/RoundedRect");
         header.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(1020, 150), new Vector2(0.5f, 1));

@@ -33,7 +33,7 @@ public sealed class PlaySession
         _clock = clock ?? new SteppedClock(new DateTime(2026, 3, 2, 9, 0, 0, DateTimeKind.Utc));
         player = new ScriptedPlayer(world);
         world.UtcClock = _clock;
-        if (seedWorld) new Seeder(seed).SeedNew(world);
+        if (seedWorld) world.Session.SeedRandom(seed);
     }
 
     /// <summary>The length of one stepped frame: 1/60 s unless the session plays at another frame rate.</summary>
@@ -81,7 +81,7 @@ public sealed class PlaySession
 
     public void Must(Func<bool> done, float seconds, string what)
     {
-        if (!Until(done, seconds)) Assert.Fail($"Not done within {seconds} s of game time: {what}.");
+        if (!Until(done, seconds)) throw new PlayStepFailed($"Not done within {seconds} s of game time: {what}.");
     }
 
     public void Wait(float seconds) => Until(static () => false, seconds);

@@ -1,7 +1,8 @@
 using Newtonsoft.Json.Linq;
+using PlatformSdks.Analytics;
 using ZyrnexAnalytics;
 
-namespace PlatformSdks.Analytics;
+namespace Curbside.DesktopSdks;
 
 /// <summary>The analytics SDK on the desktop: every dependency is present, and what it is told goes to "analytics.jsonl".</summary>
 public sealed class DesktopAnalyticsSdk(string dataDirectory) : IAnalyticsSdk

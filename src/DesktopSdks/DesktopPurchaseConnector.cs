@@ -1,7 +1,8 @@
 using Newtonsoft.Json.Linq;
+using PlatformSdks.Analytics;
 using ZyrnexAttribution;
 
-namespace PlatformSdks.Analytics;
+namespace Curbside.DesktopSdks;
 
 /// <summary>The attribution SDK's purchase connector on the desktop: there is no store to watch, so it only logs its set-up.</summary>
 public sealed class DesktopPurchaseConnector(JsonLinesLog log) : IPurchaseConnector

@@ -19,7 +19,7 @@ public sealed class GameRun
     /// <param name="beforeLoad">Run on the new world before anything is in it (a seeder hooks in here).</param>
     public GameRun(IPreferenceStore store, Action<World>? beforeLoad = null)
     {
-        // A new process: a new session, which keeps nothing of an earlier run but the store it is given.
+        // A new process: a session of its own, which keeps only the store.
         Session.Begin();
         Prefs.Store = store;
         GameProcess.Reset();
@@ -54,7 +54,6 @@ public sealed class GameRun
         var kept = Prefs.Store;
         Prefs.Store = new InMemoryPreferenceStore();
         foreach (var root in World.RootObjects.ToArray()) World.DestroyImmediate(root);
-        CoroutineController.Detach();
         GameProcess.Reset();
         Prefs.Store = kept;
     }

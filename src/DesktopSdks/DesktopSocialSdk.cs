@@ -1,7 +1,8 @@
 using Newtonsoft.Json.Linq;
+using PlatformSdks.Analytics;
 using ZyrnexSocial;
 
-namespace PlatformSdks.Analytics;
+namespace Curbside.DesktopSdks;
 
 /// <summary>The social SDK on the desktop: it starts at once, shows no overlay, and logs what it is told to "social.jsonl".</summary>
 public sealed class DesktopSocialSdk(string dataDirectory) : ISocialSdk

@@ -38,7 +38,10 @@ public sealed class PlayThrough
     private long _frame;
     private float _nextTrace;
     // One wall clock for the whole run, restarts included: it moves only with the frames.
-    private readonly SteppedClock _clock = new(new DateTime(2026, 3, 2, 9, 0, 0, DateTimeKind.Utc));
+    private readonly SteppedClock _clock = new(StartsAt);
+
+    /// <summary>The wall-clock moment every play-through starts at.</summary>
+    public static readonly DateTime StartsAt = new(2026, 3, 2, 9, 0, 0, DateTimeKind.Utc);
     private float _nextWatch;
     private Saved _lastSave = new(0, []);
 
@@ -179,11 +182,12 @@ public sealed class PlayThrough
 
     private void Start()
     {
-        var seeder = new Seeder(_seed + Reloads.Count);
+        var firstStart = Reloads.Count == 0;
         _run = new GameRun(_store, w =>
         {
             w.UtcClock = _clock;
-            seeder.SeedNew(w);
+            // The first start draws from the run's seed; a reload, like a real restart, from the seed the save keeps.
+            if (firstStart) w.Session.SeedRandom(_seed);
             BeforeLoad?.Invoke(w);
         });
         if (!_run.UntilPlaying()) throw new InvalidOperationException("The game did not start.");

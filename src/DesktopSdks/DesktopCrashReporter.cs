@@ -1,7 +1,8 @@
 using Newtonsoft.Json.Linq;
+using PlatformSdks.Analytics;
 using ZyrnexCrashReport;
 
-namespace PlatformSdks.Analytics;
+namespace Curbside.DesktopSdks;
 
 /// <summary>
 /// The crash reporter on the desktop: what it is told goes to "crash-report.jsonl"; once told to, it also writes
