@@ -148,6 +148,7 @@ public sealed class SkinStoreTests : IDisposable
         var store = Prefs.Store;
         Session.Begin();
         Prefs.Store = store;
+        ZyrnexCoroutine.CoroutineController.Attach(new Curbside.Engine.World());
         PlayerStats.Initialize(PlayerData.Stats, new JsonSerializerSettings { Converters = { new BaseStatConverter() } }, forceLocal: true);
         Assert.Null(SkinStoreController.SelectedElement);
         var again = SkinStoreController.StoreSaveData;
