@@ -23,7 +23,6 @@ public sealed class GameRun
         Session.Begin();
         Prefs.Store = store;
         GameProcess.Reset();
-        PlayerController.ResetEvents();
         World = new World();
         beforeLoad?.Invoke(World);
         CoroutineController.Attach(World);
@@ -55,7 +54,6 @@ public sealed class GameRun
         var kept = Prefs.Store;
         Prefs.Store = new InMemoryPreferenceStore();
         foreach (var root in World.RootObjects.ToArray()) World.DestroyImmediate(root);
-        PlayerController.ResetEvents();
         GameProcess.Reset();
         Prefs.Store = kept;
     }

@@ -4,6 +4,7 @@ using System.Text;
 using Curbside.Engine;
 using Curbside.Engine.Preferences;
 using Curbside.Engine.Rendering;
+using Curbside.Engine.Sessions;
 using Curbside.Game.Controllers;
 using Curbside.Game.Models;
 using Curbside.Game.Views.Panels;
@@ -15,14 +16,17 @@ namespace Curbside.Game.Debugging;
 
 /// <summary>
 /// The options of the debug panel: read-outs and editable values of the save model and the backend client, and
-/// buttons for test actions. One instance for the process; it reaches a world only once the debug console is
+/// buttons for test actions. One instance per game session; it reaches a world only once the debug console is
 /// installed (which only a debug run does). Later game code offers its own test actions through <see cref="Actions"/>.
 /// </summary>
 public sealed class DebugOptions : INotifyPropertyChanged
 {
     private PropertyChangedEventHandler? _standardPropertyChanged;
 
-    public static DebugOptions Current { get; } = new();
+    // The game session's panel options: two worlds never share them.
+    private static readonly SessionSlot<DebugOptions> Shared = new(static () => new DebugOptions());
+
+    public static DebugOptions Current => Shared.Value;
 
     /// <summary>Raised by <see cref="OnPropertyChanged"/> with the sender and the property's name.</summary>
     public event Action<object, string>? PropertyChanged;

@@ -1,4 +1,5 @@
 using Curbside.Engine.Logging;
+using Curbside.Engine.Sessions;
 
 namespace Curbside.Game.Debugging;
 
@@ -8,13 +9,31 @@ namespace Curbside.Game.Debugging;
 /// </summary>
 public static class TweenLogHandler
 {
+    // What one game session keeps of this class: two worlds never share it.
+    private sealed class State
+    {
+        public Action<string>? OnTweenLogIntercepted;
+        public Action<string>? OnExceptionIntercepted;
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
+
+    // Fixed here and never changed: one list for every session.
     private static readonly List<string> _logsToIgnore = ["Max Tweens reached"];
 
     /// <summary>Raised with the text of a tween warning worth a marker.</summary>
-    public static event Action<string>? OnTweenLogIntercepted;
+    public static event Action<string>? OnTweenLogIntercepted
+    {
+        add => Shared.Value.OnTweenLogIntercepted += value;
+        remove => Shared.Value.OnTweenLogIntercepted -= value;
+    }
 
     /// <summary>Raised with the text of a tween error worth a marker.</summary>
-    public static event Action<string>? OnExceptionIntercepted;
+    public static event Action<string>? OnExceptionIntercepted
+    {
+        add => Shared.Value.OnExceptionIntercepted += value;
+        remove => Shared.Value.OnExceptionIntercepted -= value;
+    }
 
     /// <summary>Texts that never light a marker (a line containing one of them is ignored).</summary>
     public static IReadOnlyList<string> LogsToIgnore => _logsToIgnore;
@@ -35,7 +54,7 @@ public static class TweenLogHandler
     public static void Intercept(LogEntry entry)
     {
         if (entry.Channel == LogChannel.Info || !ShouldEnableUIAlert(entry)) return;
-        if (entry.Channel == LogChannel.Warning) OnTweenLogIntercepted?.Invoke(entry.Message);
-        else OnExceptionIntercepted?.Invoke(entry.Message);
+        if (entry.Channel == LogChannel.Warning) Shared.Value.OnTweenLogIntercepted?.Invoke(entry.Message);
+        else Shared.Value.OnExceptionIntercepted?.Invoke(entry.Message);
     }
 }

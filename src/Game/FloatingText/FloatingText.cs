@@ -5,6 +5,7 @@ using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Tweening;
 using Curbside.Engine.UI;
+using Curbside.Engine.Sessions;
 
 namespace Curbside.Game.FloatingTexts;
 
@@ -14,27 +15,63 @@ namespace Curbside.Game.FloatingTexts;
 /// </summary>
 public sealed class FloatingText : Component
 {
-    public static event Action<int>? PlayInt;
-    public static event Action<Vector3, int>? PlayPosInt;
-    public static event Action<Vector3, int, Color, bool>? PlayPosIntColor;
-    public static event Action<string>? PlayString;
-    public static event Action<Vector3, string>? PlayPosString;
-    public static event Action<Vector3, string, Color, bool>? PlayPosStringColor;
-
-    public static void ResetEvents()
+    // What one game session keeps of this class: two worlds never share it.
+    private sealed class State
     {
-        PlayInt = null; PlayPosInt = null; PlayPosIntColor = null;
-        PlayString = null; PlayPosString = null; PlayPosStringColor = null;
+        public Action<int>? PlayInt;
+        public Action<Vector3, int>? PlayPosInt;
+        public Action<Vector3, int, Color, bool>? PlayPosIntColor;
+        public Action<string>? PlayString;
+        public Action<Vector3, string>? PlayPosString;
+        public Action<Vector3, string, Color, bool>? PlayPosStringColor;
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
+
+    public static event Action<int>? PlayInt
+    {
+        add => Shared.Value.PlayInt += value;
+        remove => Shared.Value.PlayInt -= value;
+    }
+
+    public static event Action<Vector3, int>? PlayPosInt
+    {
+        add => Shared.Value.PlayPosInt += value;
+        remove => Shared.Value.PlayPosInt -= value;
+    }
+
+    public static event Action<Vector3, int, Color, bool>? PlayPosIntColor
+    {
+        add => Shared.Value.PlayPosIntColor += value;
+        remove => Shared.Value.PlayPosIntColor -= value;
+    }
+
+    public static event Action<string>? PlayString
+    {
+        add => Shared.Value.PlayString += value;
+        remove => Shared.Value.PlayString -= value;
+    }
+
+    public static event Action<Vector3, string>? PlayPosString
+    {
+        add => Shared.Value.PlayPosString += value;
+        remove => Shared.Value.PlayPosString -= value;
+    }
+
+    public static event Action<Vector3, string, Color, bool>? PlayPosStringColor
+    {
+        add => Shared.Value.PlayPosStringColor += value;
+        remove => Shared.Value.PlayPosStringColor -= value;
     }
 
     public static string NumberText(int n) => n > 0 ? "+" + n.ToString(CultureInfo.InvariantCulture) : n.ToString(CultureInfo.InvariantCulture);
 
-    public static void Play(int n) => PlayInt?.Invoke(n);
-    public static void Play(Vector3 pos, int n) => PlayPosInt?.Invoke(pos, n);
-    public static void Play(Vector3 pos, int n, Color c) => PlayPosIntColor?.Invoke(pos, n, c, true);
-    public static void Play(string s) => PlayString?.Invoke(s);
-    public static void Play(Vector3 pos, string s) => PlayPosString?.Invoke(pos, s);
-    public static void Play(Vector3 pos, string s, Color c) => PlayPosStringColor?.Invoke(pos, s, c, true);
+    public static void Play(int n) => Shared.Value.PlayInt?.Invoke(n);
+    public static void Play(Vector3 pos, int n) => Shared.Value.PlayPosInt?.Invoke(pos, n);
+    public static void Play(Vector3 pos, int n, Color c) => Shared.Value.PlayPosIntColor?.Invoke(pos, n, c, true);
+    public static void Play(string s) => Shared.Value.PlayString?.Invoke(s);
+    public static void Play(Vector3 pos, string s) => Shared.Value.PlayPosString?.Invoke(pos, s);
+    public static void Play(Vector3 pos, string s, Color c) => Shared.Value.PlayPosStringColor?.Invoke(pos, s, c, true);
 
     public Template? _elementPrefab;
 

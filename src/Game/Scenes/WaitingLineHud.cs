@@ -18,6 +18,7 @@ public static class WaitingLineHud
     public const float CardWidth = 380;
     public static readonly Vector2 FirstCardPosition = new(40, -190);
     public const float CardGap = 20;
+    // Set here and only ever read: one list for every session.
     /// <summary>The roof-flag shapes by the spawner's flag index (building A, building B).</summary>
     public static readonly List<string> FlagSprites = ["UI/RoundedRectSmall", "UI/Circle"];
 

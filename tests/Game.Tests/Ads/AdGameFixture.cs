@@ -137,14 +137,12 @@ public class AdGameFixture : IDisposable
     {
         ResetAdverts();
         ZyrGmBackendSettings.Current = new ZyrGmBackendSettings();
-        PlayerData.ResetState();
     }
 
     /// <summary>The advert layer's process-wide state, back to that of a fresh process.</summary>
     public static void ResetAdverts()
     {
         InternetConnectionController.Reachability = new AssumedNetworkReachability();
-        InterstitialChestController.ResetStaticEvents();
         MediationSdk.Current = null;
         Curbside.PlatformSdks.Consent.ConsentPlatform.Current = null;
         AdvertComposition.Preview = null;

@@ -18,7 +18,6 @@ public sealed class CameraTests : CharacterScene
 
     public CameraTests()
     {
-        CinematicController.ResetEvents();
         var main = World.CreateObject("Main Camera");
         main.AddComponent<Camera>();
         _brain = main.AddComponent<CameraBrain>();
@@ -41,7 +40,6 @@ public sealed class CameraTests : CharacterScene
 
     public override void Dispose()
     {
-        CinematicController.ResetEvents();
         base.Dispose();
     }
 

@@ -21,7 +21,6 @@ public class CharacterScene : CoreWorld
     public CharacterScene()
     {
         Prefs.Store = new InMemoryPreferenceStore();
-        PlayerData.ResetState();
         PlayerStats.Initialize(PlayerData.Stats, new JsonSerializerSettings { Converters = { new BaseStatConverter() } }, forceLocal: true);
     }
 
@@ -34,7 +33,6 @@ public class CharacterScene : CoreWorld
 
     public override void Dispose()
     {
-        PlayerData.ResetState();
         Prefs.Store = _previousStore;
         base.Dispose();
     }

@@ -42,6 +42,5 @@ public sealed class DriveSceneTests : CharacterScene
         Assert.InRange(car.Transform.Position.Z, 8, 16); // back on Main Street
         Assert.InRange(car.Transform.Position.X, 50, 75);
         Assert.InRange(car.Controller!.ForwardSpeed, -0.05f, 0.05f);
-        PlayerController.ResetEvents();
     }
 }

@@ -32,8 +32,6 @@ public sealed class PlayerVehicleTests : CharacterScene
 
     public PlayerVehicleTests()
     {
-        PlayerController.ResetEvents();
-        CinematicController.ResetEvents();
         Screen.Of(World).SetWindowSize(540, 960);
         _level = World.CreateObject("Level").Transform;
         World.CreateObject("Main Camera", new Vector3(50, 19, 32)).AddComponent<Camera>().Transform.EulerAngles = new Vector3(55, 180, 0);
@@ -49,8 +47,6 @@ public sealed class PlayerVehicleTests : CharacterScene
 
     public override void Dispose()
     {
-        PlayerController.ResetEvents();
-        CinematicController.ResetEvents();
         base.Dispose();
     }
 

@@ -16,8 +16,6 @@ public sealed class PlayerWalkTests : CharacterScene
 
     public PlayerWalkTests()
     {
-        PlayerController.ResetEvents();
-        CinematicController.ResetEvents();
         Screen.Of(World).SetWindowSize(540, 960);
         _stick = World.CreateObject("Joystick").AddComponent<OnScreenJoystick>();
         _player = Add<PlayerController>(CharacterKind.Player, new Vector3(46, 0, 24), 180);
@@ -26,8 +24,6 @@ public sealed class PlayerWalkTests : CharacterScene
 
     public override void Dispose()
     {
-        PlayerController.ResetEvents();
-        CinematicController.ResetEvents();
         base.Dispose();
     }
 

@@ -23,7 +23,6 @@ public sealed class ReverseKeyTests : IDisposable
 
     public ReverseKeyTests()
     {
-        PlayerController.ResetEvents();
         var world = _w.World;
         Screen.Of(world).SetWindowSize(540, 960);
         world.CreateObject("Main Camera", new Vector3(112, 19, 46)).AddComponent<Camera>().Transform.EulerAngles = new Vector3(55, 180, 0);
@@ -41,7 +40,6 @@ public sealed class ReverseKeyTests : IDisposable
 
     public void Dispose()
     {
-        PlayerController.ResetEvents();
         _w.Dispose();
     }
 

@@ -1,4 +1,6 @@
 using Curbside.Engine;
+using Curbside.Engine.Preferences;
+using Curbside.Engine.Sessions;
 using Curbside.Game.Utility;
 using ZyrnexCoroutine;
 
@@ -14,11 +16,23 @@ public class CoreWorld : IDisposable
 
     public CoreWorld()
     {
-        CoroutineTracker.ResetState();
         CoroutineController.Attach(World);
     }
 
-    public World World { get; } = new();
+    public World World { get; private set; } = new();
+
+    /// <summary>
+    /// A restarted game on the same stored entries: a new session (nothing kept in memory) and a new world,
+    /// attached to the emptied routine scheduler.
+    /// </summary>
+    protected void RestartOnTheSameSave()
+    {
+        var store = Prefs.Store;
+        Session.Begin();
+        Prefs.Store = store;
+        World = new World();
+        CoroutineController.Attach(World);
+    }
 
     public void Frames(int count) => World.Run(count, Delta);
 
@@ -26,7 +40,6 @@ public class CoreWorld : IDisposable
 
     public virtual void Dispose()
     {
-        CoroutineTracker.ResetState();
         GC.SuppressFinalize(this);
     }
 }

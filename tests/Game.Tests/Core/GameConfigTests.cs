@@ -18,10 +18,6 @@ public sealed class GameConfigTests : CoreWorld
 
     public override void Dispose()
     {
-        // The tuning table outlives the test: it is rebuilt on a session without settings, so the next test reads
-        // the defaults.
-        Session.Begin();
-        GameConfig.Rebuild();
         Prefs.Store = _previousStore;
         base.Dispose();
     }
@@ -29,7 +25,8 @@ public sealed class GameConfigTests : CoreWorld
     private void StartOffline(string? cachedSettings)
     {
         if (cachedSettings != null) Prefs.SetString("settings", cachedSettings);
-        GameConfig.Rebuild();
+        // The variables are made on first use, on the settings provider that then reads the cache at the start.
+        _ = GameConfig.IncomeMultiplier;
         ZyrGm.Status = ZyrGm.InitializationStatus.WaitingToConnectInternet;
     }
 

@@ -22,7 +22,6 @@ public sealed class InputControllerTests : CoreWorld
 
     public InputControllerTests()
     {
-        InputController.ResetState();
         _camera = World.CreateObject("Main Camera").AddComponent<Camera>();
         Screen.Of(World).SetWindowSize(1080, 1920);
         var ui = UiSystem.Of(World);
@@ -42,7 +41,6 @@ public sealed class InputControllerTests : CoreWorld
 
     public override void Dispose()
     {
-        InputController.ResetState();
         base.Dispose();
     }
 

@@ -13,7 +13,6 @@ public sealed class CrewAtWorkTests : IDisposable
     [Fact]
     public void EachMemberTakesAtMostOneJobAndTheCrewLeavesTheMap()
     {
-        ValetsController.ResetEvents();
         var support = _w.Object("Crew").GetComponent<ValetSupportController>()!;
         var crew = support._valetWorkerControllers;
         // The scheduler wakes with the level and takes the crew as its special valets; cars queue for 20 s.

@@ -57,8 +57,6 @@ public sealed class CrewWorld : IDisposable
 
     private static void ResetStatics()
     {
-        PlayerController.ResetEvents();
-        CinematicController.ResetEvents();
     }
 
     public void Dispose()

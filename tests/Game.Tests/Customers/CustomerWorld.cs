@@ -25,7 +25,6 @@ public sealed class CustomerWorld : IDisposable
     public CustomerWorld(bool tutorialDone = true, int seed = 7, bool withLevel = true)
     {
         _save.StartRun();
-        CoroutineTracker.ResetState();
         CoroutineController.Attach(World);
         // Every random source drawn from the seed as its component is added, and UTC time that follows the
         // frames: long runs repeat whatever the machine's load.
@@ -78,7 +77,6 @@ public sealed class CustomerWorld : IDisposable
 
     public void Dispose()
     {
-        CoroutineTracker.ResetState();
         _save.Dispose();
     }
 }

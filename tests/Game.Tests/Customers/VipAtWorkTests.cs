@@ -32,7 +32,7 @@ public sealed class VipAtWorkTests : AdGameFixture
         Prefs.SetFloat("UnlockPrice_L1_U" + LandOneUnlockId, 0);
         if (brandingBought) Prefs.SetFloat("UnlockPrice_L1_U" + BrandingUnlockId, 0);
         StartMain();
-        _play = new PlaySession(World, seed: 5);
+        _play = new PlaySession(World, seed: 5, clock: new SteppedClock(World.UtcClock.UtcNow));
         StepUntil(() => _play.InLevel && CrossfadeBehaviour.Instance is { } fade && !fade.GameObject.ActiveSelf, 5000);
         Register(null);
         StepUntil(() => Facade.IsRewardedVideoReady);

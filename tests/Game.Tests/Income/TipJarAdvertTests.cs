@@ -20,7 +20,6 @@ public sealed class TipJarAdvertTests : AdGameFixture
     {
         StartGame();
         StepUntilReady();
-        PlayerController.ResetEvents();
         _player = CharacterSetup.Attach<PlayerController>(CharacterModels.Build(World, CharacterKind.Player, new Vector3(0, 0, 0), 180));
         PlayerData.Instance.CurrentZoneData.TipBoxMoneyAmount = amount;
         var go = World.CreateObject("TipJar", new Vector3(3, 0, 0));
@@ -32,7 +31,6 @@ public sealed class TipJarAdvertTests : AdGameFixture
 
     public override void Dispose()
     {
-        PlayerController.ResetEvents();
         base.Dispose();
     }
 

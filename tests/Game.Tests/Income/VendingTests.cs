@@ -20,7 +20,6 @@ public sealed class VendingTests : IDisposable
 
     public void Dispose()
     {
-        PlayerController.ResetEvents();
         _w.Dispose();
     }
 

@@ -25,7 +25,6 @@ public class MonetisationFixture : AdGameFixture
     public MonetisationFixture()
     {
         ResetControllers();
-        GameConfig.Rebuild();
     }
 
     public PopupManager Popups { get; private set; } = null!;
@@ -72,10 +71,6 @@ public class MonetisationFixture : AdGameFixture
     {
         ResetControllers();
         base.Dispose();
-        // The tuning table outlives the test: it is rebuilt on a session without settings, so the next test reads
-        // the defaults.
-        Session.Begin();
-        GameConfig.Rebuild();
         try { Directory.Delete(_folder, true); }
         catch (DirectoryNotFoundException) { }
         GC.SuppressFinalize(this);

@@ -9,14 +9,6 @@ namespace Curbside.Game.Tests.MoneyLoop;
 [Collection("Static")]
 public sealed class CashierWorkerTests : MoneyLoopScene
 {
-    public CashierWorkerTests() => CashierWorkerController.ResetEvents();
-
-    public override void Dispose()
-    {
-        CashierWorkerController.ResetEvents();
-        base.Dispose();
-    }
-
     private GameObject LoadZone(int zone)
     {
         LevelTemplates.Register(World.Resources);

@@ -22,9 +22,6 @@ public class MoneyLoopScene : CharacterScene
 
     private static void ResetStatics()
     {
-        TailStackBehaviour.ResetState();
-        PlayerController.ResetEvents();
-        CinematicController.ResetEvents();
     }
 
     public PlayerController AddPlayer(Vector3 at) => Add<PlayerController>(CharacterKind.Player, at, 180);

@@ -27,14 +27,11 @@ public sealed class PetTests : CharacterScene
 
     private PlayerController AddPlayer(Vector3 at) => Add<PlayerController>(CharacterKind.Player, at);
 
-    // A restart: the store is saved, the process state dropped and the save read again into a fresh world.
+    // A restart: the store is saved, and the save read again by a new session into a fresh world.
     private void Restart()
     {
         PlayerStats.SaveDirtyStats();
-        PlayerData.ResetState();
-        CoroutineController.Attach(World);
-        foreach (var root in World.RootObjects.ToArray()) World.Destroy(root);
-        Frames(1);
+        RestartOnTheSameSave();
         PlayerStats.Initialize(PlayerData.Stats, new JsonSerializerSettings { Converters = { new BaseStatConverter() } }, forceLocal: true);
     }
 

@@ -45,12 +45,9 @@ public sealed class RoadMoneyTests
         w.Seconds(100);
         Assert.InRange(money.RemainingDuration, 198, 203);
 
-        // Restart: save, drop the process state, read the same store again.
+        // Restart: save, then a new session and world read the same store again.
         PlayerStats.SaveDirtyStats();
-        w.World.Destroy(money.GameObject);
-        w.Frames(1);
-        PlayerData.ResetState();
-        PlayerStats.Initialize(PlayerData.Stats, new JsonSerializerSettings { Converters = { new BaseStatConverter() } }, forceLocal: true);
+        w.Restart();
 
         money = Money(w);
         Assert.False(money.IsAvailable);

@@ -31,7 +31,6 @@ public sealed class RaceOnTheLevelTests : IDisposable
 
     public RaceOnTheLevelTests()
     {
-        PlayerController.ResetEvents();
         RaceEvent.LocallyAvailable = true;
         _w = new VehicleWorld(withLevel: true);
         PlayerData.Instance.RaceEventSaveData = new RaceEventSaveData { unlocked = true };
@@ -66,7 +65,6 @@ public sealed class RaceOnTheLevelTests : IDisposable
     {
         _stand.Dispose();
         _race.Dispose();
-        PlayerController.ResetEvents();
         _w.Dispose();
     }
 

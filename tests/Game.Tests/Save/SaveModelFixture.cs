@@ -60,7 +60,6 @@ public class SaveModelFixture : IDisposable
 
     private static void ResetProcess()
     {
-        PlayerData.ResetState();
     }
 
     public virtual void Dispose()

@@ -99,10 +99,6 @@ public sealed class ScreenWorld : IDisposable
 
     private static void ResetProcess()
     {
-        CoroutineTracker.ResetState();
-        PlayerData.ResetState();
-        SkinStoreController.ResetState();
-        EquipButton.ResetState();
     }
 
     public void Dispose()

@@ -1,7 +1,10 @@
+using Curbside.Engine.Preferences;
+using Curbside.Engine.Sessions;
 using Curbside.Game.Models;
 using Curbside.Game.SkinSystem;
 using Curbside.Game.StoreSystem;
 using Newtonsoft.Json;
+using ZyrnexGM.DravStats;
 
 namespace Curbside.Game.Tests.Screens;
 
@@ -140,7 +143,14 @@ public sealed class SkinStoreTests : IDisposable
         Press(3);
         SkinStoreController.Save();
         var text = JsonConvert.SerializeObject(PlayerData.Instance.StoreSaveData);
-        SkinStoreController.ResetState(); // a new process reads the record again
+        // A new process reads the record again from the stored entries.
+        PlayerStats.SaveDirtyStats();
+        var store = Prefs.Store;
+        Session.Begin();
+        Prefs.Store = store;
+        ZyrnexCoroutine.CoroutineController.Attach(new Curbside.Engine.World());
+        PlayerStats.Initialize(PlayerData.Stats, new JsonSerializerSettings { Converters = { new BaseStatConverter() } }, forceLocal: true);
+        Assert.Null(SkinStoreController.SelectedElement);
         var again = SkinStoreController.StoreSaveData;
         Assert.Equal(text, JsonConvert.SerializeObject(again));
         Assert.Contains(again.skins, s => s.id == 3 && s.unlocked);

@@ -55,8 +55,11 @@ public sealed class ZoneSwitchTests
 
     private static int StartSubscriptionsOf(GameController game)
     {
-        var field = typeof(InGameController).GetField(nameof(InGameController.GameStarted), BindingFlags.Static | BindingFlags.NonPublic)!;
-        var handlers = (field.GetValue(null) as Delegate)?.GetInvocationList() ?? [];
+        // The event's handlers are kept in the session's state of the class.
+        var slot = typeof(InGameController).GetField("Shared", BindingFlags.Static | BindingFlags.NonPublic)!.GetValue(null)!;
+        var state = slot.GetType().GetProperty("Value")!.GetValue(slot)!;
+        var field = state.GetType().GetField(nameof(InGameController.GameStarted))!;
+        var handlers = (field.GetValue(state) as Delegate)?.GetInvocationList() ?? [];
         return handlers.Count(h => ReferenceEquals(h.Target, game));
     }
 }

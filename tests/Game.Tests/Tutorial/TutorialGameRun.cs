@@ -1,5 +1,6 @@
 using Curbside.Engine;
 using Curbside.Engine.Preferences;
+using Curbside.Engine.Sessions;
 using Curbside.Game.Behaviours.Pointers;
 using Curbside.Game.Behaviours.Transitions;
 using Curbside.Game.Controllers;
@@ -25,9 +26,11 @@ public sealed class TutorialGameRun : IDisposable
     /// <param name="beforeLoad">Run on the world before "Main" loads (a seeder hooks in here); by default the run is seeded with <see cref="DefaultSeed"/>.</param>
     public TutorialGameRun(InMemoryPreferenceStore store, Action<World>? beforeLoad = null)
     {
+        // A new process: a new session, which keeps nothing of an earlier run but the store it is given.
+        Session.Begin();
         Prefs.Store = store;
         GameProcess.Reset();
-        PlayerController.ResetEvents();
+        World = new World();
         CoroutineController.Attach(World);
         GameScenes.Register(World);
         (beforeLoad ?? (static w => w.Session.SeedRandom(DefaultSeed)))(World);
@@ -43,7 +46,7 @@ public sealed class TutorialGameRun : IDisposable
         Thumb = new ScriptedPlayer(World, Player);
     }
 
-    public World World { get; } = new();
+    public World World { get; }
     public PlayerController Player { get; }
     public InGameTutorialController Tutorial { get; }
     public PointerObjectiveBehaviour Arrow { get; }
@@ -67,7 +70,6 @@ public sealed class TutorialGameRun : IDisposable
         // The level's components leave the process-wide events they joined.
         var level = InGameController.Instance?.CurrentLevel;
         if (level != null) World.DestroyImmediate(level.GameObject);
-        PlayerController.ResetEvents();
         GameProcess.Reset();
         Prefs.Store = _previousStore;
     }

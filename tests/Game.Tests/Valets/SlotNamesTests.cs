@@ -13,15 +13,8 @@ namespace Curbside.Game.Tests.Valets;
 
 /// <summary>Named parking slots ("ParkSlotNamesAvailable" on): every slot's sign, and owners' requests met by the valets.</summary>
 [Collection("Static")]
-public sealed class SlotNamesTests : IDisposable
+public sealed class SlotNamesTests
 {
-    public void Dispose()
-    {
-        // The tuning table outlives the test: it is rebuilt on a session without settings, so the next test reads
-        // the defaults.
-        Session.Begin();
-        GameConfig.Rebuild();
-    }
 
     [Theory]
     [InlineData(1, 16)]
@@ -53,7 +46,6 @@ public sealed class SlotNamesTests : IDisposable
             store.SetString("settings", "{\"ParkSlotNamesAvailable\":true}");
             store.SetInt("BeginnerTutorialPhase", CustomerSpawnerBase.TutorialCompleted);
         });
-        GameConfig.Rebuild();
         var play = run.StartPlaying();
         Assert.True(GameConfig.ParkSlotNamesAvailable);
 

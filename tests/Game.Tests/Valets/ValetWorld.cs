@@ -51,7 +51,6 @@ public sealed class ValetWorld : IDisposable
 
     public static void ResetStatics()
     {
-        ValetsController.ResetEvents();
     }
 
     public void Dispose()

@@ -22,7 +22,6 @@ public sealed class VehicleWorld : IDisposable
     public VehicleWorld(bool withLevel = false)
     {
         _save.StartRun();
-        CoroutineTracker.ResetState();
         CoroutineController.Attach(World);
         if (!withLevel) return;
         LevelTemplates.Register(World.Resources);
@@ -31,7 +30,18 @@ public sealed class VehicleWorld : IDisposable
         World.Step(Delta);
     }
 
-    public World World { get; } = new();
+    public World World { get; private set; } = new();
+
+    /// <summary>
+    /// A restarted game on the same stored entries: a new session (nothing kept in memory) whose store is
+    /// initialised again, and a new empty world.
+    /// </summary>
+    public void Restart()
+    {
+        _save.NewRun();
+        World = new World();
+        CoroutineController.Attach(World);
+    }
     public GameObject? Level { get; }
 
     public Vector3 Anchor(string path) => LevelAnchors.Get(Level!, path).Transform.Position;
@@ -61,7 +71,6 @@ public sealed class VehicleWorld : IDisposable
 
     public void Dispose()
     {
-        CoroutineTracker.ResetState();
         _save.Dispose();
     }
 }

@@ -44,7 +44,6 @@ public sealed class AdvertMainRun : IDisposable
             AdvertComposition.AddWhenMainLoads(world);
             MonetisationComposition.Install(world);
         });
-        GameConfig.Rebuild();
         _run.UntilPlaying();
         Play = new PlaySession(World, seedWorld: false, clock: clock);
     }
@@ -84,9 +83,5 @@ public sealed class AdvertMainRun : IDisposable
         _run.Dispose();
         AdGameFixture.ResetAdverts();
         PurchaseController.Instance = null;
-        // The tuning table outlives the test: it is rebuilt on a session without settings, so the next test reads
-        // the defaults.
-        Session.Begin();
-        GameConfig.Rebuild();
     }
 }

@@ -29,10 +29,6 @@ public sealed class PlayWiringTests : IDisposable
     public void Dispose()
     {
         InternetConnectionController.Reachability = _previousReachability;
-        // The tuning table outlives the test: it is rebuilt on a session without settings, so the next test reads
-        // the defaults.
-        Session.Begin();
-        GameConfig.Rebuild();
     }
 
     private static MainSceneRun PlayingWith(string? cachedSettings = null, Action<Engine.Preferences.InMemoryPreferenceStore>? stored = null)
@@ -43,7 +39,6 @@ public sealed class PlayWiringTests : IDisposable
             stored?.Invoke(store);
         });
         // The tuning values follow this run's settings provider.
-        GameConfig.Rebuild();
         run.UntilPlaying();
         return run;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Curbside.Engine.Objects;
 using Curbside.Engine.Randomness;
 using Curbside.Engine.Scenes;
+using Curbside.Engine.Sessions;
 using Curbside.Engine.Tweening;
 using Curbside.Game.Controllers;
 using Curbside.Game.Models;
@@ -18,7 +19,15 @@ public sealed class TailStackBehaviour : Component
     public const float CollectSeconds = 0.35f;
 
     /// <summary>The tail is set up; collectors take the carried path only then.</summary>
-    public static bool InitializeCompleted;
+    public static bool InitializeCompleted { get => Shared.Value.InitializeCompleted; set => Shared.Value.InitializeCompleted = value; }
+
+    // What one game session keeps of this class: two worlds never share it.
+    private sealed class State
+    {
+        public bool InitializeCompleted;
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
 
     public float _stackPieceGap = 0.075f;
     public Template? _moneyPrefab;
@@ -32,8 +41,6 @@ public sealed class TailStackBehaviour : Component
 
     public int CurrentStackIndex => _currentStackIndex;
     public int PieceCount => _maxStackIndex;
-
-    public static void ResetState() => InitializeCompleted = false;
 
     protected override void Awake()
     {

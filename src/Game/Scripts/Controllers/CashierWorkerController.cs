@@ -2,15 +2,28 @@ using Curbside.Engine.Objects;
 using Curbside.Game.Behaviours.Characters;
 using Curbside.Game.Behaviours.Unlock;
 using Curbside.Game.Models;
+using Curbside.Engine.Sessions;
 
 namespace Curbside.Game.Controllers;
 
 /// <summary>The hired cashier: present once bought, and while present payments run without the player.</summary>
 public class CashierWorkerController : WorkerBase
 {
+    // What one game session keeps of this class: two worlds never share it.
+    private sealed class State
+    {
+        public Action<UnlockableTypes>? OnUnlocked;
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
+
     public const int FirstCashierKey = 3, SecondCashierKey = 21;
 
-    public static event Action<UnlockableTypes>? OnUnlocked;
+    public static event Action<UnlockableTypes>? OnUnlocked
+    {
+        add => Shared.Value.OnUnlocked += value;
+        remove => Shared.Value.OnUnlocked -= value;
+    }
 
     public List<GameObject> _hideObjectsOnUnlock = [];
     public bool IsActive;
@@ -21,8 +34,6 @@ public class CashierWorkerController : WorkerBase
     public bool IsFirstCashier => _isFirstCashier;
     private int Key => _isFirstCashier ? FirstCashierKey : SecondCashierKey;
 
-    public static void ResetEvents() => OnUnlocked = null;
-
     protected override void Start()
     {
         base.Start();
@@ -30,7 +41,7 @@ public class CashierWorkerController : WorkerBase
         else DeactiveCashier();
     }
 
-    public void UnlockCashier() => OnUnlocked?.Invoke(_isFirstCashier ? UnlockableTypes.Cashier : UnlockableTypes.Cashier2);
+    public void UnlockCashier() => Shared.Value.OnUnlocked?.Invoke(_isFirstCashier ? UnlockableTypes.Cashier : UnlockableTypes.Cashier2);
 
     public void SetActive(bool on) => PlayerData.Instance.CurrentZoneData.IsCashierPurchased[Key] = on;
 

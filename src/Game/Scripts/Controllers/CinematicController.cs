@@ -2,6 +2,7 @@ using Curbside.Engine.Cameras;
 using Curbside.Game.Models;
 using Curbside.Game.Utility;
 using ZyrnexUtils;
+using Curbside.Engine.Sessions;
 
 namespace Curbside.Game.Controllers;
 
@@ -13,7 +14,19 @@ namespace Curbside.Game.Controllers;
 /// </summary>
 public class CinematicController : SingletonBehaviour<CinematicController>
 {
-    public static event Action<bool>? OnCinematicStatusChanged;
+    // What one game session keeps of this class: two worlds never share it.
+    private sealed class State
+    {
+        public Action<bool>? OnCinematicStatusChanged;
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
+
+    public static event Action<bool>? OnCinematicStatusChanged
+    {
+        add => Shared.Value.OnCinematicStatusChanged += value;
+        remove => Shared.Value.OnCinematicStatusChanged -= value;
+    }
 
     public VirtualCamera? _defaultVirtualCamera;
     public VirtualCamera? _cinematicVirtualCamera;
@@ -55,7 +68,7 @@ public class CinematicController : SingletonBehaviour<CinematicController>
         _cameraBrain ??= World.FindObjectOfType<CameraBrain>();
         var shot = ++_shot;
         IsActive = true;
-        OnCinematicStatusChanged?.Invoke(true);
+        Shared.Value.OnCinematicStatusChanged?.Invoke(true);
 
         var camera = _cinematicVirtualCamera;
         camera.Follow = null;
@@ -87,7 +100,7 @@ public class CinematicController : SingletonBehaviour<CinematicController>
         var defaultCamera = _defaultVirtualCamera;
         CoroutineTracker.DoAfterCondition(() => defaultCamera == null || ArrivedAt(defaultCamera), () =>
         {
-            OnCinematicStatusChanged?.Invoke(false);
+            Shared.Value.OnCinematicStatusChanged?.Invoke(false);
             IsActive = false;
             if (_waiting.Count > 0)
             {
@@ -102,7 +115,7 @@ public class CinematicController : SingletonBehaviour<CinematicController>
     /// <summary>The follow camera tracks and looks at the target; input goes off while it does.</summary>
     public void SetFollowCameraTarget(Engine.Objects.Transform target)
     {
-        OnCinematicStatusChanged?.Invoke(true);
+        Shared.Value.OnCinematicStatusChanged?.Invoke(true);
         if (_followTransformCamera == null) return;
         _followTransformCamera.Follow = target;
         _followTransformCamera.LookAt = target;
@@ -112,12 +125,10 @@ public class CinematicController : SingletonBehaviour<CinematicController>
 
     public void ReleaseFollowCameraTarget()
     {
-        OnCinematicStatusChanged?.Invoke(false);
+        Shared.Value.OnCinematicStatusChanged?.Invoke(false);
         if (_followTransformCamera == null) return;
         _followTransformCamera.Follow = null;
         _followTransformCamera.LookAt = null;
         _followTransformCamera.Enabled = false;
     }
-
-    internal static void ResetEvents() => OnCinematicStatusChanged = null;
 }

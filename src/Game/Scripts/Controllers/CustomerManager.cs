@@ -6,6 +6,7 @@ using Curbside.Game.Behaviours.Customers;
 using Curbside.Game.Behaviours.Vehicle;
 using Curbside.Game.Models;
 using Curbside.Game.Triggers;
+using Curbside.Engine.Sessions;
 
 namespace Curbside.Game.Controllers;
 
@@ -15,13 +16,37 @@ namespace Curbside.Game.Controllers;
 /// </summary>
 public class CustomerManager : Component, ICustomerManager
 {
+    // What one game session keeps of this class: two worlds never share it.
+    private sealed class State
+    {
+        public Action<Transform>? OnCustomerMovingToDeliverArea;
+        public Action? OnCustomerReachedToDeliverArea;
+        public Action? CustomerQueueChanged;
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
+
     public const float TickInterval = 2f;
     public const float OwnerInterval = 0.15f;
     public const int MinimumWaitingLimit = 2;
 
-    public static event Action<Transform>? OnCustomerMovingToDeliverArea;
-    public static event Action? OnCustomerReachedToDeliverArea;
-    public static event Action? CustomerQueueChanged;
+    public static event Action<Transform>? OnCustomerMovingToDeliverArea
+    {
+        add => Shared.Value.OnCustomerMovingToDeliverArea += value;
+        remove => Shared.Value.OnCustomerMovingToDeliverArea -= value;
+    }
+
+    public static event Action? OnCustomerReachedToDeliverArea
+    {
+        add => Shared.Value.OnCustomerReachedToDeliverArea += value;
+        remove => Shared.Value.OnCustomerReachedToDeliverArea -= value;
+    }
+
+    public static event Action? CustomerQueueChanged
+    {
+        add => Shared.Value.CustomerQueueChanged += value;
+        remove => Shared.Value.CustomerQueueChanged -= value;
+    }
 
     private readonly List<VehicleBase> _parkedVehicles = [];
     public float _tutorialDuration = 1f;
@@ -92,7 +117,7 @@ public class CustomerManager : Component, ICustomerManager
         vehicle.ReservedForValet = false;
         _currentVehicles.Remove(vehicle);
         _customerWaitGroupController?.RemoveVehicle(vehicle);
-        CustomerQueueChanged?.Invoke();
+        Shared.Value.CustomerQueueChanged?.Invoke();
     }
 
     /// <summary>The first waiting car in a slot that no valet has claimed and nobody drives.</summary>
@@ -153,7 +178,7 @@ public class CustomerManager : Component, ICustomerManager
             owner.ToggleModelVisibility(true);
             if (i == 0)
             {
-                OnCustomerMovingToDeliverArea?.Invoke(owner.Transform);
+                Shared.Value.OnCustomerMovingToDeliverArea?.Invoke(owner.Transform);
                 foreach (var o in owners)
                     if (o is CustomerController { IsVIP: false } c) c.CustomerAccessoryBehaviour?.SetRandomAccessories();
                 owner.MoveToTargetWithoutNavMesh(target, () => FirstOwnerArrived(car, owner));
@@ -171,9 +196,9 @@ public class CustomerManager : Component, ICustomerManager
         first.EmojiBehaviour?.StopAllEmojies();
         _currentVehicles.Add(car);
         _customerWaitGroupController?.AddVehicle(car);
-        OnCustomerReachedToDeliverArea?.Invoke();
+        Shared.Value.OnCustomerReachedToDeliverArea?.Invoke();
         car.ShowMark();
         first.ShowMark();
-        CustomerQueueChanged?.Invoke();
+        Shared.Value.CustomerQueueChanged?.Invoke();
     }
 }

@@ -10,6 +10,7 @@ using ZyrnexGM;
 using ZyrnexGM.DravStats;
 using ZyrnexNavigation;
 using ZyrnexUtils;
+using Curbside.Engine.Sessions;
 
 namespace Curbside.Game.Controllers;
 
@@ -20,17 +21,39 @@ namespace Curbside.Game.Controllers;
 /// </summary>
 public class GameController : SingletonBehaviour<GameController>, IGameFlowEvents
 {
+    // What one game session keeps of this class: two worlds never share it.
+    private sealed class State
+    {
+        public Action<bool>? Initialized;
+        public Action<int>? ZoneSwitching;
+        public Action? InsufficientFundOccured;
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
+
     public const int TweenCapacity = 2000;
     public const int SequenceCapacity = 200;
 
     /// <summary>Raised when <see cref="IsInitialized"/> changes, with the new value.</summary>
-    public static event Action<bool>? Initialized;
+    public static event Action<bool>? Initialized
+    {
+        add => Shared.Value.Initialized += value;
+        remove => Shared.Value.Initialized -= value;
+    }
 
     /// <summary>Raised at the start of a zone switch with the new zone id.</summary>
-    public static event Action<int>? ZoneSwitching;
+    public static event Action<int>? ZoneSwitching
+    {
+        add => Shared.Value.ZoneSwitching += value;
+        remove => Shared.Value.ZoneSwitching -= value;
+    }
 
     /// <summary>Raised by <see cref="InsufficientFunds"/>; the money counter shakes on it.</summary>
-    public static event Action? InsufficientFundOccured;
+    public static event Action? InsufficientFundOccured
+    {
+        add => Shared.Value.InsufficientFundOccured += value;
+        remove => Shared.Value.InsufficientFundOccured -= value;
+    }
 
     /// <summary>The confetti camera, switched by <see cref="ToggleConfettiCam"/>; set with the scene object.</summary>
     public GameObject? _confettiCam;
@@ -47,7 +70,7 @@ public class GameController : SingletonBehaviour<GameController>, IGameFlowEvent
         {
             if (value == _isInitialized) return;
             _isInitialized = value;
-            Initialized?.Invoke(value);
+            Shared.Value.Initialized?.Invoke(value);
         }
     }
 
@@ -136,7 +159,7 @@ public class GameController : SingletonBehaviour<GameController>, IGameFlowEvent
     public void SwitchZone(int levelId)
     {
         ZyrGm.PlayerProgress?.StopProgress(0);
-        ZoneSwitching?.Invoke(levelId);
+        Shared.Value.ZoneSwitching?.Invoke(levelId);
         Nav.Panel?.Close();
         InGameController.Instance?.Dispose();
         PlayerData.Instance.CurrentZoneId = levelId;
@@ -144,7 +167,7 @@ public class GameController : SingletonBehaviour<GameController>, IGameFlowEvent
     }
 
     /// <summary>Asks the money counter to shake.</summary>
-    public void InsufficientFunds() => InsufficientFundOccured?.Invoke();
+    public void InsufficientFunds() => Shared.Value.InsufficientFundOccured?.Invoke();
 
     public void ToggleConfettiCam(bool isEnabled) => _confettiCam?.SetActive(isEnabled);
 
@@ -178,14 +201,6 @@ public class GameController : SingletonBehaviour<GameController>, IGameFlowEvent
         }
         _subscribedToStats = false;
         if (_onGameStarted != null) InGameController.GameStarted -= _onGameStarted;
-    }
-
-    /// <summary>Forgets the listeners, for tests.</summary>
-    internal static void ResetState()
-    {
-        Initialized = null;
-        ZoneSwitching = null;
-        InsufficientFundOccured = null;
     }
 
     private void Save()

@@ -6,6 +6,7 @@ using Curbside.Game.Models;
 using Curbside.Game.Utility;
 using ZyrnexNavigation;
 using ZyrnexUtils;
+using Curbside.Engine.Sessions;
 
 namespace Curbside.Game.Controllers;
 
@@ -15,10 +16,22 @@ namespace Curbside.Game.Controllers;
 /// </summary>
 public class InGameController : SingletonBehaviour<InGameController>
 {
+    // What one game session keeps of this class: two worlds never share it.
+    private sealed class State
+    {
+        public Action? GameStarted;
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
+
     public const string LevelResourcePrefix = "Levels/Level_";
 
     /// <summary>A level was initialised and the in-game panel requested.</summary>
-    public static event Action? GameStarted;
+    public static event Action? GameStarted
+    {
+        add => Shared.Value.GameStarted += value;
+        remove => Shared.Value.GameStarted -= value;
+    }
 
     /// <summary>The level names, one per zone in zone order; set with the scene object.</summary>
     public List<string> _levelList = [];
@@ -57,10 +70,7 @@ public class InGameController : SingletonBehaviour<InGameController>
         }, isZoneSwitch);
     }
 
-    public void StartGame() => GameStarted?.Invoke();
-
-    /// <summary>Forgets the listeners, for tests.</summary>
-    internal static void ResetState() => GameStarted = null;
+    public void StartGame() => Shared.Value.GameStarted?.Invoke();
 
     /// <summary>Ends the level: every running tween is killed, not completed, and the level's object destroyed.</summary>
     public void Dispose()

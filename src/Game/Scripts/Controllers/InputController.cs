@@ -7,6 +7,7 @@ using ZyrnexCoroutine;
 using ZyrnexLog;
 using ZyrnexUtils;
 using Color = Curbside.Engine.Rendering.Color;
+using Curbside.Engine.Sessions;
 
 namespace Curbside.Game.Controllers;
 
@@ -19,17 +20,72 @@ namespace Curbside.Game.Controllers;
 public class InputController : SingletonBehaviour<InputController>, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler,
     IDragHandler, IEndDragHandler
 {
+    // What one game session keeps of this class: two worlds never share it.
+    private sealed class State
+    {
+        public Action<bool>? Pressed;
+        public Action<Vector2>? PointerDown;
+        public Action<Vector3>? DragBegin;
+        public Action<Vector2, Vector2>? Dragging;
+        public Action<Vector3, Vector3>? DragInProgress;
+        public Action<Vector3>? ScaledDragging;
+        public Action<PointerEventData>? DragEnd;
+        public Action? PointerUp;
+        public bool IsPressed;
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
+
     public const string WaitJoystickCoroutineKey = "WaitForJoystick";
     public const float InitialInputTreshold = 0.005f;
 
-    public static event Action<bool>? Pressed;
-    public static event Action<Vector2>? PointerDown;
-    public static event Action<Vector3>? DragBegin;
-    public static event Action<Vector2, Vector2>? Dragging;
-    public static event Action<Vector3, Vector3>? DragInProgress;
-    public static event Action<Vector3>? ScaledDragging;
-    public static event Action<PointerEventData>? DragEnd;
-    public static event Action? PointerUp;
+    public static event Action<bool>? Pressed
+    {
+        add => Shared.Value.Pressed += value;
+        remove => Shared.Value.Pressed -= value;
+    }
+
+    public static event Action<Vector2>? PointerDown
+    {
+        add => Shared.Value.PointerDown += value;
+        remove => Shared.Value.PointerDown -= value;
+    }
+
+    public static event Action<Vector3>? DragBegin
+    {
+        add => Shared.Value.DragBegin += value;
+        remove => Shared.Value.DragBegin -= value;
+    }
+
+    public static event Action<Vector2, Vector2>? Dragging
+    {
+        add => Shared.Value.Dragging += value;
+        remove => Shared.Value.Dragging -= value;
+    }
+
+    public static event Action<Vector3, Vector3>? DragInProgress
+    {
+        add => Shared.Value.DragInProgress += value;
+        remove => Shared.Value.DragInProgress -= value;
+    }
+
+    public static event Action<Vector3>? ScaledDragging
+    {
+        add => Shared.Value.ScaledDragging += value;
+        remove => Shared.Value.ScaledDragging -= value;
+    }
+
+    public static event Action<PointerEventData>? DragEnd
+    {
+        add => Shared.Value.DragEnd += value;
+        remove => Shared.Value.DragEnd -= value;
+    }
+
+    public static event Action? PointerUp
+    {
+        add => Shared.Value.PointerUp += value;
+        remove => Shared.Value.PointerUp -= value;
+    }
 
     public InputType InputType = InputType.LocalJoystick;
     public GameObject? _raycastCatcher;
@@ -47,7 +103,7 @@ public class InputController : SingletonBehaviour<InputController>, IPointerDown
     private DragEvent? _waitingEvent;
 
     /// <summary>True between pointer down and pointer up.</summary>
-    public static bool IsPressed { get; private set; }
+    public static bool IsPressed { get => Shared.Value.IsPressed; private set => Shared.Value.IsPressed = value; }
 
     public bool Idle => _idle;
 
@@ -83,9 +139,9 @@ public class InputController : SingletonBehaviour<InputController>, IPointerDown
 
     public void OnPointerDown(PointerEventData eventData)
     {
-        if (_active) PointerDown?.Invoke(eventData.PressPosition);
+        if (_active) Shared.Value.PointerDown?.Invoke(eventData.PressPosition);
         IsPressed = true;
-        Pressed?.Invoke(true);
+        Shared.Value.Pressed?.Invoke(true);
     }
 
     public void OnBeginDrag(PointerEventData eventData)
@@ -102,16 +158,16 @@ public class InputController : SingletonBehaviour<InputController>, IPointerDown
     {
         _joystickEnabled = false;
         _idle = true;
-        if (_active) DragEnd?.Invoke(eventData);
+        if (_active) Shared.Value.DragEnd?.Invoke(eventData);
         else _cachedEvent = null;
     }
 
     public void OnPointerUp(PointerEventData eventData)
     {
-        if (_active) PointerUp?.Invoke();
+        if (_active) Shared.Value.PointerUp?.Invoke();
         StopJoystickWait();
         IsPressed = false;
-        Pressed?.Invoke(false);
+        Shared.Value.Pressed?.Invoke(false);
         _cachedEvent = null;
     }
 
@@ -133,7 +189,7 @@ public class InputController : SingletonBehaviour<InputController>, IPointerDown
     public void Reset()
     {
         IsPressed = false;
-        Pressed?.Invoke(false);
+        Shared.Value.Pressed?.Invoke(false);
         Toggle(false);
     }
 
@@ -156,18 +212,18 @@ public class InputController : SingletonBehaviour<InputController>, IPointerDown
         var direction = CalculateInputDirection(e.Position, e.PressPosition);
         if (InputType == InputType.ScaledScreenSpace)
         {
-            ScaledDragging?.Invoke(new Vector3(direction, 0));
+            Shared.Value.ScaledDragging?.Invoke(new Vector3(direction, 0));
             return;
         }
         var world = WorldDirection(direction, CameraYaw());
         if (!_active) return;
         if (_cachedEvent != null)
         {
-            DragBegin?.Invoke(new Vector3(e.PressPosition, 0));
+            Shared.Value.DragBegin?.Invoke(new Vector3(e.PressPosition, 0));
             _cachedEvent = null;
         }
-        Dragging?.Invoke(e.Position, e.Delta);
-        DragInProgress?.Invoke(world, new Vector3(direction, 0));
+        Shared.Value.Dragging?.Invoke(e.Position, e.Delta);
+        Shared.Value.DragInProgress?.Invoke(world, new Vector3(direction, 0));
     }
 
     /// <summary>Screen up becomes the camera's forward on the ground: (x, 0, y) turned by the yaw about the up axis.</summary>
@@ -191,7 +247,7 @@ public class InputController : SingletonBehaviour<InputController>, IPointerDown
         _idle = false;
         if (_active)
         {
-            DragBegin?.Invoke(new Vector3(e.PressPosition, 0));
+            Shared.Value.DragBegin?.Invoke(new Vector3(e.PressPosition, 0));
             _lastBeginEvent = e;
         }
         else
@@ -212,19 +268,5 @@ public class InputController : SingletonBehaviour<InputController>, IPointerDown
     private readonly record struct DragEvent(Vector2 Position, Vector2 PressPosition, Vector2 Delta)
     {
         public static DragEvent From(PointerEventData data) => new(data.Position, data.PressPosition, data.Delta);
-    }
-
-    /// <summary>Forgets the static press state and every subscriber (tests start from a clean process state).</summary>
-    internal static void ResetState()
-    {
-        IsPressed = false;
-        Pressed = null;
-        PointerDown = null;
-        DragBegin = null;
-        Dragging = null;
-        DragInProgress = null;
-        ScaledDragging = null;
-        DragEnd = null;
-        PointerUp = null;
     }
 }

@@ -10,6 +10,7 @@ using ZyrnexAd.Models;
 using ZyrnexCoroutine;
 using ZyrnexUtils;
 using ZyrnexUtils.Models;
+using Curbside.Engine.Sessions;
 
 namespace Curbside.Game.Controllers;
 
@@ -20,10 +21,22 @@ namespace Curbside.Game.Controllers;
 /// </summary>
 public sealed class InterstitialChestController : SingletonBehaviour<InterstitialChestController>
 {
+    // What one game session keeps of this class: two worlds never share it.
+    private sealed class State
+    {
+        public Action? EventFinished;
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
+
     public const float ZoomSeconds = 1f, FallbackSeconds = 3f, MaxPieceDelaySeconds = 0.3f, PieceJumpPower = 3f;
 
     /// <summary>Raised when an event is cancelled before its advert started.</summary>
-    public static event Action? EventFinished;
+    public static event Action? EventFinished
+    {
+        add => Shared.Value.EventFinished += value;
+        remove => Shared.Value.EventFinished -= value;
+    }
 
     /// <summary>The player answers with itself; without an answer the scene's player is used.</summary>
     public Func<IPausablePlayer?>? RequestPlayerTransform;
@@ -246,7 +259,7 @@ public sealed class InterstitialChestController : SingletonBehaviour<Interstitia
         _adWatched = false;
         _player?.RestoreInput();
         _interstitialChest?.StopMotion();
-        EventFinished?.Invoke();
+        Shared.Value.EventFinished?.Invoke();
         DetachAdvertHandlers();
     }
 
@@ -266,7 +279,4 @@ public sealed class InterstitialChestController : SingletonBehaviour<Interstitia
         ZyrAdController.AdStarted -= OnAdStarted;
         ZyrAdController.AdFinished -= OnAdFinished;
     }
-
-    /// <summary>Drops the static event's subscribers (tests).</summary>
-    internal static void ResetStaticEvents() => EventFinished = null;
 }

@@ -34,6 +34,7 @@ public sealed class ParkAreaController : SingletonBehaviour<ParkAreaController>
     /// <summary>The player's get-in asks through this: the registry of the level in play, whichever it is.</summary>
     private sealed class LiveCapacity : IParkingCapacity
     {
+        // Holds nothing: each question goes to the running session's registry, so one object serves every session.
         public static readonly LiveCapacity Shared = new();
 
         public bool HasValidParkArea(VehicleBase vehicle)

@@ -5,6 +5,7 @@ using Curbside.Game.GameEvents;
 using Curbside.Game.Models;
 using Curbside.Game.Views.Elements;
 using ZyrnexUtils;
+using Curbside.Engine.Sessions;
 
 namespace Curbside.Game.Controllers;
 
@@ -15,14 +16,38 @@ namespace Curbside.Game.Controllers;
 /// </summary>
 public partial class PlayerController : WorkerBase, ISlapper, IRacer, IPausablePlayer
 {
+    // What one game session keeps of this class: two worlds never share it.
+    private sealed class State
+    {
+        public Action? OnGetInVehicle;
+        public Action? OnGetOffVehicle;
+        public Action? OnVehicleDelivered;
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
+
     /// <summary>A fixed fall per frame keeps the walker on the ground without a falling speed to build up.</summary>
     public const float Gravity = 9.81f;
     /// <summary>Squared stick length below which the stick counts as centred.</summary>
     public const float MovingThreshold = 1e-10f;
 
-    public static event Action? OnGetInVehicle;
-    public static event Action? OnGetOffVehicle;
-    public static event Action? OnVehicleDelivered;
+    public static event Action? OnGetInVehicle
+    {
+        add => Shared.Value.OnGetInVehicle += value;
+        remove => Shared.Value.OnGetInVehicle -= value;
+    }
+
+    public static event Action? OnGetOffVehicle
+    {
+        add => Shared.Value.OnGetOffVehicle += value;
+        remove => Shared.Value.OnGetOffVehicle -= value;
+    }
+
+    public static event Action? OnVehicleDelivered
+    {
+        add => Shared.Value.OnVehicleDelivered += value;
+        remove => Shared.Value.OnVehicleDelivered -= value;
+    }
 
     public bool IsPlayerOnZonePortal;
     private OnScreenJoystick? _joystick;
@@ -205,16 +230,9 @@ public partial class PlayerController : WorkerBase, ISlapper, IRacer, IPausableP
         StopCurrentVehicle();
     }
 
-    internal static void ResetEvents()
-    {
-        OnGetInVehicle = null;
-        OnGetOffVehicle = null;
-        OnVehicleDelivered = null;
-    }
-
-    private static void RaiseGetIn() => OnGetInVehicle?.Invoke();
-    private static void RaiseGetOff() => OnGetOffVehicle?.Invoke();
-    private static void RaiseDelivered() => OnVehicleDelivered?.Invoke();
+    private static void RaiseGetIn() => Shared.Value.OnGetInVehicle?.Invoke();
+    private static void RaiseGetOff() => Shared.Value.OnGetOffVehicle?.Invoke();
+    private static void RaiseDelivered() => Shared.Value.OnVehicleDelivered?.Invoke();
 
     // The car side: filled in with the cars.
     partial void ForgetVanishedTriggerVehicle();

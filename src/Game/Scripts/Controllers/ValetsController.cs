@@ -8,6 +8,7 @@ using Curbside.Game.GameEvents;
 using Curbside.Game.Models;
 using Curbside.Game.Triggers;
 using ZyrnexUtils;
+using Curbside.Engine.Sessions;
 
 namespace Curbside.Game.Controllers;
 
@@ -19,6 +20,15 @@ namespace Curbside.Game.Controllers;
 /// </summary>
 public sealed partial class ValetsController : SingletonBehaviour<ValetsController>
 {
+    // What one game session keeps of this class: two worlds never share it.
+    private sealed class State
+    {
+        public Action<ValetWorkerController>? ValetSleep;
+        public bool CanValetsWork = true;
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
+
     public const float PassInterval = 1f;
     public const float NearDistance = 1.5f;
     /// <summary>Real-time pause after a valet is seated, before the car moves.</summary>
@@ -28,10 +38,14 @@ public sealed partial class ValetsController : SingletonBehaviour<ValetsControll
     public const string SlotsFullMessage = "Slots are full.";
 
     /// <summary>The scheduler works only while this is true (the blocking no-internet popup clears it).</summary>
-    public static bool CanValetsWork = true;
+    public static bool CanValetsWork { get => Shared.Value.CanValetsWork; set => Shared.Value.CanValetsWork = value; }
 
     /// <summary>A valet fell asleep.</summary>
-    public static event Action<ValetWorkerController>? ValetSleep;
+    public static event Action<ValetWorkerController>? ValetSleep
+    {
+        add => Shared.Value.ValetSleep += value;
+        remove => Shared.Value.ValetSleep -= value;
+    }
 
     private readonly List<ValetWorkerController> _valetsControllers = [];
     private readonly List<ValetWorkerController> _specialValetControllers = [];
@@ -57,12 +71,6 @@ public sealed partial class ValetsController : SingletonBehaviour<ValetsControll
     public IReadOnlyList<ValetWorkerController> Valets => _valetsControllers;
     public IReadOnlyList<ValetWorkerController> SpecialValets => _specialValetControllers;
     public IReadOnlyList<ValetWorkerController> SleepingValets => _sleepingValets;
-
-    public static void ResetEvents()
-    {
-        ValetSleep = null;
-        CanValetsWork = true;
-    }
 
     protected override void OnAwake()
     {
@@ -233,7 +241,7 @@ public sealed partial class ValetsController : SingletonBehaviour<ValetsControll
         if (!FallsAsleep(valet.TirednessAmount, Random.Range(0, 100), ManagerAuthorityLevel())) return false;
         valet.IsSleeping = true;
         _sleepingValets.Add(valet);
-        ValetSleep?.Invoke(valet);
+        Shared.Value.ValetSleep?.Invoke(valet);
         return true;
     }
 

@@ -1,5 +1,6 @@
 using Curbside.Engine.Logging;
 using Curbside.Engine.Preferences;
+using Curbside.Engine.Sessions;
 using Newtonsoft.Json;
 
 namespace Curbside.Game.Models;
@@ -153,7 +154,7 @@ public partial class PlayerData
             return false;
         }
         var name = string.Format(System.Globalization.CultureInfo.InvariantCulture, UnreadableLevelDatasFileName,
-            DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", System.Globalization.CultureInfo.InvariantCulture));
+            Session.Current.UtcClock.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", System.Globalization.CultureInfo.InvariantCulture));
         var path = Path.Combine(Path.GetDirectoryName(store.FilePath)!, name);
         try
         {

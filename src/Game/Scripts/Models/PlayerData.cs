@@ -15,17 +15,34 @@ public partial class PlayerData
 {
     private static readonly ZyrLog Log = new("PlayerData", DebugLevels.Info);
 
-    /// <summary>The one save model of the process.</summary>
-    public static PlayerData Instance { get; private set; } = new();
+    // What one game session keeps of the save model: two worlds never share it.
+    private sealed class State
+    {
+        public readonly PlayerData Instance = new();
+        public readonly Dictionary<string, BaseStat> Stats = BuildTable(LocalNow);
+        public Action? CurrencyChanged;
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
+
+    /// <summary>The one save model of the game session.</summary>
+    public static PlayerData Instance => Shared.Value.Instance;
 
     /// <summary>The number of zones of the town; zone ids run from 1 to this.</summary>
     public static int TotalZoneCount { get; } = 2;
 
     /// <summary>The statistics table, in registration order; the store keeps it by reference.</summary>
-    public static Dictionary<string, BaseStat> Stats { get; private set; } = BuildTable(DateTime.Now);
+    public static Dictionary<string, BaseStat> Stats => Shared.Value.Stats;
 
     /// <summary>Raised after every write of <see cref="CurrencyAmount"/>, also when the value did not change.</summary>
-    public static event Action? OnCurrencyChanged;
+    public static event Action? OnCurrencyChanged
+    {
+        add => Shared.Value.CurrencyChanged += value;
+        remove => Shared.Value.CurrencyChanged -= value;
+    }
+
+    /// <summary>The session clock's time, as local time: the save keeps local times.</summary>
+    internal static DateTime LocalNow => Session.Current.UtcClock.UtcNow.ToLocalTime();
 
     /// <summary>
     /// True until the first save pass reported to the model (or a grant of offline income) clears it, so that
@@ -112,13 +129,5 @@ public partial class PlayerData
             ["NoAdsRemainingSeconds"] = new StringStat(string.Empty, true),
     };
 
-    /// <summary>Back to a fresh process: a new instance and a new table with new defaults, for tests.</summary>
-    internal static void ResetState()
-    {
-        Instance = new PlayerData();
-        Stats = BuildTable(Session.Current.UtcClock.UtcNow.ToLocalTime());
-        OnCurrencyChanged = null;
-    }
-
-    private static void RaiseCurrencyChanged() => OnCurrencyChanged?.Invoke();
+    private static void RaiseCurrencyChanged() => Shared.Value.CurrencyChanged?.Invoke();
 }

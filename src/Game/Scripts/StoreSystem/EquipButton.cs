@@ -2,16 +2,29 @@ using Curbside.Engine.Objects;
 using Curbside.Engine.UI;
 using Curbside.Game.Models;
 using Curbside.Game.SkinSystem;
+using Curbside.Engine.Sessions;
 
 namespace Curbside.Game.StoreSystem;
 
 /// <summary>The store's one equip/buy button: it shows what pressing it would do for the selected tile.</summary>
 public sealed class EquipButton : Component
 {
+    // What one game session keeps of this class: two worlds never share it.
+    private sealed class State
+    {
+        public Action? Pressed;
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
+
     public const string EquipText = "EQUIP";
     public const string EquippedText = "EQUIPPED";
 
-    public static event Action? Pressed;
+    public static event Action? Pressed
+    {
+        add => Shared.Value.Pressed += value;
+        remove => Shared.Value.Pressed -= value;
+    }
 
     public Button? _button;
     public GameObject? _content;
@@ -45,7 +58,7 @@ public sealed class EquipButton : Component
 
     public void Toggle(bool show) => _content?.SetActive(show);
 
-    private static void RaisePressed() => Pressed?.Invoke();
+    private static void RaisePressed() => Shared.Value.Pressed?.Invoke();
 
     public void Refresh(SkinStoreElement element)
     {
@@ -94,8 +107,6 @@ public sealed class EquipButton : Component
         SetText(EquippedText);
         if (_button != null) _button.Interactable = false;
     }
-
-    internal static void ResetState() => Pressed = null;
 
     private void SetText(string text)
     {

@@ -2,42 +2,72 @@ using Curbside.Engine.Objects;
 using Curbside.Game.Models;
 using Curbside.Game.SkinSystem;
 using Newtonsoft.Json;
+using Curbside.Engine.Sessions;
 
 namespace Curbside.Game.StoreSystem;
 
 /// <summary>
-/// The skin store's tiles and its process-wide record of unlocked tiles, watched adverts and the last
+/// The skin store's tiles and its per-session record of unlocked tiles, watched adverts and the last
 /// selection. Every save writes the whole record and announces the selected tile.
 /// </summary>
 public sealed class SkinStoreController : Component
 {
-    public static event Action? Opened;
-    public static event Action? Closed;
-    public static event Action<Skin>? Equipped;
-    public static event Action<SkinStoreElement>? Updated;
+    // What one game session keeps of this class: two worlds never share it.
+    private sealed class State
+    {
+        public Action? Opened;
+        public Action? Closed;
+        public Action<Skin>? Equipped;
+        public Action<SkinStoreElement>? Updated;
+        public SkinStoreElement? SelectedElement;
+        public StoreSaveData? StoreSaveData;
+    }
 
-    private static SkinStoreElement? _selectedElement;
-    private static StoreSaveData? _storeSaveData;
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
+
+    public static event Action? Opened
+    {
+        add => Shared.Value.Opened += value;
+        remove => Shared.Value.Opened -= value;
+    }
+
+    public static event Action? Closed
+    {
+        add => Shared.Value.Closed += value;
+        remove => Shared.Value.Closed -= value;
+    }
+
+    public static event Action<Skin>? Equipped
+    {
+        add => Shared.Value.Equipped += value;
+        remove => Shared.Value.Equipped -= value;
+    }
+
+    public static event Action<SkinStoreElement>? Updated
+    {
+        add => Shared.Value.Updated += value;
+        remove => Shared.Value.Updated -= value;
+    }
 
     private SkinStoreElement[] _elements = [];
     private Action<SkinStoreElement>? _selectedHandler;
     private Action<SkinStoreElement>? _purchasedHandler;
     private Action? _equipPressedHandler;
 
-    /// <summary>The working copy, read from the save model on first use and kept for the process.</summary>
-    public static StoreSaveData StoreSaveData => _storeSaveData ??= PlayerData.Instance.StoreSaveData;
+    /// <summary>The working copy, read from the save model on first use and kept for the session.</summary>
+    public static StoreSaveData StoreSaveData => Shared.Value.StoreSaveData ??= PlayerData.Instance.StoreSaveData;
 
-    public static SkinStoreElement? SelectedElement => _selectedElement;
+    public static SkinStoreElement? SelectedElement => Shared.Value.SelectedElement;
 
     public IReadOnlyList<SkinStoreElement> Elements => _elements;
 
     public static void Save()
     {
         PlayerData.Instance.StoreSaveData = StoreSaveData;
-        if (_selectedElement != null) Updated?.Invoke(_selectedElement);
+        if (Shared.Value.SelectedElement is { } selected) Shared.Value.Updated?.Invoke(selected);
     }
 
-    public static void RaiseEquipped(Skin skin) => Equipped?.Invoke(skin);
+    public static void RaiseEquipped(Skin skin) => Shared.Value.Equipped?.Invoke(skin);
 
     public void Initialize()
     {
@@ -53,10 +83,10 @@ public sealed class SkinStoreController : Component
         if (chosen != null)
         {
             chosen.Select();
-            _selectedElement = chosen;
+            Shared.Value.SelectedElement = chosen;
         }
 
-        Opened?.Invoke();
+        Shared.Value.Opened?.Invoke();
         RefreshEquipIcons();
         Save();
 
@@ -80,7 +110,7 @@ public sealed class SkinStoreController : Component
             element.Dispose();
         }
         EquipButton.Pressed -= _equipPressedHandler;
-        Closed?.Invoke();
+        Shared.Value.Closed?.Invoke();
     }
 
     /// <summary>The worn skin's tile shows its equip mark and never a lock.</summary>
@@ -97,7 +127,7 @@ public sealed class SkinStoreController : Component
 
     private void OnElementSelected(SkinStoreElement selected)
     {
-        _selectedElement = selected;
+        Shared.Value.SelectedElement = selected;
         foreach (var element in _elements)
             if (element != selected) element.Deselect();
         StoreSaveData.lastSelectedItem = selected.Id;
@@ -106,35 +136,24 @@ public sealed class SkinStoreController : Component
 
     private void OnElementPurchased(SkinStoreElement element)
     {
-        Equipped?.Invoke(element.Skin);
+        Shared.Value.Equipped?.Invoke(element.Skin);
         RefreshEquipIcons();
         Save();
     }
 
     private void OnEquipPressed()
     {
-        var selected = _selectedElement;
+        var selected = Shared.Value.SelectedElement;
         if (selected == null) return;
         if (!selected.Data.unlocked)
         {
             selected.Purchase();
             return;
         }
-        Equipped?.Invoke(selected.Skin);
+        Shared.Value.Equipped?.Invoke(selected.Skin);
         RefreshEquipIcons();
     }
 
     /// <summary>The record as stored: the JSON of its public fields.</summary>
     public static string ToJson(StoreSaveData data) => JsonConvert.SerializeObject(data);
-
-    /// <summary>Forgets the working copy, the selection and the subscribers (tests start from a clean process).</summary>
-    internal static void ResetState()
-    {
-        _storeSaveData = null;
-        _selectedElement = null;
-        Opened = null;
-        Closed = null;
-        Equipped = null;
-        Updated = null;
-    }
 }

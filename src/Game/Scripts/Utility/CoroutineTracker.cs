@@ -1,4 +1,5 @@
 using System.Globalization;
+using Curbside.Engine.Sessions;
 using ZyrnexCoroutine;
 
 namespace Curbside.Game.Utility;
@@ -16,18 +17,25 @@ public static class CoroutineTracker
     // Stale entries (calls cancelled singly through the scheduler) are swept once the list grows past this.
     private const int SweepThreshold = 256;
 
-    // Never reset within a run, so a name kept from an earlier call can never cancel a newer one; 64 bits so it
-    // cannot wrap either.
-    private static long _routineId;
-    private static List<TrackedCall> _routineNames = [];
+    // What one game session keeps of the tracker: two worlds never share it.
+    private sealed class State
+    {
+        // Never reset within a session, so a name kept from an earlier call can never cancel a newer one; 64
+        // bits so it cannot wrap either.
+        public long RoutineId;
+        public List<TrackedCall> RoutineNames = [];
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
 
     /// <summary>The names of the calls that have neither run nor been cancelled through the tracker, in order.</summary>
     public static IReadOnlyList<string> PendingNames
     {
         get
         {
-            var names = new List<string>(_routineNames.Count);
-            foreach (var call in _routineNames) names.Add(call.Name);
+            var calls = Shared.Value.RoutineNames;
+            var names = new List<string>(calls.Count);
+            foreach (var call in calls) names.Add(call.Name);
             return names;
         }
     }
@@ -59,8 +67,9 @@ public static class CoroutineTracker
     /// <summary>Cancels every waiting call (level teardown, zone switch) and starts an empty list.</summary>
     public static void StopNameGivenRoutines()
     {
-        var calls = _routineNames;
-        _routineNames = [];
+        var state = Shared.Value;
+        var calls = state.RoutineNames;
+        state.RoutineNames = [];
         foreach (var call in calls) CoroutineController.StopCoroutine(call.Name);
     }
 
@@ -68,49 +77,44 @@ public static class CoroutineTracker
     public static void StopRoutinesOf(object owner)
     {
         ArgumentNullException.ThrowIfNull(owner);
-        for (var i = _routineNames.Count - 1; i >= 0; i--)
+        var calls = Shared.Value.RoutineNames;
+        for (var i = calls.Count - 1; i >= 0; i--)
         {
-            var call = _routineNames[i];
+            var call = calls[i];
             if (!ReferenceEquals(call.Owner, owner)) continue;
-            _routineNames.RemoveAt(i);
+            calls.RemoveAt(i);
             CoroutineController.StopCoroutine(call.Name);
         }
-    }
-
-    /// <summary>Back to the state of a fresh process, for tests: no calls and the first name again.</summary>
-    internal static void ResetState()
-    {
-        _routineId = 0;
-        _routineNames = [];
     }
 
     private static TrackedCall Track(Action action, object? owner)
     {
         ArgumentNullException.ThrowIfNull(action);
-        if (_routineNames.Count >= SweepThreshold) SweepStale();
-        var call = new TrackedCall(GetUniqueRoutineName(), action, owner);
-        _routineNames.Add(call);
+        var state = Shared.Value;
+        if (state.RoutineNames.Count >= SweepThreshold) SweepStale(state);
+        var call = new TrackedCall(GetUniqueRoutineName(state), action, owner, state);
+        state.RoutineNames.Add(call);
         return call;
     }
 
-    private static string GetUniqueRoutineName() =>
-        NamePrefix + (++_routineId).ToString(CultureInfo.InvariantCulture);
+    private static string GetUniqueRoutineName(State state) =>
+        NamePrefix + (++state.RoutineId).ToString(CultureInfo.InvariantCulture);
 
-    private static void SweepStale() =>
-        _routineNames.RemoveAll(static call => !CoroutineController.IsCoroutineRunning(call.Name));
-
-    private static void Forget(TrackedCall call) => _routineNames.Remove(call);
+    private static void SweepStale(State state) =>
+        state.RoutineNames.RemoveAll(static call => !CoroutineController.IsCoroutineRunning(call.Name));
 
     /// <summary>One waiting call; its name leaves the list just before the caller's action runs.</summary>
     private sealed class TrackedCall
     {
         private readonly Action _action;
+        private readonly State _state;
 
-        public TrackedCall(string name, Action action, object? owner)
+        public TrackedCall(string name, Action action, object? owner, State state)
         {
             Name = name;
             Owner = owner;
             _action = action;
+            _state = state;
             Run = Invoke;
         }
 
@@ -120,7 +124,7 @@ public static class CoroutineTracker
 
         private void Invoke()
         {
-            Forget(this);
+            _state.RoutineNames.Remove(this);
             _action();
         }
     }

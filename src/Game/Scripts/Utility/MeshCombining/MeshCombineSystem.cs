@@ -3,6 +3,7 @@ using Curbside.Engine.Logging;
 using Curbside.Engine.Objects;
 using Curbside.Engine.Rendering.Materials;
 using Curbside.Engine.Rendering.Meshes;
+using Curbside.Engine.Sessions;
 
 namespace Curbside.Game.Utility.MeshCombining;
 
@@ -18,8 +19,16 @@ public sealed class MeshCombineSystem : Component
     /// <summary>The vertex total at which a batch is closed.</summary>
     public const int DefaultMaxVertexCountPerMesh = 60000;
 
-    /// <summary>Names the combined objects; counts for the whole process.</summary>
-    public static int MeshCombineIndex { get; private set; }
+    /// <summary>Names the combined objects; counts for the whole game session.</summary>
+    public static int MeshCombineIndex { get => Shared.Value.MeshCombineIndex; private set => Shared.Value.MeshCombineIndex = value; }
+
+    // What one game session keeps of this class: two worlds never share it.
+    private sealed class State
+    {
+        public int MeshCombineIndex;
+    }
+
+    private static readonly SessionSlot<State> Shared = new(static () => new State());
 
     private readonly List<MeshDrawData> _meshDrawDatas = [];
 
