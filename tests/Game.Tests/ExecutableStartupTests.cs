@@ -5,7 +5,6 @@ using Curbside.Engine.Logging;
 using Curbside.Engine.Network;
 using Curbside.Engine.Preferences;
 using Curbside.TestBackend;
-using Curbside.Game.Tests.GameStart;
 using ZyrnexCoroutine;
 using ZyrnexGM;
 using ZyrnexUtils;
@@ -17,7 +16,7 @@ namespace Curbside.Game.Tests;
 /// and without a backend. Frames are 60 Hz steps; while the registration request is on its way the world waits for
 /// the reply without stepping.
 /// </summary>
-[Collection("Static")]
+[Collection("Process")]
 public sealed class ExecutableStartupTests : IDisposable
 {
     private const double Delta = 1.0 / 60;
@@ -31,14 +30,12 @@ public sealed class ExecutableStartupTests : IDisposable
 
     public ExecutableStartupTests()
     {
-        ResetServices();
         Prefs.Store = new InMemoryPreferenceStore();
     }
 
     public void Dispose()
     {
         _backend.Dispose();
-        ResetServices();
         InternetConnectionController.Reachability = _previousReachability;
         InternetConnectionController.PingProbe = _previousPingProbe;
         Prefs.Store = _previousStore;
@@ -300,10 +297,5 @@ public sealed class ExecutableStartupTests : IDisposable
             if (Stopwatch.GetTimestamp() > deadline) throw new TimeoutException("No reply from the loopback backend.");
             Thread.Sleep(1);
         }
-    }
-
-    private static void ResetServices()
-    {
-        GameProcess.Reset();
     }
 }

@@ -4,7 +4,6 @@ using Curbside.Engine.Input;
 
 namespace Curbside.Game.Tests;
 
-[Collection("Static")]
 public class InputScriptTests
 {
     [Theory]

@@ -4,7 +4,6 @@ using Curbside.Engine.Sessions;
 using Curbside.Game.Behaviours.Transitions;
 using Curbside.Game.Controllers;
 using Curbside.Game.Scenes;
-using Curbside.Game.Tests.GameStart;
 using ZyrnexCoroutine;
 
 namespace Curbside.Game.Tests.PlayThrough;
@@ -22,7 +21,6 @@ public sealed class GameRun
         // A new process: a session of its own, which keeps only the store.
         Session.Begin();
         Prefs.Store = store;
-        GameProcess.Reset();
         World = new World();
         beforeLoad?.Invoke(World);
         CoroutineController.Attach(World);
@@ -54,7 +52,6 @@ public sealed class GameRun
         var kept = Prefs.Store;
         Prefs.Store = new InMemoryPreferenceStore();
         foreach (var root in World.RootObjects.ToArray()) World.DestroyImmediate(root);
-        GameProcess.Reset();
         Prefs.Store = kept;
     }
 }

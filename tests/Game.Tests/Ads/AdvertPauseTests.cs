@@ -3,7 +3,6 @@ using ZyrnexUtils.Models;
 
 namespace Curbside.Game.Tests.Ads;
 
-[Collection("Static")]
 public sealed class AdvertPauseTests : AdGameFixture
 {
     [Theory]

@@ -6,7 +6,6 @@ using Curbside.Game.Triggers;
 namespace Curbside.Game.Tests.Ads;
 
 /// <summary>The manager's hire stand over the game's advert layer and its simulated network.</summary>
-[Collection("Static")]
 public sealed class HireStandAdvertTests : AdGameFixture
 {
     private HireManagerStandController _stand = null!;

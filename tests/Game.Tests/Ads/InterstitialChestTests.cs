@@ -4,7 +4,6 @@ using ZyrnexAd.Models;
 
 namespace Curbside.Game.Tests.Ads;
 
-[Collection("Static")]
 public sealed class InterstitialChestTests : AdGameFixture
 {
     private float _moneyBefore;

@@ -5,7 +5,6 @@ using ZyrnexUtils.Models;
 
 namespace Curbside.Game.Tests.Ads;
 
-[Collection("Static")]
 public sealed class LongRunTests : AdGameFixture
 {
     [Theory]

@@ -6,7 +6,6 @@ using ZyrnexUtils.Models;
 
 namespace Curbside.Game.Tests.Ads;
 
-[Collection("Static")]
 public sealed class PacingTests : AdGameFixture
 {
     private const string PacingOn = "{\"NoInterstitialSystemEnabledAndroid\":false}";

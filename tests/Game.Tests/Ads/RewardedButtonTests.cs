@@ -3,7 +3,6 @@ using Curbside.Game.ZyrnexTemplates.Ad;
 
 namespace Curbside.Game.Tests.Ads;
 
-[Collection("Static")]
 public sealed class RewardedButtonTests : AdGameFixture
 {
     private RewardedButtonBehaviour _button = null!;

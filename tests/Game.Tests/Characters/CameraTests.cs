@@ -6,7 +6,6 @@ using Curbside.Game.Models;
 
 namespace Curbside.Game.Tests.Characters;
 
-[Collection("Static")]
 public sealed class CameraTests : CharacterScene
 {
     private readonly List<string> _events = [];

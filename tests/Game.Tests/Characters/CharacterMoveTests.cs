@@ -4,7 +4,6 @@ using Curbside.Game.Behaviours.Characters;
 
 namespace Curbside.Game.Tests.Characters;
 
-[Collection("Static")]
 public sealed class CharacterMoveTests : CharacterScene
 {
     private readonly CharacterControllerBase _walker;

@@ -4,7 +4,6 @@ using Curbside.Game.Behaviours.Characters;
 
 namespace Curbside.Game.Tests.Characters;
 
-[Collection("Static")]
 public sealed class CharacterRigTests : CharacterScene
 {
     private readonly CharacterControllerBase _customer;

@@ -8,7 +8,6 @@ using Curbside.Game.Scenes;
 namespace Curbside.Game.Tests.Characters;
 
 /// <summary>The play scene replayed from its script, headless: the walk to the car, the get-in and the loop of zone 1.</summary>
-[Collection("Static")]
 public sealed class DriveSceneTests : CharacterScene
 {
     private static string ScriptPath([CallerFilePath] string here = "") =>

@@ -10,7 +10,6 @@ using Curbside.Game.GameEvents;
 
 namespace Curbside.Game.Tests.Characters;
 
-[Collection("Static")]
 public sealed class EventAndCarLinkTests : CharacterScene
 {
     private sealed class Race : IGameEvent

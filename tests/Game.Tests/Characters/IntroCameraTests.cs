@@ -8,7 +8,6 @@ using Curbside.Game.Models;
 
 namespace Curbside.Game.Tests.Characters;
 
-[Collection("Static")]
 public sealed class IntroCameraTests : CharacterScene
 {
     private PlayerController _player = null!;

@@ -13,7 +13,6 @@ namespace Curbside.Game.Tests.Characters;
 /// state the car the player drives is in, a zone takes it or the player gets out, also when something in the
 /// car's get-off fails; and a car put away while the player stands at it does not stay claimed by the player.
 /// </summary>
-[Collection("Static")]
 public sealed class PlayerCarExitTests : IDisposable
 {
     private readonly MainSceneRun _run;

@@ -12,7 +12,6 @@ using Curbside.Game.Controllers;
 namespace Curbside.Game.Tests.Characters;
 
 /// <summary>The player at a car: the get-in ring, driving by the stick and the camera yaw, and the get-off ring.</summary>
-[Collection("Static")]
 public sealed class PlayerVehicleTests : CharacterScene
 {
     private readonly PlayerController _player;

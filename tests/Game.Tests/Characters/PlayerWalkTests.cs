@@ -8,7 +8,6 @@ using Curbside.Game.Controllers;
 
 namespace Curbside.Game.Tests.Characters;
 
-[Collection("Static")]
 public sealed class PlayerWalkTests : CharacterScene
 {
     private readonly PlayerController _player;

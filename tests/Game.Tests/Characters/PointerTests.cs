@@ -7,7 +7,6 @@ using Curbside.Game.Controllers;
 
 namespace Curbside.Game.Tests.Characters;
 
-[Collection("Static")]
 public sealed class PointerTests : CharacterScene
 {
     private readonly PlayerController _player;

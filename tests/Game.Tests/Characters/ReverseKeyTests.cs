@@ -14,7 +14,6 @@ namespace Curbside.Game.Tests.Characters;
 /// The desktop's keys back a car up: on zone 1's east road, the player at the wheel of a car facing up the screen
 /// (south) with the gameplay camera's yaw.
 /// </summary>
-[Collection("Static")]
 public sealed class ReverseKeyTests : IDisposable
 {
     private readonly VehicleWorld _w = new(withLevel: true);

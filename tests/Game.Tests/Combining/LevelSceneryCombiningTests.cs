@@ -6,7 +6,6 @@ using Curbside.Game.Levels;
 namespace Curbside.Game.Tests.Combining;
 
 // A loaded level carries gameplay objects that use the process-wide stores.
-[Collection("Static")]
 public sealed class LevelSceneryCombiningTests
 {
     private static (World World, GameObject Level) Build(int zoneId, bool combine)

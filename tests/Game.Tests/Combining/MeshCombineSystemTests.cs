@@ -8,7 +8,6 @@ using Curbside.Game.Utility.MeshCombining;
 
 namespace Curbside.Game.Tests.Combining;
 
-[Collection("Static")] // captures the engine's log
 public sealed class MeshCombineSystemTests
 {
     private readonly World _world = new();

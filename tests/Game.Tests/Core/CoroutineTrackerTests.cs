@@ -3,7 +3,6 @@ using ZyrnexCoroutine;
 
 namespace Curbside.Game.Tests.Core;
 
-[Collection("Static")]
 public sealed class CoroutineTrackerTests : CoreWorld
 {
     private readonly List<string> _ran = [];

@@ -6,7 +6,6 @@ using ZyrnexGM;
 namespace Curbside.Game.Tests.Core;
 
 /// <summary>The configuration read from the cached settings of an offline start (or from none at all).</summary>
-[Collection("Static")]
 public sealed class GameConfigTests : CoreWorld
 {
     private readonly IPreferenceStore _previousStore = Prefs.Store;

@@ -5,7 +5,6 @@ using ZyrnexNavigation.Demo;
 
 namespace Curbside.Game.Tests.Core;
 
-[Collection("Static")]
 public class GameScreensTests
 {
     [Theory]

@@ -2,7 +2,6 @@ using Curbside.Game.Controllers;
 
 namespace Curbside.Game.Tests.Core;
 
-[Collection("Static")]
 public sealed class HapticControllerTests : CoreWorld
 {
     private readonly RecordingPlayer _player = new();

@@ -10,7 +10,6 @@ namespace Curbside.Game.Tests.Core;
 /// The controller on a full-screen catcher, driven through the world's pointer as a mouse or a finger drives it.
 /// The screen is set to 1080 × 1920; positions below are screen points (y up), converted to window pixels.
 /// </summary>
-[Collection("Static")]
 public sealed class InputControllerTests : CoreWorld
 {
     private readonly List<string> _events = [];

@@ -6,7 +6,6 @@ using Curbside.Game.Utility.ObjectPool;
 
 namespace Curbside.Game.Tests.Core;
 
-[Collection("Static")]
 public sealed class ObjectPoolTests : CoreWorld
 {
     private static readonly Vector3 TemplatePosition = new(1, 2, 3);

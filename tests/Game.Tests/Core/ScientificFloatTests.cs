@@ -3,7 +3,6 @@ using Curbside.Game.ScientificFloats;
 
 namespace Curbside.Game.Tests.Core;
 
-[Collection("Static")]
 public class ScientificFloatTests
 {
     [Theory]

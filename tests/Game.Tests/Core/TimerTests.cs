@@ -3,7 +3,6 @@ using Timer = Curbside.Game.Utility.Timer;
 
 namespace Curbside.Game.Tests.Core;
 
-[Collection("Static")]
 public sealed class TimerTests : CoreWorld
 {
     private readonly List<string> _events = [];

@@ -4,7 +4,6 @@ using Curbside.Game.Controllers;
 namespace Curbside.Game.Tests.Crew;
 
 /// <summary>The crew called into zone 1 with customers queueing, and the level's own valet scheduler handing out jobs.</summary>
-[Collection("Static")]
 public sealed class CrewAtWorkTests : IDisposable
 {
     private const double Frame = 1.0 / 30;

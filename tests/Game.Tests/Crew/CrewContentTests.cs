@@ -4,7 +4,6 @@ using Curbside.Game.Levels;
 
 namespace Curbside.Game.Tests.Crew;
 
-[Collection("Static")]
 public sealed class CrewContentTests
 {
     [Theory]

@@ -4,7 +4,6 @@ using Curbside.Game.Models;
 
 namespace Curbside.Game.Tests.Crew;
 
-[Collection("Static")]
 public sealed class ValetBankTests : IDisposable
 {
     private readonly CrewWorld _w = new();

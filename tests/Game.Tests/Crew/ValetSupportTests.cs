@@ -12,7 +12,6 @@ using Curbside.Game.Views.WelcomeBack;
 
 namespace Curbside.Game.Tests.Crew;
 
-[Collection("Static")]
 public sealed class ValetSupportTests : IDisposable
 {
     private const double Frame = 1.0 / 60;

@@ -4,7 +4,6 @@ using Curbside.Game.Behaviours.Vehicle;
 
 namespace Curbside.Game.Tests.Customers;
 
-[Collection("Static")]
 public sealed class MoodTests : IDisposable
 {
     private readonly CustomerWorld _w = new(withLevel: false);

@@ -7,7 +7,6 @@ using Curbside.Game.Tests.Vehicles;
 
 namespace Curbside.Game.Tests.Customers;
 
-[Collection("Static")]
 public sealed class ReturnTests
 {
     private static VehicleBase ParkHeadCar(CustomerWorld w, TestWorker valet, Vector3 stall)

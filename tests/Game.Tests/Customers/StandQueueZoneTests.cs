@@ -5,7 +5,6 @@ using Curbside.Game.Controllers;
 
 namespace Curbside.Game.Tests.Customers;
 
-[Collection("Static")]
 public sealed class StandQueueZoneTests
 {
     [Fact]

@@ -17,7 +17,6 @@ namespace Curbside.Game.Tests.Customers;
 /// the player buys Branding on its pad, the VIP car comes to its stop, the player takes it through its advert,
 /// parks it, and its owners come back and pay in gold bars. VIP models also come down the ordinary road.
 /// </summary>
-[Collection("Static")]
 public sealed class VipAtWorkTests : AdGameFixture
 {
     private const int LandOneUnlockId = 30, BrandingUnlockId = 40;

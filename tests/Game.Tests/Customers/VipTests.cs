@@ -6,7 +6,6 @@ using Curbside.Game.Tests.Vehicles;
 
 namespace Curbside.Game.Tests.Customers;
 
-[Collection("Static")]
 public sealed class VipTests : IDisposable
 {
     private readonly CustomerWorld _w = new(withLevel: false);

@@ -6,7 +6,6 @@ using Curbside.Game.Views.Elements;
 
 namespace Curbside.Game.Tests.Customers;
 
-[Collection("Static")]
 public sealed class WaitingDisplayTests
 {
     [Theory]

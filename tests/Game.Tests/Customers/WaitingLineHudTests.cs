@@ -11,7 +11,6 @@ using Curbside.Game.Triggers;
 namespace Curbside.Game.Tests.Customers;
 
 /// <summary>The waiting-line panel on the HUD of zone 1, played from a new save with the scripted player.</summary>
-[Collection("Static")]
 public sealed class WaitingLineHudTests
 {
     [Theory]

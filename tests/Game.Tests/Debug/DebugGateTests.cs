@@ -4,7 +4,6 @@ using Curbside.Game.Debugging;
 
 namespace Curbside.Game.Tests.Debug;
 
-[Collection("Static")] // the debug options are process-wide
 public sealed class DebugGateTests
 {
     // In every build, this one (a Debug build, as `dotnet run` makes) included.

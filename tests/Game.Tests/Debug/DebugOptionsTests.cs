@@ -8,7 +8,6 @@ using PlayerStats = ZyrnexGM.DravStats.PlayerStats;
 
 namespace Curbside.Game.Tests.Debug;
 
-[Collection("Static")]
 public sealed class DebugOptionsTests : IDisposable
 {
     private readonly SaveModelFixture _save = new();
@@ -140,7 +139,6 @@ public sealed class DebugOptionsTests : IDisposable
     }
 }
 
-[Collection("Static")]
 public sealed class DebugOptionsInTheGameTests
 {
     [Fact]

@@ -92,7 +92,6 @@ public sealed class FakeCursorTests
     }
 }
 
-[Collection("Static")] // the tween-log handler's events are process-wide
 public sealed class TweenLogMarkerTests
 {
     [Theory]

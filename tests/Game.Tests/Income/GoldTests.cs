@@ -7,7 +7,6 @@ using Curbside.Game.Tests.MoneyLoop;
 
 namespace Curbside.Game.Tests.Income;
 
-[Collection("Static")]
 public sealed class GoldTests : MoneyLoopScene
 {
     private static readonly Template Bar = new("TestGold", w => w.CreateObject("Gold"));

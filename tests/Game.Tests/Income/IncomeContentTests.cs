@@ -6,7 +6,6 @@ using Curbside.Game.Triggers;
 namespace Curbside.Game.Tests.Income;
 
 /// <summary>Both zones carry the tip jar, two gold piles fed by their delivery areas, and their two vending machines.</summary>
-[Collection("Static")]
 public sealed class IncomeContentTests
 {
     [Theory]

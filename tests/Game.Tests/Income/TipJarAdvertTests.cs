@@ -10,7 +10,6 @@ using Curbside.Game.ZyrnexTemplates.Ad;
 namespace Curbside.Game.Tests.Income;
 
 /// <summary>Emptying the jar through the game's rewarded advert, over the simulated advert network.</summary>
-[Collection("Static")]
 public sealed class TipJarAdvertTests : AdGameFixture
 {
     private PlayerController _player = null!;

@@ -7,7 +7,6 @@ using Curbside.Game.Tests.MoneyLoop;
 
 namespace Curbside.Game.Tests.Income;
 
-[Collection("Static")]
 public sealed class TipJarTests : MoneyLoopScene
 {
     private int _piecesThrown;

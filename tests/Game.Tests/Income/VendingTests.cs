@@ -13,7 +13,6 @@ using ZyrnexNavigation.Models;
 
 namespace Curbside.Game.Tests.Income;
 
-[Collection("Static")]
 public sealed class VendingTests : IDisposable
 {
     private readonly ScreenWorld _w = new();

@@ -5,7 +5,6 @@ using Curbside.Game.Tests.Vehicles;
 
 namespace Curbside.Game.Tests.Income;
 
-[Collection("Static")]
 public sealed class VipTipTests
 {
     private sealed class FixedJar : IFixedTipJar

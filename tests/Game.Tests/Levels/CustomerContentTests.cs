@@ -3,7 +3,6 @@ using Curbside.Game.Controllers;
 
 namespace Curbside.Game.Tests.Levels;
 
-[Collection("Static")]
 public sealed class CustomerContentTests
 {
     [Theory]

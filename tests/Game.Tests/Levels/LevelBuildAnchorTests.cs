@@ -7,7 +7,6 @@ namespace Curbside.Game.Tests.Levels;
 /// The level's feature steps on the real zone levels: an object a step looks for under a wrong name (here, the
 /// object renamed) fails the build with the name, instead of the step leaving its feature out.
 /// </summary>
-[Collection("Static")]
 public sealed class LevelBuildAnchorTests
 {
     public static TheoryData<int, string, string> Steps => new()

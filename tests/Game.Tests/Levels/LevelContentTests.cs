@@ -8,7 +8,6 @@ namespace Curbside.Game.Tests.Levels;
 
 /// <summary>The level design's content checks over both zone templates, as far as their objects exist.</summary>
 // A loaded level carries gameplay objects that use the process-wide stores.
-[Collection("Static")]
 public sealed class LevelContentTests
 {
     public static TheoryData<int> Zones => new() { 1, 2 };

@@ -8,7 +8,6 @@ using Curbside.Game.Triggers;
 namespace Curbside.Game.Tests.Levels;
 
 /// <summary>The money loop's objects sit where the content sheet puts them, with its prices and ids.</summary>
-[Collection("Static")]
 public sealed class MoneyLoopContentTests
 {
     [Theory]

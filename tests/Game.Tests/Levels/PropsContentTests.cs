@@ -9,7 +9,6 @@ using ZyrnexCoroutine;
 namespace Curbside.Game.Tests.Levels;
 
 /// <summary>The pet and the world props sit where the level design puts them, in both zones.</summary>
-[Collection("Static")]
 public sealed class PropsContentTests
 {
     [Theory]

@@ -5,7 +5,6 @@ using Curbside.Game.GameEvents.RacerEvent;
 namespace Curbside.Game.Tests.Levels;
 
 /// <summary>Each zone's race corner carries the whole race: its event, stand, finish line, tracks and rival.</summary>
-[Collection("Static")]
 public sealed class RaceContentTests
 {
     [Theory]

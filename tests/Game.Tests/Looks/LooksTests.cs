@@ -14,7 +14,6 @@ using Curbside.Game.Tests.Levels;
 namespace Curbside.Game.Tests.Looks;
 
 /// <summary>The look of the game where it is a rule: shadows, labels, the HUD's panels, the roof flags, the framing.</summary>
-[Collection("Static")]
 public sealed class LooksTests
 {
     [Fact]

@@ -12,7 +12,6 @@ namespace Curbside.Game.Tests.Looks;
 /// The game as it starts (scene "Main", headless): what lies on the line of sight from the camera to the player is
 /// found by intersecting it with every drawn mesh and shape, and each of those surfaces must be one the renderer cuts.
 /// </summary>
-[Collection("Static")]
 public sealed class PlayerInSightTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Curbside.Game.Tests.PlayThrough;
 
 namespace Curbside.Game.Tests.Loop;
 
-[Collection("Static")]
 public sealed class CrowdTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Curbside.Game.Triggers;
 
 namespace Curbside.Game.Tests.Loop;
 
-[Collection("Static")]
 public sealed class DoorTests
 {
     [Fact]

@@ -11,7 +11,6 @@ using Curbside.Game.Views.Elements;
 namespace Curbside.Game.Tests.Loop;
 
 /// <summary>The first loop of the game in the real zone 1, played with the stick only.</summary>
-[Collection("Static")]
 public sealed class ZoneOneLoopTests
 {
     [Fact]

@@ -9,7 +9,6 @@ using Curbside.Game.Triggers;
 namespace Curbside.Game.Tests.Loop;
 
 /// <summary>Through the portal to zone 2 and back on foot, with a car parked and money on the stack.</summary>
-[Collection("Static")]
 public sealed class ZoneTripTests
 {
     private const string Downtown = "Level_Downtown", Riverside = "Level_Riverside";

@@ -8,7 +8,6 @@ using ZyrnexNavigation.Models;
 
 namespace Curbside.Game.Tests.Monetisation;
 
-[Collection("Static")]
 public sealed class NoAdsOfferTests : MonetisationFixture
 {
     private NoAdsPopup Offer => (NoAdsPopup)Popups.Definitions[GameContentTypes.NoAdsPopup];

@@ -5,7 +5,6 @@ using ZyrnexNavigation.Models;
 
 namespace Curbside.Game.Tests.Monetisation;
 
-[Collection("Static")]
 public sealed class NoInternetGateTests : MonetisationFixture
 {
     private const string GateOn = "{\"CanPlayWithNoInternet\":false,\"NoInternetPlayableCarCount\":3}";

@@ -4,7 +4,6 @@ using Curbside.Game.Controllers;
 
 namespace Curbside.Game.Tests.Monetisation;
 
-[Collection("Static")]
 public sealed class OutlineTests : MonetisationFixture
 {
     private readonly Material _body = new("Body");

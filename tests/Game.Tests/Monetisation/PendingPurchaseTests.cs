@@ -3,7 +3,6 @@ using Curbside.Engine.Network;
 using Curbside.Engine.Preferences;
 using Curbside.Game.Controllers;
 using Curbside.Game.Models;
-using Curbside.Game.Tests.GameStart;
 using Curbside.Game.ZyrnexTemplates.Purchase;
 using Curbside.TestBackend;
 using PlatformSdks.Purchasing;
@@ -20,7 +19,6 @@ namespace Curbside.Game.Tests.Monetisation;
 /// The game as the executable composes it, registered with the loopback backend, buying No Ads in the simulated
 /// store while the backend's payment endpoint does not answer.
 /// </summary>
-[Collection("Static")]
 public sealed class PendingPurchaseTests : IDisposable
 {
     private const double Delta = 1.0 / 60;
@@ -35,14 +33,12 @@ public sealed class PendingPurchaseTests : IDisposable
 
     public PendingPurchaseTests()
     {
-        ResetServices();
         Prefs.Store = new InMemoryPreferenceStore();
     }
 
     public void Dispose()
     {
         _backend.Dispose();
-        ResetServices();
         InternetConnectionController.Reachability = _previousReachability;
         InternetConnectionController.PingProbe = _previousPingProbe;
         Prefs.Store = _previousStore;
@@ -50,11 +46,6 @@ public sealed class PendingPurchaseTests : IDisposable
         PurchaseController.Instance = null;
         try { Directory.Delete(_dataDir, recursive: true); }
         catch (IOException) { }
-    }
-
-    private static void ResetServices()
-    {
-        GameProcess.Reset();
     }
 
     // A frame; while a request is on its way to the loopback backend the world first waits a little for its

@@ -7,7 +7,6 @@ using ZyrnexNavigation.Models;
 
 namespace Curbside.Game.Tests.Monetisation;
 
-[Collection("Static")]
 public sealed class PurchaseScreensTests : MonetisationFixture
 {
     [Theory]

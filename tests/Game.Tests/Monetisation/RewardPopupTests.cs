@@ -6,7 +6,6 @@ using ZyrnexNavigation.Models;
 
 namespace Curbside.Game.Tests.Monetisation;
 
-[Collection("Static")]
 public sealed class RewardPopupTests : MonetisationFixture
 {
     private readonly List<bool> _delayed = [];

@@ -6,7 +6,6 @@ using Curbside.Game.Triggers;
 namespace Curbside.Game.Tests.MoneyLoop;
 
 /// <summary>The cashier behind counter A of a loaded zone: hidden until bought, then taking payments on its own.</summary>
-[Collection("Static")]
 public sealed class CashierWorkerTests : MoneyLoopScene
 {
     private GameObject LoadZone(int zone)

@@ -5,7 +5,6 @@ using Curbside.Game.TextBubbles;
 
 namespace Curbside.Game.Tests.MoneyLoop;
 
-[Collection("Static")]
 public sealed class FeedbackTests : MoneyLoopScene
 {
     [Theory]

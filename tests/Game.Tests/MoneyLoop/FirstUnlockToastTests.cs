@@ -6,7 +6,6 @@ using Curbside.Game.Tests.PlayThrough;
 namespace Curbside.Game.Tests.MoneyLoop;
 
 /// <summary>The toast of a service area's first unlock, bought on its pad in the whole Main scene.</summary>
-[Collection("Static")]
 public sealed class FirstUnlockToastTests
 {
     private const int Completed = 6;

@@ -6,7 +6,6 @@ using Curbside.Game.Plugins.TailStack;
 
 namespace Curbside.Game.Tests.MoneyLoop;
 
-[Collection("Static")]
 public sealed class MoneyStackTests : MoneyLoopScene
 {
     private static readonly Template Brick = new("TestBrick", w => w.CreateObject("Brick"));

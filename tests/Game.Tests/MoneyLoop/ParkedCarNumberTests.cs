@@ -10,7 +10,6 @@ using Curbside.Game.Triggers;
 namespace Curbside.Game.Tests.MoneyLoop;
 
 /// <summary>The number a car gets when it is first parked: on its roof flags and its owners' flags, kept over a restart.</summary>
-[Collection("Static")]
 public sealed class ParkedCarNumberTests
 {
     private static readonly DateTime Start = new(2026, 3, 2, 9, 0, 0, DateTimeKind.Utc);

@@ -13,7 +13,6 @@ using Curbside.Game.Triggers;
 
 namespace Curbside.Game.Tests.MoneyLoop;
 
-[Collection("Static")]
 public sealed class ParkingTests : MoneyLoopScene
 {
     [Fact]

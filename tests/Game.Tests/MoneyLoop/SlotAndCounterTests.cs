@@ -7,7 +7,6 @@ using Curbside.Game.Triggers;
 
 namespace Curbside.Game.Tests.MoneyLoop;
 
-[Collection("Static")]
 public sealed class SlotAndCounterTests : MoneyLoopScene
 {
     private ParkAreaInteractable AddSlot(int unlockId, int level = 1)

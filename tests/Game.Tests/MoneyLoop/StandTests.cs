@@ -5,7 +5,6 @@ using ZyrnexNavigation;
 
 namespace Curbside.Game.Tests.MoneyLoop;
 
-[Collection("Static")]
 public sealed class StandTests : MoneyLoopScene
 {
     private PopupManager AddPopups(params string[] ids)

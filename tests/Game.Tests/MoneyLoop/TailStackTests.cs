@@ -4,7 +4,6 @@ using Curbside.Game.Triggers;
 
 namespace Curbside.Game.Tests.MoneyLoop;
 
-[Collection("Static")]
 public sealed class TailStackTests : MoneyLoopScene
 {
     private TailStackBehaviour AddTail(int pieces)

@@ -4,7 +4,6 @@ using Curbside.Game.Controllers;
 
 namespace Curbside.Game.Tests.MoneyLoop;
 
-[Collection("Static")]
 public sealed class TipTests : MoneyLoopScene
 {
     private readonly TipController _tips;

@@ -7,7 +7,6 @@ using Curbside.Game.Triggers;
 
 namespace Curbside.Game.Tests.MoneyLoop;
 
-[Collection("Static")]
 public sealed class UnlockTests : MoneyLoopScene
 {
     private readonly List<(UnlockableTypes Type, bool ByController)> _unlocked = [];

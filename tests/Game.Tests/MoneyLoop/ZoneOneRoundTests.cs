@@ -10,7 +10,6 @@ using ZyrnexGM.DravStats;
 namespace Curbside.Game.Tests.MoneyLoop;
 
 /// <summary>Zone 1 as the loader builds it, with a scripted player on foot.</summary>
-[Collection("Static")]
 public sealed class ZoneOneRoundTests : MoneyLoopScene
 {
     private GameObject LoadZone(int zone)

@@ -7,7 +7,6 @@ using ZyrnexNavigation;
 
 namespace Curbside.Game.Tests.MoneyLoop;
 
-[Collection("Static")]
 public sealed class ZonePortalTests : MoneyLoopScene
 {
     private readonly List<bool> _changes = [];

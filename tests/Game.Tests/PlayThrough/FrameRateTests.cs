@@ -7,7 +7,6 @@ namespace Curbside.Game.Tests.PlayThrough;
 /// The scripted player on a new save at 20 and at 60 frames a second: driving, parking, the customers' timers and
 /// the economy must not depend on the frame rate, so the same milestones come at about the same game minute.
 /// </summary>
-[Collection("Static")]
 public sealed class FrameRateTests(ITestOutputHelper output)
 {
     private const int Seed = 11;

@@ -8,7 +8,6 @@ namespace Curbside.Game.Tests.PlayThrough;
 /// The scripted player on a new save, through the first-session tutorial, the hires and the unlocks to the portal
 /// and zone 2 (a few seconds of wall time a game minute); the pacing minutes are the pacing tool's report.
 /// </summary>
-[Collection("Static")]
 public sealed class PlayThroughTests(ITestOutputHelper output)
 {
     private const int Seed = 11;

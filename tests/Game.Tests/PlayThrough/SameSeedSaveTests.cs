@@ -5,7 +5,6 @@ namespace Curbside.Game.Tests.PlayThrough;
 /// leave save files equal to the byte. Any id, time stamp or draw that does not come from the session's random
 /// source and clock shows up here as a difference.
 /// </summary>
-[Collection("Static")]
 public sealed class SameSeedSaveTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "curbside-same-seed-" + Guid.NewGuid().ToString("N"));

@@ -7,7 +7,6 @@ namespace Curbside.Game.Tests.PlayThrough;
 /// The scripted player drives as a careful person does: from a new save it parks between parked cars, crosses the
 /// traffic and drops cars off at a crowded zone while hardly touching anything, and keeps the loop moving.
 /// </summary>
-[Collection("Static")]
 public sealed class ScriptedPlayerTests(ITestOutputHelper output)
 {
     // Seeds whose first minutes fill the first slots and meet cars on Main Street.

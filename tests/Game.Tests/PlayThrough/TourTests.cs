@@ -25,7 +25,6 @@ namespace Curbside.Game.Tests.PlayThrough;
 /// waiting line, a VIP car through its advert to its owners' gold bars, both luxury cars, the vending upgrades and
 /// the puppy. Each step asserts what the player would see or be paid.
 /// </summary>
-[Collection("Static")]
 public sealed class TourTests(ITestOutputHelper output)
 {
     // Zone 1's unlocks in the order the level shows their pads (each is shown by one before it).

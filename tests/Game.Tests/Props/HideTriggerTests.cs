@@ -4,7 +4,6 @@ using Curbside.Game.Models;
 
 namespace Curbside.Game.Tests.Props;
 
-[Collection("Static")]
 public sealed class HideTriggerTests
 {
     private sealed class Levels : IUpgradeLevels

@@ -7,7 +7,6 @@ using Curbside.Game.Tests.Tutorial;
 namespace Curbside.Game.Tests.Props;
 
 /// <summary>The stray puppy in the real level from a new save: it never gets in the way of the player's car or the tutorial.</summary>
-[Collection("Static")]
 public sealed class PetInPlayTests
 {
     private static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));

@@ -12,7 +12,6 @@ using ZyrnexGM.DravStats;
 
 namespace Curbside.Game.Tests.Props;
 
-[Collection("Static")]
 public sealed class PetTests : CharacterScene
 {
     private static readonly Vector3 Home = new(74, 0, 38.5f);

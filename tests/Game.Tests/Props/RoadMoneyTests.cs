@@ -10,7 +10,6 @@ using ZyrnexGM.DravStats;
 
 namespace Curbside.Game.Tests.Props;
 
-[Collection("Static")]
 public sealed class RoadMoneyTests
 {
     private static readonly Vector3 At = new(20, 0.5f, 20);

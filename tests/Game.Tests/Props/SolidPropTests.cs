@@ -5,7 +5,6 @@ using Curbside.Game.Tests.Tutorial;
 namespace Curbside.Game.Tests.Props;
 
 /// <summary>Solid props stop a car the player drives at them.</summary>
-[Collection("Static")]
 public sealed class SolidPropTests
 {
     [Fact]

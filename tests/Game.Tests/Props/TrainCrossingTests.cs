@@ -6,7 +6,6 @@ using Curbside.Game.Tests.Vehicles;
 
 namespace Curbside.Game.Tests.Props;
 
-[Collection("Static")]
 public sealed class TrainCrossingTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Curbside.Game.Utility.Tutorials;
 namespace Curbside.Game.Tests.Race;
 
 /// <summary>The gesture hints: one at a time, stopped on demand with one completion, and the pulse's pace.</summary>
-[Collection("Static")]
 public sealed class GestureHintTests : CoreWorld
 {
     private readonly TutorialController _controller;

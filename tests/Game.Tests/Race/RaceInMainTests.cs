@@ -14,7 +14,6 @@ namespace Curbside.Game.Tests.Race;
 /// scripted player takes a customer's car, the race starts as after its advert, and the player drives it with
 /// the stick.
 /// </summary>
-[Collection("Static")]
 public sealed class RaceInMainTests
 {
     private const int Completed = 6;

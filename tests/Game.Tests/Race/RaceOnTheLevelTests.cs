@@ -16,7 +16,6 @@ using ZyrnexNavigation.Models;
 namespace Curbside.Game.Tests.Race;
 
 /// <summary>Whole races on zone 1: the start line, the countdown, the rival on autopilot, the winner, the result and the way back.</summary>
-[Collection("Static")]
 public sealed class RaceOnTheLevelTests : IDisposable
 {
     private readonly VehicleWorld _w;

@@ -9,7 +9,6 @@ using Timer = Curbside.Game.Utility.Timer;
 namespace Curbside.Game.Tests.Race;
 
 /// <summary>The race offer: its prize and countdown, its close with the window, the advert that starts the race, and offline.</summary>
-[Collection("Static")]
 public sealed class RacePopupTests : IDisposable
 {
     private readonly ScreenWorld _w = new();

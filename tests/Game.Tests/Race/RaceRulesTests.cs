@@ -5,7 +5,6 @@ using Curbside.Game.GameEvents.RacerEvent;
 namespace Curbside.Game.Tests.Race;
 
 /// <summary>The prize formula, the rival's power by races run and the countdown's texts.</summary>
-[Collection("Static")]
 public sealed class RaceRulesTests
 {
     private static GameObject[] Slots(World world, int active, int locked)

@@ -11,7 +11,6 @@ using ZyrnexUtils;
 namespace Curbside.Game.Tests.Race;
 
 /// <summary>The race stand's windows on game time: dormant, open, closed, reopening, resumed after a restart, and the race's hold.</summary>
-[Collection("Static")]
 public sealed class RaceStandTests : CharacterScene
 {
     private readonly RaceController _controller;

@@ -4,7 +4,6 @@ using ZyrnexGM.DravStats;
 
 namespace Curbside.Game.Tests.Save;
 
-[Collection("Static")]
 public sealed class MigrationTests : SaveModelFixture
 {
     private string? _directory;

@@ -10,7 +10,6 @@ namespace Curbside.Game.Tests.Save;
 /// Values a save can hold that the game cannot use: each is named once in the log and replaced in the save, so the
 /// next start meets nothing odd.
 /// </summary>
-[Collection("Static")]
 public sealed class OddValueTests : SaveModelFixture
 {
     public static TheoryData<string, string> OddRecords => new()

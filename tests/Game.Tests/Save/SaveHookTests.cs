@@ -4,7 +4,6 @@ using ZyrnexGM.DravStats;
 
 namespace Curbside.Game.Tests.Save;
 
-[Collection("Static")]
 public sealed class SaveHookTests : SaveModelFixture
 {
     private const string LastRunTime = "03/05/2024 10:30:00";

@@ -6,7 +6,6 @@ using ZyrnexUtils;
 
 namespace Curbside.Game.Tests.Save;
 
-[Collection("Static")]
 public sealed class StatisticsTableTests : SaveModelFixture
 {
     [Fact]

@@ -5,7 +5,6 @@ using ZyrnexGM.DravStats;
 
 namespace Curbside.Game.Tests.Save;
 
-[Collection("Static")]
 public sealed class ZoneRecordTests : SaveModelFixture
 {
     [Fact]

@@ -3,7 +3,6 @@ using Curbside.Engine.Randomness;
 
 namespace Curbside.Game.Tests.Screens;
 
-[Collection("Static")]
 public sealed class LeagueTableTests : IDisposable
 {
     private readonly ScreenWorld _w = new();

@@ -5,7 +5,6 @@ using ZyrnexNavigation.Models;
 
 namespace Curbside.Game.Tests.Screens;
 
-[Collection("Static")]
 public sealed class NamingAndBlockingPopupTests : IDisposable
 {
     private readonly ScreenWorld _w = new();

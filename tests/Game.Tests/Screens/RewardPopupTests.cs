@@ -4,7 +4,6 @@ using Curbside.Game.Views.Popups;
 
 namespace Curbside.Game.Tests.Screens;
 
-[Collection("Static")]
 public sealed class RewardPopupTests : IDisposable
 {
     private readonly ScreenWorld _w = new();

@@ -8,7 +8,6 @@ using ZyrnexGM.DravStats;
 
 namespace Curbside.Game.Tests.Screens;
 
-[Collection("Static")]
 public sealed class SkinStoreTests : IDisposable
 {
     private readonly ScreenWorld _w = new();

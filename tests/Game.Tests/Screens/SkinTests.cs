@@ -6,7 +6,6 @@ using Curbside.Game.StoreSystem;
 
 namespace Curbside.Game.Tests.Screens;
 
-[Collection("Static")]
 public sealed class SkinTests : IDisposable
 {
     private readonly ScreenWorld _w = new();

@@ -7,7 +7,6 @@ using ZyrnexNavigation;
 namespace Curbside.Game.Tests.Screens;
 
 /// <summary>A stand's popup in the whole game is never waiting twice.</summary>
-[Collection("Static")]
 public sealed class StandPopupQueueTests
 {
     [Theory]

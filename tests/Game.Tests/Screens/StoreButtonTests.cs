@@ -2,7 +2,6 @@ using Curbside.Game.StoreSystem;
 
 namespace Curbside.Game.Tests.Screens;
 
-[Collection("Static")]
 public sealed class StoreButtonTests : IDisposable
 {
     private readonly ScreenWorld _w = new();

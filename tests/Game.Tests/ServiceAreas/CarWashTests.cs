@@ -10,7 +10,6 @@ using Curbside.Game.Triggers;
 
 namespace Curbside.Game.Tests.ServiceAreas;
 
-[Collection("Static")]
 public sealed class CarWashTests : ServiceAreaScene
 {
     private static readonly Vector3 WashPoint = new(40, 0, 10), AfterWash = new(30, 0, 10);

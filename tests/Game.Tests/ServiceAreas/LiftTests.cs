@@ -8,7 +8,6 @@ using Req = Curbside.Game.Behaviours.Vehicle.VehicleBase.VehicleRequirements;
 
 namespace Curbside.Game.Tests.ServiceAreas;
 
-[Collection("Static")]
 public sealed class LiftTests : ServiceAreaScene
 {
     private static readonly Vector3 LiftPoint = new(20, 0, 20);

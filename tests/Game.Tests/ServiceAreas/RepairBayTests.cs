@@ -7,7 +7,6 @@ using Req = Curbside.Game.Behaviours.Vehicle.VehicleBase.VehicleRequirements;
 
 namespace Curbside.Game.Tests.ServiceAreas;
 
-[Collection("Static")]
 public sealed class RepairBayTests : ServiceAreaScene
 {
     private const string Suffix = "RepairArea_U1_L1";

@@ -8,7 +8,6 @@ using Curbside.Game.Triggers;
 namespace Curbside.Game.Tests.ServiceAreas;
 
 /// <summary>Both zones carry the wash, three bays on slots of their own, and the two lifts, shared by every building.</summary>
-[Collection("Static")]
 public sealed class ServiceContentTests
 {
     [Theory]

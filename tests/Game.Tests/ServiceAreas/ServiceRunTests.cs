@@ -14,7 +14,6 @@ using Req = Curbside.Game.Behaviours.Vehicle.VehicleBase.VehicleRequirements;
 namespace Curbside.Game.Tests.ServiceAreas;
 
 /// <summary>Zone 1 with its whole service strip bought and three valets at work, nobody at the controls.</summary>
-[Collection("Static")]
 public sealed class ServiceRunTests(ITestOutputHelper output)
 {
     private const double RunSeconds = 600;

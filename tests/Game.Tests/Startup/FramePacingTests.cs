@@ -7,7 +7,6 @@ namespace Curbside.Game.Tests.GameStart;
 /// A window's frame pacing with the game's frame-rate guard at work: the guard raises the target to 200 a second
 /// after Main loads; the desktop keeps the display's rate with vertical sync unless the player asks otherwise.
 /// </summary>
-[Collection("Static")]
 public sealed class FramePacingTests
 {
     [Theory]

@@ -13,7 +13,6 @@ using Color = Curbside.Engine.Rendering.Color;
 
 namespace Curbside.Game.Tests.GameStart;
 
-[Collection("Static")]
 public sealed class GameOverPanelTests : CoreWorld
 {
     private readonly IPreferenceStore _previousStore = Prefs.Store;
@@ -23,7 +22,6 @@ public sealed class GameOverPanelTests : CoreWorld
     public GameOverPanelTests()
     {
         Prefs.Store = new InMemoryPreferenceStore();
-        GameProcess.Reset();
         CoroutineController.Attach(World);
         PlayerStats.Initialize(PlayerData.Stats, new JsonSerializerSettings { Converters = { new BaseStatConverter() } }, forceLocal: true);
         _canvas = UiFactory.CreateCanvas(World, "Panels");
@@ -32,7 +30,6 @@ public sealed class GameOverPanelTests : CoreWorld
 
     public override void Dispose()
     {
-        GameProcess.Reset();
         Prefs.Store = _previousStore;
         base.Dispose();
     }

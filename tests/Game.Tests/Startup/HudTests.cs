@@ -12,7 +12,6 @@ using Color = Curbside.Engine.Rendering.Color;
 
 namespace Curbside.Game.Tests.GameStart;
 
-[Collection("Static")]
 public sealed class HudTests : CoreWorld
 {
     private readonly IPreferenceStore _previousStore = Prefs.Store;
@@ -21,7 +20,6 @@ public sealed class HudTests : CoreWorld
     public HudTests()
     {
         Prefs.Store = new InMemoryPreferenceStore();
-        GameProcess.Reset();
         CoroutineController.Attach(World);
         PlayerStats.Initialize(PlayerData.Stats, new JsonSerializerSettings { Converters = { new BaseStatConverter() } }, forceLocal: true);
         _canvas = UiFactory.CreateCanvas(World, "Hud");
@@ -29,7 +27,6 @@ public sealed class HudTests : CoreWorld
 
     public override void Dispose()
     {
-        GameProcess.Reset();
         Prefs.Store = _previousStore;
         base.Dispose();
     }

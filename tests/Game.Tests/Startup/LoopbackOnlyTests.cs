@@ -13,7 +13,6 @@ namespace Curbside.Game.Tests.GameStart;
 /// A run against the loopback backend, composed as the executable composes it, with the real ping probe: every
 /// socket it connects and every host it pings is on this machine.
 /// </summary>
-[Collection("Static")]
 public sealed class LoopbackOnlyTests : IDisposable
 {
     private const double Delta = 1.0 / 60;
@@ -27,14 +26,12 @@ public sealed class LoopbackOnlyTests : IDisposable
 
     public LoopbackOnlyTests()
     {
-        ResetServices();
         Prefs.Store = new InMemoryPreferenceStore();
     }
 
     public void Dispose()
     {
         _backend.Dispose();
-        ResetServices();
         InternetConnectionController.Reachability = _previousReachability;
         InternetConnectionController.PingProbe = _previousPingProbe;
         InternetConnectionController.PingAddress = _previousPingAddress;
@@ -145,10 +142,5 @@ public sealed class LoopbackOnlyTests : IDisposable
                 ? new IPAddress(bytes.AsSpan(6, 16))
                 : new IPAddress(bytes.AsSpan(2, 4));
         }
-    }
-
-    private static void ResetServices()
-    {
-        GameProcess.Reset();
     }
 }

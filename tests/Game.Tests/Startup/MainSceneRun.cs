@@ -25,7 +25,6 @@ public sealed class MainSceneRun : IDisposable
         var store = new InMemoryPreferenceStore();
         stored?.Invoke(store);
         Prefs.Store = store;
-        GameProcess.Reset();
         World = new World();
         beforeLoad?.Invoke(World);
         CoroutineController.Attach(World);
@@ -91,7 +90,6 @@ public sealed class MainSceneRun : IDisposable
 
     public void Dispose()
     {
-        GameProcess.Reset();
         Prefs.Store = _previousStore;
     }
 

@@ -31,7 +31,6 @@ public sealed class OfflineIncomeTests
     }
 }
 
-[Collection("Static")]
 public sealed class OfflineIncomeAtStartTests
 {
     private static Action<InMemoryPreferenceStore> Away(TimeSpan absence, int unclaimed = 0) => store =>

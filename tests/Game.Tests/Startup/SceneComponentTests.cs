@@ -6,7 +6,6 @@ using Curbside.Game.Tests.Core;
 
 namespace Curbside.Game.Tests.GameStart;
 
-[Collection("Static")]
 public sealed class SceneComponentTests
 {
     [Theory]
@@ -55,7 +54,6 @@ public sealed class SceneComponentTests
     }
 }
 
-[Collection("Static")]
 public sealed class DecorationSwitchTests
 {
     [Fact]
@@ -79,7 +77,6 @@ public sealed class DecorationSwitchTests
 }
 
 // A loaded level carries gameplay objects that use the process-wide stores.
-[Collection("Static")]
 public sealed class LevelTemplateRootTests
 {
     [Theory]

@@ -8,7 +8,6 @@ using Curbside.Game.Tests.PlayThrough;
 namespace Curbside.Game.Tests.GameStart;
 
 /// <summary>The save's seed: drawn once on a new save, kept, and every start plays its dice from it.</summary>
-[Collection("Static")]
 public sealed class SessionSeedTests
 {
     [Fact]

@@ -9,7 +9,6 @@ using ZyrnexNavigation;
 
 namespace Curbside.Game.Tests.GameStart;
 
-[Collection("Static")]
 public sealed class StartupOrderTests
 {
     [Fact]

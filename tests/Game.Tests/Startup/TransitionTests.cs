@@ -10,21 +10,18 @@ using Color = Curbside.Engine.Rendering.Color;
 
 namespace Curbside.Game.Tests.GameStart;
 
-[Collection("Static")]
 public sealed class TransitionTests : CoreWorld
 {
     private readonly Canvas _canvas;
 
     public TransitionTests()
     {
-        GameProcess.Reset();
         CoroutineController.Attach(World);
         _canvas = UiFactory.CreateCanvas(World, "Canvas");
     }
 
     public override void Dispose()
     {
-        GameProcess.Reset();
         base.Dispose();
     }
 

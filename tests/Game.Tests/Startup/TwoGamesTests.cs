@@ -7,7 +7,6 @@ using Curbside.Game.Views.Elements;
 namespace Curbside.Game.Tests.GameStart;
 
 /// <summary>Two games of "Main" in one process, each in its own session: neither sees the other's save model or switches.</summary>
-[Collection("Static")]
 public sealed class TwoGamesTests
 {
     [Fact]

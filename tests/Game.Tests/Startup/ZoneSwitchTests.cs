@@ -7,7 +7,6 @@ using ZyrnexNavigation;
 
 namespace Curbside.Game.Tests.GameStart;
 
-[Collection("Static")]
 public sealed class ZoneSwitchTests
 {
     [Fact]

@@ -8,7 +8,6 @@ using ZyrnexGM.DravStats;
 namespace Curbside.Game.Tests.Tutorial;
 
 /// <summary>The first customer's round from a new save, in the whole game, played with the stick.</summary>
-[Collection("Static")]
 public sealed class BeginnerTutorialTests
 {
     // Slot a, the lot's aisle and the street in front of delivery A.

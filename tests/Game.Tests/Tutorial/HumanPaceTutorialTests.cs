@@ -11,7 +11,6 @@ namespace Curbside.Game.Tests.Tutorial;
 /// A new player as people are: slower on the stick, looking around before each errand, late to notice the owners
 /// are back, taking the long way and scraping the car. Every car still pays.
 /// </summary>
-[Collection("Static")]
 public sealed class HumanPaceTutorialTests(ITestOutputHelper output)
 {
     private static readonly Vector3[] StandToLotAisle = [new(28, 0, 15.5f), new(21, 0, 16), new(20.5f, 0, 19.5f), new(23.5f, 0, 23.5f)];

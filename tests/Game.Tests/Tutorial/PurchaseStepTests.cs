@@ -13,7 +13,6 @@ namespace Curbside.Game.Tests.Tutorial;
 /// The first valet and the first valet upgrade: the steps that start at their money thresholds, the hand that
 /// leads over the real upgrade popup's buttons, and the purchases that end both.
 /// </summary>
-[Collection("Static")]
 public sealed class PurchaseStepTests : IDisposable
 {
     private readonly ScreenWorld _w = new();

@@ -7,7 +7,6 @@ using Curbside.Game.Utility.Tutorials;
 namespace Curbside.Game.Tests.Tutorial;
 
 /// <summary>The first round from a new save says in words what each step asks, and the drag hand shows until the player drags.</summary>
-[Collection("Static")]
 public sealed class TutorialCaptionTests
 {
     private static readonly Vector3[] StandToLotAisle = [new(21, 0, 16), new(20.5f, 0, 19.5f), new(23.5f, 0, 23.5f)];

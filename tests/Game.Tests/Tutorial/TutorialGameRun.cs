@@ -5,7 +5,6 @@ using Curbside.Game.Behaviours.Pointers;
 using Curbside.Game.Behaviours.Transitions;
 using Curbside.Game.Controllers;
 using Curbside.Game.Scenes;
-using Curbside.Game.Tests.GameStart;
 using Curbside.Game.Tutorial;
 using ZyrnexCoroutine;
 
@@ -29,7 +28,6 @@ public sealed class TutorialGameRun : IDisposable
         // A new process: a new session, which keeps nothing of an earlier run but the store it is given.
         Session.Begin();
         Prefs.Store = store;
-        GameProcess.Reset();
         World = new World();
         CoroutineController.Attach(World);
         GameScenes.Register(World);
@@ -70,7 +68,6 @@ public sealed class TutorialGameRun : IDisposable
         // The level's components leave the process-wide events they joined.
         var level = InGameController.Instance?.CurrentLevel;
         if (level != null) World.DestroyImmediate(level.GameObject);
-        GameProcess.Reset();
         Prefs.Store = _previousStore;
     }
 }

@@ -10,7 +10,6 @@ using static Curbside.Game.Tests.Upgrades.UpgradeWorld;
 namespace Curbside.Game.Tests.Upgrades;
 
 /// <summary>The stand's popup over the loaded level: what a row buys reaches the level's own staff.</summary>
-[Collection("Static")]
 public sealed class InLevelPurchaseTests
 {
     [Fact]

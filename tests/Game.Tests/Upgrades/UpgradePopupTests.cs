@@ -5,7 +5,6 @@ using static Curbside.Game.Tests.Upgrades.UpgradeWorld;
 
 namespace Curbside.Game.Tests.Upgrades;
 
-[Collection("Static")]
 public sealed class UpgradePopupTests : IDisposable
 {
     private readonly UpgradeWorld _u = new();

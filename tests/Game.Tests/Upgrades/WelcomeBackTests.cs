@@ -7,7 +7,6 @@ using Curbside.Game.Views.WelcomeBack;
 
 namespace Curbside.Game.Tests.Upgrades;
 
-[Collection("Static")]
 public sealed class WelcomeBackTests : IDisposable
 {
     private readonly ScreenWorld _w = new();
@@ -111,7 +110,6 @@ public sealed class WelcomeBackTests : IDisposable
     }
 }
 
-[Collection("Static")]
 public sealed class ValetSupportButtonTests : IDisposable
 {
     private sealed class Crew : IValetSupportCrew

@@ -10,7 +10,6 @@ using Xunit.Abstractions;
 namespace Curbside.Game.Tests.Valets;
 
 /// <summary>Zone 1 left to its staff: three valets, the manager and a cashier, and nobody at the controls.</summary>
-[Collection("Static")]
 public sealed class BusinessRunTests(ITestOutputHelper output)
 {
     private const double RunSeconds = 600;

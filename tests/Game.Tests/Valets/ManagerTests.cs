@@ -6,7 +6,6 @@ using Curbside.Game.Tests.Customers;
 
 namespace Curbside.Game.Tests.Valets;
 
-[Collection("Static")]
 public sealed class ManagerTests
 {
     private static ManagerController HireManager(ValetWorld w)

@@ -10,7 +10,6 @@ using Curbside.Game.Tests.Vehicles;
 namespace Curbside.Game.Tests.Valets;
 
 /// <summary>Which job one pass gives a free valet of stand A, with the scheduler's own passes held.</summary>
-[Collection("Static")]
 public sealed class SchedulerTests
 {
     public enum Situation

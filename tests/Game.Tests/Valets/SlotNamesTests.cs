@@ -12,7 +12,6 @@ using Curbside.Game.Triggers;
 namespace Curbside.Game.Tests.Valets;
 
 /// <summary>Named parking slots ("ParkSlotNamesAvailable" on): every slot's sign, and owners' requests met by the valets.</summary>
-[Collection("Static")]
 public sealed class SlotNamesTests
 {
 

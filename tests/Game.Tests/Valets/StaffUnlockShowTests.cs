@@ -18,7 +18,6 @@ namespace Curbside.Game.Tests.Valets;
 /// and a valet and the manager bought at its stand are presented (a camera shot on them and a pop-in) before
 /// they start work.
 /// </summary>
-[Collection("Static")]
 public sealed class StaffUnlockShowTests
 {
     [Fact]

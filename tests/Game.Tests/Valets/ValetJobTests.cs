@@ -5,7 +5,6 @@ using Curbside.Game.Triggers;
 
 namespace Curbside.Game.Tests.Valets;
 
-[Collection("Static")]
 public sealed class ValetJobTests
 {
     [Fact]

@@ -15,7 +15,6 @@ using Req = Curbside.Game.Behaviours.Vehicle.VehicleBase.VehicleRequirements;
 namespace Curbside.Game.Tests.Valets;
 
 /// <summary>A valet's drive to its slot that never gets there: the slot, the valet and the car are all let go.</summary>
-[Collection("Static")]
 public sealed class ValetTripTests
 {
     private const string Slots = "abcdefgh";

@@ -7,7 +7,6 @@ using Curbside.Game.Utility;
 
 namespace Curbside.Game.Tests.Vehicles;
 
-[Collection("Static")]
 public class AutopilotTests
 {
     // A 60 x 30 m road with a 10 x 10 m block in its middle.
@@ -199,7 +198,6 @@ public class AutopilotTests
     }
 }
 
-[Collection("Static")]
 public class BrakeNodTests
 {
     private static float Pitch(VehicleBase car) => MathF.Abs(Curbside.Engine.Objects.MathUtil.Wrap360(car.Body!.Transform.LocalEulerAngles.X + 180) - 180);

@@ -8,7 +8,6 @@ using Curbside.Game.Models;
 
 namespace Curbside.Game.Tests.Vehicles;
 
-[Collection("Static")]
 public class DamageTests
 {
     private static Collision ContactAt(VehicleWorld w, Vector3 point)

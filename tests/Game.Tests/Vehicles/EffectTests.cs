@@ -7,7 +7,6 @@ using Curbside.Game.Tests.Core;
 namespace Curbside.Game.Tests.Vehicles;
 
 /// <summary>Effects played where no pool holds their template: each play shows, and copies are played again only once put away.</summary>
-[Collection("Static")]
 public sealed class EffectTests : CoreWorld
 {
     private List<ParticleSystem> Playing() =>

@@ -8,7 +8,6 @@ using Curbside.Game.Models;
 
 namespace Curbside.Game.Tests.Vehicles;
 
-[Collection("Static")]
 public class MarkAndIndicatorTests
 {
     private static MarkController Marks(VehicleWorld w, params int[] ids)

@@ -6,7 +6,6 @@ using Letter = Curbside.Game.Models.ParkAreaLetter;
 
 namespace Curbside.Game.Tests.Vehicles;
 
-[Collection("Static")]
 public class SlotDescriptorAndEventTests
 {
     public static TheoryData<Side, Type, Letter, Side, Type, Letter, bool> Matches => new()
@@ -91,7 +90,6 @@ public class SlotDescriptorAndEventTests
     }
 }
 
-[Collection("Static")]
 public class SlotSignTests
 {
     [Theory]

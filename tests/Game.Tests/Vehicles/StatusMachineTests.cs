@@ -5,7 +5,6 @@ using S = Curbside.Game.Behaviours.Vehicle.VehicleStatus;
 
 namespace Curbside.Game.Tests.Vehicles;
 
-[Collection("Static")]
 public class StatusMachineTests
 {
     private sealed class Rig : IDisposable

@@ -5,7 +5,6 @@ using Curbside.Game.Utility;
 
 namespace Curbside.Game.Tests.Vehicles;
 
-[Collection("Static")]
 public class ZoneTrafficTests
 {
     [Fact]

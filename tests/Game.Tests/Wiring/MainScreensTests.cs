@@ -14,7 +14,6 @@ using ZyrnexNavigation;
 
 namespace Curbside.Game.Tests.Wiring;
 
-[Collection("Static")]
 public sealed class MainScreensTests
 {
     public static readonly TheoryData<string> Popups =

@@ -8,7 +8,6 @@ using Curbside.Game.Plugins.TailStack;
 namespace Curbside.Game.Tests.Wiring;
 
 /// <summary>What the player feels and sees of money in "Main": the haptics, the flying dollars, the chest's payout.</summary>
-[Collection("Static")]
 public sealed class MoneyFeedbackTests
 {
     [Fact]

@@ -11,7 +11,6 @@ using ZyrnexNavigation;
 namespace Curbside.Game.Tests.Wiring;
 
 /// <summary>What the advert pacing and the pet hear of the zone portal and the reward popups in "Main".</summary>
-[Collection("Static")]
 public sealed class PacingWiringTests
 {
     // The portal of zone 1 is bought.

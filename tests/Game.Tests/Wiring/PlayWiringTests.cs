@@ -21,7 +21,6 @@ using ZyrnexUtils;
 
 namespace Curbside.Game.Tests.Wiring;
 
-[Collection("Static")]
 public sealed class PlayWiringTests : IDisposable
 {
     private readonly INetworkReachability _previousReachability = InternetConnectionController.Reachability;

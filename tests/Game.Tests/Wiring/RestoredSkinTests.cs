@@ -6,7 +6,6 @@ using ZyrnexGMPurchase;
 namespace Curbside.Game.Tests.Wiring;
 
 /// <summary>A skin bought with real money and delivered again without the player asking, in "Main".</summary>
-[Collection("Static")]
 public sealed class RestoredSkinTests
 {
     [Theory]

@@ -1,23 +1,15 @@
 using Curbside.Engine;
 using Curbside.Game.Scenes.ScreenAdapters;
-using Curbside.Game.Tests.GameStart;
 using ZyrnexCoroutine;
 
 namespace Curbside.Game.Tests.Wiring;
 
 /// <summary>The adapters on a fresh, empty world: no advert facade and no purchase controller in it.</summary>
-[Collection("Static")]
-public sealed class ScreenAdapterTests : IDisposable
+public sealed class ScreenAdapterTests
 {
     public ScreenAdapterTests()
     {
-        GameProcess.Reset();
         CoroutineController.Attach(new World());
-    }
-
-    public void Dispose()
-    {
-        GameProcess.Reset();
     }
 
     [Fact]

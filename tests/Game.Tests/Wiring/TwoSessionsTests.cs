@@ -10,7 +10,6 @@ using Curbside.Game.Tests.GameStart;
 namespace Curbside.Game.Tests.Wiring;
 
 /// <summary>Two games of "Main" alive in one process, each in its own session: what happens in one stays there.</summary>
-[Collection("Static")]
 public sealed class TwoSessionsTests
 {
     // The portal of zone 1 is bought.

@@ -7,7 +7,6 @@ using ZyrnexNavigation;
 namespace Curbside.Game.Tests.Wiring;
 
 /// <summary>A vending machine of zone 1 upgraded through its own popup, as a player does it.</summary>
-[Collection("Static")]
 public sealed class VendingUpgradeTests
 {
     [Theory]
