@@ -16,9 +16,9 @@ using Curbside.Game.Triggers;
 namespace Curbside.Game.Levels;
 
 /// <summary>
-/// Puts the service areas onto the built service strip: the car wash with its brushes and water, the three repair
-/// bays with their own slots and countdowns, and the wheel and oil lifts with their platforms, repairmen and
-/// barricade; then links every spawner of the level to them. Runs after the money loop, whose unlockables the
+/// Puts the service areas onto the built service strip, each kind on its anchors: the car wash with its brushes and
+/// water, the three repair bays with their own slots and countdowns, and the wheel and oil lifts with their
+/// platforms, repairmen and barricade; then links every spawner of the level to the lane areas. Runs after the money loop, whose unlockables the
 /// bays' slots take their keys from.
 /// </summary>
 public static class ServiceAreaSetup
@@ -30,22 +30,18 @@ public static class ServiceAreaSetup
     public static void Apply(LevelKit kit, int levelId)
     {
         var root = kit.Root;
-        var wash = Wash(kit, LevelAnchors.Get(root, "Wash_U20"));
-        for (var id = 1; id <= BayCount; id++) Bay(kit, LevelAnchors.Get(root, "Bay" + id), id, levelId);
-        var wheels = WheelLift(kit, LevelAnchors.Get(root, "WheelLift_U24"));
-        var oil = OilLift(kit, LevelAnchors.Get(root, "OilLift_U25"));
+        var stations = new ServiceStations();
+        foreach (var kind in ServiceKind.All)
+            for (var i = 0; i < kind.Anchors.Count; i++)
+                if (kind.Build(kit, LevelAnchors.Get(root, kind.Anchors[i]), i + 1, levelId) is ILaneStation lane) stations.Add(lane);
         LevelAnchors.Get(root, "WheelPopupTrigger").AddComponent(new PopupOpenInteractable { _popupID = GameContentTypes.WheelChangeUpgradePopup });
 
-        // Every building's cars share the zone's one wash and pair of lifts.
+        // Every building's cars share the zone's lane areas.
         foreach (var spawner in root.GetComponentsInChildren<CustomerSpawnerBase>(includeInactive: true))
-        {
-            spawner._carWashingAreaController = wash;
-            spawner._wheelChangingArea = wheels;
-            spawner._engineOilChangeArea = oil;
-        }
+            spawner._stations = stations;
     }
 
-    private static CarWashingAreaController Wash(LevelKit kit, GameObject group)
+    public static CarWashingAreaController Wash(LevelKit kit, GameObject group, int number, int levelId)
     {
         var world = kit.World;
         var washPoint = LevelAnchors.Get(group, "Wash").Transform;
@@ -108,7 +104,7 @@ public static class ServiceAreaSetup
         });
     }
 
-    private static void Bay(LevelKit kit, GameObject bay, int id, int levelId)
+    public static RepairAreaController Bay(LevelKit kit, GameObject bay, int id, int levelId)
     {
         var unlock = bay.GetComponentInParent<UnlockBehaviour>() ?? FindUnlockAbove(bay);
         var endPoint = LevelAnchors.Get(bay, "EndPoint").Transform;
@@ -131,6 +127,7 @@ public static class ServiceAreaSetup
         };
         bay.AddComponent(controller);
         LevelAnchors.Get(bay, "Entrance").AddComponent(new RepairAreaInteractable { _repairAreaController = controller, _vehicleTransform = endPoint });
+        return controller;
     }
 
     // Unlockables are added to inactive groups, which the parent lookup may not see.
@@ -152,7 +149,7 @@ public static class ServiceAreaSetup
         return platform.Transform;
     }
 
-    private static WheelChangingArea WheelLift(LevelKit kit, GameObject lift)
+    public static WheelChangingArea WheelLift(LevelKit kit, GameObject lift, int number, int levelId)
     {
         var liftPoint = LevelAnchors.Get(lift, "Lift").Transform;
         var area = new WheelChangingArea
@@ -179,7 +176,7 @@ public static class ServiceAreaSetup
         return area;
     }
 
-    private static EngineOilChangeArea OilLift(LevelKit kit, GameObject lift)
+    public static EngineOilChangeArea OilLift(LevelKit kit, GameObject lift, int number, int levelId)
     {
         var liftPoint = LevelAnchors.Get(lift, "Lift").Transform;
         var blocker = kit.World.CreateObject("PlayerBlocker", liftPoint.Position, lift.Transform);

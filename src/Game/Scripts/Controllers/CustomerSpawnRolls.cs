@@ -1,4 +1,5 @@
 using Curbside.Engine.Randomness;
+using Curbside.Game.Models;
 using static Curbside.Game.Behaviours.Vehicle.VehicleBase;
 
 namespace Curbside.Game.Controllers;
@@ -24,12 +25,21 @@ public static class CustomerSpawnRolls
         ServiceNeed(roll, repairBay, wash, wheel, oil, need => need == VehicleRequirements.ChangeVehicleWheels ? wheelCarInTown : oilCarInTown);
 
     /// <summary>As above; whether a car in town already has a need is asked only when the roll comes to it (a search of the town).</summary>
-    public static VehicleRequirements ServiceNeed(int roll, bool repairBay, bool wash, bool wheel, bool oil, Func<VehicleRequirements, bool> carInTownNeeds)
+    public static VehicleRequirements ServiceNeed(int roll, bool repairBay, bool wash, bool wheel, bool oil, Func<VehicleRequirements, bool> carInTownNeeds) =>
+        ServiceNeed(roll, kind => kind == ServiceKind.Repair ? repairBay : kind == ServiceKind.Wash ? wash : kind == ServiceKind.Wheels ? wheel : kind == ServiceKind.Oil && oil,
+            carInTownNeeds);
+
+    /// <summary>
+    /// The need of the kind whose band holds the roll, when its area is open; None when it is not, or when the kind
+    /// allows one such car at a time and a car in town has it already (asked only then: a search of the town).
+    /// </summary>
+    public static VehicleRequirements ServiceNeed(int roll, Func<ServiceKind, bool> isOpen, Func<VehicleRequirements, bool> carInTownNeeds)
     {
-        if (roll <= 20 && repairBay) return VehicleRequirements.RepairVehicle;
-        if (roll >= 21 && roll <= 50 && wash) return VehicleRequirements.WashVehicle;
-        if (roll >= 51 && roll <= 75 && wheel) return carInTownNeeds(VehicleRequirements.ChangeVehicleWheels) ? VehicleRequirements.None : VehicleRequirements.ChangeVehicleWheels;
-        if (roll >= 76 && oil && !carInTownNeeds(VehicleRequirements.ChangeVehicleOil)) return VehicleRequirements.ChangeVehicleOil;
+        foreach (var kind in ServiceKind.All)
+        {
+            if (!kind.InBand(roll) || !isOpen(kind)) continue;
+            return kind.OneAtATime && carInTownNeeds(kind.Need) ? VehicleRequirements.None : kind.Need;
+        }
         return VehicleRequirements.None;
     }
 

@@ -31,6 +31,7 @@ public class CustomerSpawner : CustomerSpawnerBase
     // Kept between spawns, so asking whether a car in town has a need makes no new list or delegate.
     private readonly List<VehicleBase> _townCars = [];
     private Func<VehicleBase.VehicleRequirements, bool>? _anyCarInTownNeeds;
+    private readonly Dictionary<ServiceKind, bool> _openKinds = [];
 
     /// <summary>The session's random source unless a test sets its own.</summary>
     public GameRandom Random { get => _random ?? World.Session.Random; set => _random = value; }
@@ -129,17 +130,12 @@ public class CustomerSpawner : CustomerSpawnerBase
 
     private void GiveServiceNeed(VehicleBase car, int roll)
     {
-        var need = CustomerSpawnRolls.ServiceNeed(roll,
-            World.FindService<IRepairAreas>()?.HasValidRepairArea() ?? false,
-            IsOpen(_carWashingAreaController), IsOpen(_wheelChangingArea), IsOpen(_engineOilChangeArea),
-            _anyCarInTownNeeds ??= AnyCarInTownNeeds);
-        switch (need)
-        {
-            case VehicleBase.VehicleRequirements.RepairVehicle: car.BrokeTheCar(); break;
-            case VehicleBase.VehicleRequirements.WashVehicle: car.DirtyTheCar(); break;
-            case VehicleBase.VehicleRequirements.ChangeVehicleWheels: car.WheelExplode(); break;
-            case VehicleBase.VehicleRequirements.ChangeVehicleOil: car.EngineFailure(); break;
-        }
+        // Every kind's area is asked whether it is open before the roll is read, as the bays' lookup refreshes itself.
+        var open = _openKinds;
+        foreach (var kind in ServiceKind.All) open[kind] = Station(kind)?.IsOpen ?? false;
+        var need = CustomerSpawnRolls.ServiceNeed(roll, kind => open[kind], _anyCarInTownNeeds ??= AnyCarInTownNeeds);
+        foreach (var kind in ServiceKind.All)
+            if (kind.Need == need) kind.Give(car);
     }
 
     private void WishParticularSlot(VehicleBase car, int roll)
@@ -177,8 +173,6 @@ public class CustomerSpawner : CustomerSpawnerBase
             if (isVip) customer.SetVIP();
         }
     }
-
-    private static bool IsOpen(Component? area) => area != null && area.GameObject.ActiveInHierarchy;
 
     private bool AnyCarInTownNeeds(VehicleBase.VehicleRequirements need)
     {

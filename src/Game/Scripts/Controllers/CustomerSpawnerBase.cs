@@ -4,6 +4,7 @@ using Curbside.Engine.Scenes;
 using Curbside.Game.Behaviours.ServiceAreas;
 using Curbside.Game.Behaviours.Vehicle;
 using Curbside.Game.GameEvents;
+using Curbside.Game.Models;
 
 namespace Curbside.Game.Controllers;
 
@@ -26,18 +27,20 @@ public class CustomerSpawnerBase : Component, ICustomerSpawner
     public Transform? _buildingTransform;
     public int FlagIndex;
     public CustomerManager? CustomerManager;
-    /// <summary>The service areas; whether each is present and active decides the service roll.</summary>
-    public CarWashingAreaController? _carWashingAreaController;
-    public WheelChangingArea? _wheelChangingArea;
-    public EngineOilChangeArea? _engineOilChangeArea;
+    /// <summary>The zone's lane service areas; whether each is present and open decides the service roll.</summary>
+    public ServiceStations _stations = new();
 
     public int SpawnerID => _spawnerID;
     public ValetAreaController? ValetAreaController => _valetAreaController;
     public List<Template> CustomerPrefabs => _customerPrefabs;
     public Transform? BuildingTransform => _buildingTransform;
-    public CarWashingAreaController? CarWashingAreaController => _carWashingAreaController;
-    public WheelChangingArea? WheelChangingArea => _wheelChangingArea;
-    public EngineOilChangeArea? EngineOilChangeArea => _engineOilChangeArea;
+    public CarWashingAreaController? CarWashingAreaController => _stations.Lane(ServiceKind.Wash) as CarWashingAreaController;
+    public WheelChangingArea? WheelChangingArea => _stations.Lane(ServiceKind.Wheels) as WheelChangingArea;
+    public EngineOilChangeArea? EngineOilChangeArea => _stations.Lane(ServiceKind.Oil) as EngineOilChangeArea;
+
+    /// <summary>Where this building's cars get the service: the world's bays, or the zone's lane area.</summary>
+    public IServiceStation? Station(ServiceKind kind) =>
+        kind.UsesBays ? World.FindService<IRepairAreas>() : _stations.Lane(kind);
 
     int ICustomerSpawner.FlagIndex => FlagIndex;
     Vector3 ICustomerSpawner.BuildingPoint => _buildingTransform?.Position ?? Transform.Position;

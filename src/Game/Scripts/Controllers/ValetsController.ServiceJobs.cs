@@ -1,6 +1,7 @@
 using Curbside.Game.Behaviours.ServiceAreas;
 using Curbside.Game.Behaviours.Valets;
 using Curbside.Game.Behaviours.Vehicle;
+using Curbside.Game.Models;
 
 namespace Curbside.Game.Controllers;
 
@@ -45,44 +46,32 @@ public sealed partial class ValetsController
             }));
     }
 
-    /// <summary>The oil job: a car with an engine-oil failure to its building's oil-change area.</summary>
-    public bool CheckEngineOilFailureVehicle(VehicleBase car, ValetWorkerController valet)
+    /// <summary>A car's service need, sent by its kind: broken cars to a free bay, the rest to their building's lane area.</summary>
+    public bool CheckServiceJob(ServiceKind kind, VehicleBase car, ValetWorkerController valet)
     {
-        var area = SpawnerOf(car)?.EngineOilChangeArea;
+        if (kind.UsesBays) return CheckRepairableVehicle(car, valet);
+        var area = SpawnerOf(car)?.Station(kind) as ILaneStation;
         if (!CanStartAreaJob(car, valet, area)) return false;
-        StartJob(car, valet, () => ArriveForArea(car, valet, () => area!.AddVehicle(car)));
+        StartJob(car, valet, () => ArriveForArea(car, valet, () => area!.Receive(car)));
         return true;
     }
+
+    /// <summary>The oil job: a car with an engine-oil failure to its building's oil-change area.</summary>
+    public bool CheckEngineOilFailureVehicle(VehicleBase car, ValetWorkerController valet) => CheckServiceJob(ServiceKind.Oil, car, valet);
 
     /// <summary>The wheels job: a car with a burst tyre to its building's wheel-change area.</summary>
-    public bool CheckWheelExplodedVehicle(VehicleBase car, ValetWorkerController valet)
-    {
-        var area = SpawnerOf(car)?.WheelChangingArea;
-        if (!CanStartAreaJob(car, valet, area)) return false;
-        StartJob(car, valet, () => ArriveForArea(car, valet, () => area!.AddVehicle(car)));
-        return true;
-    }
+    public bool CheckWheelExplodedVehicle(VehicleBase car, ValetWorkerController valet) => CheckServiceJob(ServiceKind.Wheels, car, valet);
 
     /// <summary>The wash job: a dirty car to its building's car wash.</summary>
-    public bool CheckDirtyCar(VehicleBase car, ValetWorkerController valet)
-    {
-        var wash = SpawnerOf(car)?.CarWashingAreaController;
-        if (!CanStartAreaJob(car, valet, wash)) return false;
-        StartJob(car, valet, () => ArriveForArea(car, valet, () =>
-        {
-            var entrance = wash!.WashingStartTransform?.Position ?? wash.Transform.Position;
-            car.SetTargetPosition(entrance, () => wash.AddVehicle(car));
-        }));
-        return true;
-    }
+    public bool CheckDirtyCar(VehicleBase car, ValetWorkerController valet) => CheckServiceJob(ServiceKind.Wash, car, valet);
 
     private static CustomerSpawnerBase? SpawnerOf(VehicleBase car) => car.CustomerSpawner as CustomerSpawnerBase;
 
-    private bool CanStartAreaJob(VehicleBase car, ValetWorkerController valet, Engine.Objects.Component? area) =>
+    private bool CanStartAreaJob(VehicleBase car, ValetWorkerController valet, ILaneStation? area) =>
         valet.ValetAreaController != null && car.GettingWorker == null && ParkAreaController.Instance?.GetValidParkArea() != null
-        && area != null && area.GameObject.ActiveInHierarchy && !IsOneSlotWhileDriving();
+        && area != null && area.IsOpen && !IsOneSlotWhileDriving();
 
-    // The oil, wheels and wash jobs share their arrival; the area then keeps the valet until the car is parked.
+    // The lane jobs share their arrival; the area then keeps the valet until the car is parked.
     private void ArriveForArea(VehicleBase car, ValetWorkerController valet, Action handOver)
     {
         // A car taken from the pool still names the slot of its last visit; only a slot that holds it counts.

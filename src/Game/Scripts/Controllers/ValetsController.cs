@@ -130,10 +130,8 @@ public sealed partial class ValetsController : SingletonBehaviour<ValetsControll
     /// <summary>Tries the car's needs in order: repair, oil, wheels, wash, park; the first job that starts wins.</summary>
     public bool HandleVehicleRequirement(VehicleBase car, ValetWorkerController valet)
     {
-        if (car.HasRequirement(VehicleBase.VehicleRequirements.RepairVehicle) && CheckRepairableVehicle(car, valet)) return true;
-        if (car.HasRequirement(VehicleBase.VehicleRequirements.ChangeVehicleOil) && CheckEngineOilFailureVehicle(car, valet)) return true;
-        if (car.HasRequirement(VehicleBase.VehicleRequirements.ChangeVehicleWheels) && CheckWheelExplodedVehicle(car, valet)) return true;
-        if (car.HasRequirement(VehicleBase.VehicleRequirements.WashVehicle) && CheckDirtyCar(car, valet)) return true;
+        foreach (var kind in ServiceKind.ByDispatch)
+            if (car.HasRequirement(kind.Need) && CheckServiceJob(kind, car, valet)) return true;
         return car.HasRequirement(VehicleBase.VehicleRequirements.ParkVehicle) && CheckVehicle(car, valet);
     }
 

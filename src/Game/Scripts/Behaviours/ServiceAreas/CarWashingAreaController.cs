@@ -3,6 +3,7 @@ using Curbside.Engine.Particles;
 using Curbside.Engine.Tweening;
 using Curbside.Game.Behaviours.Vehicle;
 using Curbside.Game.Controllers;
+using Curbside.Game.Models;
 
 namespace Curbside.Game.Behaviours.ServiceAreas;
 
@@ -10,7 +11,7 @@ namespace Curbside.Game.Behaviours.ServiceAreas;
 /// The car wash: valets hand dirty cars over at its entrance; it drives them one at a time, player-driven cars
 /// first, slowly to the brushes, cleans them, and sends each washed valet car on to a free parking slot.
 /// </summary>
-public sealed class CarWashingAreaController : Component
+public sealed class CarWashingAreaController : Component, ILaneStation
 {
     public const float QueuePower = 0.2f;
     public const float StopSeconds = 2.5f;
@@ -28,6 +29,13 @@ public sealed class CarWashingAreaController : Component
     public Transform? WashingStartTransform => _washingStartTransform;
     public VehicleBase? CurrentWashingVehicle => _currentWashingVehicle;
     public IReadOnlyList<VehicleBase> Queue => _vehicleQueueList;
+
+    public ServiceKind Kind => ServiceKind.Wash;
+    public bool IsOpen => GameObject.ActiveInHierarchy;
+
+    /// <summary>A valet's dirty car: driven to the entrance, then queued.</summary>
+    public void Receive(VehicleBase car) =>
+        car.SetTargetPosition(_washingStartTransform?.Position ?? Transform.Position, () => AddVehicle(car));
 
     protected override void Awake()
     {

@@ -4,6 +4,7 @@ using Curbside.Engine.Objects;
 using Curbside.Engine.Preferences;
 using Curbside.Engine.WorldUi;
 using Curbside.Game.Behaviours.Vehicle;
+using Curbside.Game.Models;
 using Curbside.Game.Triggers;
 using Color = Curbside.Engine.Rendering.Color;
 using Req = Curbside.Game.Behaviours.Vehicle.VehicleBase.VehicleRequirements;
@@ -14,7 +15,7 @@ namespace Curbside.Game.Behaviours.ServiceAreas;
 /// One repair bay: its own parking slot, a countdown shortened and sped up by the zone's upgrades, and the
 /// countdown's times stored per bay so a restored bay goes on where it stopped.
 /// </summary>
-public sealed class RepairAreaController : Component, IRepairBay
+public sealed class RepairAreaController : Component, IRepairBay, IServiceStation
 {
     public static readonly Color RunningColor = new(1, 1, 1, 1);
     public static readonly Color DoneColor = new(0, 1, 0, 1);
@@ -56,6 +57,9 @@ public sealed class RepairAreaController : Component, IRepairBay
     public static RepairAreaController? GetValidRepairArea(Engine.World world) => RepairBays.Of(world).GetValidRepairArea();
 
     public bool IsUsable() => GameObject.ActiveInHierarchy && _currentVehicle == null && !IsReserved;
+
+    public ServiceKind Kind => ServiceKind.Repair;
+    bool IServiceStation.IsOpen => IsUsable();
 
     protected override void Start()
     {

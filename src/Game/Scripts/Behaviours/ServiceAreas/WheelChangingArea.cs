@@ -1,11 +1,9 @@
 using System.Collections;
 using System.Numerics;
-using Curbside.Engine.Objects;
-using Curbside.Engine.Routines;
 using Curbside.Engine.Tweening;
 using Curbside.Game.Behaviours.Characters;
 using Curbside.Game.Behaviours.Vehicle;
-using Req = Curbside.Game.Behaviours.Vehicle.VehicleBase.VehicleRequirements;
+using Curbside.Game.Models;
 
 namespace Curbside.Game.Behaviours.ServiceAreas;
 
@@ -13,30 +11,16 @@ namespace Curbside.Game.Behaviours.ServiceAreas;
 /// The wheel lift: raises the car, sends one, two or all repairmen (by the zone's upgrade) to the wheels, burst
 /// ones first, changes the wheels they reach, and lowers the car again.
 /// </summary>
-public sealed class WheelChangingArea : Component
+public sealed class WheelChangingArea : ServiceLift
 {
-    public const float MoveSeconds = 0.5f;
-    public const float WorkSeconds = 2f;
-    public const float SettleSeconds = 0.5f;
-
-    private static readonly WaitForSecondsRealtime WorkWait = new(WorkSeconds);
-    private static readonly WaitForSecondsRealtime SettleWait = new(SettleSeconds);
-
-    public Transform? _startTransform;
-    public Transform? _endTransform;
-    public Transform? _exitTransform;
-    public Transform? _airTransform;
-    public float _targetYPosition = 1.6f;
     public List<WorkerBase> _workers = [];
 
     private readonly List<RepairmanDefaultDatas> _repairmanDefaultDatas = [];
-    private readonly LiftHold _hold = new();
-    private VehicleBase? _vehicleBase;
-    private float _defaultY;
     private int _shownLevel = -1;
     private bool _ready;
 
-    public VehicleBase? CurrentValetVehicle => _vehicleBase;
+    public WheelChangingArea() => _kind = ServiceKind.Wheels;
+
     public IReadOnlyList<RepairmanDefaultDatas> RepairmanDefaults => _repairmanDefaultDatas;
 
     protected override void Start() => StartRoutine(Prepare());
@@ -89,24 +73,9 @@ public sealed class WheelChangingArea : Component
         return best;
     }
 
-    /// <summary>A valet's car: through the lift on autopilot, then to a free parking slot.</summary>
-    public void AddVehicle(VehicleBase car)
+    // The crew walks to the wheels while the platform rises, and changes those it reaches.
+    protected override IEnumerator Serve(VehicleBase car, Tween up)
     {
-        _vehicleBase = car;
-        var lift = _endTransform?.Position ?? Transform.Position;
-        var exit = _exitTransform?.Position ?? lift;
-        ServiceParkingHandOver.DriveThroughLift(this, car, _startTransform?.Position ?? lift, lift, exit,
-            done => PlayAnimation(car, done), () => { if (_vehicleBase == car) _vehicleBase = null; });
-    }
-
-    public void PlayAnimation(VehicleBase car, Action? callback) => StartRoutine(Lift(car, callback));
-
-    private IEnumerator Lift(VehicleBase car, Action? callback)
-    {
-        var platform = _airTransform ?? Transform;
-        _hold.Take(car, platform);
-        platform.DOLocalMoveY(_targetYPosition, MoveSeconds);
-
         var wheels = BurstFirst(car.WheelDatas);
         var crew = new List<WorkerBase>();
         foreach (var worker in _workers)
@@ -126,19 +95,16 @@ public sealed class WheelChangingArea : Component
         }
         while (arrived < crew.Count) yield return null;
 
-        car.VehicleRequirement &= ~Req.ChangeVehicleWheels;
+        Kind.Serve(car);
         for (var i = 0; i < crew.Count; i++)
         {
             wheels[i].RepairWheel();
             crew[i].PlayAnimation(AnimationType.Lifting);
         }
+    }
 
-        yield return WorkWait;
-        yield return platform.DOLocalMoveY(_defaultY, MoveSeconds).WaitForCompletion();
-        _hold.RestoreBodies();
-        _hold.GiveParentBack();
-        yield return SettleWait;
-        callback?.Invoke();
+    protected override void Released(VehicleBase car)
+    {
         foreach (var home in _repairmanDefaultDatas) home.SetDefaultDatas();
     }
 
