@@ -74,8 +74,7 @@ public class UnlockTrigger : PlayerInteractable
     {
         var type = UnlockBehaviour?.UnlockableTypes;
         _newAreatext?.GameObject.SetActive(type == UnlockableTypes.Land);
-        _icon?.SetActive(type is UnlockableTypes.WashingArea or UnlockableTypes.LuxuryCarStand or UnlockableTypes.EngineOilArea
-            or UnlockableTypes.WheelArea or UnlockableTypes.RepairAreaGroup);
+        _icon?.SetActive(type == UnlockableTypes.LuxuryCarStand || type is { } t && ServiceKind.ForUnlock(t) != null);
     }
 
     public void UpdatePriceText()

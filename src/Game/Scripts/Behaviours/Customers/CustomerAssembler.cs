@@ -12,6 +12,7 @@ using Curbside.Game.Art;
 using Curbside.Game.Behaviours.Characters;
 using Curbside.Game.Behaviours.Vehicle;
 using Curbside.Game.Helpers;
+using Curbside.Game.Models;
 using Curbside.Game.ZyrnexTemplates.Ad;
 
 namespace Curbside.Game.Behaviours.Customers;
@@ -37,9 +38,7 @@ public static class CustomerAssembler
     public static readonly int[] VipCarIds = [10, 11, 12, 13];
     public static readonly int[] RegularCarIds = [1, 2, 3, 4, 5, 6];
     private static readonly Vector3 RingOffset = new(0, 0.35f, 0);
-    private static readonly Color WashColor = new(0.35f, 0.75f, 1f);
     private static readonly Color VipColor = new(1f, 0.8f, 0.2f);
-    private static readonly Color ServiceColor = new(1f, 0.55f, 0.25f);
     private static readonly Color HappyColor = new(0.3f, 0.85f, 0.35f);
     private static readonly Color NeutralColor = new(1f, 0.8f, 0.25f);
     private static readonly Color AngryColor = new(0.95f, 0.3f, 0.25f);
@@ -174,12 +173,10 @@ public static class CustomerAssembler
             _neutralEmojis = [Burst(world, overhead, NeutralEmoji)],
             _badEmojis = [Burst(world, overhead, AngryEmoji)],
             _takeCashEmoji = Burst(world, overhead, HappyEmoji),
-            _washEmoji = Icon(world, overhead, "Wash", "WASH", WashColor),
             _vipEmoji = Icon(world, overhead, "Vip", "VIP", VipColor),
-            _wheelEmoji = Icon(world, overhead, "Wheel", "TYRE", ServiceColor),
-            _repairEmoji = Icon(world, overhead, "Repair", "FIX", ServiceColor),
-            _engineOilEmoji = Icon(world, overhead, "EngineOil", "OIL", ServiceColor),
         });
+        foreach (var kind in ServiceKind.All)
+            emoji._serviceEmojis[kind.Emoji] = Icon(world, overhead, kind.EmojiName, kind.Label, kind.Colour);
         return emoji;
     }
 

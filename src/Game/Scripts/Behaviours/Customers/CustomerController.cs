@@ -240,10 +240,12 @@ public partial class CustomerController : CharacterControllerBase, IVehicleCusto
     private void ShowNeedIcon(VehicleBase car)
     {
         if (_emojiBehaviour == null) return;
-        if (car.HasRequirement(VehicleBase.VehicleRequirements.WashVehicle)) _emojiBehaviour.PlayCanvasEmoji(CanvasEmojiType.Wash);
-        else if (car.HasRequirement(VehicleBase.VehicleRequirements.ChangeVehicleWheels)) _emojiBehaviour.PlayCanvasEmoji(CanvasEmojiType.Wheel);
-        else if (car.HasRequirement(VehicleBase.VehicleRequirements.ChangeVehicleOil)) _emojiBehaviour.PlayCanvasEmoji(CanvasEmojiType.EngineOil);
-        else if (car.HasRequirement(VehicleBase.VehicleRequirements.RepairVehicle)) _emojiBehaviour.PlayCanvasEmoji(CanvasEmojiType.Repair);
+        foreach (var kind in ServiceKind.ByEmoji)
+        {
+            if (!car.HasRequirement(kind.Need)) continue;
+            _emojiBehaviour.PlayCanvasEmoji(kind.Emoji);
+            return;
+        }
     }
 
     private void CallOutTimerRoutine()

@@ -17,11 +17,9 @@ public class EmojiBehaviour : Component
     public List<ParticleSystem> _goodEmojis = [];
     public List<ParticleSystem> _neutralEmojis = [];
     public List<ParticleSystem> _badEmojis = [];
-    public Transform? _washEmoji;
     public Transform? _vipEmoji;
-    public Transform? _wheelEmoji;
-    public Transform? _repairEmoji;
-    public Transform? _engineOilEmoji;
+    /// <summary>The head icon of each service need.</summary>
+    public Dictionary<CanvasEmojiType, Transform> _serviceEmojis = [];
     public ParticleSystem? _takeCashEmoji;
     /// <summary>The session's random source unless a test sets its own.</summary>
     public GameRandom Random { get => _random ?? World.Session.Random; set => _random = value; }
@@ -62,26 +60,29 @@ public class EmojiBehaviour : Component
         icon.GameObject.SetActive(false);
     }
 
+    public Transform? _washEmoji { get => ServiceEmoji(CanvasEmojiType.Wash); set => SetServiceEmoji(CanvasEmojiType.Wash, value); }
+    public Transform? _wheelEmoji { get => ServiceEmoji(CanvasEmojiType.Wheel); set => SetServiceEmoji(CanvasEmojiType.Wheel, value); }
+    public Transform? _repairEmoji { get => ServiceEmoji(CanvasEmojiType.Repair); set => SetServiceEmoji(CanvasEmojiType.Repair, value); }
+    public Transform? _engineOilEmoji { get => ServiceEmoji(CanvasEmojiType.EngineOil); set => SetServiceEmoji(CanvasEmojiType.EngineOil, value); }
+
     public void StopAllEmojies()
     {
-        StopCanvasEmoji(CanvasEmojiType.Repair);
         StopCanvasEmoji(CanvasEmojiType.Vip);
-        StopCanvasEmoji(CanvasEmojiType.Wash);
-        StopCanvasEmoji(CanvasEmojiType.Wheel);
-        StopCanvasEmoji(CanvasEmojiType.EngineOil);
+        foreach (var type in _serviceEmojis.Keys) StopCanvasEmoji(type);
     }
 
     public void PlayTakeCashEmoji() => _takeCashEmoji?.Play();
 
     public bool IsCanvasEmojiShown(CanvasEmojiType type) => GetCanvasEmojiTransformByType(type)?.GameObject.ActiveSelf ?? false;
 
-    public Transform? GetCanvasEmojiTransformByType(CanvasEmojiType type) => type switch
+    public Transform? GetCanvasEmojiTransformByType(CanvasEmojiType type) =>
+        type == CanvasEmojiType.Vip ? _vipEmoji : ServiceEmoji(type);
+
+    private Transform? ServiceEmoji(CanvasEmojiType type) => _serviceEmojis.GetValueOrDefault(type);
+
+    private void SetServiceEmoji(CanvasEmojiType type, Transform? icon)
     {
-        CanvasEmojiType.Vip => _vipEmoji,
-        CanvasEmojiType.Wash => _washEmoji,
-        CanvasEmojiType.Wheel => _wheelEmoji,
-        CanvasEmojiType.Repair => _repairEmoji,
-        CanvasEmojiType.EngineOil => _engineOilEmoji,
-        _ => null,
-    };
+        if (icon == null) _serviceEmojis.Remove(type);
+        else _serviceEmojis[type] = icon;
+    }
 }

@@ -5,6 +5,7 @@ using Curbside.Engine.Tweening;
 using Curbside.Game.Behaviours.UI;
 using Curbside.Game.Models;
 using Curbside.Game.Triggers;
+using ZyrnexGM.DravStats;
 
 namespace Curbside.Game.Behaviours.Unlock;
 
@@ -72,21 +73,10 @@ public class UnlockBehaviour : Component
 
     private void ShowFirstUnlockMessage()
     {
-        var data = PlayerData.Instance;
-        var texts = _unlockableStruct._infoMessageData;
-        string? text = null;
-        switch (_unlockableType)
-        {
-            case UnlockableTypes.WashingArea when !data.FirstWashingAreaUnlocked:
-                data.FirstWashingAreaUnlocked = true; text = texts.WashingArea; break;
-            case UnlockableTypes.EngineOilArea when !data.FirstEngineOilAreaUnlocked:
-                data.FirstEngineOilAreaUnlocked = true; text = texts.EngineOilArea; break;
-            case UnlockableTypes.WheelArea when !data.FirstWheelAreaUnlocked:
-                data.FirstWheelAreaUnlocked = true; text = texts.WheelArea; break;
-            case UnlockableTypes.RepairAreaGroup when !data.FirstRepairAreaUnlocked:
-                data.FirstRepairAreaUnlocked = true; text = texts.RepairArea; break;
-        }
-        if (text != null) UINotification.Instance?.Show(text, false);
+        var kind = ServiceKind.ForUnlock(_unlockableType);
+        if (kind == null || PlayerStats.Get<bool>(kind.FirstUnlockStat)) return;
+        PlayerStats.Set(kind.FirstUnlockStat, true);
+        UINotification.Instance?.Show(kind.UnlockMessage(_unlockableStruct._infoMessageData), false);
     }
 
     public void Lock()

@@ -190,10 +190,8 @@ public static class VehicleAssembler
         ring._parkAreaTypeSpriteDictionary[ParkAreaType.Letter] = Icon(board, "TypeLetter", "P");
         ring._parkAreaTypeSpriteDictionary[ParkAreaType.Handicapped] = Icon(board, "TypeHandicapped", "H");
         ring._parkAreaTypeSpriteDictionary[ParkAreaType.Electric] = Icon(board, "TypeElectric", "EV");
-        ring._customRequirementSpriteDictionary[VehicleBase.VehicleRequirements.WashVehicle] = Icon(board, "NeedWash", "WASH");
-        ring._customRequirementSpriteDictionary[VehicleBase.VehicleRequirements.RepairVehicle] = Icon(board, "NeedRepair", "FIX");
-        ring._customRequirementSpriteDictionary[VehicleBase.VehicleRequirements.ChangeVehicleWheels] = Icon(board, "NeedWheels", "TYRE");
-        ring._customRequirementSpriteDictionary[VehicleBase.VehicleRequirements.ChangeVehicleOil] = Icon(board, "NeedOil", "OIL");
+        foreach (var kind in ServiceKind.All)
+            ring._customRequirementSpriteDictionary[kind.Need] = Icon(board, kind.BoardName, kind.Label);
         ring._letterText = UiFactory.CreateText(board, "Letter", "", 56, IconInk);
         ring._letterText.RectTransform.Stretch();
         ring._letterText.GameObject.SetActive(false);
