@@ -67,6 +67,9 @@ public sealed class ServiceKind
     /// <summary>The order the customer's head icon picks among its car's needs.</summary>
     public static readonly IReadOnlyList<ServiceKind> ByEmoji = [.. All.OrderBy(k => k.EmojiRank)];
 
+    /// <summary>Every kind's need flag together.</summary>
+    public static readonly Req NeedMask = All.Aggregate(Req.None, (mask, kind) => mask | kind.Need);
+
     public required string Name { get; init; }
     /// <summary>The requirement flag a car carries while it needs this service.</summary>
     public required Req Need { get; init; }

@@ -30,7 +30,8 @@ public abstract partial class VehicleBase : Component
         ParkVehicle = 16,
     }
 
-    public const VehicleRequirements ServiceMask = (VehicleRequirements)15;
+    /// <summary>The needs that some service area serves (all but parking).</summary>
+    public static readonly VehicleRequirements ServiceMask = ServiceKind.NeedMask;
     /// <summary>A valet's claim on a car lapses after this much real time.</summary>
     public const float ReservationTimeout = 15f;
 
