@@ -8,6 +8,7 @@ public sealed class AnimationSystem : IWorldSystem
     private readonly List<CharacterRig> _rigs = [];
     private readonly List<TwoBoneIK> _iks = [];
     private readonly List<AimConstraint> _aims = [];
+    private PoseLibrary? _poses;
 
     public AnimationSystem(World world) => _world = world;
 
@@ -33,14 +34,16 @@ public sealed class AnimationSystem : IWorldSystem
         for (var i = 0; i < _aims.Count; i++) _aims[i].Solve();
     }
 
-    private static void PoseRig(CharacterRig rig)
+    private PoseLibrary Poses => _poses ??= PoseLibrary.Of(_world);
+
+    private void PoseRig(CharacterRig rig)
     {
         var animator = rig.FindAnimator();
         var result = rig.Result;
         result.Clear();
         if (animator == null || animator.Layers.Length == 0)
         {
-            PoseLibrary.Evaluate(PoseLibrary.Kind.Idle, 0, 0, result);
+            PoseLibrary.Rest(result);
             rig.Apply();
             return;
         }
@@ -81,10 +84,17 @@ public sealed class AnimationSystem : IWorldSystem
         rig.Apply();
     }
 
-    private static void StatePose(AnimatorState state, float time, Pose into)
+    private void StatePose(AnimatorState state, float time, Pose into)
     {
-        state.PoseKind ??= PoseLibrary.Find(state.Pose ?? state.Name);
+        var poses = Poses;
+        if (!ReferenceEquals(state.PoseFoundIn, poses) || state.PoseFoundAt != poses.Version)
+        {
+            state.PoseFound = poses.Find(state.Pose ?? state.Name);
+            state.PoseFoundIn = poses;
+            state.PoseFoundAt = poses.Version;
+        }
+        into.Clear();
         var n = state.Length > 0 ? time / state.Length : 0;
-        PoseLibrary.Evaluate(state.PoseKind.Value, time, state.Loop ? n - MathF.Floor(n) : Math.Clamp(n, 0, 1), into);
+        state.PoseFound?.Invoke(time, state.Loop ? n - MathF.Floor(n) : Math.Clamp(n, 0, 1), into);
     }
 }

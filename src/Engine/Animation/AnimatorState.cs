@@ -14,7 +14,11 @@ public sealed class AnimatorState
     /// <summary>The pose the renderer shows (see <see cref="PoseLibrary"/>); the state's name when empty.</summary>
     public string? Pose { get; set; }
     public List<AnimatorTransition> Transitions { get; } = [];
-    internal PoseLibrary.Kind? PoseKind;
+    // The pose last looked up for this state, and in which library at which version (a controller may be
+    // shared by worlds, and a game may define poses after its first frame).
+    internal PoseFunction? PoseFound;
+    internal PoseLibrary? PoseFoundIn;
+    internal int PoseFoundAt;
 
     public AnimatorTransition AddTransition(string to)
     {

@@ -6,25 +6,18 @@ public static class NavAreas
     public const int Walkable = 0;
     public const int NotWalkable = 1;
     public const int Jump = 2;
-    /// <summary>Carriageway: cars and people.</summary>
-    public const int Road = 3;
-    /// <summary>Parking lot: cars and people.</summary>
-    public const int Lot = 4;
-    /// <summary>Service apron in front of the wash, lifts and bays: cars and people.</summary>
-    public const int Service = 5;
-    /// <summary>Pavements and squares: people only.</summary>
-    public const int Plaza = 6;
+    /// <summary>The first area a game may give a meaning of its own.</summary>
+    public const int FirstFree = 3;
     public const int Count = 32;
 
     public const int AllAreas = -1;
-    /// <summary>The areas cars may drive on.</summary>
-    public const int CarMask = (1 << Road) | (1 << Lot) | (1 << Service);
 
-    private static readonly string[] Names = ["Walkable", "Not Walkable", "Jump", "Road", "Lot", "Service", "Plaza"];
+    private static readonly string[] Names = ["Walkable", "Not Walkable", "Jump"];
 
     /// <summary>The index of a built-in area name, or -1.</summary>
     public static int FromName(string name) => Array.IndexOf(Names, name);
 
+    /// <summary>A built-in area's name, or the number of any other.</summary>
     public static string Name(int area) => (uint)area < Names.Length ? Names[area] : area.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public static int Mask(params int[] areas)
