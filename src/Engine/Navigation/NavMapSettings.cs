@@ -11,7 +11,7 @@ public sealed record NavMapSettings
     public float AgentRadius { get; init; } = 0.5f;
     /// <summary>Obstacles above this height (over the ground) do not block.</summary>
     public float AgentHeight { get; init; } = 2f;
-    /// <summary>Obstacles whose top is lower than this over the ground (kerbs, road markings) do not block.</summary>
+    /// <summary>Obstacles whose top is lower than this over the ground (kerbs, painted markings) do not block.</summary>
     public float StepHeight { get; init; } = 0.3f;
     /// <summary>Layers whose static solid colliders block the map.</summary>
     public int ObstacleLayers { get; init; } = PhysicsLayers.AllLayers;
