@@ -1,5 +1,35 @@
 namespace Curbside.Engine.Tweening;
 
+/// <summary>A single-target tween: one value animated with an ease.</summary>
+public abstract class Tweener : Tween
+{
+    private protected Tweener(TweenManager manager) : base(manager) { }
+
+    /// <summary>The speed given for a speed-based tween (its duration is worked out when it starts).</summary>
+    private protected float SpeedValue;
+
+    internal void MakeSpeedBased(bool speedBased)
+    {
+        if (speedBased == SpeedBased) return;
+        SpeedBased = speedBased;
+        if (speedBased) SpeedValue = DurationValue;
+        else DurationValue = SpeedValue;
+    }
+
+    private protected override void Apply(float position, int loop, int previousLoop, bool fireCallbacks)
+    {
+        var duration = DurationValue;
+        var t = duration > 0 ? position / duration : 1f;
+        var backwards = LoopTypeValue == LoopType.Yoyo && (loop & 1) == 1;
+        if (backwards) t = 1f - t;
+        var increments = LoopTypeValue == LoopType.Incremental ? loop : 0;
+        ApplyEased(EaseAt(t), increments);
+    }
+
+    /// <summary>Sets the target's value for eased progress <paramref name="eased"/>, moved on by <paramref name="increments"/> whole changes.</summary>
+    private protected abstract void ApplyEased(float eased, int increments);
+}
+
 /// <summary>
 /// A tween of one value read and written through a getter and a setter. The start value is read
 /// when the tween starts playing (after its delay), unless <c>From</c> or <see cref="ChangeValues"/> set it.
@@ -119,34 +149,4 @@ public abstract class Tweener<T> : Tweener where T : struct
     private protected abstract T Scale(T a, float k);
     private protected abstract float Distance(T a, T b);
     private protected abstract T Evaluate(T start, T change, float eased);
-}
-
-/// <summary>A single-target tween: one value animated with an ease.</summary>
-public abstract class Tweener : Tween
-{
-    private protected Tweener(TweenManager manager) : base(manager) { }
-
-    /// <summary>The speed given for a speed-based tween (its duration is worked out when it starts).</summary>
-    private protected float SpeedValue;
-
-    internal void MakeSpeedBased(bool speedBased)
-    {
-        if (speedBased == SpeedBased) return;
-        SpeedBased = speedBased;
-        if (speedBased) SpeedValue = DurationValue;
-        else DurationValue = SpeedValue;
-    }
-
-    private protected override void Apply(float position, int loop, int previousLoop, bool fireCallbacks)
-    {
-        var duration = DurationValue;
-        var t = duration > 0 ? position / duration : 1f;
-        var backwards = LoopTypeValue == LoopType.Yoyo && (loop & 1) == 1;
-        if (backwards) t = 1f - t;
-        var increments = LoopTypeValue == LoopType.Incremental ? loop : 0;
-        ApplyEased(EaseAt(t), increments);
-    }
-
-    /// <summary>Sets the target's value for eased progress <paramref name="eased"/>, moved on by <paramref name="increments"/> whole changes.</summary>
-    private protected abstract void ApplyEased(float eased, int increments);
 }
