@@ -151,50 +151,57 @@ public static class ServiceAreaSetup
 
     public static WheelChangingArea WheelLift(LevelKit kit, GameObject lift, int number, int levelId)
     {
+        var area = new WheelChangingArea();
         var liftPoint = LevelAnchors.Get(lift, "Lift").Transform;
-        var area = new WheelChangingArea
+        Lift(kit, lift, area, new WheelChangingInteractable { _wheelChangingArea = area }, equip: _ =>
         {
-            _startTransform = LevelAnchors.Get(lift, "Start").Transform,
-            _endTransform = liftPoint,
-            _exitTransform = LevelAnchors.Get(lift, "Exit").Transform,
-            _airTransform = Platform(kit, lift, liftPoint.Position),
-            _targetYPosition = LiftHeight,
-        };
-        var homes = LevelAnchors.Numbered(lift, "RepairmanHome_");
-        for (var i = 0; i < homes.Count; i++)
-        {
-            var home = homes[i];
-            var at = home.Transform.Position;
-            var toLift = liftPoint.Position - at;
-            var yaw = MathF.Atan2(toLift.X, toLift.Z) * 180f / MathF.PI;
-            var model = CharacterModels.Build(kit.World, CharacterKind.Repairman, at, yaw);
-            area._workers.Add(CharacterSetup.Attach<RepairmanWorkerController>(model, RepairmanSpeed));
-            model.Transform.SetParent(lift.Transform, true);
-        }
-        lift.AddComponent(area);
-        liftPoint.GameObject.AddComponent(new WheelChangingInteractable { _wheelChangingArea = area });
+            var homes = LevelAnchors.Numbered(lift, "RepairmanHome_");
+            foreach (var home in homes)
+            {
+                var at = home.Transform.Position;
+                var toLift = liftPoint.Position - at;
+                var yaw = MathF.Atan2(toLift.X, toLift.Z) * 180f / MathF.PI;
+                var model = CharacterModels.Build(kit.World, CharacterKind.Repairman, at, yaw);
+                area._workers.Add(CharacterSetup.Attach<RepairmanWorkerController>(model, RepairmanSpeed));
+                model.Transform.SetParent(lift.Transform, true);
+            }
+        });
         return area;
     }
 
     public static EngineOilChangeArea OilLift(LevelKit kit, GameObject lift, int number, int levelId)
     {
+        var area = new EngineOilChangeArea();
+        Lift(kit, lift, area, new EngineOilChangeInteractable { _engineOilChangeArea = area }, barricaded: true);
+        return area;
+    }
+
+    /// <summary>
+    /// A lift on its anchor: its platform at the "Lift" point between "Start" and "Exit", and, for a barricaded lift,
+    /// the boom on the "Barricade" anchor and a collider that keeps the player off while it works; then the player's zone.
+    /// </summary>
+    public static T Lift<T>(LevelKit kit, GameObject lift, T area, ServiceLiftInteractable zone, bool barricaded = false, Action<T>? equip = null)
+        where T : ServiceLift
+    {
         var liftPoint = LevelAnchors.Get(lift, "Lift").Transform;
-        var blocker = kit.World.CreateObject("PlayerBlocker", liftPoint.Position, lift.Transform);
-        blocker.Layer = kit.World.Physics().Layers.Define(VehicleLayers.PlayerBlocker);
-        blocker.AddComponent(new BoxCollider { Size = new Vector3(4, 2.5f, 7), Center = new Vector3(0, 1.25f, 0) });
-        blocker.SetActive(false);
-        var area = new EngineOilChangeArea
+        if (barricaded)
         {
-            _startTransform = LevelAnchors.Get(lift, "Start").Transform,
-            _endTransform = liftPoint,
-            _exitTransform = LevelAnchors.Get(lift, "Exit").Transform,
-            _airTransform = Platform(kit, lift, liftPoint.Position),
-            _carBarricadeSign = Barricade(kit, LevelAnchors.Get(lift, "Barricade")),
-            _playerCollider = blocker,
-            _targetYPosition = LiftHeight,
-        };
+            var blocker = kit.World.CreateObject("PlayerBlocker", liftPoint.Position, lift.Transform);
+            blocker.Layer = kit.World.Physics().Layers.Define(VehicleLayers.PlayerBlocker);
+            blocker.AddComponent(new BoxCollider { Size = new Vector3(4, 2.5f, 7), Center = new Vector3(0, 1.25f, 0) });
+            blocker.SetActive(false);
+            area._playerCollider = blocker;
+        }
+        area._startTransform = LevelAnchors.Get(lift, "Start").Transform;
+        area._endTransform = liftPoint;
+        area._exitTransform = LevelAnchors.Get(lift, "Exit").Transform;
+        area._airTransform = Platform(kit, lift, liftPoint.Position);
+        if (barricaded) area._carBarricadeSign = Barricade(kit, LevelAnchors.Get(lift, "Barricade"));
+        area._targetYPosition = LiftHeight;
+        equip?.Invoke(area);
         lift.AddComponent(area);
-        liftPoint.GameObject.AddComponent(new EngineOilChangeInteractable { _engineOilChangeArea = area });
+        zone._lift = area;
+        liftPoint.GameObject.AddComponent(zone);
         return area;
     }
 
