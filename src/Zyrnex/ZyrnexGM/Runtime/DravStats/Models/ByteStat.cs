@@ -1,7 +1,7 @@
 namespace ZyrnexGM.DravStats;
 
 /// <summary>A statistic holding an unsigned 8-bit integer, kept inside the range [Min, Max].</summary>
-public class ByteStat : IntegerStat<byte>
+public class ByteStat : RangedStat<byte>
 {
     /// <summary>Builds the statistic holding <paramref name="current"/> clamped to the range; fails when max is below min.</summary>
     public ByteStat(byte min, byte max, byte current, bool syncRemote) : base(min, max, current, syncRemote) { }

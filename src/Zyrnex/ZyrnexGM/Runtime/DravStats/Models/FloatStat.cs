@@ -6,8 +6,10 @@ namespace ZyrnexGM.DravStats;
 /// </summary>
 public class FloatStat : FloatingPointStat<float>
 {
-    public FloatStat(float min, float max, float current, bool syncRemote) : base(min, max, current, syncRemote, checksRange: false) { }
+    public FloatStat(float min, float max, float current, bool syncRemote) : base(min, max, current, syncRemote) { }
 
     /// <summary>Builds the statistic holding <paramref name="min"/>.</summary>
-    public FloatStat(float min, float max, bool syncRemote) : base(min, max, syncRemote, checksRange: false) { }
+    public FloatStat(float min, float max, bool syncRemote) : base(min, max, syncRemote) { }
+
+    protected override bool ChecksRange => false;
 }

@@ -1,7 +1,7 @@
 namespace ZyrnexGM.DravStats;
 
 /// <summary>A statistic holding a signed 32-bit integer, kept inside the range [Min, Max].</summary>
-public class IntStat : IntegerStat<int>
+public class IntStat : RangedStat<int>
 {
     /// <summary>Builds the statistic holding <paramref name="current"/> clamped to the range; fails when max is below min.</summary>
     public IntStat(int min, int max, int current, bool syncRemote) : base(min, max, current, syncRemote) { }

@@ -1,7 +1,7 @@
 namespace ZyrnexGM.DravStats;
 
 /// <summary>A statistic holding a signed 64-bit integer, kept inside the range [Min, Max].</summary>
-public class LongStat : IntegerStat<long>
+public class LongStat : RangedStat<long>
 {
     /// <summary>Builds the statistic holding <paramref name="current"/> clamped to the range; fails when max is below min.</summary>
     public LongStat(long min, long max, long current, bool syncRemote) : base(min, max, current, syncRemote) { }

@@ -1,7 +1,7 @@
 namespace ZyrnexGM.DravStats;
 
 /// <summary>A statistic holding a signed 16-bit integer, kept inside the range [Min, Max].</summary>
-public class ShortStat : IntegerStat<short>
+public class ShortStat : RangedStat<short>
 {
     /// <summary>Builds the statistic holding <paramref name="current"/> clamped to the range; fails when max is below min.</summary>
     public ShortStat(short min, short max, short current, bool syncRemote) : base(min, max, current, syncRemote) { }

@@ -1,7 +1,7 @@
 namespace ZyrnexGM.DravStats;
 
 /// <summary>A statistic holding an unsigned 64-bit integer, kept inside the range [Min, Max].</summary>
-public class ULongStat : IntegerStat<ulong>
+public class ULongStat : RangedStat<ulong>
 {
     /// <summary>Builds the statistic holding <paramref name="current"/> clamped to the range; fails when max is below min.</summary>
     public ULongStat(ulong min, ulong max, ulong current, bool syncRemote) : base(min, max, current, syncRemote) { }

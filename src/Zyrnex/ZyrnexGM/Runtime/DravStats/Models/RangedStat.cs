@@ -5,15 +5,15 @@ using System.Runtime.CompilerServices;
 namespace ZyrnexGM.DravStats;
 
 /// <summary>
-/// A statistic holding an integer of type <typeparamref name="TValue"/>, kept inside the range
-/// [<see cref="Min"/>, <see cref="Max"/>]. Each integer kind names its own subclass, so that the store can pick
+/// A statistic holding a number of type <typeparamref name="TValue"/>, kept inside the range
+/// [<see cref="Min"/>, <see cref="Max"/>]. Each number kind names its own subclass, so that the store can pick
 /// the stored form by the kind.
 /// </summary>
-public abstract class IntegerStat<TValue> : BaseStat
-    where TValue : struct, IBinaryInteger<TValue>
+public abstract class RangedStat<TValue> : BaseStat
+    where TValue : struct, INumber<TValue>
 {
     /// <summary>Builds the statistic holding <paramref name="current"/> clamped to the range; fails when max is below min.</summary>
-    protected IntegerStat(TValue min, TValue max, TValue current, bool syncRemote) : base(syncRemote)
+    protected RangedStat(TValue min, TValue max, TValue current, bool syncRemote) : base(syncRemote)
     {
         Min = min;
         Max = max;
@@ -21,7 +21,7 @@ public abstract class IntegerStat<TValue> : BaseStat
     }
 
     /// <summary>Builds the statistic holding <paramref name="min"/>; the range is not checked here.</summary>
-    protected IntegerStat(TValue min, TValue max, bool syncRemote) : base(syncRemote)
+    protected RangedStat(TValue min, TValue max, bool syncRemote) : base(syncRemote)
     {
         Min = min;
         Max = max;
@@ -36,6 +36,12 @@ public abstract class IntegerStat<TValue> : BaseStat
 
     public override string StringValue => Current.ToString(null, CultureInfo.InvariantCulture);
 
+    /// <summary>
+    /// Whether a clamp fails when max is below min. Without the check a crossed range clamps a value below min
+    /// to min and every other value to max. Read while the statistic is built, so it must be a constant.
+    /// </summary>
+    protected virtual bool ChecksRange => true;
+
     public override T Get<T>()
     {
         ValidateType(typeof(T));
@@ -48,17 +54,21 @@ public abstract class IntegerStat<TValue> : BaseStat
     {
         ValidateType(typeof(T));
         var clamped = Clamp(Unsafe.As<T, TValue>(ref value));
-        if (clamped == Current) return false;
+        if (IsSameValue(clamped, Current)) return false;
         Current = clamped;
         return base.Set(value);
     }
 
     public override Type GetStatType() => typeof(TValue);
 
-    // A crossed range fails every clamp, also of a value the statistic already holds.
+    /// <summary>Whether writing <paramref name="value"/> over <paramref name="current"/> changes nothing.</summary>
+    protected virtual bool IsSameValue(TValue value, TValue current) => value == current;
+
+    // A crossed range fails every clamp, also of a value the statistic already holds. A NaN bound compares
+    // false both ways, so it neither fails the check nor clamps; a NaN value stays NaN.
     private TValue Clamp(TValue value)
     {
-        if (Max < Min) throw StatErrors.CrossedRange(Min, Max);
+        if (ChecksRange && Min > Max) throw StatErrors.CrossedRange(Min, Max);
         if (value < Min) return Min;
         if (value > Max) return Max;
         return value;
