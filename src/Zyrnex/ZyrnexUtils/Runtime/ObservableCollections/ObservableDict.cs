@@ -9,7 +9,7 @@ namespace ZyrnexUtils;
 /// Stored by the engine's JSON utility as {"_keys":[...],"_values":[...]}, two parallel arrays that exist only
 /// around storing and loading.
 /// </summary>
-public class ObservableDict<TKey, TValue> : IDictionary<TKey, TValue>, ISerializationCallbackReceiver
+public class ObservableDict<TKey, TValue> : IDictionary<TKey, TValue>, IObservableCollection<KeyValuePair<TKey, TValue>>, ISerializationCallbackReceiver
     where TKey : notnull
 {
     public event Action? Changed;
