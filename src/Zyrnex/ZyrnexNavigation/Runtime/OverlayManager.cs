@@ -79,7 +79,7 @@ public class OverlayManager : WaitListManagerBase<OverlayParams, OverlayManager.
     /// <summary>Accepts an overlay request into the wait list and starts a pass.</summary>
     public void Register(OverlayParams overlayTobeOpened)
     {
-        if (IsDuplicate(overlayTobeOpened.ContentType)) return;
+        if (IsDuplicate(overlayTobeOpened.ContentType, ActiveOverlayView?.ContentType)) return;
         Enter(overlayTobeOpened, ViewInfo.CreateOpenInfo(overlayTobeOpened));
     }
 

@@ -87,7 +87,7 @@ public class PopupManager : WaitListManagerBase<PopupParams, PopupManager.ViewIn
     /// <summary>Accepts a popup request into the wait list and starts a pass.</summary>
     public void Register(PopupParams popupToBeOpened)
     {
-        if (IsDuplicate(popupToBeOpened.ContentType)) return;
+        if (IsDuplicate(popupToBeOpened.ContentType, ActivePopupView?.ContentType)) return;
         IncomingPopupScreen?.Invoke();
         Enter(popupToBeOpened, ViewInfo.CreateOpenInfo(popupToBeOpened));
     }

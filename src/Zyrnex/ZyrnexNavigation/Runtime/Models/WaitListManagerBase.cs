@@ -82,10 +82,13 @@ public abstract class WaitListManagerBase<TParams, TInfo> : ContentManagerBase
         return false;
     }
 
-    /// <summary>Whether the request is on the no-duplicate list and already showing or waiting.</summary>
-    protected bool IsDuplicate(string contentType) =>
+    /// <summary>
+    /// Whether the request is on the no-duplicate list and already showing (as <paramref name="showingContentType"/>,
+    /// the subclass's own kind of view) or waiting.
+    /// </summary>
+    protected bool IsDuplicate(string contentType, string? showingContentType) =>
         _noDuplicateList.List.Contains(contentType) &&
-        (string.Equals(ActiveView?.ContentType, contentType, StringComparison.Ordinal) || ExistsInQueue(contentType));
+        (string.Equals(showingContentType, contentType, StringComparison.Ordinal) || ExistsInQueue(contentType));
 
     /// <summary>Puts an accepted request into the wait list and starts a pass.</summary>
     protected void Enter(TParams request, TInfo info)
