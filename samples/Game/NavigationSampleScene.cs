@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Curbside.Engine;
-using Curbside.Game;
 using Curbside.Engine.Objects;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Tweening;
@@ -10,6 +9,7 @@ using ZyrnexNavigation;
 using ZyrnexNavigation.Demo;
 using ZyrnexNavigation.Models;
 using Color = Curbside.Engine.Rendering.Color;
+using Curbside.Game.Levels;
 
 namespace Curbside.Samples;
 
@@ -41,7 +41,7 @@ public static class NavigationSampleScene
     public static IEnumerable<SceneEntry> Scenes =>
         [new(SceneName, w => Build(w, playDemo: false)), new(DemoSceneName, w => Build(w, playDemo: true))];
 
-    public static void Register(World world) => GameEntry.Register(world.Resources, Scenes);
+    public static void Register(World world) => SceneTable.Register(world.Resources, Scenes);
 
     private static void Build(World world, bool playDemo)
     {

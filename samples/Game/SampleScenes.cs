@@ -1,5 +1,5 @@
 using Curbside.Engine;
-using Curbside.Game;
+using Curbside.Game.Levels;
 
 namespace Curbside.Samples;
 
@@ -18,5 +18,5 @@ public static class SampleScenes
 
     public static IEnumerable<string> Names => Scenes.Select(scene => scene.Name);
 
-    public static void Register(World world) => GameEntry.Register(world.Resources, Scenes);
+    public static void Register(World world) => SceneTable.Register(world.Resources, Scenes);
 }

@@ -1,5 +1,6 @@
 using Curbside.Engine;
 using Curbside.Game;
+using Curbside.Game.Levels;
 using Curbside.Samples;
 
 namespace Curbside;
@@ -12,5 +13,5 @@ public static class SceneCatalog
 
     public static IEnumerable<string> Names => Scenes.Select(scene => scene.Name);
 
-    public static void RegisterAll(World world) => GameEntry.Register(world.Resources, Scenes);
+    public static void RegisterAll(World world) => SceneTable.Register(world.Resources, Scenes);
 }

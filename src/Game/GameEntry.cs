@@ -1,5 +1,4 @@
 using Curbside.Engine;
-using Curbside.Engine.Scenes;
 using Curbside.Game.Levels;
 using Curbside.Game.Scenes;
 using Curbside.Game.Showcases;
@@ -10,7 +9,7 @@ namespace Curbside.Game;
 public static class GameEntry
 {
     public const string SplashScene = "Splash";
-    public const string MainScene = "Main";
+    public const string MainScene = Behaviours.SplashImageBehaviour.MainScene;
 
     /// <summary>The scene a normal start opens: the splash screen, which goes on to <see cref="MainScene"/>.</summary>
     public const string FirstScene = SplashScene;
@@ -38,12 +37,5 @@ public static class GameEntry
 
     public static IEnumerable<string> SceneNames => Scenes.Select(scene => scene.Name);
 
-    public static void RegisterScenes(World world) => Register(world.Resources, Scenes);
-
-    /// <summary>Registers the level templates the scenes instantiate, then each scene under its name.</summary>
-    public static void Register(ResourceRegistry resources, IEnumerable<SceneEntry> scenes)
-    {
-        if (!resources.HasTemplate(Zone1Builder.Template)) LevelTemplates.Register(resources);
-        foreach (var scene in scenes) resources.RegisterScene(scene.Name, scene.Build);
-    }
+    public static void RegisterScenes(World world) => SceneTable.Register(world.Resources, Scenes);
 }

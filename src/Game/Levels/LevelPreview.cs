@@ -47,7 +47,7 @@ public static class LevelPreview
     /// <summary>Every preview scene's name, zone by zone.</summary>
     public static IEnumerable<string> SceneNames => Scenes.Select(scene => scene.Name);
 
-    public static void Register(ResourceRegistry resources) => GameEntry.Register(resources, Scenes);
+    public static void Register(ResourceRegistry resources) => SceneTable.Register(resources, Scenes);
 
     private static void Build(World world, int zoneId, Vector3 target, bool overview, bool asAuthored = false)
     {

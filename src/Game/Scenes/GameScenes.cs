@@ -11,5 +11,5 @@ public static class GameScenes
 
     public static IEnumerable<SceneEntry> Scenes => [new(Splash, SplashScene.Build), new(Main, MainScene.Build)];
 
-    public static void Register(World world) => GameEntry.Register(world.Resources, Scenes);
+    public static void Register(World world) => SceneTable.Register(world.Resources, Scenes);
 }

@@ -26,7 +26,7 @@ public static partial class PlayerDriveScene
 
     public static IEnumerable<SceneEntry> Scenes => [new(SceneName, Build)];
 
-    public static void Register(World world) => GameEntry.Register(world.Resources, Scenes);
+    public static void Register(World world) => SceneTable.Register(world.Resources, Scenes);
 
     private static void Build(World world)
     {

@@ -31,7 +31,7 @@ public static class CrewShowcase
 
     public static IEnumerable<SceneEntry> Scenes => [new(SceneName, world => Build(world))];
 
-    public static void Register(ResourceRegistry resources) => GameEntry.Register(resources, Scenes);
+    public static void Register(ResourceRegistry resources) => SceneTable.Register(resources, Scenes);
 
     public static GameObject Build(World world)
     {

@@ -23,7 +23,7 @@ public static class IncomeShowcase
 
     public static IEnumerable<SceneEntry> Scenes => [new(SceneName, Build)];
 
-    public static void Register(World world) => GameEntry.Register(world.Resources, Scenes);
+    public static void Register(World world) => SceneTable.Register(world.Resources, Scenes);
 
     private static void Build(World world)
     {

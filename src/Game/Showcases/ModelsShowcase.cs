@@ -6,6 +6,7 @@ using Curbside.Engine.Rendering;
 using Curbside.Engine.Rendering.Materials;
 using Curbside.Engine.Rendering.Meshes;
 using Curbside.Game.Art;
+using Curbside.Game.Levels;
 
 namespace Curbside.Game.Showcases;
 
@@ -28,7 +29,7 @@ public static class ModelsShowcase
 
     public static IEnumerable<SceneEntry> Scenes => [new(SceneName, Build)];
 
-    public static void Register(World world) => GameEntry.Register(world.Resources, Scenes);
+    public static void Register(World world) => SceneTable.Register(world.Resources, Scenes);
 
     public static void Build(World world)
     {

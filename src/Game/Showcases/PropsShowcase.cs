@@ -28,7 +28,7 @@ public static class PropsShowcase
 
     public static IEnumerable<string> SceneNames => Scenes.Select(scene => scene.Name);
 
-    public static void Register(World world) => GameEntry.Register(world.Resources, Scenes);
+    public static void Register(World world) => SceneTable.Register(world.Resources, Scenes);
 
     private static void BuildPet(World world)
     {

@@ -38,7 +38,7 @@ public static class ScreensGallery
 
     public static IEnumerable<SceneEntry> Scenes => [new(SceneName, Build)];
 
-    public static void Register(World world) => GameEntry.Register(world.Resources, Scenes);
+    public static void Register(World world) => SceneTable.Register(world.Resources, Scenes);
 
     private static void Build(World world)
     {
@@ -152,7 +152,7 @@ public static class ScreensGallery
     }
 
     /// <summary>A vending machine's levels for the machine's upgrade page.</summary>
-    private sealed class GalleryMachine : Views.Popups.Upgrade.IVendingMachineLevels
+    private sealed class GalleryMachine : IVendingMachineLevels
     {
         public int StockLevel { get; set; } = 1;
         public int SpeedLevel { get; set; } = 1;

@@ -30,7 +30,7 @@ public static class ServiceAreasShowcase
 
     private static readonly int[] ServiceUnlocks = [20, 21, 22, 23, 24, 25];
 
-    public static void Register(World world) => GameEntry.Register(world.Resources, Scenes);
+    public static void Register(World world) => SceneTable.Register(world.Resources, Scenes);
 
     public static IEnumerable<SceneEntry> Scenes =>
     [

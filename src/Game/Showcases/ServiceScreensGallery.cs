@@ -13,6 +13,7 @@ using ZyrnexNavigation;
 using ZyrnexNavigation.Models;
 using ZyrnexUtils;
 using Curbside.Game.ZyrnexTemplates.Common;
+using Curbside.Game.Levels;
 
 namespace Curbside.Game.Showcases;
 
@@ -33,7 +34,7 @@ public static class ServiceScreensGallery
 
     public static IEnumerable<SceneEntry> Scenes => [new(SceneName, Build)];
 
-    public static void Register(World world) => GameEntry.Register(world.Resources, Scenes);
+    public static void Register(World world) => SceneTable.Register(world.Resources, Scenes);
 
     private static void Build(World world)
     {

@@ -27,7 +27,7 @@ public static class VehiclesShowcase
     public static IEnumerable<SceneEntry> Scenes =>
         [new(SceneName, world => Build(world, ShowcaseModels.Length, indicators: true, spacing: 2f))];
 
-    public static void Register(ResourceRegistry resources) => GameEntry.Register(resources, Scenes);
+    public static void Register(ResourceRegistry resources) => SceneTable.Register(resources, Scenes);
 
     /// <summary>Zone 1 with <paramref name="carCount"/> cars on their routes, one leaving every <paramref name="spacing"/> seconds.</summary>
     public static AutopilotTraffic Build(World world, int carCount, bool indicators, float spacing)
