@@ -208,6 +208,9 @@ public sealed class ExecutableStartupTests : IDisposable
     [InlineData("INT")]
     public void AQuitSignalQuitsAsTheCloseButtonDoes(string signal)
     {
+        // A shell that starts jobs in the background has them ignore SIGINT, and the game inherits that; there the
+        // signal cannot reach it, and that is as it should be.
+        if (signal == "INT" && SigIntIgnoredHere()) return;
         var info = StartInfo(["--headless", "--frames", "100000", "--data-dir", _dataDir], display: null, home: null);
         using var process = Process.Start(info)!;
         var log = Path.Combine(_dataDir, "curbside.log");
@@ -224,6 +227,12 @@ public sealed class ExecutableStartupTests : IDisposable
         Assert.Contains("frames headless; scene 'Main'", ReadShared(log));
         // The quit path flushed the saves.
         Assert.True(File.Exists(Path.Combine(_dataDir, "prefs.json")));
+    }
+
+    private static bool SigIntIgnoredHere()
+    {
+        var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line != null && (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & (1UL << (2 - 1))) != 0;
     }
 
     [Fact]

@@ -1,0 +1,3 @@
+// The order the tests run in: shuffled when a seed is given (see RandomOrder).
+[assembly: Xunit.TestCaseOrderer("Curbside.Testing.RandomOrder", "Zyrnex.Tests")]
+[assembly: Xunit.TestCollectionOrderer("Curbside.Testing.RandomOrder", "Zyrnex.Tests")]
