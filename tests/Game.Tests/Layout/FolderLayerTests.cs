@@ -24,9 +24,9 @@ public sealed partial class FolderLayerTests
     ];
 
     /// <summary>
-    /// The references against the order that are left, as "file (under src/Game) -> namespace". Each is gameplay
-    /// opening or reading a screen, or a level builder putting a screen in the world; turning them round needs
-    /// events or services of their own. Keep the list short: an entry that is no longer needed fails the test.
+    /// The references against the order that are left, as "file (under src/Game) -> layer namespace", each group
+    /// with its reason; most are gameplay opening or feeding a screen, and turning them round needs events or
+    /// services of their own. Keep the list short: an entry that is no longer needed fails the test.
     /// </summary>
     private static readonly HashSet<string> Allowed =
     [
