@@ -115,7 +115,7 @@ public static class World3DBench
     private static World PathScene(int size, int buildings)
     {
         var world = new World();
-        world.CreateObject("Ground").AddComponent(new NavArea { Area = NavAreas.Plaza, Size = new Vector2(size, size) });
+        world.CreateObject("Ground").AddComponent(new NavArea { Area = NavAreas.Walkable, Size = new Vector2(size, size) });
         var rng = new GameRandom(5);
         for (var i = 0; i < buildings; i++)
         {

@@ -4,15 +4,15 @@ namespace Curbside.Samples;
 
 /// <summary>
 /// The sample scenes' animator set-up for a person: an int "State" (IDLE 0, RUN 1, DRIVING 2, WALK 3) picks
-/// the base layer's state, a float "Speed" scales walking and running, and the triggers "Slap",
-/// "GetHit", "Lifting" and "Wave" play one-shots on an upper layer, which then fades back out.
+/// the base layer's state, a float "Speed" scales walking and running, and the triggers "Lifting" and
+/// "Wave" play one-shots on an upper layer, which then fades back out.
 /// </summary>
 public static class SampleHumanoidAnimator
 {
     public const string StateParameter = "State";
     public const string SpeedParameter = "Speed";
     public static readonly string[] BaseStates = ["IDLE", "RUN", "DRIVING", "WALK"];
-    public static readonly (string Trigger, float Seconds)[] Actions = [("Slap", 0.6f), ("GetHit", 0.6f), ("Lifting", 2f), ("Wave", 1.6f)];
+    public static readonly (string Trigger, float Seconds)[] Actions = [("Lifting", 2f), ("Wave", 1.6f)];
 
     /// <summary>A new controller (controllers are plain data; share one between many animators).</summary>
     public static AnimatorController CreateController()

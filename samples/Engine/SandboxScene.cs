@@ -26,6 +26,11 @@ namespace Curbside.Samples;
 /// </summary>
 public static class SandboxScene
 {
+    // The sandbox's own area kinds: the lanes its cars keep to, and the open ground people cross.
+    private const int LaneArea = NavAreas.FirstFree;
+    private const int GroundArea = NavAreas.FirstFree + 3;
+    private const int LaneMask = 1 << LaneArea;
+
     public const string Name = "sandbox";
 
     public static void Register(ResourceRegistry resources) => resources.RegisterScene(Name, Build);
@@ -69,7 +74,7 @@ public static class SandboxScene
         ground.Transform.LocalScale = new Vector3(400, 0.1f, 400);
         ground.AddComponent(new MeshFilter { SharedMesh = MeshLibrary.Of(world).Get(MeshLibrary.Box) });
         ground.AddComponent(new MeshRenderer { SharedMaterials = [grass] });
-        world.CreateObject("PlazaArea").AddComponent(new NavArea { Area = NavAreas.Plaza, Size = new Vector2(130, 90) });
+        world.CreateObject("PlazaArea").AddComponent(new NavArea { Area = GroundArea, Size = new Vector2(130, 90) });
 
         const float outer = 34f, inner = 22f, roadW = outer - inner;
         var mid = (outer + inner) / 2;
@@ -83,7 +88,7 @@ public static class SandboxScene
         foreach (var (c, s) in roads)
         {
             Block(world, "Road", c, s, asphalt, solid: false, parent: scenery.Transform);
-            world.CreateObject("RoadArea", c).AddComponent(new NavArea { Area = NavAreas.Road, Size = new Vector2(s.X, s.Z), Priority = 1 });
+            world.CreateObject("RoadArea", c).AddComponent(new NavArea { Area = LaneArea, Size = new Vector2(s.X, s.Z), Priority = 1 });
         }
         // Dashed centre lines, merged into few meshes below.
         for (var x = -outer + 3; x < outer - 2; x += 4)
@@ -310,7 +315,7 @@ public static class SandboxScene
             var target = Loop[_leg % Loop.Length];
             _corners.Clear();
             // No route found: head straight for the point.
-            if (World.Navigation().CalculatePath(Transform.Position, target, NavAreas.CarMask, _path) && _path.CornerCount >= 2)
+            if (World.Navigation().CalculatePath(Transform.Position, target, LaneMask, _path) && _path.CornerCount >= 2)
                 for (var i = 0; i < _path.CornerCount; i++) _corners.Add(_path.Corners[i]);
             else
             {

@@ -169,7 +169,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private void Draw3D(World world)
     {
         // The camera's own clip planes: raylib's default near plane (1 cm) wastes the depth buffer's
-        // precision, and distant flat shapes (roads on the ground) would fight for the same depth.
+        // precision, and distant flat shapes (markings laid on the ground) would fight for the same depth.
         var sceneCamera = _context.SceneCamera;
         Rlgl.SetClipPlanes(sceneCamera?.NearClip ?? 0.3, sceneCamera?.FarClip ?? 1000);
         Rl.BeginMode3D(_context.Camera);

@@ -1,23 +1,5 @@
 namespace Curbside.Engine.Logging;
 
-/// <summary>The channel a log line is written on.</summary>
-public enum LogChannel
-{
-    Info,
-    Warning,
-    Error,
-    Exception,
-}
-
-/// <summary>One written log line (for exceptions the message is the exception's text).</summary>
-public readonly record struct LogEntry(LogChannel Channel, string Message, Exception? Exception);
-
-/// <summary>Where log lines go: the console, a file, a test's capture.</summary>
-public interface ILogSink
-{
-    void Write(in LogEntry entry);
-}
-
 /// <summary>
 /// The engine's log console. It is process-wide, like the console of any engine: service classes
 /// keep their loggers in static fields and cannot be handed a world.
@@ -70,44 +52,5 @@ public static class EngineLog
     internal static void EndCapture(LogCapture capture)
     {
         if (ReferenceEquals(CurrentCapture.Value, capture)) CurrentCapture.Value = capture.Outer;
-    }
-}
-
-/// <summary>The lines written on one async flow while the capture was open.</summary>
-public sealed class LogCapture : IDisposable
-{
-    private readonly List<LogEntry> _entries = [];
-    internal LogCapture? Outer { get; }
-
-    internal LogCapture(LogCapture? outer) => Outer = outer;
-
-    public IReadOnlyList<LogEntry> Entries
-    {
-        get { lock (_entries) return _entries.ToArray(); }
-    }
-
-    public IEnumerable<string> Lines(LogChannel channel) =>
-        Entries.Where(e => e.Channel == channel).Select(e => e.Message);
-
-    internal void Add(in LogEntry entry)
-    {
-        lock (_entries) _entries.Add(entry);
-    }
-
-    public void Dispose() => EngineLog.EndCapture(this);
-}
-
-/// <summary>Writes lines to standard output (info) and standard error (the rest).</summary>
-public sealed class ConsoleLogSink : ILogSink
-{
-    public void Write(in LogEntry entry)
-    {
-        switch (entry.Channel)
-        {
-            case LogChannel.Info: Console.Out.WriteLine(entry.Message); break;
-            case LogChannel.Warning: Console.Error.WriteLine("warning: " + entry.Message); break;
-            case LogChannel.Error: Console.Error.WriteLine("error: " + entry.Message); break;
-            default: Console.Error.WriteLine("exception: " + entry.Exception); break;
-        }
     }
 }

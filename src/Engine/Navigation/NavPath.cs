@@ -2,13 +2,6 @@ using System.Numerics;
 
 namespace Curbside.Engine.Navigation;
 
-public enum NavPathStatus
-{
-    Complete,
-    Partial,
-    Invalid,
-}
-
 /// <summary>A path's corner points from start to end; reuse one object to query without allocating.</summary>
 public sealed class NavPath
 {
@@ -45,6 +38,3 @@ public sealed class NavPath
         Status = NavPathStatus.Invalid;
     }
 }
-
-/// <summary>Where a position snapped onto a navigation map.</summary>
-public readonly record struct NavHit(Vector3 Position, float Distance, int Area);

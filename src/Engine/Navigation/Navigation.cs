@@ -264,8 +264,3 @@ public sealed class Navigation
         }
     }
 }
-
-public static class NavigationWorldExtensions
-{
-    public static Navigation Navigation(this World world) => Engine.Navigation.Navigation.Of(world);
-}

@@ -3,15 +3,6 @@ using Curbside.Engine.Objects;
 
 namespace Curbside.Engine.Physics;
 
-[Flags]
-public enum CollisionFlags
-{
-    None = 0,
-    Sides = 1,
-    Above = 2,
-    Below = 4,
-}
-
 /// <summary>
 /// An upright capsule that moves only when told to (<see cref="Move"/>): it slides along the solid
 /// colliders in its way and rests on the ground. It is also a collider of its own, so zones see it

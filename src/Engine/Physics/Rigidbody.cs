@@ -3,33 +3,6 @@ using Curbside.Engine.Objects;
 
 namespace Curbside.Engine.Physics;
 
-[Flags]
-public enum RigidbodyConstraints
-{
-    None = 0,
-    FreezePositionX = 1 << 1,
-    FreezePositionY = 1 << 2,
-    FreezePositionZ = 1 << 3,
-    FreezeRotationX = 1 << 4,
-    FreezeRotationY = 1 << 5,
-    FreezeRotationZ = 1 << 6,
-    FreezePosition = FreezePositionX | FreezePositionY | FreezePositionZ,
-    FreezeRotation = FreezeRotationX | FreezeRotationY | FreezeRotationZ,
-    FreezeAll = FreezePosition | FreezeRotation,
-}
-
-public enum ForceMode
-{
-    /// <summary>A force in newtons, applied over the next step.</summary>
-    Force,
-    /// <summary>An acceleration, applied over the next step whatever the mass.</summary>
-    Acceleration,
-    /// <summary>A change of momentum, at once.</summary>
-    Impulse,
-    /// <summary>A change of velocity, at once whatever the mass.</summary>
-    VelocityChange,
-}
-
 /// <summary>
 /// A body whose colliders move together. Kinematic bodies are moved by code (their colliders still
 /// report contacts). Dynamic bodies are moved by the scene: velocity, angular velocity (radians per

@@ -126,27 +126,3 @@ public sealed class Clock
 
     internal void EndFixedStep() => InFixedStep = false;
 }
-
-/// <summary>Where UTC "now" comes from, so game logic never reads the wall clock directly.</summary>
-public interface IUtcClock
-{
-    DateTime UtcNow { get; }
-}
-
-public sealed class SystemUtcClock : IUtcClock
-{
-    public DateTime UtcNow => DateTime.UtcNow;
-}
-
-/// <summary>A clock set by hand, for tests.</summary>
-public sealed class ManualUtcClock(DateTime start) : IUtcClock
-{
-    public DateTime UtcNow { get; set; } = DateTime.SpecifyKind(start, DateTimeKind.Utc);
-    public void Advance(TimeSpan by) => UtcNow += by;
-}
-
-/// <summary>UTC time that follows a world's real clock from a fixed start: repeatable headless runs.</summary>
-public sealed class WorldUtcClock(World world, DateTime start) : IUtcClock
-{
-    public DateTime UtcNow => DateTime.SpecifyKind(start, DateTimeKind.Utc).AddSeconds(world.Time.UnscaledTimeAsDouble);
-}

@@ -169,11 +169,3 @@ public static class TransformShortcuts
     /// <summary>Kills the running tweens whose target (or id) is this object itself.</summary>
     public static int DOKill(this GameObject go, bool complete = false) => TweenManager.Of(go.World).Kill(go, complete);
 }
-
-/// <summary>Something with weighted layers whose weights can be tweened (the animator).</summary>
-public interface ILayerWeightTarget
-{
-    World World { get; }
-    float GetLayerWeight(int layer);
-    void SetLayerWeight(int layer, float weight);
-}

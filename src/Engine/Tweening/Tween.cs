@@ -5,17 +5,6 @@ using Curbside.Engine.Objects;
 
 namespace Curbside.Engine.Tweening;
 
-/// <summary>How a tween with several loops plays them.</summary>
-public enum LoopType
-{
-    /// <summary>Every loop starts again from the start value.</summary>
-    Restart,
-    /// <summary>Loops go forth and back.</summary>
-    Yoyo,
-    /// <summary>Every loop continues from where the last one ended (a value tween moves by its change again).</summary>
-    Incremental,
-}
-
 /// <summary>
 /// Base of every tween, tweener and sequence: timing (delay, duration, loops, time scale, real or
 /// game time), easing, callbacks and playback control. A tween is created through a
@@ -414,34 +403,4 @@ public abstract class Tween
     {
         Completed = false;
     }
-}
-
-/// <summary>A single-target tween: one value animated with an ease.</summary>
-public abstract class Tweener : Tween
-{
-    private protected Tweener(TweenManager manager) : base(manager) { }
-
-    /// <summary>The speed given for a speed-based tween (its duration is worked out when it starts).</summary>
-    private protected float SpeedValue;
-
-    internal void MakeSpeedBased(bool speedBased)
-    {
-        if (speedBased == SpeedBased) return;
-        SpeedBased = speedBased;
-        if (speedBased) SpeedValue = DurationValue;
-        else DurationValue = SpeedValue;
-    }
-
-    private protected override void Apply(float position, int loop, int previousLoop, bool fireCallbacks)
-    {
-        var duration = DurationValue;
-        var t = duration > 0 ? position / duration : 1f;
-        var backwards = LoopTypeValue == LoopType.Yoyo && (loop & 1) == 1;
-        if (backwards) t = 1f - t;
-        var increments = LoopTypeValue == LoopType.Incremental ? loop : 0;
-        ApplyEased(EaseAt(t), increments);
-    }
-
-    /// <summary>Sets the target's value for eased progress <paramref name="eased"/>, moved on by <paramref name="increments"/> whole changes.</summary>
-    private protected abstract void ApplyEased(float eased, int increments);
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Curbside.Engine.Objects;
 using Curbside.Engine.Randomness;
 using Curbside.Engine.Rendering;
 
@@ -312,10 +311,4 @@ public sealed class TweenManager : IWorldSystem
         _count = write;
         _dead = 0;
     }
-}
-
-/// <summary>Reaching the tween manager from a world.</summary>
-public static class TweenWorldExtensions
-{
-    public static TweenManager Tweens(this World world) => TweenManager.Of(world);
 }

@@ -2,14 +2,6 @@ using System.Numerics;
 
 namespace Curbside.Engine.UI;
 
-public enum RenderMode
-{
-    /// <summary>Drawn over the 3D scene in screen pixels, scaled by the object's <see cref="CanvasScaler"/>.</summary>
-    ScreenSpaceOverlay,
-    /// <summary>A rectangle placed in the 3D scene by the object's transform (one canvas unit = one world unit times its scale).</summary>
-    WorldSpace,
-}
-
 /// <summary>
 /// The root of a tree of UI elements. Screen canvases draw over world canvases, each set in
 /// ascending <see cref="SortingOrder"/> (the same order: the canvas enabled first below); inside a
@@ -46,72 +38,6 @@ public sealed class Canvas : UIBehaviour
         if (on) Ui.RegisterCanvas(this);
         else Ui.UnregisterCanvas(this);
     }
-}
-
-public enum ScaleMode
-{
-    ConstantPixelSize,
-    ScaleWithScreenSize,
-}
-
-public enum ScreenMatchMode
-{
-    /// <summary>Blends between matching the width and the height by <see cref="CanvasScaler.MatchWidthOrHeight"/> (logarithmically).</summary>
-    MatchWidthOrHeight,
-    /// <summary>The whole reference area fits on the screen; the canvas grows on the longer side.</summary>
-    Expand,
-    /// <summary>The screen is covered; the canvas is cut on the longer side.</summary>
-    Shrink,
-}
-
-/// <summary>Scales a screen canvas from its reference resolution (1080 × 1920) to the window.</summary>
-public sealed class CanvasScaler : UIBehaviour
-{
-    public ScaleMode UiScaleMode { get; set; } = ScaleMode.ScaleWithScreenSize;
-    public Vector2 ReferenceResolution { get; set; } = new(1080, 1920);
-    public ScreenMatchMode ScreenMatchMode { get; set; } = ScreenMatchMode.Expand;
-    public float MatchWidthOrHeight { get; set; } = 0.5f;
-    public float ScaleFactor { get; set; } = 1f;
-
-    /// <summary>Canvas units to pixels for a screen of <paramref name="screen"/> pixels.</summary>
-    public float ComputeScale(Vector2 screen)
-    {
-        if (UiScaleMode == ScaleMode.ConstantPixelSize) return ScaleFactor > 0 ? ScaleFactor : 1f;
-        var reference = ReferenceResolution;
-        if (reference.X <= 0 || reference.Y <= 0 || screen.X <= 0 || screen.Y <= 0) return 1f;
-        var rx = screen.X / reference.X;
-        var ry = screen.Y / reference.Y;
-        return ScreenMatchMode switch
-        {
-            ScreenMatchMode.Expand => MathF.Min(rx, ry),
-            ScreenMatchMode.Shrink => MathF.Max(rx, ry),
-            _ => MathF.Pow(2f, float.Lerp(MathF.Log2(rx), MathF.Log2(ry), Math.Clamp(MatchWidthOrHeight, 0f, 1f))),
-        };
-    }
-
-    private protected override void Attach(RectTransform rect, bool on) { }
-}
-
-/// <summary>Fades a subtree and switches its interaction and pointer blocking.</summary>
-public sealed class CanvasGroup : UIBehaviour
-{
-    public float Alpha { get; set; } = 1f;
-    /// <summary>When false, selectables below do not react (they still block the pointer).</summary>
-    public bool Interactable { get; set; } = true;
-    /// <summary>When false, nothing below is hit by the pointer: touches pass through to what lies beneath.</summary>
-    public bool BlocksRaycasts { get; set; } = true;
-    /// <summary>Ignores the groups above this one.</summary>
-    public bool IgnoreParentGroups { get; set; }
-
-    private protected override void Attach(RectTransform rect, bool on) =>
-        rect.Group = on ? this : (rect.Group == this ? null : rect.Group);
-}
-
-/// <summary>Clips the drawing and hit-testing of the element's children to its rectangle.</summary>
-public sealed class RectMask2D : UIBehaviour
-{
-    private protected override void Attach(RectTransform rect, bool on) =>
-        rect.Mask = on ? this : (rect.Mask == this ? null : rect.Mask);
 }
 
 /// <summary>One graphic to draw, in order, with what its ancestors add.</summary>

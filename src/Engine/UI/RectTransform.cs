@@ -3,18 +3,6 @@ using Curbside.Engine.Objects;
 
 namespace Curbside.Engine.UI;
 
-/// <summary>A rectangle in a UI element's own space: <see cref="X"/>, <see cref="Y"/> is its lower-left corner (y up).</summary>
-public readonly record struct UiRect(float X, float Y, float Width, float Height)
-{
-    public float XMax => X + Width;
-    public float YMax => Y + Height;
-    public Vector2 Min => new(X, Y);
-    public Vector2 Max => new(XMax, YMax);
-    public Vector2 Size => new(Width, Height);
-    public Vector2 Center => new(X + Width / 2, Y + Height / 2);
-    public bool Contains(Vector2 p) => p.X >= X && p.X <= XMax && p.Y >= Y && p.Y <= YMax;
-}
-
 /// <summary>
 /// The layout of a UI element, added beside its <see cref="Transform"/>: anchors in the parent's
 /// rectangle, a pivot, an anchored position and a size delta, all in canvas units (1080 × 1920 on a
@@ -262,37 +250,4 @@ public sealed class RectTransform : Component
         Sync();
         _anchoredPosition = value;
     }
-}
-
-public enum Axis
-{
-    Horizontal,
-    Vertical,
-}
-
-/// <summary>Base of the UI's components: finds (or adds) the element's <see cref="RectTransform"/> and keeps it told while live.</summary>
-public abstract class UIBehaviour : Component
-{
-    private RectTransform? _rect;
-
-    /// <summary>The element's rect transform (added when the object has none).</summary>
-    public RectTransform RectTransform => _rect ??= GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
-
-    public UiSystem Ui => UiSystem.Of(World);
-
-    protected internal override void OnEnable()
-    {
-        Attach(RectTransform, true);
-        OnUiEnable();
-    }
-
-    protected internal override void OnDisable()
-    {
-        Attach(RectTransform, false);
-        OnUiDisable();
-    }
-
-    private protected abstract void Attach(RectTransform rect, bool on);
-    private protected virtual void OnUiEnable() { }
-    private protected virtual void OnUiDisable() { }
 }

@@ -2,16 +2,6 @@ using System.Numerics;
 
 namespace Curbside.Engine.UI;
 
-public enum MovementType
-{
-    /// <summary>The content may go anywhere.</summary>
-    Unrestricted,
-    /// <summary>The content may be pulled past its edges and springs back.</summary>
-    Elastic,
-    /// <summary>The content stays inside its bounds.</summary>
-    Clamped,
-}
-
 /// <summary>
 /// A scroll view: <see cref="Content"/> (a child of <see cref="Viewport"/>, which clips it) moves
 /// with drags and the mouse wheel, horizontally and/or vertically, kept within its bounds, gliding

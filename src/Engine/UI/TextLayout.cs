@@ -3,54 +3,6 @@ using Curbside.Engine.Rendering;
 
 namespace Curbside.Engine.UI;
 
-public enum TextAnchor
-{
-    UpperLeft, UpperCenter, UpperRight,
-    MiddleLeft, MiddleCenter, MiddleRight,
-    LowerLeft, LowerCenter, LowerRight,
-}
-
-public enum HorizontalWrapMode
-{
-    Wrap,
-    Overflow,
-}
-
-public enum VerticalWrapMode
-{
-    /// <summary>Lines that do not fit the rectangle's height are not drawn (the first always is).</summary>
-    Truncate,
-    Overflow,
-}
-
-/// <summary>One laid-out glyph: its pen position (x from the rectangle's left, baseline from its top, y down), size and style.</summary>
-public struct TextGlyph
-{
-    public int Codepoint;
-    public float X;
-    public float Baseline;
-    public float Size;
-    public float Advance;
-    public bool Bold;
-    /// <summary>Whether a colour tag set <see cref="Color"/>; otherwise the text's own colour is used.</summary>
-    public bool HasColor;
-    public Color Color;
-    public int Link;
-    public int Line;
-}
-
-public struct TextLine
-{
-    public float Top;
-    public float Height;
-    public float Baseline;
-    public float Left;
-    public float Width;
-    public int FirstGlyph;
-    public int GlyphCount;
-    public bool Visible;
-}
-
 /// <summary>
 /// Lays out a text in a rectangle: rich-text tags (<c>&lt;b&gt;</c>, <c>&lt;size=N&gt;</c> or
 /// <c>&lt;size=N%&gt;</c>, <c>&lt;color=#RRGGBB(AA)&gt;</c>, <c>&lt;link="id"&gt;</c>, each with its

@@ -2,13 +2,6 @@ using System.Numerics;
 
 namespace Curbside.Engine.UI;
 
-/// <summary>Something that tells a layout group or a size fitter how big it would like to be.</summary>
-public interface ILayoutSource
-{
-    float PreferredWidth { get; }
-    float PreferredHeight(float width);
-}
-
 /// <summary>
 /// A UI text: font, size (an em size in canvas units), colour, alignment, wrapping, line spacing,
 /// best fit between a minimum and a maximum size, and rich-text tags (see <see cref="TextLayout"/>).
@@ -205,23 +198,4 @@ public sealed class UiText : Graphic, ILayoutSource
 
     float ILayoutSource.PreferredWidth => PreferredWidth;
     float ILayoutSource.PreferredHeight(float width) => PreferredHeight(width);
-}
-
-/// <summary>
-/// Raises <see cref="LinkClicked"/> with the link's id when a link of the text on this object is
-/// clicked. It takes the clicks of its object, so keep such a text out of a button (the nearest
-/// click handler up the tree wins).
-/// </summary>
-public sealed class TextLinkHandler : UIBehaviour, IPointerClickHandler
-{
-    public UiEvent<string> LinkClicked { get; } = new();
-
-    public void OnPointerClick(PointerEventData eventData)
-    {
-        var text = GetComponent<UiText>();
-        var id = text?.FindLinkAt(eventData.Position);
-        if (id != null) LinkClicked.Invoke(id);
-    }
-
-    private protected override void Attach(RectTransform rect, bool on) { }
 }

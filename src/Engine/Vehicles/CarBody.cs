@@ -4,14 +4,6 @@ using Curbside.Engine.Physics;
 
 namespace Curbside.Engine.Vehicles;
 
-public enum AntiRollMode
-{
-    /// <summary>The body is held level all the time (no lean in turns).</summary>
-    Always,
-    /// <summary>The body leans in turns and is only levelled while airborne.</summary>
-    OnlyInAir,
-}
-
 /// <summary>
 /// The visible chassis of a car: a child of the car's root whose local pose is zero at rest. It dips
 /// when the car brakes hard (a torque about its right axis), leans in turns, and lists over a burst

@@ -4,13 +4,6 @@ using Curbside.Engine.Rendering;
 
 namespace Curbside.Engine.WorldUi;
 
-public enum WorldTextAlignment
-{
-    Left,
-    Center,
-    Right,
-}
-
 /// <summary>
 /// A line of text at a point of the world (the object's position plus <see cref="Offset"/>), drawn
 /// facing the screen and sized as if it were <see cref="FontSize"/> metres tall at that point. Each
@@ -88,26 +81,4 @@ public sealed class WorldText : Component
 
     protected internal override void OnEnable() => WorldUiRegistry.Of(World).Texts.Add(this);
     protected internal override void OnDisable() => WorldUiRegistry.Of(World).Texts.Remove(this);
-}
-
-/// <summary>A flat sprite in the world that always faces the camera (drawn with the particles).</summary>
-public sealed class BillboardSprite : Component
-{
-    public Color Color { get; set; } = Color.White;
-    /// <summary>Width and height in metres.</summary>
-    public Vector2 Size { get; set; } = Vector2.One;
-    public Vector3 Offset { get; set; }
-    public WorldImageShape Shape { get; set; } = WorldImageShape.Circle;
-
-    protected internal override void OnEnable() => WorldUiRegistry.Of(World).Billboards.Add(this);
-    protected internal override void OnDisable() => WorldUiRegistry.Of(World).Billboards.Remove(this);
-}
-
-/// <summary>The live world texts and billboards of a world, for the renderer.</summary>
-public sealed class WorldUiRegistry
-{
-    public List<WorldText> Texts { get; } = [];
-    public List<BillboardSprite> Billboards { get; } = [];
-
-    public static WorldUiRegistry Of(World world) => world.GetService(static _ => new WorldUiRegistry());
 }

@@ -3,6 +3,7 @@ using Curbside.Engine;
 using Curbside.Engine.Navigation;
 using Curbside.Engine.Objects;
 using Curbside.Engine.Physics;
+using Curbside.Game.Utility;
 
 namespace Curbside.Game.Levels;
 
@@ -57,7 +58,7 @@ public sealed class LevelKit
     /// <summary>Marks the rectangle x0..x1, z0..z1 as one navigation area kind.</summary>
     public void Nav(Transform parent, int area, float x0, float z0, float x1, float z1, int priority = 0)
     {
-        var go = World.CreateObject("Nav_" + NavAreas.Name(area), new Vector3((x0 + x1) / 2, 0, (z0 + z1) / 2), parent);
+        var go = World.CreateObject("Nav_" + GameNavAreas.Name(area), new Vector3((x0 + x1) / 2, 0, (z0 + z1) / 2), parent);
         go.AddComponent(new NavArea { Area = area, Size = new Vector2(x1 - x0, z1 - z0), Priority = priority });
     }
 

@@ -7,13 +7,19 @@ namespace Curbside.Engine.Tests.Navigation;
 
 public class PathTests
 {
+    // Area kinds of these tests' own: a lane that agents may be kept to, a pad laid on open ground, and the open ground.
+    internal const int Lane = NavAreas.FirstFree;
+    internal const int Pad = NavAreas.FirstFree + 1;
+    internal const int Open = NavAreas.FirstFree + 3;
+    internal const int LaneMask = 1 << Lane;
+
     internal static World Level()
     {
         var world = new World();
-        var ground = world.CreateObject("Plaza", Vector3.Zero);
-        ground.AddComponent(new NavArea { Area = NavAreas.Plaza, Size = new Vector2(40, 20) });
-        var road = world.CreateObject("Road", new Vector3(0, 0, -8));
-        road.AddComponent(new NavArea { Area = NavAreas.Road, Size = new Vector2(40, 4), Priority = 1 });
+        var ground = world.CreateObject("Open", Vector3.Zero);
+        ground.AddComponent(new NavArea { Area = Open, Size = new Vector2(40, 20) });
+        var lane = world.CreateObject("Lane", new Vector3(0, 0, -8));
+        lane.AddComponent(new NavArea { Area = Lane, Size = new Vector2(40, 4), Priority = 1 });
         return world;
     }
 
@@ -32,24 +38,24 @@ public class PathTests
     public void An_area_under_turned_and_scaled_parents_covers_exactly_the_cells_its_transform_puts_it_on(float parentYaw, float parentScale, float ownYaw)
     {
         var world = new World();
-        world.CreateObject("Plaza", Vector3.Zero).AddComponent(new NavArea { Area = NavAreas.Plaza, Size = new Vector2(60, 60) });
+        world.CreateObject("Open", Vector3.Zero).AddComponent(new NavArea { Area = Open, Size = new Vector2(60, 60) });
         var block = world.CreateObject("Block", new Vector3(3.3f, 0, -2.1f));
         block.Transform.LocalRotation = MathUtil.FromEuler(0, parentYaw, 0);
         block.Transform.LocalScale = new Vector3(parentScale, 1, 1.3f);
-        var lot = block.CreateChild("Lot", new Vector3(4.1f, 0, 1.7f));
-        lot.Transform.LocalRotation = MathUtil.FromEuler(0, ownYaw, 0);
+        var pad = block.CreateChild("Pad", new Vector3(4.1f, 0, 1.7f));
+        pad.Transform.LocalRotation = MathUtil.FromEuler(0, ownYaw, 0);
         var size = new Vector2(11, 7);
-        lot.AddComponent(new NavArea { Area = NavAreas.Lot, Size = size, Priority = 1 });
+        pad.AddComponent(new NavArea { Area = Pad, Size = size, Priority = 1 });
 
         var map = world.Navigation().Bake(NavAreas.AllAreas);
-        var t = lot.Transform;
+        var t = pad.Transform;
         var inside = 0;
         for (var z = 0; z < map.Depth; z++)
         for (var x = 0; x < map.Width; x++)
         {
             var local = t.InverseTransformPoint(map.CellCenter(x, z) with { Y = t.Position.Y });
-            var expected = MathF.Abs(local.X) <= size.X / 2 && MathF.Abs(local.Z) <= size.Y / 2 ? NavAreas.Lot : NavAreas.Plaza;
-            if (expected == NavAreas.Lot) inside++;
+            var expected = MathF.Abs(local.X) <= size.X / 2 && MathF.Abs(local.Z) <= size.Y / 2 ? Pad : Open;
+            if (expected == Pad) inside++;
             Assert.Equal(expected, map.GetCell(x, z));
         }
         Assert.True(inside > 0);
@@ -69,7 +75,7 @@ public class PathTests
     public void A_path_goes_around_a_building_and_keeps_off_it()
     {
         var world = Level();
-        Building(world, new Vector3(0, 0, 1), new Vector3(2, 3, 12)); // a wall across the plaza, z from -5 to 7
+        Building(world, new Vector3(0, 0, 1), new Vector3(2, 3, 12)); // a wall across the open ground, z from -5 to 7
         var path = new NavPath();
         Assert.True(world.Navigation().CalculatePath(new Vector3(-10, 0, 2), new Vector3(10, 0, 2), path));
 
@@ -107,11 +113,11 @@ public class PathTests
         var nav = world.Navigation();
         var path = new NavPath();
 
-        // A car asked to go to the plaza is taken to the nearest road point instead.
-        Assert.True(nav.CalculatePath(new Vector3(-15, 0, -8), new Vector3(5, 0, 0), NavAreas.CarMask, path));
+        // An agent kept to the lane and asked onto open ground is taken to the nearest lane point instead.
+        Assert.True(nav.CalculatePath(new Vector3(-15, 0, -8), new Vector3(5, 0, 0), LaneMask, path));
         Assert.Equal(-6f, path.Corners[^1].Z, 1);
         Assert.Equal(5f, path.Corners[^1].X, 1);
-        Assert.All(path.Corners, p => Assert.Equal(NavAreas.Road, nav.Map.AreaAt(p)));
+        Assert.All(path.Corners, p => Assert.Equal(Lane, nav.Map.AreaAt(p)));
 
         // People go where they are asked.
         Assert.True(nav.CalculatePath(new Vector3(-15, 0, -8), new Vector3(5, 0, 0), NavAreas.AllAreas, path));
@@ -220,7 +226,7 @@ public class PathSearchAgainstReferenceTests
     public void Paths_exist_exactly_when_the_cells_connect_and_are_never_longer_than_the_cell_optimum(int seed)
     {
         var world = new World();
-        world.CreateObject("Ground").AddComponent(new NavArea { Area = NavAreas.Plaza, Size = new Vector2(30, 30) });
+        world.CreateObject("Ground").AddComponent(new NavArea { Area = PathTests.Open, Size = new Vector2(30, 30) });
         var rng = new Curbside.Engine.Randomness.GameRandom(seed);
         for (var i = 0; i < 25; i++)
         {

@@ -245,7 +245,7 @@ public sealed class LevelContentTests
             level.World.Step(1.0 / 60);
         }
         // Its lots and road (the plaza's middle is under the building).
-        var areas = land.GameObject.GetComponentsInChildren<NavArea>().Where(a => a.Area is NavAreas.Lot or NavAreas.Road).ToList();
+        var areas = land.GameObject.GetComponentsInChildren<NavArea>().Where(a => a.Area is GameNavAreas.Lot or GameNavAreas.Road).ToList();
         Assert.NotEmpty(areas);
         Assert.All(areas, a => Assert.True(nav.Map.IsWalkable(a.Transform.Position, 1 << a.Area), $"{a.GameObject.Name} is not on the map"));
     }

@@ -48,7 +48,12 @@ public sealed class GameAnimatorControllers
         Pet = CreatePet();
     }
 
-    public static GameAnimatorControllers Of(World world) => world.GetService(static _ => new GameAnimatorControllers());
+    public static GameAnimatorControllers Of(World world) => world.GetService(static w =>
+    {
+        // The controllers' one-shots show the game's own poses: they are defined with them.
+        GamePoses.DefineIn(w);
+        return new GameAnimatorControllers();
+    });
 
     public AnimatorController Humanoid { get; }
     public AnimatorController Pet { get; }

@@ -1,0 +1,3 @@
+namespace Curbside.Engine.Animation;
+
+public sealed record AnimatorParameter(string Name, AnimatorParameterType Type, float Default = 0);

@@ -1,0 +1,8 @@
+namespace Curbside.Engine.Navigation;
+
+public enum NavPathStatus
+{
+    Complete,
+    Partial,
+    Invalid,
+}

@@ -1,0 +1,7 @@
+namespace Curbside.Engine.UI;
+
+public enum Axis
+{
+    Horizontal,
+    Vertical,
+}

@@ -1,0 +1,8 @@
+namespace Curbside.Engine.UI;
+
+public enum FitMode
+{
+    Unconstrained,
+    MinSize,
+    PreferredSize,
+}

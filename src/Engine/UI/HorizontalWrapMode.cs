@@ -1,0 +1,7 @@
+namespace Curbside.Engine.UI;
+
+public enum HorizontalWrapMode
+{
+    Wrap,
+    Overflow,
+}

@@ -1,0 +1,4 @@
+namespace Curbside.Engine.UI;
+
+/// <summary>Marker of the pointer handler interfaces.</summary>
+public interface IEventSystemHandler;

@@ -1,0 +1,3 @@
+namespace Curbside.Engine.UI;
+
+public interface IPointerEnterHandler : IEventSystemHandler { void OnPointerEnter(PointerEventData eventData); }

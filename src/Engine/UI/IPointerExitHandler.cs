@@ -1,0 +1,3 @@
+namespace Curbside.Engine.UI;
+
+public interface IPointerExitHandler : IEventSystemHandler { void OnPointerExit(PointerEventData eventData); }

@@ -1,0 +1,8 @@
+namespace Curbside.Engine.WorldUi;
+
+public enum WorldTextAlignment
+{
+    Left,
+    Center,
+    Right,
+}
