@@ -1,3 +1,4 @@
+using Curbside.Engine.Serialization;
 using Curbside.Game.Utility;
 using ZyrnexUtils;
 
@@ -70,5 +71,19 @@ public class CustomDictionaryTests
         dict.OnBeforeSerialize();
         Assert.Equal(["a", "b", "c"], dict._keys!);
         Assert.Equal([1, 2, 0], dict._values!);
+    }
+
+    [Fact]
+    public void StoresInTheSameFormAsTheServiceLayersDictionary()
+    {
+        var dict = new CustomDictionary<int, int>(7) { [3] = 30, [1] = 10 };
+        var plain = new ObservableDict<int, int> { [3] = 30, [1] = 10 };
+        var text = JsonUtility.ToJson(dict);
+        Assert.Equal(JsonUtility.ToJson(plain), text);
+
+        var read = JsonUtility.FromJson<CustomDictionary<int, int>>(text)!;
+        Assert.Equal([3, 1], read.Keys);
+        Assert.Equal(10, read[1]);
+        Assert.Null(read._keys);
     }
 }

@@ -13,6 +13,8 @@ namespace Curbside.Game.Tests.GameStart;
 /// A run against the loopback backend, composed as the executable composes it, with the real ping probe: every
 /// socket it connects and every host it pings is on this machine.
 /// </summary>
+// The socket listener hears every connection of the process, so these runs own the process.
+[Collection("Process")]
 public sealed class LoopbackOnlyTests : IDisposable
 {
     private const double Delta = 1.0 / 60;

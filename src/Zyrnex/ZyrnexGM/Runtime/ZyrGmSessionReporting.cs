@@ -529,8 +529,8 @@ public partial class ZyrGmSessionReporting : IDisposable
     {
         try
         {
-            var left = ParseJson(string.IsNullOrEmpty(snapshot) ? ZyrGm.EmptyRemotePlayerData : snapshot);
-            var right = ParseJson(export);
+            var left = StrictJson.Parse(string.IsNullOrEmpty(snapshot) ? ZyrGm.EmptyRemotePlayerData : snapshot);
+            var right = StrictJson.Parse(export);
             return _jsonDiffPatch.Diff(left, right)?.ToString(Formatting.None);
         }
         catch (JsonException e)
@@ -538,18 +538,6 @@ public partial class ZyrGmSessionReporting : IDisposable
             _log.Error("No player-data patch: " + e.Message);
             return null;
         }
-    }
-
-    internal static JToken ParseJson(string text)
-    {
-        using var reader = new JsonTextReader(new StringReader(text))
-        {
-            DateParseHandling = DateParseHandling.None,
-            FloatParseHandling = FloatParseHandling.Double,
-        };
-        var token = JToken.ReadFrom(reader);
-        if (reader.Read()) throw new JsonReaderException("The text goes on after its JSON value.");
-        return token;
     }
 
     private void RetryReportSessionAfterTime(int duration, bool updateDuration) =>

@@ -1,7 +1,4 @@
-using System.Collections;
-using Curbside.Engine.Routines;
 using ZyrnexCoroutine;
-using ZyrnexLog;
 using ZyrnexNavigation.Models;
 using ZyrnexUtils.SerializableDictionary;
 
@@ -12,21 +9,11 @@ namespace ZyrnexNavigation;
 /// once or registered into the wait list; the active overlay may blacklist others. The next waiting
 /// overlay opens one physics-step interval of real time after the previous one has closed.
 /// </summary>
-public class OverlayManager : ContentManagerBase
+public class OverlayManager : WaitListManagerBase<OverlayParams, OverlayManager.ViewInfo>
 {
-    private const string OpenFromQueueKey = "OverlayManager.OpenFromQueue";
+    protected override void Register() => World.SetService(this);
 
-    [Serializable]
-    public class ListContainer
-    {
-        public List<string> List = [];
-
-        public ListContainer()
-        {
-        }
-
-        public ListContainer(string[] list) => List = [.. list];
-    }
+    protected override void Unregister() => World.RemoveService(this);
 
     [Serializable]
     public class OverlayBlackListDictionary : SerializableDictionary<string, ListContainer>
@@ -49,11 +36,7 @@ public class OverlayManager : ContentManagerBase
         }
     }
 
-    public ListContainer _noDuplicateList = new();
     public OverlayBlackListDictionary _overlayBlackListDictionary = new();
-
-    private readonly StackQueue<ViewInfo> _waitStackQueue = new();
-    private IEnumerator? _openFromQueueCoroutine;
 
     /// <summary>While false nothing opens from the wait list.</summary>
     public bool ShouldOpenOverlay = true;
@@ -64,10 +47,9 @@ public class OverlayManager : ContentManagerBase
     /// <summary>The overlay that was active before the latest overlay close.</summary>
     public OverlayView? PreviousOverlayView;
 
-    public new ZyrLog Log = new("OverlayManager", DebugLevels.Info);
-
-    private Action? _startPassAction;
-    private Action<string>? _overlayOnOpenedHandler;
+    public OverlayManager() : base("OverlayManager", "overlay")
+    {
+    }
 
     public OverlayView? ActiveOverlayView => ActiveView as OverlayView;
 
@@ -101,27 +83,8 @@ public class OverlayManager : ContentManagerBase
     /// <summary>Accepts an overlay request into the wait list and starts a pass.</summary>
     public void Register(OverlayParams overlayTobeOpened)
     {
-        var info = ViewInfo.CreateOpenInfo(overlayTobeOpened);
-        var contentType = overlayTobeOpened.ContentType;
-        if (_noDuplicateList.List.Contains(contentType) &&
-            (string.Equals(ActiveOverlayView?.ContentType, contentType, StringComparison.Ordinal) || ExistsInQueue(contentType)))
-            return;
-
-        if (IsBlacklisted(overlayTobeOpened) || !ShouldOpen())
-        {
-            overlayTobeOpened.NavigationType = NavigationType.Stack;
-            _waitStackQueue.Push(info);
-        }
-        else if (overlayTobeOpened.NavigationType == NavigationType.Stack)
-        {
-            _waitStackQueue.Push(info);
-        }
-        else
-        {
-            _waitStackQueue.Enqueue(info);
-        }
-
-        StartPass(skipAnimations: false);
+        if (IsDuplicate(overlayTobeOpened.ContentType, ActiveOverlayView?.ContentType)) return;
+        Enter(overlayTobeOpened, ViewInfo.CreateOpenInfo(overlayTobeOpened));
     }
 
     /// <summary>Closes the active overlay, animated when its record enables animation.</summary>
@@ -140,8 +103,6 @@ public class OverlayManager : ContentManagerBase
     {
         if (ActiveView != null) PreviousOverlayView = ActiveOverlayView;
         base.ContentClosed(isSuccess);
-        _startPassAction ??= StartPassWithAnimations;
-        CoroutineController.DoAfterFixedUpdate(_startPassAction);
     }
 
     private void CloseActiveAtOnce()
@@ -156,108 +117,29 @@ public class OverlayManager : ContentManagerBase
         }
     }
 
-    private bool ExistsInQueue(string contentType)
-    {
-        foreach (var info in _waitStackQueue)
-            if (string.Equals(info.Params?.ContentType, contentType, StringComparison.Ordinal)) return true;
-        return false;
-    }
-
     /// <summary>Whether the active overlay forbids the overlay.</summary>
-    public bool IsBlacklisted(OverlayParams? overlayParams) => overlayParams != null && IsBlacklisted(overlayParams.ContentType);
+    public bool IsBlacklisted(OverlayParams? overlayParams) => overlayParams != null && IsForbidden(overlayParams.ContentType);
 
-    private bool IsBlacklisted(string? contentType)
+    protected override bool IsForbidden(string? contentType)
     {
         var active = Nav.Overlay?.ActiveView;
         if (contentType == null || active == null) return false;
         return _overlayBlackListDictionary.TryGetValue(active.ContentType, out var list) && list != null && list.List.Contains(contentType);
     }
 
-    /// <summary>
-    /// Whether the front of the wait list may open now. With <paramref name="shouldRegisterForPanelOpen"/>,
-    /// a refusal caused by the blacklist parks the wait list until the next overlay starts opening.
-    /// </summary>
-    public bool ShouldOpen(bool shouldRegisterForPanelOpen = false)
-    {
-        var shouldOpen = ShouldOpenOverlay;
-        var front = _waitStackQueue.PeekStack();
-        if (shouldOpen && front != null) return true;
+    protected override bool OpeningAllowed => ShouldOpenOverlay;
 
-        if (ActiveView != null && IsBlacklisted(ActiveView.ContentType))
-        {
-            if (shouldRegisterForPanelOpen) return ParkUntilNextOverlay();
-            return false;
-        }
+    // A wait list held back by the active overlay waits for the next overlay to start opening.
+    protected override ContentManagerBase? Releaser => Nav.Overlay;
 
-        if (front == null) return shouldOpen;
+    protected override OverlayParams? ParamsOf(ViewInfo info) => info.Params;
 
-        var blacklisted = IsBlacklisted(front.Params);
-        if (shouldRegisterForPanelOpen && blacklisted) return ParkUntilNextOverlay();
-        return shouldOpen && !blacklisted;
-    }
+    // Any waiting overlay may open while opening is allowed: only the active one forbids others.
+    protected override bool OpensRegardless(ViewInfo front) => true;
 
-    private bool ParkUntilNextOverlay()
-    {
-        var overlays = Nav.Overlay;
-        if (overlays != null)
-        {
-            _overlayOnOpenedHandler ??= OverlayOnOpened;
-            overlays.Opening += _overlayOnOpenedHandler;
-        }
-        CoroutineController.StopCoroutine(OpenFromQueueKey);
-        return false;
-    }
+    protected override void OpenEntry(ViewInfo info) => Open(info.Params!);
 
-    private void StartPassWithAnimations() => StartPass(skipAnimations: false);
+    protected override void OnWaitListEmpty() => AllOverlaysClosed?.Invoke();
 
-    private void StartPass(bool skipAnimations)
-    {
-        _openFromQueueCoroutine = OpenFromQueue(skipAnimations);
-        CoroutineController.StartCoroutine(_openFromQueueCoroutine, OpenFromQueueKey, overrideIfExists: true);
-    }
-
-    /// <summary>One pass of the wait list: opens the front entry when nothing holds it back.</summary>
-    public IEnumerator OpenFromQueue(bool skipAnimations = false)
-    {
-        while (true)
-        {
-            bool mayOpen;
-            do
-            {
-                mayOpen = ShouldOpen(true);
-                yield return WaitForEndOfFrame.Instance;
-            } while (!mayOpen);
-
-            if (ActiveView != null) yield break;
-
-            if (!skipAnimations && Nav.Panel?.ActivePanelView is IPanelAnimationsHandler animations && !animations.IsAnimationsFinished())
-            {
-                while (ActiveView != null) yield return null;
-            }
-
-            if (_waitStackQueue.Count == 0)
-            {
-                AllOverlaysClosed?.Invoke();
-                yield break;
-            }
-
-            var info = _waitStackQueue.Pop()!;
-            if (!IsDefined(info.Params?.ContentType))
-            {
-                // An entry that can never open must not hold back the entries behind it.
-                Log.Error("Content type " + info.Params?.ContentType + " is not defined; its waiting overlay is dropped.");
-                continue;
-            }
-
-            Open(info.Params!);
-            yield break;
-        }
-    }
-
-    public void OverlayOnOpened(string contentType)
-    {
-        var overlays = Nav.Overlay;
-        if (overlays != null) overlays.Opening -= _overlayOnOpenedHandler;
-        StartPass(skipAnimations: false);
-    }
+    public void OverlayOnOpened(string contentType) => Release();
 }

@@ -1,9 +1,6 @@
-using System.Collections;
 using Curbside.Engine.Rendering;
-using Curbside.Engine.Routines;
 using Curbside.Engine.UI;
 using ZyrnexCoroutine;
-using ZyrnexLog;
 using ZyrnexNavigation.Models;
 using ZyrnexUtils.SerializableDictionary;
 
@@ -15,21 +12,11 @@ namespace ZyrnexNavigation;
 /// physics-step interval of real time after the previous one has closed. The active panel may blacklist
 /// popups; forced popups ignore that; a no-duplicate list keeps some popups from being registered twice.
 /// </summary>
-public class PopupManager : ContentManagerBase
+public class PopupManager : WaitListManagerBase<PopupParams, PopupManager.ViewInfo>
 {
-    private const string OpenFromQueueKey = "PopupManager.OpenFromQueue";
+    protected override void Register() => World.SetService(this);
 
-    [Serializable]
-    public class ListContainer
-    {
-        public List<string> List = [];
-
-        public ListContainer()
-        {
-        }
-
-        public ListContainer(string[] list) => List = [.. list];
-    }
+    protected override void Unregister() => World.RemoveService(this);
 
     [Serializable]
     public class PanelBlackListDictionary : SerializableDictionary<string, ListContainer>
@@ -63,25 +50,21 @@ public class PopupManager : ContentManagerBase
     public List<string> _popupsWithTransparentBackground = [];
     public List<string> _popupsWithNoRaycastingBackground = [];
     public PanelBlackListDictionary _panelBlackListDictionary = new();
-    public ListContainer _noDuplicateList = new();
 
     /// <summary>Set on the scene object for screens that blur the world behind them; the navigation uses neither.</summary>
     public Camera? MainCamera;
     public Camera? UiCamera;
-
-    private readonly StackQueue<ViewInfo> _waitStackQueue = new();
-    private IEnumerator? _openFromQueueCoroutine;
-
-    public new ZyrLog Log = new("PopupManager", DebugLevels.Info);
 
     private int _parentOrder;
 
     /// <summary>While false nothing opens from the wait list.</summary>
     public bool ShouldOpenPopup = true;
 
-    private Action? _startPassAction;
-    private Action<string>? _panelOnOpenedHandler;
     private Action<bool>? _allPanelAnimationsFinishedHandler;
+
+    public PopupManager() : base("PopupManager", "popup")
+    {
+    }
 
     public List<string> PopupsWithTransparentBackground => _popupsWithTransparentBackground;
     public List<string> PopupsWithNoRaycastingBackground => _popupsWithNoRaycastingBackground;
@@ -91,7 +74,7 @@ public class PopupManager : ContentManagerBase
     /// <summary>The sorting order popups open at: five above the canvas on the manager's object.</summary>
     public int CurrentOrder => _parentOrder + 5;
 
-    public bool IsQueueStackEmpty => _waitStackQueue.Count == 0;
+    public bool IsQueueStackEmpty => WaitList.Count == 0;
 
     protected override void Start()
     {
@@ -108,21 +91,9 @@ public class PopupManager : ContentManagerBase
     /// <summary>Accepts a popup request into the wait list and starts a pass.</summary>
     public void Register(PopupParams popupToBeOpened)
     {
-        var info = ViewInfo.CreateOpenInfo(popupToBeOpened);
-        var contentType = popupToBeOpened.ContentType;
-        if (_noDuplicateList.List.Contains(contentType) &&
-            (string.Equals(ActivePopupView?.ContentType, contentType, StringComparison.Ordinal) || ExistsInQueue(contentType)))
-            return;
-
+        if (IsDuplicate(popupToBeOpened.ContentType, ActivePopupView?.ContentType)) return;
         IncomingPopupScreen?.Invoke();
-
-        // A request that cannot show now goes in front of the others, and its record says so.
-        if (IsBlacklisted(popupToBeOpened) || !ShouldOpen()) popupToBeOpened.NavigationType = NavigationType.Stack;
-
-        if (popupToBeOpened.NavigationType == NavigationType.Stack) _waitStackQueue.Push(info);
-        else _waitStackQueue.Enqueue(info);
-
-        StartPass(skipAnimations: false);
+        Enter(popupToBeOpened, ViewInfo.CreateOpenInfo(popupToBeOpened));
     }
 
     /// <summary>Shows the popup again with the record of its last opening; false when it has none.</summary>
@@ -131,7 +102,7 @@ public class PopupManager : ContentManagerBase
         var info = ViewInfo.CreateRestoreInfo(contentType, restoreArgs);
         if (info.Params == null) return false;
         IncomingPopupScreen?.Invoke();
-        _waitStackQueue.Push(info);
+        WaitList.Push(info);
         StartPass(skipAnimations: false);
         return true;
     }
@@ -185,123 +156,49 @@ public class PopupManager : ContentManagerBase
 
     public void CloseButtonClicked() => ActivePopupView?.CloseButtonClicked();
 
-    public override void ContentClosed(bool isSuccess)
-    {
-        base.ContentClosed(isSuccess);
-        _startPassAction ??= StartPassWithAnimations;
-        CoroutineController.DoAfterFixedUpdate(_startPassAction);
-    }
-
     // ---------------------------------------------------------------- queries
 
     /// <summary>The popup view defined for the content type; an undefined type fails with the table's missing-key error.</summary>
     public PopupView? GetPopupView(string contentType) => Definitions[contentType] as PopupView;
 
-    public void EmptyQueue() => _waitStackQueue.Clear();
-
-    public bool ExistsInQueue(string contentType)
-    {
-        foreach (var info in new StackQueue<ViewInfo>(_waitStackQueue))
-            if (string.Equals(info.Params?.ContentType, contentType, StringComparison.Ordinal)) return true;
-        return false;
-    }
+    public void EmptyQueue() => WaitList.Clear();
 
     /// <summary>Whether the active panel forbids the popup.</summary>
-    public bool IsBlacklisted(PopupParams? popupParams) => popupParams != null && IsBlacklisted(popupParams.ContentType);
+    public bool IsBlacklisted(PopupParams? popupParams) => popupParams != null && IsForbidden(popupParams.ContentType);
 
-    private bool IsBlacklisted(string? contentType)
+    protected override bool IsForbidden(string? contentType)
     {
         var panel = Nav.Panel?.ActivePanelView;
         if (contentType == null || panel == null) return false;
         return _panelBlackListDictionary.TryGetValue(panel.ContentType, out var list) && list != null && list.List.Contains(contentType);
     }
 
-    /// <summary>
-    /// Whether the front of the wait list may open now. With <paramref name="shouldRegisterForPanelOpen"/>,
-    /// a refusal caused by the blacklist parks the wait list until the next panel starts opening.
-    /// </summary>
-    public bool ShouldOpen(bool shouldRegisterForPanelOpen = false)
-    {
-        var shouldOpen = ShouldOpenPopup;
-        var front = _waitStackQueue.PeekStack();
-        if (shouldOpen && front != null && front.Params is { ForceShow: true }) return true;
-
-        if (ActiveView != null && IsBlacklisted(ActiveView.ContentType))
-        {
-            if (shouldRegisterForPanelOpen) return ParkUntilNextPanel();
-            return false;
-        }
-
-        if (front == null) return shouldOpen;
-
-        var blacklisted = IsBlacklisted(front.Params);
-        if (shouldRegisterForPanelOpen && blacklisted) return ParkUntilNextPanel();
-        return shouldOpen && !blacklisted;
-    }
-
-    private bool ParkUntilNextPanel()
-    {
-        var panels = Nav.Panel;
-        if (panels != null)
-        {
-            _panelOnOpenedHandler ??= PanelOnOpened;
-            panels.Opening += _panelOnOpenedHandler;
-        }
-        CoroutineController.StopCoroutine(OpenFromQueueKey);
-        return false;
-    }
-
     // ---------------------------------------------------------------- passes
 
-    private void StartPassWithAnimations() => StartPass(skipAnimations: false);
+    protected override bool OpeningAllowed => ShouldOpenPopup;
 
-    private void StartPass(bool skipAnimations)
+    // A wait list held back by the active panel waits for the next panel to start opening.
+    protected override ContentManagerBase? Releaser => Nav.Panel;
+
+    protected override PopupParams? ParamsOf(ViewInfo info) => info.Params;
+
+    protected override bool OpensRegardless(ViewInfo front) => front.Params is { ForceShow: true };
+
+    // A popup waits for the active panel's animations; their end starts a pass that no longer waits.
+    protected override bool HoldsForPanelAnimations(IPanelAnimationsHandler animations)
     {
-        _openFromQueueCoroutine = OpenFromQueue(skipAnimations);
-        CoroutineController.StartCoroutine(_openFromQueueCoroutine, OpenFromQueueKey, overrideIfExists: true);
+        _allPanelAnimationsFinishedHandler ??= OnAllPanelAnimationsFinished;
+        animations.AllAnimationsFinished += _allPanelAnimationsFinishedHandler;
+        return true;
     }
 
-    /// <summary>One pass of the wait list: opens the front entry when nothing holds it back.</summary>
-    public IEnumerator OpenFromQueue(bool skipAnimations = false)
+    protected override void OpenEntry(ViewInfo info)
     {
-        while (true)
-        {
-            bool mayOpen;
-            do
-            {
-                mayOpen = ShouldOpen(true);
-                yield return WaitForEndOfFrame.Instance;
-            } while (!mayOpen);
-
-            // The next pass starts when this popup closes, or with the next request.
-            if (ActiveView != null) yield break;
-
-            if (!skipAnimations && Nav.Panel?.ActivePanelView is IPanelAnimationsHandler animations && !animations.IsAnimationsFinished())
-            {
-                _allPanelAnimationsFinishedHandler ??= OnAllPanelAnimationsFinished;
-                animations.AllAnimationsFinished += _allPanelAnimationsFinishedHandler;
-                yield break;
-            }
-
-            if (_waitStackQueue.Count == 0)
-            {
-                AllPopupsClosed?.Invoke();
-                yield break;
-            }
-
-            var info = _waitStackQueue.Pop()!;
-            if (!IsDefined(info.Params?.ContentType))
-            {
-                // An entry that can never open must not hold back the entries behind it.
-                Log.Error("Content type " + info.Params?.ContentType + " is not defined; its waiting popup is dropped.");
-                continue;
-            }
-
-            if (info.Restore) RestoreFromQueue(info);
-            else Open(info.Params!);
-            yield break;
-        }
+        if (info.Restore) RestoreFromQueue(info);
+        else Open(info.Params!);
     }
+
+    protected override void OnWaitListEmpty() => AllPopupsClosed?.Invoke();
 
     private void RestoreFromQueue(ViewInfo info)
     {
@@ -311,12 +208,7 @@ public class PopupManager : ContentManagerBase
         (view as PopupView)?.RestorePopup(info.RestoreArgs);
     }
 
-    public void PanelOnOpened(string contentType)
-    {
-        var panels = Nav.Panel;
-        if (panels != null) panels.Opening -= _panelOnOpenedHandler;
-        StartPass(skipAnimations: false);
-    }
+    public void PanelOnOpened(string contentType) => Release();
 
     public void OnAllPanelAnimationsFinished(bool skipped)
     {

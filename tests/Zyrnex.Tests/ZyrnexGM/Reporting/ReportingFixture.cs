@@ -91,7 +91,7 @@ public class ReportingFixture : StartupFixture
             .ToList();
     }
 
-    public static JToken Json(string text) => ZyrGmSessionReporting.ParseJson(text);
+    public static JToken Json(string text) => StrictJson.Parse(text);
 
     public override void Dispose()
     {

@@ -48,7 +48,7 @@ public static partial class PlayerStats
     /// are as they were.
     /// </summary>
     public static void ParseJsonStringAndSaveToPrefs(string json) =>
-        ApplySnapshot(ParseJson(json) as JObject ?? throw new JsonReaderException("The player data is not a JSON object."));
+        ApplySnapshot(StrictJson.Parse(json) as JObject ?? throw new JsonReaderException("The player data is not a JSON object."));
 
     /// <summary>
     /// The remote fill: the stored session records' patches, in the order of their sequence numbers, are applied
@@ -64,13 +64,13 @@ public static partial class PlayerStats
             foreach (var collection in container.SentSessionDataCollectionByMediationType.Values)
                 records.AddRange(collection.SentImpressionDataList);
 
-            var snapshot = ParseJson(ZyrGm.RemotePlayerData);
+            var snapshot = StrictJson.Parse(ZyrGm.RemotePlayerData);
             // A stable sort: records of one count keep the order in which they were queued.
             foreach (var record in records.OrderBy(static r => r.RemotePlayerDataCount))
             {
                 var diff = record.RemotePlayerDataDiff;
                 if (string.IsNullOrEmpty(diff)) continue;
-                snapshot = _jsonDiffPatch.Patch(snapshot, ParseJson(diff))
+                snapshot = _jsonDiffPatch.Patch(snapshot, StrictJson.Parse(diff))
                            ?? throw new JsonReaderException("A patch removed the whole player data.");
             }
 
@@ -186,20 +186,6 @@ public static partial class PlayerStats
             JTokenType.Float when scalar.Value is double d => d.ToString("R", CultureInfo.InvariantCulture),
             _ => Convert.ToString(scalar.Value, CultureInfo.InvariantCulture) ?? string.Empty,
         };
-    }
-
-    // Texts stay texts: a date-like text must not be turned into a date and written back in another form.
-    private static JToken ParseJson(string? text)
-    {
-        ArgumentNullException.ThrowIfNull(text);
-        using var reader = new JsonTextReader(new StringReader(text))
-        {
-            DateParseHandling = DateParseHandling.None,
-            FloatParseHandling = FloatParseHandling.Double,
-        };
-        var token = JToken.ReadFrom(reader);
-        if (reader.Read()) throw new JsonReaderException("The text goes on after its JSON value.");
-        return token;
     }
 
     /// <summary>One statistic's part of a remote fill: a new scalar statistic, or a composite's new text.</summary>

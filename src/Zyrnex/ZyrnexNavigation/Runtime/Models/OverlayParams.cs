@@ -1,7 +1,7 @@
 namespace ZyrnexNavigation.Models;
 
 /// <summary>The record of one opening of an overlay.</summary>
-public class OverlayParams : ContentParams
+public class OverlayParams : ContentParams, IWaitListParams
 {
     public NavigationType NavigationType { get; set; }
 

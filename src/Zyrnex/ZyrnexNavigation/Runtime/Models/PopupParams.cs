@@ -1,7 +1,7 @@
 namespace ZyrnexNavigation.Models;
 
 /// <summary>The record of one opening of a popup.</summary>
-public class PopupParams : ContentParams, IEquatable<PopupParams>
+public class PopupParams : ContentParams, IWaitListParams, IEquatable<PopupParams>
 {
     public NavigationType NavigationType { get; set; }
 

@@ -9,7 +9,7 @@ namespace ZyrnexUtils;
 /// Stored by the engine's JSON utility as {"_keys":[...],"_values":[...]}, two parallel arrays that exist only
 /// around storing and loading.
 /// </summary>
-public class ObservableDict<TKey, TValue> : IDictionary<TKey, TValue>, ISerializationCallbackReceiver
+public class ObservableDict<TKey, TValue> : IDictionary<TKey, TValue>, IObservableCollection<KeyValuePair<TKey, TValue>>, ISerializationCallbackReceiver
     where TKey : notnull
 {
     public event Action? Changed;
@@ -17,38 +17,42 @@ public class ObservableDict<TKey, TValue> : IDictionary<TKey, TValue>, ISerializ
     // Not stored (the utility skips framework dictionaries); the two arrays below carry its contents.
     private Dictionary<TKey, TValue> _dict = new();
 
-    [SerializeField] private TKey[]? _keys;
-    [SerializeField] private TValue[]? _values;
+    // Protected so that a subclass can show them under the same stored names.
+    [SerializeField] protected TKey[]? _keys;
+    [SerializeField] protected TValue[]? _values;
 
     public ObservableDict()
     {
     }
 
     /// <summary>A copy of <paramref name="other"/> in its key order, relaying the record values it holds.</summary>
-    public ObservableDict(ObservableDict<TKey, TValue> other)
+    public ObservableDict(IDictionary<TKey, TValue> other)
     {
         ArgumentNullException.ThrowIfNull(other);
-        foreach (var key in other._dict.Keys)
+        foreach (var key in other.Keys)
         {
-            var value = other._dict[key];
+            var value = other[key];
             _dict.Add(key, value);
             Subscribe(value);
         }
     }
 
     /// <summary>
-    /// Reading fails for a missing key. Writing adds or replaces and raises <see cref="Changed"/>, also for the
+    /// Reading a missing key answers <see cref="ValueForMissingKey"/>, which fails by default. Writing adds or replaces and raises <see cref="Changed"/>, also for the
     /// same value; a record stored this way is not relayed, and a replaced record keeps its relay.
     /// </summary>
     public TValue this[TKey key]
     {
-        get => _dict[key];
+        get => _dict.TryGetValue(key, out var value) ? value : ValueForMissingKey(key);
         set
         {
             _dict[key] = value;
             RaiseChangedEvent();
         }
     }
+
+    /// <summary>What reading a missing key answers: here the dictionary's own key-not-found failure.</summary>
+    protected virtual TValue ValueForMissingKey(TKey key) => _dict[key];
 
     public ICollection<TKey> Keys => _dict.Keys;
 

@@ -12,7 +12,7 @@ namespace ZyrnexUtils;
 /// Elements read from text are not relayed (the utility fills <c>_list</c> directly); copy such a list with
 /// <see cref="ObservableList{T}(ObservableList{T})"/> to get the relay.
 /// </remarks>
-public class ObservableList<T> : ICollection<T>
+public class ObservableList<T> : IObservableCollection<T>
 {
     public event Action? Changed;
 

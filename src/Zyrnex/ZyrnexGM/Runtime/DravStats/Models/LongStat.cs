@@ -1,60 +1,11 @@
-using System.Globalization;
-using System.Runtime.CompilerServices;
-
 namespace ZyrnexGM.DravStats;
 
-/// <summary>A statistic holding a signed 64-bit integer, kept inside the range [<see cref="Min"/>, <see cref="Max"/>].</summary>
-public class LongStat : BaseStat
+/// <summary>A statistic holding a signed 64-bit integer, kept inside the range [Min, Max].</summary>
+public class LongStat : RangedStat<long>
 {
     /// <summary>Builds the statistic holding <paramref name="current"/> clamped to the range; fails when max is below min.</summary>
-    public LongStat(long min, long max, long current, bool syncRemote) : base(syncRemote)
-    {
-        Min = min;
-        Max = max;
-        Current = Clamp(current);
-    }
+    public LongStat(long min, long max, long current, bool syncRemote) : base(min, max, current, syncRemote) { }
 
     /// <summary>Builds the statistic holding <paramref name="min"/>; the range is not checked here.</summary>
-    public LongStat(long min, long max, bool syncRemote) : base(syncRemote)
-    {
-        Min = min;
-        Max = max;
-        Current = min;
-    }
-
-    public long Min { get; }
-
-    public long Max { get; }
-
-    public long Current { get; private set; }
-
-    public override string StringValue => Current.ToString(CultureInfo.InvariantCulture);
-
-    public override T Get<T>()
-    {
-        ValidateType(typeof(T));
-        // The type check above makes T exactly long, so the reinterpretation is the identity and boxes nothing.
-        var current = Current;
-        return Unsafe.As<long, T>(ref current);
-    }
-
-    public override bool Set<T>(T value)
-    {
-        ValidateType(typeof(T));
-        var clamped = Clamp(Unsafe.As<T, long>(ref value));
-        if (clamped == Current) return false;
-        Current = clamped;
-        return base.Set(value);
-    }
-
-    public override Type GetStatType() => typeof(long);
-
-    // A crossed range fails every clamp, also of a value the statistic already holds.
-    private long Clamp(long value)
-    {
-        if (Max < Min) throw StatErrors.CrossedRange(Min, Max);
-        if (value < Min) return Min;
-        if (value > Max) return Max;
-        return value;
-    }
+    public LongStat(long min, long max, bool syncRemote) : base(min, max, syncRemote) { }
 }
