@@ -1,6 +1,7 @@
 using Curbside.Engine;
 using Curbside.Game.Behaviours.Vehicle;
 using Curbside.Game.Levels;
+using Curbside.Game.Showcases;
 using ZyrnexCoroutine;
 
 namespace Curbside.Bench;

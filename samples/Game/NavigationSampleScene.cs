@@ -9,6 +9,7 @@ using ZyrnexNavigation;
 using ZyrnexNavigation.Demo;
 using ZyrnexNavigation.Models;
 using Color = Curbside.Engine.Rendering.Color;
+using Curbside.Game.Levels;
 
 namespace Curbside.Samples;
 
@@ -37,11 +38,10 @@ public static class NavigationSampleScene
     private static readonly Color Green = new(0.2f, 0.68f, 0.4f);
     private static readonly Color Red = new(0.88f, 0.32f, 0.3f);
 
-    public static void Register(World world)
-    {
-        world.Resources.RegisterScene(SceneName, w => Build(w, playDemo: false));
-        world.Resources.RegisterScene(DemoSceneName, w => Build(w, playDemo: true));
-    }
+    public static IEnumerable<SceneEntry> Scenes =>
+        [new(SceneName, w => Build(w, playDemo: false)), new(DemoSceneName, w => Build(w, playDemo: true))];
+
+    public static void Register(World world) => SceneTable.Register(world.Resources, Scenes);
 
     private static void Build(World world, bool playDemo)
     {

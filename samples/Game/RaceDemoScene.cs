@@ -30,7 +30,7 @@ public static class RaceDemoScene
 
     public static void Register(ResourceRegistry resources) => resources.RegisterScene(SceneName, Build);
 
-    private static void Build(World world)
+    public static void Build(World world)
     {
         EnsureSaveModel();
         var data = PlayerData.Instance.RaceEventSaveData;

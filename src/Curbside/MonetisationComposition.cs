@@ -67,8 +67,8 @@ public static class MonetisationComposition
         glue.AddComponent(new PurchaseController { _noAdsPurchaseID = GamePurchaseCatalogue.NoAdsId });
         world.DontDestroyOnLoad(glue);
 
-        var popups = world.FindObjectOfType<PopupManager>();
-        var overlays = world.FindObjectOfType<OverlayManager>();
+        var popups = world.FindService<PopupManager>();
+        var overlays = world.FindService<OverlayManager>();
         if (popups != null && overlays != null) ServiceScreens.Build(popups, overlays);
         // The reward popup takes the player's stick while it shows and throws the level's confetti.
         if (world.FindObjectOfType<NewInterstitialPopup>(includeInactive: true) is { } rewardPopup)

@@ -1,5 +1,6 @@
 using Curbside.Engine;
 using Curbside.Game;
+using Curbside.Game.Levels;
 using Curbside.Samples;
 
 namespace Curbside;
@@ -7,11 +8,10 @@ namespace Curbside;
 /// <summary>Every scene the executable can start in: the game's, then the demo scenes.</summary>
 public static class SceneCatalog
 {
-    public static IEnumerable<string> Names => GameEntry.SceneNames.Concat(SampleScenes.Names);
+    /// <summary>The one table the names and the registration read; built once and never changed.</summary>
+    public static IReadOnlyList<SceneEntry> Scenes { get; } = [.. GameEntry.Scenes, .. SampleScenes.Scenes];
 
-    public static void RegisterAll(World world)
-    {
-        GameEntry.RegisterScenes(world);
-        SampleScenes.Register(world);
-    }
+    public static IEnumerable<string> Names => Scenes.Select(scene => scene.Name);
+
+    public static void RegisterAll(World world) => SceneTable.Register(world.Resources, Scenes);
 }

@@ -1,7 +1,7 @@
 using Curbside.Engine;
-using Curbside.Game.Art;
 using Curbside.Game.Levels;
 using Curbside.Game.Scenes;
+using Curbside.Game.Showcases;
 
 namespace Curbside.Game;
 
@@ -9,41 +9,33 @@ namespace Curbside.Game;
 public static class GameEntry
 {
     public const string SplashScene = "Splash";
-    public const string MainScene = "Main";
+    public const string MainScene = Behaviours.SplashImageBehaviour.MainScene;
 
     /// <summary>The scene a normal start opens: the splash screen, which goes on to <see cref="MainScene"/>.</summary>
     public const string FirstScene = SplashScene;
 
-    /// <summary>The game's scenes: start-up first, then the showcases of its models, levels and gameplay.</summary>
-    public static IEnumerable<string> SceneNames => new[]
-    {
-        SplashScene,
-        MainScene,
-        ModelsShowcase.SceneName,
-        PlayerDriveScene.SceneName,
-        Behaviours.Vehicle.VehiclesShowcase.SceneName,
-        Views.Popups.ScreensGallery.SceneName,
-        ZyrnexTemplates.Common.ServiceScreensGallery.SceneName,
-        Behaviours.Customers.CustomersShowcase.SceneName,
-        Behaviours.Crew.CrewShowcase.SceneName,
-        Behaviours.Valets.ValetsShowcase.SceneName,
-        Behaviours.Income.IncomeShowcase.SceneName,
-    }.Concat(Behaviours.Props.PropsShowcase.SceneNames).Concat(Behaviours.ServiceAreas.ServiceAreasShowcase.SceneNames).Concat(LevelPreview.SceneNames);
+    /// <summary>
+    /// The game's scenes, the one list both the names and the registration read: start-up first, then the
+    /// showcases of its models, levels and gameplay. Built once and never changed, so every session shares it.
+    /// </summary>
+    public static IReadOnlyList<SceneEntry> Scenes { get; } =
+    [
+        .. GameScenes.Scenes,
+        .. ModelsShowcase.Scenes,
+        .. PlayerDriveScene.Scenes,
+        .. VehiclesShowcase.Scenes,
+        .. ScreensGallery.Scenes,
+        .. ServiceScreensGallery.Scenes,
+        .. CustomersShowcase.Scenes,
+        .. CrewShowcase.Scenes,
+        .. ValetsShowcase.Scenes,
+        .. IncomeShowcase.Scenes,
+        .. PropsShowcase.Scenes,
+        .. ServiceAreasShowcase.Scenes,
+        .. LevelPreview.Scenes,
+    ];
 
-    public static void RegisterScenes(World world)
-    {
-        GameScenes.Register(world);
-        ModelsShowcase.Register(world);
-        PlayerDriveScene.Register(world);
-        LevelPreview.Register(world.Resources);
-        Behaviours.Vehicle.VehiclesShowcase.Register(world.Resources);
-        Views.Popups.ScreensGallery.Register(world);
-        ZyrnexTemplates.Common.ServiceScreensGallery.Register(world);
-        Behaviours.Customers.CustomersShowcase.Register(world.Resources);
-        Behaviours.Crew.CrewShowcase.Register(world.Resources);
-        Behaviours.Valets.ValetsShowcase.Register(world.Resources);
-        Behaviours.Props.PropsShowcase.Register(world);
-        Behaviours.Income.IncomeShowcase.Register(world);
-        Behaviours.ServiceAreas.ServiceAreasShowcase.Register(world);
-    }
+    public static IEnumerable<string> SceneNames => Scenes.Select(scene => scene.Name);
+
+    public static void RegisterScenes(World world) => SceneTable.Register(world.Resources, Scenes);
 }

@@ -6,7 +6,7 @@ using Curbside.Game.Art;
 using Curbside.Game.Behaviours.Characters;
 using Curbside.Game.Behaviours.Crew;
 using Curbside.Game.Behaviours.Valets;
-using Curbside.Game.Scenes.ScreenAdapters;
+using Curbside.Game.Views.Popups;
 using Curbside.Game.Triggers;
 using Curbside.Game.ZyrnexTemplates.Ad;
 using Curbside.Game.Behaviours.ValetBank;

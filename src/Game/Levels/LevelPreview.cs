@@ -37,22 +37,17 @@ public static class LevelPreview
 
     public static string SceneName(int zoneId, string suffix = "") => $"zone{zoneId}-preview{suffix}";
 
-    /// <summary>Every preview scene's name, zone by zone.</summary>
-    public static IEnumerable<string> SceneNames =>
-        new[] { 1, 2 }.SelectMany(zone => Views.Select(v => SceneName(zone, v.Suffix))
-            .Append(SceneName(zone, OverviewSuffix)).Append(SceneName(zone, StartSuffix)));
+    /// <summary>Every preview scene, zone by zone.</summary>
+    public static IEnumerable<SceneEntry> Scenes =>
+        new[] { 1, 2 }.SelectMany(zone => Views
+            .Select(v => new SceneEntry(SceneName(zone, v.Suffix), world => Build(world, zone, v.Target, overview: false)))
+            .Append(new SceneEntry(SceneName(zone, OverviewSuffix), world => Build(world, zone, new Vector3(62, 0, 46), overview: true)))
+            .Append(new SceneEntry(SceneName(zone, StartSuffix), world => Build(world, zone, new Vector3(62, 0, 46), overview: true, asAuthored: true))));
 
-    public static void Register(ResourceRegistry resources)
-    {
-        if (!resources.HasTemplate(Zone1Builder.Template)) LevelTemplates.Register(resources);
-        foreach (var zone in new[] { 1, 2 })
-        {
-            foreach (var (suffix, target) in Views)
-                resources.RegisterScene(SceneName(zone, suffix), world => Build(world, zone, target, overview: false));
-            resources.RegisterScene(SceneName(zone, OverviewSuffix), world => Build(world, zone, new Vector3(62, 0, 46), overview: true));
-            resources.RegisterScene(SceneName(zone, StartSuffix), world => Build(world, zone, new Vector3(62, 0, 46), overview: true, asAuthored: true));
-        }
-    }
+    /// <summary>Every preview scene's name, zone by zone.</summary>
+    public static IEnumerable<string> SceneNames => Scenes.Select(scene => scene.Name);
+
+    public static void Register(ResourceRegistry resources) => SceneTable.Register(resources, Scenes);
 
     private static void Build(World world, int zoneId, Vector3 target, bool overview, bool asAuthored = false)
     {

@@ -9,10 +9,7 @@ public static class GameScenes
     public const string Splash = GameEntry.SplashScene;
     public const string Main = GameEntry.MainScene;
 
-    public static void Register(World world)
-    {
-        if (!world.Resources.HasTemplate(Zone1Builder.Template)) LevelTemplates.Register(world.Resources);
-        world.Resources.RegisterScene(Splash, SplashScene.Build);
-        world.Resources.RegisterScene(Main, MainScene.Build);
-    }
+    public static IEnumerable<SceneEntry> Scenes => [new(Splash, SplashScene.Build), new(Main, MainScene.Build)];
+
+    public static void Register(World world) => SceneTable.Register(world.Resources, Scenes);
 }

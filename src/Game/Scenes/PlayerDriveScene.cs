@@ -24,11 +24,13 @@ public static partial class PlayerDriveScene
     public static readonly Vector3 IntroCameraPosition = new(60, 55, 100);
     public static readonly Vector3 IntroCameraLookAt = new(60, 0, 40);
 
-    public static void Register(World world) => world.Resources.RegisterScene(SceneName, Build);
+    public static IEnumerable<SceneEntry> Scenes => [new(SceneName, Build)];
+
+    public static void Register(World world) => SceneTable.Register(world.Resources, Scenes);
 
     private static void Build(World world)
     {
-        Behaviours.ShowcaseZone.EnsureSaveModel();
+        Showcases.ShowcaseZone.EnsureSaveModel();
         if (!world.Resources.HasTemplate(Zone1Builder.Template)) LevelTemplates.Register(world.Resources);
         var builder = LevelTemplates.BuilderFor(1);
         var level = world.Instantiate(builder.TemplateName);

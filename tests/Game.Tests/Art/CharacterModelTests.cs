@@ -2,6 +2,7 @@ using Curbside.Engine;
 using Curbside.Engine.Animation;
 using Curbside.Engine.Physics;
 using Curbside.Game.Art;
+using Curbside.Game.Showcases;
 
 namespace Curbside.Game.Tests.Art;
 

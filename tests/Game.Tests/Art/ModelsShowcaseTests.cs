@@ -1,6 +1,7 @@
 using Curbside.Engine;
 using Curbside.Engine.Rendering;
 using Curbside.Game.Art;
+using Curbside.Game.Showcases;
 
 namespace Curbside.Game.Tests.Art;
 

@@ -23,6 +23,9 @@ public sealed class ServiceOverlayTests : MonetisationFixture
         Settings.Ads.LoadLatencySeconds = 2;
         StartScreens();
         var button = PlaceRewardedButton();
+        // The consent platform answers from a worker thread on the wall clock: the press comes once the SDK has
+        // started loading, so the advert arrives while the overlay waits for it, however busy the machine is.
+        StepUntil(() => Sdk.IsStarted);
         Frames(2);
         button.StartRewarded(null);
         StepUntil(() => ActiveOverlay == CommonContentTypes.LoadingOverlay);

@@ -1,6 +1,7 @@
 using Curbside.Engine.Navigation;
 using Curbside.Game.Behaviours.Vehicle;
 using Curbside.Game.Levels;
+using Curbside.Game.Showcases;
 using Curbside.Game.Utility;
 
 namespace Curbside.Game.Tests.Vehicles;

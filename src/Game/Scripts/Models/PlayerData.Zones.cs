@@ -140,7 +140,7 @@ public partial class PlayerData
     private static int HighestLevel(UpgradeType type)
     {
         var level = 1;
-        while (!Curbside.Game.Views.Popups.Upgrade.UpgradeRules.IsMaxAt(type, level)) level++;
+        while (!UpgradeRules.IsMaxAt(type, level)) level++;
         return level;
     }
 

@@ -6,9 +6,9 @@ using ZyrnexNavigation.Models;
 namespace ZyrnexNavigation;
 
 /// <summary>
-/// The one access point to the three screen managers, and the game's back-key rule. Each manager is
-/// looked up in the service layer's current world (the one attached to the routine scheduler) on first
-/// use and cached until it is destroyed; a scene change therefore leads to a fresh lookup.
+/// The one access point to the three screen managers, and the game's back-key rule. Each manager registers
+/// itself with its world when it wakes and leaves when it is destroyed; this looks it up in the service layer's
+/// current world (the one attached to the routine scheduler).
 /// </summary>
 public class Nav : Component
 {
@@ -16,9 +16,6 @@ public class Nav : Component
     private sealed class State
     {
         public DateTime LastQuitRequested = DateTime.MinValue;
-        public PopupManager? Popup;
-        public PanelManager? Panel;
-        public OverlayManager? Overlay;
     }
 
     private static readonly SessionSlot<State> Shared = new(static () => new State());
@@ -27,9 +24,9 @@ public class Nav : Component
 
     private const double QuitPressWindowMilliseconds = 1000;
 
-    public static PanelManager? Panel => Lookup(ref S.Panel);
-    public static PopupManager? Popup => Lookup(ref S.Popup);
-    public static OverlayManager? Overlay => Lookup(ref S.Overlay);
+    public static PanelManager? Panel => Lookup<PanelManager>();
+    public static PopupManager? Popup => Lookup<PopupManager>();
+    public static OverlayManager? Overlay => Lookup<OverlayManager>();
 
     /// <summary>
     /// The back key: close the open popup (when it has a close button), then, in the same press, go back
@@ -59,12 +56,6 @@ public class Nav : Component
         panel.ChangePanel(CommonContentTypes.MainMenuPanel);
     }
 
-    private static T? Lookup<T>(ref T? cache) where T : ContentManagerBase
-    {
-        var world = CoroutineController.AttachedWorld;
-        if (cache != null && !cache.IsDestroyed && !cache.GameObject.IsDestroyed && (world == null || ReferenceEquals(cache.World, world)))
-            return cache;
-        cache = world?.FindObjectOfType<T>();
-        return cache;
-    }
+    private static T? Lookup<T>() where T : ContentManagerBase =>
+        CoroutineController.AttachedWorld?.FindService<T>() is { IsDestroyed: false } manager && !manager.GameObject.IsDestroyed ? manager : null;
 }

@@ -11,6 +11,10 @@ namespace ZyrnexNavigation;
 /// </summary>
 public class OverlayManager : WaitListManagerBase<OverlayParams, OverlayManager.ViewInfo>
 {
+    protected override void Register() => World.SetService(this);
+
+    protected override void Unregister() => World.RemoveService(this);
+
     [Serializable]
     public class OverlayBlackListDictionary : SerializableDictionary<string, ListContainer>
     {

@@ -9,6 +9,10 @@ namespace ZyrnexNavigation;
 /// </summary>
 public class PanelManager : ContentManagerBase
 {
+    protected override void Register() => World.SetService(this);
+
+    protected override void Unregister() => World.RemoveService(this);
+
     /// <summary>The panel that was active before the latest panel close.</summary>
     public PanelView? PreviousPanelView;
 

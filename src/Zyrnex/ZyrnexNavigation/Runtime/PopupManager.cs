@@ -14,6 +14,10 @@ namespace ZyrnexNavigation;
 /// </summary>
 public class PopupManager : WaitListManagerBase<PopupParams, PopupManager.ViewInfo>
 {
+    protected override void Register() => World.SetService(this);
+
+    protected override void Unregister() => World.RemoveService(this);
+
     [Serializable]
     public class PanelBlackListDictionary : SerializableDictionary<string, ListContainer>
     {

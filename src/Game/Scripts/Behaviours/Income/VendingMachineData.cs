@@ -1,4 +1,4 @@
-using Curbside.Game.Views.Popups.Upgrade;
+using Curbside.Game.Models;
 
 namespace Curbside.Game.Behaviours.Income;
 

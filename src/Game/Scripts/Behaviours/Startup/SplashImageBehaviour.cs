@@ -7,7 +7,7 @@ namespace Curbside.Game.Behaviours;
 /// <summary>The splash scene's loader: waits its delay of game time, then loads the scene "Main".</summary>
 public class SplashImageBehaviour : Component
 {
-    public const string MainScene = GameEntry.MainScene;
+    public const string MainScene = "Main";
 
     /// <summary>Seconds to show the splash; set with the scene object.</summary>
     public float _delay = 1.5f;

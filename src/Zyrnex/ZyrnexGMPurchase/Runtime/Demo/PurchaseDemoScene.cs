@@ -28,7 +28,7 @@ public static class PurchaseDemoScene
 
     public static void Register(World world) => world.Resources.RegisterScene(SceneName, Build);
 
-    private static void Build(World world)
+    public static void Build(World world)
     {
         world.CreateObject("Main Camera").AddComponent(new Camera { Background = new Color(0.32f, 0.5f, 0.68f) });
         if (world.FindService<IPurchasingModule>() is SimulatedStore store)

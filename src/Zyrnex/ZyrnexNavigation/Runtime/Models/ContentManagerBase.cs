@@ -34,6 +34,16 @@ public abstract class ContentManagerBase : Curbside.Engine.Objects.Component
     {
     }
 
+    /// <summary>Puts this manager in its world's service registry, where <see cref="Nav"/> finds it.</summary>
+    protected abstract void Register();
+
+    /// <summary>Takes this manager out of its world's service registry, if it is still the one there.</summary>
+    protected abstract void Unregister();
+
+    protected override void Awake() => Register();
+
+    protected override void OnDestroy() => Unregister();
+
     /// <summary>Variation name to table of content type to view; only <see cref="DefaultVariation"/> is consulted.</summary>
     public UiVariationsDictionary Variations = CreateVariations();
 

@@ -1,4 +1,4 @@
-namespace Curbside.Game.Views.Popups.Upgrade;
+namespace Curbside.Game.Models;
 
 /// <summary>The two levels of one vending machine, as its upgrade rows raise them.</summary>
 public interface IVendingMachineLevels

@@ -13,8 +13,9 @@ using Curbside.Game.Behaviours.Vehicle;
 using Curbside.Game.Controllers;
 using Curbside.Game.Levels;
 using Curbside.Game.Models;
+using Curbside.Game.Behaviours.Crew;
 
-namespace Curbside.Game.Behaviours.Crew;
+namespace Curbside.Game.Showcases;
 
 /// <summary>
 /// Zone 1 with bank A shown under a business name and customers arriving; a few seconds in, the support crew is
@@ -28,11 +29,9 @@ public static class CrewShowcase
     public static readonly Vector3 CameraTarget = new(40, 0, 23);
     public static readonly Vector3 CameraOffset = new(0, 30, 9);
 
-    public static void Register(ResourceRegistry resources)
-    {
-        if (!resources.HasTemplate(Zone1Builder.Template)) LevelTemplates.Register(resources);
-        resources.RegisterScene(SceneName, world => Build(world));
-    }
+    public static IEnumerable<SceneEntry> Scenes => [new(SceneName, world => Build(world))];
+
+    public static void Register(ResourceRegistry resources) => SceneTable.Register(resources, Scenes);
 
     public static GameObject Build(World world)
     {

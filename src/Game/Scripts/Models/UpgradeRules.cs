@@ -1,6 +1,5 @@
-using Curbside.Game.Models;
 
-namespace Curbside.Game.Views.Popups.Upgrade;
+namespace Curbside.Game.Models;
 
 /// <summary>
 /// The game's price table and upgrade limits: what each upgrade costs at a level, where its level is kept,

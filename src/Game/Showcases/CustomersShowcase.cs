@@ -11,8 +11,9 @@ using Curbside.Game.Behaviours.Vehicle;
 using Curbside.Game.Controllers;
 using Curbside.Game.Levels;
 using Curbside.Game.Models;
+using Curbside.Game.Behaviours.Customers;
 
-namespace Curbside.Game.Behaviours.Customers;
+namespace Curbside.Game.Showcases;
 
 /// <summary>
 /// Zone 1 with its customers running: cars arrive at stand A and queue; a demonstration driver takes the head
@@ -25,11 +26,9 @@ public static class CustomersShowcase
     public static readonly Vector3 CameraTarget = new(58, 0, 21);
     public static readonly Vector3 CameraOffset = new(-30, 30, -4);
 
-    public static void Register(ResourceRegistry resources)
-    {
-        if (!resources.HasTemplate(Zone1Builder.Template)) LevelTemplates.Register(resources);
-        resources.RegisterScene(SceneName, world => Build(world));
-    }
+    public static IEnumerable<SceneEntry> Scenes => [new(SceneName, world => Build(world))];
+
+    public static void Register(ResourceRegistry resources) => SceneTable.Register(resources, Scenes);
 
     public static GameObject Build(World world)
     {

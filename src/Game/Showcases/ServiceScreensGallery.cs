@@ -12,8 +12,10 @@ using ZyrnexGMPurchase;
 using ZyrnexNavigation;
 using ZyrnexNavigation.Models;
 using ZyrnexUtils;
+using Curbside.Game.ZyrnexTemplates.Common;
+using Curbside.Game.Levels;
 
-namespace Curbside.Game.ZyrnexTemplates.Common;
+namespace Curbside.Game.Showcases;
 
 /// <summary>
 /// A scene for looking at the service screens: every <see cref="PageFrames"/> frames it closes what is showing and
@@ -30,7 +32,9 @@ public static class ServiceScreensGallery
         "update-required", "no-ads", "reward", "reward-banked", "reward-max",
     ];
 
-    public static void Register(World world) => world.Resources.RegisterScene(SceneName, Build);
+    public static IEnumerable<SceneEntry> Scenes => [new(SceneName, Build)];
+
+    public static void Register(World world) => SceneTable.Register(world.Resources, Scenes);
 
     private static void Build(World world)
     {

@@ -13,8 +13,9 @@ using Curbside.Game.Behaviours.Vehicle;
 using Curbside.Game.Controllers;
 using Curbside.Game.Levels;
 using Curbside.Game.Models;
+using Curbside.Game.Behaviours.Valets;
 
-namespace Curbside.Game.Behaviours.Valets;
+namespace Curbside.Game.Showcases;
 
 /// <summary>
 /// Zone 1 run by its staff with nobody at the controls: three valets park and return the customers' cars and a
@@ -32,11 +33,9 @@ public static class ValetsShowcase
     /// <summary>What the full camera distance shows across and along the portrait window, in metres.</summary>
     private const float ViewWidth = 21f, ViewHeight = 38f;
 
-    public static void Register(ResourceRegistry resources)
-    {
-        if (!resources.HasTemplate(Zone1Builder.Template)) LevelTemplates.Register(resources);
-        resources.RegisterScene(SceneName, world => Build(world));
-    }
+    public static IEnumerable<SceneEntry> Scenes => [new(SceneName, world => Build(world))];
+
+    public static void Register(ResourceRegistry resources) => SceneTable.Register(resources, Scenes);
 
     public static GameObject Build(World world)
     {

@@ -10,7 +10,7 @@ using Curbside.Game.Levels;
 using Curbside.Game.Models;
 using ZyrnexGM.DravStats;
 
-namespace Curbside.Game.Behaviours;
+namespace Curbside.Game.Showcases;
 
 /// <summary>
 /// Zone 1 at work for the look-at scenes, without the game's start-up: the customer pools, the level with

@@ -6,8 +6,9 @@ using Curbside.Engine.Rendering.Materials;
 using Curbside.Engine.Scenes;
 using Curbside.Game.Art;
 using Curbside.Game.Levels;
+using Curbside.Game.Behaviours.Vehicle;
 
-namespace Curbside.Game.Behaviours.Vehicle;
+namespace Curbside.Game.Showcases;
 
 /// <summary>
 /// The scene "vehicles-showcase": zone 1 with cars of every customer and VIP model, each in its own mark,
@@ -23,11 +24,10 @@ public static class VehiclesShowcase
 
     public static readonly int[] ShowcaseModels = [1, 2, 3, 4, 5, 6, 10, 11, 12, 13];
 
-    public static void Register(ResourceRegistry resources)
-    {
-        if (!resources.HasTemplate(Zone1Builder.Template)) LevelTemplates.Register(resources);
-        resources.RegisterScene(SceneName, world => Build(world, ShowcaseModels.Length, indicators: true, spacing: 2f));
-    }
+    public static IEnumerable<SceneEntry> Scenes =>
+        [new(SceneName, world => Build(world, ShowcaseModels.Length, indicators: true, spacing: 2f))];
+
+    public static void Register(ResourceRegistry resources) => SceneTable.Register(resources, Scenes);
 
     /// <summary>Zone 1 with <paramref name="carCount"/> cars on their routes, one leaving every <paramref name="spacing"/> seconds.</summary>
     public static AutopilotTraffic Build(World world, int carCount, bool indicators, float spacing)

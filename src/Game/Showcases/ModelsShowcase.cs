@@ -5,8 +5,10 @@ using Curbside.Engine.Objects;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Rendering.Materials;
 using Curbside.Engine.Rendering.Meshes;
+using Curbside.Game.Art;
+using Curbside.Game.Levels;
 
-namespace Curbside.Game.Art;
+namespace Curbside.Game.Showcases;
 
 /// <summary>
 /// A scene for looking at the models (not for players): every car with the marks' colours on its
@@ -25,7 +27,9 @@ public static class ModelsShowcase
     /// <summary>The poses the people show, in turn: the base states by "State", then the one-shot triggers.</summary>
     public static readonly string[] ShownPoses = ["IDLE", "WALK", "RUN", "DRIVING", "Wave", "Slap", "GetHit", "Lifting"];
 
-    public static void Register(World world) => world.Resources.RegisterScene(SceneName, Build);
+    public static IEnumerable<SceneEntry> Scenes => [new(SceneName, Build)];
+
+    public static void Register(World world) => SceneTable.Register(world.Resources, Scenes);
 
     public static void Build(World world)
     {

@@ -6,8 +6,9 @@ using Curbside.Engine.Rendering.Materials;
 using Curbside.Game.Behaviours.Unlock;
 using Curbside.Game.Levels;
 using Curbside.Game.Models;
+using Curbside.Game.Behaviours.Income;
 
-namespace Curbside.Game.Behaviours.Income;
+namespace Curbside.Game.Showcases;
 
 /// <summary>
 /// A look-at scene in zone 1: the Sunset Mall's vending machine filling up at top speed (the clock runs fast until
@@ -20,7 +21,9 @@ public static class IncomeShowcase
     private static readonly Vector3 MachineEye = new(54.5f, 4.5f, 63f), MachineTarget = new(60.5f, 1.6f, 60f);
     private static readonly Vector3 JarEye = new(56.5f, 5.4f, 28.8f), JarTarget = new(56.5f, 0.9f, 22.5f);
 
-    public static void Register(World world) => world.Resources.RegisterScene(SceneName, Build);
+    public static IEnumerable<SceneEntry> Scenes => [new(SceneName, Build)];
+
+    public static void Register(World world) => SceneTable.Register(world.Resources, Scenes);
 
     private static void Build(World world)
     {

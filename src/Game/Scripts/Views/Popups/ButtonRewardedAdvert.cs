@@ -1,7 +1,6 @@
-using Curbside.Game.Views.Popups;
 using Curbside.Game.ZyrnexTemplates.Ad;
 
-namespace Curbside.Game.Scenes.ScreenAdapters;
+namespace Curbside.Game.Views.Popups;
 
 /// <summary>One screen button's rewarded advert, asked for through the game's rewarded-advert behaviour.</summary>
 public sealed class ButtonRewardedAdvert(RewardedButtonBehaviour behaviour) : IRewardedAdvert

@@ -12,8 +12,9 @@ using Curbside.Game.Controllers;
 using Curbside.Game.Levels;
 using Curbside.Game.Models;
 using ZyrnexGM.DravStats;
+using Curbside.Game.Behaviours.Props;
 
-namespace Curbside.Game.Behaviours.Props;
+namespace Curbside.Game.Showcases;
 
 /// <summary>
 /// Two look-at scenes in zone 1: "pet-follow" (an adopted pet running after the player, who walks along Main Street)
@@ -23,13 +24,11 @@ public static class PropsShowcase
 {
     public const string PetScene = "pet-follow", TrainScene = "train-crossing";
 
-    public static IEnumerable<string> SceneNames => [PetScene, TrainScene];
+    public static IEnumerable<SceneEntry> Scenes => [new(PetScene, BuildPet), new(TrainScene, BuildTrain)];
 
-    public static void Register(World world)
-    {
-        world.Resources.RegisterScene(PetScene, BuildPet);
-        world.Resources.RegisterScene(TrainScene, BuildTrain);
-    }
+    public static IEnumerable<string> SceneNames => Scenes.Select(scene => scene.Name);
+
+    public static void Register(World world) => SceneTable.Register(world.Resources, Scenes);
 
     private static void BuildPet(World world)
     {

@@ -11,8 +11,9 @@ using Curbside.Game.Controllers;
 using Curbside.Game.Levels;
 using Curbside.Game.Models;
 using ZyrnexGM.DravStats;
+using Curbside.Game.Behaviours.ServiceAreas;
 
-namespace Curbside.Game.Behaviours.ServiceAreas;
+namespace Curbside.Game.Showcases;
 
 /// <summary>
 /// A look-at scene of zone 1's service strip, all of it bought: a dirty car under the brushes, a car with a burst
@@ -25,28 +26,30 @@ public static class ServiceAreasShowcase
     public const string BayScene = "service-areas-bay";
     public const string LiftScene = "service-areas-lift";
 
-    public static IEnumerable<string> SceneNames => [SceneName, WashScene, BayScene, LiftScene];
+    public static IEnumerable<string> SceneNames => Scenes.Select(scene => scene.Name);
 
     private static readonly int[] ServiceUnlocks = [20, 21, 22, 23, 24, 25];
 
-    public static void Register(World world)
-    {
+    public static void Register(World world) => SceneTable.Register(world.Resources, Scenes);
+
+    public static IEnumerable<SceneEntry> Scenes =>
+    [
         // From above over the lifts; from the tunnel's mouth into the wash; from the apron into the bays.
-        world.Resources.RegisterScene(SceneName, w => Build(w, _ => (new Vector3(95, 42, 73), new Vector3(95, 0, 44))));
-        world.Resources.RegisterScene(WashScene, w => Build(w, _ => (new Vector3(107, 2.6f, 31.5f), new Vector3(96, 1, 30))));
-        world.Resources.RegisterScene(BayScene, w => Build(w, level =>
+        new(SceneName, w => Build(w, _ => (new Vector3(95, 42, 73), new Vector3(95, 0, 44)))),
+        new(WashScene, w => Build(w, _ => (new Vector3(107, 2.6f, 31.5f), new Vector3(96, 1, 30)))),
+        new(BayScene, w => Build(w, level =>
         {
             // Back on the apron, so the car and the countdown over its bay are both in the picture.
             var bay = BayPoint(level);
             return (bay + new Vector3(-4, 6, -12), bay + new Vector3(0, 2, 1));
-        }));
-        world.Resources.RegisterScene(LiftScene, w => Build(w, level =>
+        })),
+        new(LiftScene, w => Build(w, level =>
         {
             // Low and to the side, where the raised platform and the men at the wheels show.
             var lift = level.GetComponentInChildren<WheelChangingArea>(includeInactive: true)?._endTransform?.Position ?? Vector3.Zero;
             return (lift + new Vector3(7, 4, 10), lift + new Vector3(0, 1.2f, 0));
-        }));
-    }
+        })),
+    ];
 
     private static Vector3 BayPoint(GameObject level) =>
         level.GetComponentInChildren<RepairAreaController>(includeInactive: true)?._endTransform?.Position ?? Vector3.Zero;

@@ -13,8 +13,9 @@ using Curbside.Game.StoreSystem;
 using Curbside.Game.Views.Elements;
 using ZyrnexNavigation;
 using ZyrnexUtils;
+using Curbside.Game.Views.Popups;
 
-namespace Curbside.Game.Views.Popups;
+namespace Curbside.Game.Showcases;
 
 /// <summary>
 /// A scene for looking at the game's popups over the zone-1 street: every <see cref="PageFrames"/> frames it
@@ -35,7 +36,9 @@ public static class ScreensGallery
         "wheel-upgrades", "vending-upgrades", "welcome-back", "valet-support",
     ];
 
-    public static void Register(World world) => world.Resources.RegisterScene(SceneName, Build);
+    public static IEnumerable<SceneEntry> Scenes => [new(SceneName, Build)];
+
+    public static void Register(World world) => SceneTable.Register(world.Resources, Scenes);
 
     private static void Build(World world)
     {
@@ -74,13 +77,13 @@ public static class ScreensGallery
         GameScreens.AddView(GameContentTypes.NoInternetPopup, NoInternetPopup.Create(popupCanvas, services), panels, popups);
         GameScreens.AddView(GameContentTypes.SettingsPopup, SettingPopup.Create(popupCanvas, services), panels, popups);
         GameScreens.AddView(GameContentTypes.StorePopup, StorePopupBuilder.Create(popupCanvas, services), panels, popups);
-        Upgrade.UpgradePopupsBuilder.AddAll(popupCanvas, services, popups);
+        Views.Popups.Upgrade.UpgradePopupsBuilder.AddAll(popupCanvas, services, popups);
         // The tutorial's hand over the upgrade popup, for the page that opens it as the first valet step does.
         Tutorial.HandPointerSetup.Build(world, popupCanvas);
 
-        var welcomeBack = WelcomeBack.WelcomeBackHudBuilder.CreateWelcomeBack(hud, services, coinTarget);
-        var support = WelcomeBack.WelcomeBackHudBuilder.CreateValetSupport(hud);
-        world.GetService<WelcomeBack.IValetSupportCrew>(_ => new GalleryCrew());
+        var welcomeBack = Views.WelcomeBack.WelcomeBackHudBuilder.CreateWelcomeBack(hud, services, coinTarget);
+        var support = Views.WelcomeBack.WelcomeBackHudBuilder.CreateValetSupport(hud);
+        world.GetService<Views.WelcomeBack.IValetSupportCrew>(_ => new GalleryCrew());
 
         var league = PopupLayout.Card(popupCanvas, "League Card", 1000, "LEAGUE");
         var table = LeaderboardTableBuilder.Create(league, new Vector2(0, -180));
@@ -138,7 +141,7 @@ public static class ScreensGallery
     }
 
     /// <summary>A support crew whose free call cools down from 4:05.</summary>
-    private sealed class GalleryCrew : WelcomeBack.IValetSupportCrew
+    private sealed class GalleryCrew : Views.WelcomeBack.IValetSupportCrew
     {
         private DateTime? _readyAt;
         public bool CanUse => true;
@@ -149,7 +152,7 @@ public static class ScreensGallery
     }
 
     /// <summary>A vending machine's levels for the machine's upgrade page.</summary>
-    private sealed class GalleryMachine : Upgrade.IVendingMachineLevels
+    private sealed class GalleryMachine : IVendingMachineLevels
     {
         public int StockLevel { get; set; } = 1;
         public int SpeedLevel { get; set; } = 1;
@@ -162,8 +165,8 @@ public static class ScreensGallery
         public GameObject? Dimmer;
         public GameObject? LeagueCard;
         public LeaderboardTableElement? League;
-        public WelcomeBack.UIWelcomeBack? WelcomeBack;
-        public WelcomeBack.UIValetSupport? Support;
+        public Views.WelcomeBack.UIWelcomeBack? WelcomeBack;
+        public Views.WelcomeBack.UIValetSupport? Support;
         private int _frame;
 
         protected override void Update()
@@ -229,20 +232,20 @@ public static class ScreensGallery
                     Popups.Open(new StorePopupParams());
                     break;
                 case "upgrade-staff":
-                    Popups.Open(new Upgrade.UpgradePopupParams(GameContentTypes.UpgradePopup));
+                    Popups.Open(new Views.Popups.Upgrade.UpgradePopupParams(GameContentTypes.UpgradePopup));
                     break;
                 case "upgrade-hand":
                     data.CurrentZoneData.IsValetPurchased[(int)UpgradeType.Valet1] = false;
                     data.ShowValetPurchaseTutorial = true;
-                    Popups.Open(new Upgrade.UpgradePopupParams(GameContentTypes.UpgradePopup));
+                    Popups.Open(new Views.Popups.Upgrade.UpgradePopupParams(GameContentTypes.UpgradePopup));
                     break;
                 case "upgrade-upgrades":
                     data.CurrentZoneData.IsValetPurchased[(int)UpgradeType.Valet1] = true;
                     data.CurrentZoneData.ValetSpeedLevel = 5;
-                    (Popups.Open(new Upgrade.UpgradePopupParams(GameContentTypes.UpgradePopup)) as Upgrade.UpgradePopup)?.OpenUpgradeTab();
+                    (Popups.Open(new Views.Popups.Upgrade.UpgradePopupParams(GameContentTypes.UpgradePopup)) as Views.Popups.Upgrade.UpgradePopup)?.OpenUpgradeTab();
                     break;
                 case "upgrade-stand-b":
-                    Popups.Open(new Upgrade.UpgradePopupParams(Triggers.UpgradeStandInteractable.SecondPopupId));
+                    Popups.Open(new Views.Popups.Upgrade.UpgradePopupParams(Triggers.UpgradeStandInteractable.SecondPopupId));
                     break;
                 case "vip-upgrades":
                     Popups.Open(new ZyrnexNavigation.Models.PopupParams(GameContentTypes.CustomerUpgradePopup, ZyrnexNavigation.Models.NavigationType.Stack));
@@ -258,7 +261,7 @@ public static class ScreensGallery
                     Popups.Open(new ZyrnexNavigation.Models.PopupParams(GameContentTypes.WheelChangeUpgradePopup, ZyrnexNavigation.Models.NavigationType.Stack));
                     break;
                 case "vending-upgrades":
-                    Popups.Open(new Upgrade.VendingMachineUpgradePopupParams(new GalleryMachine { StockLevel = 3 }));
+                    Popups.Open(new Views.Popups.Upgrade.VendingMachineUpgradePopupParams(new GalleryMachine { StockLevel = 3 }));
                     break;
                 case "welcome-back":
                     Dimmer.SetActive(false);
