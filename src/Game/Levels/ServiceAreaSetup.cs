@@ -27,13 +27,24 @@ public static class ServiceAreaSetup
     public const float RepairmanSpeed = 5f;
     public const int BayCount = 3;
 
+    /// <summary>How each kind's area is built on one of its anchors; the number counts the kind's anchors from 1.</summary>
+    // An immutable table of the fixed kinds, shared by every session.
+    private static readonly IReadOnlyDictionary<ServiceKind, Func<LevelKit, GameObject, int, int, Component>> Builders =
+        new Dictionary<ServiceKind, Func<LevelKit, GameObject, int, int, Component>>
+        {
+            [ServiceKind.Wash] = Wash,
+            [ServiceKind.Repair] = Bay,
+            [ServiceKind.Wheels] = WheelLift,
+            [ServiceKind.Oil] = OilLift,
+        };
+
     public static void Apply(LevelKit kit, int levelId)
     {
         var root = kit.Root;
         var stations = new ServiceStations();
         foreach (var kind in ServiceKind.All)
             for (var i = 0; i < kind.Anchors.Count; i++)
-                if (kind.Build(kit, LevelAnchors.Get(root, kind.Anchors[i]), i + 1, levelId) is ILaneStation lane) stations.Add(lane);
+                if (Builders[kind](kit, LevelAnchors.Get(root, kind.Anchors[i]), i + 1, levelId) is ILaneStation lane) stations.Add(lane);
         LevelAnchors.Get(root, "WheelPopupTrigger").AddComponent(new PopupOpenInteractable { _popupID = GameContentTypes.WheelChangeUpgradePopup });
 
         // Every building's cars share the zone's lane areas.

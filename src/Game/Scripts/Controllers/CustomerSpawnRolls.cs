@@ -1,6 +1,7 @@
 using Curbside.Engine.Randomness;
 using Curbside.Game.Models;
 using static Curbside.Game.Behaviours.Vehicle.VehicleBase;
+using Curbside.Game.Behaviours.ServiceAreas;
 
 namespace Curbside.Game.Controllers;
 

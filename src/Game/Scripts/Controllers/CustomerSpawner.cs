@@ -8,6 +8,7 @@ using Curbside.Game.Behaviours.Vehicle;
 using Curbside.Game.Models;
 using Curbside.Game.Triggers;
 using Curbside.Game.Utility.ObjectPool;
+using Curbside.Game.Behaviours.ServiceAreas;
 
 namespace Curbside.Game.Controllers;
 

@@ -9,6 +9,7 @@ using Curbside.Game.Models;
 using Curbside.Game.Triggers;
 using ZyrnexUtils;
 using Curbside.Engine.Sessions;
+using Curbside.Game.Behaviours.ServiceAreas;
 
 namespace Curbside.Game.Controllers;
 

@@ -12,6 +12,7 @@ using Curbside.Game.Helpers;
 using Curbside.Game.Models;
 using Curbside.Game.Views.Elements;
 using Curbside.Game.Plugins.TailStack;
+using Curbside.Game.Behaviours.ServiceAreas;
 
 namespace Curbside.Game.Triggers;
 

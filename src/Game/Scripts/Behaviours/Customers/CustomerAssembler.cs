@@ -14,6 +14,7 @@ using Curbside.Game.Behaviours.Vehicle;
 using Curbside.Game.Helpers;
 using Curbside.Game.Models;
 using Curbside.Game.ZyrnexTemplates.Ad;
+using Curbside.Game.Behaviours.ServiceAreas;
 
 namespace Curbside.Game.Behaviours.Customers;
 

@@ -14,6 +14,7 @@ using Curbside.Game.Utility;
 using Curbside.Game.Utility.ObjectPool;
 using ZyrnexCoroutine;
 using ZyrnexLog;
+using Curbside.Game.Behaviours.ServiceAreas;
 
 namespace Curbside.Game.Behaviours.Customers;
 

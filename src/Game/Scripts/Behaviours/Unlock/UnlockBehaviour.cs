@@ -6,6 +6,7 @@ using Curbside.Game.Behaviours.UI;
 using Curbside.Game.Models;
 using Curbside.Game.Triggers;
 using ZyrnexGM.DravStats;
+using Curbside.Game.Behaviours.ServiceAreas;
 
 namespace Curbside.Game.Behaviours.Unlock;
 

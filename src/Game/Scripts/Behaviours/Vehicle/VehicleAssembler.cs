@@ -9,6 +9,7 @@ using Curbside.Engine.UI;
 using Curbside.Game.Helpers;
 using Curbside.Game.Art;
 using Curbside.Game.Models;
+using Curbside.Game.Behaviours.ServiceAreas;
 
 namespace Curbside.Game.Behaviours.Vehicle;
 

@@ -8,6 +8,7 @@ using Curbside.Engine.Sessions;
 using Curbside.Engine.Tweening;
 using Curbside.Engine.Vehicles;
 using Curbside.Game.Models;
+using Curbside.Game.Behaviours.ServiceAreas;
 
 namespace Curbside.Game.Behaviours.Vehicle;
 

@@ -1,19 +1,15 @@
-using Curbside.Engine.Objects;
 using Curbside.Engine.Rendering;
 using Curbside.Game.Behaviours.Customers;
 using Curbside.Game.Behaviours.Unlock;
 using Curbside.Game.Behaviours.Vehicle;
-using Curbside.Game.Levels;
+using Curbside.Game.Models;
 using Req = Curbside.Game.Behaviours.Vehicle.VehicleBase.VehicleRequirements;
 
-namespace Curbside.Game.Models;
-
-/// <summary>Builds one area of a service on its level anchor; the number counts the kind's anchors from 1.</summary>
-public delegate Component ServiceAreaBuild(LevelKit kit, GameObject anchor, int number, int levelId);
+namespace Curbside.Game.Behaviours.ServiceAreas;
 
 /// <summary>
 /// Everything the game knows of one service a car can need: the flag it sets, the spawn dice that give it, its
-/// labels, the unlock that opens it and how its area is built. The spawner, the valets, the customer's icons, the
+/// labels, the unlock that opens it and the anchors its areas stand on. The spawner, the valets, the customer's icons, the
 /// unlock toasts and the level setup loop over <see cref="All"/> instead of naming each service.
 /// </summary>
 public sealed class ServiceKind
@@ -27,7 +23,7 @@ public sealed class ServiceKind
         Emoji = CanvasEmojiType.Wash, EmojiName = "Wash", BoardName = "NeedWash", EmojiRank = 0, DispatchRank = 3,
         UnlockType = UnlockableTypes.WashingArea, FirstUnlockStat = StatKeys.FirstWashingAreaUnlocked,
         UnlockMessage = static m => m.WashingArea, Give = static car => car.DirtyTheCar(),
-        Anchors = ["Wash_U20"], Build = ServiceAreaSetup.Wash,
+        Anchors = ["Wash_U20"]
     };
 
     public static readonly ServiceKind Repair = new()
@@ -36,7 +32,7 @@ public sealed class ServiceKind
         Emoji = CanvasEmojiType.Repair, EmojiName = "Repair", BoardName = "NeedRepair", EmojiRank = 3, DispatchRank = 0,
         UnlockType = UnlockableTypes.RepairAreaGroup, FirstUnlockStat = StatKeys.FirstRepairAreaUnlocked,
         UnlockMessage = static m => m.RepairArea, Give = static car => car.BrokeTheCar(), UsesBays = true,
-        Anchors = ["Bay1", "Bay2", "Bay3"], Build = ServiceAreaSetup.Bay,
+        Anchors = ["Bay1", "Bay2", "Bay3"]
     };
 
     public static readonly ServiceKind Wheels = new()
@@ -46,7 +42,7 @@ public sealed class ServiceKind
         EmojiRank = 1, DispatchRank = 2,
         UnlockType = UnlockableTypes.WheelArea, FirstUnlockStat = StatKeys.FirstWheelAreaUnlocked,
         UnlockMessage = static m => m.WheelArea, Give = static car => car.WheelExplode(),
-        Anchors = ["WheelLift_U24"], Build = ServiceAreaSetup.WheelLift,
+        Anchors = ["WheelLift_U24"]
     };
 
     public static readonly ServiceKind Oil = new()
@@ -57,7 +53,7 @@ public sealed class ServiceKind
         UnlockType = UnlockableTypes.EngineOilArea, FirstUnlockStat = StatKeys.FirstEngineOilAreaUnlocked,
         UnlockMessage = static m => m.EngineOilArea, Give = static car => car.EngineFailure(),
         Clear = static car => car.RepairEngineOil(),
-        Anchors = ["OilLift_U25"], Build = ServiceAreaSetup.OilLift,
+        Anchors = ["OilLift_U25"]
     };
 
     // Immutable tables of the fixed kinds, shared by every session. All is also the order the areas are built in.
@@ -97,8 +93,8 @@ public sealed class ServiceKind
     public Action<VehicleBase>? Clear { get; init; }
     /// <summary>Valets take the car to a free bay of the world, not to its building's lane.</summary>
     public bool UsesBays { get; init; }
+    /// <summary>The level anchors its areas are built on (the level setup's table says how).</summary>
     public required IReadOnlyList<string> Anchors { get; init; }
-    public required ServiceAreaBuild Build { get; init; }
 
     public bool InBand(int roll) => roll >= RollMin && roll <= RollMax;
 
