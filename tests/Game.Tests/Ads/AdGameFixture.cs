@@ -109,7 +109,8 @@ public class AdGameFixture : IDisposable
     /// </summary>
     public void StepUntil(Func<bool> done, int maxFrames = 20000)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(30);
+        // The frame bound says what the game may take; the wall-clock one only stops a hung run on a busy machine.
+        var deadline = DateTime.UtcNow.AddSeconds(180);
         for (var i = 0; !done(); i++)
         {
             if (i > maxFrames || DateTime.UtcNow > deadline) throw new TimeoutException("The condition never held.");
