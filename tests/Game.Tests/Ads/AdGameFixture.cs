@@ -68,7 +68,8 @@ public class AdGameFixture : IDisposable
     /// </summary>
     public void StartGame(string? remoteSettings = null, bool register = true, bool backend = true)
     {
-        if (backend) ZyrGmBackendSettings.Current = new ZyrGmBackendSettings { BaseUrl = "https://backend.test", GameId = 12 };
+        // A closed loopback port: what the client sends is refused at once, on this machine.
+        if (backend) ZyrGmBackendSettings.Current = new ZyrGmBackendSettings { BaseUrl = "http://127.0.0.1:1", GameId = 12 };
         Player = World.CreateObject("Player").AddComponent<TestPlayer>();
         AdvertComposition.InstallProviders(World, Settings, headless: true);
         AdvertComposition.AddToScene(World);
