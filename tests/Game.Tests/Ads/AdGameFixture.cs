@@ -68,7 +68,8 @@ public class AdGameFixture : IDisposable
     /// </summary>
     public void StartGame(string? remoteSettings = null, bool register = true, bool backend = true)
     {
-        if (backend) ZyrGmBackendSettings.Current = new ZyrGmBackendSettings { BaseUrl = "https://backend.test", GameId = 12 };
+        // A closed loopback port: what the client sends is refused at once, on this machine.
+        if (backend) ZyrGmBackendSettings.Current = new ZyrGmBackendSettings { BaseUrl = "http://127.0.0.1:1", GameId = 12 };
         Player = World.CreateObject("Player").AddComponent<TestPlayer>();
         AdvertComposition.InstallProviders(World, Settings, headless: true);
         AdvertComposition.AddToScene(World);
@@ -109,7 +110,8 @@ public class AdGameFixture : IDisposable
     /// </summary>
     public void StepUntil(Func<bool> done, int maxFrames = 20000)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(30);
+        // The frame bound says what the game may take; the wall-clock one only stops a hung run on a busy machine.
+        var deadline = DateTime.UtcNow.AddSeconds(180);
         for (var i = 0; !done(); i++)
         {
             if (i > maxFrames || DateTime.UtcNow > deadline) throw new TimeoutException("The condition never held.");

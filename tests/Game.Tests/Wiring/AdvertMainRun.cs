@@ -66,10 +66,13 @@ public sealed class AdvertMainRun : IDisposable
     /// </summary>
     public void UntilAdvertsLoaded()
     {
-        var deadline = DateTime.UtcNow.AddSeconds(30);
+        // A bound in game time says what the game may take; the wall-clock one only stops a hung run on a busy machine.
+        var gameDeadline = World.Time.UnscaledTimeAsDouble + 120;
+        var wallDeadline = DateTime.UtcNow.AddSeconds(180);
         while (!(Facade.IsInterstitialReady && Facade.IsRewardedVideoReady))
         {
-            if (DateTime.UtcNow > deadline) throw new TimeoutException("The adverts never loaded.");
+            if (World.Time.UnscaledTimeAsDouble > gameDeadline || DateTime.UtcNow > wallDeadline)
+                throw new TimeoutException("The adverts never loaded.");
             if (World.MainThread.IsEmpty) SpinWait.SpinUntil(() => !World.MainThread.IsEmpty, 5);
             Play.Frame();
         }
