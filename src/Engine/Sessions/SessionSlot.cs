@@ -15,9 +15,6 @@ public sealed class SessionSlot<T> where T : class
     /// <summary>This slot's value in the running flow's session.</summary>
     public T Value => Session.Current.Get(_index, _create);
 
-    /// <summary>This slot's value in the given session.</summary>
-    public T In(Session session) => session.Get(_index, _create);
-
     /// <summary>The value in the running flow's session if it was ever made; makes nothing.</summary>
     public T? ValueIfMade => Session.CurrentOrNull is { } s && s.TryGet<T>(_index, out var v) ? v : null;
 }

@@ -47,20 +47,9 @@ public abstract class SingletonBehaviour<T> : Component where T : SingletonBehav
 
     protected sealed override void Awake()
     {
-        var world = World;
-        var instance = GetInstance(world);
-        if (instance == null)
-        {
-            var found = world.FindObjectOfType<T>();
-            if (found != null)
-            {
-                world.SetService(found);
-                found.OnAwake();
-            }
-            else WarnMissing();
-            return;
-        }
-        if (!ReferenceEquals(instance, this)) world.Destroy(GameObject);
+        // The first of its class to wake becomes the instance (found, registered and set up here); any later one goes.
+        var instance = GetInstance(World);
+        if (instance != null && !ReferenceEquals(instance, this)) World.Destroy(GameObject);
     }
 
     protected override void OnDestroy()

@@ -89,24 +89,27 @@ public static partial class PlayerStats
         (type == typeof(double) && !double.IsFinite(Prefs.GetDouble(key, 0d)));
 
     /// <summary>Writes the entry of the statistic under <paramref name="statKey"/> in the form of <paramref name="type"/>.</summary>
-    internal static void SaveToPrefs(string statKey, Type type) => SaveToPrefs(statKey, Table[statKey], type);
+    internal static void SaveToPrefs(string statKey, Type type) => SaveToPrefs(Prefs.Store, statKey, Table[statKey], type);
 
-    /// <summary>Writes the entry of <paramref name="stat"/>, the statistic under <paramref name="statKey"/>, in the form of <paramref name="type"/>.</summary>
-    private static void SaveToPrefs(string statKey, BaseStat stat, Type type)
+    /// <summary>
+    /// Writes the entry of <paramref name="stat"/>, the statistic under <paramref name="statKey"/>, in the form of
+    /// <paramref name="type"/>, to <paramref name="store"/> (the session's, looked up once by a pass over many).
+    /// </summary>
+    private static void SaveToPrefs(IPreferenceStore store, string statKey, BaseStat stat, Type type)
     {
         // The commonest kinds, when not subclassed, are read without the generic virtual call.
-        if (type == typeof(int)) Prefs.SetInt(statKey, stat.GetType() == typeof(IntStat) ? ((IntStat)stat).Current : stat.Get<int>());
-        else if (type == typeof(float)) Prefs.SetFloat(statKey, stat.GetType() == typeof(FloatStat) ? ((FloatStat)stat).Current : stat.Get<float>());
-        else if (type == typeof(string)) Prefs.SetString(statKey, stat.Get<string>());
-        else if (type == typeof(bool)) Prefs.SetBool(statKey, stat.GetType() == typeof(BoolStat) ? ((BoolStat)stat).Current : stat.Get<bool>());
-        else if (IsComposite(type)) Prefs.SetString(statKey, ((StringStat)stat).Current);
-        else if (type == typeof(long)) Prefs.SetLong(statKey, stat.Get<long>());
-        else if (type == typeof(DateTime)) Prefs.SetLong(statKey, stat.Get<DateTime>().Ticks);
-        else if (type == typeof(byte)) Prefs.SetInt(statKey, stat.Get<byte>());
-        else if (type == typeof(double)) Prefs.SetDouble(statKey, stat.Get<double>());
-        else if (type == typeof(short)) Prefs.SetInt(statKey, stat.Get<short>());
-        else if (type == typeof(ushort)) Prefs.SetInt(statKey, stat.Get<ushort>());
-        else if (type == typeof(uint)) Prefs.SetUInt(statKey, stat.Get<uint>());
+        if (type == typeof(int)) store.SetInt(statKey, stat.GetType() == typeof(IntStat) ? ((IntStat)stat).Current : stat.Get<int>());
+        else if (type == typeof(float)) store.SetFloat(statKey, stat.GetType() == typeof(FloatStat) ? ((FloatStat)stat).Current : stat.Get<float>());
+        else if (type == typeof(string)) store.SetString(statKey, stat.Get<string>());
+        else if (type == typeof(bool)) store.SetBool(statKey, stat.GetType() == typeof(BoolStat) ? ((BoolStat)stat).Current : stat.Get<bool>());
+        else if (IsComposite(type)) store.SetString(statKey, ((StringStat)stat).Current);
+        else if (type == typeof(long)) store.SetLong(statKey, stat.Get<long>());
+        else if (type == typeof(DateTime)) store.SetLong(statKey, stat.Get<DateTime>().Ticks);
+        else if (type == typeof(byte)) store.SetInt(statKey, stat.Get<byte>());
+        else if (type == typeof(double)) store.SetDouble(statKey, stat.Get<double>());
+        else if (type == typeof(short)) store.SetInt(statKey, stat.Get<short>());
+        else if (type == typeof(ushort)) store.SetInt(statKey, stat.Get<ushort>());
+        else if (type == typeof(uint)) store.SetUInt(statKey, stat.Get<uint>());
         else throw StatErrors.InvalidCast();
     }
 

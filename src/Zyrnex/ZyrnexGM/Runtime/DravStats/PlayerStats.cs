@@ -119,12 +119,13 @@ public static partial class PlayerStats
 
     private static void SavePass(Dictionary<string, BaseStat> stats)
     {
+        var store = Prefs.Store;
         foreach (var (key, stat) in stats)
         {
             if (!stat.IsDirty) continue;
             try
             {
-                SaveToPrefs(key, stat, stat.GetStatType());
+                SaveToPrefs(store, key, stat, stat.GetStatType());
                 stat.IsDirty = false;
             }
             catch (Exception e)
