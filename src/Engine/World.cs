@@ -33,6 +33,7 @@ public sealed class World
     private readonly List<Component> _batched = [];
     private readonly List<IWorldSystem> _systems = [];
     private readonly Dictionary<Type, object> _services = [];
+    private readonly ComponentCensus _census = new();
     private readonly MainThreadSynchronizationContext _syncContext;
     private int _batchDepth;
     private long _transformStamp;
@@ -200,6 +201,7 @@ public sealed class World
             var c = components[i];
             if (c.IsDestroyed) continue;
             c.IsDestroyed = true;
+            if (c is not Transform) _census.Removed(c);
             if (c.Awoken) Call(c, HookMask.OnDestroy);
         }
         var children = go.Transform.Children;
@@ -212,6 +214,7 @@ public sealed class World
         if (c.IsDestroyed) return;
         if (c.Live) SetLive(c, false);
         c.IsDestroyed = true;
+        _census.Removed(c);
         if (c.Awoken) Call(c, HookMask.OnDestroy);
         c.GameObject.RemoveComponent(c);
         Routines.StopAllOf(c);
@@ -220,6 +223,7 @@ public sealed class World
     /// <summary>The first component of the type on an active object (or any object), in creation order; objects whose wake has not run yet count.</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
+        if (!_census.MayHold<T>()) return null;
         for (var i = 0; i < _objects.Capacity; i++)
         {
             var go = _objects[i];
@@ -241,6 +245,13 @@ public sealed class World
     public void FindObjectsOfType<T>(List<T> list, bool includeInactive = false) where T : class
     {
         list.Clear();
+        if (!_census.MayHold<T>()) return;
+        // Every object's answer stands until a component of the type comes or goes (order and all).
+        if (includeInactive && _census.Kept<T>() is { } kept)
+        {
+            list.AddRange(kept);
+            return;
+        }
         for (var i = 0; i < _objects.Capacity; i++)
         {
             var go = _objects[i];
@@ -252,6 +263,7 @@ public sealed class World
                 if (c is T t && !c.IsDestroyed && (includeInactive || c.Enabled)) list.Add(t);
             }
         }
+        if (includeInactive) _census.Keep(list);
     }
 
     public GameObject? FindObject(string name)
@@ -352,6 +364,7 @@ public sealed class World
 
     internal void OnComponentAdded(Component c)
     {
+        _census.Added(c);
         ComponentAdded?.Invoke(c);
         if (_batchDepth > 0)
         {
