@@ -83,6 +83,7 @@ public sealed partial class PhysicsScene
             }
             else if (i >= prev.Count || ck < pk)
             {
+                WakeResting(ref _candidates[j], entered: true);
                 Enter(ref _candidates[j]);
                 j++;
             }
@@ -90,6 +91,7 @@ public sealed partial class PhysicsScene
             {
                 var rec = prev[i];
                 ref var cand = ref _candidates[j];
+                WakeResting(ref cand, entered: rec.Trigger != cand.Trigger);
                 if (rec.Trigger != cand.Trigger)
                 {
                     Exit(rec);
@@ -112,6 +114,20 @@ public sealed partial class PhysicsScene
     }
 
     private enum ContactPhase { Enter, Stay, Exit }
+
+    // A resting driver wakes when a solid newly touches its body, or a touching one can move (it may have moved into it).
+    private static void WakeResting(ref Candidate cand, bool entered)
+    {
+        if (cand.Trigger) return;
+        WakeResting(cand.A, cand.B, entered);
+        WakeResting(cand.B, cand.A, entered);
+    }
+
+    private static void WakeResting(Collider resting, Collider other, bool entered)
+    {
+        if (resting.Body?.Driver is not IRestingDriver { IsResting: true } driver) return;
+        if (entered || (other.IsMoving && other.Body?.Driver is not IRestingDriver { IsResting: true })) driver.Disturb();
+    }
 
     private void Enter(ref Candidate cand)
     {

@@ -21,6 +21,7 @@ public sealed partial class PhysicsScene : IWorldSystem
     private readonly SpatialGrid _grid;
     private readonly List<Collider> _scratch = [];
     private readonly List<Collider> _scratch2 = [];
+    private readonly List<Collider> _wakeScratch = [];
     private List<PairRecord> _pairs = [];
     private List<PairRecord> _nextPairs = [];
     private readonly Stack<PairRecord> _recordPool = new();
@@ -120,6 +121,23 @@ public sealed partial class PhysicsScene : IWorldSystem
         c.IsMoving = c.Body != null || c is CharacterController;
         c.Shape = c.ComputeShape();
         _grid.Update(c);
+        // A collider that came or a static one that moved may now overlap a resting body, which must answer at once
+        // (moving colliders wake what they touch through the contacts).
+        if (!c.IsMoving && !c.IsTrigger) WakeRestingNear(c);
+    }
+
+    private void WakeRestingNear(Collider c)
+    {
+        _wakeScratch.Clear();
+        _grid.Query(c.Shape.Bounds.Expanded(ContactOffset), ++_stamp, _wakeScratch);
+        for (var i = 0; i < _wakeScratch.Count; i++) WakeResting(_wakeScratch[i]);
+        _wakeScratch.Clear();
+    }
+
+    /// <summary>Makes a resting body's driver step in full again (something moved into it or newly touches it).</summary>
+    internal static void WakeResting(Collider c)
+    {
+        if (c.Body?.Driver is IRestingDriver { IsResting: true } driver) driver.Disturb();
     }
 
     private static Rigidbody? FindBody(Collider c)
