@@ -54,6 +54,37 @@ public static class FullZoneBench
         }
     }
 
+    /// <summary>Each zone at work with 40 cars for a long run, its allocations sampled and listed by type.</summary>
+    public static void Allocations()
+    {
+        using var sampler = new AllocationSampler();
+        var previousStore = Prefs.Store;
+        try
+        {
+            foreach (var zone in new[] { 1, 2 })
+            {
+                var (world, _, _) = Build(zone, 40);
+                for (var i = 0; i < 600; i++) world.Step(Frame);
+                const int frames = 20 * Frames;
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                sampler.Recording = true;
+                for (var i = 0; i < frames; i++) world.Step(Frame);
+                sampler.Recording = false;
+                var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"Zone {zone} at work, 40 cars, {frames} frames: {bytes:F0} B per frame; sampled allocations by type:"));
+                foreach (var (type, b) in sampler.Top(15)) Console.WriteLine($"  {b,12:N0} B  {type}");
+                sampler.Clear();
+                foreach (var root in world.RootObjects.ToArray()) world.Destroy(root);
+                world.Step(Frame);
+            }
+        }
+        finally
+        {
+            Prefs.Store = previousStore;
+        }
+    }
+
     private static (double Median, double Worst, double Bytes, int People) Frames_(int zone, int cars, bool print)
     {
         var (world, people, valets) = Build(zone, cars);
