@@ -224,6 +224,20 @@ public sealed class World
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
         if (!_census.MayHold<T>()) return null;
+        if (AllOfType<T>() is { } all)
+        {
+            // As the walk below: only an object's first component of the type counts.
+            GameObject? previous = null;
+            for (var i = 0; i < all.Count; i++)
+            {
+                var c = (Component)(object)all[i];
+                var go = c.GameObject;
+                if (ReferenceEquals(go, previous)) continue;
+                previous = go;
+                if (includeInactive || (go.ActiveInHierarchy && c.Enabled)) return all[i];
+            }
+            return null;
+        }
         for (var i = 0; i < _objects.Capacity; i++)
         {
             var go = _objects[i];
@@ -246,12 +260,37 @@ public sealed class World
     {
         list.Clear();
         if (!_census.MayHold<T>()) return;
-        // Every object's answer stands until a component of the type comes or goes (order and all).
-        if (includeInactive && _census.Kept<T>() is { } kept)
+        if (AllOfType<T>() is { } all)
         {
-            list.AddRange(kept);
+            if (includeInactive)
+            {
+                list.AddRange(all);
+                return;
+            }
+            for (var i = 0; i < all.Count; i++)
+            {
+                var c = (Component)(object)all[i];
+                if (c.Enabled && c.GameObject.ActiveInHierarchy) list.Add(all[i]);
+            }
             return;
         }
+        CollectOfType(list, includeInactive);
+    }
+
+    // Every component of the type on every object, in creation order: kept until one of the type comes or goes, so
+    // a search walks the components of its type, not every object. Null for the transforms (every object has one).
+    private List<T>? AllOfType<T>() where T : class
+    {
+        var kept = _census.Kept<T>();
+        if (kept != null || !_census.Counts<T>()) return kept;
+        var all = new List<T>();
+        CollectOfType(all, includeInactive: true);
+        _census.Keep(all);
+        return all;
+    }
+
+    private void CollectOfType<T>(List<T> list, bool includeInactive) where T : class
+    {
         for (var i = 0; i < _objects.Capacity; i++)
         {
             var go = _objects[i];
@@ -263,7 +302,6 @@ public sealed class World
                 if (c is T t && !c.IsDestroyed && (includeInactive || c.Enabled)) list.Add(t);
             }
         }
-        if (includeInactive) _census.Keep(list);
     }
 
     public GameObject? FindObject(string name)

@@ -56,9 +56,12 @@ internal sealed class ComponentCensus
         return false;
     }
 
+    /// <summary>False for the types every object has (the transforms), which are not counted.</summary>
+    public bool Counts<T>() where T : class => !QueryOf(typeof(T)).Uncounted;
+
     /// <summary>
-    /// The answer kept by <see cref="Keep{T}"/> for <typeparamref name="T"/>, when no component that is one came or
-    /// went since; otherwise null.
+    /// The list kept by <see cref="Keep{T}"/> for <typeparamref name="T"/>, when no component that is one came or went
+    /// since; otherwise null. It is the census's own: read it, never change it.
     /// </summary>
     public List<T>? Kept<T>() where T : class
     {
@@ -66,15 +69,12 @@ internal sealed class ComponentCensus
         return !q.Uncounted && q.CachedAt == q.Changes ? (List<T>?)q.Cached : null;
     }
 
-    /// <summary>Keeps a copy of the whole-world answer for <typeparamref name="T"/>, valid until one comes or goes.</summary>
+    /// <summary>Keeps the whole-world answer for <typeparamref name="T"/> (the list itself), valid until one comes or goes.</summary>
     public void Keep<T>(List<T> answer) where T : class
     {
         var q = QueryOf(typeof(T));
         if (q.Uncounted) return;
-        var copy = q.Cached as List<T> ?? [];
-        copy.Clear();
-        copy.AddRange(answer);
-        q.Cached = copy;
+        q.Cached = answer;
         q.CachedAt = q.Changes;
     }
 

@@ -28,6 +28,23 @@ public class FindByTypeTests
         return found;
     }
 
+    // What a plain walk finds first: the first object (in order) whose first component of the type qualifies.
+    private static T? WalkFirst<T>(World world, bool includeInactive) where T : class
+    {
+        T? Visit(GameObject go)
+        {
+            if (go.IsDestroyed || (!includeInactive && !go.ActiveInHierarchy)) return null;
+            var first = go.Components.FirstOrDefault(c => c is T && !c.IsDestroyed);
+            if (first != null && (includeInactive || first.Enabled)) return (T)(object)first;
+            foreach (var child in go.Transform.Children)
+                if (Visit(child.GameObject) is { } found) return found;
+            return null;
+        }
+        foreach (var root in world.RootObjects)
+            if (Visit(root) is { } found) return found;
+        return null;
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -42,6 +59,7 @@ public class FindByTypeTests
         var a = world.CreateObject("a").AddComponent(new Marked());
         var b = world.CreateObject("b");
         b.AddComponent(new Marked());
+        var second = (Marked)b.AddComponent(new Marked());
         Check();
 
         // A subtype first seen after the searches were made.
@@ -49,9 +67,18 @@ public class FindByTypeTests
         Check();
         Assert.Same(a, world.FindObjectOfType<IMarked>(includeInactive));
 
+        b.GetComponent<Marked>()!.Enabled = false; // the object's first one off, its second still on
+        Check();
+        second.Enabled = false;
+        Check();
         b.SetActive(false);
         Check();
         a.Enabled = false;
+        Check();
+        b.SetActive(true);
+        Check();
+        world.Destroy(second);
+        world.Step(1 / 60.0);
         Check();
 
         world.Destroy(a);
@@ -70,7 +97,8 @@ public class FindByTypeTests
             Assert.Equal(Walk<IMarked>(world, includeInactive), world.FindObjectsOfType<IMarked>(includeInactive));
             Assert.Equal(Walk<Marked>(world, includeInactive), world.FindObjectsOfType<Marked>(includeInactive));
             Assert.Equal(Walk<LaterMarked>(world, includeInactive), world.FindObjectsOfType<LaterMarked>(includeInactive));
-            Assert.Equal(Walk<Marked>(world, includeInactive).FirstOrDefault(), world.FindObjectOfType<Marked>(includeInactive));
+            Assert.Same(WalkFirst<Marked>(world, includeInactive), world.FindObjectOfType<Marked>(includeInactive));
+            Assert.Same(WalkFirst<IMarked>(world, includeInactive), world.FindObjectOfType<IMarked>(includeInactive));
         }
     }
 
