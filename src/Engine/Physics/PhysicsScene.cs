@@ -126,8 +126,12 @@ public sealed partial class PhysicsScene : IWorldSystem
         if (!c.IsMoving && !c.IsTrigger) WakeRestingNear(c);
     }
 
+    /// <summary>Set once a body has come to rest: until then no collider needs to look for resting bodies near it (a level load files thousands).</summary>
+    internal bool SomeBodyRested { get; set; }
+
     private void WakeRestingNear(Collider c)
     {
+        if (!SomeBodyRested) return;
         _wakeScratch.Clear();
         _grid.Query(c.Shape.Bounds.Expanded(ContactOffset), ++_stamp, _wakeScratch);
         for (var i = 0; i < _wakeScratch.Count; i++) WakeResting(_wakeScratch[i]);

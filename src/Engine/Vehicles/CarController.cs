@@ -363,7 +363,7 @@ public sealed class CarController : Component, IRestingDriver
         PoseWheels(dt);
         // A step that left everything as it was will do so again while nothing changes: the car rests.
         if (_speed == 0 && _lateral == Vector3.Zero && _spin == 0 && _verticalSpeed == 0 && _grounded && before.Equals(Capture(rb, physics)))
-            Rest(before);
+            Rest(before, physics);
     }
 
     // What a step reads and writes, bit for bit: while all of it holds and no force waits, a step changes nothing.
@@ -394,9 +394,10 @@ public sealed class CarController : Component, IRestingDriver
             physics.GroundPlane, physics.GroundHeight, physics.Gravity);
     }
 
-    private void Rest(in RestState state)
+    private void Rest(in RestState state, PhysicsScene physics)
     {
         _resting = true;
+        physics.SomeBodyRested = true;
         _rest = state;
         if (_restWheels.Length != _wheels.Count * 3) _restWheels = new float[_wheels.Count * 3];
         for (var i = 0; i < _wheels.Count; i++)
