@@ -120,6 +120,8 @@ public sealed partial class PhysicsScene : IWorldSystem
         c.Body = FindBody(c);
         c.IsMoving = c.Body != null || c is CharacterController;
         c.Shape = c.ComputeShape();
+        c.ShapeSearch = _pairSearch;
+        c.FiledApart = false;
         _grid.Update(c);
         // A collider that came or a static one that moved may now overlap a resting body, which must answer at once
         // (moving colliders wake what they touch through the contacts).
@@ -272,6 +274,7 @@ public sealed partial class PhysicsScene : IWorldSystem
                 }
                 b.Transform.Position += contact.Normal * contact.Depth * share;
                 col.Shape = col.Shape.Translated(contact.Normal * contact.Depth * share);
+                (col.ShapeSearch, col.FiledApart) = (_pairSearch, true);
                 var vn = Vector3.Dot(v, contact.Normal);
                 if (vn < 0) v -= contact.Normal * vn * (1 + b.Bounciness);
                 pushed = true;
@@ -282,6 +285,7 @@ public sealed partial class PhysicsScene : IWorldSystem
                 var up = GroundHeight - col.Shape.LowestY;
                 b.Transform.Position += new Vector3(0, up, 0);
                 col.Shape = col.Shape.Translated(new Vector3(0, up, 0));
+                (col.ShapeSearch, col.FiledApart) = (_pairSearch, true);
                 if (v.Y < 0) v.Y = -v.Y * b.Bounciness;
                 pushed = true;
                 touched = true;
