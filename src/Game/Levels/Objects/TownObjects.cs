@@ -1,0 +1,93 @@
+using Curbside.Engine.Objects;
+
+namespace Curbside.Game.Levels;
+
+/// <summary>
+/// The objects of the town that the set-ups wire, as the town builder made them: the set-ups read these handles
+/// instead of looking objects up by name. Filled while the blocks are built; each is set once.
+/// </summary>
+public sealed class TownObjects
+{
+    private readonly Dictionary<char, GameObject> _slots = [];
+    private readonly Dictionary<int, Transform> _groups = [];
+
+    public GameObject StandA { get; internal set; } = null!;
+    public GameObject TipJar { get; internal set; } = null!;
+    public GameObject Spawner1 { get; internal set; } = null!;
+    public GameObject ExitX1 { get; internal set; } = null!;
+    public CashierObjects CashierA { get; internal set; } = null!;
+    public CashierObjects CashierB { get; internal set; } = null!;
+    public DeliveryObjects DeliveryA { get; internal set; } = null!;
+    public DeliveryObjects DeliveryB { get; internal set; } = null!;
+    public ServiceStripObjects ServiceStrip { get; internal set; } = null!;
+
+    /// <summary>The parking slot anchor of a letter.</summary>
+    public GameObject Slot(char letter) => _slots.TryGetValue(letter, out var slot) ? slot
+        : throw new KeyNotFoundException($"The town has no slot '{letter}'.");
+
+    /// <summary>The group an unlock brings (a Land, the garage, the boutique), which pads may sit in.</summary>
+    public Transform Group(int unlockId) => _groups.TryGetValue(unlockId, out var group) ? group
+        : throw new KeyNotFoundException($"The town has no group of unlock {unlockId}.");
+
+    /// <summary>
+    /// The handles of a level already built, found by the objects' names: for wiring a level again. A missing
+    /// object fails with its name.
+    /// </summary>
+    public static TownObjects Find(GameObject root)
+    {
+        var town = new TownObjects
+        {
+            StandA = LevelAnchors.Get(root, "StandA"),
+            TipJar = LevelAnchors.Get(root, "StandA/TipJar"),
+            Spawner1 = LevelAnchors.Get(root, "Spawner1"),
+            ExitX1 = LevelAnchors.Get(root, "Exit_X1"),
+            CashierA = FindCashier(root, "A", 1),
+            CashierB = FindCashier(root, "B", 2),
+            DeliveryA = FindDelivery(root, "A"),
+            DeliveryB = FindDelivery(root, "B"),
+        };
+        var wash = LevelAnchors.Get(root, "Wash_U20");
+        var wheel = FindLift(LevelAnchors.Get(root, "WheelLift_U24"));
+        var oil = FindLift(LevelAnchors.Get(root, "OilLift_U25"));
+        town.ServiceStrip = new ServiceStripObjects(
+            new WashObjects(wash, LevelAnchors.Get(wash, "Start").Transform, LevelAnchors.Get(wash, "Wash").Transform,
+                LevelAnchors.Get(wash, "AfterWash").Transform, LevelAnchors.Get(wash, "SlowZone")),
+            [FindBay(root, "Bay1"), FindBay(root, "Bay2"), FindBay(root, "Bay3")],
+            wheel, oil with { Barricade = LevelAnchors.Get(oil.Group, "Barricade") },
+            LevelAnchors.Get(root, "WheelPopupTrigger"));
+        for (var letter = 'a'; letter <= 'p'; letter++) town.AddSlot(letter, LevelAnchors.Get(root, "Slot_" + letter));
+        foreach (var anchor in root.GetComponentsInChildren<LevelAnchor>(includeInactive: true))
+            if (anchor.Kind == AnchorKind.Unlockable && anchor.GameObject.Name.StartsWith("Land_U", StringComparison.Ordinal)
+                || anchor.GameObject.Name is "Garage_U21" or "Boutique_U41")
+                town.AddGroup(anchor.UnlockId, anchor.Transform);
+        return town;
+    }
+
+    private static CashierObjects FindCashier(GameObject root, string building, int stackId)
+    {
+        var group = LevelAnchors.Get(root, "Cashier" + building);
+        return new CashierObjects(group, LevelAnchors.Get(group, "Counter"), LevelAnchors.Get(group, "Worker"),
+            LevelAnchors.Get(group, "MoneyStack" + stackId), LevelAnchors.Get(group, "GoldPile" + building));
+    }
+
+    private static DeliveryObjects FindDelivery(GameObject root, string building)
+    {
+        var group = LevelAnchors.Get(root, "Delivery" + building);
+        return new DeliveryObjects(group, LevelAnchors.Get(group, "Trigger"), LevelAnchors.Numbered(group, "Path_").ConvertAll(static p => p.Transform));
+    }
+
+    private static BayObjects FindBay(GameObject root, string name)
+    {
+        var bay = LevelAnchors.Get(root, name);
+        return new BayObjects(bay, LevelAnchors.Get(bay, "Entrance"), LevelAnchors.Get(bay, "FirstPoint").Transform,
+            LevelAnchors.Get(bay, "EndPoint").Transform, LevelAnchors.Get(bay, "TimerText"));
+    }
+
+    private static LiftObjects FindLift(GameObject lift) =>
+        new(lift, LevelAnchors.Get(lift, "Start").Transform, LevelAnchors.Get(lift, "Lift"), LevelAnchors.Get(lift, "Exit").Transform,
+            LevelAnchors.Numbered(lift, "RepairmanHome_"));
+
+    internal void AddSlot(char letter, GameObject slot) => _slots.Add(letter, slot);
+
+    internal void AddGroup(int unlockId, Transform group) => _groups.Add(unlockId, group);
+}
