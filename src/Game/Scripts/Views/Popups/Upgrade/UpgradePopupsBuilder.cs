@@ -43,8 +43,8 @@ public static class UpgradePopupsBuilder
         new(UpgradeType.Cashier2, "Second Cashier"),
         new(UpgradeType.Valet4, "Valet Tom") { OnlyRewarded = true, RequiredAdverts = 2 },
         new(UpgradeType.Valet5, "Valet Ivy") { OnlyRewarded = true, RequiredAdverts = 3 },
-        new(UpgradeType.CustomValet, "Valet Zed") { CustomValetId = 11, CustomPrice = 1200 },
-        new(UpgradeType.CustomValet, "Valet Ana") { CustomValetId = 12, CustomPrice = 0, OnlyRewarded = true, RequiredAdverts = 4 },
+        new(UpgradeType.CustomValet, "Valet Zed") { CustomValetId = 11, CustomPrice = UpgradeTable.CustomValetPrices[11] },
+        new(UpgradeType.CustomValet, "Valet Ana") { CustomValetId = 12, CustomPrice = UpgradeTable.CustomValetPrices[12], OnlyRewarded = true, RequiredAdverts = 4 },
     ];
 
     public static readonly Spec[] StandBUpgrades =
@@ -58,10 +58,10 @@ public static class UpgradePopupsBuilder
 
     public static readonly Spec[] LuxuryCars =
     [
-        new(UpgradeType.LuxuryCar, "Limousine") { LuxuryCarId = 10, LuxuryCarPrice = 800, OnlyCash = true },
-        new(UpgradeType.LuxuryCar, "Supercar") { LuxuryCarId = 11, OnlyRewarded = true, RequiredAdverts = 3 },
-        new(UpgradeType.LuxuryCar, "Luxury SUV") { LuxuryCarId = 12, LuxuryCarPrice = 2500, OnlyCash = true },
-        new(UpgradeType.LuxuryCar, "Vintage Cabrio") { LuxuryCarId = 13, OnlyRewarded = true, RequiredAdverts = 5 },
+        new(UpgradeType.LuxuryCar, "Limousine") { LuxuryCarId = 10, LuxuryCarPrice = UpgradeTable.LuxuryCarPrices[10], OnlyCash = true },
+        new(UpgradeType.LuxuryCar, "Supercar") { LuxuryCarId = 11, LuxuryCarPrice = UpgradeTable.LuxuryCarPrices[11], OnlyRewarded = true, RequiredAdverts = 3 },
+        new(UpgradeType.LuxuryCar, "Luxury SUV") { LuxuryCarId = 12, LuxuryCarPrice = UpgradeTable.LuxuryCarPrices[12], OnlyCash = true },
+        new(UpgradeType.LuxuryCar, "Vintage Cabrio") { LuxuryCarId = 13, LuxuryCarPrice = UpgradeTable.LuxuryCarPrices[13], OnlyRewarded = true, RequiredAdverts = 5 },
     ];
 
     public static readonly Spec[] RepairArea = [new(UpgradeType.RepairTotalTime, "Repair Time"), new(UpgradeType.RepairTimeSpeed, "Repair Speed")];
