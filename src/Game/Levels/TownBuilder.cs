@@ -5,6 +5,7 @@ using Curbside.Engine.Physics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Rendering.Materials;
 using Curbside.Game.Art;
+using Curbside.Game.Behaviours.Income;
 using Curbside.Game.Controllers;
 using Curbside.Game.Utility;
 using Color = Curbside.Engine.Rendering.Color;
@@ -203,24 +204,26 @@ public abstract class TownBuilder
         Town.StandA = stand.GameObject;
         Town.TipJar = jar;
         LevelPieces.Shape(jar, "Jar", ShapeKind.Cylinder, P(0, 0.5f, 0), new Vector3(0.8f, 1f, 0.8f), Palette.WallSky);
-        for (var i = 0; i < 3; i++) Kit.Anchor("ValetHome_" + (i + 1), stand, P(46 + 1.5f * i, 21));
+        for (var i = 0; i < 3; i++) Town.AddValetHome(i + 1, Kit.Anchor("ValetHome_" + (i + 1), stand, P(46 + 1.5f * i, 21)));
         Kit.Anchor("Confetti_0", stand, P(52, 4, 22));
         CustomerSetup.Stand(stand, QueueOffset, QueuePlaces, isFirst: true, parent: null);
 
         var bank = Kit.Group("BankA", Root, kind: AnchorKind.Record, active: false, at: P(38, 24)).Transform;
         LevelPieces.Kiosk(Kit, bank, "Kiosk", P(38, 24), Palette.Gold, 180);
-        Kit.Anchor("Sign", bank, P(38, 3.2f, 22.2f), 180);
-        Kit.Trigger("UpgradeStand", bank, P(42.5f, 22), 2.5f, 2.5f);
-        Kit.Trigger("HireManagerStand", bank, P(33.5f, 27), 2.5f, 2.5f);
-        Kit.Anchor("ManagerStart", bank, P(34, 24.5f));
+        var sign = Kit.Anchor("Sign", bank, P(38, 3.2f, 22.2f), 180);
+        Town.BankA = new BankObjects(bank.GameObject, sign, Kit.Trigger("UpgradeStand", bank, P(42.5f, 22), 2.5f, 2.5f));
+        Town.HireManagerStand = Kit.Trigger("HireManagerStand", bank, P(33.5f, 27), 2.5f, 2.5f);
+        Town.ManagerStart = Kit.Anchor("ManagerStart", bank, P(34, 24.5f));
 
         var crew = Kit.Group("Crew").Transform;
+        var (spawns, targets, exits) = (new List<Transform>(), new List<Transform>(), new List<Transform>());
         for (var i = 0; i < 3; i++)
         {
-            Kit.Anchor("Spawn_" + (i + 1), crew, P(-4, 24 + 2 * i), 90, outsidePlayArea: true);
-            Kit.Anchor("Target_" + (i + 1), crew, P(47 + 2 * i, 25));
-            Kit.Anchor("Exit_" + (i + 1), crew, P(-6, 24 + 2 * i), 270, outsidePlayArea: true);
+            spawns.Add(Kit.Anchor("Spawn_" + (i + 1), crew, P(-4, 24 + 2 * i), 90, outsidePlayArea: true).Transform);
+            targets.Add(Kit.Anchor("Target_" + (i + 1), crew, P(47 + 2 * i, 25)).Transform);
+            exits.Add(Kit.Anchor("Exit_" + (i + 1), crew, P(-6, 24 + 2 * i), 270, outsidePlayArea: true).Transform);
         }
+        Town.Crew = new CrewObjects(crew.GameObject, spawns, targets, exits);
     }
 
     /// <summary>Building A with its door, and spawner 1 with its points.</summary>
@@ -469,16 +472,16 @@ public abstract class TownBuilder
         Kit.Anchor("Head", stand, StandBHead, 270);
         for (var i = 0; i < QueuePlaces; i++) Kit.Anchor("Queue_" + i, stand, StandBHead + QueueOffset * i, 270);
         LevelPieces.Kiosk(Kit, stand, "Kiosk", StandBKiosk, Palette.ValetRed);
-        Kit.Anchor("ValetHome_4", stand, P(26, 70.5f));
-        Kit.Anchor("ValetHome_5", stand, P(27.5f, 70.5f));
-        Kit.Anchor("ValetHome_11", stand, P(29, 69));
-        Kit.Anchor("ValetHome_12", stand, P(29, 67.5f));
+        Town.AddValetHome(4, Kit.Anchor("ValetHome_4", stand, P(26, 70.5f)));
+        Town.AddValetHome(5, Kit.Anchor("ValetHome_5", stand, P(27.5f, 70.5f)));
+        Town.AddValetHome(11, Kit.Anchor("ValetHome_11", stand, P(29, 69)));
+        Town.AddValetHome(12, Kit.Anchor("ValetHome_12", stand, P(29, 67.5f)));
         var queueB = CustomerSetup.Stand(stand, QueueOffset, QueuePlaces, isFirst: false, parent: g);
 
         var bank = Kit.Group("BankB", g, kind: AnchorKind.Record, active: false, at: P(17, 69.5f)).Transform;
         LevelPieces.Kiosk(Kit, bank, "Kiosk", P(17, 69.5f), Palette.Gold);
-        Kit.Anchor("Sign", bank, P(17, 3.2f, 71.3f));
-        Kit.Trigger("UpgradeStand", stand, P(22, 70), 2.5f, 2.5f);
+        var signB = Kit.Anchor("Sign", bank, P(17, 3.2f, 71.3f));
+        Town.BankB = new BankObjects(bank.GameObject, signB, Kit.Trigger("UpgradeStand", stand, P(22, 70), 2.5f, 2.5f));
 
         var cashier = Kit.Group("CashierB", g).Transform;
         var counter = Counter(cashier, CashierBCounter, 3, 2.5f);
@@ -542,9 +545,10 @@ public abstract class TownBuilder
     }
 
     /// <summary>A vending machine facing east or west, with its trigger and payout point.</summary>
-    protected void Vending(Transform parent, string name, Vector3 machine, Vector3 trigger, bool facesEast, int unlockId = 0, bool active = true)
+    protected void Vending(Transform parent, VendingMachineType type, Vector3 machine, Vector3 trigger, bool facesEast, int unlockId = 0, bool active = true)
     {
-        var vm = Kit.Anchor(name, parent, machine, facesEast ? 90 : 270, unlockId, unlockId != 0 ? AnchorKind.Unlockable : AnchorKind.Point, active);
+        var vm = Kit.Anchor(type.ToString(), parent, machine, facesEast ? 90 : 270, unlockId, unlockId != 0 ? AnchorKind.Unlockable : AnchorKind.Point, active);
+        Town.AddVendingMachine(type, vm);
         Kit.Trigger("Trigger", vm.Transform, trigger, 2.5f, 2.5f);
         Kit.Anchor("Payout", vm.Transform, machine + new Vector3(0, 1.2f, 0));
         LevelPieces.Shape(vm, "Body", ShapeKind.Box, P(0, 1, 0), new Vector3(1.2f, 2f, 0.9f), Palette.Danger);

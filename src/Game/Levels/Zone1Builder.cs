@@ -3,6 +3,7 @@ using Curbside.Engine;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Rendering.Materials;
 using Curbside.Game.Art;
+using Curbside.Game.Behaviours.Income;
 using Color = Curbside.Engine.Rendering.Color;
 
 namespace Curbside.Game.Levels;
@@ -54,24 +55,24 @@ public sealed class Zone1Builder : TownBuilder
         BuildSouthEdge();
         BuildPads();
         MoneyLoopSetup.Apply(Kit, Town, Content);
-        ValetSetup.Apply(Kit);
+        ValetSetup.Apply(Kit, Town);
         ServiceAreaSetup.Apply(Kit, Town.ServiceStrip, LevelId);
-        IncomeSetup.Apply(Kit, LevelId);
-        CrewSetup.Build(Kit);
+        IncomeSetup.Apply(Kit, Town, LevelId);
+        CrewSetup.Build(Kit, Town);
     }
 
     private void BuildSunsetMall()
     {
         var land = Land(SunsetMall, P(20, 57), BlockBX0, BlockBZ0, BlockBX1, BlockBZ1);
         BuildBuildingBBlock(land, "SUNSET MALL", M.Walls[1]);
-        Vending(land, "Zone1Vm1", Vm1Machine, Vm1Trigger, facesEast: false);
+        Vending(land, VendingMachineType.Zone1Vm1, Vm1Machine, Vm1Trigger, facesEast: false);
     }
 
     private void BuildHarbourRowLand()
     {
         var land = Land(HarbourRow, P(74, 60), HarbourX0, HarbourZ0, HarbourX1, HarbourZ1);
         BuildHarbourRow(land);
-        Vending(land, "Zone1Vm2", Vm2Machine, Vm2Trigger, facesEast: true);
+        Vending(land, VendingMachineType.Zone1Vm2, Vm2Machine, Vm2Trigger, facesEast: true);
         var patrol = Kit.Group("PatrolHarbour", land).Transform;
         Kit.Anchor("Point_0", patrol, P(74, 48));
         Kit.Anchor("Point_1", patrol, P(80, 74));

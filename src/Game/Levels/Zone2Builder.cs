@@ -3,6 +3,7 @@ using Curbside.Engine;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Rendering.Materials;
 using Curbside.Game.Art;
+using Curbside.Game.Behaviours.Income;
 
 namespace Curbside.Game.Levels;
 
@@ -48,7 +49,7 @@ public sealed class Zone2Builder : TownBuilder
         BuildBoardwalk();
         var start = Kit.Group("StartArea").Transform;
         Portal(start, PortalRing, 0, active: true, "ZONE 1");
-        Vending(start, "Zone2Vm1", Vm1Machine, Vm1Trigger, facesEast: false);
+        Vending(start, VendingMachineType.Zone2Vm1, Vm1Machine, Vm1Trigger, facesEast: false);
         BuildRailway();
         BuildRaceCorner();
         BuildPlayerAndExit();
@@ -57,10 +58,10 @@ public sealed class Zone2Builder : TownBuilder
         BuildRiver();
         BuildPads();
         MoneyLoopSetup.Apply(Kit, Town, Content);
-        ValetSetup.Apply(Kit);
+        ValetSetup.Apply(Kit, Town);
         ServiceAreaSetup.Apply(Kit, Town.ServiceStrip, LevelId);
-        IncomeSetup.Apply(Kit, LevelId);
-        CrewSetup.Build(Kit);
+        IncomeSetup.Apply(Kit, Town, LevelId);
+        CrewSetup.Build(Kit, Town);
     }
 
     private void BuildPierMarket() => BuildBuildingBBlock(Land(PierMarket, P(20, 57), BlockBX0, BlockBZ0, BlockBX1, BlockBZ1), "PIER MARKET", M.Walls[2]);
@@ -69,7 +70,7 @@ public sealed class Zone2Builder : TownBuilder
     {
         var land = Land(Boardwalk, P(74, 60), HarbourX0, HarbourZ0, HarbourX1, HarbourZ1);
         BuildHarbourRow(land);
-        Vending(Town.Group(Boutique), "Zone2Vm2", Vm2Machine, Vm2Trigger, facesEast: true);
+        Vending(Town.Group(Boutique), VendingMachineType.Zone2Vm2, Vm2Machine, Vm2Trigger, facesEast: true);
         var patrol = Kit.Group("PatrolBoardwalk", land).Transform;
         Kit.Anchor("Point_0", patrol, P(74, 48));
         Kit.Anchor("Point_1", patrol, P(80, 74));

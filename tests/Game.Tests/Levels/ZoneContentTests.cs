@@ -97,6 +97,13 @@ public sealed class ZoneContentTests
         Assert.Equal(strip.WheelLift.RepairmanHomes, madeStrip.WheelLift.RepairmanHomes);
         Assert.Same(strip.OilLift.Barricade, madeStrip.OilLift.Barricade);
         Assert.Null(madeStrip.WheelLift.Barricade);
+        Assert.Equal(found.BankA, made.BankA);
+        Assert.Equal(found.BankB, made.BankB);
+        Assert.Same(found.HireManagerStand, made.HireManagerStand);
+        Assert.Same(found.ManagerStart, made.ManagerStart);
+        Assert.Equal(found.Crew.Spawns.Concat(found.Crew.Targets).Concat(found.Crew.Exits), made.Crew.Spawns.Concat(made.Crew.Targets).Concat(made.Crew.Exits));
+        Assert.Equal(found.ValetHomes, made.ValetHomes);
+        Assert.Equal(found.VendingMachines, made.VendingMachines);
         for (var letter = 'a'; letter <= 'p'; letter++) Assert.Same(found.Slot(letter), made.Slot(letter));
         foreach (var row in ZoneContent.Of(zone).Rows.Where(r => r.Group != 0)) Assert.Same(found.Group(row.Group), made.Group(row.Group));
     }

@@ -1,4 +1,5 @@
 using Curbside.Engine.Objects;
+using Curbside.Game.Behaviours.Income;
 
 namespace Curbside.Game.Levels;
 
@@ -10,6 +11,8 @@ public sealed class TownObjects
 {
     private readonly Dictionary<char, GameObject> _slots = [];
     private readonly Dictionary<int, Transform> _groups = [];
+    private readonly Dictionary<int, GameObject> _valetHomes = [];
+    private readonly Dictionary<VendingMachineType, GameObject> _vendingMachines = [];
 
     public GameObject StandA { get; internal set; } = null!;
     public GameObject TipJar { get; internal set; } = null!;
@@ -20,6 +23,17 @@ public sealed class TownObjects
     public DeliveryObjects DeliveryA { get; internal set; } = null!;
     public DeliveryObjects DeliveryB { get; internal set; } = null!;
     public ServiceStripObjects ServiceStrip { get; internal set; } = null!;
+    public BankObjects BankA { get; internal set; } = null!;
+    public BankObjects BankB { get; internal set; } = null!;
+    public GameObject HireManagerStand { get; internal set; } = null!;
+    public GameObject ManagerStart { get; internal set; } = null!;
+    public CrewObjects Crew { get; internal set; } = null!;
+
+    /// <summary>The valets' homes by valet id, each under its stand.</summary>
+    public IReadOnlyDictionary<int, GameObject> ValetHomes => _valetHomes;
+
+    /// <summary>The zone's vending machines.</summary>
+    public IReadOnlyDictionary<VendingMachineType, GameObject> VendingMachines => _vendingMachines;
 
     /// <summary>The parking slot anchor of a letter.</summary>
     public GameObject Slot(char letter) => _slots.TryGetValue(letter, out var slot) ? slot
@@ -45,7 +59,19 @@ public sealed class TownObjects
             CashierB = FindCashier(root, "B", 2),
             DeliveryA = FindDelivery(root, "A"),
             DeliveryB = FindDelivery(root, "B"),
+            BankA = FindBank(root, "BankA", "BankA/UpgradeStand"),
+            BankB = FindBank(root, "BankB", "StandB/UpgradeStand"),
+            HireManagerStand = LevelAnchors.Get(root, "HireManagerStand"),
+            ManagerStart = LevelAnchors.Get(root, "ManagerStart"),
         };
+        var crew = LevelAnchors.Get(root, "Crew");
+        Transform[] Numbered(string prefix) =>
+            [.. Enumerable.Range(1, CrewSetup.CrewSize).Select(i => LevelAnchors.Get(crew, prefix + i.ToString(System.Globalization.CultureInfo.InvariantCulture)).Transform)];
+        town.Crew = new CrewObjects(crew, Numbered("Spawn_"), Numbered("Target_"), Numbered("Exit_"));
+        foreach (var (id, _) in ValetSetup.Valets)
+            town.AddValetHome(id, LevelAnchors.Get(root, "ValetHome_" + id.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        foreach (var type in Enum.GetValues<VendingMachineType>())
+            if (LevelAnchors.Find(root, type.ToString()) is { } machine) town.AddVendingMachine(type, machine);
         var wash = LevelAnchors.Get(root, "Wash_U20");
         var wheel = FindLift(LevelAnchors.Get(root, "WheelLift_U24"));
         var oil = FindLift(LevelAnchors.Get(root, "OilLift_U25"));
@@ -61,6 +87,12 @@ public sealed class TownObjects
                 || anchor.GameObject.Name is "Garage_U21" or "Boutique_U41")
                 town.AddGroup(anchor.UnlockId, anchor.Transform);
         return town;
+    }
+
+    private static BankObjects FindBank(GameObject root, string bank, string upgradeStand)
+    {
+        var group = LevelAnchors.Get(root, bank);
+        return new BankObjects(group, LevelAnchors.Get(group, "Sign"), LevelAnchors.Get(root, upgradeStand));
     }
 
     private static CashierObjects FindCashier(GameObject root, string building, int stackId)
@@ -90,4 +122,8 @@ public sealed class TownObjects
     internal void AddSlot(char letter, GameObject slot) => _slots.Add(letter, slot);
 
     internal void AddGroup(int unlockId, Transform group) => _groups.Add(unlockId, group);
+
+    internal void AddValetHome(int valetId, GameObject home) => _valetHomes.Add(valetId, home);
+
+    internal void AddVendingMachine(VendingMachineType type, GameObject machine) => _vendingMachines.Add(type, machine);
 }
