@@ -205,7 +205,8 @@ public abstract class TownBuilder
         Town.TipJar = jar;
         LevelPieces.Shape(jar, "Jar", ShapeKind.Cylinder, P(0, 0.5f, 0), new Vector3(0.8f, 1f, 0.8f), Palette.WallSky);
         for (var i = 0; i < 3; i++) Town.AddValetHome(i + 1, Kit.Anchor("ValetHome_" + (i + 1), stand, P(46 + 1.5f * i, 21)));
-        Kit.Anchor("Confetti_0", stand, P(52, 4, 22));
+        var confetti = Kit.Anchor("Confetti_0", stand, P(52, 4, 22));
+        Town.Confetti = [confetti];
         CustomerSetup.Stand(stand, QueueOffset, QueuePlaces, isFirst: true, parent: null);
 
         var bank = Kit.Group("BankA", Root, kind: AnchorKind.Record, active: false, at: P(38, 24)).Transform;
@@ -263,7 +264,7 @@ public abstract class TownBuilder
         Town.CashierA = new CashierObjects(cashier.GameObject, counter, worker, stack, gold);
         var xs = new[] { 80.1f, 81.5f, 82.9f };
         for (var i = 0; i < xs.Length; i++) Kit.Trigger("Area_" + i, gold.Transform, P(xs[i], 23), 1.3f, 1.3f);
-        Kit.Anchor("Confetti_1", cashier, P(73, 4, 25));
+        Town.Confetti = [Town.Confetti[0], Kit.Anchor("Confetti_1", cashier, P(73, 4, 25))];
 
         var groups = Kit.Group("WaitGroupsA").Transform;
         // 4 m west of the sheet's (68 / 64): closer to the counter, the owners waiting here stood in the way of a
@@ -313,6 +314,7 @@ public abstract class TownBuilder
     {
         var g = Kit.Group("Branding_U40", Root, 40, AnchorKind.Unlockable, active: false, at: P(88, 23)).Transform;
         var podium = Kit.Anchor("Podium", g, P(88, 23), 180);
+        Town.BrandingPodium = podium;
         LevelPieces.Shape(podium, "Base", ShapeKind.Cylinder, P(0, 0.3f, 0), new Vector3(3, 0.6f, 3), Palette.Gold);
         LevelPieces.Shape(podium, "Carpet", ShapeKind.Box, P(0, 0.08f, -2.5f), new Vector3(1.4f, 0.05f, 3), Palette.Danger);
         Kit.Anchor("VipStop", g, P(96, 18), 90);
@@ -365,7 +367,7 @@ public abstract class TownBuilder
         var garage = Kit.Group("Garage_U21", g, UnlockIds.Garage, AnchorKind.Unlockable, active: false, at: P(90, 42)).Transform;
         Town.AddGroup(UnlockIds.Garage, garage);
         LevelPieces.Building(Kit, garage, "GarageBuilding", 86, 44, 106, 48, 5, M.Walls[4], M.RoofSlate);
-        Kit.Trigger("RepairUpgradeStand", garage, P(84.5f, 35), 2.5f, 2.5f);
+        Town.RepairUpgradeStand = Kit.Trigger("RepairUpgradeStand", garage, P(84.5f, 35), 2.5f, 2.5f);
         var bay1 = Bay(garage, "Bay1", 90);
         var bay2 = Bay(Kit.Group("Bay2_U22", g, UnlockIds.Bay2, AnchorKind.Unlockable, active: false, at: P(96, 42)).Transform, "Bay2", 96);
         var bay3 = Bay(Kit.Group("Bay3_U23", g, UnlockIds.Bay3, AnchorKind.Unlockable, active: false, at: P(102, 42)).Transform, "Bay3", 102);
@@ -426,9 +428,8 @@ public abstract class TownBuilder
         Kit.Anchor("CamTarget", house.Transform, P(74, 1, 41));
         LevelPieces.Shape(house, "Kennel", ShapeKind.Box, P(0, 0.7f, 0), new Vector3(2, 1.4f, 1.8f), Palette.Wood);
         LevelPieces.Shape(house, "Roof", ShapeKind.Box, P(0, 1.55f, 0), new Vector3(2.3f, 0.3f, 2.1f), Palette.Roof);
-        Kit.Trigger("Start", g, P(74, 38.5f), 3, 3);
-        Kit.Anchor("Forward", g, P(74, 42));
-        PetSetup.Build(Kit, g);
+        var start = Kit.Trigger("Start", g, P(74, 38.5f), 3, 3);
+        PetSetup.Build(Kit, new PetCornerObjects(g, house.Transform, start, Kit.Anchor("Forward", g, P(74, 42)).Transform));
     }
 
     /// <summary>The building B block: building B, lot B with slots i–p, stand B, bank B, cashier B, delivery B and spawner 2.</summary>
@@ -570,16 +571,15 @@ public abstract class TownBuilder
     protected void BuildRailway()
     {
         var g = Kit.Group("Railway").Transform;
-        Kit.Anchor("EndSouth", g, P(RailX, -30), 0, outsidePlayArea: true);
-        Kit.Anchor("EndNorth", g, P(RailX, 122), 0, outsidePlayArea: true);
+        var south = Kit.Anchor("EndSouth", g, P(RailX, -30), 0, outsidePlayArea: true);
+        var north = Kit.Anchor("EndNorth", g, P(RailX, 122), 0, outsidePlayArea: true);
         Kit.Scenery.Span(g, M.Sand, P(RailX - 2, 0, -30), P(RailX + 2, 0.12f, 122));
         for (var z = -30f; z < 122; z += 1.5f) Kit.Scenery.Span(g, M.Wood, P(RailX - 1.4f, 0.12f, z), P(RailX + 1.4f, 0.2f, z + 0.5f));
         Kit.Scenery.Span(g, M.Rail, P(RailX - 0.8f, 0.2f, -30), P(RailX - 0.65f, 0.32f, 122));
         Kit.Scenery.Span(g, M.Rail, P(RailX + 0.65f, 0.2f, -30), P(RailX + 0.8f, 0.32f, 122));
-        Kit.Trigger("TrainPass", g, P(118, 12), 2, 8, 2, TrainPassTag);
-        CrossingLamp(g, "Lamp_0", P(119, 3, 17));
-        CrossingLamp(g, "Lamp_1", P(123, 3, 7));
-        RailwaySetup.Build(Kit, g);
+        var pass = Kit.Trigger("TrainPass", g, P(118, 12), 2, 8, 2, TrainPassTag);
+        GameObject[] lamps = [CrossingLamp(g, "Lamp_0", P(119, 3, 17)), CrossingLamp(g, "Lamp_1", P(123, 3, 7))];
+        RailwaySetup.Build(Kit, new RailwayObjects(g, south.Transform, north.Transform, lamps, pass));
         // The far side: a strip of pavement and low sheds beyond the tracks.
         LevelPieces.Pavement(Kit, g, 124, 17, 140, 22);
         LevelPieces.Building(Kit, g, "ShedEast1", 126, 24, 136, 34, 5, M.Walls[4], M.RoofSlate);
@@ -587,11 +587,12 @@ public abstract class TownBuilder
         for (var z = 58f; z < 90; z += 6) LevelPieces.Tree(Kit, g, 128, z, 1.1f);
     }
 
-    private void CrossingLamp(Transform g, string name, Vector3 at)
+    private GameObject CrossingLamp(Transform g, string name, Vector3 at)
     {
-        Kit.Anchor(name, g, at);
+        var lamp = Kit.Anchor(name, g, at);
         Kit.Scenery.For(g, M.LampPost).Cylinder(P(at.X, 1.5f, at.Z), 0.1f, 3f, 6);
         Kit.Scenery.Box(g, M.Danger, P(at.X, at.Y + 0.2f, at.Z), new Vector3(0.9f, 0.4f, 0.2f));
+        return lamp;
     }
 
     /// <summary>The race corner south of Main Street: stand, rival, pit, finish and both tracks' points.</summary>
@@ -640,19 +641,19 @@ public abstract class TownBuilder
     protected void BuildRoadProps(int firstMoneyId)
     {
         var g = Kit.Group("Props").Transform;
-        Kit.Anchor("OilPuddle", g, P(112, 62));
+        var puddle = Kit.Anchor("OilPuddle", g, P(112, 62));
         var ramp = Kit.Anchor("Ramp", g, P(7, 40), 0, active: false);
         LevelPieces.Shape(ramp, "Wedge", ShapeKind.Box, P(0, 0.2f, 0), new Vector3(3, 0.4f, 3), Palette.Accent);
-        Vector3[] money = [P(7, 0.5f, 58), P(70, 0.5f, 80), P(112, 0.5f, 44)];
-        for (var i = 0; i < money.Length; i++) Kit.Anchor("RoadMoney_" + (firstMoneyId + i), g, money[i]);
-        RoadPropsSetup.Build(Kit, g, firstMoneyId);
+        Vector3[] at = [P(7, 0.5f, 58), P(70, 0.5f, 80), P(112, 0.5f, 44)];
+        var money = new GameObject[at.Length];
+        for (var i = 0; i < at.Length; i++) money[i] = Kit.Anchor("RoadMoney_" + (firstMoneyId + i), g, at[i]);
+        RoadPropsSetup.Build(Kit, Town, new RoadPropsObjects(g, puddle, ramp, money, firstMoneyId));
     }
 
     protected void Glove(Vector3 at, Vector3 forcePoint)
     {
         var glove = Kit.Anchor("Glove", Kit.Group("GloveProp").Transform, at);
-        Kit.Anchor("ForcePoint", glove.Transform, forcePoint);
-        RoadPropsSetup.Glove(Kit, glove);
+        RoadPropsSetup.Glove(Kit, glove, Kit.Anchor("ForcePoint", glove.Transform, forcePoint).Transform);
     }
 
     /// <summary>The purchase pads of the zone's unlock table, in its order, each in its group or in the level's pad list.</summary>

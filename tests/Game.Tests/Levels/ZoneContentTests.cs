@@ -103,6 +103,9 @@ public sealed class ZoneContentTests
         Assert.Same(found.ManagerStart, made.ManagerStart);
         Assert.Equal(found.Crew.Spawns.Concat(found.Crew.Targets).Concat(found.Crew.Exits), made.Crew.Spawns.Concat(made.Crew.Targets).Concat(made.Crew.Exits));
         Assert.Equal(found.ValetHomes, made.ValetHomes);
+        Assert.Same(found.RepairUpgradeStand, made.RepairUpgradeStand);
+        Assert.Same(found.BrandingPodium, made.BrandingPodium);
+        Assert.Equal(found.Confetti, made.Confetti);
         Assert.Equal(found.VendingMachines, made.VendingMachines);
         for (var letter = 'a'; letter <= 'p'; letter++) Assert.Same(found.Slot(letter), made.Slot(letter));
         foreach (var row in ZoneContent.Of(zone).Rows.Where(r => r.Group != 0)) Assert.Same(found.Group(row.Group), made.Group(row.Group));

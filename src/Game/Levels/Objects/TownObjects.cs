@@ -28,6 +28,10 @@ public sealed class TownObjects
     public GameObject HireManagerStand { get; internal set; } = null!;
     public GameObject ManagerStart { get; internal set; } = null!;
     public CrewObjects Crew { get; internal set; } = null!;
+    public GameObject RepairUpgradeStand { get; internal set; } = null!;
+    public GameObject BrandingPodium { get; internal set; } = null!;
+    /// <summary>The confetti launchers: by stand A, then by cashier A.</summary>
+    public IReadOnlyList<GameObject> Confetti { get; internal set; } = null!;
 
     /// <summary>The valets' homes by valet id, each under its stand.</summary>
     public IReadOnlyDictionary<int, GameObject> ValetHomes => _valetHomes;
@@ -63,6 +67,9 @@ public sealed class TownObjects
             BankB = FindBank(root, "BankB", "StandB/UpgradeStand"),
             HireManagerStand = LevelAnchors.Get(root, "HireManagerStand"),
             ManagerStart = LevelAnchors.Get(root, "ManagerStart"),
+            RepairUpgradeStand = LevelAnchors.Get(root, "RepairUpgradeStand"),
+            BrandingPodium = LevelAnchors.Get(root, "Branding_U40/Podium"),
+            Confetti = [LevelAnchors.Get(root, "Confetti_0"), LevelAnchors.Get(root, "Confetti_1")],
         };
         var crew = LevelAnchors.Get(root, "Crew");
         Transform[] Numbered(string prefix) =>
