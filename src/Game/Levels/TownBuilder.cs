@@ -88,7 +88,7 @@ public abstract class TownBuilder
         Pads = Kit.Group("Pads").Transform;
         var tutorial = Tutorial.TutorialSetup.CreateController(Kit, LevelId);
         BuildZone();
-        Tutorial.TutorialSetup.Apply(Kit, tutorial, LevelId);
+        Tutorial.TutorialSetup.Apply(Kit, Town, tutorial, LevelId);
         Kit.Scenery.Flush(world);
         return root;
     }
@@ -312,7 +312,8 @@ public abstract class TownBuilder
     /// <summary>The branding podium, the VIP stops and spawner 3 (unlock 40, authored inactive).</summary>
     protected void BuildBranding()
     {
-        var g = Kit.Group("Branding_U40", Root, 40, AnchorKind.Unlockable, active: false, at: P(88, 23)).Transform;
+        var g = Kit.Group("Branding_U40", Root, UnlockIds.Branding, AnchorKind.Unlockable, active: false, at: P(88, 23)).Transform;
+        Town.Branding = g.GameObject;
         var podium = Kit.Anchor("Podium", g, P(88, 23), 180);
         Town.BrandingPodium = podium;
         LevelPieces.Shape(podium, "Base", ShapeKind.Cylinder, P(0, 0.3f, 0), new Vector3(3, 0.6f, 3), Palette.Gold);
@@ -535,7 +536,7 @@ public abstract class TownBuilder
         LevelPieces.Building(Kit, record, "Boutique", BoutiqueX0, BoutiqueZ0, BoutiqueX1, BoutiqueZ1, BoutiqueHeight,
             M.Walls[3], M.Roof, DoorFace.South, 74);
         Kit.Anchor("VipDisplay", boutique, P(74, 64));
-        Kit.Trigger("LuxuryStand", boutique, P(74, 74), 3, 3);
+        Town.Boutique = new BoutiqueObjects(boutique.GameObject, record.GameObject, Kit.Trigger("LuxuryStand", boutique, P(74, 74), 3, 3));
         for (var x = 66f; x <= 82; x += 8) LevelPieces.Tree(Kit, g, x, 47.5f, 0.8f);
         LevelPieces.FlowerBed(Kit, g, 67.5f, 55, 4, 1.6f);
         LevelPieces.FlowerBed(Kit, g, 82.5f, 50, 1.8f, 5);

@@ -29,7 +29,9 @@ public sealed class TownObjects
     public GameObject ManagerStart { get; internal set; } = null!;
     public CrewObjects Crew { get; internal set; } = null!;
     public GameObject RepairUpgradeStand { get; internal set; } = null!;
+    public GameObject Branding { get; internal set; } = null!;
     public GameObject BrandingPodium { get; internal set; } = null!;
+    public BoutiqueObjects Boutique { get; internal set; } = null!;
     /// <summary>The confetti launchers: by stand A, then by cashier A.</summary>
     public IReadOnlyList<GameObject> Confetti { get; internal set; } = null!;
 
@@ -68,9 +70,12 @@ public sealed class TownObjects
             HireManagerStand = LevelAnchors.Get(root, "HireManagerStand"),
             ManagerStart = LevelAnchors.Get(root, "ManagerStart"),
             RepairUpgradeStand = LevelAnchors.Get(root, "RepairUpgradeStand"),
+            Branding = LevelAnchors.Get(root, "Branding_U40"),
             BrandingPodium = LevelAnchors.Get(root, "Branding_U40/Podium"),
             Confetti = [LevelAnchors.Get(root, "Confetti_0"), LevelAnchors.Get(root, "Confetti_1")],
         };
+        var boutique = LevelAnchors.Get(root, "Boutique_U41");
+        town.Boutique = new BoutiqueObjects(boutique, LevelAnchors.Get(boutique, "BoutiqueBuilding"), LevelAnchors.Get(boutique, "LuxuryStand"));
         var crew = LevelAnchors.Get(root, "Crew");
         Transform[] Numbered(string prefix) =>
             [.. Enumerable.Range(1, CrewSetup.CrewSize).Select(i => LevelAnchors.Get(crew, prefix + i.ToString(System.Globalization.CultureInfo.InvariantCulture)).Transform)];
