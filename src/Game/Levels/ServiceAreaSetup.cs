@@ -27,7 +27,10 @@ public static class ServiceAreaSetup
     public const float RepairmanSpeed = 5f;
     public const int BayCount = 3;
 
-    /// <summary>How each kind's areas are built on the strip's handles, in the order of the kind's anchors.</summary>
+    /// <summary>
+    /// How each kind's areas are built on the strip's handles, in the order of the kind's anchors. A kind with no row
+    /// here is served on a plain lift of its own (<see cref="ServiceLift"/> for its kind).
+    /// </summary>
     // An immutable table of the fixed kinds, shared by every session.
     private static readonly IReadOnlyDictionary<ServiceKind, Func<LevelKit, ServiceStripObjects, int, IEnumerable<Component>>> Builders =
         new Dictionary<ServiceKind, Func<LevelKit, ServiceStripObjects, int, IEnumerable<Component>>>
@@ -48,7 +51,8 @@ public static class ServiceAreaSetup
         foreach (var kind in ServiceKind.All)
         {
             var built = 0;
-            foreach (var area in Builders[kind](kit, strip, levelId))
+            var build = Builders.GetValueOrDefault(kind) ?? PlainLift(kind);
+            foreach (var area in build(kit, strip, levelId))
             {
                 // The kind's descriptor names its areas' objects; a builder that strays from them is a wiring fault.
                 if (built >= kind.Anchors.Count || area.GameObject.Name != kind.Anchors[built])
@@ -64,6 +68,11 @@ public static class ServiceAreaSetup
         foreach (var spawner in root.GetComponentsInChildren<CustomerSpawnerBase>(includeInactive: true))
             spawner._stations = stations;
     }
+
+    private static Func<LevelKit, ServiceStripObjects, int, IEnumerable<Component>> PlainLift(ServiceKind kind) =>
+        (kit, strip, _) => strip.Lifts.TryGetValue(kind, out var anchors)
+            ? [Lift(kit, anchors, new ServiceLift { _kind = kind }, new ServiceLiftInteractable())]
+            : [];
 
     public static CarWashingAreaController Wash(LevelKit kit, WashObjects anchors, int levelId)
     {

@@ -6,6 +6,7 @@ using Curbside.Engine.Rendering;
 using Curbside.Engine.Rendering.Materials;
 using Curbside.Game.Art;
 using Curbside.Game.Behaviours.Income;
+using Curbside.Game.Behaviours.ServiceAreas;
 using Curbside.Game.Controllers;
 using Curbside.Game.Utility;
 using Color = Curbside.Engine.Rendering.Color;
@@ -377,7 +378,8 @@ public abstract class TownBuilder
         var oil = Lift(g, "OilLift_U25", UnlockIds.OilLift, 100);
         oil = oil with { Barricade = Kit.Anchor("Barricade", oil.Group.Transform, P(100, 52.5f)) };
         var popup = Kit.Trigger("WheelPopupTrigger", wheel.Group.Transform, P(85.5f, 52), 2.5f, 2.5f);
-        Town.ServiceStrip = new ServiceStripObjects(washObjects, [bay1, bay2, bay3], wheel, oil, popup);
+        var lifts = new Dictionary<ServiceKind, LiftObjects> { [ServiceKind.Wheels] = wheel, [ServiceKind.Oil] = oil };
+        Town.ServiceStrip = new ServiceStripObjects(washObjects, [bay1, bay2, bay3], lifts, popup);
     }
 
     private BayObjects Bay(Transform group, string name, float x)

@@ -105,6 +105,9 @@ public sealed class ZoneContentTests
         Assert.Equal(found.ValetHomes, made.ValetHomes);
         Assert.Same(found.RepairUpgradeStand, made.RepairUpgradeStand);
         Assert.Same(found.BrandingPodium, made.BrandingPodium);
+        Assert.Same(found.Branding, made.Branding);
+        Assert.Equal(found.Boutique, made.Boutique);
+        Assert.Equal(found.ServiceStrip.Lifts.Keys, madeStrip.Lifts.Keys);
         Assert.Equal(found.Confetti, made.Confetti);
         Assert.Equal(found.VendingMachines, made.VendingMachines);
         for (var letter = 'a'; letter <= 'p'; letter++) Assert.Same(found.Slot(letter), made.Slot(letter));

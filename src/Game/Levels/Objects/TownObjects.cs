@@ -1,5 +1,6 @@
 using Curbside.Engine.Objects;
 using Curbside.Game.Behaviours.Income;
+using Curbside.Game.Behaviours.ServiceAreas;
 
 namespace Curbside.Game.Levels;
 
@@ -85,14 +86,24 @@ public sealed class TownObjects
         foreach (var type in Enum.GetValues<VendingMachineType>())
             if (LevelAnchors.Find(root, type.ToString()) is { } machine) town.AddVendingMachine(type, machine);
         var wash = LevelAnchors.Get(root, "Wash_U20");
-        var wheel = FindLift(LevelAnchors.Get(root, "WheelLift_U24"));
         var oil = FindLift(LevelAnchors.Get(root, "OilLift_U25"));
+        var lifts = new Dictionary<ServiceKind, LiftObjects>
+        {
+            [ServiceKind.Wheels] = FindLift(LevelAnchors.Get(root, "WheelLift_U24")),
+            [ServiceKind.Oil] = oil with { Barricade = LevelAnchors.Get(oil.Group, "Barricade") },
+        };
+        // Any further kind stands on a lift of its own, on the kind's anchor.
+        foreach (var kind in ServiceKind.All)
+        {
+            if (kind == ServiceKind.Wash || kind.UsesBays || lifts.ContainsKey(kind)) continue;
+            var lift = FindLift(LevelAnchors.Get(root, kind.Anchors[0]));
+            lifts[kind] = lift with { Barricade = LevelAnchors.Find(lift.Group, "Barricade") };
+        }
         town.ServiceStrip = new ServiceStripObjects(
             new WashObjects(wash, LevelAnchors.Get(wash, "Start").Transform, LevelAnchors.Get(wash, "Wash").Transform,
                 LevelAnchors.Get(wash, "AfterWash").Transform, LevelAnchors.Get(wash, "SlowZone")),
             [FindBay(root, "Bay1"), FindBay(root, "Bay2"), FindBay(root, "Bay3")],
-            wheel, oil with { Barricade = LevelAnchors.Get(oil.Group, "Barricade") },
-            LevelAnchors.Get(root, "WheelPopupTrigger"));
+            lifts, LevelAnchors.Get(root, "WheelPopupTrigger"));
         for (var letter = 'a'; letter <= 'p'; letter++) town.AddSlot(letter, LevelAnchors.Get(root, "Slot_" + letter));
         foreach (var anchor in root.GetComponentsInChildren<LevelAnchor>(includeInactive: true))
             if (anchor.Kind == AnchorKind.Unlockable && anchor.GameObject.Name.StartsWith("Land_U", StringComparison.Ordinal)
