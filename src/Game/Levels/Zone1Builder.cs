@@ -16,7 +16,6 @@ public sealed class Zone1Builder : TownBuilder
     // Lands and stands.
     public const int SunsetMall = Zone1Content.SunsetMall, HarbourRow = Zone1Content.HarbourRow, Boutique = UnlockIds.Boutique,
         ZonePortal = Zone1Content.ZonePortal;
-    private static readonly Vector3 PortalRing = new(78, 0, 49.5f);
     private static readonly Vector3 GlovePosition = new(50, 1, 86), GloveForcePoint = new(50, 1, 79);
     private static readonly Vector3 Vm1Machine = new(60.5f, 0, 60), Vm1Trigger = new(58.8f, 0, 60);
     private static readonly Vector3 Vm2Machine = new(63, 0, 50), Vm2Trigger = new(64.8f, 0, 50);
@@ -45,7 +44,8 @@ public sealed class Zone1Builder : TownBuilder
         BuildPetCorner();
         BuildSunsetMall();
         BuildHarbourRowLand();
-        Portal(Root, PortalRing, ZonePortal, active: false, "ZONE 2");
+        // The portal is its own pad: its ring stands where the table puts the pad.
+        Portal(Root, Content[ZonePortal].Pad!.Value.Point, ZonePortal, active: false, "ZONE 2");
         BuildRailway();
         BuildRaceCorner();
         BuildPlayerAndExit();
