@@ -355,7 +355,8 @@ public abstract class TownBuilder
         for (var z = 49f; z < 76; z += 2) Kit.Scenery.Patch(g, M.Gold, 84.2f, z, 85f, z + 1, 0.06f);
         for (var x = 85f; x < EastRoadX0; x += 2) Kit.Scenery.Patch(g, M.Gold, x, 47.2f, x + 1, 48f, 0.06f);
 
-        var wash = Kit.Group("Wash_U20", g, UnlockIds.Wash, AnchorKind.Unlockable, active: false, at: P(96, 30)).Transform;
+        // The service areas' objects carry the names their kinds' descriptors give them.
+        var wash = Kit.Group(ServiceKind.Wash.Anchors[0], g, UnlockIds.Wash, AnchorKind.Unlockable, active: false, at: P(96, 30)).Transform;
         var washObjects = new WashObjects(wash.GameObject,
             Kit.Anchor("Start", wash, P(104, 30), 270).Transform,
             Kit.Anchor("Wash", wash, P(96, 30), 270).Transform,
@@ -370,12 +371,13 @@ public abstract class TownBuilder
         Town.AddGroup(UnlockIds.Garage, garage);
         LevelPieces.Building(Kit, garage, "GarageBuilding", 86, 44, 106, 48, 5, M.Walls[4], M.RoofSlate);
         Town.RepairUpgradeStand = Kit.Trigger("RepairUpgradeStand", garage, P(84.5f, 35), 2.5f, 2.5f);
-        var bay1 = Bay(garage, "Bay1", 90);
-        var bay2 = Bay(Kit.Group("Bay2_U22", g, UnlockIds.Bay2, AnchorKind.Unlockable, active: false, at: P(96, 42)).Transform, "Bay2", 96);
-        var bay3 = Bay(Kit.Group("Bay3_U23", g, UnlockIds.Bay3, AnchorKind.Unlockable, active: false, at: P(102, 42)).Transform, "Bay3", 102);
+        var bays = ServiceKind.Repair.Anchors;
+        var bay1 = Bay(garage, bays[0], 90);
+        var bay2 = Bay(Kit.Group("Bay2_U22", g, UnlockIds.Bay2, AnchorKind.Unlockable, active: false, at: P(96, 42)).Transform, bays[1], 96);
+        var bay3 = Bay(Kit.Group("Bay3_U23", g, UnlockIds.Bay3, AnchorKind.Unlockable, active: false, at: P(102, 42)).Transform, bays[2], 102);
 
-        var wheel = Lift(g, "WheelLift_U24", UnlockIds.WheelLift, 90);
-        var oil = Lift(g, "OilLift_U25", UnlockIds.OilLift, 100);
+        var wheel = Lift(g, ServiceKind.Wheels.Anchors[0], UnlockIds.WheelLift, 90);
+        var oil = Lift(g, ServiceKind.Oil.Anchors[0], UnlockIds.OilLift, 100);
         oil = oil with { Barricade = Kit.Anchor("Barricade", oil.Group.Transform, P(100, 52.5f)) };
         var popup = Kit.Trigger("WheelPopupTrigger", wheel.Group.Transform, P(85.5f, 52), 2.5f, 2.5f);
         var lifts = new Dictionary<ServiceKind, LiftObjects> { [ServiceKind.Wheels] = wheel, [ServiceKind.Oil] = oil };

@@ -85,11 +85,11 @@ public sealed class TownObjects
             town.AddValetHome(id, LevelAnchors.Get(root, "ValetHome_" + id.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         foreach (var type in Enum.GetValues<VendingMachineType>())
             if (LevelAnchors.Find(root, type.ToString()) is { } machine) town.AddVendingMachine(type, machine);
-        var wash = LevelAnchors.Get(root, "Wash_U20");
-        var oil = FindLift(LevelAnchors.Get(root, "OilLift_U25"));
+        var wash = LevelAnchors.Get(root, ServiceKind.Wash.Anchors[0]);
+        var oil = FindLift(LevelAnchors.Get(root, ServiceKind.Oil.Anchors[0]));
         var lifts = new Dictionary<ServiceKind, LiftObjects>
         {
-            [ServiceKind.Wheels] = FindLift(LevelAnchors.Get(root, "WheelLift_U24")),
+            [ServiceKind.Wheels] = FindLift(LevelAnchors.Get(root, ServiceKind.Wheels.Anchors[0])),
             [ServiceKind.Oil] = oil with { Barricade = LevelAnchors.Get(oil.Group, "Barricade") },
         };
         // Any further kind stands on a lift of its own, on the kind's anchor.
@@ -102,7 +102,7 @@ public sealed class TownObjects
         town.ServiceStrip = new ServiceStripObjects(
             new WashObjects(wash, LevelAnchors.Get(wash, "Start").Transform, LevelAnchors.Get(wash, "Wash").Transform,
                 LevelAnchors.Get(wash, "AfterWash").Transform, LevelAnchors.Get(wash, "SlowZone")),
-            [FindBay(root, "Bay1"), FindBay(root, "Bay2"), FindBay(root, "Bay3")],
+            [.. ServiceKind.Repair.Anchors.Select(name => FindBay(root, name))],
             lifts, LevelAnchors.Get(root, "WheelPopupTrigger"));
         for (var letter = 'a'; letter <= 'p'; letter++) town.AddSlot(letter, LevelAnchors.Get(root, "Slot_" + letter));
         foreach (var anchor in root.GetComponentsInChildren<LevelAnchor>(includeInactive: true))
