@@ -5,7 +5,7 @@ namespace Curbside.Game.Levels;
 
 /// <summary>
 /// Zone 2 "Riverside": its tips, bricks and unlock table (the service strip is a Land here, and the portal back is
-/// free, so it has no row). The prices are the level design sheet's; the tips were tuned on measured play.
+/// free, so it has no row). The prices are those of the level design (CONTENT.md); the tips were tuned on measured play.
 /// </summary>
 public static class Zone2Content
 {
@@ -15,7 +15,7 @@ public static class Zone2Content
 
     // An immutable table, shared by every session. The rows are in the order the pads are built.
     public static readonly ZoneContent Table = new(2,
-        // Tuned on play: the sheet has 45–65 for the player and 30–45 for a valet.
+        // Tuned on play: CONTENT.md has 45–65 for the player and 30–45 for a valet.
         new ZoneTips(110, 160, 75, 110),
         bricksWorth: 10,
         [
