@@ -604,16 +604,16 @@ public abstract class TownBuilder
     protected void BuildRaceCorner()
     {
         var g = Kit.Group("Race").Transform;
-        Kit.Trigger("Stand", g, P(70, 4), 6, 5);
-        Kit.Anchor("RivalCarPoint", g, P(62, 4), 90);
-        Kit.Anchor("WaitingPoint", g, P(70, 1.5f), 0);
-        Kit.Anchor("ClosedSign", g, P(76, 1.5f));
-        Kit.Anchor("PlayerStart", g, P(88, 10), 270);
-        Kit.Anchor("RivalStart", g, P(88, 14), 270);
+        var stand = Kit.Trigger("Stand", g, P(70, 4), 6, 5);
+        var rivalCar = Kit.Anchor("RivalCarPoint", g, P(62, 4), 90);
+        var waiting = Kit.Anchor("WaitingPoint", g, P(70, 1.5f), 0);
+        var closed = Kit.Anchor("ClosedSign", g, P(76, 1.5f));
+        var playerStart = Kit.Anchor("PlayerStart", g, P(88, 10), 270);
+        var rivalStart = Kit.Anchor("RivalStart", g, P(88, 14), 270);
         var finish = Kit.Anchor("Finish", g, P(93, 12));
         finish.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(1.5f, 3, 8), Center = new Vector3(0, 1.5f, 0) });
-        Kit.Anchor("Pit", g, P(84, 4));
-        Kit.Anchor("BusShelter", g, P(70, 3));
+        var pit = Kit.Anchor("Pit", g, P(84, 4));
+        var shelter = Kit.Anchor("BusShelter", g, P(70, 3));
         // Start and finish chequers on the road.
         for (var i = 0; i < 8; i++) Kit.Scenery.Patch(g, (i % 2 == 0) ? M.Paint : M.Ink, 92.5f, 8 + i, 93.5f, 9 + i, 0.065f);
         // The pit and the stand's forecourt off the road.
@@ -630,7 +630,8 @@ public abstract class TownBuilder
         for (var i = 0; i < cut.Length; i++) Kit.Anchor("Point_" + i, t2, cut[i]);
 
         // The race itself: zone 2's prize weighs double.
-        GameEvents.RacerEvent.RaceSetup.Build(Kit, g, zoneMultiplier: LevelId);
+        var corner = new RaceCornerObjects(g, stand, rivalCar, waiting, closed, playerStart, rivalStart, finish, pit, shelter, [t1.GameObject, t2.GameObject]);
+        GameEvents.RacerEvent.RaceSetup.Build(Kit, corner, zoneMultiplier: LevelId);
     }
 
     protected void BuildPlayerAndExit()
