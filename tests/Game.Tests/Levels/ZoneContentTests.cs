@@ -113,4 +113,14 @@ public sealed class ZoneContentTests
         for (var letter = 'a'; letter <= 'p'; letter++) Assert.Same(found.Slot(letter), made.Slot(letter));
         foreach (var row in ZoneContent.Of(zone).Rows.Where(r => r.Group != 0)) Assert.Same(found.Group(row.Group), made.Group(row.Group));
     }
+
+    [Fact]
+    public void A_service_strip_missing_an_area_of_a_kind_fails_the_build_naming_the_kind()
+    {
+        var level = LoadedLevel.Load(1);
+        var strip = TownObjects.Find(level.Root).ServiceStrip;
+        var error = Assert.Throws<InvalidOperationException>(() =>
+            ServiceAreaSetup.Apply(new LevelKit(level.World, level.Root), strip with { Bays = [.. strip.Bays.Take(2)] }, 1));
+        Assert.Contains("2 of the 3 Repair areas", error.Message);
+    }
 }
