@@ -662,6 +662,19 @@ public abstract class TownBuilder
         RoadPropsSetup.Glove(Kit, glove, Kit.Anchor("ForcePoint", glove.Transform, forcePoint).Transform);
     }
 
+    /// <summary>
+    /// Puts the gameplay onto the built town, each set-up reading the handles of what it wires: the money loop (it
+    /// prices the unlockables from the zone's table), the staff, the service areas, the income and the crew.
+    /// </summary>
+    protected void WireLevel()
+    {
+        MoneyLoopSetup.Apply(Kit, Town, Content);
+        ValetSetup.Apply(Kit, Town);
+        ServiceAreaSetup.Apply(Kit, Town.ServiceStrip, LevelId);
+        IncomeSetup.Apply(Kit, Town, LevelId);
+        CrewSetup.Build(Kit, Town);
+    }
+
     /// <summary>The purchase pads of the zone's unlock table, in its order, each in its group or in the level's pad list.</summary>
     protected void BuildPads()
     {

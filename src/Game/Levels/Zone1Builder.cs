@@ -54,11 +54,7 @@ public sealed class Zone1Builder : TownBuilder
         BuildNorthEdge();
         BuildSouthEdge();
         BuildPads();
-        MoneyLoopSetup.Apply(Kit, Town, Content);
-        ValetSetup.Apply(Kit, Town);
-        ServiceAreaSetup.Apply(Kit, Town.ServiceStrip, LevelId);
-        IncomeSetup.Apply(Kit, Town, LevelId);
-        CrewSetup.Build(Kit, Town);
+        WireLevel();
     }
 
     private void BuildSunsetMall()

@@ -57,11 +57,7 @@ public sealed class Zone2Builder : TownBuilder
         Glove(GlovePosition, GloveForcePoint);
         BuildRiver();
         BuildPads();
-        MoneyLoopSetup.Apply(Kit, Town, Content);
-        ValetSetup.Apply(Kit, Town);
-        ServiceAreaSetup.Apply(Kit, Town.ServiceStrip, LevelId);
-        IncomeSetup.Apply(Kit, Town, LevelId);
-        CrewSetup.Build(Kit, Town);
+        WireLevel();
     }
 
     private void BuildPierMarket() => BuildBuildingBBlock(Land(PierMarket, P(20, 57), BlockBX0, BlockBZ0, BlockBX1, BlockBZ1), "PIER MARKET", M.Walls[2]);
