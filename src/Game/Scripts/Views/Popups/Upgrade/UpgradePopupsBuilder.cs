@@ -83,6 +83,18 @@ public static class UpgradePopupsBuilder
         Define(popups, GameContentTypes.VendingMachineUpgradePopup, CreateListPopup<VendingMachineUpgradePopup>(canvas, services, GameContentTypes.VendingMachineUpgradePopup, "VENDING MACHINE", VendingMachine));
     }
 
+    /// <summary>Defines every upgrade popup by its builder: each is built when it is first looked up.</summary>
+    internal static void AddAll(Scenes.LazyPopups lazy, ScreenServices services)
+    {
+        lazy.Add(GameContentTypes.UpgradePopup, canvas => CreateStandPopup<UpgradePopup>(canvas, services, GameContentTypes.UpgradePopup, StandAStaff, StandAUpgrades));
+        lazy.AddAnyType(UpgradeStandInteractable.SecondPopupId, canvas => CreateStandPopup<UpgradePopup2>(canvas, services, UpgradeStandInteractable.SecondPopupId, StandBStaff, StandBUpgrades));
+        lazy.Add(GameContentTypes.CustomerUpgradePopup, canvas => CreateListPopup<CustomerUpgradePopup>(canvas, services, GameContentTypes.CustomerUpgradePopup, "VIP CUSTOMERS", Branding));
+        lazy.Add(GameContentTypes.LuxuryCarUpgradePopup, canvas => CreateListPopup<LuxuryCarUpgradePopup>(canvas, services, GameContentTypes.LuxuryCarUpgradePopup, "LUXURY CARS", LuxuryCars));
+        lazy.Add(GameContentTypes.RepairAreaUpgradePopup, canvas => CreateListPopup<RepairAreaUpgradePopup>(canvas, services, GameContentTypes.RepairAreaUpgradePopup, "GARAGE", RepairArea));
+        lazy.Add(GameContentTypes.WheelChangeUpgradePopup, canvas => CreateListPopup<WheelRepairUpgradePopup>(canvas, services, GameContentTypes.WheelChangeUpgradePopup, "TIRE SHOP", WheelChange));
+        lazy.Add(GameContentTypes.VendingMachineUpgradePopup, canvas => CreateListPopup<VendingMachineUpgradePopup>(canvas, services, GameContentTypes.VendingMachineUpgradePopup, "VENDING MACHINE", VendingMachine));
+    }
+
     // The second stand's popup is addressed by its stand's own literal, outside the game's content-type table.
     private static void Define(PopupManager popups, string contentType, PopupView view)
     {
