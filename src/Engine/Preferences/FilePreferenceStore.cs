@@ -98,6 +98,8 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
     public bool HasKey(string key) { lock (_gate) return _table.HasKey(key); }
 
+    public IReadOnlyCollection<string> Keys { get { lock (_gate) return _table.KeySnapshot(); } }
+
     public void DeleteKey(string key)
     {
         lock (_gate)
