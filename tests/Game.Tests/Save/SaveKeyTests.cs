@@ -129,6 +129,29 @@ public sealed class SaveKeyTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
+    public void Every_key_the_service_strip_at_work_writes_is_declared()
+    {
+        RecordingPreferenceStore recorder;
+        using (var w = new Curbside.Game.Tests.Valets.ValetWorld())
+        {
+            // Zone 1 as its builder makes it, on the world's own save: recorded from here on.
+            Prefs.Store = recorder = new RecordingPreferenceStore(Prefs.Store);
+            PlayerData.Instance.ShowSleepingValet = false;
+            foreach (var letter in "bcdefgh") w.Slot(letter).GameObject.SetActive(true);
+            Curbside.Game.Tests.ServiceAreas.ServiceRunTests.OpenServiceStrip(w);
+            w.Hire(1);
+            w.Hire(2);
+            w.Hire(3);
+            w.Seconds(240);
+            PlayerData.Instance.SaveNow();
+        }
+
+        AssertAllDeclared(recorder);
+        Assert.Contains(recorder.Seen, k => k.StartsWith("EndTimeRepairArea_U", StringComparison.Ordinal));
+        Assert.Contains(recorder.Seen, k => k.StartsWith("StartTimeRepairArea_U", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_start_drops_the_junk_of_a_real_save_file_and_keeps_every_game_value()
     {
         const int Junk = 20000;
