@@ -35,6 +35,11 @@ public sealed class PreferenceKeyRegistryTests : IDisposable
     public void AKeyIsKnownWhenATableNamesItOrBeginsIt(string key, bool known) =>
         Assert.Equal(known, Registry.IsKnown(key));
 
+    // An empty beginning would make every key known, and so keep all the junk.
+    [Fact]
+    public void AnEmptyPrefixIsRefused() =>
+        Assert.Throws<ArgumentException>(() => new PreferenceKeys([], prefixes: ["UnlockPrice_L", ""]));
+
     [Fact]
     public void UnknownEntriesAreDroppedFromTheFileAtTheNextSaveInOneLoggedLineAndKnownOnesKeepTheirValues()
     {
