@@ -55,8 +55,13 @@ public static class FullZoneBench
         var previousStore = Prefs.Store;
         try
         {
-            // A first, unprinted round gets the code compiled at full speed before anything is measured.
-            Frames_(1, 40, print: false);
+            // Unprinted rounds of both zones get the code compiled at full speed before anything is measured: the
+            // runtime recompiles hot code in the background for a while, and one round was not enough for it.
+            for (var warmUp = 0; warmUp < 2; warmUp++)
+            {
+                Frames_(1, 40, print: false);
+                Frames_(2, 40, print: false);
+            }
             foreach (var zone in new[] { 1, 2 })
             {
                 Frames_(zone, 40, print: true);
