@@ -74,6 +74,32 @@ public class CompositeStatTests
     }
 
     [Fact]
+    public void ManyMutationsBetweenReadsGiveTheTextOfTheLastState()
+    {
+        var list = new ListStat<int>("[1]");
+        var dict = new DictStat<int, int>(null);
+        var live = list.Get<ObservableList<int>>();
+        var liveDict = dict.Get<ObservableDict<int, int>>();
+
+        live.Add(2);
+        live.Add(3);
+        live.Remove(1);
+        liveDict[4] = 5;
+        liveDict[6] = 7;
+        liveDict.Remove(4);
+
+        Assert.Equal("{\"_list\":[2,3]}", list.Current);
+        Assert.Equal(list.Current, list.StringValue);
+        Assert.Equal(dict.Current, dict.StringValue);
+        Assert.Contains("6", dict.Current);
+        Assert.DoesNotContain("4", dict.Current);
+        live.Add(4);
+        Assert.Equal("{\"_list\":[2,3,4]}", list.StringValue);
+        // Setting the same text as the live list now holds changes nothing.
+        Assert.False(list.Set("{\"_list\":[2,3,4]}"));
+    }
+
+    [Fact]
     public void DictMutationThroughTheLiveObjectIsTracked()
     {
         var stat = new DictStat<int, int>("");

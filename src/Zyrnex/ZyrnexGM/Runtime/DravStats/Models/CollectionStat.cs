@@ -16,6 +16,10 @@ public abstract class CollectionStat<TCollection, TItem> : StringStat
 
     private TCollection _collection;
 
+    // Set when the live collection changed after its text was last made: the text is made again only when read,
+    // so a burst of changes (or one change per second) does not write the whole collection each time.
+    private bool _textStale;
+
     /// <summary>Builds the statistic around <paramref name="collection"/>, read from <paramref name="current"/>.</summary>
     protected CollectionStat(string? current, TCollection collection) : base(current, true)
     {
@@ -24,6 +28,25 @@ public abstract class CollectionStat<TCollection, TItem> : StringStat
         // Even an empty statistic holds the collection's full text form.
         Current = JsonUtility.ToJson(_collection);
         _collection.Changed += CollectionOnChanged;
+    }
+
+    /// <summary>The collection's stored form, made from the live collection when it changed since last read.</summary>
+    public override string? Current
+    {
+        get
+        {
+            if (_textStale)
+            {
+                base.Current = JsonUtility.ToJson(_collection);
+                _textStale = false;
+            }
+            return base.Current;
+        }
+        protected set
+        {
+            _textStale = false;
+            base.Current = value;
+        }
     }
 
     /// <summary>The live collection when the type asked for is the collection's own.</summary>
@@ -84,10 +107,11 @@ public abstract class CollectionStat<TCollection, TItem> : StringStat
     // The live collection is never absent: a text that yields no object gives an empty collection.
     protected static TCollection Read(string? text) => JsonUtility.FromJson<TCollection>(text) ?? new TCollection();
 
-    // Marked dirty before re-storing, so a handler of Changed still reads the text from before the change.
+    // Marked dirty first: a handler of Changed reads the text as it was last made (the text from before the change
+    // unless an earlier change was not read yet); the new text is made when next read (see Current).
     private void CollectionOnChanged()
     {
         IsDirty = true;
-        Current = JsonUtility.ToJson(_collection);
+        _textStale = true;
     }
 }

@@ -14,7 +14,7 @@ public class StringStat : BaseStat
         Current = current;
     }
 
-    public string? Current { get; protected set; }
+    public virtual string? Current { get; protected set; }
 
     public override string? StringValue => Current;
 
