@@ -43,6 +43,24 @@ public sealed class StatisticsTableTests : SaveModelFixture
         Assert.True(Data.ValetSupportTime < Data.LastUpdateTime);
     }
 
+    [Theory]
+    [InlineData(0, 0, 0, false)]
+    [InlineData(120, 600, 0, false)]
+    [InlineData(37, 1, 12, true)]
+    [InlineData(int.MaxValue, -1, int.MinValue, true)]
+    public void TheRaceRecordIsStoredAsTheEngineWritesItAndReadsBack(int open, int closed, int completed, bool unlocked)
+    {
+        StartRun();
+        var record = new RaceEventSaveData { remainingOpenDuration = open, remainingCloseDuration = closed, completedEventCount = completed, unlocked = unlocked };
+
+        Data.RaceEventSaveData = record;
+
+        Assert.Equal(Curbside.Engine.Serialization.JsonUtility.ToJson(record), PlayerData.Stats["RaceEventSaveData"].StringValue);
+        if (open is < 0 or > 24 * 60 * 60 || closed < 0 || completed < 0) return; // out of range: read back as the default
+        var read = Data.RaceEventSaveData;
+        Assert.Equal((open, closed, completed, unlocked), (read.remainingOpenDuration, read.remainingCloseDuration, read.completedEventCount, read.unlocked));
+    }
+
     // property, value written, value read back (also in the next run)
     [Theory]
     [InlineData(nameof(PlayerData.CurrencyAmount), 1234.5f, 1234.5f)]

@@ -61,7 +61,7 @@ public partial class PlayerData
         get => ReadRecord<RaceEventSaveData>(StatKeys.RaceEventSaveData, static r =>
             r.remainingOpenDuration is >= 0 and <= MaxRaceSeconds && r.remainingCloseDuration is >= 0 and <= MaxRaceSeconds &&
             r.completedEventCount >= 0);
-        set => PlayerStats.Set(StatKeys.RaceEventSaveData, JsonUtility.ToJson(value));
+        set => PlayerStats.Set(StatKeys.RaceEventSaveData, value?.ToJson() ?? "");
     }
 
     /// <summary>A new copy of the skin record on every read; changes count once written back.</summary>

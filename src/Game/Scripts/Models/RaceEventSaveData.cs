@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Curbside.Game.Models;
 
 /// <summary>The race stand's saved state, stored by field name in the statistic "RaceEventSaveData".</summary>
@@ -10,4 +12,12 @@ public class RaceEventSaveData
     public int remainingCloseDuration = DefaultCloseDuration;
     public int completedEventCount;
     public bool unlocked;
+
+    /// <summary>
+    /// The record's compact JSON, as the engine's JSON utility writes it (fields in declaration order). Written by
+    /// hand because the race stand stores the record every counted second, and the general writer allocates about a
+    /// kilobyte per call.
+    /// </summary>
+    public string ToJson() => string.Create(CultureInfo.InvariantCulture,
+        $"{{\"remainingOpenDuration\":{remainingOpenDuration},\"remainingCloseDuration\":{remainingCloseDuration},\"completedEventCount\":{completedEventCount},\"unlocked\":{(unlocked ? "true" : "false")}}}");
 }
