@@ -11,9 +11,12 @@ public sealed partial class ValetsController
     public bool CheckRepairableVehicle(VehicleBase car, ValetWorkerController valet)
     {
         if (valet.ValetAreaController == null || IsOneSlotWhileDriving() || RepairAreaController.GetValidRepairArea(World) == null) return false;
-        StartJob(car, valet, () => ArriveForRepair(car, valet));
+        StartRepairJob(car, valet);
         return true;
     }
+
+    // Apart from the checks, so the closure is made only when the job starts (see StartReturnJob).
+    private void StartRepairJob(VehicleBase car, ValetWorkerController valet) => StartJob(car, valet, () => ArriveForRepair(car, valet));
 
     private void ArriveForRepair(VehicleBase car, ValetWorkerController valet)
     {
@@ -32,6 +35,12 @@ public sealed partial class ValetsController
         }
         bay.IsReserved = true;
         ReleaseCar(car);
+        DriveToBay(car, valet, bay);
+    }
+
+    // Apart from the checks, so the closures are made only when the drive starts (see StartReturnJob).
+    private void DriveToBay(VehicleBase car, ValetWorkerController valet, RepairAreaController bay)
+    {
         GetValetIn(car, valet, () => ValetTrip.Start(this, car,
             arrive => bay.MoveToHere(car, arrive),
             () =>
@@ -52,9 +61,13 @@ public sealed partial class ValetsController
         if (kind.UsesBays) return CheckRepairableVehicle(car, valet);
         var area = SpawnerOf(car)?.Station(kind) as ILaneStation;
         if (!CanStartAreaJob(car, valet, area)) return false;
-        StartJob(car, valet, () => ArriveForArea(car, valet, () => area!.Receive(car)));
+        StartAreaJob(car, valet, area!);
         return true;
     }
+
+    // Apart from the checks, so the closures are made only when the job starts (see StartReturnJob).
+    private void StartAreaJob(VehicleBase car, ValetWorkerController valet, ILaneStation area) =>
+        StartJob(car, valet, () => ArriveForArea(car, valet, () => area.Receive(car)));
 
     /// <summary>The oil job: a car with an engine-oil failure to its building's oil-change area.</summary>
     public bool CheckEngineOilFailureVehicle(VehicleBase car, ValetWorkerController valet) => CheckServiceJob(ServiceKind.Oil, car, valet);

@@ -278,9 +278,13 @@ public sealed partial class ValetsController : SingletonBehaviour<ValetsControll
     {
         var car = ReturningCar(valet.CustomerManager);
         if (car == null) return false;
-        StartJob(car, valet, () => ReturnArrival(car, valet));
+        StartReturnJob(car, valet);
         return true;
     }
+
+    // Apart from the checks before it: a method whose lambda captures its parameters makes the closure on entry,
+    // so the checks (run for every valet on every pass) would allocate one even when no job starts.
+    private void StartReturnJob(VehicleBase car, ValetWorkerController valet) => StartJob(car, valet, () => ReturnArrival(car, valet));
 
     /// <summary>
     /// The manager's first returning car that stands in its slot, unclaimed and undriven. A valet at the wheel is not
@@ -352,6 +356,13 @@ public sealed partial class ValetsController : SingletonBehaviour<ValetsControll
         var slots = ParkAreaController.Instance;
         if (slots == null || slots.GetValidParkArea() == null || valet.ValetAreaController == null
             || car.GettingWorker != null || IsOneSlotWhileDriving()) return false;
+        StartParkJob(car, valet);
+        return true;
+    }
+
+    // Apart from the checks, so the closure is made only when the job starts (see StartReturnJob).
+    private void StartParkJob(VehicleBase car, ValetWorkerController valet)
+    {
         var watcher = new ExitWatcher(car, valet);
         StartJob(car, valet, () =>
         {
@@ -359,7 +370,6 @@ public sealed partial class ValetsController : SingletonBehaviour<ValetsControll
             ParkArrival(car, valet);
         });
         watcher.Attach();
-        return true;
     }
 
     private void ParkArrival(VehicleBase car, ValetWorkerController valet)
@@ -393,6 +403,12 @@ public sealed partial class ValetsController : SingletonBehaviour<ValetsControll
             return;
         }
         ReleaseCar(car);
+        DriveToSlot(car, valet, slot);
+    }
+
+    // Apart from the checks, so the closures are made only when the drive starts (see StartReturnJob).
+    private void DriveToSlot(VehicleBase car, ValetWorkerController valet, ParkAreaInteractable slot)
+    {
         GetValetIn(car, valet, () => ValetTrip.Start(this, car,
             arrive => car.SetTargetPosition(slot.Transform.Position, arrive),
             () =>
