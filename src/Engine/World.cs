@@ -142,6 +142,7 @@ public sealed class World
             go = template.Build(this);
             if (parent != null) go.Transform.SetParent(parent, false);
             ResourceRegistry.Place(go, position, rotation);
+            VerifyOutermostBatch();
         }
         finally
         {
@@ -298,7 +299,11 @@ public sealed class World
         }
         CurrentScene = name;
         BeginBatch();
-        try { scene.Build(this); }
+        try
+        {
+            scene.Build(this);
+            VerifyOutermostBatch();
+        }
         catch (Exception e)
         {
             EngineLog.Error($"Scene '{name}' failed to build: {e.Message}");
@@ -331,6 +336,15 @@ public sealed class World
             Activate(c);
         }
         _batched.Clear();
+    }
+
+    /// <summary>
+    /// Fails a build whose new components left a required part unset, before any of them wakes. A build nested
+    /// in another (a template placed by a scene) is checked with the outer one, which may still wire it.
+    /// </summary>
+    private void VerifyOutermostBatch()
+    {
+        if (_batchDepth == 1) RequiredParts.Verify(_batched);
     }
 
     // ---------------------------------------------------------------- lifecycle plumbing
