@@ -35,6 +35,8 @@ public sealed class World
     private readonly Dictionary<Type, object> _services = [];
     private readonly MainThreadSynchronizationContext _syncContext;
     private int _batchDepth;
+    // Where the outermost open batch's components start in the list: a batch opened while an earlier one wakes follows it.
+    private int _batchStart;
     private long _transformStamp;
     private int _lastInstanceId;
     private string? _pendingScene;
@@ -321,7 +323,10 @@ public sealed class World
     // ---------------------------------------------------------------- batches (scene builds, instantiation)
 
     /// <summary>While a batch is open, new components wait; closing it wakes them in creation order.</summary>
-    public void BeginBatch() => _batchDepth++;
+    public void BeginBatch()
+    {
+        if (_batchDepth++ == 0) _batchStart = _batched.Count;
+    }
 
     public void EndBatch()
     {
@@ -344,7 +349,7 @@ public sealed class World
     /// </summary>
     private void VerifyOutermostBatch()
     {
-        if (_batchDepth == 1) RequiredParts.Verify(_batched);
+        if (_batchDepth == 1) RequiredParts.Verify(_batched.Skip(_batchStart));
     }
 
     // ---------------------------------------------------------------- lifecycle plumbing

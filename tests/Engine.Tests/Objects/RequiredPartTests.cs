@@ -90,6 +90,30 @@ public class RequiredPartTests
         Assert.Equal(["Broken Street/House/Hall/Front Door (SlidingDoor): _hinge"], error.Missing);
     }
 
+    private sealed class Builder : Component
+    {
+        public GameObject? Built;
+        protected internal override void Awake() => Built = World.Instantiate("House");
+    }
+
+    [Fact]
+    public void ABuildStartedWhileAnotherWakesIsCheckedOnItsOwnParts()
+    {
+        var world = new World();
+        world.Resources.RegisterTemplate("House", w => House(w, hinge: true, frame: true));
+        // The scene fails on its own unset part; the house its builder places as it wakes is whole and stands.
+        world.Resources.RegisterScene("Town", w =>
+        {
+            House(w, hinge: false, frame: true);
+            w.CreateObject("Builder").AddComponent<Builder>();
+        });
+
+        world.LoadScene("Town");
+
+        var built = world.FindObjectOfType<Builder>()!.Built;
+        Assert.True(built!.GetComponentInChildren<SlidingDoor>()!.Woken);
+    }
+
     [Fact]
     public void ASceneWithAnUnsetPartFailsToBuildWithThePathAndFieldInTheLog()
     {
