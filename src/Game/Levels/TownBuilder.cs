@@ -78,9 +78,9 @@ public abstract class TownBuilder
         M = Kit.Materials;
         Root = root.Transform;
         Pads = Kit.Group("Pads").Transform;
-        var tutorial = Tutorial.TutorialSetup.CreateController(Kit, LevelId);
+        var tutorial = TutorialSetup.CreateController(Kit, LevelId);
         BuildZone();
-        Tutorial.TutorialSetup.Apply(Kit, tutorial, LevelId);
+        TutorialSetup.Apply(Kit, tutorial, LevelId);
         Kit.Scenery.Flush(world);
         return root;
     }

@@ -83,7 +83,7 @@ public static class ScreensGallery
 
         var welcomeBack = Views.WelcomeBack.WelcomeBackHudBuilder.CreateWelcomeBack(hud, services, coinTarget);
         var support = Views.WelcomeBack.WelcomeBackHudBuilder.CreateValetSupport(hud);
-        world.GetService<Views.WelcomeBack.IValetSupportCrew>(_ => new GalleryCrew());
+        world.GetService<Behaviours.Crew.IValetSupportCrew>(_ => new GalleryCrew());
 
         var league = PopupLayout.Card(popupCanvas, "League Card", 1000, "LEAGUE");
         var table = LeaderboardTableBuilder.Create(league, new Vector2(0, -180));
@@ -141,7 +141,7 @@ public static class ScreensGallery
     }
 
     /// <summary>A support crew whose free call cools down from 4:05.</summary>
-    private sealed class GalleryCrew : Views.WelcomeBack.IValetSupportCrew
+    private sealed class GalleryCrew : Behaviours.Crew.IValetSupportCrew
     {
         private DateTime? _readyAt;
         public bool CanUse => true;

@@ -33,11 +33,8 @@ public sealed partial class FolderLayerTests
         // A pet's body ignores the car layers; the layer names live with the vehicles.
         "Scripts/Art/PetModel.cs -> Curbside.Game.Behaviours",
         // Gameplay that opens its own popups (adoption, upgrades, naming, pauses).
-        "Scripts/Behaviours/Crew/ValetSupportController.cs -> Curbside.Game.Views",
-        "Scripts/Behaviours/Crew/ValetSupportCrewService.cs -> Curbside.Game.Views",
         "Scripts/Behaviours/LevelBehaviour/LevelBehaviour.cs -> Curbside.Game.Views",
         "Scripts/Behaviours/ValetBank/ValetBankController.cs -> Curbside.Game.Views",
-        "Scripts/Behaviours/Valets/ValetWorkSwitch.cs -> Curbside.Game.Views",
         "Scripts/Behaviours/Valets/PopupSleepingValetHint.cs -> Curbside.Game.Views",
         "Scripts/Behaviours/Income/IdleIncomeController.cs -> Curbside.Game.Views",
         "Scripts/Behaviours/Pet/PetHouseController.cs -> Curbside.Game.Views",
@@ -52,14 +49,12 @@ public sealed partial class FolderLayerTests
         "Scripts/Triggers/UnlockTrigger.cs -> Curbside.Game.Views",
         "Scripts/Controllers/PlayerController.cs -> Curbside.Game.Views",
         // Purchases hand their products to the store's screens.
-        "Scripts/Controllers/GamePurchases.cs -> Curbside.Game.StoreSystem",
         "Scripts/Controllers/PurchaseController.cs -> Curbside.Game.StoreSystem",
         // Gameplay that waits while a tutorial step runs.
         "Scripts/Behaviours/Crew/ValetSupportController.cs -> Curbside.Game.Tutorial",
         "Scripts/Behaviours/Pet/PetBehaviour.cs -> Curbside.Game.Tutorial",
         // Setup pieces that build into a zone's level kit from their own folders.
         "Scripts/GameEvents/RacerEvent/Scripts/RaceSetup.cs -> Curbside.Game.Levels",
-        "Scripts/Tutorial/TutorialSetup.cs -> Curbside.Game.Levels",
         // The no-adverts popup reads the purchase controller.
         "ZyrnexTemplates/UI/Ad/Scripts/Views/NoAdsPopup.cs -> Curbside.Game.Controllers",
     ];

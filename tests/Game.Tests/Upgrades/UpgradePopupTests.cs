@@ -1,3 +1,4 @@
+using Curbside.Game.Behaviours.ValetBank;
 using Curbside.Game.Models;
 using Curbside.Game.Views.Popups;
 using Curbside.Game.Views.Popups.Upgrade;

@@ -1,4 +1,5 @@
 using Curbside.Game.Views.Popups;
+using Curbside.Game.ZyrnexTemplates.Ad;
 using ZyrnexNavigation;
 
 namespace Curbside.Game.StoreSystem;

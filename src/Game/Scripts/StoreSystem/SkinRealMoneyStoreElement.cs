@@ -1,3 +1,4 @@
+using Curbside.Game.Controllers;
 using ZyrnexNavigation;
 using ZyrnexUtils;
 

@@ -1,3 +1,4 @@
+using Curbside.Game.Behaviours.ValetBank;
 using Curbside.Game.Controllers;
 using Curbside.Engine.Objects;
 using Curbside.Game.Views.Popups.Upgrade;

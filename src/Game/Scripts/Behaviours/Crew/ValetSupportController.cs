@@ -6,8 +6,7 @@ using Curbside.Game.Behaviours.Characters;
 using Curbside.Game.Behaviours.Valets;
 using Curbside.Game.Models;
 using Curbside.Game.Tutorial;
-using Curbside.Game.Views.Popups;
-using Curbside.Game.Views.WelcomeBack;
+using Curbside.Game.ZyrnexTemplates.Ad;
 using ZyrnexUtils;
 
 namespace Curbside.Game.Behaviours.Crew;

@@ -5,6 +5,7 @@ using Curbside.Engine.Rendering;
 using Curbside.Engine.UI;
 using Curbside.Game.Art;
 using Curbside.Game.Models;
+using Curbside.Game.ZyrnexTemplates.Ad;
 using ZyrnexNavigation.Models;
 
 namespace Curbside.Game.Views.Popups;

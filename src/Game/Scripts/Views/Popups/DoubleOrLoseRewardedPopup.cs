@@ -4,6 +4,7 @@ using Curbside.Engine.Objects;
 using Curbside.Engine.Sessions;
 using Curbside.Engine.UI;
 using Curbside.Game.Models;
+using Curbside.Game.ZyrnexTemplates.Ad;
 using ZyrnexNavigation.Models;
 
 namespace Curbside.Game.Views.Popups;

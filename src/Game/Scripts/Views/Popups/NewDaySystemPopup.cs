@@ -8,6 +8,7 @@ using Curbside.Game.Art;
 using Curbside.Game.Helpers;
 using Curbside.Game.Models;
 using Curbside.Game.Views.Elements;
+using Curbside.Game.ZyrnexTemplates.Ad;
 using ZyrnexCoroutine;
 using ZyrnexGM.RemoteSettings;
 using ZyrnexNavigation.Models;

@@ -3,6 +3,7 @@ using Curbside.Engine.Objects;
 using Curbside.Engine.Tweening;
 using Curbside.Engine.UI;
 using Curbside.Game.Art;
+using Curbside.Game.Behaviours.Valets;
 using Curbside.Game.Models;
 using ZyrnexCoroutine;
 using ZyrnexNavigation.Models;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Curbside.Engine.Objects;
 using Curbside.Engine.UI;
+using Curbside.Game.Behaviours.Crew;
 using Curbside.Game.Behaviours.Unlock;
 using Curbside.Game.Controllers;
 using Curbside.Game.Models;

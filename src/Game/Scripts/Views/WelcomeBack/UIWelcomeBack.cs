@@ -6,6 +6,7 @@ using Curbside.Engine.UI;
 using Curbside.Game.Models;
 using Curbside.Game.Views.Elements;
 using Curbside.Game.Views.Popups;
+using Curbside.Game.ZyrnexTemplates.Ad;
 using ZyrnexUtils;
 
 namespace Curbside.Game.Views.WelcomeBack;

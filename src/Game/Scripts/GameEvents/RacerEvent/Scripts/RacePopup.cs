@@ -5,6 +5,7 @@ using Curbside.Engine.UI;
 using Curbside.Game.Models;
 using Curbside.Game.Utility;
 using Curbside.Game.Views.Popups;
+using Curbside.Game.ZyrnexTemplates.Ad;
 using ZyrnexNavigation;
 using ZyrnexNavigation.Models;
 using ZyrnexUtils;

@@ -8,6 +8,7 @@ using Curbside.Game.Behaviours.ServiceAreas;
 using Curbside.Game.Behaviours.Valets;
 using Curbside.Game.Models;
 using Curbside.Game.Utility;
+using Curbside.Game.ZyrnexTemplates.Ad;
 using ZyrnexNavigation;
 
 namespace Curbside.Game.Views.Popups.Upgrade;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Curbside.Engine.UI;
+using Curbside.Game.Behaviours.ValetBank;
 using Curbside.Game.Models;
 using ZyrnexNavigation.Models;
 

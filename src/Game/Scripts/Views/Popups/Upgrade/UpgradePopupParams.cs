@@ -1,3 +1,4 @@
+using Curbside.Game.Behaviours.ValetBank;
 using ZyrnexNavigation.Models;
 
 namespace Curbside.Game.Views.Popups.Upgrade;
