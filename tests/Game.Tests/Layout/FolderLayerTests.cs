@@ -55,8 +55,6 @@ public sealed partial class FolderLayerTests
         "Scripts/Behaviours/Pet/PetBehaviour.cs -> Curbside.Game.Tutorial",
         // Setup pieces that build into a zone's level kit from their own folders.
         "Scripts/GameEvents/RacerEvent/Scripts/RaceSetup.cs -> Curbside.Game.Levels",
-        // The no-adverts popup reads the purchase controller.
-        "ZyrnexTemplates/UI/Ad/Scripts/Views/NoAdsPopup.cs -> Curbside.Game.Controllers",
     ];
 
     [Fact]

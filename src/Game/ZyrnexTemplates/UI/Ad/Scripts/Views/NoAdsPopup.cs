@@ -3,9 +3,9 @@ using System.Numerics;
 using Curbside.Engine.Objects;
 using Curbside.Engine.Routines;
 using Curbside.Engine.UI;
-using Curbside.Game.Controllers;
 using Curbside.Game.Helpers;
 using Curbside.Game.Models;
+using Curbside.Game.ZyrnexTemplates.Purchase;
 using ZyrnexAd;
 using ZyrnexGM;
 using ZyrnexGMPurchase;
@@ -81,8 +81,8 @@ public class NoAdsPopup : PopupView
 
     private void SetPrice()
     {
-        var glue = PurchaseController.Instance;
-        if (_noAdsPriceTMP != null && glue != null) _noAdsPriceTMP.Text = glue.GetProductPrice(glue.NoAdsPurchaseID);
+        var glue = World.FindService<INoAdsPurchase>();
+        if (_noAdsPriceTMP != null && glue != null) _noAdsPriceTMP.Text = glue.NoAdsPrice;
     }
 
     public override void Open(PopupParams popupParams)
@@ -140,7 +140,7 @@ public class NoAdsPopup : PopupView
         if (InternetConnectionController.HasConnection && ZyrGm.IsInitialized && ZyrGMPurchaseController.IsInitialized)
         {
             Element?.SetInteractable(true);
-            PurchaseController.Instance?.OnNoAdsPurchaseClicked();
+            World.FindService<INoAdsPurchase>()?.BuyNoAds();
             return;
         }
         Nav.Overlay?.Open(ZyrnexNavigation.Models.CommonContentTypes.NoInternetOverlay);
