@@ -33,9 +33,7 @@ public sealed partial class FolderLayerTests
         // A pet's body ignores the car layers; the layer names live with the vehicles.
         "Scripts/Art/PetModel.cs -> Curbside.Game.Behaviours",
         // Gameplay that opens its own popups (adoption, upgrades, naming, pauses).
-        "Scripts/Behaviours/LevelBehaviour/LevelBehaviour.cs -> Curbside.Game.Views",
         "Scripts/Behaviours/ValetBank/ValetBankController.cs -> Curbside.Game.Views",
-        "Scripts/Behaviours/Valets/PopupSleepingValetHint.cs -> Curbside.Game.Views",
         "Scripts/Behaviours/Income/IdleIncomeController.cs -> Curbside.Game.Views",
         "Scripts/Behaviours/Pet/PetHouseController.cs -> Curbside.Game.Views",
         "Scripts/Behaviours/Pet/PetBehaviour.cs -> Curbside.Game.Views",

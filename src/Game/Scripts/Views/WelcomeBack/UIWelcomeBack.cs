@@ -3,6 +3,7 @@ using System.Numerics;
 using Curbside.Engine.Objects;
 using Curbside.Engine.Tweening;
 using Curbside.Engine.UI;
+using Curbside.Game.Behaviours.UI;
 using Curbside.Game.Models;
 using Curbside.Game.Views.Elements;
 using Curbside.Game.Views.Popups;
@@ -15,7 +16,7 @@ namespace Curbside.Game.Views.WelcomeBack;
 /// The offline-income panel: shows what the business earned while the game was closed (times the income
 /// multiplier), paid by the close button or twice over after a rewarded advert. One claim per run.
 /// </summary>
-public sealed class UIWelcomeBack : SingletonBehaviour<UIWelcomeBack>
+public sealed class UIWelcomeBack : SingletonBehaviour<UIWelcomeBack>, IWelcomeBackPanel
 {
     private const float PopSeconds = 0.25f;
 
@@ -43,8 +44,17 @@ public sealed class UIWelcomeBack : SingletonBehaviour<UIWelcomeBack>
     /// <summary>A claim has started its coins this run.</summary>
     public bool IsClaimed => _isCoinsAreMoving;
 
-    protected override void OnAwake()
+    bool IWelcomeBackPanel.IsShown => !IsDestroyed && _inline is { ActiveInHierarchy: true };
+
+    bool IWelcomeBackPanel.CanShow => GameObject.ActiveInHierarchy;
+
+    // Gameplay asks the world's panel whether it is on screen, for as long as this one is the instance.
+    protected override void OnAwake() => World.SetService<IWelcomeBackPanel>(this);
+
+    protected override void OnDestroy()
     {
+        base.OnDestroy();
+        if (ReferenceEquals(World.FindService<IWelcomeBackPanel>(), this)) World.RemoveService<IWelcomeBackPanel>(this);
     }
 
     protected override void OnEnable()
