@@ -5,7 +5,6 @@ using Curbside.Engine.Tweening;
 using Curbside.Game.Behaviours.Characters;
 using Curbside.Game.Behaviours.Valets;
 using Curbside.Game.Models;
-using Curbside.Game.Tutorial;
 using Curbside.Game.ZyrnexTemplates.Ad;
 using ZyrnexUtils;
 
@@ -129,7 +128,7 @@ public sealed class ValetSupportController : SingletonBehaviour<ValetSupportCont
     public void Execute()
     {
         // Cleared only when the camera can show the crew, so a level without the follow keeps it for the next call.
-        if (PlayerData.Instance.ValetSupportCameraActive && ValetSupportFollowData.Instance is { IsDestroyed: false } camera)
+        if (PlayerData.Instance.ValetSupportCameraActive && World.FindService<ICrewArrivalShot>() is { IsAvailable: true } camera)
         {
             camera.Follow();
             PlayerData.Instance.ValetSupportCameraActive = false;
