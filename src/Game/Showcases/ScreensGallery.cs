@@ -7,6 +7,8 @@ using Curbside.Engine.Rendering;
 using Curbside.Engine.Rendering.Materials;
 using Curbside.Engine.UI;
 using Curbside.Game.Art;
+using Curbside.Game.Behaviours.Pet;
+using Curbside.Game.GameEvents.RacerEvent;
 using Curbside.Game.Levels;
 using Curbside.Game.Models;
 using Curbside.Game.StoreSystem;
@@ -232,20 +234,20 @@ public static class ScreensGallery
                     Popups.Open(new StorePopupParams());
                     break;
                 case "upgrade-staff":
-                    Popups.Open(new Views.Popups.Upgrade.UpgradePopupParams(GameContentTypes.UpgradePopup));
+                    Popups.Open(new Triggers.UpgradePopupParams(GameContentTypes.UpgradePopup));
                     break;
                 case "upgrade-hand":
                     data.CurrentZoneData.IsValetPurchased[(int)UpgradeType.Valet1] = false;
                     data.ShowValetPurchaseTutorial = true;
-                    Popups.Open(new Views.Popups.Upgrade.UpgradePopupParams(GameContentTypes.UpgradePopup));
+                    Popups.Open(new Triggers.UpgradePopupParams(GameContentTypes.UpgradePopup));
                     break;
                 case "upgrade-upgrades":
                     data.CurrentZoneData.IsValetPurchased[(int)UpgradeType.Valet1] = true;
                     data.CurrentZoneData.ValetSpeedLevel = 5;
-                    (Popups.Open(new Views.Popups.Upgrade.UpgradePopupParams(GameContentTypes.UpgradePopup)) as Views.Popups.Upgrade.UpgradePopup)?.OpenUpgradeTab();
+                    (Popups.Open(new Triggers.UpgradePopupParams(GameContentTypes.UpgradePopup)) as Views.Popups.Upgrade.UpgradePopup)?.OpenUpgradeTab();
                     break;
                 case "upgrade-stand-b":
-                    Popups.Open(new Views.Popups.Upgrade.UpgradePopupParams(Triggers.UpgradeStandInteractable.SecondPopupId));
+                    Popups.Open(new Triggers.UpgradePopupParams(Triggers.UpgradeStandInteractable.SecondPopupId));
                     break;
                 case "vip-upgrades":
                     Popups.Open(new ZyrnexNavigation.Models.PopupParams(GameContentTypes.CustomerUpgradePopup, ZyrnexNavigation.Models.NavigationType.Stack));

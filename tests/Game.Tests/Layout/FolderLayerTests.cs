@@ -35,11 +35,7 @@ public sealed partial class FolderLayerTests
         // Gameplay that opens its own popups (adoption, upgrades, naming, pauses).
         "Scripts/Behaviours/ValetBank/ValetBankController.cs -> Curbside.Game.Views",
         "Scripts/Behaviours/Income/IdleIncomeController.cs -> Curbside.Game.Views",
-        "Scripts/Behaviours/Pet/PetHouseController.cs -> Curbside.Game.Views",
-        "Scripts/Behaviours/Pet/PetBehaviour.cs -> Curbside.Game.Views",
         "Scripts/Controllers/InterstitialController.cs -> Curbside.Game.Views",
-        "Scripts/Triggers/UpgradeStandInteractable.cs -> Curbside.Game.Views",
-        "Scripts/GameEvents/RacerEvent/Scripts/RaceEvent.cs -> Curbside.Game.Views",
         "Scripts/GameEvents/RacerEvent/Scripts/RacePopup.cs -> Curbside.Game.Views",
         // World-space screen pieces built by gameplay objects (waiting bars, coin flights, unlock prices, the gear).
         "Scripts/Behaviours/Customers/WaitingUISet.cs -> Curbside.Game.Views",

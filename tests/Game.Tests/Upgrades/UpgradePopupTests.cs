@@ -1,5 +1,6 @@
 using Curbside.Game.Behaviours.ValetBank;
 using Curbside.Game.Models;
+using Curbside.Game.Triggers;
 using Curbside.Game.Views.Popups;
 using Curbside.Game.Views.Popups.Upgrade;
 using static Curbside.Game.Tests.Upgrades.UpgradeWorld;

@@ -1,7 +1,6 @@
 using Curbside.Game.Behaviours.ValetBank;
 using Curbside.Game.Controllers;
 using Curbside.Engine.Objects;
-using Curbside.Game.Views.Popups.Upgrade;
 using ZyrnexNavigation;
 using ZyrnexNavigation.Models;
 

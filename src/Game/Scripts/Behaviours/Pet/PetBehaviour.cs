@@ -11,7 +11,6 @@ using Curbside.Game.Controllers;
 using Curbside.Game.GameEvents;
 using Curbside.Game.Models;
 using Curbside.Game.Tutorial;
-using Curbside.Game.Views.Popups;
 using ZyrnexNavigation;
 using ZyrnexNavigation.Models;
 

@@ -5,7 +5,6 @@ using Curbside.Engine.Tweening;
 using Curbside.Engine.WorldUi;
 using Curbside.Game.Controllers;
 using Curbside.Game.Models;
-using Curbside.Game.Views.Popups;
 using ZyrnexNavigation;
 using ZyrnexNavigation.Models;
 

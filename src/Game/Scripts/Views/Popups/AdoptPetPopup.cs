@@ -4,6 +4,7 @@ using Curbside.Engine.Objects;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.UI;
 using Curbside.Game.Art;
+using Curbside.Game.Behaviours.Pet;
 using Curbside.Game.Models;
 using Curbside.Game.ZyrnexTemplates.Ad;
 using ZyrnexNavigation.Models;

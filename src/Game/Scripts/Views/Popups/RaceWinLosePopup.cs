@@ -3,6 +3,7 @@ using Curbside.Engine.Objects;
 using Curbside.Engine.Tweening;
 using Curbside.Engine.UI;
 using Curbside.Game.Art;
+using Curbside.Game.GameEvents.RacerEvent;
 using Curbside.Game.Helpers;
 using Curbside.Game.Models;
 using Curbside.Game.Views.Elements;

@@ -6,7 +6,6 @@ using Curbside.Game.Behaviours.Transitions;
 using Curbside.Game.Controllers;
 using Curbside.Game.Models;
 using Curbside.Game.Utility;
-using Curbside.Game.Views.Popups;
 using ZyrnexNavigation;
 using ZyrnexNavigation.Models;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Curbside.Engine.UI;
 using Curbside.Game.Behaviours.ValetBank;
 using Curbside.Game.Models;
+using Curbside.Game.Triggers;
 using ZyrnexNavigation.Models;
 
 namespace Curbside.Game.Views.Popups.Upgrade;
