@@ -37,7 +37,7 @@ public static class GameScreensComposition
         GameScreens.AddView(GameContentTypes.DoubleOrLoseRewardedPopup, DoubleOrLoseRewardedPopup.Create(popupCanvas, services), panels, popups);
         GameScreens.AddView(GameContentTypes.NewDaySystemPopup, NewDaySystemPopup.Create(popupCanvas, services, coinTarget), panels, popups);
         GameScreens.AddView(GameContentTypes.RaceWinLosePopup, RaceWinLosePopup.Create(popupCanvas, services, coinTarget), panels, popups);
-        GameScreens.AddView(GameContentTypes.RacePopup, GameEvents.RacerEvent.RacePopup.Create(popupCanvas, services), panels, popups);
+        GameScreens.AddView(GameContentTypes.RacePopup, Views.Popups.RacePopup.Create(popupCanvas, services), panels, popups);
         GameScreens.AddView(GameContentTypes.NameYourBusinessPopup, NameYourBusinessPopup.Create(popupCanvas, services), panels, popups);
         GameScreens.AddView(GameContentTypes.NameYourPetHousePopup, NameYourPetHousePopup.Create(popupCanvas, services), panels, popups);
         GameScreens.AddView(GameContentTypes.AdoptPetPopup, AdoptPetPopup.Create(popupCanvas, services), panels, popups);

@@ -4,7 +4,8 @@ using Curbside.Engine.Objects;
 using Curbside.Engine.UI;
 using Curbside.Game.Models;
 using Curbside.Game.Utility;
-using Curbside.Game.Views.Popups;
+using Curbside.Game.GameEvents;
+using Curbside.Game.GameEvents.RacerEvent;
 using Curbside.Game.ZyrnexTemplates.Ad;
 using ZyrnexNavigation;
 using ZyrnexNavigation.Models;
@@ -12,7 +13,7 @@ using ZyrnexUtils;
 
 using Timer = Curbside.Game.Utility.Timer;
 
-namespace Curbside.Game.GameEvents.RacerEvent;
+namespace Curbside.Game.Views.Popups;
 
 /// <summary>
 /// The race offer: the prize and the time left in the stand's open window; it closes itself when the window
