@@ -43,8 +43,6 @@ public sealed partial class FolderLayerTests
         "Scripts/Controllers/PlayerController.cs -> Curbside.Game.Views",
         // Purchases hand their products to the store's screens.
         "Scripts/Controllers/PurchaseController.cs -> Curbside.Game.StoreSystem",
-        // Gameplay that waits while a tutorial step runs.
-        "Scripts/Behaviours/Pet/PetBehaviour.cs -> Curbside.Game.Tutorial",
         // Setup pieces that build into a zone's level kit from their own folders.
         "Scripts/GameEvents/RacerEvent/Scripts/RaceSetup.cs -> Curbside.Game.Levels",
     ];

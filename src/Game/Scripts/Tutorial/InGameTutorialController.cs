@@ -3,6 +3,7 @@ using System.Numerics;
 using Curbside.Engine.Objects;
 using Curbside.Engine.Routines;
 using Curbside.Engine.Sessions;
+using Curbside.Game.Behaviours.Pet;
 using Curbside.Game.Behaviours.Pointers;
 using Curbside.Game.Behaviours.Unlock;
 using Curbside.Game.Behaviours.Valets;
@@ -18,7 +19,7 @@ namespace Curbside.Game.Tutorial;
 /// then points at the next useful job whenever the player idles, and hands the arrows and the follow camera to
 /// the tutorial steps. In every zone it presents what the player unlocks.
 /// </summary>
-public sealed partial class InGameTutorialController : Component, IUnlockShow
+public sealed partial class InGameTutorialController : Component, IUnlockShow, ITutorialGuidance
 {
     public static readonly Vector3 CashierObjectiveOffset = new(0, -0.5f, 1.5f);
     public const float IdleRetrySeconds = 1f;
