@@ -2,6 +2,7 @@ using System.Numerics;
 using Curbside.Engine.UI;
 using Curbside.Engine.Objects;
 using Curbside.Engine.Tweening;
+using Curbside.Game.Models;
 using Curbside.Game.ZyrnexTemplates.Ad;
 using ZyrnexNavigation;
 using ZyrnexNavigation.Models;
