@@ -9,6 +9,9 @@ public interface IWelcomeBackPanel
     /// <summary>The panel itself is on screen.</summary>
     bool IsShown { get; }
 
+    /// <summary>The panel itself is switched on, whether or not the screen that holds it is open.</summary>
+    bool IsSwitchedOn { get; }
+
     /// <summary>The screen piece that holds the panel is on screen, so the panel can show.</summary>
     bool CanShow { get; }
 

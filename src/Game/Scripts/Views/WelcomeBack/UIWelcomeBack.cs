@@ -46,6 +46,8 @@ public sealed class UIWelcomeBack : SingletonBehaviour<UIWelcomeBack>, IWelcomeB
 
     bool IWelcomeBackPanel.IsShown => !IsDestroyed && _inline is { ActiveInHierarchy: true };
 
+    bool IWelcomeBackPanel.IsSwitchedOn => !IsDestroyed && _inline is { ActiveSelf: true };
+
     bool IWelcomeBackPanel.CanShow => GameObject.ActiveInHierarchy;
 
     // Gameplay asks the world's panel whether it is on screen, for as long as this one is the instance.
