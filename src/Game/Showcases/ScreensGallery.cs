@@ -7,6 +7,7 @@ using Curbside.Engine.Rendering;
 using Curbside.Engine.Rendering.Materials;
 using Curbside.Engine.UI;
 using Curbside.Game.Art;
+using Curbside.Game.Behaviours.Income;
 using Curbside.Game.Behaviours.Pet;
 using Curbside.Game.GameEvents.RacerEvent;
 using Curbside.Game.Levels;
@@ -263,7 +264,7 @@ public static class ScreensGallery
                     Popups.Open(new ZyrnexNavigation.Models.PopupParams(GameContentTypes.WheelChangeUpgradePopup, ZyrnexNavigation.Models.NavigationType.Stack));
                     break;
                 case "vending-upgrades":
-                    Popups.Open(new Views.Popups.Upgrade.VendingMachineUpgradePopupParams(new GalleryMachine { StockLevel = 3 }));
+                    Popups.Open(new Behaviours.Income.VendingMachineUpgradePopupParams(new GalleryMachine { StockLevel = 3 }));
                     break;
                 case "welcome-back":
                     Dimmer.SetActive(false);

@@ -33,7 +33,6 @@ public sealed partial class FolderLayerTests
         // A pet's body ignores the car layers; the layer names live with the vehicles.
         "Scripts/Art/PetModel.cs -> Curbside.Game.Behaviours",
         // Gameplay that opens its own popups (adoption, upgrades, naming, pauses).
-        "Scripts/Behaviours/Income/IdleIncomeController.cs -> Curbside.Game.Views",
         // World-space screen pieces built by gameplay objects (waiting bars, coin flights, unlock prices, the gear).
         "Scripts/Behaviours/Customers/WaitingUISet.cs -> Curbside.Game.Views",
         "Scripts/Behaviours/Income/TipBoxMovingCoinController.cs -> Curbside.Game.Views",

@@ -1,3 +1,4 @@
+using VendingMachineUpgradePopupParams = Curbside.Game.Behaviours.Income.VendingMachineUpgradePopupParams;
 using Curbside.Game.Behaviours.ValetBank;
 using Curbside.Game.Models;
 using Curbside.Game.Triggers;

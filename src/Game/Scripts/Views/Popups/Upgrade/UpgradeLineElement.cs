@@ -2,6 +2,7 @@ using System.Globalization;
 using Curbside.Engine.Objects;
 using Curbside.Engine.Sessions;
 using Curbside.Engine.UI;
+using Curbside.Game.Behaviours.Income;
 using Curbside.Game.Controllers;
 using Curbside.Game.Behaviours.Props;
 using Curbside.Game.Behaviours.ServiceAreas;
@@ -33,8 +34,6 @@ public sealed class UpgradeLineElement : Component
     private sealed class State
     {
         public Action<UpgradeType>? UpgradeUnlocked;
-        public Action<IVendingMachineLevels, bool>? VmStockUpgraded;
-        public Action<IVendingMachineLevels, bool>? VmSpeedUpgraded;
     }
 
     private static readonly SessionSlot<State> Shared = new(static () => new State());
@@ -49,14 +48,14 @@ public sealed class UpgradeLineElement : Component
     /// <summary>Raised after a machine's stock level rose; the flag asks the listener to store the machine.</summary>
     public static event Action<IVendingMachineLevels, bool>? VmStockUpgraded
     {
-        add => Shared.Value.VmStockUpgraded += value;
-        remove => Shared.Value.VmStockUpgraded -= value;
+        add => VendingMachineEvents.StockUpgraded += value;
+        remove => VendingMachineEvents.StockUpgraded -= value;
     }
 
     public static event Action<IVendingMachineLevels, bool>? VmSpeedUpgraded
     {
-        add => Shared.Value.VmSpeedUpgraded += value;
-        remove => Shared.Value.VmSpeedUpgraded -= value;
+        add => VendingMachineEvents.SpeedUpgraded += value;
+        remove => VendingMachineEvents.SpeedUpgraded -= value;
     }
 
     public UpgradeType _upgradeType;
@@ -345,12 +344,12 @@ public sealed class UpgradeLineElement : Component
             case UpgradeType.VendingMachineStock:
                 if (_paramsVendingMachineData == null) break;
                 UpgradeRules.RaiseLevel(type, _paramsVendingMachineData);
-                Shared.Value.VmStockUpgraded?.Invoke(_paramsVendingMachineData, true);
+                VendingMachineEvents.RaiseStockUpgraded(_paramsVendingMachineData, true);
                 break;
             case UpgradeType.VendingMachineSpeed:
                 if (_paramsVendingMachineData == null) break;
                 UpgradeRules.RaiseLevel(type, _paramsVendingMachineData);
-                Shared.Value.VmSpeedUpgraded?.Invoke(_paramsVendingMachineData, true);
+                VendingMachineEvents.RaiseSpeedUpgraded(_paramsVendingMachineData, true);
                 break;
             case UpgradeType.Cashier or UpgradeType.Cashier2:
                 var first = type == UpgradeType.Cashier;

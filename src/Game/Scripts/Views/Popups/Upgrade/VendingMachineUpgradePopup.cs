@@ -1,4 +1,5 @@
 using Curbside.Engine.Sessions;
+using Curbside.Game.Behaviours.Income;
 using Curbside.Game.Models;
 using ZyrnexNavigation.Models;
 
