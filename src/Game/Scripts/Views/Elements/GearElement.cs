@@ -1,6 +1,6 @@
 using Curbside.Engine.Objects;
-using Curbside.Engine.Sessions;
 using Curbside.Engine.UI;
+using Curbside.Game.Controllers;
 using System.Numerics;
 
 namespace Curbside.Game.Views.Elements;
@@ -11,19 +11,11 @@ namespace Curbside.Game.Views.Elements;
 /// </summary>
 public class GearElement : Component, IPointerDownHandler, IPointerUpHandler, IDragHandler
 {
-    // What one game session keeps of its gear sticks: two worlds never share it.
-    private sealed class State
-    {
-        public Action<bool>? OnGearToggle;
-    }
-
-    private static readonly SessionSlot<State> Shared = new(static () => new State());
-
     /// <summary>Raised on every set of the gear, with true for reverse.</summary>
     public static event Action<bool>? OnGearToggle
     {
-        add => Shared.Value.OnGearToggle += value;
-        remove => Shared.Value.OnGearToggle -= value;
+        add => DriveGear.Toggled += value;
+        remove => DriveGear.Toggled -= value;
     }
 
     public Image? _dImage;
@@ -81,7 +73,7 @@ public class GearElement : Component, IPointerDownHandler, IPointerUpHandler, ID
         _dParent?.SetActive(!toggle);
         if (_rImage != null) _rImage.Enabled = toggle;
         _rParent?.SetActive(toggle);
-        Shared.Value.OnGearToggle?.Invoke(toggle);
+        DriveGear.RaiseToggled(toggle);
     }
 
     public void ToggleGear() => ToggleReverseGear(!_reverse);
