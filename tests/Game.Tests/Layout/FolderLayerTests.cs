@@ -35,7 +35,6 @@ public sealed partial class FolderLayerTests
         // World-space screen pieces built by gameplay objects (waiting bars, coin flights, unlock prices, the gear).
         "Scripts/Behaviours/Customers/WaitingUISet.cs -> Curbside.Game.Views",
         "Scripts/Behaviours/Income/TipBoxMovingCoinController.cs -> Curbside.Game.Views",
-        "Scripts/Triggers/UnlockTrigger.cs -> Curbside.Game.Views",
         // Purchases hand their products to the store's screens.
         "Scripts/Controllers/PurchaseController.cs -> Curbside.Game.StoreSystem",
         // Setup pieces that build into a zone's level kit from their own folders.
