@@ -25,14 +25,12 @@ public sealed partial class FolderLayerTests
 
     /// <summary>
     /// The references against the order that are left, as "file (under src/Game) -> layer namespace", each group
-    /// with its reason; most are gameplay opening or feeding a screen, and turning them round needs events or
-    /// services of their own. Keep the list short: an entry that is no longer needed fails the test.
+    /// with its reason. Gameplay reaches the screens through its own events, ports and popup requests, which the
+    /// screens raise, implement or read. Keep the list short: an entry that is no longer needed fails the test.
     /// </summary>
     private static readonly HashSet<string> Allowed =
     [
-        // A pet's body ignores the car layers; the layer names live with the vehicles.
-        "Scripts/Art/PetModel.cs -> Curbside.Game.Behaviours",
-        // World-space screen pieces built by gameplay objects (waiting bars, coin flights, unlock prices, the gear).
+        // Screen pieces that gameplay objects hold and drive (the waiting-line cards, the tip jar's coin flight).
         "Scripts/Behaviours/Customers/WaitingUISet.cs -> Curbside.Game.Views",
         "Scripts/Behaviours/Income/TipBoxMovingCoinController.cs -> Curbside.Game.Views",
         // Purchases hand their products to the store's screens.
