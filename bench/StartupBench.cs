@@ -17,8 +17,10 @@ namespace Curbside.Bench;
 /// <summary>
 /// The game's start: headless and offline, the wall-clock time from loading "Main" (the splash's fixed 1.5 s left
 /// out) to the first frame with the level, and to the frame the crossfade has cleared, stepped at 60 Hz paced to the
-/// wall clock as the executable does. Then, under a display, the frames per second of each zone in a window.
-/// Run this section first: it starts the save model of the process.
+/// wall clock as the executable does, with where that time went: the scene's load, the frames until the fade has
+/// covered the loading panel, and the frame that builds the level. Then the first opening of the largest popup
+/// (the skin store), which "Main" builds on that opening. Then, under a display, the frames per second of each zone
+/// in a window. Run this section first: the process must be cold, as at a real start.
 /// </summary>
 public static class StartupBench
 {
@@ -28,10 +30,14 @@ public static class StartupBench
     public static void Run()
     {
         Prefs.Store = new InMemoryPreferenceStore();
-        var (level, playable) = HeadlessStart();
-        Console.WriteLine("Start-up, headless and offline (from loading Main; goal: first level frame under 1 s)");
-        Console.WriteLine($"  first level frame {level * 1000,8:F0} ms");
-        Console.WriteLine($"  crossfade clear   {playable * 1000,8:F0} ms");
+        var start = HeadlessStart();
+        Console.WriteLine($"Start-up, headless and offline (from loading Main; goal: first level frame {GoalSeconds * 1000:F0} ms or less; load {Load()})");
+        Console.WriteLine($"  Main loaded       {start.Loaded * 1000,8:F0} ms");
+        Console.WriteLine($"  fade-in done      {start.Covered * 1000,8:F0} ms   (the fade over the loading panel: {FadeInFrames} frames at 60 Hz)");
+        Console.WriteLine($"  level build       {start.LevelBuild * 1000,8:F0} ms   (the one frame that builds the level)");
+        Console.WriteLine($"  first level frame {start.Level * 1000,8:F0} ms   {(start.Level <= GoalSeconds ? "meets" : "misses")} the goal");
+        Console.WriteLine($"  crossfade clear   {start.Playable * 1000,8:F0} ms");
+        Console.WriteLine($"  first opening of the skin store {start.StoreOpening * 1000,6:F1} ms   (built on that opening; goal: under 50 ms)");
 
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -54,26 +60,58 @@ public static class StartupBench
         return world;
     }
 
-    private static (double Level, double Playable) HeadlessStart()
+    private const double GoalSeconds = 0.4;
+    private const int FadeInFrames = 21;
+
+    private readonly record struct StartTimes(double Loaded, double Covered, double LevelBuild, double Level, double Playable, double StoreOpening);
+
+    private static StartTimes HeadlessStart()
     {
         var clock = Stopwatch.StartNew();
         var world = NewGame(1);
         world.LoadScene(GameEntry.MainScene);
+        var loaded = clock.Elapsed.TotalSeconds;
         double? level = null;
+        double covered = double.NaN, levelBuild = double.NaN, storeOpening = double.NaN;
         var due = 0.0;
         for (var frame = 0; frame < 600; frame++)
         {
+            var stepStart = clock.Elapsed.TotalSeconds;
             world.Step(1.0 / 60);
             due += 1.0 / 60;
-            if (level == null && world.FindObjectOfType<LevelBehaviour>() != null) level = clock.Elapsed.TotalSeconds;
+            if (level == null && world.FindObjectOfType<LevelBehaviour>() != null)
+            {
+                level = clock.Elapsed.TotalSeconds;
+                covered = stepStart;
+                levelBuild = level.Value - stepStart;
+                storeOpening = FirstStoreOpening(world);
+            }
             if (level != null && CrossfadeBehaviour.Instance is { } fade && !fade.GameObject.ActiveSelf) break;
             var ahead = due - clock.Elapsed.TotalSeconds;
             if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
         }
         var elapsed = clock.Elapsed.TotalSeconds;
         EndGame(world);
-        return (level ?? double.NaN, elapsed);
+        return new StartTimes(loaded, covered, levelBuild, level ?? double.NaN, elapsed, storeOpening);
     }
+
+    /// <summary>
+    /// Opens the skin store as its button does, before anything has built it, and times the opening with the frame
+    /// that shows it; then closes it at once. Taken on the level's first frame, when the store is not built yet.
+    /// </summary>
+    private static double FirstStoreOpening(World world)
+    {
+        var popups = ZyrnexNavigation.Nav.Popup;
+        if (popups == null || !popups.Definitions.IsPending(GameContentTypes.StorePopup)) return double.NaN;
+        var clock = Stopwatch.StartNew();
+        popups.Open(GameContentTypes.StorePopup);
+        world.Step(1.0 / 60);
+        var took = clock.Elapsed.TotalSeconds;
+        popups.CloseNow(GameContentTypes.StorePopup);
+        return took;
+    }
+
+    private static string Load() => File.Exists("/proc/loadavg") ? string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "unknown";
 
     private sealed class FrameCounter : Component
     {

@@ -22,20 +22,23 @@ public static class CrewSetup
     public const float CrewSpeed = 6f;
     private static readonly Vector3 BoardSize = new(7.6f, 1.3f, 0.2f);
 
-    public static void Build(LevelKit kit)
+    /// <summary>Puts the banks and the crew onto a level already built, finding its objects by name.</summary>
+    public static void Build(LevelKit kit) => Build(kit, TownObjects.Find(kit.Root));
+
+    public static void Build(LevelKit kit, TownObjects town)
     {
-        var root = kit.Root;
-        var bankA = Bank(kit, LevelAnchors.Get(root, "BankA"), isMain: true, shotFrom: new Vector3(38, 5, 12), lookAt: new Vector3(38, 3, 22));
-        var bankB = Bank(kit, LevelAnchors.Get(root, "BankB"), isMain: false, shotFrom: new Vector3(17, 5, 81), lookAt: new Vector3(17, 3, 71.3f));
+        var bankA = Bank(kit, town.BankA, isMain: true, shotFrom: new Vector3(38, 5, 12), lookAt: new Vector3(38, 3, 22));
+        var bankB = Bank(kit, town.BankB, isMain: false, shotFrom: new Vector3(17, 5, 81), lookAt: new Vector3(17, 3, 71.3f));
         // Each upgrade stand's rename runs its own bank's naming moment.
-        LinkUpgradeStand(root, "BankA/UpgradeStand", bankA);
-        LinkUpgradeStand(root, "StandB/UpgradeStand", bankB);
-        Crew(kit, LevelAnchors.Get(root, "Crew"));
+        LinkUpgradeStand(town.BankA, bankA);
+        LinkUpgradeStand(town.BankB, bankB);
+        Crew(kit, town.Crew);
     }
 
     /// <summary>The support crew: special valets waiting inactive at their spawns, and the controller that calls them.</summary>
-    private static void Crew(LevelKit kit, GameObject group)
+    private static void Crew(LevelKit kit, CrewObjects crew)
     {
+        var group = crew.Group;
         var support = new ValetSupportController
         {
             _rewardedButtonBehaviour = new ButtonRewardedAdvert(
@@ -43,7 +46,7 @@ public static class CrewSetup
         };
         for (var i = 1; i <= CrewSize; i++)
         {
-            var spawn = LevelAnchors.Get(group, "Spawn_" + i).Transform;
+            var spawn = crew.Spawns[i - 1];
             var model = CharacterModels.Build(kit.World, CharacterKind.SupportCrew, spawn.Position, spawn.EulerAngles.Y);
             model.Name = "CrewValet_" + i;
             model.Transform.SetParent(group.Transform, worldPositionStays: true);
@@ -52,20 +55,23 @@ public static class CrewSetup
             model.SetActive(false);
             support._valetWorkerControllers.Add(valet);
             support._spawnTransforms.Add(spawn);
-            support._targetTransforms.Add(LevelAnchors.Get(group, "Target_" + i).Transform);
-            support._outofTransforms.Add(LevelAnchors.Get(group, "Exit_" + i).Transform);
+            support._targetTransforms.Add(crew.Targets[i - 1]);
+            support._outofTransforms.Add(crew.Exits[i - 1]);
         }
         group.AddComponent(support);
     }
 
-    private static void LinkUpgradeStand(GameObject root, string path, ValetBankController bank)
+    private static void LinkUpgradeStand(BankObjects objects, ValetBankController bank)
     {
-        LevelAnchors.Get<UpgradeStandInteractable>(root, path)._valetBankController = bank;
+        var stand = objects.UpgradeStand.GetComponent<UpgradeStandInteractable>()
+            ?? throw new KeyNotFoundException($"The upgrade stand of '{objects.Group.Name}' has no {nameof(UpgradeStandInteractable)}.");
+        stand._valetBankController = bank;
     }
 
-    private static ValetBankController Bank(LevelKit kit, GameObject bank, bool isMain, Vector3 shotFrom, Vector3 lookAt)
+    private static ValetBankController Bank(LevelKit kit, BankObjects objects, bool isMain, Vector3 shotFrom, Vector3 lookAt)
     {
-        var sign = LevelAnchors.Get(bank, "Sign");
+        var bank = objects.Group;
+        var sign = objects.Sign;
         var at = sign.Transform.Position;
         LevelPieces.Shape(sign, "Board", ShapeKind.Box, Vector3.Zero, BoardSize, Palette.Ink);
         LevelPieces.Shape(sign, "Frame", ShapeKind.Box, Vector3.Zero, new Vector3(BoardSize.X + 0.3f, BoardSize.Y + 0.3f, BoardSize.Z / 2), Palette.Gold);

@@ -45,18 +45,22 @@ public static class IncomeSetup
         return go;
     });
 
-    public static void Apply(LevelKit kit, int levelId)
+    /// <summary>Wires the income onto a level already built, finding its objects by name.</summary>
+    public static void Apply(LevelKit kit, int levelId) => Apply(kit, TownObjects.Find(kit.Root), levelId);
+
+    public static void Apply(LevelKit kit, TownObjects town, int levelId)
     {
-        var root = kit.Root;
-        AddTipJar(kit.World, LevelAnchors.Get(root, "StandA/TipJar"));
-        AddGoldPile(kit.World, root, "GoldPileA", "DeliveryA", null);
-        AddGoldPile(kit.World, root, "GoldPileB", "DeliveryB", PileBAreaXs);
+        AddTipJar(kit.World, town.TipJar);
+        AddGoldPile(kit.World, town.CashierA.GoldPile, town.DeliveryA, null);
+        AddGoldPile(kit.World, town.CashierB.GoldPile, town.DeliveryB, PileBAreaXs);
         var machines = levelId == 1
             ? new[] { VendingMachineType.Zone1Vm1, VendingMachineType.Zone1Vm2 }
             : [VendingMachineType.Zone2Vm1, VendingMachineType.Zone2Vm2];
         foreach (var type in machines)
         {
-            AddVendingMachine(kit.World, LevelAnchors.Get(root, type.ToString()), type);
+            var machine = town.VendingMachines.TryGetValue(type, out var vm) ? vm
+                : throw new KeyNotFoundException($"Zone {levelId} has no vending machine {type}.");
+            AddVendingMachine(kit.World, machine, type);
         }
         EnsureCoinBurst(kit.World);
     }
@@ -124,9 +128,8 @@ public static class IncomeSetup
 
     // ---------------------------------------------------------------- gold
 
-    private static void AddGoldPile(World world, GameObject root, string pileName, string deliveryName, float[]? missingAreaXs)
+    private static void AddGoldPile(World world, GameObject pile, DeliveryObjects deliveryArea, float[]? missingAreaXs)
     {
-        var pile = LevelAnchors.Get(root, pileName);
         var at = pile.Transform.Position;
         if (missingAreaXs != null && pile.Transform.Find("Area_0") == null)
         {
@@ -146,7 +149,8 @@ public static class IncomeSetup
         plate.AddComponent(new ShapeRenderer { Shape = ShapeKind.Box, Size = new Vector3(4.4f, 0.06f, 1.5f), Offset = new Vector3(0, 0.03f, 0), Color = Palette.MoneyDark });
         var controller = (GoldStackController)pile.AddComponent(new GoldStackController { _goldPrefab = GoldBar, _landingHeight = 0.15f });
 
-        var delivery = LevelAnchors.Get<DeliverAreaInteractable>(root, deliveryName + "/Trigger");
+        var delivery = deliveryArea.Trigger.GetComponent<DeliverAreaInteractable>()
+            ?? throw new KeyNotFoundException($"The delivery trigger below '{deliveryArea.Group.Name}' has no DeliverAreaInteractable.");
         delivery._goldStack = (amount, position) => controller.AddGold(position, amount);
     }
 

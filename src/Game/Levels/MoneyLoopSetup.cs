@@ -32,10 +32,13 @@ public static class MoneyLoopSetup
         return go;
     });
 
-    public static void Apply(LevelKit kit, int levelId)
+    /// <summary>Wires the money loop onto a level already built, finding its objects by name.</summary>
+    public static void Apply(LevelKit kit, int levelId) => Apply(kit, TownObjects.Find(kit.Root), ZoneContent.Of(levelId));
+
+    public static void Apply(LevelKit kit, TownObjects town, ZoneContent content)
     {
         var root = kit.Root;
-        var content = levelId == 1 ? ZoneOne : ZoneTwo;
+        var levelId = content.LevelId;
 
         var tips = new TipController();
         (tips._minTipAmountPlayer, tips._maxTipAmountPlayer, tips._minTipAmountValetWorker, tips._maxTipAmountValetWorker) = content.Tips;
@@ -45,25 +48,25 @@ public static class MoneyLoopSetup
         var anchors = root.GetComponentsInChildren<LevelAnchor>(includeInactive: true);
         foreach (var a in anchors)
         {
-            if (a.Kind != AnchorKind.Unlockable || !content.Prices.TryGetValue(a.UnlockId, out var price)) continue;
+            if (a.Kind != AnchorKind.Unlockable || !content.TryGet(a.UnlockId, out var row)) continue;
             if (unlocks.TryGetValue(a.UnlockId, out var first))
             {
                 first._showObjectsOnUnlock.Add(a.GameObject);
                 continue;
             }
-            var u = new UnlockBehaviour { UnlockID = a.UnlockId, LevelID = levelId, _unlockableType = TypeOf(a.UnlockId), UnlockPrice = price };
+            var u = new UnlockBehaviour { UnlockID = a.UnlockId, LevelID = levelId, _unlockableType = row.Type, UnlockPrice = row.Price };
             a.GameObject.AddComponent(u);
             unlocks[a.UnlockId] = u;
         }
         foreach (var a in anchors)
         {
             if (a.Kind == AnchorKind.Fence && unlocks.TryGetValue(a.UnlockId, out var land)) land._hideObjectsOnUnlock.Add(a.GameObject);
-            if (a.Kind == AnchorKind.Pad && unlocks.TryGetValue(a.UnlockId, out var sold)) AddPad(kit, a.GameObject, sold);
+            if (a.Kind == AnchorKind.Pad && unlocks.TryGetValue(a.UnlockId, out var sold)) AddPad(kit, a.GameObject, sold, content[a.UnlockId].Rewarded);
         }
-        foreach (var (id, pads) in content.ShowsPads)
+        foreach (var row in content.Rows)
         {
-            if (!unlocks.TryGetValue(id, out var u)) continue;
-            foreach (var padId in pads)
+            if (!unlocks.TryGetValue(row.Id, out var u)) continue;
+            foreach (var padId in content.Shows(row.Id))
                 if (unlocks.TryGetValue(padId, out var next) && next._unlockTrigger != null) u._showObjectsOnUnlock.Add(next._unlockTrigger.GameObject);
         }
 
@@ -74,8 +77,8 @@ public static class MoneyLoopSetup
             else if (go.Name == "Portal") AddPortal(go, levelId == 1 ? 2 : 1);
             else AddStand(go);
         }
-        AddCashierBlock(kit, "A", 1, content.BricksWorth);
-        AddCashierBlock(kit, "B", 2, content.BricksWorth);
+        AddCashierBlock(kit, town, town.CashierA, town.DeliveryA, 1, content.BricksWorth);
+        AddCashierBlock(kit, town, town.CashierB, town.DeliveryB, 2, content.BricksWorth);
 
         var resources = kit.World.Resources;
         // A stored car is rebuilt from the customers' car template of its id.
@@ -87,27 +90,11 @@ public static class MoneyLoopSetup
         root.AddComponent(new UnlockController());
     }
 
-    private static UnlockableTypes TypeOf(int id) => id switch
-    {
-        <= 16 => UnlockableTypes.ParkArea,
-        20 => UnlockableTypes.WashingArea,
-        21 => UnlockableTypes.RepairAreaGroup,
-        22 or 23 => UnlockableTypes.RepairArea,
-        24 => UnlockableTypes.WheelArea,
-        25 => UnlockableTypes.EngineOilArea,
-        >= 30 and <= 32 => UnlockableTypes.Land,
-        40 => UnlockableTypes.Branding,
-        41 => UnlockableTypes.LuxuryCarStand,
-        50 => UnlockableTypes.Zone,
-        _ => UnlockableTypes.ParkArea,
-    };
-
-    private static void AddPad(LevelKit kit, GameObject pad, UnlockBehaviour sold)
+    private static void AddPad(LevelKit kit, GameObject pad, UnlockBehaviour sold, bool rewarded)
     {
         // The trigger is the plate, not the rim: a player getting out of a car parked in the next stall stands clear of it.
         pad.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(2.6f, 2, 2.6f), Center = new Vector3(0, 1, 0) });
         var canvas = kit.World.CreateObject("PriceCanvas", pad.Transform.Position + new Vector3(0, 2.4f, 0), pad.Transform);
-        var rewarded = sold.UnlockID == 16;
         var text = new WorldText { FontSize = 0.9f, Color = Palette.Highlight, Text = rewarded ? "AD" : "" };
         canvas.AddComponent(text);
         UnlockTrigger trigger = rewarded
@@ -175,20 +162,14 @@ public static class MoneyLoopSetup
         portal.AddComponent(new ZonePortalBehaviour { _zoneId = toZone, _zoneText = label });
     }
 
-    private static void AddCashierBlock(LevelKit kit, string building, int stackId, int bricksWorth)
+    private static void AddCashierBlock(LevelKit kit, TownObjects town, CashierObjects cashier, DeliveryObjects delivery, int stackId, int bricksWorth)
     {
-        var cashierGo = LevelAnchors.Get(kit.Root, "Cashier" + building);
-        var counterGo = LevelAnchors.Get(cashierGo, "Counter");
-        var counter = (CashierInteractable)counterGo.AddComponent(new CashierInteractable());
-        var stack = AddMoneyStack(kit.World, LevelAnchors.Get(cashierGo, "MoneyStack" + stackId), stackId, bricksWorth);
-
-        var deliveryGo = LevelAnchors.Get(kit.Root, "Delivery" + building);
-        var trigger = LevelAnchors.Get(deliveryGo, "Trigger");
-        var path = LevelAnchors.Numbered(deliveryGo, "Path_").ConvertAll(static p => p.Transform);
-        trigger.AddComponent(new DeliverAreaInteractable
+        var counter = (CashierInteractable)cashier.Counter.AddComponent(new CashierInteractable());
+        var stack = AddMoneyStack(kit.World, cashier.MoneyStack, stackId, bricksWorth);
+        delivery.Trigger.AddComponent(new DeliverAreaInteractable
         {
-            _targetTransforms = path.ToArray(),
-            _exitPoint = LevelAnchors.Get(kit.Root, "Exit_X1").Transform,
+            _targetTransforms = [.. delivery.Path],
+            _exitPoint = town.ExitX1.Transform,
             _cashierInteractable = counter,
             _moneyStackController = stack,
         });
@@ -212,43 +193,4 @@ public static class MoneyLoopSetup
         stackGo.AddComponent(new MoneyStackInteractable { _moneyStackController = stack });
         return stack;
     }
-
-    private sealed record ZoneContent(
-        (int PlayerMin, int PlayerMax, int ValetMin, int ValetMax) Tips,
-        int BricksWorth,
-        Dictionary<int, float> Prices,
-        Dictionary<int, int[]> ShowsPads);
-
-    // Tuned on measured play: owners pay at a happiness of about 0.3 (it falls from the moment they are back until
-    // they pay), so the tips are two and a half times the first estimate, and what comes after the first ten minutes,
-    // when valets (slow on the autopilot, so poorly tipped) earn much of the money, costs 0.6 of it.
-    private static readonly ZoneContent ZoneOne = new((60, 90, 40, 60), 5,
-        new Dictionary<int, float>
-        {
-            [1] = 0, [2] = 25, [3] = 40, [4] = 60, [5] = 90, [6] = 120, [7] = 160, [8] = 200,
-            [9] = 150, [10] = 180, [11] = 210, [12] = 240, [13] = 270, [14] = 300, [15] = 330, [16] = 1,
-            [20] = 90, [21] = 300, [22] = 350, [23] = 550, [24] = 400, [25] = 500,
-            [30] = 200, [31] = 550, [40] = 350, [41] = 600, [50] = 1200,
-        },
-        new Dictionary<int, int[]>
-        {
-            [2] = [3], [3] = [4], [4] = [5, 20], [5] = [6, 30], [6] = [7], [7] = [8],
-            [9] = [10], [10] = [11], [11] = [12], [12] = [13], [13] = [14], [14] = [15],
-            [20] = [21], [21] = [24], [22] = [23], [24] = [25], [30] = [31, 40], [41] = [50],
-        });
-
-    private static readonly ZoneContent ZoneTwo = new((110, 160, 75, 110), 10,
-        new Dictionary<int, float>
-        {
-            [1] = 0, [2] = 0, [3] = 300, [4] = 400, [5] = 500, [6] = 650, [7] = 800, [8] = 1000,
-            [9] = 1200, [10] = 1400, [11] = 1600, [12] = 1800, [13] = 2000, [14] = 2200, [15] = 2400, [16] = 1,
-            [20] = 1500, [21] = 2500, [22] = 3000, [23] = 3500, [24] = 3200, [25] = 3600,
-            [30] = 2500, [31] = 4000, [32] = 6000, [40] = 2500, [41] = 5000,
-        },
-        new Dictionary<int, int[]>
-        {
-            [3] = [4], [4] = [5, 40], [5] = [6, 30], [6] = [7], [7] = [8],
-            [9] = [10], [10] = [11], [11] = [12], [12] = [13], [13] = [14], [14] = [15],
-            [20] = [21], [21] = [24], [22] = [23], [24] = [25], [30] = [31], [31] = [32],
-        });
 }

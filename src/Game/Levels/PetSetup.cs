@@ -9,11 +9,12 @@ namespace Curbside.Game.Levels;
 /// <summary>The puppy at its house and the house's name board and trigger, on the pet corner.</summary>
 public static class PetSetup
 {
-    public static PetBehaviour Build(LevelKit kit, Transform petCorner)
+    public static PetBehaviour Build(LevelKit kit, PetCornerObjects corner)
     {
-        var start = LevelAnchors.Get(petCorner.GameObject, "Start");
-        var forward = LevelAnchors.Get(petCorner.GameObject, "Forward").Transform;
-        var house = LevelAnchors.Get(petCorner.GameObject, "House").Transform;
+        var petCorner = corner.Group;
+        var start = corner.Start;
+        var forward = corner.Forward;
+        var house = corner.House;
 
         var petGo = PetModel.Build(kit.World, start.Transform.Position, 0);
         petGo.Transform.SetParent(petCorner, worldPositionStays: true);

@@ -8,8 +8,9 @@ namespace Curbside.Game.Levels;
 /// <summary>The crossing's trains, signals and pass trigger on the railway block.</summary>
 public static class RailwaySetup
 {
-    public static TrainMovementController Build(LevelKit kit, Transform railway)
+    public static TrainMovementController Build(LevelKit kit, RailwayObjects objects)
     {
+        var railway = objects.Group;
         var world = kit.World;
         var trains = new List<GameObject>
         {
@@ -19,18 +20,17 @@ public static class RailwaySetup
         var controller = new TrainMovementController
         {
             _trains = trains,
-            _leftTransform = LevelAnchors.Get(railway.GameObject, "EndSouth").Transform,
-            _rightTransform = LevelAnchors.Get(railway.GameObject, "EndNorth").Transform,
+            _leftTransform = objects.EndSouth,
+            _rightTransform = objects.EndNorth,
         };
-        foreach (var lampName in new[] { "Lamp_0", "Lamp_1" })
+        foreach (var lamp in objects.Lamps)
         {
-            var lamp = LevelAnchors.Get(railway.GameObject, lampName);
             controller._redOnLights.Add(Light(lamp, "RedOn", -0.22f, ModelKit.Unlit(world, "Signal Red On", Palette.Danger)));
             controller._redOffLights.Add(Light(lamp, "RedOff", -0.22f, ModelKit.Paint(world, "Signal Red Off", new Curbside.Engine.Rendering.Color(0.35f, 0.1f, 0.1f, 1))));
             controller._greenOnLights.Add(Light(lamp, "GreenOn", 0.22f, ModelKit.Unlit(world, "Signal Green On", Palette.Money)));
             controller._greenOffLights.Add(Light(lamp, "GreenOff", 0.22f, ModelKit.Paint(world, "Signal Green Off", new Curbside.Engine.Rendering.Color(0.1f, 0.3f, 0.12f, 1))));
         }
-        var pass = LevelAnchors.Get(railway.GameObject, "TrainPass");
+        var pass = objects.TrainPass;
         controller._passZones.Add((TrainPassZone)pass.AddComponent(new TrainPassZone()));
         world.CreateObject("TrainMovementController", railway).AddComponent(controller);
         return controller;

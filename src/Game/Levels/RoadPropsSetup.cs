@@ -14,17 +14,17 @@ public static class RoadPropsSetup
 {
     public const int RoadMoneyCooldown = 300;
 
-    public static void Build(LevelKit kit, Transform props, int firstMoneyId)
+    public static void Build(LevelKit kit, TownObjects town, RoadPropsObjects props)
     {
         var world = kit.World;
         var vehicleMask = 1 << world.Physics().Layers.Define(TownBuilder.VehicleLayer);
 
-        var puddle = LevelAnchors.Get(props.GameObject, "OilPuddle");
+        var puddle = props.OilPuddle;
         ModelKit.Part(puddle, "Oil", MeshLibrary.Cylinder, ModelKit.Paint(world, "Oil", Palette.Ink), new Vector3(0, 0.08f, 0), new Vector3(3.2f, 0.02f, 2.4f));
         Trigger(puddle, new Vector3(3, 1, 2.4f), Vector3.Zero);
         puddle.AddComponent(new OilPuddleBehaviour { _vehicleLayer = vehicleMask });
 
-        var ramp = LevelAnchors.Get(props.GameObject, "Ramp");
+        var ramp = props.Ramp;
         Trigger(ramp, new Vector3(3, 1, 3), Vector3.Zero);
         ramp.AddComponent(new RampBoostBehaviour { _vehicleLayer = vehicleMask });
         ramp.AddComponent(new RampNavObstacleBehaviour());
@@ -32,9 +32,10 @@ public static class RoadPropsSetup
         var cash = ModelKit.Paint(world, "Road Money", Palette.Money);
         var band = ModelKit.Paint(world, "Road Money Band", Palette.Gold);
         var shade = ModelKit.Paint(world, "Road Money Shadow", Palette.AsphaltDark);
-        for (var id = firstMoneyId; id < firstMoneyId + 3; id++)
+        for (var i = 0; i < props.RoadMoney.Count; i++)
         {
-            var anchor = LevelAnchors.Get(props.GameObject, "RoadMoney_" + id);
+            var id = props.FirstMoneyId + i;
+            var anchor = props.RoadMoney[i];
             var model = anchor.CreateChild("Money", Vector3.Zero);
             for (var layer = 0; layer < 3; layer++)
                 ModelKit.Part(model, "Bundle" + layer, MeshLibrary.Box, cash, new Vector3(0, layer * 0.22f, 0), new Vector3(1.1f, 0.2f, 0.6f), new Vector3(0, layer * 25, 0));
@@ -44,23 +45,21 @@ public static class RoadPropsSetup
             anchor.AddComponent(new RewardStackBehaviour { _id = id, _moneyModel = model, _shadow = shadow, _vehicleLayer = vehicleMask, _cooldown = RoadMoneyCooldown });
         }
 
-        foreach (var name in new[] { "Confetti_0", "Confetti_1" })
-            Confetti(LevelAnchors.Get(kit.Root, name));
+        foreach (var launcher in town.Confetti) Confetti(launcher);
 
-        HideWhenMaxed(kit, "BankA/UpgradeStand", UpgradeType.ValetSpeed, UpgradeType.ValetDriverSkill, UpgradeType.ValetTip);
-        HideWhenMaxed(kit, "RepairUpgradeStand", UpgradeType.RepairTotalTime, UpgradeType.RepairTimeSpeed);
-        HideWhenMaxed(kit, "WheelPopupTrigger", UpgradeType.WheelRepairSpeed);
-        HideWhenMaxed(kit, "Branding_U40/Podium", UpgradeType.VipPopularity, UpgradeType.VipTips);
+        HideWhenMaxed(town.BankA.UpgradeStand, UpgradeType.ValetSpeed, UpgradeType.ValetDriverSkill, UpgradeType.ValetTip);
+        HideWhenMaxed(town.RepairUpgradeStand, UpgradeType.RepairTotalTime, UpgradeType.RepairTimeSpeed);
+        HideWhenMaxed(town.ServiceStrip.WheelPopupTrigger, UpgradeType.WheelRepairSpeed);
+        HideWhenMaxed(town.BrandingPodium, UpgradeType.VipPopularity, UpgradeType.VipTips);
 
         foreach (var t in kit.Root.GetComponentsInChildren<Transform>(includeInactive: true))
             if (t.GameObject.Name.StartsWith("Patrol", StringComparison.Ordinal)) t.GameObject.AddComponent(new PatrolPointContainerBehaviour());
     }
 
     /// <summary>The glove on its post, with a trigger reaching from it into the road towards the force point.</summary>
-    public static BoxingGloveBehaviour Glove(LevelKit kit, GameObject glove)
+    public static BoxingGloveBehaviour Glove(LevelKit kit, GameObject glove, Transform forcePoint)
     {
         var world = kit.World;
-        var forcePoint = LevelAnchors.Get(glove, "ForcePoint").Transform;
         var toward = Vector3.Normalize(forcePoint.Position - glove.Transform.Position);
         var red = ModelKit.Paint(world, "Glove", Palette.Danger);
         var arm = glove.CreateChild("Arm");
@@ -79,9 +78,9 @@ public static class RoadPropsSetup
         });
     }
 
-    private static void HideWhenMaxed(LevelKit kit, string path, params UpgradeType[] upgrades)
+    private static void HideWhenMaxed(GameObject trigger, params UpgradeType[] upgrades)
     {
-        LevelAnchors.Get(kit.Root, path).AddComponent(new HideTriggerBehaviour { _upgrades = [.. upgrades] });
+        trigger.AddComponent(new HideTriggerBehaviour { _upgrades = [.. upgrades] });
     }
 
     private static BoxCollider Trigger(GameObject on, Vector3 size, Vector3 centre) =>

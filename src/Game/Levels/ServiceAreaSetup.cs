@@ -27,40 +27,63 @@ public static class ServiceAreaSetup
     public const float RepairmanSpeed = 5f;
     public const int BayCount = 3;
 
-    /// <summary>How each kind's area is built on one of its anchors; the number counts the kind's anchors from 1.</summary>
+    /// <summary>
+    /// How each kind's areas are built on the strip's handles, in the order of the kind's anchors. A kind with no row
+    /// here is served on a plain lift of its own (<see cref="ServiceLift"/> for its kind).
+    /// </summary>
     // An immutable table of the fixed kinds, shared by every session.
-    private static readonly IReadOnlyDictionary<ServiceKind, Func<LevelKit, GameObject, int, int, Component>> Builders =
-        new Dictionary<ServiceKind, Func<LevelKit, GameObject, int, int, Component>>
+    private static readonly IReadOnlyDictionary<ServiceKind, Func<LevelKit, ServiceStripObjects, int, IEnumerable<Component>>> Builders =
+        new Dictionary<ServiceKind, Func<LevelKit, ServiceStripObjects, int, IEnumerable<Component>>>
         {
-            [ServiceKind.Wash] = Wash,
-            [ServiceKind.Repair] = Bay,
-            [ServiceKind.Wheels] = WheelLift,
-            [ServiceKind.Oil] = OilLift,
+            [ServiceKind.Wash] = static (kit, strip, levelId) => [Wash(kit, strip.Wash, levelId)],
+            [ServiceKind.Repair] = static (kit, strip, levelId) => strip.Bays.Select((bay, i) => (Component)Bay(kit, bay, i + 1, levelId)),
+            [ServiceKind.Wheels] = static (kit, strip, levelId) => [WheelLift(kit, strip.WheelLift)],
+            [ServiceKind.Oil] = static (kit, strip, levelId) => [OilLift(kit, strip.OilLift)],
         };
 
-    public static void Apply(LevelKit kit, int levelId)
+    /// <summary>Wires the service areas onto a level already built, finding its objects by name.</summary>
+    public static void Apply(LevelKit kit, int levelId) => Apply(kit, TownObjects.Find(kit.Root).ServiceStrip, levelId);
+
+    public static void Apply(LevelKit kit, ServiceStripObjects strip, int levelId)
     {
         var root = kit.Root;
         var stations = new ServiceStations();
         foreach (var kind in ServiceKind.All)
-            for (var i = 0; i < kind.Anchors.Count; i++)
-                if (Builders[kind](kit, LevelAnchors.Get(root, kind.Anchors[i]), i + 1, levelId) is ILaneStation lane) stations.Add(lane);
-        LevelAnchors.Get(root, "WheelPopupTrigger").AddComponent(new PopupOpenInteractable { _popupID = GameContentTypes.WheelChangeUpgradePopup });
+        {
+            var built = 0;
+            var build = Builders.GetValueOrDefault(kind) ?? PlainLift(kind);
+            foreach (var area in build(kit, strip, levelId))
+            {
+                // The kind's descriptor names its areas' objects; a builder that strays from them is a wiring fault.
+                if (built >= kind.Anchors.Count || area.GameObject.Name != kind.Anchors[built])
+                    throw new InvalidOperationException($"The {kind} area '{area.GameObject.Name}' is not the kind's anchor {built + 1} ({string.Join(", ", kind.Anchors)}).");
+                built++;
+                if (area is ILaneStation lane) stations.Add(lane);
+            }
+            if (built != kind.Anchors.Count) throw new InvalidOperationException($"The level has {built} of the {kind.Anchors.Count} {kind} areas.");
+        }
+        strip.WheelPopupTrigger.AddComponent(new PopupOpenInteractable { _popupID = GameContentTypes.WheelChangeUpgradePopup });
 
         // Every building's cars share the zone's lane areas.
         foreach (var spawner in root.GetComponentsInChildren<CustomerSpawnerBase>(includeInactive: true))
             spawner._stations = stations;
     }
 
-    public static CarWashingAreaController Wash(LevelKit kit, GameObject group, int number, int levelId)
+    private static Func<LevelKit, ServiceStripObjects, int, IEnumerable<Component>> PlainLift(ServiceKind kind) =>
+        (kit, strip, _) => strip.Lifts.TryGetValue(kind, out var anchors)
+            ? [Lift(kit, anchors, new ServiceLift { _kind = kind }, new ServiceLiftInteractable())]
+            : [];
+
+    public static CarWashingAreaController Wash(LevelKit kit, WashObjects anchors, int levelId)
     {
         var world = kit.World;
-        var washPoint = LevelAnchors.Get(group, "Wash").Transform;
+        var group = anchors.Group;
+        var washPoint = anchors.Wash;
         var wash = new CarWashingAreaController
         {
-            _washingStartTransform = LevelAnchors.Get(group, "Start").Transform,
+            _washingStartTransform = anchors.Start,
             _washingTransform = washPoint,
-            _afterWashingTransform = LevelAnchors.Get(group, "AfterWash").Transform,
+            _afterWashingTransform = anchors.AfterWash,
         };
         var c = washPoint.Position;
         var bristle = ModelKit.Paint(world, "Wash Brush", Palette.WallSky);
@@ -84,7 +107,7 @@ public static class ServiceAreaSetup
         group.AddComponent(wash);
 
         // The lane's slow zone sits under the brushes, so the player sees the car being washed.
-        var slow = LevelAnchors.Get(group, "SlowZone");
+        var slow = anchors.SlowZone;
         slow.Transform.Position = c;
         slow.AddComponent(new VehicleSlowAreaInteractable { _carWashingAreaController = wash });
         return wash;
@@ -115,29 +138,30 @@ public static class ServiceAreaSetup
         });
     }
 
-    public static RepairAreaController Bay(LevelKit kit, GameObject bay, int id, int levelId)
+    public static RepairAreaController Bay(LevelKit kit, BayObjects anchors, int id, int levelId)
     {
+        var bay = anchors.Bay;
         var unlock = bay.GetComponentInParent<UnlockBehaviour>() ?? FindUnlockAbove(bay);
-        var endPoint = LevelAnchors.Get(bay, "EndPoint").Transform;
+        var endPoint = anchors.EndPoint;
         // The bay's slot is an inactive child without a collider: ordinary parking never picks it, and its keys
         // are those of the bay's own unlockable.
         var slotGo = kit.World.CreateObject("BaySlot", endPoint.Position, bay.Transform);
         slotGo.SetActive(false);
         var slot = (ParkAreaInteractable)slotGo.AddComponent(new ParkAreaInteractable { _unlockBehaviour = unlock });
 
-        var timerGo = LevelAnchors.Get(bay, "TimerText");
+        var timerGo = anchors.TimerText;
         var text = (WorldText)timerGo.AddComponent(new WorldText { FontSize = 1.2f, Text = RepairTiming.EmptyText });
         var controller = new RepairAreaController
         {
             _repairAreaID = id,
             _levelID = levelId,
-            _firstTransform = LevelAnchors.Get(bay, "FirstPoint").Transform,
+            _firstTransform = anchors.FirstPoint,
             _endTransform = endPoint,
             _txtTimer = text,
             _parkAreaInteractable = slot,
         };
         bay.AddComponent(controller);
-        LevelAnchors.Get(bay, "Entrance").AddComponent(new RepairAreaInteractable { _repairAreaController = controller, _vehicleTransform = endPoint });
+        anchors.Entrance.AddComponent(new RepairAreaInteractable { _repairAreaController = controller, _vehicleTransform = endPoint });
         return controller;
     }
 
@@ -160,14 +184,14 @@ public static class ServiceAreaSetup
         return platform.Transform;
     }
 
-    public static WheelChangingArea WheelLift(LevelKit kit, GameObject lift, int number, int levelId)
+    public static WheelChangingArea WheelLift(LevelKit kit, LiftObjects anchors)
     {
         var area = new WheelChangingArea();
-        var liftPoint = LevelAnchors.Get(lift, "Lift").Transform;
-        Lift(kit, lift, area, new WheelChangingInteractable { _wheelChangingArea = area }, equip: _ =>
+        var lift = anchors.Group;
+        var liftPoint = anchors.Lift.Transform;
+        Lift(kit, anchors, area, new WheelChangingInteractable { _wheelChangingArea = area }, equip: _ =>
         {
-            var homes = LevelAnchors.Numbered(lift, "RepairmanHome_");
-            foreach (var home in homes)
+            foreach (var home in anchors.RepairmanHomes)
             {
                 var at = home.Transform.Position;
                 var toLift = liftPoint.Position - at;
@@ -180,22 +204,23 @@ public static class ServiceAreaSetup
         return area;
     }
 
-    public static EngineOilChangeArea OilLift(LevelKit kit, GameObject lift, int number, int levelId)
+    public static EngineOilChangeArea OilLift(LevelKit kit, LiftObjects anchors)
     {
         var area = new EngineOilChangeArea();
-        Lift(kit, lift, area, new EngineOilChangeInteractable { _engineOilChangeArea = area }, barricaded: true);
+        Lift(kit, anchors, area, new EngineOilChangeInteractable { _engineOilChangeArea = area });
         return area;
     }
 
     /// <summary>
-    /// A lift on its anchor: its platform at the "Lift" point between "Start" and "Exit", and, for a barricaded lift,
-    /// the boom on the "Barricade" anchor and a collider that keeps the player off while it works; then the player's zone.
+    /// A lift on its anchors: its platform at the lift point between the start and the exit, and, for a lift with a
+    /// barricade anchor, the boom on it and a collider that keeps the player off while it works; then the player's zone.
     /// </summary>
-    public static T Lift<T>(LevelKit kit, GameObject lift, T area, ServiceLiftInteractable zone, bool barricaded = false, Action<T>? equip = null)
+    public static T Lift<T>(LevelKit kit, LiftObjects anchors, T area, ServiceLiftInteractable zone, Action<T>? equip = null)
         where T : ServiceLift
     {
-        var liftPoint = LevelAnchors.Get(lift, "Lift").Transform;
-        if (barricaded)
+        var lift = anchors.Group;
+        var liftPoint = anchors.Lift.Transform;
+        if (anchors.Barricade != null)
         {
             var blocker = kit.World.CreateObject("PlayerBlocker", liftPoint.Position, lift.Transform);
             blocker.Layer = kit.World.Physics().Layers.Define(VehicleLayers.PlayerBlocker);
@@ -203,11 +228,11 @@ public static class ServiceAreaSetup
             blocker.SetActive(false);
             area._playerCollider = blocker;
         }
-        area._startTransform = LevelAnchors.Get(lift, "Start").Transform;
+        area._startTransform = anchors.Start;
         area._endTransform = liftPoint;
-        area._exitTransform = LevelAnchors.Get(lift, "Exit").Transform;
+        area._exitTransform = anchors.Exit;
         area._airTransform = Platform(kit, lift, liftPoint.Position);
-        if (barricaded) area._carBarricadeSign = Barricade(kit, LevelAnchors.Get(lift, "Barricade"));
+        if (anchors.Barricade != null) area._carBarricadeSign = Barricade(kit, anchors.Barricade);
         area._targetYPosition = LiftHeight;
         equip?.Invoke(area);
         lift.AddComponent(area);

@@ -5,6 +5,8 @@ using Curbside.Engine.Physics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Rendering.Materials;
 using Curbside.Game.Art;
+using Curbside.Game.Behaviours.Income;
+using Curbside.Game.Behaviours.ServiceAreas;
 using Curbside.Game.Controllers;
 using Curbside.Game.Utility;
 using Color = Curbside.Engine.Rendering.Color;
@@ -61,6 +63,12 @@ public abstract class TownBuilder
     protected Transform Root = null!;
     protected Transform Pads = null!;
 
+    /// <summary>The objects of the last build that the set-ups wire.</summary>
+    public TownObjects Town { get; private set; } = null!;
+
+    /// <summary>The zone's tips, bricks and unlock table.</summary>
+    public ZoneContent Content => ZoneContent.Of(LevelId);
+
     /// <summary>"Levels/Level_…": the template name.</summary>
     public abstract string TemplateName { get; }
     public abstract int LevelId { get; }
@@ -75,12 +83,13 @@ public abstract class TownBuilder
         physics.Layers.Define(PlayerVehicleLayer);
         var root = world.CreateObject("Level_" + TemplateName[(TemplateName.IndexOf('_') + 1)..]);
         Kit = new LevelKit(world, root);
+        Town = new TownObjects();
         M = Kit.Materials;
         Root = root.Transform;
         Pads = Kit.Group("Pads").Transform;
         var tutorial = TutorialSetup.CreateController(Kit, LevelId);
         BuildZone();
-        TutorialSetup.Apply(Kit, tutorial, LevelId);
+        TutorialSetup.Apply(Kit, Town, tutorial, LevelId);
         Kit.Scenery.Flush(world);
         return root;
     }
@@ -193,25 +202,30 @@ public abstract class TownBuilder
         for (var i = 0; i < QueuePlaces; i++) Kit.Anchor("Queue_" + i, stand, StandAHead + QueueOffset * i, 270);
         LevelPieces.Kiosk(Kit, stand, "Kiosk", StandAKiosk, Palette.ValetRed, 180);
         var jar = Kit.Trigger("TipJar", stand, TipJar, 2.5f, 2.5f);
+        Town.StandA = stand.GameObject;
+        Town.TipJar = jar;
         LevelPieces.Shape(jar, "Jar", ShapeKind.Cylinder, P(0, 0.5f, 0), new Vector3(0.8f, 1f, 0.8f), Palette.WallSky);
-        for (var i = 0; i < 3; i++) Kit.Anchor("ValetHome_" + (i + 1), stand, P(46 + 1.5f * i, 21));
-        Kit.Anchor("Confetti_0", stand, P(52, 4, 22));
+        for (var i = 0; i < 3; i++) Town.AddValetHome(i + 1, Kit.Anchor("ValetHome_" + (i + 1), stand, P(46 + 1.5f * i, 21)));
+        var confetti = Kit.Anchor("Confetti_0", stand, P(52, 4, 22));
+        Town.Confetti = [confetti];
         CustomerSetup.Stand(stand, QueueOffset, QueuePlaces, isFirst: true, parent: null);
 
         var bank = Kit.Group("BankA", Root, kind: AnchorKind.Record, active: false, at: P(38, 24)).Transform;
         LevelPieces.Kiosk(Kit, bank, "Kiosk", P(38, 24), Palette.Gold, 180);
-        Kit.Anchor("Sign", bank, P(38, 3.2f, 22.2f), 180);
-        Kit.Trigger("UpgradeStand", bank, P(42.5f, 22), 2.5f, 2.5f);
-        Kit.Trigger("HireManagerStand", bank, P(33.5f, 27), 2.5f, 2.5f);
-        Kit.Anchor("ManagerStart", bank, P(34, 24.5f));
+        var sign = Kit.Anchor("Sign", bank, P(38, 3.2f, 22.2f), 180);
+        Town.BankA = new BankObjects(bank.GameObject, sign, Kit.Trigger("UpgradeStand", bank, P(42.5f, 22), 2.5f, 2.5f));
+        Town.HireManagerStand = Kit.Trigger("HireManagerStand", bank, P(33.5f, 27), 2.5f, 2.5f);
+        Town.ManagerStart = Kit.Anchor("ManagerStart", bank, P(34, 24.5f));
 
         var crew = Kit.Group("Crew").Transform;
+        var (spawns, targets, exits) = (new List<Transform>(), new List<Transform>(), new List<Transform>());
         for (var i = 0; i < 3; i++)
         {
-            Kit.Anchor("Spawn_" + (i + 1), crew, P(-4, 24 + 2 * i), 90, outsidePlayArea: true);
-            Kit.Anchor("Target_" + (i + 1), crew, P(47 + 2 * i, 25));
-            Kit.Anchor("Exit_" + (i + 1), crew, P(-6, 24 + 2 * i), 270, outsidePlayArea: true);
+            spawns.Add(Kit.Anchor("Spawn_" + (i + 1), crew, P(-4, 24 + 2 * i), 90, outsidePlayArea: true).Transform);
+            targets.Add(Kit.Anchor("Target_" + (i + 1), crew, P(47 + 2 * i, 25)).Transform);
+            exits.Add(Kit.Anchor("Exit_" + (i + 1), crew, P(-6, 24 + 2 * i), 270, outsidePlayArea: true).Transform);
         }
+        Town.Crew = new CrewObjects(crew.GameObject, spawns, targets, exits);
     }
 
     /// <summary>Building A with its door, and spawner 1 with its points.</summary>
@@ -226,11 +240,12 @@ public abstract class TownBuilder
         RoofTerrace(g, 37, 31.5f, 47, 36.5f, BuildingAHeight + 0.55f);
 
         var spawner = Kit.Anchor("Spawner1", Root, Spawn1, 90);
+        Town.Spawner1 = spawner;
         Kit.Anchor("Target", spawner.Transform, Spawner1Target);
         Kit.Anchor("BuildingPoint", spawner.Transform, DoorA);
         var inline = new[] { 47.5f, 49f, 50.5f, 52f };
         for (var i = 0; i < inline.Length; i++) Kit.Anchor("Inline_" + i, spawner.Transform, P(inline[i], 30));
-        CustomerSetup.Spawner(spawner, Kit.World.Resources, LevelAnchors.Get(Root.GameObject, "StandA").GetComponent<ValetAreaController>()!,
+        CustomerSetup.Spawner(spawner, Kit.World.Resources, Town.StandA.GetComponent<ValetAreaController>()!,
             CustomerSetup.BuildingASpawnerId, CustomerSetup.BuildingAFlagIndex, name);
     }
 
@@ -238,29 +253,30 @@ public abstract class TownBuilder
     protected void BuildCashierA()
     {
         var delivery = Kit.Group("DeliveryA").Transform;
-        Kit.Trigger("Trigger", delivery, P(64, 18), 11, 4);
-        Kit.Anchor("Path_0", delivery, P(74, 14), 90);
-        Kit.Anchor("Path_1", delivery, P(104, 14), 90);
+        var deliveryTrigger = Kit.Trigger("Trigger", delivery, P(64, 18), 11, 4);
+        Town.DeliveryA = new DeliveryObjects(delivery.GameObject, deliveryTrigger,
+            [Kit.Anchor("Path_0", delivery, P(74, 14), 90).Transform, Kit.Anchor("Path_1", delivery, P(104, 14), 90).Transform]);
 
         var cashier = Kit.Group("CashierA").Transform;
-        Counter(cashier, CashierACounter, 3, 2.5f);
-        Kit.Anchor("Worker", cashier, CashierAWorker, 180);
-        Kit.Trigger("MoneyStack1", cashier, P(77.5f, 22.5f), 3, 3);
+        var counter = Counter(cashier, CashierACounter, 3, 2.5f);
+        var worker = Kit.Anchor("Worker", cashier, CashierAWorker, 180);
+        var stack = Kit.Trigger("MoneyStack1", cashier, P(77.5f, 22.5f), 3, 3);
         var gold = Kit.Anchor("GoldPileA", cashier, P(81.5f, 23));
+        Town.CashierA = new CashierObjects(cashier.GameObject, counter, worker, stack, gold);
         var xs = new[] { 80.1f, 81.5f, 82.9f };
         for (var i = 0; i < xs.Length; i++) Kit.Trigger("Area_" + i, gold.Transform, P(xs[i], 23), 1.3f, 1.3f);
-        Kit.Anchor("Confetti_1", cashier, P(73, 4, 25));
+        Town.Confetti = [Town.Confetti[0], Kit.Anchor("Confetti_1", cashier, P(73, 4, 25))];
 
         var groups = Kit.Group("WaitGroupsA").Transform;
         // 4 m west of the sheet's (68 / 64): closer to the counter, the owners waiting here stood in the way of a
         // valet's car passing the counter on its way to the drop-off, and stopped it for good.
         var at = new[] { P(64, 22.5f), P(60, 22.5f), P(64, 26), P(60, 26) };
         for (var i = 0; i < at.Length; i++) LevelPieces.WaitGroup(Kit, groups, "Group_" + i, at[i], CashierAWorker);
-        CustomerSetup.WaitGroups(groups, cashier.Find("Worker")!, LevelAnchors.Get(Root.GameObject, "Spawner1").GetComponent<CustomerManager>()!);
+        CustomerSetup.WaitGroups(groups, worker.Transform, Town.Spawner1.GetComponent<CustomerManager>()!);
     }
 
     /// <summary>Lot A: the aisle from Main Street, two rows of four stalls, and the slot anchors a–h.</summary>
-    protected void BuildLotA(Func<char, bool> slotIsFree)
+    protected void BuildLotA()
     {
         var g = Kit.Group("LotA").Transform;
         Kit.Scenery.Patch(g, M.LotPaving, 12, 22, 32, 46.5f, 0.035f);
@@ -275,7 +291,7 @@ public abstract class TownBuilder
             var c = P(x, 24 + 4 * i);
             LevelPieces.Stall(Kit, g, c, x > 22 ? -1 : 1);
             var letter = letters[i];
-            Kit.Anchor("Slot_" + letter, g, c, x > 22 ? 90 : 270, SlotUnlockId(letter), AnchorKind.Unlockable, slotIsFree(letter));
+            Slot(letter, g, c, x > 22 ? 90 : 270);
         }
         for (var z = 24f; z <= 44; z += 10) LevelPieces.Tree(Kit, g, 33, z + 2, 0.7f);
         LevelPieces.Arrow(Kit, g, 21.2f, 26, south: false);
@@ -284,13 +300,23 @@ public abstract class TownBuilder
     }
 
     /// <summary>Slot ids are the letter's place in the alphabet (a 1 … p 16).</summary>
-    protected static int SlotUnlockId(char letter) => letter - 'a' + 1;
+    protected static int SlotUnlockId(char letter) => UnlockIds.Slot(letter);
+
+    // A slot with no pad in the zone's table is free: it stands from load.
+    private void Slot(char letter, Transform parent, Vector3 at, float yaw)
+    {
+        var id = SlotUnlockId(letter);
+        var slot = Kit.Anchor("Slot_" + letter, parent, at, yaw, id, AnchorKind.Unlockable, Content[id].Pad == null);
+        Town.AddSlot(letter, slot);
+    }
 
     /// <summary>The branding podium, the VIP stops and spawner 3 (unlock 40, authored inactive).</summary>
     protected void BuildBranding()
     {
-        var g = Kit.Group("Branding_U40", Root, 40, AnchorKind.Unlockable, active: false, at: P(88, 23)).Transform;
+        var g = Kit.Group("Branding_U40", Root, UnlockIds.Branding, AnchorKind.Unlockable, active: false, at: P(88, 23)).Transform;
+        Town.Branding = g.GameObject;
         var podium = Kit.Anchor("Podium", g, P(88, 23), 180);
+        Town.BrandingPodium = podium;
         LevelPieces.Shape(podium, "Base", ShapeKind.Cylinder, P(0, 0.3f, 0), new Vector3(3, 0.6f, 3), Palette.Gold);
         LevelPieces.Shape(podium, "Carpet", ShapeKind.Box, P(0, 0.08f, -2.5f), new Vector3(1.4f, 0.05f, 3), Palette.Danger);
         Kit.Anchor("VipStop", g, P(96, 18), 90);
@@ -300,7 +326,7 @@ public abstract class TownBuilder
         Kit.Anchor("Panel", g, P(96, 3.5f, 21), 180);
         var vipSpawner = Kit.Anchor("Spawner3", g, Spawn3, 90, outsidePlayArea: true);
         CustomerSetup.VipSpawner(vipSpawner, g, Kit.Anchor("VipExit", g, ExitX1, 90, outsidePlayArea: true).Transform, Kit.World.Resources,
-            LevelAnchors.Get(Root.GameObject, "Spawner1").GetComponent<CustomerSpawner>()!);
+            Town.Spawner1.GetComponent<CustomerSpawner>()!);
         // Layby dressing: posts with rope along the VIP layby.
         for (var x = 76f; x <= 98; x += 4) Kit.Scenery.For(g, M.Gold).Cylinder(P(x, 0.5f, 20.6f), 0.1f, 1f, 6);
         Kit.Scenery.Span(g, M.Awning, P(76, 0.85f, 20.55f), P(98, 0.95f, 20.65f));
@@ -329,40 +355,44 @@ public abstract class TownBuilder
         for (var z = 49f; z < 76; z += 2) Kit.Scenery.Patch(g, M.Gold, 84.2f, z, 85f, z + 1, 0.06f);
         for (var x = 85f; x < EastRoadX0; x += 2) Kit.Scenery.Patch(g, M.Gold, x, 47.2f, x + 1, 48f, 0.06f);
 
-        var wash = Kit.Group("Wash_U20", g, 20, AnchorKind.Unlockable, active: false, at: P(96, 30)).Transform;
-        Kit.Anchor("Start", wash, P(104, 30), 270);
-        Kit.Anchor("Wash", wash, P(96, 30), 270);
-        Kit.Anchor("AfterWash", wash, P(88, 30), 270);
-        Kit.Trigger("SlowZone", wash, P(88, 30), 6, 4);
+        // The service areas' objects carry the names their kinds' descriptors give them.
+        var wash = Kit.Group(ServiceKind.Wash.Anchors[0], g, UnlockIds.Wash, AnchorKind.Unlockable, active: false, at: P(96, 30)).Transform;
+        var washObjects = new WashObjects(wash.GameObject,
+            Kit.Anchor("Start", wash, P(104, 30), 270).Transform,
+            Kit.Anchor("Wash", wash, P(96, 30), 270).Transform,
+            Kit.Anchor("AfterWash", wash, P(88, 30), 270).Transform,
+            Kit.Trigger("SlowZone", wash, P(88, 30), 6, 4));
         Kit.Scenery.Span(wash, M.Walls[3], P(91, 0, 27.2f), P(101, 3.6f, 27.7f));
         Kit.Scenery.Span(wash, M.Walls[3], P(91, 0, 32.3f), P(101, 3.6f, 32.8f));
         Kit.Scenery.Span(wash, M.RoofSlate, P(90.6f, 3.6f, 26.9f), P(101.4f, 4.1f, 33.1f));
         Kit.Scenery.Span(wash, M.Accent, P(90.5f, 4.1f, 29), P(101.5f, 4.6f, 31));
 
-        var garage = Kit.Group("Garage_U21", g, 21, AnchorKind.Unlockable, active: false, at: P(90, 42)).Transform;
+        var garage = Kit.Group("Garage_U21", g, UnlockIds.Garage, AnchorKind.Unlockable, active: false, at: P(90, 42)).Transform;
+        Town.AddGroup(UnlockIds.Garage, garage);
         LevelPieces.Building(Kit, garage, "GarageBuilding", 86, 44, 106, 48, 5, M.Walls[4], M.RoofSlate);
-        Kit.Trigger("RepairUpgradeStand", garage, P(84.5f, 35), 2.5f, 2.5f);
-        Bay(garage, "Bay1", 90);
-        var bay2 = Kit.Group("Bay2_U22", g, 22, AnchorKind.Unlockable, active: false, at: P(96, 42)).Transform;
-        Bay(bay2, "Bay2", 96);
-        var bay3 = Kit.Group("Bay3_U23", g, 23, AnchorKind.Unlockable, active: false, at: P(102, 42)).Transform;
-        Bay(bay3, "Bay3", 102);
+        Town.RepairUpgradeStand = Kit.Trigger("RepairUpgradeStand", garage, P(84.5f, 35), 2.5f, 2.5f);
+        var bays = ServiceKind.Repair.Anchors;
+        var bay1 = Bay(garage, bays[0], 90);
+        var bay2 = Bay(Kit.Group("Bay2_U22", g, UnlockIds.Bay2, AnchorKind.Unlockable, active: false, at: P(96, 42)).Transform, bays[1], 96);
+        var bay3 = Bay(Kit.Group("Bay3_U23", g, UnlockIds.Bay3, AnchorKind.Unlockable, active: false, at: P(102, 42)).Transform, bays[2], 102);
 
-        Lift(g, "WheelLift_U24", 24, 90);
-        var oil = Lift(g, "OilLift_U25", 25, 100);
-        Kit.Anchor("Barricade", oil, P(100, 52.5f));
-        Kit.Trigger("WheelPopupTrigger", LevelAnchors.Get(Kit.Root, "WheelLift_U24").Transform, P(85.5f, 52), 2.5f, 2.5f);
+        var wheel = Lift(g, ServiceKind.Wheels.Anchors[0], UnlockIds.WheelLift, 90);
+        var oil = Lift(g, ServiceKind.Oil.Anchors[0], UnlockIds.OilLift, 100);
+        oil = oil with { Barricade = Kit.Anchor("Barricade", oil.Group.Transform, P(100, 52.5f)) };
+        var popup = Kit.Trigger("WheelPopupTrigger", wheel.Group.Transform, P(85.5f, 52), 2.5f, 2.5f);
+        var lifts = new Dictionary<ServiceKind, LiftObjects> { [ServiceKind.Wheels] = wheel, [ServiceKind.Oil] = oil };
+        Town.ServiceStrip = new ServiceStripObjects(washObjects, [bay1, bay2, bay3], lifts, popup);
     }
 
-    private void Bay(Transform group, string name, float x)
+    private BayObjects Bay(Transform group, string name, float x)
     {
         var bay = Kit.Anchor(name, group, P(x, 42));
-        Kit.Trigger("Entrance", bay.Transform, P(x, 36.5f), 4, 3);
-        Kit.Anchor("FirstPoint", bay.Transform, P(x, 34));
-        Kit.Anchor("EndPoint", bay.Transform, P(x, 42));
+        var entrance = Kit.Trigger("Entrance", bay.Transform, P(x, 36.5f), 4, 3);
+        var first = Kit.Anchor("FirstPoint", bay.Transform, P(x, 34));
+        var end = Kit.Anchor("EndPoint", bay.Transform, P(x, 42));
         // Centred over the bay's beam and above the garage's roof edge behind it, so the countdown shows from the
         // apron and from the gameplay camera on the far side of the garage alike.
-        Kit.Anchor("TimerText", bay.Transform, P(x, 5.9f, 43.75f));
+        var timer = Kit.Anchor("TimerText", bay.Transform, P(x, 5.9f, 43.75f));
         // Posts and a beam at the back of the bay, open above so the car on it stays in view.
         foreach (var dx in new[] { -2.4f, 2.4f })
             Kit.Scenery.Span(group, M.LampPost, P(x + dx - 0.12f, 0, 43.6f), P(x + dx + 0.12f, 4, 43.9f));
@@ -375,21 +405,23 @@ public abstract class TownBuilder
         Kit.Scenery.Patch(group, M.Gold, x - 2.5f, 38, x - 2.3f, 44, 0.065f);
         Kit.Scenery.Patch(group, M.Gold, x + 2.3f, 38, x + 2.5f, 44, 0.065f);
         Kit.Scenery.Patch(group, M.Gold, x - 2, 38, x + 2, 38.25f, 0.065f);
+        return new BayObjects(bay, entrance, first.Transform, end.Transform, timer);
     }
 
-    private Transform Lift(Transform parent, string name, int unlockId, float x)
+    private LiftObjects Lift(Transform parent, string name, int unlockId, float x)
     {
         var lift = Kit.Group(name, parent, unlockId, AnchorKind.Unlockable, active: false, at: P(x, 56)).Transform;
-        Kit.Anchor("Start", lift, P(x, 50), 0);
-        Kit.Trigger("Lift", lift, P(x, 56), 3, 5);
-        Kit.Anchor("Exit", lift, P(x, 64), 0);
-        var homes = new[] { P(x - 2.5f, 54), P(x + 2.5f, 54), P(x - 2.5f, 58), P(x + 2.5f, 58) };
-        for (var i = 0; i < homes.Length; i++) Kit.Anchor("RepairmanHome_" + i, lift, homes[i]);
+        var start = Kit.Anchor("Start", lift, P(x, 50), 0);
+        var trigger = Kit.Trigger("Lift", lift, P(x, 56), 3, 5);
+        var exit = Kit.Anchor("Exit", lift, P(x, 64), 0);
+        var at = new[] { P(x - 2.5f, 54), P(x + 2.5f, 54), P(x - 2.5f, 58), P(x + 2.5f, 58) };
+        var homes = new GameObject[at.Length];
+        for (var i = 0; i < at.Length; i++) homes[i] = Kit.Anchor("RepairmanHome_" + i, lift, at[i]);
         Kit.Scenery.Span(lift, M.Metal, P(x - 1.7f, 0, 53.3f), P(x + 1.7f, 0.2f, 58.7f));
         foreach (var dz in new[] { 53.5f, 58.5f })
         foreach (var dx in new[] { -1.9f, 1.9f })
             Kit.Scenery.Span(lift, M.Accent, P(x + dx - 0.15f, 0, dz - 0.15f), P(x + dx + 0.15f, 2.6f, dz + 0.15f));
-        return lift;
+        return new LiftObjects(lift.GameObject, start.Transform, trigger, exit.Transform, homes);
     }
 
     // ---------------------------------------------------------------- the middle
@@ -401,13 +433,12 @@ public abstract class TownBuilder
         Kit.Anchor("CamTarget", house.Transform, P(74, 1, 41));
         LevelPieces.Shape(house, "Kennel", ShapeKind.Box, P(0, 0.7f, 0), new Vector3(2, 1.4f, 1.8f), Palette.Wood);
         LevelPieces.Shape(house, "Roof", ShapeKind.Box, P(0, 1.55f, 0), new Vector3(2.3f, 0.3f, 2.1f), Palette.Roof);
-        Kit.Trigger("Start", g, P(74, 38.5f), 3, 3);
-        Kit.Anchor("Forward", g, P(74, 42));
-        PetSetup.Build(Kit, g);
+        var start = Kit.Trigger("Start", g, P(74, 38.5f), 3, 3);
+        PetSetup.Build(Kit, new PetCornerObjects(g, house.Transform, start, Kit.Anchor("Forward", g, P(74, 42)).Transform));
     }
 
     /// <summary>The building B block: building B, lot B with slots i–p, stand B, bank B, cashier B, delivery B and spawner 2.</summary>
-    protected void BuildBuildingBBlock(Transform g, string name, Material wall, Func<char, bool> slotIsFree)
+    protected void BuildBuildingBBlock(Transform g, string name, Material wall)
     {
         // Ground: pavements round the building, lot B, the plaza on the North Road and its laybys.
         LevelPieces.Pavement(Kit, g, 10, 46.5f, 33, 72);
@@ -440,38 +471,41 @@ public abstract class TownBuilder
             var c = P(x, 62 - 4 * i);
             LevelPieces.Stall(Kit, lot, c + new Vector3(0, 0.065f, 0), x > 44 ? -1 : 1);
             var letter = letters[i];
-            Kit.Anchor("Slot_" + letter, lot, c, x > 44 ? 90 : 270, SlotUnlockId(letter), AnchorKind.Unlockable, slotIsFree(letter));
+            Slot(letter, lot, c, x > 44 ? 90 : 270);
         }
 
         var stand = Kit.Group("StandB", g).Transform;
         Kit.Anchor("Head", stand, StandBHead, 270);
         for (var i = 0; i < QueuePlaces; i++) Kit.Anchor("Queue_" + i, stand, StandBHead + QueueOffset * i, 270);
         LevelPieces.Kiosk(Kit, stand, "Kiosk", StandBKiosk, Palette.ValetRed);
-        Kit.Anchor("ValetHome_4", stand, P(26, 70.5f));
-        Kit.Anchor("ValetHome_5", stand, P(27.5f, 70.5f));
-        Kit.Anchor("ValetHome_11", stand, P(29, 69));
-        Kit.Anchor("ValetHome_12", stand, P(29, 67.5f));
+        Town.AddValetHome(4, Kit.Anchor("ValetHome_4", stand, P(26, 70.5f)));
+        Town.AddValetHome(5, Kit.Anchor("ValetHome_5", stand, P(27.5f, 70.5f)));
+        Town.AddValetHome(11, Kit.Anchor("ValetHome_11", stand, P(29, 69)));
+        Town.AddValetHome(12, Kit.Anchor("ValetHome_12", stand, P(29, 67.5f)));
         var queueB = CustomerSetup.Stand(stand, QueueOffset, QueuePlaces, isFirst: false, parent: g);
 
         var bank = Kit.Group("BankB", g, kind: AnchorKind.Record, active: false, at: P(17, 69.5f)).Transform;
         LevelPieces.Kiosk(Kit, bank, "Kiosk", P(17, 69.5f), Palette.Gold);
-        Kit.Anchor("Sign", bank, P(17, 3.2f, 71.3f));
-        Kit.Trigger("UpgradeStand", stand, P(22, 70), 2.5f, 2.5f);
+        var signB = Kit.Anchor("Sign", bank, P(17, 3.2f, 71.3f));
+        Town.BankB = new BankObjects(bank.GameObject, signB, Kit.Trigger("UpgradeStand", stand, P(22, 70), 2.5f, 2.5f));
 
         var cashier = Kit.Group("CashierB", g).Transform;
-        Counter(cashier, CashierBCounter, 3, 2.5f);
-        Kit.Anchor("Worker", cashier, CashierBWorker);
-        Kit.Trigger("MoneyStack2", cashier, P(31.5f, 66.5f), 3, 3);
-        Kit.Anchor("GoldPileB", cashier, P(60, 66.5f));
+        var counter = Counter(cashier, CashierBCounter, 3, 2.5f);
+        var worker = Kit.Anchor("Worker", cashier, CashierBWorker);
+        var stack = Kit.Trigger("MoneyStack2", cashier, P(31.5f, 66.5f), 3, 3);
+        Town.CashierB = new CashierObjects(cashier.GameObject, counter, worker, stack, Kit.Anchor("GoldPileB", cashier, P(60, 66.5f)));
         var groups = Kit.Group("WaitGroupsB", g).Transform;
         var at = new[] { P(49, 66), P(53, 66), P(49, 69.5f), P(53, 69.5f) };
         for (var i = 0; i < at.Length; i++) LevelPieces.WaitGroup(Kit, groups, "Group_" + i, at[i], CashierBWorker);
 
         var delivery = Kit.Group("DeliveryB", g).Transform;
-        Kit.Trigger("Trigger", delivery, P(51, 74), 10, 4);
-        Kit.Anchor("Path_0", delivery, P(60, 82), 90);
-        Kit.Anchor("Path_1", delivery, P(112, 72), 180);
-        Kit.Anchor("Path_2", delivery, P(112, 22), 180);
+        var deliveryTrigger = Kit.Trigger("Trigger", delivery, P(51, 74), 10, 4);
+        Town.DeliveryB = new DeliveryObjects(delivery.GameObject, deliveryTrigger,
+        [
+            Kit.Anchor("Path_0", delivery, P(60, 82), 90).Transform,
+            Kit.Anchor("Path_1", delivery, P(112, 72), 180).Transform,
+            Kit.Anchor("Path_2", delivery, P(112, 22), 180).Transform,
+        ]);
 
         var spawner = Kit.Anchor("Spawner2", g, Spawn2, 90, outsidePlayArea: true);
         Kit.Anchor("Target", spawner.Transform, Spawner2Target);
@@ -479,7 +513,7 @@ public abstract class TownBuilder
         var inline = new[] { 56.5f, 57.5f, 58.5f, 59.5f };
         for (var i = 0; i < inline.Length; i++) Kit.Anchor("Inline_" + i, spawner.Transform, P(26.5f, inline[i]));
         var spawnerB = CustomerSetup.Spawner(spawner, Kit.World.Resources, queueB, CustomerSetup.BuildingBSpawnerId, CustomerSetup.BuildingBFlagIndex, name);
-        CustomerSetup.WaitGroups(groups, cashier.Find("Worker")!, spawnerB.CustomerManager!);
+        CustomerSetup.WaitGroups(groups, worker.Transform, spawnerB.CustomerManager!);
 
         var patrol = Kit.Group("PatrolB", g).Transform;
         var points = new[] { P(44, 68), P(44, 52), P(20, 70) };
@@ -500,12 +534,13 @@ public abstract class TownBuilder
     {
         LevelPieces.Pavement(Kit, g, 64, 46, 84, 76);
         Kit.Nav(g, GameNavAreas.Plaza, 64, 46, 84, NorthRoadZ0 + 0.5f);
-        var boutique = Kit.Group("Boutique_U41", g, 41, AnchorKind.Unlockable, active: false, at: P(74, 64)).Transform;
+        var boutique = Kit.Group("Boutique_U41", g, UnlockIds.Boutique, AnchorKind.Unlockable, active: false, at: P(74, 64)).Transform;
+        Town.AddGroup(UnlockIds.Boutique, boutique);
         var record = Kit.Group("BoutiqueBuilding", boutique, kind: AnchorKind.Record, active: false, at: P(74, 64)).Transform;
         LevelPieces.Building(Kit, record, "Boutique", BoutiqueX0, BoutiqueZ0, BoutiqueX1, BoutiqueZ1, BoutiqueHeight,
             M.Walls[3], M.Roof, DoorFace.South, 74);
         Kit.Anchor("VipDisplay", boutique, P(74, 64));
-        Kit.Trigger("LuxuryStand", boutique, P(74, 74), 3, 3);
+        Town.Boutique = new BoutiqueObjects(boutique.GameObject, record.GameObject, Kit.Trigger("LuxuryStand", boutique, P(74, 74), 3, 3));
         for (var x = 66f; x <= 82; x += 8) LevelPieces.Tree(Kit, g, x, 47.5f, 0.8f);
         LevelPieces.FlowerBed(Kit, g, 67.5f, 55, 4, 1.6f);
         LevelPieces.FlowerBed(Kit, g, 82.5f, 50, 1.8f, 5);
@@ -516,9 +551,10 @@ public abstract class TownBuilder
     }
 
     /// <summary>A vending machine facing east or west, with its trigger and payout point.</summary>
-    protected void Vending(Transform parent, string name, Vector3 machine, Vector3 trigger, bool facesEast, int unlockId = 0, bool active = true)
+    protected void Vending(Transform parent, VendingMachineType type, Vector3 machine, Vector3 trigger, bool facesEast, int unlockId = 0, bool active = true)
     {
-        var vm = Kit.Anchor(name, parent, machine, facesEast ? 90 : 270, unlockId, unlockId != 0 ? AnchorKind.Unlockable : AnchorKind.Point, active);
+        var vm = Kit.Anchor(type.ToString(), parent, machine, facesEast ? 90 : 270, unlockId, unlockId != 0 ? AnchorKind.Unlockable : AnchorKind.Point, active);
+        Town.AddVendingMachine(type, vm);
         Kit.Trigger("Trigger", vm.Transform, trigger, 2.5f, 2.5f);
         Kit.Anchor("Payout", vm.Transform, machine + new Vector3(0, 1.2f, 0));
         LevelPieces.Shape(vm, "Body", ShapeKind.Box, P(0, 1, 0), new Vector3(1.2f, 2f, 0.9f), Palette.Danger);
@@ -540,16 +576,15 @@ public abstract class TownBuilder
     protected void BuildRailway()
     {
         var g = Kit.Group("Railway").Transform;
-        Kit.Anchor("EndSouth", g, P(RailX, -30), 0, outsidePlayArea: true);
-        Kit.Anchor("EndNorth", g, P(RailX, 122), 0, outsidePlayArea: true);
+        var south = Kit.Anchor("EndSouth", g, P(RailX, -30), 0, outsidePlayArea: true);
+        var north = Kit.Anchor("EndNorth", g, P(RailX, 122), 0, outsidePlayArea: true);
         Kit.Scenery.Span(g, M.Sand, P(RailX - 2, 0, -30), P(RailX + 2, 0.12f, 122));
         for (var z = -30f; z < 122; z += 1.5f) Kit.Scenery.Span(g, M.Wood, P(RailX - 1.4f, 0.12f, z), P(RailX + 1.4f, 0.2f, z + 0.5f));
         Kit.Scenery.Span(g, M.Rail, P(RailX - 0.8f, 0.2f, -30), P(RailX - 0.65f, 0.32f, 122));
         Kit.Scenery.Span(g, M.Rail, P(RailX + 0.65f, 0.2f, -30), P(RailX + 0.8f, 0.32f, 122));
-        Kit.Trigger("TrainPass", g, P(118, 12), 2, 8, 2, TrainPassTag);
-        CrossingLamp(g, "Lamp_0", P(119, 3, 17));
-        CrossingLamp(g, "Lamp_1", P(123, 3, 7));
-        RailwaySetup.Build(Kit, g);
+        var pass = Kit.Trigger("TrainPass", g, P(118, 12), 2, 8, 2, TrainPassTag);
+        GameObject[] lamps = [CrossingLamp(g, "Lamp_0", P(119, 3, 17)), CrossingLamp(g, "Lamp_1", P(123, 3, 7))];
+        RailwaySetup.Build(Kit, new RailwayObjects(g, south.Transform, north.Transform, lamps, pass));
         // The far side: a strip of pavement and low sheds beyond the tracks.
         LevelPieces.Pavement(Kit, g, 124, 17, 140, 22);
         LevelPieces.Building(Kit, g, "ShedEast1", 126, 24, 136, 34, 5, M.Walls[4], M.RoofSlate);
@@ -557,27 +592,28 @@ public abstract class TownBuilder
         for (var z = 58f; z < 90; z += 6) LevelPieces.Tree(Kit, g, 128, z, 1.1f);
     }
 
-    private void CrossingLamp(Transform g, string name, Vector3 at)
+    private GameObject CrossingLamp(Transform g, string name, Vector3 at)
     {
-        Kit.Anchor(name, g, at);
+        var lamp = Kit.Anchor(name, g, at);
         Kit.Scenery.For(g, M.LampPost).Cylinder(P(at.X, 1.5f, at.Z), 0.1f, 3f, 6);
         Kit.Scenery.Box(g, M.Danger, P(at.X, at.Y + 0.2f, at.Z), new Vector3(0.9f, 0.4f, 0.2f));
+        return lamp;
     }
 
     /// <summary>The race corner south of Main Street: stand, rival, pit, finish and both tracks' points.</summary>
     protected void BuildRaceCorner()
     {
         var g = Kit.Group("Race").Transform;
-        Kit.Trigger("Stand", g, P(70, 4), 6, 5);
-        Kit.Anchor("RivalCarPoint", g, P(62, 4), 90);
-        Kit.Anchor("WaitingPoint", g, P(70, 1.5f), 0);
-        Kit.Anchor("ClosedSign", g, P(76, 1.5f));
-        Kit.Anchor("PlayerStart", g, P(88, 10), 270);
-        Kit.Anchor("RivalStart", g, P(88, 14), 270);
+        var stand = Kit.Trigger("Stand", g, P(70, 4), 6, 5);
+        var rivalCar = Kit.Anchor("RivalCarPoint", g, P(62, 4), 90);
+        var waiting = Kit.Anchor("WaitingPoint", g, P(70, 1.5f), 0);
+        var closed = Kit.Anchor("ClosedSign", g, P(76, 1.5f));
+        var playerStart = Kit.Anchor("PlayerStart", g, P(88, 10), 270);
+        var rivalStart = Kit.Anchor("RivalStart", g, P(88, 14), 270);
         var finish = Kit.Anchor("Finish", g, P(93, 12));
         finish.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(1.5f, 3, 8), Center = new Vector3(0, 1.5f, 0) });
-        Kit.Anchor("Pit", g, P(84, 4));
-        Kit.Anchor("BusShelter", g, P(70, 3));
+        var pit = Kit.Anchor("Pit", g, P(84, 4));
+        var shelter = Kit.Anchor("BusShelter", g, P(70, 3));
         // Start and finish chequers on the road.
         for (var i = 0; i < 8; i++) Kit.Scenery.Patch(g, (i % 2 == 0) ? M.Paint : M.Ink, 92.5f, 8 + i, 93.5f, 9 + i, 0.065f);
         // The pit and the stand's forecourt off the road.
@@ -594,13 +630,14 @@ public abstract class TownBuilder
         for (var i = 0; i < cut.Length; i++) Kit.Anchor("Point_" + i, t2, cut[i]);
 
         // The race itself: zone 2's prize weighs double.
-        GameEvents.RacerEvent.RaceSetup.Build(Kit, g, zoneMultiplier: LevelId);
+        var corner = new RaceCornerObjects(g, stand, rivalCar, waiting, closed, playerStart, rivalStart, finish, pit, shelter, [t1.GameObject, t2.GameObject]);
+        GameEvents.RacerEvent.RaceSetup.Build(Kit, corner, zoneMultiplier: LevelId);
     }
 
     protected void BuildPlayerAndExit()
     {
         Kit.Anchor("PlayerSpawn", Root, PlayerSpawn, 180);
-        Kit.Anchor("Exit_X1", Root, ExitX1, 90);
+        Town.ExitX1 = Kit.Anchor("Exit_X1", Root, ExitX1, 90);
         var patrol = Kit.Group("Patrol").Transform;
         Vector3[] points = [P(45, 26), P(60, 26), P(70, 36), P(96, 34), P(22, 40), P(22, 30)];
         for (var i = 0; i < points.Length; i++) Kit.Anchor("Point_" + i, patrol, points[i]);
@@ -610,26 +647,43 @@ public abstract class TownBuilder
     protected void BuildRoadProps(int firstMoneyId)
     {
         var g = Kit.Group("Props").Transform;
-        Kit.Anchor("OilPuddle", g, P(112, 62));
+        var puddle = Kit.Anchor("OilPuddle", g, P(112, 62));
         var ramp = Kit.Anchor("Ramp", g, P(7, 40), 0, active: false);
         LevelPieces.Shape(ramp, "Wedge", ShapeKind.Box, P(0, 0.2f, 0), new Vector3(3, 0.4f, 3), Palette.Accent);
-        Vector3[] money = [P(7, 0.5f, 58), P(70, 0.5f, 80), P(112, 0.5f, 44)];
-        for (var i = 0; i < money.Length; i++) Kit.Anchor("RoadMoney_" + (firstMoneyId + i), g, money[i]);
-        RoadPropsSetup.Build(Kit, g, firstMoneyId);
+        Vector3[] at = [P(7, 0.5f, 58), P(70, 0.5f, 80), P(112, 0.5f, 44)];
+        var money = new GameObject[at.Length];
+        for (var i = 0; i < at.Length; i++) money[i] = Kit.Anchor("RoadMoney_" + (firstMoneyId + i), g, at[i]);
+        RoadPropsSetup.Build(Kit, Town, new RoadPropsObjects(g, puddle, ramp, money, firstMoneyId));
     }
 
     protected void Glove(Vector3 at, Vector3 forcePoint)
     {
         var glove = Kit.Anchor("Glove", Kit.Group("GloveProp").Transform, at);
-        Kit.Anchor("ForcePoint", glove.Transform, forcePoint);
-        RoadPropsSetup.Glove(Kit, glove);
+        RoadPropsSetup.Glove(Kit, glove, Kit.Anchor("ForcePoint", glove.Transform, forcePoint).Transform);
     }
 
-    /// <summary>A purchase pad; <paramref name="inGroup"/> names the unlock group it sits in (0: the level's pad list).</summary>
-    protected void Pad(int unlockId, Vector3 at, bool active, int inGroup = 0)
+    /// <summary>
+    /// Puts the gameplay onto the built town, each set-up reading the handles of what it wires: the money loop (it
+    /// prices the unlockables from the zone's table), the staff, the service areas, the income and the crew.
+    /// </summary>
+    protected void WireLevel()
     {
-        var parent = inGroup == 0 ? Pads : LevelAnchors.Get(Kit.Root, GroupName(inGroup)).Transform;
-        LevelPieces.Pad(Kit, parent, unlockId, at, active);
+        MoneyLoopSetup.Apply(Kit, Town, Content);
+        ValetSetup.Apply(Kit, Town);
+        ServiceAreaSetup.Apply(Kit, Town.ServiceStrip, LevelId);
+        IncomeSetup.Apply(Kit, Town, LevelId);
+        CrewSetup.Build(Kit, Town);
+    }
+
+    /// <summary>The purchase pads of the zone's unlock table, in its order, each in its group or in the level's pad list.</summary>
+    protected void BuildPads()
+    {
+        foreach (var row in Content.Rows)
+        {
+            if (row.Pad is not { } place) continue;
+            var parent = row.Group == 0 ? Pads : Town.Group(row.Group);
+            LevelPieces.Pad(Kit, parent, row.Id, place.IsSlot ? SlotPad(place.Slot) : place.Point, row.PadActive);
+        }
     }
 
     // From a stall's centre to its pad's: half the stall and half the pad's rim, and a gap, toward the aisle.
@@ -641,24 +695,18 @@ public abstract class TownBuilder
     /// </summary>
     protected Vector3 SlotPad(char letter)
     {
-        var slot = LevelAnchors.Get(Kit.Root, "Slot_" + letter).Transform;
+        var slot = Town.Slot(letter).Transform;
         return slot.Position - slot.Forward * SlotPadSetBack;
     }
-
-    /// <summary>Names of the unlock groups that pads may sit in.</summary>
-    protected virtual string GroupName(int unlockId) => unlockId switch
-    {
-        21 => "Garage_U21",
-        41 => "Boutique_U41",
-        _ => "Land_U" + unlockId,
-    };
 
     /// <summary>A Land: an inactive group holding a whole block, and the fence shown round it until it is bought.</summary>
     protected Transform Land(int unlockId, Vector3 at, float x0, float z0, float x1, float z1)
     {
         var fence = Kit.Group("Fence_U" + unlockId, Root, unlockId, AnchorKind.Fence, at: new Vector3(x0, 0, z0)).Transform;
         LevelPieces.Fence(Kit, fence, x0, z0, x1, z1);
-        return Kit.Group("Land_U" + unlockId, Root, unlockId, AnchorKind.Unlockable, active: false, at: at).Transform;
+        var land = Kit.Group("Land_U" + unlockId, Root, unlockId, AnchorKind.Unlockable, active: false, at: at).Transform;
+        Town.AddGroup(unlockId, land);
+        return land;
     }
 
     // Footprints of the Lands (inside their kerbs).
@@ -692,7 +740,7 @@ public abstract class TownBuilder
 
     // ---------------------------------------------------------------- small helpers
 
-    private void Counter(Transform parent, Vector3 at, float w, float d)
+    private GameObject Counter(Transform parent, Vector3 at, float w, float d)
     {
         var c = Kit.Trigger("Counter", parent, at, w, d);
         LevelPieces.Shape(c, "Desk", ShapeKind.Box, P(0, 0.55f, 0.6f), new Vector3(2.6f, 1.1f, 0.8f), Palette.Wood);
@@ -700,6 +748,7 @@ public abstract class TownBuilder
         LevelPieces.Shape(c, "Canopy", ShapeKind.Box, P(0, 2.5f, 0.8f), new Vector3(3.2f, 0.15f, 1.8f), Palette.Money);
         LevelPieces.Shape(c, "PostL", ShapeKind.Box, P(-1.4f, 1.25f, 1.5f), new Vector3(0.1f, 2.5f, 0.1f), Palette.LampPost);
         LevelPieces.Shape(c, "PostR", ShapeKind.Box, P(1.4f, 1.25f, 1.5f), new Vector3(0.1f, 2.5f, 0.1f), Palette.LampPost);
+        return c;
     }
 
     /// <summary>A roof terrace seen from the street in front: a pool with a tiled rim, loungers and parasols.</summary>

@@ -51,16 +51,20 @@ public static class TutorialSetup
         return (InGameTutorialController)go.AddComponent(new InGameTutorialController { _zoneId = zoneId });
     }
 
-    public static void Apply(LevelKit kit, InGameTutorialController controller, int zoneId)
+    /// <summary>Puts the tutorial onto a level already built, finding its objects by name.</summary>
+    public static void Apply(LevelKit kit, InGameTutorialController controller, int zoneId) =>
+        Apply(kit, TownObjects.Find(kit.Root), controller, zoneId);
+
+    public static void Apply(LevelKit kit, TownObjects town, InGameTutorialController controller, int zoneId)
     {
         var root = kit.Root;
         var world = kit.World;
         var group = world.CreateObject("Tutorial", root.Transform);
         var shots = world.CreateObject("Shots", group.Transform).Transform;
 
-        controller._parkAreaInteractable = LevelAnchors.Get<ParkAreaInteractable>(root, "Slot_a");
-        controller._deliverAreaInteractable = LevelAnchors.Get<DeliverAreaInteractable>(root, "DeliveryA/Trigger");
-        controller._cashierInteractable = LevelAnchors.Get<CashierInteractable>(root, "CashierA/Counter");
+        controller._parkAreaInteractable = Part<ParkAreaInteractable>(town.Slot('a'));
+        controller._deliverAreaInteractable = Part<DeliverAreaInteractable>(town.DeliveryA.Trigger);
+        controller._cashierInteractable = Part<CashierInteractable>(town.CashierA.Counter);
         if (zoneId == 1)
         {
             var arrow = PointerArt.BuildObjectivePointer(world, group.Transform);
@@ -71,7 +75,7 @@ public static class TutorialSetup
         for (var i = 0; i < Records.Length; i++)
         {
             var r = Records[i];
-            var (data, action) = BuildRecord(world, root, controller, group.Transform, r.Kind, r.Type, zoneId);
+            var (data, action) = BuildRecord(world, root, town, controller, group.Transform, r.Kind, r.Type, zoneId);
             data.CinematicData = Shot(world, shots, "Shot_" + i, r.From, r.To, r.Hold);
             // Zone 2 opens with two free slots, so its bank is there from the start.
             var at = r.Type == UnlockableTypes.ParkArea && zoneId == 2 ? 2 : r.At;
@@ -79,10 +83,10 @@ public static class TutorialSetup
         }
 
         var steps = world.CreateObject("Steps", group.Transform);
-        AddFollowSteps(root, controller, steps, zoneId);
+        AddFollowSteps(town, controller, steps, zoneId);
         if (zoneId == 1)
         {
-            AddPointerSteps(world, root, controller, steps);
+            AddPointerSteps(world, root, town, controller, steps);
             BuildCaption(world, controller);
         }
     }
@@ -124,7 +128,11 @@ public static class TutorialSetup
         canvas.GameObject.AddComponent(new TutorialCaption { _tutorial = controller, _text = text, _panel = panel.GameObject, _hints = hints });
     }
 
-    private static (TutorialData, Action<TutorialData, bool, Action?>) BuildRecord(Engine.World world, GameObject root,
+    // A part the level set-ups put on a handle before the tutorial; missing, it fails the build with its object's name.
+    private static T Part<T>(GameObject on) where T : Component =>
+        on.GetComponent<T>() ?? throw new KeyNotFoundException($"The object '{on.Name}' has no {typeof(T).Name}.");
+
+    private static (TutorialData, Action<TutorialData, bool, Action?>) BuildRecord(Engine.World world, GameObject root, TownObjects town,
         InGameTutorialController c, Transform parent, string kind, UnlockableTypes type, int zoneId)
     {
         var go = world.CreateObject("Record_" + kind, parent);
@@ -132,11 +140,13 @@ public static class TutorialSetup
         {
             case "BankA":
             case "BankB":
-                var bank = LevelAnchors.Get(root, kind);
+                var bank = (kind == "BankA" ? town.BankA : town.BankB).Group;
                 return (Add(go, new ValetBankUnlockData { ValetBankGo = bank }), c.ValetBankUnlocked);
             case "CashierA":
             case "CashierB":
-                var cashier = LevelAnchors.Get<CashierWorkerController>(root, kind + "/CashierWorker");
+                var block = (kind == "CashierA" ? town.CashierA : town.CashierB).Group;
+                var cashier = block.GetComponentInChildren<CashierWorkerController>(includeInactive: true)
+                    ?? throw new KeyNotFoundException($"The block '{block.Name}' has no {nameof(CashierWorkerController)}.");
                 return (Add(go, new CashierUnlockData { CashierWorkerController = cashier }), c.CashierUnlocked);
             case "Valet":
                 var valet = ValetFor(root, type);
@@ -148,15 +158,13 @@ public static class TutorialSetup
                 return (Add(go, new ManagerUnlockData { ManagerGo = manager.GameObject, CinematicEnded = () => manager.IsCinematicEnded = true }),
                     c.ManagerUnlocked);
             case "Branding":
-                var branding = LevelAnchors.Get(root, "Branding_U40");
-                return (Add(go, new BrandingUnlockData { ParentGo = branding, BrandingGo = LevelAnchors.Get(branding, "Podium") }),
+                return (Add(go, new BrandingUnlockData { ParentGo = town.Branding, BrandingGo = town.BrandingPodium }),
                     c.BrandingUnlocked);
             case "Boutique":
-                var boutique = LevelAnchors.Get(root, "Boutique_U41");
                 var data = new BoutiqueUnlockData
                 {
-                    BoutiqueBuilding = LevelAnchors.Get(boutique, "BoutiqueBuilding"),
-                    VipStandGO = LevelAnchors.Get(boutique, "LuxuryStand"),
+                    BoutiqueBuilding = town.Boutique.Building,
+                    VipStandGO = town.Boutique.LuxuryStand,
                 };
                 if (zoneId == 1) data.ZonePortalCinematicData = Shot(world, parent, "Shot_Portal", PortalShotFrom, PortalShotTo, PortalShotHold);
                 return (Add(go, data), c.BoutiqueUnlocked);
@@ -185,23 +193,23 @@ public static class TutorialSetup
         WaitDuration = hold,
     };
 
-    private static void AddFollowSteps(GameObject root, InGameTutorialController c, GameObject steps, int zoneId)
+    private static void AddFollowSteps(TownObjects town, InGameTutorialController c, GameObject steps, int zoneId)
     {
         if (zoneId == 1) c._followTransformTutorialDatas.Add((FollowTransformTutorialData)steps.AddComponent(new FirstCustomerFollowData()));
         c._followTransformTutorialDatas.Add((FollowTransformTutorialData)steps.AddComponent(new PetFollowData()));
         c._followTransformTutorialDatas.Add((FollowTransformTutorialData)steps.AddComponent(new SleepingValetFollowData()));
         c._followTransformTutorialDatas.Add((FollowTransformTutorialData)steps.AddComponent(new ValetSupportFollowData
         {
-            _target = LevelAnchors.Get(root, "Crew/Target_1").Transform,
+            _target = town.Crew.Targets[0],
         }));
     }
 
-    private static void AddPointerSteps(Engine.World world, GameObject root, InGameTutorialController c, GameObject steps)
+    private static void AddPointerSteps(Engine.World world, GameObject root, TownObjects town, InGameTutorialController c, GameObject steps)
     {
         UnlockBehaviour? nextSlot = null;
         foreach (var u in root.GetComponentsInChildren<UnlockBehaviour>(includeInactive: true))
-            if (u.UnlockID == 2) nextSlot = u;
-        var stand = LevelAnchors.Get(root, "BankA/UpgradeStand").Transform;
+            if (u.UnlockID == Zone1Content.FirstPad) nextSlot = u;
+        var stand = town.BankA.UpgradeStand.Transform;
         var valet = new ValetUnlockPointerTutorialData { Target = stand };
         var marker = world.CreateObject("WashMarker", WashMarker, steps.Transform).Transform;
         PointerTutorialData[] all =

@@ -44,7 +44,10 @@ public static class ValetSetup
         _ => UnlockableTypes.CustomValet,
     };
 
-    public static void Apply(LevelKit kit)
+    /// <summary>Puts the staff onto a level already built, finding its objects by name.</summary>
+    public static void Apply(LevelKit kit) => Apply(kit, TownObjects.Find(kit.Root));
+
+    public static void Apply(LevelKit kit, TownObjects town)
     {
         var root = kit.Root;
         var world = kit.World;
@@ -52,7 +55,8 @@ public static class ValetSetup
         var (_, hitFX) = VehicleEffects.Register(world.Resources);
         foreach (var (id, name) in Valets)
         {
-            var home = LevelAnchors.Get(root, "ValetHome_" + id.ToString(CultureInfo.InvariantCulture));
+            var home = town.ValetHomes.TryGetValue(id, out var h) ? h
+                : throw new KeyNotFoundException("The level has no ValetHome_" + id.ToString(CultureInfo.InvariantCulture) + ".");
             var stand = home.Transform.Parent!.GameObject.GetComponent<ValetAreaController>();
             CustomerManager? manager = null;
             foreach (var s in spawners)
@@ -60,10 +64,10 @@ public static class ValetSetup
             BuildValet(world, home.Transform, id, name, stand, manager, hitFX);
         }
 
-        BuildManager(world, root.Transform, LevelAnchors.Get(root, "ManagerStart").Transform);
-        BuildHireStand(world, LevelAnchors.Get(root, "HireManagerStand"));
-        BuildCashier(world, root, "CashierA", first: true);
-        BuildCashier(world, root, "CashierB", first: false);
+        BuildManager(world, root.Transform, town.ManagerStart.Transform);
+        BuildHireStand(world, town.HireManagerStand);
+        BuildCashier(world, town.CashierA, first: true);
+        BuildCashier(world, town.CashierB, first: false);
 
         // Cars driven on autopilot (customers and valets alike) pass through one another: a valet taking a car
         // along the stand's lane would otherwise shove the queued cars across the town. The player's car, on its
@@ -130,10 +134,11 @@ public static class ValetSetup
     /// The cashier at a counter's worker point, linked to the counter. It hides itself at start unless the zone
     /// has it bought; buying it shows it, and from then on the counter takes payments without the player.
     /// </summary>
-    public static CashierWorkerController BuildCashier(World world, GameObject root, string block, bool first)
+    public static CashierWorkerController BuildCashier(World world, CashierObjects block, bool first)
     {
-        var spot = LevelAnchors.Get(root, block + "/Worker");
-        var counter = LevelAnchors.Get<CashierInteractable>(root, block + "/Counter");
+        var spot = block.Worker;
+        var counter = block.Counter.GetComponent<CashierInteractable>()
+            ?? throw new KeyNotFoundException($"The object at '{block.Group.Name}/{block.Counter.Name}' has no {nameof(CashierInteractable)}.");
         var go = CharacterModels.Build(world, CharacterKind.Cashier, spot.Transform.Position);
         go.Name = "CashierWorker";
         go.Transform.Rotation = spot.Transform.Rotation;

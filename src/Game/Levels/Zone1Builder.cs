@@ -3,6 +3,7 @@ using Curbside.Engine;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Rendering.Materials;
 using Curbside.Game.Art;
+using Curbside.Game.Behaviours.Income;
 using Color = Curbside.Engine.Rendering.Color;
 
 namespace Curbside.Game.Levels;
@@ -13,8 +14,8 @@ public sealed class Zone1Builder : TownBuilder
     public const string Template = "Levels/Level_Downtown";
 
     // Lands and stands.
-    public const int SunsetMall = 30, HarbourRow = 31, Boutique = 41, ZonePortal = 50;
-    private static readonly Vector3 PortalRing = new(78, 0, 49.5f);
+    public const int SunsetMall = Zone1Content.SunsetMall, HarbourRow = Zone1Content.HarbourRow, Boutique = UnlockIds.Boutique,
+        ZonePortal = Zone1Content.ZonePortal;
     private static readonly Vector3 GlovePosition = new(50, 1, 86), GloveForcePoint = new(50, 1, 79);
     private static readonly Vector3 Vm1Machine = new(60.5f, 0, 60), Vm1Trigger = new(58.8f, 0, 60);
     private static readonly Vector3 Vm2Machine = new(63, 0, 50), Vm2Trigger = new(64.8f, 0, 50);
@@ -37,13 +38,14 @@ public sealed class Zone1Builder : TownBuilder
         BuildStandAGroup();
         BuildBuildingA("GRAND HOTEL", M.Walls[0]);
         BuildCashierA();
-        BuildLotA(letter => letter == 'a');
+        BuildLotA();
         BuildBranding();
         BuildServiceStrip(Root);
         BuildPetCorner();
         BuildSunsetMall();
         BuildHarbourRowLand();
-        Portal(Root, PortalRing, ZonePortal, active: false, "ZONE 2");
+        // The portal is its own pad: its ring stands where the table puts the pad.
+        Portal(Root, Content[ZonePortal].Pad!.Value.Point, ZonePortal, active: false, "ZONE 2");
         BuildRailway();
         BuildRaceCorner();
         BuildPlayerAndExit();
@@ -52,25 +54,21 @@ public sealed class Zone1Builder : TownBuilder
         BuildNorthEdge();
         BuildSouthEdge();
         BuildPads();
-        MoneyLoopSetup.Apply(Kit, LevelId);
-        ValetSetup.Apply(Kit);
-        ServiceAreaSetup.Apply(Kit, LevelId);
-        IncomeSetup.Apply(Kit, LevelId);
-        CrewSetup.Build(Kit);
+        WireLevel();
     }
 
     private void BuildSunsetMall()
     {
         var land = Land(SunsetMall, P(20, 57), BlockBX0, BlockBZ0, BlockBX1, BlockBZ1);
-        BuildBuildingBBlock(land, "SUNSET MALL", M.Walls[1], _ => false);
-        Vending(land, "Zone1Vm1", Vm1Machine, Vm1Trigger, facesEast: false);
+        BuildBuildingBBlock(land, "SUNSET MALL", M.Walls[1]);
+        Vending(land, VendingMachineType.Zone1Vm1, Vm1Machine, Vm1Trigger, facesEast: false);
     }
 
     private void BuildHarbourRowLand()
     {
         var land = Land(HarbourRow, P(74, 60), HarbourX0, HarbourZ0, HarbourX1, HarbourZ1);
         BuildHarbourRow(land);
-        Vending(land, "Zone1Vm2", Vm2Machine, Vm2Trigger, facesEast: true);
+        Vending(land, VendingMachineType.Zone1Vm2, Vm2Machine, Vm2Trigger, facesEast: true);
         var patrol = Kit.Group("PatrolHarbour", land).Transform;
         Kit.Anchor("Point_0", patrol, P(74, 48));
         Kit.Anchor("Point_1", patrol, P(80, 74));
@@ -93,25 +91,5 @@ public sealed class Zone1Builder : TownBuilder
         HouseRow(g, -10, 52, -8, 1, 2);
         HouseRow(g, 96, 118, -8, 1, 5);
         for (var x = -12f; x <= 0; x += 4) LevelPieces.Tree(Kit, g, x, 30 + x, 1f);
-    }
-
-    private void BuildPads()
-    {
-        Pad(2, SlotPad('b'), active: true);
-        foreach (var letter in "cdefgh") Pad(SlotUnlockId(letter), SlotPad(letter), active: false);
-        Pad(9, SlotPad('i'), active: true, inGroup: SunsetMall);
-        foreach (var letter in "jklmno") Pad(SlotUnlockId(letter), SlotPad(letter), active: false, inGroup: SunsetMall);
-        Pad(16, SlotPad('p'), active: true, inGroup: SunsetMall);
-        Pad(20, P(96, 26), active: false);
-        Pad(21, P(90, 38), active: false);
-        Pad(22, P(96, 38), active: true, inGroup: 21);
-        Pad(23, P(102, 38), active: false);
-        Pad(24, P(90, 56), active: false);
-        Pad(25, P(100, 56), active: false);
-        Pad(SunsetMall, P(22, 45.5f), active: false);
-        Pad(HarbourRow, P(66, 45), active: false);
-        Pad(40, P(88, 23), active: false);
-        Pad(Boutique, P(73, 52), active: true, inGroup: HarbourRow);
-        Pad(ZonePortal, PortalRing, active: false);
     }
 }

@@ -3,6 +3,7 @@ using Curbside.Engine;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Rendering.Materials;
 using Curbside.Game.Art;
+using Curbside.Game.Behaviours.Income;
 
 namespace Curbside.Game.Levels;
 
@@ -14,7 +15,8 @@ public sealed class Zone2Builder : TownBuilder
 {
     public const string Template = "Levels/Level_Riverside";
 
-    public const int PierMarket = 30, IndustrialPark = 31, Boardwalk = 32, Boutique = 41;
+    public const int PierMarket = Zone2Content.PierMarket, IndustrialPark = Zone2Content.IndustrialPark, Boardwalk = Zone2Content.Boardwalk,
+        Boutique = UnlockIds.Boutique;
     private static readonly Vector3 PortalRing = new(66, 0, 34);
     private static readonly Vector3 GlovePosition = new(3, 1, 50), GloveForcePoint = new(8, 1, 50);
     private static readonly Vector3 Vm1Machine = new(78, 0, 34), Vm1Trigger = new(76.2f, 0, 34);
@@ -39,7 +41,7 @@ public sealed class Zone2Builder : TownBuilder
         BuildStandAGroup();
         BuildBuildingA("RIVERSIDE ARENA", M.Walls[4]);
         BuildCashierA();
-        BuildLotA(letter => letter is 'a' or 'b');
+        BuildLotA();
         BuildBranding();
         BuildServiceStrip(Land(IndustrialPark, P(96, 50), StripX0, StripZ0, StripX1, StripZ1));
         BuildPetCorner();
@@ -47,7 +49,7 @@ public sealed class Zone2Builder : TownBuilder
         BuildBoardwalk();
         var start = Kit.Group("StartArea").Transform;
         Portal(start, PortalRing, 0, active: true, "ZONE 1");
-        Vending(start, "Zone2Vm1", Vm1Machine, Vm1Trigger, facesEast: false);
+        Vending(start, VendingMachineType.Zone2Vm1, Vm1Machine, Vm1Trigger, facesEast: false);
         BuildRailway();
         BuildRaceCorner();
         BuildPlayerAndExit();
@@ -55,20 +57,16 @@ public sealed class Zone2Builder : TownBuilder
         Glove(GlovePosition, GloveForcePoint);
         BuildRiver();
         BuildPads();
-        MoneyLoopSetup.Apply(Kit, LevelId);
-        ValetSetup.Apply(Kit);
-        ServiceAreaSetup.Apply(Kit, LevelId);
-        IncomeSetup.Apply(Kit, LevelId);
-        CrewSetup.Build(Kit);
+        WireLevel();
     }
 
-    private void BuildPierMarket() => BuildBuildingBBlock(Land(PierMarket, P(20, 57), BlockBX0, BlockBZ0, BlockBX1, BlockBZ1), "PIER MARKET", M.Walls[2], _ => false);
+    private void BuildPierMarket() => BuildBuildingBBlock(Land(PierMarket, P(20, 57), BlockBX0, BlockBZ0, BlockBX1, BlockBZ1), "PIER MARKET", M.Walls[2]);
 
     private void BuildBoardwalk()
     {
         var land = Land(Boardwalk, P(74, 60), HarbourX0, HarbourZ0, HarbourX1, HarbourZ1);
         BuildHarbourRow(land);
-        Vending(LevelAnchors.Get(Kit.Root, "Boutique_U41").Transform, "Zone2Vm2", Vm2Machine, Vm2Trigger, facesEast: true);
+        Vending(Town.Group(Boutique), VendingMachineType.Zone2Vm2, Vm2Machine, Vm2Trigger, facesEast: true);
         var patrol = Kit.Group("PatrolBoardwalk", land).Transform;
         Kit.Anchor("Point_0", patrol, P(74, 48));
         Kit.Anchor("Point_1", patrol, P(80, 74));
@@ -98,25 +96,5 @@ public sealed class Zone2Builder : TownBuilder
         // The railway bridge.
         Kit.Scenery.Span(g, M.Rail, P(RailX - 2.2f, -0.2f, RiverZ0), P(RailX + 2.2f, 0.15f, 119));
         for (var x = -10f; x < 140; x += 9) LevelPieces.Tree(Kit, g, x, 121 + (x % 4), 1.2f);
-    }
-
-    private void BuildPads()
-    {
-        Pad(3, SlotPad('c'), active: true);
-        foreach (var letter in "defgh") Pad(SlotUnlockId(letter), SlotPad(letter), active: false);
-        Pad(9, SlotPad('i'), active: true, inGroup: PierMarket);
-        foreach (var letter in "jklmno") Pad(SlotUnlockId(letter), SlotPad(letter), active: false, inGroup: PierMarket);
-        Pad(16, SlotPad('p'), active: true, inGroup: PierMarket);
-        Pad(PierMarket, P(22, 45.5f), active: false);
-        Pad(40, P(88, 23), active: false);
-        Pad(IndustrialPark, P(100, 25), active: false);
-        Pad(20, P(96, 26), active: true, inGroup: IndustrialPark);
-        Pad(21, P(90, 38), active: false, inGroup: IndustrialPark);
-        Pad(22, P(96, 38), active: true, inGroup: 21);
-        Pad(23, P(102, 38), active: false, inGroup: IndustrialPark);
-        Pad(24, P(90, 56), active: false, inGroup: IndustrialPark);
-        Pad(25, P(100, 56), active: false, inGroup: IndustrialPark);
-        Pad(Boardwalk, P(66, 45), active: false);
-        Pad(Boutique, P(73, 52), active: true, inGroup: Boardwalk);
     }
 }

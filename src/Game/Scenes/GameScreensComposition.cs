@@ -34,17 +34,19 @@ public static class GameScreensComposition
         var inGame = world.FindObjectOfType<InGamePanel>(includeInactive: true);
         var coinTarget = CoinOf(inGame) ?? popupCanvas.Transform;
 
+        // Built at load: its rewarded advert is the scene's first, the one a VIP car's offer finds and uses.
         GameScreens.AddView(GameContentTypes.DoubleOrLoseRewardedPopup, DoubleOrLoseRewardedPopup.Create(popupCanvas, services), panels, popups);
-        GameScreens.AddView(GameContentTypes.NewDaySystemPopup, NewDaySystemPopup.Create(popupCanvas, services, coinTarget), panels, popups);
-        GameScreens.AddView(GameContentTypes.RaceWinLosePopup, RaceWinLosePopup.Create(popupCanvas, services, coinTarget), panels, popups);
-        GameScreens.AddView(GameContentTypes.RacePopup, Views.Popups.RacePopup.Create(popupCanvas, services), panels, popups);
-        GameScreens.AddView(GameContentTypes.NameYourBusinessPopup, NameYourBusinessPopup.Create(popupCanvas, services), panels, popups);
-        GameScreens.AddView(GameContentTypes.NameYourPetHousePopup, NameYourPetHousePopup.Create(popupCanvas, services), panels, popups);
-        GameScreens.AddView(GameContentTypes.AdoptPetPopup, AdoptPetPopup.Create(popupCanvas, services), panels, popups);
-        GameScreens.AddView(GameContentTypes.NoInternetPopup, NoInternetPopup.Create(popupCanvas, services), panels, popups);
-        GameScreens.AddView(GameContentTypes.SettingsPopup, SettingPopup.Create(popupCanvas, services), panels, popups);
-        GameScreens.AddView(GameContentTypes.StorePopup, StorePopupBuilder.Create(popupCanvas, services), panels, popups);
-        UpgradePopupsBuilder.AddAll(popupCanvas, services, popups);
+        var lazy = LazyPopups.Attach(popupCanvas, popups);
+        lazy.Add(GameContentTypes.NewDaySystemPopup, canvas => NewDaySystemPopup.Create(canvas, services, coinTarget));
+        lazy.Add(GameContentTypes.RaceWinLosePopup, canvas => RaceWinLosePopup.Create(canvas, services, coinTarget));
+        lazy.Add(GameContentTypes.RacePopup, canvas => Views.Popups.RacePopup.Create(canvas, services));
+        lazy.Add(GameContentTypes.NameYourBusinessPopup, canvas => NameYourBusinessPopup.Create(canvas, services));
+        lazy.Add(GameContentTypes.NameYourPetHousePopup, canvas => NameYourPetHousePopup.Create(canvas, services));
+        lazy.Add(GameContentTypes.AdoptPetPopup, canvas => AdoptPetPopup.Create(canvas, services));
+        lazy.Add(GameContentTypes.NoInternetPopup, canvas => NoInternetPopup.Create(canvas, services));
+        lazy.Add(GameContentTypes.SettingsPopup, canvas => SettingPopup.Create(canvas, services));
+        lazy.Add(GameContentTypes.StorePopup, canvas => StorePopupBuilder.Create(canvas, services));
+        UpgradePopupsBuilder.AddAll(lazy, services);
         UpgradeLevels.Register(world);
 
         HideSkinPreview(world);

@@ -25,12 +25,13 @@ public sealed class VipAtWorkTests : AdGameFixture
     private static LevelData Zone => PlayerData.Instance.CurrentZoneData;
 
     /// <summary>Zone 1 after the tutorial, with Land 1 bought (so Branding's pad is out) and the money given.</summary>
-    private void StartZoneOne(float money, bool brandingBought = false)
+    private void StartZoneOne(float money, bool brandingBought = false, Action? atLoad = null)
     {
         Prefs.SetInt(StatKeys.BeginnerTutorialPhase, CustomerSpawnerBase.TutorialCompleted);
         Prefs.SetFloat("UnlockPrice_L1_U" + LandOneUnlockId, 0);
         if (brandingBought) Prefs.SetFloat("UnlockPrice_L1_U" + BrandingUnlockId, 0);
         StartMain();
+        atLoad?.Invoke();
         _play = new PlaySession(World, seed: 5, clock: new SteppedClock(World.UtcClock.UtcNow));
         StepUntil(() => _play.InLevel && CrossfadeBehaviour.Instance is { } fade && !fade.GameObject.ActiveSelf, 5000);
         Register(null);
@@ -152,17 +153,20 @@ public sealed class VipAtWorkTests : AdGameFixture
     [Fact]
     public void With_branding_and_a_vip_model_unlocked_vip_models_come_down_the_ordinary_road_and_are_taken_without_an_advert()
     {
-        StartZoneOne(money: 0, brandingBought: true);
-        PlayerData.Instance.UnlockCarByID(11);
-        PlayerData.Instance.VipPopularity = 100;
-        var road = _play.Find("Spawner1").GetComponent<CustomerSpawner>()!;
-        _play.Must(() => road.LastSpawned?.GetComponent<VipCarBehaviour>() != null, 60, "a VIP model on the ordinary road");
-        var car = road.LastSpawned!;
+        // Unlocked as the level loads, so every car down the road is a VIP model from the first one on: the
+        // player stands still, and a model queued behind ordinary cars would never reach the stand.
+        StartZoneOne(money: 0, brandingBought: true, atLoad: () =>
+        {
+            PlayerData.Instance.UnlockCarByID(11);
+            PlayerData.Instance.VipPopularity = 100;
+        });
+        _play.Must(() => _play.HeadCar(_play.StandA) is { Status: VehicleStatus.WaitingForValet } head
+            && head.GetComponent<VipCarBehaviour>() != null, 60, "a VIP model from the road waiting at stand A");
+        var car = _play.HeadCar(_play.StandA)!;
         var vip = car.GetComponent<VipCarBehaviour>()!;
         Assert.Equal(11, car.VehicleID);
         Assert.False(vip.IsRewarded);
         Assert.All(car.OwnerCustomers, o => Assert.True(((CustomerController)o).IsVIP));
-        _play.Must(() => car.Status == VehicleStatus.WaitingForValet, 60, "the VIP model queued at stand A");
         var jarBefore = Zone.TipBoxMoneyAmount;
 
         Assert.True(_play.TakeCar(car), "The player could not take the road VIP car.");

@@ -214,6 +214,7 @@ public class GameController : SingletonBehaviour<GameController>, IGameFlowEvent
     private void OnGameStarted()
     {
         InGameController.GameStarted -= _onGameStarted;
+        EngineLog.Info($"Level of zone {PlayerData.Instance.CurrentZoneId} started at frame {Time.FrameCount} ({Time.UnscaledTime:0.000} s of real time).");
         ZyrGm.PlayerProgress?.StartProgress();
     }
 }

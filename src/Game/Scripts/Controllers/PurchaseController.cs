@@ -69,6 +69,8 @@ public sealed class PurchaseController : SingletonBehaviour<PurchaseController>,
     private void UnlockSkinsOfProduct(string productId)
     {
         var unlocked = false;
+        // The store's tiles are built when the store is first looked up: look it up so that they exist.
+        ZyrnexNavigation.Nav.Popup?.Definitions.TryGetValue(GameContentTypes.StorePopup, out _);
         foreach (var tile in World.FindObjectsOfType<SkinRealMoneyStoreElement>(includeInactive: true))
         {
             if (tile.ProductId != productId) continue;

@@ -55,4 +55,16 @@ public static class GameScreens
         popups.AddDefinition(contentType, view);
         return true;
     }
+
+    /// <summary>
+    /// Defines a popup whose view is built the first time the navigation looks it up (its first opening), not
+    /// now. False (and nothing defined) for a type that is not one of the game's popups or a missing manager.
+    /// </summary>
+    public static bool AddLazyPopup<T>(string contentType, Func<T> build, PopupManager? popups) where T : PopupView
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        if (!IsGameContentType(contentType) || KindOf(contentType) != GameScreenKind.Popup || popups == null) return false;
+        popups.AddDefinition(contentType, build);
+        return true;
+    }
 }

@@ -2,8 +2,8 @@
 namespace Curbside.Game.Models;
 
 /// <summary>
-/// The game's price table and upgrade limits: what each upgrade costs at a level, where its level is kept,
-/// when it can no longer be bought and which levels are advert-only turns.
+/// The game's upgrade rules: what each upgrade costs at a level and when it can no longer be bought (both from
+/// <see cref="UpgradeTable"/>), where its level is kept and which levels are advert-only turns.
 /// </summary>
 public static class UpgradeRules
 {
@@ -13,14 +13,7 @@ public static class UpgradeRules
     /// <summary>The price of a kind bought only through adverts.</summary>
     public const int AdvertOnlyPrice = int.MaxValue;
 
-    public static bool IsLeveled(UpgradeType type) => type switch
-    {
-        UpgradeType.ValetSpeed or UpgradeType.ValetDriverSkill or UpgradeType.ValetTip or UpgradeType.VipPopularity
-            or UpgradeType.VipTips or UpgradeType.VendingMachineStock or UpgradeType.VendingMachineSpeed
-            or UpgradeType.ManagerSpeed or UpgradeType.ManagerAuthority or UpgradeType.RepairTotalTime
-            or UpgradeType.WheelRepairSpeed or UpgradeType.RepairTimeSpeed => true,
-        _ => false,
-    };
+    public static bool IsLeveled(UpgradeType type) => UpgradeTable.IsLeveled(type);
 
     /// <summary>The stored level of a leveled kind (a machine's kinds read the machine); <see cref="NoLevel"/> for the rest.</summary>
     public static int LevelOf(UpgradeType type, IVendingMachineLevels? machine = null)
@@ -72,49 +65,16 @@ public static class UpgradeRules
     /// The price of a kind at a level in a zone. The car and the custom valet are priced by their rows
     /// (<paramref name="rowPrice"/>; a custom valet priced 0 or less is advert-only).
     /// </summary>
-    public static int PriceAt(UpgradeType type, int level, int zoneId, int rowPrice = 0)
-    {
-        var firstZone = zoneId == 1;
-        return type switch
-        {
-            UpgradeType.ValetSpeed => Step(50, 90, level),
-            UpgradeType.ValetDriverSkill => Step(30, 54, level),
-            UpgradeType.ValetTip => Step(60, 108, level),
-            UpgradeType.Cashier => firstZone ? 75 : 200,
-            UpgradeType.Valet1 => firstZone ? 125 : 300,
-            UpgradeType.Valet2 => AdvertOnlyPrice,
-            UpgradeType.Valet3 => firstZone ? 500 : 1250,
-            UpgradeType.VipPopularity => Step(80, 144, level),
-            UpgradeType.VipTips => Step(100, 180, level),
-            UpgradeType.Valet4 => AdvertOnlyPrice,
-            UpgradeType.Valet5 => AdvertOnlyPrice,
-            UpgradeType.VendingMachineStock => Step(50, 90, level),
-            UpgradeType.VendingMachineSpeed => Step(50, 90, level),
-            UpgradeType.LuxuryCar => rowPrice,
-            UpgradeType.Manager => firstZone ? 400 : 750,
-            UpgradeType.ManagerSpeed => Step(50, 105, level),
-            UpgradeType.ManagerAuthority => Step(80, 200, level),
-            UpgradeType.RepairTotalTime => Step(60, 108, level),
-            UpgradeType.WheelRepairSpeed => Step(250, 250, level),
-            UpgradeType.RepairTimeSpeed => Step(60, 108, level),
-            UpgradeType.CustomValet => rowPrice <= 0 ? AdvertOnlyPrice : rowPrice,
-            UpgradeType.Cashier2 => 150,
-            _ => throw new ArgumentOutOfRangeException("upgradeType", type, null),
-        };
-    }
+    public static int PriceAt(UpgradeType type, int level, int zoneId, int rowPrice = 0) =>
+        UpgradeTable.Of(type).PriceAt(level, zoneId, rowPrice);
 
     /// <summary>Whether a leveled kind at this level can no longer be bought (the table's strict limits).</summary>
-    public static bool IsMaxAt(UpgradeType type, int level) => type switch
+    public static bool IsMaxAt(UpgradeType type, int level)
     {
-        UpgradeType.ValetSpeed or UpgradeType.ValetDriverSkill or UpgradeType.ValetTip
-            or UpgradeType.ManagerSpeed or UpgradeType.ManagerAuthority => level > 19,
-        UpgradeType.VipPopularity or UpgradeType.VipTips => level >= 20,
-        UpgradeType.VendingMachineStock => level > 9,
-        UpgradeType.VendingMachineSpeed => level > 4,
-        UpgradeType.RepairTotalTime or UpgradeType.RepairTimeSpeed => level > 30,
-        UpgradeType.WheelRepairSpeed => level > 2,
-        _ => throw new ArgumentOutOfRangeException(nameof(type), type, null),
-    };
+        var row = UpgradeTable.Of(type);
+        if (row.Pricing != UpgradePricing.Leveled) throw new ArgumentOutOfRangeException(nameof(type), type, null);
+        return level > row.TopLevel;
+    }
 
     /// <summary>
     /// Whether an upgrade of the kind can no longer be bought in the current zone. The kinds that belong to
@@ -142,6 +102,4 @@ public static class UpgradeRules
     /// </summary>
     public static bool IsAdvertTurnLevel(int level, int interval) =>
         interval >= 1 && (int)(((long)level - 1) % interval) == interval - 1;
-
-    private static int Step(int start, int step, int level) => start + step * Math.Max(level - 1, 0);
 }

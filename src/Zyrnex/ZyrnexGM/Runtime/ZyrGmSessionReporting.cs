@@ -45,6 +45,9 @@ public partial class ZyrGmSessionReporting : IDisposable
     internal const string SessionMigrationCompletedKey = "_sessionMigrationCompleted";
     internal const string RemotePlayerDataDiffCountKey = "gmRemotePlayerDataDiffCount";
 
+    /// <summary>The stored text of an empty queue, as the object serializer writes it.</summary>
+    internal const string EmptyQueueText = "{\"SentSessionDataCollectionByMediationType\":{}}";
+
     /// <summary>The text that stands for "no impressions".</summary>
     internal const string EmptyImpressionData = "{}";
 
@@ -654,6 +657,13 @@ public partial class ZyrGmSessionReporting : IDisposable
     private void MigrateSessionData()
     {
         if (Prefs.GetInt(SessionMigrationCompletedKey, 0) == 1) return;
+        if (NothingToMigrate())
+        {
+            // A new installation: the result is the empty queue, written without starting the serializer.
+            SentSessionData = EmptyQueueText;
+            Prefs.SetInt(SessionMigrationCompletedKey, 1);
+            return;
+        }
         try
         {
             // Records already queued in the new form are kept: replacing the queue would lose them.
@@ -678,6 +688,10 @@ public partial class ZyrGmSessionReporting : IDisposable
             _log.Error("Unexpected error during session data migration: " + e.Message);
         }
     }
+
+    /// <summary>No older queue, no stored impressions and no queue of the new form: nothing to read or move.</summary>
+    private static bool NothingToMigrate() =>
+        !Prefs.HasKey(SentImpressionDataKey) && !Prefs.HasKey(SentSessionDataKey) && RawImpressionData == EmptyImpressionData;
 
     internal static void RaisePlayerDataIsDirty() => S.PlayerDataIsDirty?.Invoke();
 

@@ -258,6 +258,32 @@ public sealed class SessionReportingTests : ReportingFixture
         Assert.Equal([12, 1, 5, 30], Backend.SessionRecordsOf(PlayerId).Select(r => r.Duration));
     }
 
+    [Fact]
+    public void ANewInstallationIsMarkedMigratedWithTheEmptyQueueTheSerializerWrites()
+    {
+        PlaceController();
+        Assert.Equal(JsonConvert.SerializeObject(new SentSessionDataContainer(null)), Prefs.GetString("gmSentSessionData"));
+        Assert.Equal(1, Prefs.GetInt("_sessionMigrationCompleted"));
+        Assert.Equal("{}", Prefs.GetString("gmRawImpressionData", "{}"));
+    }
+
+    [Fact]
+    public void AMigratedInstallationIsNotMigratedAgainOnItsNextStart()
+    {
+        const string older = "{\"impressionDataList\":[{\"k\":\"9_1600000000\",\"d\":12,\"i\":\"{}\",\"r\":\"\",\"c\":0}]}";
+        Prefs.SetString("gmSentImpressionData", older);
+        PlaceController();
+        var queued = Prefs.GetString("gmSentSessionData");
+        Assert.Contains("9_1600000000", queued);
+
+        // The next start finds the mark: whatever the older key holds now is not moved again.
+        Restart();
+        Prefs.SetString("gmSentImpressionData", older);
+        PlaceController();
+        Assert.Equal(queued, Prefs.GetString("gmSentSessionData"));
+        Assert.Single(ZyrGmSessionReporting.GetSentSessionDataContainer().GetSentSessionDataCollectionByMediationType(MediationType.IronSource));
+    }
+
     [Theory]
     [InlineData(12, true)]
     [InlineData(47, true)]

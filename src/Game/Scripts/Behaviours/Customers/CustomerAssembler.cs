@@ -177,7 +177,7 @@ public static class CustomerAssembler
             _vipEmoji = Icon(world, overhead, "Vip", "VIP", VipColor),
         });
         foreach (var kind in ServiceKind.All)
-            emoji._serviceEmojis[kind.Emoji] = Icon(world, overhead, kind.EmojiName, kind.Label, kind.Colour);
+            emoji._serviceEmojis[kind] = Icon(world, overhead, kind.EmojiName, kind.Label, kind.Colour);
         return emoji;
     }
 

@@ -244,7 +244,7 @@ public partial class CustomerController : CharacterControllerBase, IVehicleCusto
         foreach (var kind in ServiceKind.ByEmoji)
         {
             if (!car.HasRequirement(kind.Need)) continue;
-            _emojiBehaviour.PlayCanvasEmoji(kind.Emoji);
+            _emojiBehaviour.PlayCanvasEmoji(kind);
             return;
         }
     }

@@ -3,6 +3,7 @@ using Curbside.Engine.Objects;
 using Curbside.Engine.Particles;
 using Curbside.Engine.Randomness;
 using Curbside.Engine.Tweening;
+using Curbside.Game.Behaviours.ServiceAreas;
 using Curbside.Game.Behaviours.Vehicle;
 
 namespace Curbside.Game.Behaviours.Customers;
@@ -19,7 +20,7 @@ public class EmojiBehaviour : Component
     public List<ParticleSystem> _badEmojis = [];
     public Transform? _vipEmoji;
     /// <summary>The head icon of each service need.</summary>
-    public Dictionary<CanvasEmojiType, Transform> _serviceEmojis = [];
+    public Dictionary<ServiceKind, Transform> _serviceEmojis = [];
     public ParticleSystem? _takeCashEmoji;
     /// <summary>The session's random source unless a test sets its own.</summary>
     public GameRandom Random { get => _random ?? World.Session.Random; set => _random = value; }
@@ -42,47 +43,57 @@ public class EmojiBehaviour : Component
         LastPlayed.Play();
     }
 
-    public void PlayCanvasEmoji(CanvasEmojiType type)
-    {
-        var icon = GetCanvasEmojiTransformByType(type);
-        if (icon == null) return;
-        StopCanvasEmoji(type);
-        icon.GameObject.SetActive(true);
-        icon.DOLocalRotate(IconSwingEuler, IconSwingSeconds).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
-    }
+    public void PlayCanvasEmoji(CanvasEmojiType type) => Play(GetCanvasEmojiTransformByType(type));
 
-    public void StopCanvasEmoji(CanvasEmojiType type)
-    {
-        var icon = GetCanvasEmojiTransformByType(type);
-        if (icon == null) return;
-        icon.DOKill();
-        icon.LocalEulerAngles = IconRestEuler;
-        icon.GameObject.SetActive(false);
-    }
+    /// <summary>Rocks the head icon of a service need.</summary>
+    public void PlayCanvasEmoji(ServiceKind kind) => Play(ServiceEmoji(kind));
 
-    public Transform? _washEmoji { get => ServiceEmoji(CanvasEmojiType.Wash); set => SetServiceEmoji(CanvasEmojiType.Wash, value); }
-    public Transform? _wheelEmoji { get => ServiceEmoji(CanvasEmojiType.Wheel); set => SetServiceEmoji(CanvasEmojiType.Wheel, value); }
-    public Transform? _repairEmoji { get => ServiceEmoji(CanvasEmojiType.Repair); set => SetServiceEmoji(CanvasEmojiType.Repair, value); }
-    public Transform? _engineOilEmoji { get => ServiceEmoji(CanvasEmojiType.EngineOil); set => SetServiceEmoji(CanvasEmojiType.EngineOil, value); }
+    public void StopCanvasEmoji(CanvasEmojiType type) => Stop(GetCanvasEmojiTransformByType(type));
+
+    public void StopCanvasEmoji(ServiceKind kind) => Stop(ServiceEmoji(kind));
+
+    public Transform? _washEmoji { get => ServiceEmoji(ServiceKind.Wash); set => SetServiceEmoji(ServiceKind.Wash, value); }
+    public Transform? _wheelEmoji { get => ServiceEmoji(ServiceKind.Wheels); set => SetServiceEmoji(ServiceKind.Wheels, value); }
+    public Transform? _repairEmoji { get => ServiceEmoji(ServiceKind.Repair); set => SetServiceEmoji(ServiceKind.Repair, value); }
+    public Transform? _engineOilEmoji { get => ServiceEmoji(ServiceKind.Oil); set => SetServiceEmoji(ServiceKind.Oil, value); }
 
     public void StopAllEmojies()
     {
         StopCanvasEmoji(CanvasEmojiType.Vip);
-        foreach (var type in _serviceEmojis.Keys) StopCanvasEmoji(type);
+        foreach (var kind in _serviceEmojis.Keys) StopCanvasEmoji(kind);
     }
 
     public void PlayTakeCashEmoji() => _takeCashEmoji?.Play();
 
     public bool IsCanvasEmojiShown(CanvasEmojiType type) => GetCanvasEmojiTransformByType(type)?.GameObject.ActiveSelf ?? false;
 
+    public bool IsCanvasEmojiShown(ServiceKind kind) => ServiceEmoji(kind)?.GameObject.ActiveSelf ?? false;
+
+    /// <summary>The VIP badge, or the icon of the service kind named by the value.</summary>
     public Transform? GetCanvasEmojiTransformByType(CanvasEmojiType type) =>
-        type == CanvasEmojiType.Vip ? _vipEmoji : ServiceEmoji(type);
+        type == CanvasEmojiType.Vip ? _vipEmoji : ServiceKind.ForEmoji(type) is { } kind ? ServiceEmoji(kind) : null;
 
-    private Transform? ServiceEmoji(CanvasEmojiType type) => _serviceEmojis.GetValueOrDefault(type);
-
-    private void SetServiceEmoji(CanvasEmojiType type, Transform? icon)
+    private void Play(Transform? icon)
     {
-        if (icon == null) _serviceEmojis.Remove(type);
-        else _serviceEmojis[type] = icon;
+        if (icon == null) return;
+        Stop(icon);
+        icon.GameObject.SetActive(true);
+        icon.DOLocalRotate(IconSwingEuler, IconSwingSeconds).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
+    }
+
+    private static void Stop(Transform? icon)
+    {
+        if (icon == null) return;
+        icon.DOKill();
+        icon.LocalEulerAngles = IconRestEuler;
+        icon.GameObject.SetActive(false);
+    }
+
+    private Transform? ServiceEmoji(ServiceKind kind) => _serviceEmojis.GetValueOrDefault(kind);
+
+    private void SetServiceEmoji(ServiceKind kind, Transform? icon)
+    {
+        if (icon == null) _serviceEmojis.Remove(kind);
+        else _serviceEmojis[kind] = icon;
     }
 }

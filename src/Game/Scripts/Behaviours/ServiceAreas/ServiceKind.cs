@@ -12,6 +12,12 @@ namespace Curbside.Game.Behaviours.ServiceAreas;
 /// labels, the unlock that opens it and the anchors its areas stand on. The spawner, the valets, the customer's icons, the
 /// unlock toasts and the level setup loop over <see cref="All"/> instead of naming each service.
 /// </summary>
+/// <remarks>
+/// The enums name the four first kinds because saves, tests and the older calls use those names. A new kind needs
+/// no new enum value: its descriptor takes a need bit of its own (<see cref="NeedBit"/>), the stored number of its
+/// unlockable type, and its head icon is keyed by the kind itself; <see cref="All"/> refuses a kind that shares any of
+/// them with another.
+/// </remarks>
 public sealed class ServiceKind
 {
     private static readonly Color WashColor = new(0.35f, 0.75f, 1f);
@@ -57,7 +63,7 @@ public sealed class ServiceKind
     };
 
     // Immutable tables of the fixed kinds, shared by every session. All is also the order the areas are built in.
-    public static readonly IReadOnlyList<ServiceKind> All = [Wash, Repair, Wheels, Oil];
+    public static readonly IReadOnlyList<ServiceKind> All = Checked([Wash, Repair, Wheels, Oil]);
     /// <summary>The order a valet looks at a car's needs.</summary>
     public static readonly IReadOnlyList<ServiceKind> ByDispatch = [.. All.OrderBy(k => k.DispatchRank)];
     /// <summary>The order the customer's head icon picks among its car's needs.</summary>
@@ -67,7 +73,7 @@ public sealed class ServiceKind
     public static readonly Req NeedMask = All.Aggregate(Req.None, (mask, kind) => mask | kind.Need);
 
     public required string Name { get; init; }
-    /// <summary>The requirement flag a car carries while it needs this service.</summary>
+    /// <summary>The requirement flag a car carries while it needs this service: one bit, its own.</summary>
     public required Req Need { get; init; }
     /// <summary>The band of the spawn roll (0–99, both ends in) that gives a new car this need.</summary>
     public required int RollMin { get; init; }
@@ -77,18 +83,24 @@ public sealed class ServiceKind
     /// <summary>The word on the car's timer board and on the owner's head icon.</summary>
     public required string Label { get; init; }
     public required Color Colour { get; init; }
-    public required CanvasEmojiType Emoji { get; init; }
+    /// <summary>The name the older icon calls know the kind's head icon by; a new kind's icon is found by the kind.</summary>
+    public CanvasEmojiType? Emoji { get; init; }
     /// <summary>The names of the head icon and board label objects.</summary>
     public required string EmojiName { get; init; }
     public required string BoardName { get; init; }
     public required int EmojiRank { get; init; }
     public required int DispatchRank { get; init; }
-    /// <summary>The unlockable that opens the service, and the statistic and toast of its first unlock.</summary>
+    /// <summary>
+    /// The unlockable that opens the service (a stored number: a new kind takes one no other type uses), and the
+    /// statistic and toast of its first unlock.
+    /// </summary>
     public required UnlockableTypes UnlockType { get; init; }
     public required string FirstUnlockStat { get; init; }
     public required Func<UnlockInfoMessageData, string> UnlockMessage { get; init; }
-    /// <summary>Gives a new car this need, with its look (dirt, smoke, a burst tyre, an oil leak).</summary>
-    public required Action<VehicleBase> Give { get; init; }
+    /// <summary>Gives a new car this need, with its look (dirt, smoke, a burst tyre, an oil leak); with none, only the flag.</summary>
+    public Action<VehicleBase> Give { get => _give ?? SetNeed; init => _give = value; }
+
+    private readonly Action<VehicleBase>? _give;
     /// <summary>Takes the need off a served car with its look; with none, only the flag goes.</summary>
     public Action<VehicleBase>? Clear { get; init; }
     /// <summary>Valets take the car to a free bay of the world, not to its building's lane.</summary>
@@ -98,10 +110,23 @@ public sealed class ServiceKind
 
     public bool InBand(int roll) => roll >= RollMin && roll <= RollMax;
 
+    /// <summary>The need flag of bit <paramref name="bit"/>, for a kind beyond the ones the enum names.</summary>
+    public static Req NeedBit(int bit) => (Req)(1 << bit);
+
+    private void SetNeed(VehicleBase car) => car.VehicleRequirement |= Need;
+
     public void Serve(VehicleBase car)
     {
         if (Clear != null) Clear(car);
         else car.VehicleRequirement &= ~Need;
+    }
+
+    /// <summary>The kind whose head icon the older calls name by this value, or null (the VIP badge).</summary>
+    public static ServiceKind? ForEmoji(CanvasEmojiType type)
+    {
+        foreach (var kind in All)
+            if (kind.Emoji == type) return kind;
+        return null;
     }
 
     /// <summary>The kind an unlockable opens, or null when it opens no service.</summary>
@@ -113,4 +138,26 @@ public sealed class ServiceKind
     }
 
     public override string ToString() => Name;
+
+    // The kinds must not share a need bit, a spawn roll, an unlockable type, a statistic or an icon name.
+    private static ServiceKind[] Checked(ServiceKind[] kinds)
+    {
+        var needs = Req.None;
+        for (var i = 0; i < kinds.Length; i++)
+        {
+            var kind = kinds[i];
+            if (kind.Need == Req.None || kind.Need == Req.ParkVehicle || ((int)kind.Need & ((int)kind.Need - 1)) != 0 || (needs & kind.Need) != 0)
+                throw new InvalidOperationException($"The service kind {kind} needs a need bit of its own, not {kind.Need}.");
+            needs |= kind.Need;
+            for (var j = 0; j < i; j++)
+            {
+                var other = kinds[j];
+                if (kind.RollMin <= other.RollMax && other.RollMin <= kind.RollMax || kind.UnlockType == other.UnlockType
+                    || kind.FirstUnlockStat == other.FirstUnlockStat || kind.EmojiName == other.EmojiName || kind.Name == other.Name
+                    || kind.Emoji != null && kind.Emoji == other.Emoji)
+                    throw new InvalidOperationException($"The service kinds {other} and {kind} share a roll, an unlock type, a statistic or an icon.");
+            }
+        }
+        return kinds;
+    }
 }

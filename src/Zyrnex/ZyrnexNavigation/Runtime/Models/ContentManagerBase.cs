@@ -24,9 +24,75 @@ public abstract class ContentManagerBase : Curbside.Engine.Objects.Component
 
     public const string DefaultVariation = "Default";
 
+    /// <summary>
+    /// Content type to view. A view may be defined by a builder instead: it is built the first time its content
+    /// type is looked up (or the whole table is read), so screens no one opens cost nothing at load.
+    /// </summary>
     [Serializable]
     public class ContentDefinitionDictionary : SerializableDictionary<string, ContentBase>
     {
+        private readonly List<PendingView> _pending = [];
+
+        private readonly record struct PendingView(string ContentType, Type ViewType, Func<ContentBase> Build);
+
+        /// <summary>Defines the content type by a builder of its view, unless the type is defined already.</summary>
+        public bool TryAddBuilder<T>(string contentType, Func<T> build) where T : ContentBase
+        {
+            ArgumentNullException.ThrowIfNull(build);
+            if (ContainsKey(contentType)) return false;
+            _pending.Add(new PendingView(contentType, typeof(T), build));
+            return true;
+        }
+
+        /// <summary>Whether the content type is defined by a builder that has not run yet.</summary>
+        public bool IsPending(string contentType) => IndexOfPending(contentType) >= 0;
+
+        /// <summary>The content types still to be built, each with the class of its view, in definition order.</summary>
+        public IEnumerable<(string ContentType, Type ViewType)> PendingTypes()
+        {
+            foreach (var pending in _pending) yield return (pending.ContentType, pending.ViewType);
+        }
+
+        /// <summary>The views built so far, without building any.</summary>
+        public IEnumerable<KeyValuePair<string, ContentBase>> BuiltViews => Entries;
+
+        /// <summary>Builds the first view still to be built; false when there is none.</summary>
+        public bool BuildNextPending()
+        {
+            if (_pending.Count == 0) return false;
+            BuildAt(0);
+            return true;
+        }
+
+        protected override void BeforeLookup(string key)
+        {
+            var index = IndexOfPending(key);
+            if (index >= 0) BuildAt(index);
+        }
+
+        protected override void BeforeWholeRead()
+        {
+            while (_pending.Count > 0) BuildAt(0);
+        }
+
+        protected override bool HasPendingEntry(string key) => IndexOfPending(key) >= 0;
+
+        private int IndexOfPending(string contentType)
+        {
+            for (var i = 0; i < _pending.Count; i++)
+                if (string.Equals(_pending[i].ContentType, contentType, StringComparison.Ordinal)) return i;
+            return -1;
+        }
+
+        // Taken off the list before it runs, so a builder that looks its own type up does not build it twice.
+        private void BuildAt(int index)
+        {
+            var pending = _pending[index];
+            _pending.RemoveAt(index);
+            var view = pending.Build();
+            view.ContentType = pending.ContentType;
+            Entries[pending.ContentType] = view;
+        }
     }
 
     [Serializable]
@@ -110,11 +176,13 @@ public abstract class ContentManagerBase : Curbside.Engine.Objects.Component
 
     protected override void Start()
     {
-        foreach (var (contentType, view) in Definitions)
+        // Views still to be built are known by the class their builder makes; none is built here.
+        foreach (var (contentType, view) in Definitions.BuiltViews)
         {
             // Views are keyed by class; a second view of one class keeps the first one's content type.
             if (view != null) _typeDictionary.TryAdd(view.GetType(), contentType);
         }
+        foreach (var (contentType, viewType) in Definitions.PendingTypes()) _typeDictionary.TryAdd(viewType, contentType);
     }
 
     /// <summary>
@@ -186,6 +254,20 @@ public abstract class ContentManagerBase : Curbside.Engine.Objects.Component
             Variations.Add(variation, table);
         }
         table.TryAdd(contentType, content);
+    }
+
+    /// <summary>
+    /// Adds a definition at run time whose view is built on first use; a content type the variation already
+    /// defines keeps its first view.
+    /// </summary>
+    public void AddDefinition<T>(string contentType, Func<T> build, string variation = DefaultVariation) where T : ContentBase
+    {
+        if (!Variations.TryGetValue(variation, out var table))
+        {
+            table = new ContentDefinitionDictionary();
+            Variations.Add(variation, table);
+        }
+        table.TryAddBuilder(contentType, build);
     }
 
     /// <summary>The defined view of class T (as the table stood when the manager started).</summary>

@@ -36,6 +36,7 @@ public abstract class SerializableDictionaryBase<TKey, TValue, TValueStorage> : 
     /// <summary>Flattens the live dictionary into fresh key and value arrays, in enumeration order.</summary>
     public void OnBeforeSerialize()
     {
+        BeforeWholeRead();
         var n = m_dict.Count;
         m_keys = new TKey[n];
         m_values = new TValueStorage[n];
@@ -80,47 +81,97 @@ public abstract class SerializableDictionaryBase<TKey, TValue, TValueStorage> : 
 
     public TValue this[TKey key]
     {
-        get => m_dict[key];
-        set => m_dict[key] = value;
+        get
+        {
+            BeforeLookup(key);
+            return m_dict[key];
+        }
+        set
+        {
+            BeforeLookup(key);
+            m_dict[key] = value;
+        }
     }
 
-    public ICollection<TKey> Keys => m_dict.Keys;
+    public ICollection<TKey> Keys => Whole.Keys;
 
-    public ICollection<TValue> Values => m_dict.Values;
+    public ICollection<TValue> Values => Whole.Values;
 
-    public int Count => m_dict.Count;
+    public int Count => Whole.Count;
 
     public bool IsReadOnly => false;
 
-    public void Add(TKey key, TValue value) => m_dict.Add(key, value);
+    public void Add(TKey key, TValue value)
+    {
+        BeforeLookup(key);
+        m_dict.Add(key, value);
+    }
 
-    public bool ContainsKey(TKey key) => m_dict.ContainsKey(key);
+    public bool ContainsKey(TKey key) => m_dict.ContainsKey(key) || HasPendingEntry(key);
 
-    public bool Remove(TKey key) => m_dict.Remove(key);
+    public bool Remove(TKey key)
+    {
+        BeforeLookup(key);
+        return m_dict.Remove(key);
+    }
 
-    public bool TryGetValue(TKey key, out TValue value) => m_dict.TryGetValue(key, out value!);
+    public bool TryGetValue(TKey key, out TValue value)
+    {
+        BeforeLookup(key);
+        return m_dict.TryGetValue(key, out value!);
+    }
 
-    public void Add(KeyValuePair<TKey, TValue> item) => ((ICollection<KeyValuePair<TKey, TValue>>)m_dict).Add(item);
+    public void Add(KeyValuePair<TKey, TValue> item) => ((ICollection<KeyValuePair<TKey, TValue>>)Whole).Add(item);
 
-    public bool Contains(KeyValuePair<TKey, TValue> item) => ((ICollection<KeyValuePair<TKey, TValue>>)m_dict).Contains(item);
+    public bool Contains(KeyValuePair<TKey, TValue> item) => ((ICollection<KeyValuePair<TKey, TValue>>)Whole).Contains(item);
 
-    public bool Remove(KeyValuePair<TKey, TValue> item) => ((ICollection<KeyValuePair<TKey, TValue>>)m_dict).Remove(item);
+    public bool Remove(KeyValuePair<TKey, TValue> item) => ((ICollection<KeyValuePair<TKey, TValue>>)Whole).Remove(item);
 
     public void CopyTo(KeyValuePair<TKey, TValue>[] array, int arrayIndex) =>
-        ((ICollection<KeyValuePair<TKey, TValue>>)m_dict).CopyTo(array, arrayIndex);
+        ((ICollection<KeyValuePair<TKey, TValue>>)Whole).CopyTo(array, arrayIndex);
 
-    public void Clear() => m_dict.Clear();
+    public void Clear() => Whole.Clear();
 
     /// <summary>Enumerates the pairs without allocating.</summary>
-    public System.Collections.Generic.Dictionary<TKey, TValue>.Enumerator GetEnumerator() => m_dict.GetEnumerator();
+    public System.Collections.Generic.Dictionary<TKey, TValue>.Enumerator GetEnumerator() => Whole.GetEnumerator();
 
-    IEnumerator<KeyValuePair<TKey, TValue>> IEnumerable<KeyValuePair<TKey, TValue>>.GetEnumerator() => m_dict.GetEnumerator();
+    IEnumerator<KeyValuePair<TKey, TValue>> IEnumerable<KeyValuePair<TKey, TValue>>.GetEnumerator() => Whole.GetEnumerator();
 
-    IEnumerator IEnumerable.GetEnumerator() => m_dict.GetEnumerator();
+    IEnumerator IEnumerable.GetEnumerator() => Whole.GetEnumerator();
+
+    // ---- entries made on demand ----
+
+    /// <summary>
+    /// Runs before a key is read, written or removed: a dictionary whose entries are made on first use makes the
+    /// key's entry here (through <see cref="Entries"/>). Nothing by default.
+    /// </summary>
+    protected virtual void BeforeLookup(TKey key)
+    {
+    }
+
+    /// <summary>Runs before the whole dictionary is read or changed (its count, keys, values, pairs or stored form).</summary>
+    protected virtual void BeforeWholeRead()
+    {
+    }
+
+    /// <summary>Whether the key has an entry that is still to be made; it counts as contained.</summary>
+    protected virtual bool HasPendingEntry(TKey key) => false;
+
+    /// <summary>The live entries as they stand, with no entry made on demand.</summary>
+    protected System.Collections.Generic.Dictionary<TKey, TValue> Entries => m_dict;
+
+    private System.Collections.Generic.Dictionary<TKey, TValue> Whole
+    {
+        get
+        {
+            BeforeWholeRead();
+            return m_dict;
+        }
+    }
 
     // ---- the untyped face: every member forwards to the live dictionary ----
 
-    private IDictionary Untyped => m_dict;
+    private IDictionary Untyped => Whole;
 
     object? IDictionary.this[object key]
     {

@@ -32,16 +32,15 @@ public static class RaceSetup
     /// <summary>How far the countdown's dark rim reaches round its digits, in canvas pixels.</summary>
     public const float CountdownRim = 14f;
 
-    public static GameEventManager Build(LevelKit kit, Transform race, float zoneMultiplier)
+    public static GameEventManager Build(LevelKit kit, RaceCornerObjects corner, float zoneMultiplier)
     {
         var world = kit.World;
         var root = kit.Root;
-        GameObject Get(string name) => LevelAnchors.Get(root, "Race/" + name);
+        var race = corner.Group;
 
         var tracks = new List<Track>();
-        foreach (var name in new[] { "Track1", "Track2" })
+        foreach (var group in corner.Tracks)
         {
-            var group = Get(name);
             var points = new Transform[group.Transform.ChildCount];
             for (var i = 0; i < points.Length; i++) points[i] = group.Transform.GetChild(i);
             tracks.Add((Track)group.AddComponent(new Track { _checkPoints = points, _duration = TrackDuration, _pointsPastFinish = PointsPastFinish }));
@@ -54,24 +53,24 @@ public static class RaceSetup
         var starter = (StarterGirl)starterGo.AddComponent(new StarterGirl { _flag = flag.Transform });
         starterGo.SetActive(false);
 
-        var finish = Get("Finish");
+        var finish = corner.Finish;
         var controller = (RaceController)finish.AddComponent(new RaceController { _tracks = tracks, _starterGirl = starter });
 
         // The rival, his car and the stand's dressing show only once the stand is live.
         var content = race.GameObject.CreateChild("RaceContent", Vector3.Zero);
         content.SetActive(false);
-        var pit = Get("Pit").Transform;
+        var pit = corner.Pit.Transform;
         var carGo = VehicleAssembler.Build(world, RivalCarId, pit.Position, pit.EulerAngles.Y);
         carGo.Transform.SetParent(content.Transform, true);
         var car = carGo.GetComponent<VehicleBase>()!;
-        var waiting = Get("WaitingPoint").Transform;
+        var waiting = corner.WaitingPoint.Transform;
         var rivalGo = CharacterModels.Build(world, CharacterKind.Jogger, waiting.Position, waiting.EulerAngles.Y);
         rivalGo.Name = "Rival";
         var rival = CharacterSetup.Attach<Racer>(rivalGo, RivalWalkSpeed);
         rivalGo.Transform.SetParent(content.Transform, true);
         rival._racingCar = car;
         rival._raceController = controller;
-        rival._carStandPoint = Get("RivalCarPoint").Transform;
+        rival._carStandPoint = corner.RivalCarPoint.Transform;
         rival._standWaitingPoint = waiting;
         var speech = TextBubbles.SpeechBubble.Attach(rivalGo, RivalBubbleHeight);
         rival.Said += text => speech.Say(text, Racer.SaySeconds);
@@ -80,13 +79,13 @@ public static class RaceSetup
         LevelPieces.Shape(content, "FlagLeft", ShapeKind.Box, new Vector3(66.5f, 1.6f, 1.5f), new Vector3(0.15f, 3.2f, 0.15f), Palette.Ink);
         LevelPieces.Shape(content, "FlagRight", ShapeKind.Box, new Vector3(73.5f, 1.6f, 1.5f), new Vector3(0.15f, 3.2f, 0.15f), Palette.Ink);
         BuildRoadSigns(content);
-        var closed = Get("ClosedSign");
+        var closed = corner.ClosedSign;
         var closedContent = closed.CreateChild("Closed", Vector3.Zero);
         LevelPieces.Shape(closedContent, "Board", ShapeKind.Box, new Vector3(0, 1.4f, 0), new Vector3(2f, 1f, 0.12f), Palette.Danger);
         LevelPieces.Shape(closedContent, "Post", ShapeKind.Box, new Vector3(0, 0.5f, 0), new Vector3(0.12f, 1f, 0.12f), Palette.Ink);
         closedContent.SetActive(false);
 
-        var stand = Get("Stand");
+        var stand = corner.Stand;
         var point = (RacerPointInteractable)stand.AddComponent(new RacerPointInteractable
         {
             _racer = rival,
@@ -106,9 +105,9 @@ public static class RaceSetup
         {
             _raceController = controller,
             _racer = rival,
-            _playerStartPoint = Get("PlayerStart").Transform,
-            _racerStartPoint = Get("RivalStart").Transform,
-            _objectsToDisable = [Get("BusShelter")],
+            _playerStartPoint = corner.PlayerStart.Transform,
+            _racerStartPoint = corner.RivalStart.Transform,
+            _objectsToDisable = [corner.BusShelter],
             _racerPoint = point,
             _content = content,
             _rewardCalculator = new RewardCalculator { _zoneMultiplier = zoneMultiplier, _parks = SlotLands(root) },

@@ -43,8 +43,8 @@ public static class UpgradePopupsBuilder
         new(UpgradeType.Cashier2, "Second Cashier"),
         new(UpgradeType.Valet4, "Valet Tom") { OnlyRewarded = true, RequiredAdverts = 2 },
         new(UpgradeType.Valet5, "Valet Ivy") { OnlyRewarded = true, RequiredAdverts = 3 },
-        new(UpgradeType.CustomValet, "Valet Zed") { CustomValetId = 11, CustomPrice = 1200 },
-        new(UpgradeType.CustomValet, "Valet Ana") { CustomValetId = 12, CustomPrice = 0, OnlyRewarded = true, RequiredAdverts = 4 },
+        new(UpgradeType.CustomValet, "Valet Zed") { CustomValetId = 11, CustomPrice = UpgradeTable.CustomValetPrices[11] },
+        new(UpgradeType.CustomValet, "Valet Ana") { CustomValetId = 12, CustomPrice = UpgradeTable.CustomValetPrices[12], OnlyRewarded = true, RequiredAdverts = 4 },
     ];
 
     public static readonly Spec[] StandBUpgrades =
@@ -58,10 +58,10 @@ public static class UpgradePopupsBuilder
 
     public static readonly Spec[] LuxuryCars =
     [
-        new(UpgradeType.LuxuryCar, "Limousine") { LuxuryCarId = 10, LuxuryCarPrice = 800, OnlyCash = true },
-        new(UpgradeType.LuxuryCar, "Supercar") { LuxuryCarId = 11, OnlyRewarded = true, RequiredAdverts = 3 },
-        new(UpgradeType.LuxuryCar, "Luxury SUV") { LuxuryCarId = 12, LuxuryCarPrice = 2500, OnlyCash = true },
-        new(UpgradeType.LuxuryCar, "Vintage Cabrio") { LuxuryCarId = 13, OnlyRewarded = true, RequiredAdverts = 5 },
+        new(UpgradeType.LuxuryCar, "Limousine") { LuxuryCarId = 10, LuxuryCarPrice = UpgradeTable.LuxuryCarPrices[10], OnlyCash = true },
+        new(UpgradeType.LuxuryCar, "Supercar") { LuxuryCarId = 11, LuxuryCarPrice = UpgradeTable.LuxuryCarPrices[11], OnlyRewarded = true, RequiredAdverts = 3 },
+        new(UpgradeType.LuxuryCar, "Luxury SUV") { LuxuryCarId = 12, LuxuryCarPrice = UpgradeTable.LuxuryCarPrices[12], OnlyCash = true },
+        new(UpgradeType.LuxuryCar, "Vintage Cabrio") { LuxuryCarId = 13, LuxuryCarPrice = UpgradeTable.LuxuryCarPrices[13], OnlyRewarded = true, RequiredAdverts = 5 },
     ];
 
     public static readonly Spec[] RepairArea = [new(UpgradeType.RepairTotalTime, "Repair Time"), new(UpgradeType.RepairTimeSpeed, "Repair Speed")];
@@ -81,6 +81,18 @@ public static class UpgradePopupsBuilder
         Define(popups, GameContentTypes.RepairAreaUpgradePopup, CreateListPopup<RepairAreaUpgradePopup>(canvas, services, GameContentTypes.RepairAreaUpgradePopup, "GARAGE", RepairArea));
         Define(popups, GameContentTypes.WheelChangeUpgradePopup, CreateListPopup<WheelRepairUpgradePopup>(canvas, services, GameContentTypes.WheelChangeUpgradePopup, "TIRE SHOP", WheelChange));
         Define(popups, GameContentTypes.VendingMachineUpgradePopup, CreateListPopup<VendingMachineUpgradePopup>(canvas, services, GameContentTypes.VendingMachineUpgradePopup, "VENDING MACHINE", VendingMachine));
+    }
+
+    /// <summary>Defines every upgrade popup by its builder: each is built when it is first looked up.</summary>
+    internal static void AddAll(Scenes.LazyPopups lazy, ScreenServices services)
+    {
+        lazy.Add(GameContentTypes.UpgradePopup, canvas => CreateStandPopup<UpgradePopup>(canvas, services, GameContentTypes.UpgradePopup, StandAStaff, StandAUpgrades));
+        lazy.AddAnyType(UpgradeStandInteractable.SecondPopupId, canvas => CreateStandPopup<UpgradePopup2>(canvas, services, UpgradeStandInteractable.SecondPopupId, StandBStaff, StandBUpgrades));
+        lazy.Add(GameContentTypes.CustomerUpgradePopup, canvas => CreateListPopup<CustomerUpgradePopup>(canvas, services, GameContentTypes.CustomerUpgradePopup, "VIP CUSTOMERS", Branding));
+        lazy.Add(GameContentTypes.LuxuryCarUpgradePopup, canvas => CreateListPopup<LuxuryCarUpgradePopup>(canvas, services, GameContentTypes.LuxuryCarUpgradePopup, "LUXURY CARS", LuxuryCars));
+        lazy.Add(GameContentTypes.RepairAreaUpgradePopup, canvas => CreateListPopup<RepairAreaUpgradePopup>(canvas, services, GameContentTypes.RepairAreaUpgradePopup, "GARAGE", RepairArea));
+        lazy.Add(GameContentTypes.WheelChangeUpgradePopup, canvas => CreateListPopup<WheelRepairUpgradePopup>(canvas, services, GameContentTypes.WheelChangeUpgradePopup, "TIRE SHOP", WheelChange));
+        lazy.Add(GameContentTypes.VendingMachineUpgradePopup, canvas => CreateListPopup<VendingMachineUpgradePopup>(canvas, services, GameContentTypes.VendingMachineUpgradePopup, "VENDING MACHINE", VendingMachine));
     }
 
     // The second stand's popup is addressed by its stand's own literal, outside the game's content-type table.
