@@ -30,9 +30,8 @@ public sealed partial class FolderLayerTests
     /// </summary>
     private static readonly HashSet<string> Allowed =
     [
-        // Screen pieces that gameplay objects hold and drive (the waiting-line cards, the tip jar's coin flight).
+        // Screen pieces that gameplay holds and drives (the waiting-line cards).
         "Scripts/Behaviours/Customers/WaitingUISet.cs -> Curbside.Game.Views",
-        "Scripts/Behaviours/Income/TipBoxMovingCoinController.cs -> Curbside.Game.Views",
         // Purchases hand their products to the store's screens.
         "Scripts/Controllers/PurchaseController.cs -> Curbside.Game.StoreSystem",
         // Setup pieces that build into a zone's level kit from their own folders.
