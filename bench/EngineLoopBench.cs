@@ -10,11 +10,13 @@ namespace Curbside.Bench;
 /// </summary>
 public static class EngineLoopBench
 {
-    // The engine's side: components whose update does the same trivial work as the baseline's.
-    private sealed class CounterA : Component { public int Value; protected override void Update() => Value++; }
-    private sealed class CounterB : Component { public int Value; protected override void Update() => Value += 2; }
-    private sealed class CounterC : Component { public int Value; protected override void Update() => Value += 3; }
-    private sealed class CounterD : Component { public int Value; protected override void Update() => Value += 4; }
+    // The engine's side: components whose update does the same trivial work as the baseline's. Their Step does it
+    // too, for a bare loop over the same component objects (the layout row), outside the engine.
+    private abstract class Counter : Component { public abstract void Step(); }
+    private sealed class CounterA : Counter { public int Value; protected override void Update() => Value++; public override void Step() => Value++; }
+    private sealed class CounterB : Counter { public int Value; protected override void Update() => Value += 2; public override void Step() => Value += 2; }
+    private sealed class CounterC : Counter { public int Value; protected override void Update() => Value += 3; public override void Step() => Value += 3; }
+    private sealed class CounterD : Counter { public int Value; protected override void Update() => Value += 4; public override void Step() => Value += 4; }
 
     // The baseline's side: plain objects behind one virtual method.
     private abstract class Updatable { public abstract void Update(); }
@@ -41,23 +43,28 @@ public static class EngineLoopBench
         ComparisonTable.PrintHeader("Engine loop: a frame of N updating components vs a bare loop of N virtual calls");
         foreach (var n in new[] { 1_000, 10_000 })
         {
-            var (world, plain) = Build(n, types: 1);
+            var (world, plain, _) = Build(n, types: 1);
             ComparisonTable.Row($"frame, one type, N = {n / 1000}k", () => world.Step(1.0 / 60), () => BareLoop(plain), goal: 1.3);
         }
         foreach (var n in new[] { 1_000, 10_000 })
         {
-            var (world, plain) = Build(n, types: 4);
+            var (world, plain, _) = Build(n, types: 4);
             ComparisonTable.Row($"frame, four types, N = {n / 1000}k", () => world.Step(1.0 / 60), () => BareLoop(plain), goal: 1.2);
         }
 
         // Linear growth: the cost per component at 100k against that at 30k (the baseline column).
-        var (small, smallPlain) = Build(30_000, types: 4);
-        var (large, largePlain) = Build(100_000, types: 4);
+        var (small, smallPlain, smallComponents) = Build(30_000, types: 4);
+        var (large, largePlain, largeComponents) = Build(100_000, types: 4);
         var perComponent = Measure.Compare(() => large.Step(1.0 / 60), () => small.Step(1.0 / 60));
         ComparisonTable.Print("per component, 100k vs 30k (engine)", Scale(perComponent, 100_000, 30_000), goal: 1.25);
         var plainGrowth = Measure.Compare(() => BareLoop(largePlain), () => BareLoop(smallPlain));
         ComparisonTable.Print("per component, 100k vs 30k (bare loop)", Scale(plainGrowth, 100_000, 30_000), goal: 1.25);
+        // The same growth for a bare loop over the engine's own components: each lies among its object's other
+        // pieces, where the baseline's objects lie side by side, and the difference is the layout's, not the loop's.
+        var layoutGrowth = Measure.Compare(() => BareLoop(largeComponents), () => BareLoop(smallComponents));
+        ComparisonTable.Print("per component, 100k vs 30k (bare loop, components)", Scale(layoutGrowth, 100_000, 30_000), goal: 1.25);
         ComparisonTable.Row("frame, four types, N = 100k", () => large.Step(1.0 / 60), () => BareLoop(largePlain), goal: 1.2);
+        ComparisonTable.Row("frame vs bare loop over its components, 100k", () => large.Step(1.0 / 60), () => BareLoop(largeComponents), goal: 1.2);
 
         if (Environment.GetEnvironmentVariable("BENCH_PARTS") == "1")
         {
@@ -76,20 +83,24 @@ public static class EngineLoopBench
         }
     }
 
-    /// <summary>A world of N objects with one counter each, and the same counters as plain objects in the same order.</summary>
-    private static (World World, Updatable[] Plain) Build(int n, int types)
+    /// <summary>
+    /// A world of N objects with one counter each, the same counters as plain objects in the same order, and the
+    /// world's counter components in that order.
+    /// </summary>
+    private static (World World, Updatable[] Plain, Counter[] Components) Build(int n, int types)
     {
         var world = new World();
         var plain = new Updatable[n];
+        var components = new Counter[n];
         for (var i = 0; i < n; i++)
         {
             var go = world.CreateObject("o");
             switch (i % types)
             {
-                case 0: go.AddComponent(new CounterA()); plain[i] = new PlainA(); break;
-                case 1: go.AddComponent(new CounterB()); plain[i] = new PlainB(); break;
-                case 2: go.AddComponent(new CounterC()); plain[i] = new PlainC(); break;
-                default: go.AddComponent(new CounterD()); plain[i] = new PlainD(); break;
+                case 0: components[i] = (Counter)go.AddComponent(new CounterA()); plain[i] = new PlainA(); break;
+                case 1: components[i] = (Counter)go.AddComponent(new CounterB()); plain[i] = new PlainB(); break;
+                case 2: components[i] = (Counter)go.AddComponent(new CounterC()); plain[i] = new PlainC(); break;
+                default: components[i] = (Counter)go.AddComponent(new CounterD()); plain[i] = new PlainD(); break;
             }
         }
         world.Step(1.0 / 60); // the starts
@@ -98,12 +109,17 @@ public static class EngineLoopBench
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
-        return (world, plain);
+        return (world, plain, components);
     }
 
     private static void BareLoop(Updatable[] items)
     {
         for (var i = 0; i < items.Length; i++) items[i].Update();
+    }
+
+    private static void BareLoop(Counter[] items)
+    {
+        for (var i = 0; i < items.Length; i++) items[i].Step();
     }
 
     /// <summary>Turns a comparison of two totals into one of costs per item.</summary>

@@ -11,9 +11,11 @@ namespace Curbside.Bench;
 
 /// <summary>
 /// The statistics store with a table shaped like the save model's: 75 statistics, one of them a list of 100
-/// records. Every value changes, a save pass writes them through the file store, and the table is exported
-/// as JSON; the baseline changes the same values in plain typed slots, writes them to the same store and
-/// writes the same JSON bytes by hand.
+/// records. Every value changes, a save pass writes them to the preference store, and the table is exported as
+/// JSON. The baseline is hand-written direct code: it changes the same values in plain typed slots, writes them to
+/// the same store (held once, in one write, as a pass must land whole) and writes the same JSON bytes by hand into
+/// a kept buffer. Without a flush both sides write to an in-memory store: the file store writes its file on a pool
+/// thread after every pass that lands whole, which the flushed row times on purpose.
 /// </summary>
 public static class StatsStoreBench
 {
@@ -38,12 +40,13 @@ public static class StatsStoreBench
 
     public static void Run()
     {
-        ComparisonTable.PrintHeader("Statistics: change all 75, save pass through the file store, export as JSON (CPU; no disk unless flushed)");
+        ComparisonTable.PrintHeader("Statistics: change all 75, save pass, export as JSON, vs a hand-written direct JSON writer (CPU; no disk unless flushed)");
         var directory = Path.Combine(Path.GetTempPath(), "curbside-bench-" + Environment.ProcessId);
         var previousStore = Prefs.Store;
-        // A save delay far beyond the run: the store's own timer never writes; the flush rows write on purpose.
-        using var store = new FilePreferenceStore(Path.Combine(directory, "prefs.json"), TimeSpan.FromHours(1));
-        Prefs.Store = store;
+        var memory = new InMemoryPreferenceStore();
+        // A save delay far beyond the run: the store's own timer never writes; the flushed row writes on purpose.
+        using var file = new FilePreferenceStore(Path.Combine(directory, "prefs.json"), TimeSpan.FromHours(1));
+        Prefs.Store = memory;
         CoroutineController.Attach(new World());
         try
         {
@@ -67,12 +70,13 @@ public static class StatsStoreBench
                 length = json!.Length;
             }
             var plainRound = 0;
+            Action saveAll = () => SaveAll(Prefs.Store, plain);
             void ByHand()
             {
                 plainRound++;
                 ChangeAll(plain, plainRound);
-                SaveAll(plain);
-                WriteJson(plain, stats, builder);
+                Prefs.Store.WriteTogether(saveAll);
+                WriteJson(plain, builder);
                 _ = builder.ToString();
             }
 
@@ -83,9 +87,11 @@ public static class StatsStoreBench
             ByHand();
             if (builder.ToString() != expected) throw new InvalidOperationException("The hand-written export differs from the store's.");
 
-            ComparisonTable.Row("save pass + export of 75, no flush", Engine, ByHand, goal: 2.0, allocationGoal: 1.5);
-            ComparisonTable.Row("save pass + export of 75, flushed to disk", () => { Engine(); store.Save(); },
-                () => { ByHand(); store.Save(); }, goal: 2.0);
+            ComparisonTable.Row("save pass + export of 75, no flush", Engine, ByHand, goal: 1.5, allocationGoal: 1.5);
+            Prefs.Store = file;
+            ComparisonTable.Row("save pass + export of 75, flushed to disk", () => { Engine(); file.Save(); },
+                () => { ByHand(); file.Save(); }, goal: 1.5);
+            Prefs.Store = memory;
             Console.WriteLine($"  (export: {length} characters)");
             if (Environment.GetEnvironmentVariable("BENCH_PARTS") == "1")
             {
@@ -93,7 +99,8 @@ public static class StatsStoreBench
                 Measure.Print("    change", Measure.Compare(() => ChangeAll(stats, ++r2), () => { }).Subject);
                 Measure.Print("    change+save", Measure.Compare(() => { ChangeAll(stats, ++r2); PlayerStats.SaveDirtyStats(); }, () => { }).Subject);
                 Measure.Print("    export", Measure.Compare(() => PlayerStats.TryGetPlayerDataAsJsonString(false, out _), () => { }).Subject);
-                Measure.Print("    plain save", Measure.Compare(() => { ChangeAll(plain, ++r2); SaveAll(plain); }, () => { }).Subject);
+                Measure.Print("    plain change+save", Measure.Compare(() => { ChangeAll(plain, ++r2); Prefs.Store.WriteTogether(saveAll); }, () => { }).Subject);
+                Measure.Print("    plain export", Measure.Compare(() => { WriteJson(plain, builder); _ = builder.ToString(); }, () => { }).Subject);
             }
         }
         finally
@@ -137,23 +144,24 @@ public static class StatsStoreBench
         }
     }
 
-    private static void SaveAll(PlainStat[] stats)
+    private static void SaveAll(IPreferenceStore store, PlainStat[] stats)
     {
         foreach (var stat in stats)
         {
             switch (stat.Kind)
             {
-                case Kind.Int: Prefs.SetInt(stat.Key, stat.Int); break;
-                case Kind.Float: Prefs.SetFloat(stat.Key, stat.Float); break;
-                case Kind.Bool: Prefs.SetBool(stat.Key, stat.Bool); break;
-                default: Prefs.SetString(stat.Key, stat.Text); break;
+                case Kind.Int: store.SetInt(stat.Key, stat.Int); break;
+                case Kind.Float: store.SetFloat(stat.Key, stat.Float); break;
+                case Kind.Bool: store.SetBool(stat.Key, stat.Bool); break;
+                default: store.SetString(stat.Key, stat.Text); break;
             }
         }
     }
 
     /// <summary>The export by hand: keys and texts here need no escapes, and a text holding JSON goes in as it is.</summary>
-    private static void WriteJson(PlainStat[] stats, Dictionary<string, BaseStat> table, StringBuilder b)
+    private static void WriteJson(PlainStat[] stats, StringBuilder b)
     {
+        Span<char> digits = stackalloc char[32];
         b.Clear();
         b.Append('{');
         for (var i = 0; i < stats.Length; i++)
@@ -161,10 +169,18 @@ public static class StatsStoreBench
             var stat = stats[i];
             if (i > 0) b.Append(',');
             b.Append('"').Append(stat.Key).Append("\":");
+            int n;
             switch (stat.Kind)
             {
-                case Kind.Int: b.Append(stat.Int.ToString(CultureInfo.InvariantCulture)); break;
-                case Kind.Float: AppendFloat(b, stat.Float); break;
+                case Kind.Int:
+                    stat.Int.TryFormat(digits, out n, default, CultureInfo.InvariantCulture);
+                    b.Append(digits[..n]);
+                    break;
+                case Kind.Float:
+                    stat.Float.TryFormat(digits, out n, "R", CultureInfo.InvariantCulture);
+                    b.Append(digits[..n]);
+                    if (digits[..n].IndexOfAny('.', 'E', 'e') < 0) b.Append(".0");
+                    break;
                 case Kind.Bool: b.Append(stat.Bool ? "true" : "false"); break;
                 default:
                     var text = stat.Text;
@@ -174,14 +190,6 @@ public static class StatsStoreBench
             }
         }
         b.Append('}');
-        _ = table;
-    }
-
-    private static void AppendFloat(StringBuilder b, float value)
-    {
-        var text = value.ToString("R", CultureInfo.InvariantCulture);
-        b.Append(text);
-        if (text.IndexOfAny(['.', 'E', 'e']) < 0) b.Append(".0");
     }
 
     private static PlainStat[] BuildPlain(Dictionary<string, BaseStat> stats)

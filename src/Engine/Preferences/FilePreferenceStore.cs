@@ -98,6 +98,8 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
     public bool HasKey(string key) { lock (_gate) return _table.HasKey(key); }
 
+    public IReadOnlyCollection<string> Keys { get { lock (_gate) return _table.KeySnapshot(); } }
+
     public void DeleteKey(string key)
     {
         lock (_gate)
@@ -260,9 +262,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
                 DateParseHandling = DateParseHandling.None,
                 FloatParseHandling = FloatParseHandling.Double,
             };
-            var root = JToken.ReadFrom(reader);
-            if (reader.Read()) throw new FormatException("content after the end of the document");
-            var dropped = Parse(root, table);
+            var dropped = Parse(reader, table);
             if (dropped.Count > 0) ReportDropped(path, dropped);
             reason = null;
             return true;
@@ -292,25 +292,73 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     }
 
     // The document's frame must be sound; a single entry of the wrong shape is left out and named in the list returned.
-    private static List<string> Parse(JToken root, PreferenceTable table)
+    // The document is read as a stream, one entry's object at a time: a save of many entries is never held as a
+    // whole tree of tokens besides the table.
+    private static List<string> Parse(JsonTextReader reader, PreferenceTable table)
     {
         var dropped = new List<string>();
-        if (root is not JObject obj) throw new FormatException("the document is not an object");
-        if (obj["version"] is not JValue { Type: JTokenType.Integer } version || (long)version != FormatVersion)
-            throw new FormatException("unknown format version");
-        if (obj["entries"] is not JObject entries) throw new FormatException("no entries object");
-        foreach (var (key, token) in entries)
+        if (!Next(reader) || reader.TokenType != JsonToken.StartObject) throw new FormatException("the document is not an object");
+        var version = -1L;
+        var hasEntries = false;
+        while (Next(reader) && reader.TokenType == JsonToken.PropertyName)
         {
+            var name = (string)reader.Value!;
+            if (!Next(reader)) throw new FormatException("the document ends early");
+            switch (name)
+            {
+                case "version":
+                    version = reader is { TokenType: JsonToken.Integer, Value: long n } ? n : -1;
+                    reader.Skip();
+                    break;
+                case "entries":
+                    if (reader.TokenType != JsonToken.StartObject) throw new FormatException("no entries object");
+                    // As for any repeated name, the last one counts.
+                    table.Clear();
+                    dropped.Clear();
+                    ReadEntries(reader, table, dropped);
+                    hasEntries = true;
+                    break;
+                default:
+                    reader.Skip();
+                    break;
+            }
+        }
+        if (reader.TokenType != JsonToken.EndObject) throw new FormatException("the document is not an object");
+        if (version != FormatVersion) throw new FormatException("unknown format version");
+        if (!hasEntries) throw new FormatException("no entries object");
+        if (Next(reader)) throw new FormatException("content after the end of the document");
+        return dropped;
+    }
+
+    private static void ReadEntries(JsonTextReader reader, PreferenceTable table, List<string> dropped)
+    {
+        while (Next(reader) && reader.TokenType == JsonToken.PropertyName)
+        {
+            var key = (string)reader.Value!;
+            if (!Next(reader)) throw new FormatException("the document ends early");
+            var token = JToken.ReadFrom(reader);
             try
             {
                 table.Set(key, ReadEntry(key, token));
             }
             catch (Exception e) when (e is FormatException or OverflowException or InvalidCastException)
             {
+                // A repeated key counts by its last entry, so an earlier good one goes too.
+                table.Delete(key);
                 dropped.Add("'" + LogText.Excerpt(key, 60) + "': " + LogText.Excerpt(e.Message, 100));
             }
         }
-        return dropped;
+        if (reader.TokenType != JsonToken.EndObject) throw new FormatException("the entries are not an object");
+    }
+
+    // The next token that is not a comment (a person may have edited the file).
+    private static bool Next(JsonTextReader reader)
+    {
+        while (reader.Read())
+        {
+            if (reader.TokenType != JsonToken.Comment) return true;
+        }
+        return false;
     }
 
     private static PreferenceValue ReadEntry(string key, JToken? token)

@@ -44,6 +44,9 @@ public interface IPreferenceStore
 
     void DeleteKey(string key);
 
+    /// <summary>A copy of every key that holds an entry now, in no particular order.</summary>
+    IReadOnlyCollection<string> Keys { get; }
+
     void DeleteAll();
 
     /// <summary>

@@ -34,6 +34,7 @@ public sealed class InMemoryPreferenceStore : IPreferenceStore
 
     public bool HasKey(string key) => _table.HasKey(key);
     public void DeleteKey(string key) => _table.Delete(key);
+    public IReadOnlyCollection<string> Keys => _table.KeySnapshot();
     public void DeleteAll() => _table.Clear();
 
     /// <summary>Nothing to write: the entries live in memory only.</summary>

@@ -37,6 +37,9 @@ internal sealed class PreferenceTable
 
     public IEnumerable<KeyValuePair<string, PreferenceValue>> Entries => _entries;
 
+    /// <summary>A copy of every key.</summary>
+    public string[] KeySnapshot() => [.. _entries.Keys];
+
     /// <summary>A copy of every entry, to be written out while the table goes on changing.</summary>
     public KeyValuePair<string, PreferenceValue>[] Snapshot() => [.. _entries];
 

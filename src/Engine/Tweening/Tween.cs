@@ -235,7 +235,14 @@ public abstract class Tween
     private protected virtual void OnRewound() { }
 
     /// <summary>Moves the tween by <paramref name="delta"/> seconds of its own time.</summary>
-    internal void Advance(float delta)
+    internal void Advance(float delta) => Advance(delta, guarded: true);
+
+    /// <summary>
+    /// As <see cref="Advance(float)"/>; unguarded, a failure of the value's update reaches the caller, which must
+    /// report it with <see cref="FailedInUpdate"/> (the manager's pass guards all its tweens at once).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal void Advance(float delta, bool guarded)
     {
         if (!Alive || Completed) return;
         if (!DelayDone)
@@ -247,8 +254,11 @@ public abstract class Tween
         }
         // Tested here first: the startup's method holds a try/catch and is not inlined, and it is needed once.
         if (!StartedOnce && !EnsureStarted()) return;
-        GotoTime(ElapsedTime + delta, fireCallbacks: true);
+        GotoTime(ElapsedTime + delta, fireCallbacks: true, guarded);
     }
+
+    /// <summary>Reports a failure that an unguarded step let through, and kills the tween.</summary>
+    internal void FailedInUpdate(Exception e) => ReportFailure("update", e);
 
     /// <summary>Runs the startup (start values captured, duration from speed) and the start callback once.</summary>
     internal bool EnsureStarted()
@@ -270,7 +280,9 @@ public abstract class Tween
     }
 
     /// <summary>Sets the elapsed time, applies the value, fires step, update and completion callbacks.</summary>
-    internal void GotoTime(double time, bool fireCallbacks)
+    internal void GotoTime(double time, bool fireCallbacks) => GotoTime(time, fireCallbacks, guarded: true);
+
+    private void GotoTime(double time, bool fireCallbacks, bool guarded)
     {
         var duration = (double)DurationValue;
         var loops = LoopsValue;
@@ -307,7 +319,15 @@ public abstract class Tween
 
         var applyLoop = finished ? Math.Max(0, loops - 1) : loopsDone;
         var applyPosition = finished ? (float)duration : (float)position;
-        if (!TryApply(applyPosition, applyLoop, previousLoops, fireCallbacks) || !Alive) return;
+        if (guarded)
+        {
+            if (!TryApply(applyPosition, applyLoop, previousLoops, fireCallbacks)) return;
+        }
+        else
+        {
+            Apply(applyPosition, applyLoop, previousLoops, fireCallbacks);
+        }
+        if (!Alive) return;
 
         if (!fireCallbacks)
         {

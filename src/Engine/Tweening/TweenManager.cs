@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Engine.Logging;
 using Curbside.Engine.Randomness;
 using Curbside.Engine.Rendering;
 
@@ -252,7 +253,12 @@ public sealed class TweenManager : IWorldSystem
 
     void IWorldSystem.LateFrame() => Update(_world.Time.DeltaTime, _world.Time.UnscaledDeltaTime);
 
-    /// <summary>Steps every running tween: game-time ones by <paramref name="gameDelta"/>, independent ones by <paramref name="realDelta"/>.</summary>
+    /// <summary>
+    /// Steps every running tween: game-time ones by <paramref name="gameDelta"/>, independent ones by
+    /// <paramref name="realDelta"/>. One try/catch guards the whole pass rather than each tween (a protected
+    /// region per tween costs more than a plain tween's step); a tween that fails is reported and killed, and
+    /// the pass goes on with the next one.
+    /// </summary>
     public void Update(float gameDelta, float realDelta)
     {
         if (_updating || _busy > 0) return;
@@ -260,24 +266,20 @@ public sealed class TweenManager : IWorldSystem
         try
         {
             var count = _count;
-            for (var i = 0; i < count; i++)
+            var cursor = new PassCursor();
+            while (cursor.Next < count)
             {
-                var t = _active[i];
-                if (t == null) continue;
-                if (!t.Alive)
+                try
                 {
-                    _active[i] = null;
-                    _dead++;
-                    continue;
+                    StepRange(count, gameDelta, realDelta, ref cursor);
                 }
-                if (t.TargetGone)
+                catch (Exception e)
                 {
-                    t.KillNow(runCallback: false);
-                    continue;
+                    // A tween killed by its own failing step has left its slot: there is no tween left to stop.
+                    if (_active[cursor.Index] is { } failed) failed.FailedInUpdate(e);
+                    else EngineLog.Exception(e);
+                    cursor.Next = cursor.Index + 1;
                 }
-                if (!t.Playing || t.Completed) continue;
-                var delta = (t.Independent ? realDelta : gameDelta) * t.TimeScale * TimeScale;
-                t.Advance(delta);
             }
         }
         finally
@@ -285,6 +287,39 @@ public sealed class TweenManager : IWorldSystem
             _updating = false;
         }
         Compact();
+    }
+
+    /// <summary>Where the pass is: the index of the tween being stepped, for the report and the resumption after a failure.</summary>
+    private struct PassCursor
+    {
+        public int Next;
+        public int Index;
+    }
+
+    // Apart from the try/catch, so the loop is optimised as a plain loop.
+    private void StepRange(int count, float gameDelta, float realDelta, ref PassCursor cursor)
+    {
+        for (var i = cursor.Next; i < count; i++)
+        {
+            var t = _active[i];
+            if (t == null) continue;
+            if (!t.Alive)
+            {
+                _active[i] = null;
+                _dead++;
+                continue;
+            }
+            cursor.Index = i;
+            if (t.TargetGone)
+            {
+                t.KillNow(runCallback: false);
+                continue;
+            }
+            if (!t.Playing || t.Completed) continue;
+            var delta = (t.Independent ? realDelta : gameDelta) * t.TimeScale * TimeScale;
+            t.Advance(delta, guarded: false);
+        }
+        cursor.Next = count;
     }
 
     private void Compact()

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Curbside.Engine.Tweening;
 
 /// <summary>A single-target tween: one value animated with an ease.</summary>
@@ -16,14 +18,22 @@ public abstract class Tweener : Tween
         else DurationValue = SpeedValue;
     }
 
-    private protected override void Apply(float position, int loop, int previousLoop, bool fireCallbacks)
+    private protected override void Apply(float position, int loop, int previousLoop, bool fireCallbacks) =>
+        ApplyEased(EasedProgress(position, loop, out var increments), increments);
+
+    /// <summary>
+    /// The eased progress at <paramref name="position"/> seconds into loop <paramref name="loop"/> (a yoyo's odd
+    /// loops run backwards), and how many whole changes an incremental loop has moved the value on.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private protected float EasedProgress(float position, int loop, out int increments)
     {
         var duration = DurationValue;
         var t = duration > 0 ? position / duration : 1f;
         var backwards = LoopTypeValue == LoopType.Yoyo && (loop & 1) == 1;
         if (backwards) t = 1f - t;
-        var increments = LoopTypeValue == LoopType.Incremental ? loop : 0;
-        ApplyEased(EaseAt(t), increments);
+        increments = LoopTypeValue == LoopType.Incremental ? loop : 0;
+        return EaseAt(t);
     }
 
     /// <summary>Sets the target's value for eased progress <paramref name="eased"/>, moved on by <paramref name="increments"/> whole changes.</summary>

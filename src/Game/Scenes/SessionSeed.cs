@@ -13,6 +13,9 @@ public static class SessionSeed
 {
     public const string Key = "RandomSeed";
 
+    /// <summary>The seed's preference key, for the save's key registry (immutable, shared by every session).</summary>
+    public static readonly PreferenceKeys StoredKeys = new([Key]);
+
     public static void Apply(Session session)
     {
         if (session.Seed is int given)

@@ -19,7 +19,9 @@ public sealed class AdvertMainRun : IDisposable
 {
     private readonly MainSceneRun _run;
 
-    public AdvertMainRun(string remoteSettings = "{}", Action<Engine.Preferences.InMemoryPreferenceStore>? stored = null, int seed = 1)
+    /// <param name="beforeLoad">Run on the new world after the composition, before "Main" loads.</param>
+    public AdvertMainRun(string remoteSettings = "{}", Action<Engine.Preferences.InMemoryPreferenceStore>? stored = null, int seed = 1,
+        Action<World>? beforeLoad = null)
     {
         AdGameFixture.ResetAdverts();
         // The adverts' cooldowns count on the world's clock from the first frame.
@@ -43,6 +45,7 @@ public sealed class AdvertMainRun : IDisposable
             AdvertComposition.InstallProviders(world, Settings, headless: true);
             AdvertComposition.AddWhenMainLoads(world);
             MonetisationComposition.Install(world);
+            beforeLoad?.Invoke(world);
         });
         _run.UntilPlaying();
         Play = new PlaySession(World, seedWorld: false, clock: clock);

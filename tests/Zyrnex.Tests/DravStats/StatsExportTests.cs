@@ -52,6 +52,57 @@ public sealed class StatsExportTests
         Assert.Equal(direct, StatsExport.TryWrite(stats, skipLocal, settings)); // again, from the kept buffer
     }
 
+    private static JsonSerializerSettings GameSettings() => new() { Formatting = Formatting.None, Converters = { new BaseStatConverter() } };
+
+    [Fact]
+    public void EveryCharacterInKeysAndTextsIsEscapedAsTheSerializerDoes()
+    {
+        // Every UTF-16 code unit, lone surrogates included, in stretches of 64 (a key and a text each).
+        var stats = new Dictionary<string, BaseStat>();
+        for (var start = 0; start < 0x10000; start += 64)
+        {
+            var chars = new char[64];
+            for (var i = 0; i < chars.Length; i++) chars[i] = (char)(start + i);
+            var text = new string(chars);
+            stats["k" + text] = new StringStat("v" + text, true);
+        }
+        var settings = GameSettings();
+
+        Assert.Equal(General(stats, false, settings), StatsExport.TryWrite(stats, false, settings));
+    }
+
+    public static TheoryData<float, double> Numbers => new()
+    {
+        { 0f, 0d }, { -0f, -0d }, { 1f, 1d }, { 0.1f, 0.1d }, { -2.5f, -2.5d }, { float.Epsilon, double.Epsilon },
+        { float.MaxValue, double.MaxValue }, { float.MinValue, double.MinValue }, { 16777216f, 9007199254740992d },
+        { 1e21f, 1e21d }, { 1e-7f, 1e-7d }, { 123456.789f, 123456.789d }, { 2147483648f, 1e15d },
+        { float.NaN, double.NaN }, { float.PositiveInfinity, double.PositiveInfinity }, { float.NegativeInfinity, double.NegativeInfinity },
+    };
+
+    [Theory]
+    [MemberData(nameof(Numbers))]
+    public void NumbersOfEveryKindAreWrittenAsTheSerializerDoes(float single, double wide)
+    {
+        var stats = new Dictionary<string, BaseStat>
+        {
+            ["F"] = new FloatStat(float.NegativeInfinity, float.PositiveInfinity, single, true),
+            ["D"] = new DoubleStat(double.NegativeInfinity, double.PositiveInfinity, wide, true),
+            ["I"] = new IntStat(int.MinValue, int.MaxValue, (int)Math.Clamp(wide, int.MinValue, int.MaxValue), true),
+            ["IMin"] = new IntStat(int.MinValue, int.MaxValue, int.MinValue, true),
+            ["L"] = new LongStat(long.MinValue, long.MaxValue, long.MinValue, true),
+            ["U"] = new ULongStat(0, ulong.MaxValue, ulong.MaxValue, true),
+            ["UI"] = new UIntStat(0, uint.MaxValue, uint.MaxValue, true),
+            ["S"] = new ShortStat(short.MinValue, short.MaxValue, short.MinValue, true),
+            ["US"] = new UShortStat(0, ushort.MaxValue, ushort.MaxValue, true),
+            ["B"] = new ByteStat(0, byte.MaxValue, byte.MaxValue, true),
+            ["T"] = new BoolStat(true, true),
+            ["When"] = new DateStat(DateTime.MaxValue.Ticks, true),
+        };
+        var settings = GameSettings();
+
+        Assert.Equal(General(stats, false, settings), StatsExport.TryWrite(stats, false, settings));
+    }
+
     [Fact]
     public void SettingsThatChangeTheBytesOtherwiseAreLeftToTheSerializer()
     {

@@ -3,6 +3,18 @@ namespace Curbside.Game.Models;
 /// <summary>The keys of the game's statistics, each constant named like the key it holds.</summary>
 public static class StatKeys
 {
+    /// <summary>
+    /// Every key of this class: the save model's statistics, for the save's key registry (built once from the constants, so a
+    /// statistic added here is declared).
+    /// </summary>
+    public static Curbside.Engine.Preferences.PreferenceKeys StoredKeys => AllKeys;
+
+    // Immutable, shared by every session; reached through the property above, so the class's public fields stay its constants.
+    private static readonly Curbside.Engine.Preferences.PreferenceKeys AllKeys = new(
+        typeof(StatKeys).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .Where(f => f.IsLiteral && f.FieldType == typeof(string))
+            .Select(f => (string)f.GetRawConstantValue()!));
+
     public const string LevelDatas = "LevelDatas";
     public const string CurrencyAmount = "CurrencyAmount";
     public const string PlayerLevel = "PlayerLevel";

@@ -58,6 +58,16 @@ public sealed class ParkAreaInteractable : WorkerInteractable, IParkSlot
     public ParkAreaBehaviour? ParkAreaBehaviour => _parkAreaBehaviour;
     public bool IsLoaded => _isLoaded;
 
+    /// <summary>
+    /// The preference keys of the slot's car record, each a field name followed by the slot's suffix (a part's
+    /// state by the part's id too), for the save's key registry (immutable, shared by every session).
+    /// </summary>
+    public static readonly PreferenceKeys StoredKeys = new([], prefixes:
+    [
+        "VehicleID", "SpawnerID", "MarkID", "ParkedID", "CustomerCount", "IsVIP", "IsDirty", "IsBroken", "IsParkedCorrect",
+        "VehiclePartState", "VehiclePosX", "VehiclePosY", "VehiclePosZ", "VehicleRotX", "VehicleRotY", "VehicleRotZ",
+    ]);
+
     public string StorageKeySuffix => "U" + (_unlockBehaviour?.UnlockID ?? 0).ToString(CultureInfo.InvariantCulture)
         + "_L" + (_unlockBehaviour?.LevelID ?? 0).ToString(CultureInfo.InvariantCulture);
 

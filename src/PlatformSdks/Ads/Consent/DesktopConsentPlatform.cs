@@ -16,6 +16,9 @@ public sealed class DesktopConsentPlatform : IConsentPlatform
     /// <summary>The platform's own storage of the player's answer: 1 accepted, -1 declined.</summary>
     internal const string ChoiceKey = "desktopConsentPlatform_choice";
 
+    /// <summary>The preference keys the desktop consent platform writes or reads, for the save's key registry (immutable, shared by every session).</summary>
+    public static readonly PreferenceKeys StoredKeys = new([ChoiceKey]);
+
     private const int InternalError = 1;
 
     private readonly World _world;

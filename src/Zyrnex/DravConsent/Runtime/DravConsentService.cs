@@ -28,6 +28,9 @@ public static class DravConsentService
 
     public const string UserConsentKey = "zyrAd_userConsent";
 
+    /// <summary>The preference keys the consent service writes or reads, for the save's key registry (immutable, shared by every session).</summary>
+    public static readonly PreferenceKeys StoredKeys = new([UserConsentKey]);
+
     public static event Action<ConsentStatus>? ConsentStatusChanged
     {
         add => S.ConsentStatusChanged += value;

@@ -47,6 +47,9 @@ public class ZyrAdController : SingletonBehaviour<ZyrAdController>
     public const string ShownInterstitialCountKey = "gmShownInterstitialCount";
     public const string AdsDisabledUntilDateKey = "gmAdsDisabledUntil";
 
+    /// <summary>The preference keys the advert facade writes or reads, for the save's key registry (immutable, shared by every session).</summary>
+    public static readonly PreferenceKeys StoredKeys = new([IsFirstSessionKey, IsAdsActiveKey, ShownInterstitialCountKey, AdsDisabledUntilDateKey]);
+
     public static event Action? InterstitialCantBeWatched
     {
         add => S.InterstitialCantBeWatched += value;

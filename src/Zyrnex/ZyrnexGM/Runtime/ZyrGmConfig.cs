@@ -41,6 +41,11 @@ public sealed class ZyrGmConfig
     public const string IsTestDeviceKey = "testDevice";
     public const string IsFirstTimeKey = "gmIsFirstTime";
 
+    /// <summary>The preference keys the backend's configuration writes or reads, for the save's key registry (immutable, shared by every session).</summary>
+    public static readonly PreferenceKeys StoredKeys = new([AdvertisingIdKey, ConversionDataKey, RefSourceKey, RefCampaignKey, RefAdGroupKey, RefCreativeKey, PushTokenKey,
+        InitialLaunchTimeKey, LastActiveAtKey, IsAttributionUpdatedKey, IsPushTokenSentKey, DeviceIdKey, IsAdvertisingIdUpdatedKey,
+        IsTestDeviceKey, IsFirstTimeKey]);
+
     /// <summary>The advertising id that a device reports when the player limited ad tracking.</summary>
     public const string LimitedAdvertisingId = "00000000-0000-0000-0000-000000000000";
 

@@ -39,6 +39,9 @@ public class ZyrGmControllerBase : SingletonBehaviour<ZyrGmControllerBase>
     public const string IsCustomBuildNumberUsageForcedKey = "IsCustomBuildNumberUsageForced";
     public const string CustomBuildNumberKey = "CustomBuildNumber";
 
+    /// <summary>The preference keys the backend controller writes or reads, for the save's key registry (immutable, shared by every session).</summary>
+    public static readonly PreferenceKeys StoredKeys = new([IsCustomBuildNumberUsageForcedKey, CustomBuildNumberKey]);
+
     /// <summary>The gate opened.</summary>
     public static event Action? Initialized
     {

@@ -43,6 +43,9 @@ public static class ZyrGmIDFAController
     private const string _idfaAuthorizationTotalTryCountKey = "idfaAuthorizationTotalTryCount";
     private const string _idfaAuthorizationInGameInitialShownKey = "idfaAuthorizationInGameInitialShown";
 
+    /// <summary>The preference keys the tracking-authorisation prompt writes or reads, for the save's key registry (immutable, shared by every session).</summary>
+    public static readonly PreferenceKeys StoredKeys = new([_idfaAuthorizationRequestedKey, _idfaAuthorizationTotalTryCountKey, _idfaAuthorizationInGameInitialShownKey]);
+
     // Listeners may attach to the two events below as on any platform; this one has no system prompt, so nothing
     // ever raises them.
 #pragma warning disable CS0414

@@ -24,6 +24,9 @@ public sealed class ZyrGmPlayerProgress : IDisposable
     public const string SendCoroutineKey = "gmSendProgress";
     public const string GameStartKey = "gmProgressGameStart";
     public const string ProgressLevel = "gmProgressLevel";
+
+    /// <summary>The preference keys the progress tracking writes or reads, for the save's key registry (immutable, shared by every session).</summary>
+    public static readonly PreferenceKeys StoredKeys = new([PlayerProgressKey, NonFinalizedPlayerProgressKey, GameStartKey, ProgressLevel]);
     public const float RetryInterval = 10.0f;
     private readonly RetryBackoff _retryBackoff = new();
 

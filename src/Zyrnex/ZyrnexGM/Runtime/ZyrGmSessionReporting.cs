@@ -45,6 +45,10 @@ public partial class ZyrGmSessionReporting : IDisposable
     internal const string SessionMigrationCompletedKey = "_sessionMigrationCompleted";
     internal const string RemotePlayerDataDiffCountKey = "gmRemotePlayerDataDiffCount";
 
+    /// <summary>The preference keys the session reporting (the older client's queue too, which the migration still reads) writes or reads, for the save's key registry (immutable, shared by every session).</summary>
+    public static readonly PreferenceKeys StoredKeys = new([SentSessionDataKey, SentImpressionDataKey, RawImpressionDataKey, UpdatedSessionDataKeysKey, DurationKey,
+        SessionMigrationCompletedKey, RemotePlayerDataDiffCountKey]);
+
     /// <summary>The stored text of an empty queue, as the object serializer writes it.</summary>
     internal const string EmptyQueueText = "{\"SentSessionDataCollectionByMediationType\":{}}";
 

@@ -38,6 +38,9 @@ public static class ZyrRateUsController
     private const string _rateUsSuccessfulShownCountKey = "rateUsSuccessfulShownCount";
     private const string _rateUsShownKey = "zyrnexRateUsShown";
 
+    /// <summary>The preference keys the rate-us prompt writes or reads, for the save's key registry (immutable, shared by every session).</summary>
+    public static readonly PreferenceKeys StoredKeys = new([_rateUsTotalTryCountKey, _rateUsInGameInitialShownKey, _rateUsSuccessfulShownCountKey, _rateUsShownKey]);
+
     // The store's review API is a service of the service layer's world, set up by the composition root.
     private static IReviewManager? ReviewManager => CoroutineController.AttachedWorld?.FindService<IReviewManager>();
 

@@ -14,6 +14,9 @@ public static class DeviceUtility
     // installation and kept here.
     private const string InstallationIdKey = "zyrInstallationId";
 
+    /// <summary>The preference keys the device identity writes or reads, for the save's key registry (immutable, shared by every session).</summary>
+    public static readonly PreferenceKeys StoredKeys = new([StoredDeviceIdKey, InstallationIdKey]);
+
     // A logger keeps no state of its own: shared by every session.
     private static readonly ZyrLog Log = new(nameof(DeviceUtility), DebugLevels.Info);
 

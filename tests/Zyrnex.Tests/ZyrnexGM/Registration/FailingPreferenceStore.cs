@@ -28,6 +28,7 @@ public sealed class FailingPreferenceStore(IPreferenceStore inner, string failin
     public void SetString(string key, string? value) { Check(key); inner.SetString(key, value); }
     public bool HasKey(string key) => inner.HasKey(key);
     public void DeleteKey(string key) => inner.DeleteKey(key);
+    public IReadOnlyCollection<string> Keys => inner.Keys;
     public void DeleteAll() => inner.DeleteAll();
     public void Save() => inner.Save();
 }

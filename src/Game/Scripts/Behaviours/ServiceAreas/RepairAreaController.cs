@@ -49,6 +49,9 @@ public sealed class RepairAreaController : Component, IRepairBay, IServiceStatio
     public DateTime StartTime => _startTime;
     public ParkAreaInteractable? ParkAreaInteractable => _parkAreaInteractable;
 
+    /// <summary>The preference keys of the repair timings (by area and zone), for the save's key registry (immutable, shared by every session).</summary>
+    public static readonly PreferenceKeys StoredKeys = new([], prefixes: ["EndTimeRepairArea_U", "StartTimeRepairArea_U"]);
+
     public string KeySuffix => "RepairArea_U" + _repairAreaID.ToString(CultureInfo.InvariantCulture)
         + "_L" + _levelID.ToString(CultureInfo.InvariantCulture);
 

@@ -47,6 +47,9 @@ public class UnlockBehaviour : Component
     public UnlockableTypes UnlockableTypes => _unlockableType;
     public UnlockableStruct UnlockableStruct => _unlockableStruct;
 
+    /// <summary>The preference keys of the remaining prices (by zone and unlock), for the save's key registry (immutable, shared by every session).</summary>
+    public static readonly Curbside.Engine.Preferences.PreferenceKeys StoredKeys = new([], prefixes: ["UnlockPrice_L"]);
+
     /// <summary>The preference key of the remaining price.</summary>
     public string PriceKey => "UnlockPrice_L" + LevelID + "_U" + UnlockID;
 

@@ -32,6 +32,8 @@ public static partial class PlayerStats
         public List<string> PopulatedStats = [];
         public JsonSerializerSettings? SerializerSettings;
         public bool PlayerDataWillBeOverridenByRemote;
+        // The save pass as the store's one write, made once per session rather than on every pass.
+        public Action? SavePass;
     }
 
     private static readonly SessionSlot<State> Shared = new(static () => new State());
@@ -111,14 +113,16 @@ public static partial class PlayerStats
     /// </summary>
     public static void SaveDirtyStats()
     {
-        var stats = S.Stats;
-        if (stats == null) return;
+        var state = S;
+        if (state.Stats == null) return;
         // With what the handlers write after it, one write of the store: a kill never keeps half a pass.
-        Prefs.WriteTogether(() => SavePass(stats));
+        Prefs.WriteTogether(state.SavePass ??= () => SavePass(state));
     }
 
-    private static void SavePass(Dictionary<string, BaseStat> stats)
+    private static void SavePass(State state)
     {
+        var stats = state.Stats;
+        if (stats == null) return;
         var store = Prefs.Store;
         foreach (var (key, stat) in stats)
         {
@@ -134,7 +138,7 @@ public static partial class PlayerStats
             }
         }
 
-        RaiseDirtyStatsSaved();
+        RaiseDirtyStatsSaved(state);
     }
 
     private static Dictionary<string, BaseStat> Table =>
@@ -161,9 +165,9 @@ public static partial class PlayerStats
     }
 
     // Each handler on its own: the save model's and the unlock controller's hooks must not depend on each other.
-    private static void RaiseDirtyStatsSaved()
+    private static void RaiseDirtyStatsSaved(State state)
     {
-        var handlers = S.DirtyStatsSaved;
+        var handlers = state.DirtyStatsSaved;
         if (handlers == null) return;
         foreach (var handler in Delegate.EnumerateInvocationList(handlers))
         {

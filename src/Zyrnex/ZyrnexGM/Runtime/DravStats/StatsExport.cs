@@ -8,25 +8,53 @@ namespace ZyrnexGM.DravStats;
 /// <summary>
 /// Writes the statistics export straight to a JSON writer: the same bytes as serialising the table as a
 /// dictionary with the same settings, without the serializer's general path (contracts, a copied dictionary,
-/// a growing buffer) on every save. Settings that could change the bytes in ways this writer does not follow
-/// (type names, references, renamed keys, another converter for a statistic or the table) get no text here,
-/// and the caller takes the general path.
+/// a growing buffer) on every save. With the plain settings the game uses (compact, default escaping) the text
+/// is written into a kept buffer by hand; other settings go through the serializer's own writer. Settings that
+/// could change the bytes in ways this writer does not follow (type names, references, renamed keys, another
+/// converter for a statistic or the table) get no text here, and the caller takes the general path.
 /// </summary>
 internal static class StatsExport
 {
     // A buffer kept between exports, so each export does not grow a new one; it holds nothing between them, and
     // it is taken and given back atomically, so the process's sessions can share it.
-    private static StringBuilder? _buffer;
+    private static Scratch? _scratch;
+
+    // For settings that name no resolver: the serializer then uses a default resolver, and this one finds the same
+    // converters named on types. Its contract cache is thread-safe, so every session may share it.
+    private static readonly DefaultContractResolver DefaultResolver = new();
+
+    /// <summary>What one export works in: the text being written and the statistic types already checked.</summary>
+    private sealed class Scratch
+    {
+        public readonly StringBuilder Text = new(8192);
+        public readonly Type?[] Checked = new Type?[8];
+    }
 
     public static string? TryWrite(Dictionary<string, BaseStat> stats, bool skipLocalData, JsonSerializerSettings? settings)
     {
         if (settings == null) return null;
+        if (IsPlain(settings, stats, out var plainConverter, out var resolver))
+        {
+            var scratch = Interlocked.Exchange(ref _scratch, null) ?? new Scratch();
+            try
+            {
+                var text = TryWritePlain(stats, skipLocalData, settings, plainConverter, resolver, scratch);
+                if (text != null) return text;
+            }
+            finally
+            {
+                scratch.Text.Clear();
+                Array.Clear(scratch.Checked);
+                _scratch = scratch;
+            }
+        }
         // Made again on every export, as the serializer's own path does, so later changes to the settings count.
         var serializer = JsonSerializer.CreateDefault(settings);
         var converter = CoveringConverter(serializer, stats);
         if (converter == null) return null;
 
-        var buffer = Interlocked.Exchange(ref _buffer, null) ?? new StringBuilder(4096);
+        var scratchForWriter = Interlocked.Exchange(ref _scratch, null) ?? new Scratch();
+        var buffer = scratchForWriter.Text;
         try
         {
             using (var writer = new JsonTextWriter(new StringWriter(buffer, CultureInfo.InvariantCulture)))
@@ -54,8 +82,109 @@ internal static class StatsExport
         finally
         {
             buffer.Clear();
-            _buffer = buffer;
+            _scratch = scratchForWriter;
         }
+    }
+
+    /// <summary>
+    /// Whether the settings write the table as the plain writer does: compact, default escaping, floats' special
+    /// values as strings, no type names, references or tracing, the default resolver, no converter for the table
+    /// itself and a <see cref="BaseStatConverter"/> among the converters (each statistic's type is checked as it
+    /// is met). The serializer made from the settings would also take the process's default settings: with any
+    /// set, the serializer's own writer is used.
+    /// </summary>
+    private static bool IsPlain(JsonSerializerSettings settings, Dictionary<string, BaseStat> stats,
+        out BaseStatConverter converter, out DefaultContractResolver resolver)
+    {
+        converter = null!;
+        resolver = DefaultResolver;
+        if (JsonConvert.DefaultSettings != null) return false;
+        if (settings.Formatting != Formatting.None || settings.StringEscapeHandling != StringEscapeHandling.Default ||
+            settings.FloatFormatHandling != FloatFormatHandling.String) return false;
+        if (settings.TypeNameHandling != TypeNameHandling.None || settings.PreserveReferencesHandling != PreserveReferencesHandling.None ||
+            settings.TraceWriter != null) return false;
+        if (settings.ContractResolver != null)
+        {
+            if (settings.ContractResolver is not DefaultContractResolver { NamingStrategy: null } own ||
+                own.GetType() != typeof(DefaultContractResolver)) return false;
+            resolver = own;
+        }
+        var converters = settings.Converters;
+        if (ConverterFor(converters, stats.GetType()) != null) return false;
+        for (var i = 0; i < converters.Count; i++)
+        {
+            if (converters[i].GetType() != typeof(BaseStatConverter)) continue;
+            converter = (BaseStatConverter)converters[i];
+            return true;
+        }
+        return false;
+    }
+
+    private static string? TryWritePlain(Dictionary<string, BaseStat> stats, bool skipLocalData, JsonSerializerSettings settings,
+        BaseStatConverter converter, DefaultContractResolver resolver, Scratch scratch)
+    {
+        var text = scratch.Text;
+        var output = new PlainOutput(text);
+        Type? lastType = null;
+        text.Append('{');
+        var first = true;
+        foreach (var (key, stat) in stats)
+        {
+            if (stat == null) return null;
+            var type = stat.GetType();
+            if (type != lastType)
+            {
+                // Tables come in stretches of one kind, and of a few kinds in all: each is checked once.
+                if (!AlreadyChecked(scratch.Checked, type))
+                {
+                    if (!Covers(converter, settings.Converters, resolver, type)) return null;
+                    Remember(scratch.Checked, type);
+                }
+                lastType = type;
+            }
+            if (skipLocalData && !stat.SyncRemote) continue;
+            if (!first) text.Append(',');
+            first = false;
+            PlainOutput.AppendString(text, key);
+            text.Append(':');
+            converter.Write(ref output, stat);
+        }
+        text.Append('}');
+        return text.ToString();
+    }
+
+    // Whether the serializer would write a statistic of this type through the converter: no converter before it
+    // takes the type (it takes every statistic itself), and no converter is named on the type, which would come
+    // before all of them.
+    private static bool Covers(BaseStatConverter converter, IList<JsonConverter> converters, DefaultContractResolver resolver, Type type)
+    {
+        for (var i = 0; i < converters.Count && !ReferenceEquals(converters[i], converter); i++)
+            if (converters[i].CanConvert(type)) return false;
+        return resolver.ResolveContract(type).Converter == null;
+    }
+
+    private static bool AlreadyChecked(Type?[] checkedTypes, Type type)
+    {
+        foreach (var t in checkedTypes)
+        {
+            if (t == null) return false;
+            if (t == type) return true;
+        }
+        return false;
+    }
+
+    // A table of more kinds than there is room for checks the rest each time they come round.
+    private static void Remember(Type?[] checkedTypes, Type type)
+    {
+        var free = Array.IndexOf(checkedTypes, null);
+        if (free >= 0) checkedTypes[free] = type;
+    }
+
+    private static JsonConverter? ConverterFor(IList<JsonConverter> converters, Type type)
+    {
+        for (var i = 0; i < converters.Count; i++)
+            if (converters[i].CanConvert(type)) return converters[i];
+        return null;
     }
 
     /// <summary>

@@ -55,6 +55,9 @@ public class ZyrGmLiveTune
 
     public const string LiveTuneEnabledKey = "LiveTuneEnabled";
 
+    /// <summary>The preference keys the live tuning writes or reads, for the save's key registry (immutable, shared by every session).</summary>
+    public static readonly PreferenceKeys StoredKeys = new([QualitySettingKey, LiveTuneEnabledKey]);
+
     private const int MinQualitySetting = 1;
     private const int MaxQualitySetting = 10;
 

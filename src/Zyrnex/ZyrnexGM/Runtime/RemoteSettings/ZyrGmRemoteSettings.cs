@@ -24,6 +24,9 @@ public sealed class ZyrGmRemoteSettings : ZyrRemoteSettingsProvider
 
     private const string _remoteSettingsKey = "settings";
 
+    /// <summary>The preference keys the remote settings writes or reads, for the save's key registry (immutable, shared by every session).</summary>
+    public static readonly PreferenceKeys StoredKeys = new([_remoteSettingsKey]);
+
     private bool _statusHandlerAttached;
     private bool _offlineModeRan;
 

@@ -24,6 +24,9 @@ public static class PurchaseDemoScene
     public const string SkinId = "com.curbside.skin_catto";
     private const string GrantKeyPrefix = "purchaseDemoGranted_";
 
+    /// <summary>The preference keys the purchase demo (its grant counts, by product id) writes or reads, for the save's key registry (immutable, shared by every session).</summary>
+    public static readonly PreferenceKeys StoredKeys = new([], prefixes: [GrantKeyPrefix]);
+
     private static readonly Color Panel = new(0.13f, 0.15f, 0.22f, 0.92f);
 
     public static void Register(World world) => world.Resources.RegisterScene(SceneName, Build);

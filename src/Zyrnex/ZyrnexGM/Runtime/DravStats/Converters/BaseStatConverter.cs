@@ -24,28 +24,56 @@ public class BaseStatConverter : JsonConverter<BaseStat>
 
     public override void WriteJson(JsonWriter writer, BaseStat? value, JsonSerializer serializer)
     {
+        var output = new WriterOutput(writer);
+        Write(ref output, value);
+    }
+
+    /// <summary>
+    /// Writes the statistic's bare value to <paramref name="output"/>: the one place that decides what each kind
+    /// writes, for the serializer's writer and for the export's direct writer alike.
+    /// </summary>
+    internal void Write<TOutput>(ref TOutput output, BaseStat? value) where TOutput : struct, IStatJsonOutput
+    {
         // The commonest kinds, when not subclassed, are read without the generic virtual call, which costs
         // more than the write itself.
         var type = value?.GetType();
-        if (type == typeof(IntStat)) { writer.WriteValue(((IntStat)value!).Current); return; }
-        if (type == typeof(BoolStat)) { writer.WriteValue(((BoolStat)value!).Current); return; }
-        if (type == typeof(FloatStat)) { writer.WriteValue(((FloatStat)value!).Current); return; }
+        if (type == typeof(IntStat)) { output.Write(((IntStat)value!).Current); return; }
+        if (type == typeof(BoolStat)) { output.Write(((BoolStat)value!).Current); return; }
+        if (type == typeof(FloatStat)) { output.Write(((FloatStat)value!).Current); return; }
         switch (value)
         {
-            case BoolStat stat: writer.WriteValue(stat.Get<bool>()); break;
-            case ByteStat stat: writer.WriteValue(stat.Get<byte>()); break;
-            case DateStat stat: writer.WriteValue(stat.Get<DateTime>().Ticks); break;
-            case DoubleStat stat: writer.WriteValue(stat.Get<double>()); break;
-            case FloatStat stat: writer.WriteValue(stat.Get<float>()); break;
-            case IntStat stat: writer.WriteValue(stat.Get<int>()); break;
-            case LongStat stat: writer.WriteValue(stat.Get<long>()); break;
-            case ULongStat stat: writer.WriteValue(stat.Get<ulong>()); break;
-            case ShortStat stat: writer.WriteValue(stat.Get<short>()); break;
-            case StringStat stat: WriteText(writer, stat.StringValue); break;
-            case UIntStat stat: writer.WriteValue(stat.Get<uint>()); break;
-            case UShortStat stat: writer.WriteValue(stat.Get<ushort>()); break;
-            default: writer.WriteNull(); break;
+            case BoolStat stat: output.Write(stat.Get<bool>()); break;
+            case ByteStat stat: output.Write(stat.Get<byte>()); break;
+            case DateStat stat: output.Write(stat.Get<DateTime>().Ticks); break;
+            case DoubleStat stat: output.Write(stat.Get<double>()); break;
+            case FloatStat stat: output.Write(stat.Get<float>()); break;
+            case IntStat stat: output.Write(stat.Get<int>()); break;
+            case LongStat stat: output.Write(stat.Get<long>()); break;
+            case ULongStat stat: output.Write(stat.Get<ulong>()); break;
+            case ShortStat stat: output.Write(stat.Get<short>()); break;
+            case StringStat stat: WriteText(ref output, stat.StringValue); break;
+            case UIntStat stat: output.Write(stat.Get<uint>()); break;
+            case UShortStat stat: output.Write(stat.Get<ushort>()); break;
+            default: output.WriteNull(); break;
         }
+    }
+
+    /// <summary>The serializer's writer as an output: each value by the writer's own call for its type.</summary>
+    private readonly struct WriterOutput(JsonWriter writer) : IStatJsonOutput
+    {
+        public void Write(bool value) => writer.WriteValue(value);
+        public void Write(byte value) => writer.WriteValue(value);
+        public void Write(short value) => writer.WriteValue(value);
+        public void Write(ushort value) => writer.WriteValue(value);
+        public void Write(int value) => writer.WriteValue(value);
+        public void Write(uint value) => writer.WriteValue(value);
+        public void Write(long value) => writer.WriteValue(value);
+        public void Write(ulong value) => writer.WriteValue(value);
+        public void Write(float value) => writer.WriteValue(value);
+        public void Write(double value) => writer.WriteValue(value);
+        public void WriteString(string value) => writer.WriteValue(value);
+        public void WriteRaw(string json) => writer.WriteRawValue(json);
+        public void WriteNull() => writer.WriteNull();
     }
 
     /// <summary>Returns no statistic: the export is one-way.</summary>
@@ -58,11 +86,11 @@ public class BaseStatConverter : JsonConverter<BaseStat>
 
     // A text statistic built with no text at all is written like an empty one, so the export stays readable by
     // the remote fill, which refuses null members.
-    private void WriteText(JsonWriter writer, string? text)
+    private void WriteText<TOutput>(ref TOutput output, string? text) where TOutput : struct, IStatJsonOutput
     {
-        if (string.IsNullOrEmpty(text)) writer.WriteValue(string.Empty);
-        else if (IsJsonContainerRemembered(text)) writer.WriteRawValue(text);
-        else writer.WriteValue(text);
+        if (string.IsNullOrEmpty(text)) output.WriteString(string.Empty);
+        else if (IsJsonContainerRemembered(text)) output.WriteRaw(text);
+        else output.WriteString(text);
     }
 
     private bool IsJsonContainerRemembered(string text)

@@ -29,7 +29,12 @@ public class IDFAAuthorizationOverlay : OverlayView
     private const float GlowSeconds = 0.6f;
     private const string SuppressionKey = "IDFAAuthorizationOverlay.BannerSuppression";
 
-    public string _totalShowCountKey = "attOverlayTotalShowCountKey";
+    private const string DefaultTotalShowCountKey = "attOverlayTotalShowCountKey";
+
+    /// <summary>The overlay's preference key, for the save's key registry (immutable, shared by every session).</summary>
+    public static readonly PreferenceKeys StoredKeys = new([DefaultTotalShowCountKey]);
+
+    public string _totalShowCountKey = DefaultTotalShowCountKey;
     public UiText? _headerText;
     public UiText? _descriptionText;
     public Button? _laterButton;
