@@ -59,7 +59,7 @@ public partial class PlayerController : WorkerBase, ISlapper, IRacer, IPausableP
     private Action<bool>? _onCinematicStatusChanged;
     private Action<bool>? _onConnectionChanged;
     private Action<bool>? _onGearToggle;
-    public InterstitialChestController? _interstitialChestController;
+    internal InterstitialChestController? _interstitialChestController;
 
     public bool InputEnabled => _inputEnabled;
     public bool IsInputEnabled => _inputEnabled;

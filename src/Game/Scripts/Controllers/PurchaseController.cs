@@ -13,7 +13,7 @@ namespace Curbside.Game.Controllers;
 /// </summary>
 public sealed class PurchaseController : SingletonBehaviour<PurchaseController>, INoAdsPurchase
 {
-    public string _noAdsPurchaseID = "";
+    internal string _noAdsPurchaseID = "";
 
     public string NoAdsPurchaseID => _noAdsPurchaseID;
 

@@ -33,12 +33,12 @@ public class UnlockTrigger : PlayerInteractable
     private static readonly SessionSlot<State> Shared = new(static () => new State());
 
     public UnlockBehaviour? UnlockBehaviour;
-    public WorldText? _txtPrice;
-    public Transform? _squareTransform;
-    public Transform? _canvasTransform;
-    public Ease _canvasEase = Ease.OutBack;
-    public WorldText? _newAreatext;
-    public GameObject? _icon;
+    internal WorldText? _txtPrice;
+    internal Transform? _squareTransform;
+    [RequiredPart] internal Transform? _canvasTransform;
+    internal Ease _canvasEase = Ease.OutBack;
+    internal WorldText? _newAreatext;
+    internal GameObject? _icon;
 
     private bool _isIn;
     private PlayerController? _playerController;

@@ -40,22 +40,22 @@ public sealed partial class InGameTutorialController : Component, IUnlockShow, I
     }
 
     /// <summary>The zone of this level: the beginner tutorial and the steps run in zone 1 only.</summary>
-    public int _zoneId = 1;
+    internal int _zoneId = 1;
     private BeginnerTutorialPhase _beginnerTutorialPhase;
-    public PointerPlayerBehaviour? _pointerPlayerBehaviour;
-    public PointerObjectiveBehaviour? _pointerObjectiveBehaviour;
+    internal PointerPlayerBehaviour? _pointerPlayerBehaviour;
+    internal PointerObjectiveBehaviour? _pointerObjectiveBehaviour;
     private PlayerController? _playerController;
     private bool _isPointersPrioritized;
-    public float _pointerPlayerVisibilityDistance = 10f;
-    public float _showPointersAfterDuration = 10f;
+    internal float _pointerPlayerVisibilityDistance = 10f;
+    internal float _showPointersAfterDuration = 10f;
     private Routine? _showPointersRoutine;
-    public ParkAreaInteractable? _parkAreaInteractable;
-    public DeliverAreaInteractable? _deliverAreaInteractable;
-    public CashierInteractable? _cashierInteractable;
+    internal ParkAreaInteractable? _parkAreaInteractable;
+    internal DeliverAreaInteractable? _deliverAreaInteractable;
+    internal CashierInteractable? _cashierInteractable;
     private VehicleBase? _tutorialVehicle;
-    public List<UnlockEventData> _unlockEventDatas = [];
-    public List<PointerTutorialData> _pointerTutorialDatas = [];
-    public List<FollowTransformTutorialData> _followTransformTutorialDatas = [];
+    internal List<UnlockEventData> _unlockEventDatas = [];
+    internal List<PointerTutorialData> _pointerTutorialDatas = [];
+    internal List<FollowTransformTutorialData> _followTransformTutorialDatas = [];
     private PointerTutorialData? _currentData;
 
     // The car the idle guidance points at, and its status when chosen: a change releases the arrows.

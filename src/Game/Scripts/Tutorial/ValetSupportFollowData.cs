@@ -20,7 +20,7 @@ public sealed class ValetSupportFollowData : FollowTransformTutorialData, ICrewA
 
     private static readonly SessionSlot<State> Shared = new(static () => new State());
 
-    public Transform? _target;
+    internal Transform? _target;
 
     public bool IsAvailable => !IsDestroyed;
 

@@ -25,13 +25,13 @@ public sealed class ValetSupportController : SingletonBehaviour<ValetSupportCont
     public const float StandingCheckInterval = 0.5f;
 
     /// <summary>The crew: special valets placed inactive in the level. The four lists are parallel.</summary>
-    public List<ValetWorkerController> _valetWorkerControllers = [];
-    public List<Transform?> _spawnTransforms = [];
+    internal List<ValetWorkerController> _valetWorkerControllers = [];
+    internal List<Transform?> _spawnTransforms = [];
     /// <summary>Where member i runs to; a missing entry leaves member i out.</summary>
-    public List<Transform?> _targetTransforms = [];
-    public List<Transform?> _outofTransforms = [];
-    public float _recastTime = DefaultRecastTime;
-    public IRewardedAdvert? _rewardedButtonBehaviour;
+    internal List<Transform?> _targetTransforms = [];
+    internal List<Transform?> _outofTransforms = [];
+    internal float _recastTime = DefaultRecastTime;
+    [RequiredPart] internal IRewardedAdvert? _rewardedButtonBehaviour;
 
     private Action<bool>? _connectionHandler;
     private Action<bool>? _resultHandler;

@@ -29,12 +29,12 @@ public sealed class IdleIncomeController : Component
     public const float CollectInterval = 0.1f;
     public const float UpgradePopupDelay = 1.5f;
 
-    public VendingMachineType _vendingMachineType;
-    public int _incomeFactor = 50;
-    public float _incomeSpeedFactor = 2f;
-    public WorldText? _txtAmount;
-    public int _moneyPerModel = 5;
-    public Template? _moneyPrefab;
+    internal VendingMachineType _vendingMachineType;
+    internal int _incomeFactor = 50;
+    internal float _incomeSpeedFactor = 2f;
+    internal WorldText? _txtAmount;
+    internal int _moneyPerModel = 5;
+    internal Template? _moneyPrefab;
     public Transform? MoneyTransform;
 
     private TailStackBehaviour? _tailStackBehaviour;

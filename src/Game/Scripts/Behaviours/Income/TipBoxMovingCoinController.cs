@@ -14,8 +14,8 @@ namespace Curbside.Game.Behaviours.Income;
 public sealed class TipBoxMovingCoinController : SingletonBehaviour<TipBoxMovingCoinController>
 {
     /// <summary>The coins' flight; a screen piece of its own, placed on its canvas over the paying object.</summary>
-    public ICoinFlight? _movingCoinAnimator;
-    public Transform? _startTransform;
+    [RequiredPart] internal ICoinFlight? _movingCoinAnimator;
+    internal Transform? _startTransform;
 
     private Action? _forgetStart;
     private RectTransform? _rect;

@@ -22,7 +22,7 @@ public class LevelBehaviour : Component
     }
 
     /// <summary>The zone's sky; set on the template.</summary>
-    public Material? _skybox;
+    internal Material? _skybox;
 
     // What one game session keeps of its levels: the offline check runs at the session's first level start only.
     private sealed class State

@@ -28,13 +28,13 @@ public sealed class PetBehaviour : Component
     public const float CarClearance = 5f;
     private static readonly WaitForSeconds CountdownWait = new(CountdownStep);
 
-    public List<Animator> _petAnimators = [];
-    public Transform? _camTarget;
-    public Transform? _petHouseForwardTransform;
-    public float _movementSpeed = 7.5f;
-    public float _gravityForce = -9.81f;
-    public float _chaseDistance = 3f;
-    public float _chaseTolerance = 1f;
+    internal List<Animator> _petAnimators = [];
+    internal Transform? _camTarget;
+    internal Transform? _petHouseForwardTransform;
+    internal float _movementSpeed = 7.5f;
+    internal float _gravityForce = -9.81f;
+    internal float _chaseDistance = 3f;
+    internal float _chaseTolerance = 1f;
 
     private PetAnims _currentAnim = PetAnims.Idle_A;
     private PetExpressions _currentExpression;

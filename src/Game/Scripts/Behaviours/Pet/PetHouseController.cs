@@ -16,8 +16,8 @@ namespace Curbside.Game.Behaviours.Pet;
 /// </summary>
 public sealed class PetHouseController : Component
 {
-    public WorldText? _petNameText;
-    public PetBehaviour? _petBehaviour;
+    [RequiredPart] internal WorldText? _petNameText;
+    internal PetBehaviour? _petBehaviour;
 
     public string ShownName => _petNameText?.Text ?? "";
 

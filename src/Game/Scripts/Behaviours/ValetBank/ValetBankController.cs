@@ -39,8 +39,8 @@ public sealed class ValetBankController : Component, IBusinessNaming
 
     private static readonly SessionSlot<State> Shared = new(static () => new State());
 
-    public WorldText? _signText;
-    public CinematicData? _nameYourBusinessCinematicData;
+    [RequiredPart] internal WorldText? _signText;
+    internal CinematicData? _nameYourBusinessCinematicData;
     public bool IsMainValetBank = true;
 
     private int _eventTriggerCount;

@@ -19,10 +19,10 @@ public class CurrencyElement : Component, IMoneyCounter
     public const float CountSeconds = 1f;
     public const float SlideDistance = 300f;
 
-    public UiText? _currencyText;
-    public Transform? _coinContainer;
-    public Transform? _tweenLeftParent;
-    public Transform? _tweenRightParent;
+    internal UiText? _currencyText;
+    internal Transform? _coinContainer;
+    internal Transform? _tweenLeftParent;
+    internal Transform? _tweenRightParent;
 
     private CoinBarPos _coinBarPos = CoinBarPos.None;
     private int _currentCoin;

@@ -18,14 +18,14 @@ public class GearElement : Component, IPointerDownHandler, IPointerUpHandler, ID
         remove => DriveGear.Toggled -= value;
     }
 
-    public Image? _dImage;
-    public GameObject? _dParent;
-    public Image? _rImage;
-    public GameObject? _rParent;
-    public Button? _button;
+    internal Image? _dImage;
+    internal GameObject? _dParent;
+    internal Image? _rImage;
+    internal GameObject? _rParent;
+    internal Button? _button;
 
     /// <summary>Vertical drag distance in screen pixels that sets the gear.</summary>
-    public float _changeGearDragThreshold = 50f;
+    internal float _changeGearDragThreshold = 50f;
 
     private bool _reverse;
     private bool _gearChangedByDrag;

@@ -18,8 +18,8 @@ public sealed class MovingCoinAnimator : Component, ICoinFlight
     private const float FlySeconds = 1f;
     private const float FlyDelay = 0.2f;
 
-    public List<GameObject> _coins = [];
-    public Transform? _targetPosition;
+    internal List<GameObject> _coins = [];
+    internal Transform? _targetPosition;
     public float duration = 1f;
     private readonly Vector3 _targetPositionOffset = Vector3.Zero;
     private Action? _firstArrival;

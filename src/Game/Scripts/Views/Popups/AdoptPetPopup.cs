@@ -14,13 +14,13 @@ namespace Curbside.Game.Views.Popups;
 /// <summary>Offers the stray pet for an advert; a zone change starting meanwhile closes it as not adopted.</summary>
 public sealed class AdoptPetPopup : PopupView
 {
-    public Button? _okButton;
-    public Button? _noThanksButton;
-    public Button? _closeButton;
-    public IRewardedAdvert? _rewardedButtonBehaviour;
-    public UiText? _speedPercent;
-    public UiText? _tipPercent;
-    public IPlayerInput? _playerController;
+    internal Button? _okButton;
+    internal Button? _noThanksButton;
+    internal Button? _closeButton;
+    internal IRewardedAdvert? _rewardedButtonBehaviour;
+    internal UiText? _speedPercent;
+    internal UiText? _tipPercent;
+    internal IPlayerInput? _playerController;
     public IZonePortalEvents? ZonePortal;
     private AdoptPetPopupParams? _params;
     private bool _isSuccess;

@@ -23,10 +23,10 @@ public sealed class DoubleOrLoseRewardedPopup : PopupView
         remove => VendingMachineEvents.DoubleOfferClosed -= value;
     }
 
-    public Button? _rewardedButton;
-    public Button? _closeButton;
-    public UiText? _tipAmount;
-    public UiText? _doubleTipAmount;
+    internal Button? _rewardedButton;
+    internal Button? _closeButton;
+    internal UiText? _tipAmount;
+    internal UiText? _doubleTipAmount;
     public IRewardedAdvert? RewardedAdvert;
     public IPlayerInput? PlayerInput;
     private DoubleOrLoseRewardedPopupParams? _params;

@@ -15,12 +15,12 @@ namespace Curbside.Game.Views.Popups;
 /// </summary>
 public abstract class NamingPopupBase : PopupView
 {
-    public InputField? _tmpInputField;
-    public Button? _okButton;
-    public Button? _noThanksButton;
-    public Button? _closeButton;
-    public IRewardedAdvert? _rewardedButtonBehaviour;
-    public IPlayerInput? _playerController;
+    internal InputField? _tmpInputField;
+    internal Button? _okButton;
+    internal Button? _noThanksButton;
+    internal Button? _closeButton;
+    [RequiredPart] internal IRewardedAdvert? _rewardedButtonBehaviour;
+    internal IPlayerInput? _playerController;
     private Vector3 _initialNoThanksButtonScale = Vector3.One;
     private Vector3 _initialCloseButtonScale = Vector3.One;
     private Action<string>? _valueChangedHandler;

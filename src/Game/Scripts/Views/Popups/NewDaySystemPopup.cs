@@ -38,17 +38,17 @@ public sealed class NewDaySystemPopup : PopupView
         remove => NewDayPopupEvents.AdsDelayed -= value;
     }
 
-    public UiText? _parkedCountText;
-    public UiText? _driveDistanceText;
-    public UiText? _bonusAmountText;
-    public UiText? _dayText;
-    public UiText? _rewardAmountText;
-    public IRewardedAdvert? _rewardedButtonBehaviour;
-    public Button? _rewardedButton;
-    public MultiplyElement? _multiplyElement;
-    public Button? _nextDayButton;
-    public MovingCoinAnimator? _movingCoinAnimator;
-    public MovingCoinAnimator? _multipliedMovingCoinAnimator;
+    internal UiText? _parkedCountText;
+    internal UiText? _driveDistanceText;
+    internal UiText? _bonusAmountText;
+    internal UiText? _dayText;
+    internal UiText? _rewardAmountText;
+    internal IRewardedAdvert? _rewardedButtonBehaviour;
+    internal Button? _rewardedButton;
+    internal MultiplyElement? _multiplyElement;
+    internal Button? _nextDayButton;
+    internal MovingCoinAnimator? _movingCoinAnimator;
+    internal MovingCoinAnimator? _multipliedMovingCoinAnimator;
     public IPlayerInput? PlayerInput;
     public IScreenAdverts Adverts = new NoScreenAdverts();
     private NewDaySystemPopupParams? _popupParams;

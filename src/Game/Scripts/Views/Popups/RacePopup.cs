@@ -23,11 +23,11 @@ public sealed class RacePopup : PopupView
 {
     public const string RewardedReason = "rv_race";
 
-    public Button? _acceptButton;
-    public Button[] _closeButtons = [];
-    public TimeVisualizer? _timeVisualizer;
-    public UiText? _prizeText;
-    public IRewardedAdvert? _rewardedButton;
+    internal Button? _acceptButton;
+    internal Button[] _closeButtons = [];
+    internal TimeVisualizer? _timeVisualizer;
+    internal UiText? _prizeText;
+    internal IRewardedAdvert? _rewardedButton;
     public IPlayerInput? PlayerInput;
 
     /// <summary>Starts the race once the advert was watched; by default the level's event manager.</summary>

@@ -20,14 +20,14 @@ public sealed class UIWelcomeBack : SingletonBehaviour<UIWelcomeBack>, IWelcomeB
 {
     private const float PopSeconds = 0.25f;
 
-    public GameObject? _inline;
-    public Button? _btnClaim;
-    public Button? _btnClaimRewarded;
-    public Button? _btnClose;
-    public UiText? _txtMoney;
-    public UiText? _txtRewardedMoney;
-    public MovingCoinAnimator? _movingCoinAnimator;
-    public IRewardedAdvert? _rewardedButtonBehaviour;
+    [RequiredPart] internal GameObject? _inline;
+    internal Button? _btnClaim;
+    internal Button? _btnClaimRewarded;
+    internal Button? _btnClose;
+    internal UiText? _txtMoney;
+    internal UiText? _txtRewardedMoney;
+    internal MovingCoinAnimator? _movingCoinAnimator;
+    [RequiredPart] internal IRewardedAdvert? _rewardedButtonBehaviour;
     private bool _isCoinsAreMoving;
     private Vector3 _initialCloseButtonScale = Vector3.One;
     private Action? _plainClaim;

@@ -58,25 +58,25 @@ public sealed class UpgradeLineElement : Component
         remove => VendingMachineEvents.SpeedUpgraded -= value;
     }
 
-    public UpgradeType _upgradeType;
-    public UiText? _increaseFromTitleText;
-    public UiText? _increaseFromText;
+    internal UpgradeType _upgradeType;
+    internal UiText? _increaseFromTitleText;
+    internal UiText? _increaseFromText;
 
     /// <summary>Children 0 and 1 show while the row can be bought, child 2 once it cannot.</summary>
-    public Button? _upgradePriceButton;
-    public UiText? _upgradePriceText;
-    public Button? _upgradeRewardedButton;
-    public UiText? _upgradeRewardedText;
-    public UiText? _descriptionText;
-    public bool _isOnlyRewarded;
-    public int _reqRewardedAmount = 1;
-    public bool _isOnlyCash;
-    public IRewardedAdvert? _rewardedButtonBehaviour;
-    public int _luxuryCarID;
-    public int _luxuryCarPrice;
-    public int _customValetID;
-    public int _customPrice;
-    public IVendingMachineLevels? _paramsVendingMachineData;
+    internal Button? _upgradePriceButton;
+    internal UiText? _upgradePriceText;
+    internal Button? _upgradeRewardedButton;
+    internal UiText? _upgradeRewardedText;
+    internal UiText? _descriptionText;
+    internal bool _isOnlyRewarded;
+    internal int _reqRewardedAmount = 1;
+    internal bool _isOnlyCash;
+    internal IRewardedAdvert? _rewardedButtonBehaviour;
+    internal int _luxuryCarID;
+    internal int _luxuryCarPrice;
+    internal int _customValetID;
+    internal int _customPrice;
+    internal IVendingMachineLevels? _paramsVendingMachineData;
 
     public IToast? Toast;
 

@@ -23,15 +23,15 @@ public class NoAdsPopup : PopupView
 {
     private const float ShineDegreesPerSecond = 10f;
 
-    public Button? _purchaseNoAdsButton;
-    public NoAdsButtonElement? _noAdsElement;
-    public UiText? _noAdsPriceTMP;
-    public UiText? _ingameMoneyText;
-    public UiText? _hourText;
-    public UiText? _minuteText;
-    public UiText? _secondText;
-    public Transform? _shineTransform;
-    public Transform? _shineTransform2;
+    internal Button? _purchaseNoAdsButton;
+    internal NoAdsButtonElement? _noAdsElement;
+    internal UiText? _noAdsPriceTMP;
+    internal UiText? _ingameMoneyText;
+    internal UiText? _hourText;
+    internal UiText? _minuteText;
+    internal UiText? _secondText;
+    internal Transform? _shineTransform;
+    internal Transform? _shineTransform2;
     private readonly WaitForSeconds _waitForSecond = new(1f);
     private Routine? _timerRoutine;
     private bool _waitingForPrices;
