@@ -32,6 +32,11 @@ public sealed class AllocationSampler : EventListener
         lock (_lock) _bytes[type] = _bytes.GetValueOrDefault(type) + amount;
     }
 
+    public void Clear()
+    {
+        lock (_lock) _bytes.Clear();
+    }
+
     /// <summary>The types that took the most sampled bytes, largest first.</summary>
     public IEnumerable<(string Type, long Bytes)> Top(int count)
     {

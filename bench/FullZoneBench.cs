@@ -26,6 +26,28 @@ public static class FullZoneBench
     private const double Frame = 1.0 / 60;
     private const int Frames = 1800;
     private const int Valets = 10;
+    private const int GrowthRounds = 3;
+
+    private static string ClockName => ThreadCpuClock.IsAvailable ? "thread CPU" : "wall";
+
+    private static double MedianOf(double[] values)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        return sorted[sorted.Length / 2];
+    }
+
+    private static string LoadAverage()
+    {
+        try
+        {
+            return File.ReadAllText("/proc/loadavg").Split(' ').Take(3).Aggregate((a, b) => a + " " + b);
+        }
+        catch (IOException)
+        {
+            return "unknown";
+        }
+    }
 
     public static void Run()
     {
@@ -33,19 +55,65 @@ public static class FullZoneBench
         var previousStore = Prefs.Store;
         try
         {
-            // A first, unprinted round gets the code compiled at full speed before anything is measured.
-            Frames_(1, 40, print: false);
+            // Unprinted rounds of both zones get the code compiled at full speed before anything is measured: the
+            // runtime recompiles hot code in the background for a while, and one round was not enough for it.
+            for (var warmUp = 0; warmUp < 2; warmUp++)
+            {
+                Frames_(1, 40, print: false);
+                Frames_(2, 40, print: false);
+            }
             foreach (var zone in new[] { 1, 2 })
             {
-                var median40 = Frames_(zone, 40, print: true).Median;
-                var median20 = Frames_(zone, 20, print: false).Median;
-                var median80 = Frames_(zone, 80, print: false).Median;
+                Frames_(zone, 40, print: true);
+                // The growth from medians of alternating rounds (20, 40, 80 cars, again and again), so a busy moment of
+                // the machine falls on one round of one size, not on a whole size.
+                var sizes = new[] { 20, 40, 80 };
+                var rounds = new double[sizes.Length][];
+                for (var k = 0; k < sizes.Length; k++) rounds[k] = new double[GrowthRounds];
+                for (var r = 0; r < GrowthRounds; r++)
+                    for (var k = 0; k < sizes.Length; k++)
+                        rounds[k][r] = Frames_(zone, sizes[k], print: false).Cpu;
+                var median20 = MedianOf(rounds[0]);
+                var median40 = MedianOf(rounds[1]);
+                var median80 = MedianOf(rounds[2]);
                 // The marginal cost of a car on each step: the zone's fixed cost cancels out, so a step that costs
                 // more per car than the one before it shows the growth is not linear.
                 var first = (median40 - median20) / 20;
                 var second = (median80 - median40) / 40;
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"    median 20 / 40 / 80 cars: {median20:F3} / {median40:F3} / {median80:F3} ms; per added car 20->40 {first * 1000:F2} us, 40->80 {second * 1000:F2} us, ratio {second / first:F2} (goal <= 1.30)"));
+                    $"    median 20 / 40 / 80 cars ({GrowthRounds} rounds each, {ClockName}): {median20:F3} / {median40:F3} / {median80:F3} ms; per added car 20->40 {first * 1000:F2} us, 40->80 {second * 1000:F2} us, ratio {second / first:F2} (goal <= 1.30)"));
+            }
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    load average {LoadAverage()}"));
+        }
+        finally
+        {
+            Prefs.Store = previousStore;
+        }
+    }
+
+    /// <summary>Each zone at work with 40 cars for a long run, its allocations sampled and listed by type.</summary>
+    public static void Allocations()
+    {
+        using var sampler = new AllocationSampler();
+        var previousStore = Prefs.Store;
+        try
+        {
+            foreach (var zone in new[] { 1, 2 })
+            {
+                var (world, _, _) = Build(zone, 40);
+                for (var i = 0; i < 600; i++) world.Step(Frame);
+                const int frames = 20 * Frames;
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                sampler.Recording = true;
+                for (var i = 0; i < frames; i++) world.Step(Frame);
+                sampler.Recording = false;
+                var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"Zone {zone} at work, 40 cars, {frames} frames: {bytes:F0} B per frame; sampled allocations by type:"));
+                foreach (var (type, b) in sampler.Top(15)) Console.WriteLine($"  {b,12:N0} B  {type}");
+                sampler.Clear();
+                foreach (var root in world.RootObjects.ToArray()) world.Destroy(root);
+                world.Step(Frame);
             }
         }
         finally
@@ -54,7 +122,7 @@ public static class FullZoneBench
         }
     }
 
-    private static (double Median, double Worst, double Bytes, int People) Frames_(int zone, int cars, bool print)
+    private static (double Median, double Cpu, double Worst, double Bytes, int People) Frames_(int zone, int cars, bool print)
     {
         var (world, people, valets) = Build(zone, cars);
         for (var i = 0; i < 600; i++) world.Step(Frame);
@@ -90,7 +158,7 @@ public static class FullZoneBench
         // the next zone is measured alone.
         foreach (var root in world.RootObjects.ToArray()) world.Destroy(root);
         world.Step(Frame);
-        return (median, worst, bytes, people);
+        return (median, ThreadCpuClock.IsAvailable ? cpu[Frames / 2] : median, worst, bytes, people);
     }
 
     /// <summary>The zone at work with <paramref name="carCount"/> waiting cars, after a minute of play.</summary>

@@ -21,6 +21,7 @@ foreach (var section in sections)
         case "vehicles": VehiclesBench.Run(); break;
         case "customers": CustomersBench.Run(); break;
         case "fullzone": FullZoneBench.Run(); break;
+        case "fullzone-allocs": FullZoneBench.Allocations(); break;
         default: Console.WriteLine($"Unknown section '{section}' ({string.Join(", ", all)})."); break;
     }
 }

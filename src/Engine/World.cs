@@ -33,6 +33,7 @@ public sealed class World
     private readonly List<Component> _batched = [];
     private readonly List<IWorldSystem> _systems = [];
     private readonly Dictionary<Type, object> _services = [];
+    private readonly ComponentCensus _census = new();
     private readonly MainThreadSynchronizationContext _syncContext;
     private int _batchDepth;
     // Where the outermost open batch's components start in the list: a batch opened while an earlier one wakes follows it.
@@ -203,6 +204,7 @@ public sealed class World
             var c = components[i];
             if (c.IsDestroyed) continue;
             c.IsDestroyed = true;
+            if (c is not Transform) _census.Removed(c);
             if (c.Awoken) Call(c, HookMask.OnDestroy);
         }
         var children = go.Transform.Children;
@@ -215,6 +217,7 @@ public sealed class World
         if (c.IsDestroyed) return;
         if (c.Live) SetLive(c, false);
         c.IsDestroyed = true;
+        _census.Removed(c);
         if (c.Awoken) Call(c, HookMask.OnDestroy);
         c.GameObject.RemoveComponent(c);
         Routines.StopAllOf(c);
@@ -223,6 +226,21 @@ public sealed class World
     /// <summary>The first component of the type on an active object (or any object), in creation order; objects whose wake has not run yet count.</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
+        if (!_census.MayHold<T>()) return null;
+        if (AllOfType<T>() is { } all)
+        {
+            // As the walk below: only an object's first component of the type counts.
+            GameObject? previous = null;
+            for (var i = 0; i < all.Count; i++)
+            {
+                var c = (Component)(object)all[i];
+                var go = c.GameObject;
+                if (ReferenceEquals(go, previous)) continue;
+                previous = go;
+                if (includeInactive || (go.ActiveInHierarchy && c.Enabled)) return all[i];
+            }
+            return null;
+        }
         for (var i = 0; i < _objects.Capacity; i++)
         {
             var go = _objects[i];
@@ -244,6 +262,38 @@ public sealed class World
     public void FindObjectsOfType<T>(List<T> list, bool includeInactive = false) where T : class
     {
         list.Clear();
+        if (!_census.MayHold<T>()) return;
+        if (AllOfType<T>() is { } all)
+        {
+            if (includeInactive)
+            {
+                list.AddRange(all);
+                return;
+            }
+            for (var i = 0; i < all.Count; i++)
+            {
+                var c = (Component)(object)all[i];
+                if (c.Enabled && c.GameObject.ActiveInHierarchy) list.Add(all[i]);
+            }
+            return;
+        }
+        CollectOfType(list, includeInactive);
+    }
+
+    // Every component of the type on every object, in creation order: kept until one of the type comes or goes, so
+    // a search walks the components of its type, not every object. Null for the transforms (every object has one).
+    private List<T>? AllOfType<T>() where T : class
+    {
+        var kept = _census.Kept<T>();
+        if (kept != null || !_census.Counts<T>()) return kept;
+        var all = new List<T>();
+        CollectOfType(all, includeInactive: true);
+        _census.Keep(all);
+        return all;
+    }
+
+    private void CollectOfType<T>(List<T> list, bool includeInactive) where T : class
+    {
         for (var i = 0; i < _objects.Capacity; i++)
         {
             var go = _objects[i];
@@ -371,6 +421,7 @@ public sealed class World
 
     internal void OnComponentAdded(Component c)
     {
+        _census.Added(c);
         ComponentAdded?.Invoke(c);
         if (_batchDepth > 0)
         {

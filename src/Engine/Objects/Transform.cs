@@ -131,14 +131,24 @@ public sealed class Transform : Component
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
+    // The last local-to-world matrix and the version it was made at: the renderer and the UI ask for thousands a
+    // frame, of which most have not moved.
+    private Matrix4x4 _localToWorld;
+    private long _localToWorldVersion = -1;
+
     /// <summary>The local-to-world matrix (row-vector convention of System.Numerics).</summary>
     public Matrix4x4 LocalToWorld
     {
         get
         {
+            var version = Version;
+            if (version == _localToWorldVersion) return _localToWorld;
             var m = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
                     Matrix4x4.CreateTranslation(_localPosition);
-            return _parent == null ? m : m * _parent.LocalToWorld;
+            if (_parent != null) m *= _parent.LocalToWorld;
+            _localToWorld = m;
+            _localToWorldVersion = version;
+            return m;
         }
     }
 

@@ -89,6 +89,8 @@ public sealed class CharacterController : Collider
                 if (!moved) break;
             }
         }
+        // A resting car beside the character may have to give way: it steps in full again.
+        for (var i = 0; i < _near.Count; i++) PhysicsScene.WakeResting(_near[i]);
         t.Position = pos;
         var dt = World.Time.DeltaTime;
         Velocity = dt > 0 ? (pos - start) / dt : Vector3.Zero;

@@ -23,6 +23,14 @@ public abstract class Collider : Component
     internal Rigidbody? Body;
     internal bool IsMoving;
     internal int QueryStamp;
+    // For keeping contacts between colliders that did not change: the pair search in which the shape was last
+    // made (or moved), the layer and trigger flag it was last searched with, whether it is unchanged this search,
+    // and whether a push this step moved its shape away from the cells it is filed under.
+    internal int ShapeSearch;
+    internal int SearchedLayer = -1;
+    internal bool SearchedTrigger;
+    internal bool Unchanged;
+    internal bool FiledApart;
     // Grid cells the collider is filed under (inclusive ranges).
     internal int CellX0, CellZ0, CellX1 = -1, CellZ1 = -1;
     internal bool InGrid;

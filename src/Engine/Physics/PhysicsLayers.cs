@@ -71,9 +71,13 @@ public sealed class PhysicsLayers
         return mask;
     }
 
+    /// <summary>Grows whenever which layers collide changes (contacts kept from the last step are then found anew).</summary>
+    internal int Version { get; private set; }
+
     public void IgnoreLayerCollision(int a, int b, bool ignore = true)
     {
         if ((uint)a >= Count || (uint)b >= Count) throw new ArgumentOutOfRangeException(nameof(a));
+        Version++;
         if (ignore)
         {
             _collides[a] &= ~(1u << b);

@@ -19,25 +19,64 @@ public sealed partial class PhysicsScene
         public Collider A = null!, B = null!;
         public int IdA, IdB;
         public bool Trigger;
+        public ContactInfo Contact;
         public readonly Collision ForA = new(null!, null!, default, default);
         public readonly Collision ForB = new(null!, null!, default, default);
     }
+
+    // The pair searches so far: a collider whose shape was made in an earlier search than the last is unchanged since.
+    private int _pairSearch = 1;
+    private int _searchedLayersVersion = -1;
+    private float _searchedSkin = float.NaN;
+
+    /// <summary>
+    /// Keeps last step's contacts between colliders that have not changed since (parked cars, standing people, the
+    /// triggers and scenery about them) instead of searching for them again; off, every moving collider searches.
+    /// </summary>
+    internal bool KeepsUnchangedPairs { get; set; } = true;
 
     private void FindPairs()
     {
         _candidateCount = 0;
         var skin = ContactOffset;
+        var keep = KeepsUnchangedPairs && Layers.Version == _searchedLayersVersion && skin.Equals(_searchedSkin);
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (!c.IsMoving) continue;
+            var layer = c.GameObject.Layer;
+            c.Unchanged = keep && c.ShapeSearch < _pairSearch && c.SearchedLayer == layer && c.SearchedTrigger == c.IsTrigger;
+            c.SearchedLayer = layer;
+            c.SearchedTrigger = c.IsTrigger;
+        }
+        // Two unchanged colliders touch as they did: last step's contact stands.
+        if (keep)
+        {
+            for (var i = 0; i < _pairs.Count; i++)
+            {
+                var rec = _pairs[i];
+                if (rec.A.Unchanged && rec.B.Unchanged && rec.A.Scene == this && rec.A.Id == rec.IdA && rec.B.Scene == this && rec.B.Id == rec.IdB)
+                    AddCandidate(rec.A, rec.B, rec.Contact, rec.Trigger);
+            }
+        }
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.Unchanged) continue;
+            // A changed piece of scenery looks only for the unchanged movers about it: the changed ones find it.
+            var sceneryOnly = !c.IsMoving;
             _scratch.Clear();
             _grid.Query(c.Shape.Bounds.Expanded(skin), ++_stamp, _scratch);
             for (var k = 0; k < _scratch.Count; k++)
             {
                 var o = _scratch[k];
                 if (ReferenceEquals(o, c)) continue;
-                if (o.IsMoving && o.Id < c.Id) continue; // found from the other side
+                if (sceneryOnly)
+                {
+                    if (!o.IsMoving || !o.Unchanged) continue;
+                }
+                else if (o.IsMoving && !o.Unchanged && o.Id < c.Id) continue; // found from the other side
+                else if (o.IsMoving && o.Unchanged && o.Id < c.Id && c.FiledApart && !FiledUnder(c, o.Shape.Bounds.Expanded(skin)))
+                    continue; // the other side's search would not have met this one, filed where it stood before its push
                 if (c.Body != null && ReferenceEquals(c.Body, o.Body)) continue; // parts of one body
                 if (!Layers.CanCollide(c.GameObject.Layer, o.GameObject.Layer)) continue;
                 var trigger = c.IsTrigger || o.IsTrigger;
@@ -51,6 +90,18 @@ public sealed partial class PhysicsScene
             }
         }
         Array.Sort(_candidateKeys, _candidates, 0, _candidateCount);
+        _pairSearch++;
+        _searchedLayersVersion = Layers.Version;
+        _searchedSkin = skin;
+    }
+
+    // Whether a collider is filed under any cell of a query over the bounds.
+    private bool FiledUnder(Collider c, in Bounds bounds)
+    {
+        if (!c.InGrid) return false;
+        _grid.CellRange(bounds, out var x0, out var z0, out var x1, out var z1);
+        return c.CellX0 <= Math.Min(x1, _grid.MaxX) && Math.Max(x0, _grid.MinX) <= c.CellX1 &&
+               c.CellZ0 <= Math.Min(z1, _grid.MaxZ) && Math.Max(z0, _grid.MinZ) <= c.CellZ1;
     }
 
     private void AddCandidate(Collider a, Collider b, in ContactInfo contact, bool trigger)
@@ -83,6 +134,7 @@ public sealed partial class PhysicsScene
             }
             else if (i >= prev.Count || ck < pk)
             {
+                WakeResting(ref _candidates[j], entered: true);
                 Enter(ref _candidates[j]);
                 j++;
             }
@@ -90,6 +142,7 @@ public sealed partial class PhysicsScene
             {
                 var rec = prev[i];
                 ref var cand = ref _candidates[j];
+                WakeResting(ref cand, entered: rec.Trigger != cand.Trigger);
                 if (rec.Trigger != cand.Trigger)
                 {
                     Exit(rec);
@@ -113,6 +166,20 @@ public sealed partial class PhysicsScene
 
     private enum ContactPhase { Enter, Stay, Exit }
 
+    // A resting driver wakes when a solid newly touches its body, or a touching one can move (it may have moved into it).
+    private static void WakeResting(ref Candidate cand, bool entered)
+    {
+        if (cand.Trigger) return;
+        WakeResting(cand.A, cand.B, entered);
+        WakeResting(cand.B, cand.A, entered);
+    }
+
+    private static void WakeResting(Collider resting, Collider other, bool entered)
+    {
+        if (resting.Body?.Driver is not IRestingDriver { IsResting: true } driver) return;
+        if (entered || (other.IsMoving && other.Body?.Driver is not IRestingDriver { IsResting: true })) driver.Disturb();
+    }
+
     private void Enter(ref Candidate cand)
     {
         var rec = _recordPool.Count > 0 ? _recordPool.Pop() : new PairRecord();
@@ -129,6 +196,7 @@ public sealed partial class PhysicsScene
 
     private static void Fill(PairRecord rec, in Candidate cand)
     {
+        rec.Contact = cand.Contact;
         var va = rec.A.Body?.Velocity ?? Vector3.Zero;
         var vb = rec.B.Body?.Velocity ?? Vector3.Zero;
         var fa = rec.ForA;

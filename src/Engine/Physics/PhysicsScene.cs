@@ -21,6 +21,7 @@ public sealed partial class PhysicsScene : IWorldSystem
     private readonly SpatialGrid _grid;
     private readonly List<Collider> _scratch = [];
     private readonly List<Collider> _scratch2 = [];
+    private readonly List<Collider> _wakeScratch = [];
     private List<PairRecord> _pairs = [];
     private List<PairRecord> _nextPairs = [];
     private readonly Stack<PairRecord> _recordPool = new();
@@ -119,7 +120,30 @@ public sealed partial class PhysicsScene : IWorldSystem
         c.Body = FindBody(c);
         c.IsMoving = c.Body != null || c is CharacterController;
         c.Shape = c.ComputeShape();
+        c.ShapeSearch = _pairSearch;
+        c.FiledApart = false;
         _grid.Update(c);
+        // A collider that came or a static one that moved may now overlap a resting body, which must answer at once
+        // (moving colliders wake what they touch through the contacts).
+        if (!c.IsMoving && !c.IsTrigger) WakeRestingNear(c);
+    }
+
+    /// <summary>Set once a body has come to rest: until then no collider needs to look for resting bodies near it (a level load files thousands).</summary>
+    internal bool SomeBodyRested { get; set; }
+
+    private void WakeRestingNear(Collider c)
+    {
+        if (!SomeBodyRested) return;
+        _wakeScratch.Clear();
+        _grid.Query(c.Shape.Bounds.Expanded(ContactOffset), ++_stamp, _wakeScratch);
+        for (var i = 0; i < _wakeScratch.Count; i++) WakeResting(_wakeScratch[i]);
+        _wakeScratch.Clear();
+    }
+
+    /// <summary>Makes a resting body's driver step in full again (something moved into it or newly touches it).</summary>
+    internal static void WakeResting(Collider c)
+    {
+        if (c.Body?.Driver is IRestingDriver { IsResting: true } driver) driver.Disturb();
     }
 
     private static Rigidbody? FindBody(Collider c)
@@ -250,6 +274,7 @@ public sealed partial class PhysicsScene : IWorldSystem
                 }
                 b.Transform.Position += contact.Normal * contact.Depth * share;
                 col.Shape = col.Shape.Translated(contact.Normal * contact.Depth * share);
+                (col.ShapeSearch, col.FiledApart) = (_pairSearch, true);
                 var vn = Vector3.Dot(v, contact.Normal);
                 if (vn < 0) v -= contact.Normal * vn * (1 + b.Bounciness);
                 pushed = true;
@@ -260,6 +285,7 @@ public sealed partial class PhysicsScene : IWorldSystem
                 var up = GroundHeight - col.Shape.LowestY;
                 b.Transform.Position += new Vector3(0, up, 0);
                 col.Shape = col.Shape.Translated(new Vector3(0, up, 0));
+                (col.ShapeSearch, col.FiledApart) = (_pairSearch, true);
                 if (v.Y < 0) v.Y = -v.Y * b.Bounciness;
                 pushed = true;
                 touched = true;

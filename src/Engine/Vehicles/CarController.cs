@@ -12,7 +12,7 @@ namespace Curbside.Engine.Vehicles;
 /// and other cars stop it and raise contact reports. Put it on the car's root; its wheels
 /// (<see cref="CarWheel"/>) and body (<see cref="CarBody"/>) are found among the children.
 /// </summary>
-public sealed class CarController : Component
+public sealed class CarController : Component, IRestingDriver
 {
     private readonly List<CarWheel> _wheels = [];
     private readonly List<Collider> _colliders = [];
@@ -29,6 +29,11 @@ public sealed class CarController : Component
     private bool _brake;
     private bool _grounded = true;
     private bool _partsFound;
+    // At rest: the last step changed nothing and nothing it depends on has changed since (see StillAtRest).
+    private bool _resting;
+    private RestState _rest;
+    private float[] _restWheels = [];
+    private long[] _restPoses = []; // the body's and the wheels' transform versions
 
     // ---------------------------------------------------------------- tuning
 
@@ -104,6 +109,13 @@ public sealed class CarController : Component
     public bool IsMoving => MathF.Abs(_speed) > 0.05f || _lateral.LengthSquared() > 0.0025f || MathF.Abs(_spin) > 0.05f;
     /// <summary>The current steer angle (degrees, positive right).</summary>
     public float SteerAngle => _steer;
+    /// <summary>
+    /// The car stands still with nothing asking it to move: its steps are skipped until an input, a force, a move
+    /// of the car, or a contact that moves into it wakes it (a parked car costs nothing a step).
+    /// </summary>
+    public bool IsResting => _resting;
+    /// <summary>Makes the next step a full one.</summary>
+    public void WakeUp() => _resting = false;
     public bool IsGrounded => _grounded;
     public Vector3 Position => Transform.Position;
     public Quaternion Rotation => Transform.Rotation;
@@ -191,6 +203,7 @@ public sealed class CarController : Component
     /// <summary>Stops the car dead: no speed, slip, spin or fall.</summary>
     public void Immobilize()
     {
+        _resting = false;
         _speed = 0;
         _lateral = Vector3.Zero;
         _verticalSpeed = 0;
@@ -227,6 +240,7 @@ public sealed class CarController : Component
     /// <summary>Stops the car, clears its inputs and levels it at a pose.</summary>
     public void Reset(Vector3 position, Quaternion rotation)
     {
+        _resting = false;
         Immobilize();
         MotorInput = 0;
         BoostInput = 0;
@@ -240,6 +254,7 @@ public sealed class CarController : Component
     /// <summary>Finds the wheels, body and colliders again (after parts were added or removed).</summary>
     public void RefreshParts()
     {
+        _resting = false;
         _partsFound = false;
         FindParts();
     }
@@ -280,6 +295,13 @@ public sealed class CarController : Component
         var dt = Time.FixedDeltaTime;
         if (rb.IsKinematic) return; // held by something else (a lift)
         FindParts();
+        var physics = PhysicsScene.Of(World);
+        if (_resting)
+        {
+            if (StillAtRest(rb, physics)) return;
+            _resting = false;
+        }
+        var before = Capture(rb, physics);
         TakeOutsideChanges(rb, dt);
 
         var t = Transform;
@@ -318,7 +340,6 @@ public sealed class CarController : Component
 
         // Move: along the heading, the slip, and the fall onto the ground.
         var pos = t.Position + (forward * _speed + _lateral) * dt;
-        var physics = PhysicsScene.Of(World);
         _verticalSpeed += physics.Gravity.Y * dt;
         pos.Y += _verticalSpeed * dt;
         _grounded = false;
@@ -340,6 +361,81 @@ public sealed class CarController : Component
 
         PoseBody(dt, yawRate);
         PoseWheels(dt);
+        // A step that left everything as it was will do so again while nothing changes: the car rests.
+        if (_speed == 0 && _lateral == Vector3.Zero && _spin == 0 && _verticalSpeed == 0 && _grounded && before.Equals(Capture(rb, physics)))
+            Rest(before, physics);
+    }
+
+    // What a step reads and writes, bit for bit: while all of it holds and no force waits, a step changes nothing.
+    private readonly record struct RestState(
+        long Version, float Steer, float Motor, float Boost, float SteerInput, bool Brake, float MaxPower, float SteerLimit,
+        Vector3 Velocity, Vector3 AngularVelocity, float WrittenYaw, float Pitch, float PitchVelocity, float Roll, float List,
+        bool GroundPlane, float GroundHeight, Vector3 Gravity)
+    {
+        public bool Equals(RestState o) =>
+            Version == o.Version && Bits(Steer) == Bits(o.Steer) && Bits(Motor) == Bits(o.Motor) && Bits(Boost) == Bits(o.Boost) &&
+            Bits(SteerInput) == Bits(o.SteerInput) && Brake == o.Brake && Bits(MaxPower) == Bits(o.MaxPower) &&
+            Bits(SteerLimit) == Bits(o.SteerLimit) && Transform.SameBits(Velocity, o.Velocity) &&
+            Transform.SameBits(AngularVelocity, o.AngularVelocity) && Bits(WrittenYaw) == Bits(o.WrittenYaw) &&
+            Bits(Pitch) == Bits(o.Pitch) && Bits(PitchVelocity) == Bits(o.PitchVelocity) && Bits(Roll) == Bits(o.Roll) &&
+            Bits(List) == Bits(o.List) && GroundPlane == o.GroundPlane && Bits(GroundHeight) == Bits(o.GroundHeight) &&
+            Transform.SameBits(Gravity, o.Gravity);
+
+        public override int GetHashCode() => Version.GetHashCode();
+
+        private static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
+    }
+
+    private RestState Capture(Rigidbody rb, PhysicsScene physics)
+    {
+        var body = _body;
+        return new RestState(Transform.Version, _steer, MotorInput, BoostInput, SteerInput, _brake, MaxPower, EffectiveSteerLimit,
+            rb.Velocity, rb.AngularVelocity, _writtenYaw, body?.Pitch ?? 0, body?.PitchVelocity ?? 0, body?.Roll ?? 0, WheelList(),
+            physics.GroundPlane, physics.GroundHeight, physics.Gravity);
+    }
+
+    private void Rest(in RestState state, PhysicsScene physics)
+    {
+        _resting = true;
+        physics.SomeBodyRested = true;
+        _rest = state;
+        if (_restWheels.Length != _wheels.Count * 3) _restWheels = new float[_wheels.Count * 3];
+        for (var i = 0; i < _wheels.Count; i++)
+        {
+            var w = _wheels[i];
+            (_restWheels[i * 3], _restWheels[i * 3 + 1], _restWheels[i * 3 + 2]) = (w.SteerAngle, w.SpinAngle, w.Radius);
+        }
+        if (_restPoses.Length != _wheels.Count + 1) _restPoses = new long[_wheels.Count + 1];
+        for (var i = 0; i < _wheels.Count; i++) _restPoses[i] = _wheels[i].Transform.Version;
+        _restPoses[^1] = _body?.Transform.Version ?? 0;
+    }
+
+    private bool StillAtRest(Rigidbody rb, PhysicsScene physics)
+    {
+        if (rb.PendingAcceleration != Vector3.Zero || rb.PendingAngularAcceleration != Vector3.Zero) return false;
+        if (_restWheels.Length != _wheels.Count * 3) return false;
+        for (var i = 0; i < _wheels.Count; i++)
+        {
+            var w = _wheels[i];
+            if (BitConverter.SingleToInt32Bits(w.SteerAngle) != BitConverter.SingleToInt32Bits(_restWheels[i * 3]) ||
+                BitConverter.SingleToInt32Bits(w.SpinAngle) != BitConverter.SingleToInt32Bits(_restWheels[i * 3 + 1]) ||
+                BitConverter.SingleToInt32Bits(w.Radius) != BitConverter.SingleToInt32Bits(_restWheels[i * 3 + 2])) return false;
+            // Something else turned or moved the wheel: an awake step puts it back.
+            if (w.Transform.Version != _restPoses[i]) return false;
+        }
+        if ((_body?.Transform.Version ?? 0) != _restPoses[^1]) return false;
+        return _rest.Equals(Capture(rb, physics));
+    }
+
+    // Something moved into the car or newly touches it: its next step is a full one.
+    void IRestingDriver.Disturb() => _resting = false;
+
+    private float WheelList()
+    {
+        var list = 0f;
+        foreach (var w in _wheels)
+            if (w.Radius < w.NominalRadius) list += (w.NominalRadius - w.Radius) * (w.IsLeft ? 1 : -1) * 0.35f;
+        return list;
     }
 
     /// <summary>Takes up what others did to the rigid body since the last step: new velocity, spin and torques.</summary>
@@ -407,6 +503,7 @@ public sealed class CarController : Component
                     n /= len;
                     // Two cars share the push; anything else holds its ground.
                     var share = other.Body?.Driver is CarController otherCar && otherCar != this ? 0.5f : 1f;
+                    if (share < 1) ((CarController)other.Body!.Driver!)._resting = false;
                     var push = n * (depth * share + 0.001f);
                     Transform.Position += push;
                     shape = shape.Translated(push);
@@ -438,10 +535,7 @@ public sealed class CarController : Component
         var wantRoll = body.AntiRoll == AntiRollMode.Always && _grounded ? 0f : Math.Clamp(-_speed * yawRate * 0.012f, -0.08f, 0.08f);
         body.Roll += (wantRoll - body.Roll) * MathF.Min(1, 6 * dt);
         // List over a small wheel.
-        var list = 0f;
-        foreach (var w in _wheels)
-            if (w.Radius < w.NominalRadius) list += (w.NominalRadius - w.Radius) * (w.IsLeft ? 1 : -1) * 0.35f;
-        body.List = list;
+        body.List = WheelList();
         body.Apply();
     }
 

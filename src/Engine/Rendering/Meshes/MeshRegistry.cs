@@ -15,6 +15,22 @@ public sealed class MeshRegistry
     public static MeshRegistry Of(World world) => world.GetService(static w => new MeshRegistry(w));
 
     public List<MeshRenderer> Renderers { get; } = [];
+
+    /// <summary>
+    /// Takes a renderer off the list, keeping the order of the rest. Searched from the end by reference: the renderers
+    /// that come and go in play (people getting into cars, pooled cars) were added last, and a level holds thousands.
+    /// </summary>
+    internal void RemoveRenderer(MeshRenderer renderer)
+    {
+        var list = Renderers;
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        for (var i = span.Length - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(span[i], renderer)) continue;
+            list.RemoveAt(i);
+            return;
+        }
+    }
     /// <summary>Draws asked for this frame with <see cref="DrawMeshInstanced"/>.</summary>
     public List<InstancedDraw> InstancedDraws { get; } = [];
 

@@ -100,5 +100,5 @@ public class MeshRenderer : Component
     }
 
     protected internal override void OnEnable() => MeshRegistry.Of(World).Renderers.Add(this);
-    protected internal override void OnDisable() => MeshRegistry.Of(World).Renderers.Remove(this);
+    protected internal override void OnDisable() => MeshRegistry.Of(World).RemoveRenderer(this);
 }

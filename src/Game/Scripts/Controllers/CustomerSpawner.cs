@@ -29,8 +29,7 @@ public class CustomerSpawner : CustomerSpawnerBase
     internal int _wantCustomParkAreaAfterUnlockedCount = 4;
     private int _spawnedCustomerCount;
     private readonly List<ParkAreaInteractable> _unlockedParkAreaInteractables = [];
-    // Kept between spawns, so asking whether a car in town has a need makes no new list or delegate.
-    private readonly List<VehicleBase> _townCars = [];
+    // Kept between spawns, so asking whether a car in town has a need makes no new delegate.
     private Func<VehicleBase.VehicleRequirements, bool>? _anyCarInTownNeeds;
     private readonly Dictionary<ServiceKind, bool> _openKinds = [];
 
@@ -175,13 +174,5 @@ public class CustomerSpawner : CustomerSpawnerBase
         }
     }
 
-    private bool AnyCarInTownNeeds(VehicleBase.VehicleRequirements need)
-    {
-        World.FindObjectsOfType(_townCars);
-        var found = false;
-        foreach (var other in _townCars)
-            if (other.HasRequirement(need)) { found = true; break; }
-        _townCars.Clear(); // holds no cars between spawns
-        return found;
-    }
+    private bool AnyCarInTownNeeds(VehicleBase.VehicleRequirements need) => LiveVehicles.Of(World).AnyNeeds(need);
 }

@@ -218,8 +218,11 @@ public abstract partial class VehicleBase : Component
 
     protected override void Start() => _controller?.Reset();
 
+    protected override void OnEnable() => LiveVehicles.Of(World).Add(this);
+
     protected override void OnDisable()
     {
+        LiveVehicles.Of(World).Remove(this);
         ClearEvents();
         DetachTrainHandler();
     }
