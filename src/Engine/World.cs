@@ -36,6 +36,8 @@ public sealed class World
     private readonly ComponentCensus _census = new();
     private readonly MainThreadSynchronizationContext _syncContext;
     private int _batchDepth;
+    // Where the outermost open batch's components start in the list: a batch opened while an earlier one wakes follows it.
+    private int _batchStart;
     private long _transformStamp;
     private int _lastInstanceId;
     private string? _pendingScene;
@@ -143,6 +145,7 @@ public sealed class World
             go = template.Build(this);
             if (parent != null) go.Transform.SetParent(parent, false);
             ResourceRegistry.Place(go, position, rotation);
+            VerifyOutermostBatch();
         }
         finally
         {
@@ -348,7 +351,11 @@ public sealed class World
         }
         CurrentScene = name;
         BeginBatch();
-        try { scene.Build(this); }
+        try
+        {
+            scene.Build(this);
+            VerifyOutermostBatch();
+        }
         catch (Exception e)
         {
             EngineLog.Error($"Scene '{name}' failed to build: {e.Message}");
@@ -366,7 +373,10 @@ public sealed class World
     // ---------------------------------------------------------------- batches (scene builds, instantiation)
 
     /// <summary>While a batch is open, new components wait; closing it wakes them in creation order.</summary>
-    public void BeginBatch() => _batchDepth++;
+    public void BeginBatch()
+    {
+        if (_batchDepth++ == 0) _batchStart = _batched.Count;
+    }
 
     public void EndBatch()
     {
@@ -381,6 +391,15 @@ public sealed class World
             Activate(c);
         }
         _batched.Clear();
+    }
+
+    /// <summary>
+    /// Fails a build whose new components left a required part unset, before any of them wakes. A build nested
+    /// in another (a template placed by a scene) is checked with the outer one, which may still wire it.
+    /// </summary>
+    private void VerifyOutermostBatch()
+    {
+        if (_batchDepth == 1) RequiredParts.Verify(_batched.Skip(_batchStart));
     }
 
     // ---------------------------------------------------------------- lifecycle plumbing

@@ -73,7 +73,7 @@ public sealed class FloatingText : Component
     public static void Play(Vector3 pos, string s) => Shared.Value.PlayPosString?.Invoke(pos, s);
     public static void Play(Vector3 pos, string s, Color c) => Shared.Value.PlayPosStringColor?.Invoke(pos, s, c, true);
 
-    public Template? _elementPrefab;
+    internal Template? _elementPrefab;
 
     private readonly List<FloatingTextElement> _activeElements = [];
     private readonly List<FloatingTextElement> _textPool = [];

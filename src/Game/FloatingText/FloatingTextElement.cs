@@ -9,7 +9,7 @@ namespace Curbside.Game.FloatingTexts;
 /// <summary>One rising text of <see cref="FloatingText"/>.</summary>
 public sealed class FloatingTextElement : Component
 {
-    public Color _defaultColor = Color.White;
+    internal Color _defaultColor = Color.White;
     private RectTransform? _rectTransform;
     private UiText? _textField;
 

@@ -13,10 +13,10 @@ namespace Curbside.Game.FloatingTexts;
 /// </summary>
 public sealed class MovingDollarElement : Component
 {
-    public RectTransform? _targetTransform;
-    public Template? _moneyImagePrefab;
-    public Template? _moneyTextPrefab;
-    public int _frameChunkCount = 10;
+    [RequiredPart] internal RectTransform? _targetTransform;
+    internal Template? _moneyImagePrefab;
+    [RequiredPart] internal Template? _moneyTextPrefab;
+    internal int _frameChunkCount = 10;
 
     public const float EndlessHapticInterval = 0.1f;
 

@@ -8,8 +8,8 @@ namespace Curbside.Game.FloatingTexts;
 /// <summary>A praise word that pops in, stays a second and pops out.</summary>
 public sealed class SuccessWordsElement : Component
 {
-    public UiText? _successWord;
-    public List<string> _successWords = ["Great", "Excellent", "Perfect", "Amazing", "VeryGood"];
+    internal UiText? _successWord;
+    internal List<string> _successWords = ["Great", "Excellent", "Perfect", "Amazing", "VeryGood"];
 
     private Sequence? _successWordTween;
     private GameRandom Dice => World.Session.Random;

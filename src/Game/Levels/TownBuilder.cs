@@ -87,9 +87,9 @@ public abstract class TownBuilder
         M = Kit.Materials;
         Root = root.Transform;
         Pads = Kit.Group("Pads").Transform;
-        var tutorial = Tutorial.TutorialSetup.CreateController(Kit, LevelId);
+        var tutorial = TutorialSetup.CreateController(Kit, LevelId);
         BuildZone();
-        Tutorial.TutorialSetup.Apply(Kit, Town, tutorial, LevelId);
+        TutorialSetup.Apply(Kit, Town, tutorial, LevelId);
         Kit.Scenery.Flush(world);
         return root;
     }
@@ -108,7 +108,15 @@ public abstract class TownBuilder
         Kit.Scenery.Patch(g, M.Grass, -60, -60, 190, 160, 0);
         // Darker grass bands give the open ground some texture from above.
         for (var z = -40f; z < 130; z += 16) Kit.Scenery.Patch(g, M.GrassDark, -40, z, 170, z + 6, 0.005f);
+        // Low walls no one sees hold the player on the grass, far enough in that the camera never shows its edge;
+        // the roads and everything on them stand well inside.
+        Kit.Solid("EdgeWest", g, EdgeX0 - 1, EdgeZ0, EdgeX0, EdgeZ1, 3);
+        Kit.Solid("EdgeEast", g, EdgeX1, EdgeZ0, EdgeX1 + 1, EdgeZ1, 3);
+        Kit.Solid("EdgeSouth", g, EdgeX0, EdgeZ0 - 1, EdgeX1, EdgeZ0, 3);
+        Kit.Solid("EdgeNorth", g, EdgeX0, EdgeZ1, EdgeX1, EdgeZ1 + 1, 3);
     }
+
+    protected const float EdgeX0 = -48, EdgeX1 = 178, EdgeZ0 = -40, EdgeZ1 = 140;
 
     protected void BuildMainStreet()
     {

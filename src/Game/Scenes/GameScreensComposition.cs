@@ -39,7 +39,7 @@ public static class GameScreensComposition
         var lazy = LazyPopups.Attach(popupCanvas, popups);
         lazy.Add(GameContentTypes.NewDaySystemPopup, canvas => NewDaySystemPopup.Create(canvas, services, coinTarget));
         lazy.Add(GameContentTypes.RaceWinLosePopup, canvas => RaceWinLosePopup.Create(canvas, services, coinTarget));
-        lazy.Add(GameContentTypes.RacePopup, canvas => GameEvents.RacerEvent.RacePopup.Create(canvas, services));
+        lazy.Add(GameContentTypes.RacePopup, canvas => Views.Popups.RacePopup.Create(canvas, services));
         lazy.Add(GameContentTypes.NameYourBusinessPopup, canvas => NameYourBusinessPopup.Create(canvas, services));
         lazy.Add(GameContentTypes.NameYourPetHousePopup, canvas => NameYourPetHousePopup.Create(canvas, services));
         lazy.Add(GameContentTypes.AdoptPetPopup, canvas => AdoptPetPopup.Create(canvas, services));

@@ -7,6 +7,9 @@ using Curbside.Engine.Rendering;
 using Curbside.Engine.Rendering.Materials;
 using Curbside.Engine.UI;
 using Curbside.Game.Art;
+using Curbside.Game.Behaviours.Income;
+using Curbside.Game.Behaviours.Pet;
+using Curbside.Game.GameEvents.RacerEvent;
 using Curbside.Game.Levels;
 using Curbside.Game.Models;
 using Curbside.Game.StoreSystem;
@@ -83,7 +86,7 @@ public static class ScreensGallery
 
         var welcomeBack = Views.WelcomeBack.WelcomeBackHudBuilder.CreateWelcomeBack(hud, services, coinTarget);
         var support = Views.WelcomeBack.WelcomeBackHudBuilder.CreateValetSupport(hud);
-        world.GetService<Views.WelcomeBack.IValetSupportCrew>(_ => new GalleryCrew());
+        world.GetService<Behaviours.Crew.IValetSupportCrew>(_ => new GalleryCrew());
 
         var league = PopupLayout.Card(popupCanvas, "League Card", 1000, "LEAGUE");
         var table = LeaderboardTableBuilder.Create(league, new Vector2(0, -180));
@@ -141,7 +144,7 @@ public static class ScreensGallery
     }
 
     /// <summary>A support crew whose free call cools down from 4:05.</summary>
-    private sealed class GalleryCrew : Views.WelcomeBack.IValetSupportCrew
+    private sealed class GalleryCrew : Behaviours.Crew.IValetSupportCrew
     {
         private DateTime? _readyAt;
         public bool CanUse => true;
@@ -232,20 +235,20 @@ public static class ScreensGallery
                     Popups.Open(new StorePopupParams());
                     break;
                 case "upgrade-staff":
-                    Popups.Open(new Views.Popups.Upgrade.UpgradePopupParams(GameContentTypes.UpgradePopup));
+                    Popups.Open(new Triggers.UpgradePopupParams(GameContentTypes.UpgradePopup));
                     break;
                 case "upgrade-hand":
                     data.CurrentZoneData.IsValetPurchased[(int)UpgradeType.Valet1] = false;
                     data.ShowValetPurchaseTutorial = true;
-                    Popups.Open(new Views.Popups.Upgrade.UpgradePopupParams(GameContentTypes.UpgradePopup));
+                    Popups.Open(new Triggers.UpgradePopupParams(GameContentTypes.UpgradePopup));
                     break;
                 case "upgrade-upgrades":
                     data.CurrentZoneData.IsValetPurchased[(int)UpgradeType.Valet1] = true;
                     data.CurrentZoneData.ValetSpeedLevel = 5;
-                    (Popups.Open(new Views.Popups.Upgrade.UpgradePopupParams(GameContentTypes.UpgradePopup)) as Views.Popups.Upgrade.UpgradePopup)?.OpenUpgradeTab();
+                    (Popups.Open(new Triggers.UpgradePopupParams(GameContentTypes.UpgradePopup)) as Views.Popups.Upgrade.UpgradePopup)?.OpenUpgradeTab();
                     break;
                 case "upgrade-stand-b":
-                    Popups.Open(new Views.Popups.Upgrade.UpgradePopupParams(Triggers.UpgradeStandInteractable.SecondPopupId));
+                    Popups.Open(new Triggers.UpgradePopupParams(Triggers.UpgradeStandInteractable.SecondPopupId));
                     break;
                 case "vip-upgrades":
                     Popups.Open(new ZyrnexNavigation.Models.PopupParams(GameContentTypes.CustomerUpgradePopup, ZyrnexNavigation.Models.NavigationType.Stack));
@@ -261,7 +264,7 @@ public static class ScreensGallery
                     Popups.Open(new ZyrnexNavigation.Models.PopupParams(GameContentTypes.WheelChangeUpgradePopup, ZyrnexNavigation.Models.NavigationType.Stack));
                     break;
                 case "vending-upgrades":
-                    Popups.Open(new Views.Popups.Upgrade.VendingMachineUpgradePopupParams(new GalleryMachine { StockLevel = 3 }));
+                    Popups.Open(new Behaviours.Income.VendingMachineUpgradePopupParams(new GalleryMachine { StockLevel = 3 }));
                     break;
                 case "welcome-back":
                     Dimmer.SetActive(false);

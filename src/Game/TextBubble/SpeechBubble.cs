@@ -14,7 +14,7 @@ public sealed class SpeechBubble : Component
 {
     public const float HideGrace = 0.2f;
 
-    public TextBubble? _bubble;
+    internal TextBubble? _bubble;
     private Tween? _hideTween;
     private Action? _hide;
 

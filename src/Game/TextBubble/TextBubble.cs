@@ -14,12 +14,12 @@ public sealed class TextBubble : Component
 {
     public const float TypewriterSeconds = 0.5f;
 
-    public GameObject? _content;
-    public Transform? _textParent;
-    public GameObject? _emojiParent;
-    public GameObject? _textBox;
-    public WorldText? _textField;
-    public Dictionary<EmojiType, ParticleSystem> _emojis = [];
+    internal GameObject? _content;
+    [RequiredPart] internal Transform? _textParent;
+    internal GameObject? _emojiParent;
+    internal GameObject? _textBox;
+    internal WorldText? _textField;
+    internal Dictionary<EmojiType, ParticleSystem> _emojis = [];
 
     private Routine? _setTextRoutine;
     private Tween? _chatTween;

@@ -1,4 +1,5 @@
 using Curbside.Engine.Preferences;
+using Curbside.Game.Controllers;
 using Curbside.Game.Models;
 using ZyrnexAd;
 using ZyrnexAd.Models;
@@ -59,7 +60,7 @@ public sealed class PacingTests : AdGameFixture
         Assert.Equal(1, Prefs.GetInt(ZyrAdController.ShownInterstitialCountKey));
     }
 
-    public enum Blocker { Cooldown, NoConnection, ZoneChange, AdsDelayed, StartUnderWay }
+    public enum Blocker { Cooldown, NoConnection, ZoneChange, AdsDelayed, StartUnderWay, NewDayDelay }
 
     [Theory]
     [InlineData(Blocker.Cooldown)]
@@ -67,6 +68,7 @@ public sealed class PacingTests : AdGameFixture
     [InlineData(Blocker.ZoneChange)]
     [InlineData(Blocker.AdsDelayed)]
     [InlineData(Blocker.StartUnderWay)]
+    [InlineData(Blocker.NewDayDelay)]
     public void EachBlockerAloneKeepsTheMomentFromBeingQuiet(Blocker blocker)
     {
         StartGame(PacingOn);
@@ -80,6 +82,7 @@ public sealed class PacingTests : AdGameFixture
             case Blocker.ZoneChange: Pacing.OnZoneChangeStarted(true); break;
             case Blocker.AdsDelayed: Pacing.OnInterstitialAdsDelayed(true); break;
             case Blocker.StartUnderWay: Facade.RemoveInterstitialCooldown(); Facade.StartInterstitial(); break;
+            case Blocker.NewDayDelay: NewDayPopupEvents.RaiseAdsDelayed(true); break;
         }
         Assert.False(Pacing.IsQuiet());
     }

@@ -25,43 +25,17 @@ public sealed partial class FolderLayerTests
 
     /// <summary>
     /// The references against the order that are left, as "file (under src/Game) -> layer namespace", each group
-    /// with its reason; most are gameplay opening or feeding a screen, and turning them round needs events or
-    /// services of their own. Keep the list short: an entry that is no longer needed fails the test.
+    /// with its reason. Gameplay reaches the screens through its own events, ports and popup requests, which the
+    /// screens raise, implement or read. Keep the list short: an entry that is no longer needed fails the test.
     /// </summary>
     private static readonly HashSet<string> Allowed =
     [
-        // A pet's body ignores the car layers; the layer names live with the vehicles.
-        "Scripts/Art/PetModel.cs -> Curbside.Game.Behaviours",
-        // Gameplay that opens its own popups (adoption, upgrades, naming, pauses).
-        "Scripts/Behaviours/Crew/ValetSupportController.cs -> Curbside.Game.Views",
-        "Scripts/Behaviours/Crew/ValetSupportCrewService.cs -> Curbside.Game.Views",
-        "Scripts/Behaviours/LevelBehaviour/LevelBehaviour.cs -> Curbside.Game.Views",
-        "Scripts/Behaviours/ValetBank/ValetBankController.cs -> Curbside.Game.Views",
-        "Scripts/Behaviours/Valets/ValetWorkSwitch.cs -> Curbside.Game.Views",
-        "Scripts/Behaviours/Valets/PopupSleepingValetHint.cs -> Curbside.Game.Views",
-        "Scripts/Behaviours/Income/IdleIncomeController.cs -> Curbside.Game.Views",
-        "Scripts/Behaviours/Pet/PetHouseController.cs -> Curbside.Game.Views",
-        "Scripts/Behaviours/Pet/PetBehaviour.cs -> Curbside.Game.Views",
-        "Scripts/Controllers/InterstitialController.cs -> Curbside.Game.Views",
-        "Scripts/Triggers/UpgradeStandInteractable.cs -> Curbside.Game.Views",
-        "Scripts/GameEvents/RacerEvent/Scripts/RaceEvent.cs -> Curbside.Game.Views",
-        "Scripts/GameEvents/RacerEvent/Scripts/RacePopup.cs -> Curbside.Game.Views",
-        // World-space screen pieces built by gameplay objects (waiting bars, coin flights, unlock prices, the gear).
+        // Screen pieces that gameplay holds and drives (the waiting-line cards).
         "Scripts/Behaviours/Customers/WaitingUISet.cs -> Curbside.Game.Views",
-        "Scripts/Behaviours/Income/TipBoxMovingCoinController.cs -> Curbside.Game.Views",
-        "Scripts/Triggers/UnlockTrigger.cs -> Curbside.Game.Views",
-        "Scripts/Controllers/PlayerController.cs -> Curbside.Game.Views",
         // Purchases hand their products to the store's screens.
-        "Scripts/Controllers/GamePurchases.cs -> Curbside.Game.StoreSystem",
         "Scripts/Controllers/PurchaseController.cs -> Curbside.Game.StoreSystem",
-        // Gameplay that waits while a tutorial step runs.
-        "Scripts/Behaviours/Crew/ValetSupportController.cs -> Curbside.Game.Tutorial",
-        "Scripts/Behaviours/Pet/PetBehaviour.cs -> Curbside.Game.Tutorial",
         // Setup pieces that build into a zone's level kit from their own folders.
         "Scripts/GameEvents/RacerEvent/Scripts/RaceSetup.cs -> Curbside.Game.Levels",
-        "Scripts/Tutorial/TutorialSetup.cs -> Curbside.Game.Levels",
-        // The no-adverts popup reads the purchase controller.
-        "ZyrnexTemplates/UI/Ad/Scripts/Views/NoAdsPopup.cs -> Curbside.Game.Controllers",
     ];
 
     [Fact]

@@ -1,4 +1,5 @@
 using Curbside.Engine.Network;
+using Curbside.Game.Behaviours.Pet;
 using Curbside.Game.Models;
 using Curbside.Game.Views.Popups;
 using ZyrnexNavigation.Models;

@@ -1,4 +1,6 @@
 using Curbside.Engine.Objects;
+using Curbside.Game.Behaviours.Income;
+using Curbside.Game.GameEvents.RacerEvent;
 using Curbside.Game.Views.Elements;
 using Curbside.Game.Views.Popups;
 

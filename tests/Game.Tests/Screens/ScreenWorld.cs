@@ -2,6 +2,7 @@ using Curbside.Engine;
 using Curbside.Engine.Network;
 using Curbside.Engine.Preferences;
 using Curbside.Engine.UI;
+using Curbside.Game.Behaviours.Valets;
 using Curbside.Game.Models;
 using Curbside.Game.StoreSystem;
 using Curbside.Game.Utility;

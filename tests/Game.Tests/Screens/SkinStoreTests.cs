@@ -1,5 +1,6 @@
 using Curbside.Engine.Preferences;
 using Curbside.Engine.Sessions;
+using Curbside.Game.Controllers;
 using Curbside.Game.Models;
 using Curbside.Game.SkinSystem;
 using Curbside.Game.StoreSystem;

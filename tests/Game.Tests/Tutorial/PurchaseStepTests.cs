@@ -3,6 +3,7 @@ using Curbside.Game.Behaviours.Pointers;
 using Curbside.Game.Behaviours.Valets;
 using Curbside.Game.Models;
 using Curbside.Game.Tests.Screens;
+using Curbside.Game.Triggers;
 using Curbside.Game.Tutorial;
 using Curbside.Game.Views.Popups;
 using Curbside.Game.Views.Popups.Upgrade;

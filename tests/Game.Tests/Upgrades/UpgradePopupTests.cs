@@ -1,4 +1,7 @@
+using VendingMachineUpgradePopupParams = Curbside.Game.Behaviours.Income.VendingMachineUpgradePopupParams;
+using Curbside.Game.Behaviours.ValetBank;
 using Curbside.Game.Models;
+using Curbside.Game.Triggers;
 using Curbside.Game.Views.Popups;
 using Curbside.Game.Views.Popups.Upgrade;
 using static Curbside.Game.Tests.Upgrades.UpgradeWorld;

@@ -1,4 +1,5 @@
 using Curbside.Engine.UI;
+using Curbside.Game.Behaviours.Crew;
 using Curbside.Game.Behaviours;
 using Curbside.Game.Behaviours.Unlock;
 using Curbside.Game.Behaviours.Valets;

@@ -6,7 +6,7 @@ namespace Curbside.Game.Plugins.TailStack;
 /// <summary>One piece of the carried money tail; builds its model as a child when it wakes.</summary>
 public sealed class StackPieceBehaviour : Component
 {
-    public Template? _model;
+    internal Template? _model;
 
     protected override void Awake()
     {

@@ -29,9 +29,9 @@ public sealed class TailStackBehaviour : Component
 
     private static readonly SessionSlot<State> Shared = new(static () => new State());
 
-    public float _stackPieceGap = 0.075f;
-    public Template? _moneyPrefab;
-    public int[] _tailStackMaxCurrencyAmounts = [96, 256, 512, 1024, 2048, 3072, 5120];
+    internal float _stackPieceGap = 0.075f;
+    internal Template? _moneyPrefab;
+    internal int[] _tailStackMaxCurrencyAmounts = [96, 256, 512, 1024, 2048, 3072, 5120];
 
     private StackPieceBehaviour[] _stackPieces = [];
     private int _maxStackIndex;

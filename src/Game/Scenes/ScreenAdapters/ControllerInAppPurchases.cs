@@ -1,3 +1,4 @@
+using Curbside.Game.Controllers;
 using Curbside.Game.StoreSystem;
 using PlatformSdks.Purchasing;
 using ZyrnexGM;

@@ -35,8 +35,8 @@ public static class PetModel
         // A small dog never stops a car: cars and the pet pass through each other (the pet keeps clear by itself).
         var layers = Engine.Physics.PhysicsScene.Of(world).Layers;
         root.Layer = layers.Define(PetLayer);
-        layers.IgnoreLayerCollision(root.Layer, layers.Define(Behaviours.Vehicle.VehicleLayers.Vehicle));
-        layers.IgnoreLayerCollision(root.Layer, layers.Define(Behaviours.Vehicle.VehicleLayers.PlayerVehicle));
+        layers.IgnoreLayerCollision(root.Layer, layers.Define(CarLayers.Vehicle));
+        layers.IgnoreLayerCollision(root.Layer, layers.Define(CarLayers.PlayerVehicle));
         root.CreateChild(CamTargetObject, new Vector3(0, 1, 0));
         root.AddComponent(new BlobShadow { Size = new Vector2(0.6f, 0.95f) });
 

@@ -1,6 +1,7 @@
 using Curbside.Engine.Cameras;
 using Curbside.Game.Models;
 using Curbside.Game.Utility;
+using Curbside.Engine.Objects;
 
 namespace Curbside.Game.Controllers;
 
@@ -10,9 +11,9 @@ namespace Curbside.Game.Controllers;
 /// </summary>
 public class CameraController : Engine.Objects.Component
 {
-    public VirtualCamera? _startCamera;
-    public VirtualCamera? _defaultCamera;
-    public float _startCameraTransitionDelay = 0.5f;
+    [RequiredPart] internal VirtualCamera? _startCamera;
+    internal VirtualCamera? _defaultCamera;
+    internal float _startCameraTransitionDelay = 0.5f;
 
     // On start rather than on wake, so the player has woken (and switched its input on) first.
     protected override void Start()

@@ -25,11 +25,11 @@ public class CashierWorkerController : WorkerBase
         remove => Shared.Value.OnUnlocked -= value;
     }
 
-    public List<GameObject> _hideObjectsOnUnlock = [];
+    internal List<GameObject> _hideObjectsOnUnlock = [];
     public bool IsActive;
-    public int _levelID = 1;
-    public GameObject? _tipBoxModel;
-    public bool _isFirstCashier = true;
+    internal int _levelID = 1;
+    internal GameObject? _tipBoxModel;
+    internal bool _isFirstCashier = true;
 
     public bool IsFirstCashier => _isFirstCashier;
     private int Key => _isFirstCashier ? FirstCashierKey : SecondCashierKey;

@@ -3,6 +3,7 @@ using Curbside.Game.Models;
 using Curbside.Game.Utility;
 using ZyrnexUtils;
 using Curbside.Engine.Sessions;
+using Curbside.Engine.Objects;
 
 namespace Curbside.Game.Controllers;
 
@@ -28,9 +29,9 @@ public class CinematicController : SingletonBehaviour<CinematicController>
         remove => Shared.Value.OnCinematicStatusChanged -= value;
     }
 
-    public VirtualCamera? _defaultVirtualCamera;
-    public VirtualCamera? _cinematicVirtualCamera;
-    public VirtualCamera? _followTransformCamera;
+    internal VirtualCamera? _defaultVirtualCamera;
+    [RequiredPart] internal VirtualCamera? _cinematicVirtualCamera;
+    internal VirtualCamera? _followTransformCamera;
     private CameraBrain? _cameraBrain;
     private int _shot;
     private readonly Queue<(CinematicData Data, Action<Action>? Callback, bool CallerHoldsInput)> _waiting = new();

@@ -49,18 +49,18 @@ public class CustomerManager : Component, ICustomerManager
     }
 
     private readonly List<VehicleBase> _parkedVehicles = [];
-    public float _tutorialDuration = 1f;
-    public float _minDuration = 5f;
-    public float _maxDuration = 15f;
+    internal float _tutorialDuration = 1f;
+    internal float _minDuration = 5f;
+    internal float _maxDuration = 15f;
     private readonly List<VehicleBase> _currentVehicles = [];
     private readonly List<CustomerExitData> _customerExitDatas = [];
-    public DeliverAreaInteractable? _deliverAreaInteractable;
+    internal DeliverAreaInteractable? _deliverAreaInteractable;
     /// <summary>The level object holding this building's delivery area, linked when the level starts (it is built after the manager).</summary>
-    public string? _deliveryAreaObject;
-    public CustomerWaitGroupController? _customerWaitGroupController;
-    public List<Transform> _inlineTransforms = [];
-    public string _buildingName = "";
-    public string? _buildingIcon;
+    internal string? _deliveryAreaObject;
+    internal CustomerWaitGroupController? _customerWaitGroupController;
+    internal List<Transform> _inlineTransforms = [];
+    internal string _buildingName = "";
+    internal string? _buildingIcon;
     private readonly List<ParkAreaInteractable> _allParkAreas = [];
     private float _nextUpdateTime;
 

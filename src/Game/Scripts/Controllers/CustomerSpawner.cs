@@ -20,13 +20,13 @@ public class CustomerSpawner : CustomerSpawnerBase
 {
     public const int MaxOwners = 4;
 
-    public List<CustomerCarTemplate> _vehiclePrefabs = [];
-    public Transform? _spawnTransform;
-    public float _initialSpawnInterval = 3f;
-    public int _extendSpawnIntervalAfterCount = 3;
-    public float _extendedSpawnInterval = 10f;
-    public int _wantCustomParkAreaInterval = 3;
-    public int _wantCustomParkAreaAfterUnlockedCount = 4;
+    internal List<CustomerCarTemplate> _vehiclePrefabs = [];
+    internal Transform? _spawnTransform;
+    internal float _initialSpawnInterval = 3f;
+    internal int _extendSpawnIntervalAfterCount = 3;
+    internal float _extendedSpawnInterval = 10f;
+    internal int _wantCustomParkAreaInterval = 3;
+    internal int _wantCustomParkAreaAfterUnlockedCount = 4;
     private int _spawnedCustomerCount;
     private readonly List<ParkAreaInteractable> _unlockedParkAreaInteractables = [];
     // Kept between spawns, so asking whether a car in town has a need makes no new delegate.

@@ -20,15 +20,15 @@ public class CustomerSpawnerBase : Component, ICustomerSpawner
     public const int TutorialGoToDeliverArea = 4;
     public const int TutorialCompleted = 6;
 
-    public int _spawnerID = -1;
-    public ValetAreaController? _valetAreaController;
-    public List<Template> _customerPrefabs = [];
-    public Transform? _targetTransform;
-    public Transform? _buildingTransform;
+    internal int _spawnerID = -1;
+    internal ValetAreaController? _valetAreaController;
+    internal List<Template> _customerPrefabs = [];
+    internal Transform? _targetTransform;
+    internal Transform? _buildingTransform;
     public int FlagIndex;
     public CustomerManager? CustomerManager;
     /// <summary>The zone's lane service areas; whether each is present and open decides the service roll.</summary>
-    public ServiceStations _stations = new();
+    internal ServiceStations _stations = new();
 
     public int SpawnerID => _spawnerID;
     public ValetAreaController? ValetAreaController => _valetAreaController;

@@ -11,7 +11,7 @@ public class CustomerWaitGroup : Component
 {
     public const float TurnSeconds = 0.2f;
 
-    public CustomerWaitTransform[] _customerWaitTransforms = [];
+    internal CustomerWaitTransform[] _customerWaitTransforms = [];
     public CustomerWaitGroupController? CustomerWaitGroupController;
 
     public IReadOnlyList<CustomerWaitTransform> Spots => _customerWaitTransforms;

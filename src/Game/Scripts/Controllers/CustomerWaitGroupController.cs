@@ -6,7 +6,7 @@ namespace Curbside.Game.Controllers;
 /// <summary>Places the returned owners of waiting cars in the wait groups, in arrival order, closing up when a car leaves.</summary>
 public class CustomerWaitGroupController : Component
 {
-    public List<CustomerWaitGroup> _customerWaitGroups = [];
+    internal List<CustomerWaitGroup> _customerWaitGroups = [];
     private readonly List<VehicleBase> _vehicleList = [];
     public Transform? Cashier;
 

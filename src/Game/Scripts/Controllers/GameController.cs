@@ -56,7 +56,7 @@ public class GameController : SingletonBehaviour<GameController>, IGameFlowEvent
     }
 
     /// <summary>The confetti camera, switched by <see cref="ToggleConfettiCam"/>; set with the scene object.</summary>
-    public GameObject? _confettiCam;
+    internal GameObject? _confettiCam;
 
     private bool _isInitialized;
     private bool _subscribedToStats;

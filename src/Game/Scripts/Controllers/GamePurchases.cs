@@ -1,4 +1,3 @@
-using Curbside.Game.StoreSystem;
 using PlatformSdks.Purchasing;
 using ZyrnexGM;
 using ZyrnexGMPurchase;

@@ -34,7 +34,7 @@ public class InGameController : SingletonBehaviour<InGameController>
     }
 
     /// <summary>The level names, one per zone in zone order; set with the scene object.</summary>
-    public List<string> _levelList = [];
+    internal List<string> _levelList = [];
 
     public IReadOnlyList<string> Levels => _levelList;
 

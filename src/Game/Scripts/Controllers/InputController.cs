@@ -88,7 +88,7 @@ public class InputController : SingletonBehaviour<InputController>, IPointerDown
     }
 
     public InputType InputType = InputType.LocalJoystick;
-    public GameObject? _raycastCatcher;
+    internal GameObject? _raycastCatcher;
 
     private Camera? _mainCamera;
     private bool _active = true;

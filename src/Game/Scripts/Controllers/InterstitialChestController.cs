@@ -45,7 +45,7 @@ public sealed class InterstitialChestController : SingletonBehaviour<Interstitia
     public Func<int>? UnlockedLandCount;
 
     /// <summary>The money piece that jumps from the chest onto the player's tail; the tail's own piece unless set.</summary>
-    public Template? _moneyPrefab;
+    internal Template? _moneyPrefab;
 
     private InterstitialChestBehaviour? _interstitialChest;
     private VirtualCamera? _interstitialCamera;

@@ -2,10 +2,10 @@ using System.Collections;
 using Curbside.Engine.Logging;
 using Curbside.Engine.Objects;
 using Curbside.Engine.Routines;
+using Curbside.Game.Behaviours.UI;
 using Curbside.Game.Behaviours.ZonePortal;
 using Curbside.Game.GameEvents;
 using Curbside.Game.Models;
-using Curbside.Game.Views.Popups;
 using Curbside.Game.ZyrnexTemplates.Ad;
 using ZyrnexAd;
 using ZyrnexAd.Models;
@@ -49,9 +49,9 @@ public sealed class InterstitialController : Component
     protected override void Awake()
     {
         _ = Settings;
-        NewDaySystemPopup.InterstitialPopUpClosed += OnInterstitialPopUpClosed;
+        NewDayPopupEvents.Closed += OnInterstitialPopUpClosed;
         NewInterstitialPopup.InterstitialPopUpClosed += OnInterstitialPopUpClosed;
-        NewDaySystemPopup.InterstitialAdsDelayed += OnInterstitialAdsDelayed;
+        NewDayPopupEvents.AdsDelayed += OnInterstitialAdsDelayed;
         NewInterstitialPopup.InterstitialAdsDelayed += OnInterstitialAdsDelayed;
         ZonePortalBehaviour.ZoneChangeStarted += OnZoneChangeStarted;
         ZyrAdController.InterstitialStartAttempted += OnInterstitialStartAttempted;
@@ -81,9 +81,9 @@ public sealed class InterstitialController : Component
     protected override void OnDestroy()
     {
         _destroyed = true;
-        NewDaySystemPopup.InterstitialPopUpClosed -= OnInterstitialPopUpClosed;
+        NewDayPopupEvents.Closed -= OnInterstitialPopUpClosed;
         NewInterstitialPopup.InterstitialPopUpClosed -= OnInterstitialPopUpClosed;
-        NewDaySystemPopup.InterstitialAdsDelayed -= OnInterstitialAdsDelayed;
+        NewDayPopupEvents.AdsDelayed -= OnInterstitialAdsDelayed;
         NewInterstitialPopup.InterstitialAdsDelayed -= OnInterstitialAdsDelayed;
         ZonePortalBehaviour.ZoneChangeStarted -= OnZoneChangeStarted;
         ZyrAdController.InterstitialStartAttempted -= OnInterstitialStartAttempted;
@@ -159,7 +159,7 @@ public sealed class InterstitialController : Component
         var popups = Nav.Popup;
         if (popups != null && (popups.ActivePopupView != null || !popups.IsQueueStackEmpty)) return false;
         if (Nav.Overlay?.ActiveOverlayView != null) return false;
-        if (Views.WelcomeBack.UIWelcomeBack.IsInlineActive) return false;
+        if (World.FindService<IWelcomeBackPanel>() is { IsSwitchedOn: true }) return false;
         var facade = ZyrAdController.Instance;
         if (facade == null || facade.IsInterstitialInCooldown) return false;
         if (!InternetConnectionController.HasConnection) return false;

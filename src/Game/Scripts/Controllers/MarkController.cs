@@ -13,7 +13,7 @@ namespace Curbside.Game.Controllers;
 /// </summary>
 public class MarkController : SingletonBehaviour<MarkController>
 {
-    public List<MarkData> _markDatas = [];
+    internal List<MarkData> _markDatas = [];
     /// <summary>The shuffle's dice: the session's random source unless a test sets its own before the controller wakes.</summary>
     public GameRandom? Random;
 

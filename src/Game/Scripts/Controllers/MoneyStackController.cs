@@ -22,11 +22,11 @@ public sealed class MoneyStackController : Component
     public const string MoneyTransformTag = "MoneyTransform";
     public const float ClaimInterval = 0.1f;
 
-    public Transform? _centerTransform;
-    public Template? _moneyPrefab;
-    public int _moneyPerModel = 5;
-    public int _monetStackControllerId = 1;
-    public float _tailStackClaimDuration = 1f;
+    internal Transform? _centerTransform;
+    internal Template? _moneyPrefab;
+    internal int _moneyPerModel = 5;
+    internal int _monetStackControllerId = 1;
+    internal float _tailStackClaimDuration = 1f;
 
     private readonly List<Transform> _moneyTransforms = [];
     private readonly List<Transform> _emptyMoneyTransforms = [];

@@ -16,12 +16,12 @@ public sealed class OutlineController : Component
     /// <summary>The toon shader's keyword for an outline of constant screen size.</summary>
     public const string ConstantSizeOutlineKeyword = "_OUTLINE_CONST_SIZE";
 
-    public List<Material> _materials = [];
-    public Color _outlineColor = new(0.08f, 0.08f, 0.1f);
-    public Color _outlineOffColor = new(0.08f, 0.08f, 0.1f, 0f);
-    public ShaderKind _normalToonShader = ShaderKind.Toon;
-    public ShaderKind _outlineToonShader = ShaderKind.Toon;
-    public float _outlineWidth = 5f;
+    internal List<Material> _materials = [];
+    internal Color _outlineColor = new(0.08f, 0.08f, 0.1f);
+    internal Color _outlineOffColor = new(0.08f, 0.08f, 0.1f, 0f);
+    internal ShaderKind _normalToonShader = ShaderKind.Toon;
+    internal ShaderKind _outlineToonShader = ShaderKind.Toon;
+    internal float _outlineWidth = 5f;
 
     private bool _attached;
 

@@ -10,7 +10,7 @@ namespace Curbside.Game.Controllers;
 /// <summary>The level's registry of parking slots; activity is tested at every query, so unlocked slots count.</summary>
 public sealed class ParkAreaController : SingletonBehaviour<ParkAreaController>
 {
-    public List<VehicleBase> _vehicleBasePrefabs = [];
+    internal List<VehicleBase> _vehicleBasePrefabs = [];
     /// <summary>Car templates by id, for levels that build their cars from templates rather than scene objects.</summary>
     public Func<int, Engine.Scenes.Template?>? VehicleTemplateById;
 

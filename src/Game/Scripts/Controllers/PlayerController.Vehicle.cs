@@ -27,7 +27,7 @@ public partial class PlayerController : IVehicleWorker
     /// <summary>How far off the nose (degrees) the keys must point to back up, and within which they drive forward again.</summary>
     public const float KeyReverseStartAngle = 135f, KeyReverseEndAngle = 90f;
 
-    public string _vehicleTag = VehicleTagName;
+    internal string _vehicleTag = VehicleTagName;
     private VehicleBase? _currentInTriggerVehicle;
     private Routine? _tryToGetInVehicleRoutine;
     private Routine? _vehicleProgressRoutine;

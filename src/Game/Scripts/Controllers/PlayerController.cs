@@ -3,7 +3,6 @@ using Curbside.Engine.Joystick;
 using Curbside.Game.Behaviours.Characters;
 using Curbside.Game.GameEvents;
 using Curbside.Game.Models;
-using Curbside.Game.Views.Elements;
 using ZyrnexUtils;
 using Curbside.Engine.Sessions;
 
@@ -60,7 +59,7 @@ public partial class PlayerController : WorkerBase, ISlapper, IRacer, IPausableP
     private Action<bool>? _onCinematicStatusChanged;
     private Action<bool>? _onConnectionChanged;
     private Action<bool>? _onGearToggle;
-    public InterstitialChestController? _interstitialChestController;
+    internal InterstitialChestController? _interstitialChestController;
 
     public bool InputEnabled => _inputEnabled;
     public bool IsInputEnabled => _inputEnabled;
@@ -106,7 +105,7 @@ public partial class PlayerController : WorkerBase, ISlapper, IRacer, IPausableP
         _onConnectionChanged ??= OnConnectionChanged;
         InternetConnectionController.StatusChanged += _onConnectionChanged;
         _onGearToggle ??= OnGearToggle;
-        GearElement.OnGearToggle += _onGearToggle;
+        DriveGear.Toggled += _onGearToggle;
         if (_interstitialChestController != null) _interstitialChestController.RequestPlayerTransform = () => this;
     }
 
@@ -119,7 +118,7 @@ public partial class PlayerController : WorkerBase, ISlapper, IRacer, IPausableP
         }
         CinematicController.OnCinematicStatusChanged -= _onCinematicStatusChanged;
         InternetConnectionController.StatusChanged -= _onConnectionChanged;
-        GearElement.OnGearToggle -= _onGearToggle;
+        DriveGear.Toggled -= _onGearToggle;
     }
 
     private static void OnConnectionChanged(bool connected)

@@ -1,5 +1,6 @@
 using Curbside.Game.Models;
 using Curbside.Game.StoreSystem;
+using Curbside.Game.ZyrnexTemplates.Purchase;
 using ZyrnexGMPurchase;
 using ZyrnexUtils;
 
@@ -10,13 +11,20 @@ namespace Curbside.Game.Controllers;
 /// skins bought with real money when the store delivers them again without the player asking (a restore or a
 /// re-delivery after a restart).
 /// </summary>
-public sealed class PurchaseController : SingletonBehaviour<PurchaseController>
+public sealed class PurchaseController : SingletonBehaviour<PurchaseController>, INoAdsPurchase
 {
-    public string _noAdsPurchaseID = "";
+    internal string _noAdsPurchaseID = "";
 
     public string NoAdsPurchaseID => _noAdsPurchaseID;
 
-    protected override void OnAwake() { }
+    // The instance is also the no-ads popup's way to the product, for as long as it lives.
+    protected override void OnAwake() => World.SetService<INoAdsPurchase>(this);
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (ReferenceEquals(World.FindService<INoAdsPurchase>(), this)) World.RemoveService<INoAdsPurchase>(this);
+    }
 
     protected override void OnEnable()
     {
@@ -31,6 +39,10 @@ public sealed class PurchaseController : SingletonBehaviour<PurchaseController>
     }
 
     public void OnNoAdsPurchaseClicked() => BuyItem(_noAdsPurchaseID);
+
+    public string NoAdsPrice => GetProductPrice(_noAdsPurchaseID);
+
+    public void BuyNoAds() => OnNoAdsPurchaseClicked();
 
     /// <summary>Buys a catalogue product; the skin store's in-app tiles buy through here too.</summary>
     public void BuyItem(string productId) => ZyrGMPurchaseController.Instance?.BuyItem(productId, "");

@@ -13,10 +13,10 @@ namespace Curbside.Game.Controllers;
 /// </summary>
 public sealed class TipController : SingletonBehaviour<TipController>
 {
-    public int _minTipAmountPlayer = 25;
-    public int _maxTipAmountPlayer = 35;
-    public int _minTipAmountValetWorker = 15;
-    public int _maxTipAmountValetWorker = 25;
+    internal int _minTipAmountPlayer = 25;
+    internal int _maxTipAmountPlayer = 35;
+    internal int _minTipAmountValetWorker = 15;
+    internal int _maxTipAmountValetWorker = 25;
 
     private int _unlockedLandCount;
     private Action<UnlockableTypes, bool>? _onUnlocked;

@@ -27,13 +27,13 @@ public class ValetAreaController : Component
     public const float DropReturnDelay = 2f;
     private const float FullScaleTolerance = 9.9999994e-11f;
 
-    public Transform? _vehicleTransform;
-    public int _maxQueueCount = 3;
-    public Vector3 _queueOffset;
+    [RequiredPart] internal Transform? _vehicleTransform;
+    internal int _maxQueueCount = 3;
+    internal Vector3 _queueOffset;
     public bool IsFirstValetArea = true;
     /// <summary>A spawner may add a car: the places are laid out and fewer cars queue than there are places.</summary>
     public bool CanAddVehicle = true;
-    public Transform? _parentObject;
+    internal Transform? _parentObject;
     /// <summary>Read for every decision, so tests and the remote setting agree.</summary>
     public Func<bool> SlotNamesAvailable = static () => GameConfig.ParkSlotNamesAvailable is { } names && names;
 

@@ -26,15 +26,15 @@ public class VipCustomerSpawner : CustomerSpawnerBase
     public const float PlayerClearDistance = 5f;
     public const int MaxOwners = 4;
 
-    public Transform? _spawnTransform;
-    public Transform? _endTransform;
-    public Transform? _endTransformForLongCar;
-    public Transform? _exitTransform;
-    public float _spawnDuration = 30f;
-    public float _waitDuration = 30f;
-    public List<Template> _vehiclePrefabs = [];
-    public GameObject? _vipProgressObject;
-    public Image? _imgFill;
+    internal Transform? _spawnTransform;
+    internal Transform? _endTransform;
+    internal Transform? _endTransformForLongCar;
+    internal Transform? _exitTransform;
+    internal float _spawnDuration = 30f;
+    internal float _waitDuration = 30f;
+    internal List<Template> _vehiclePrefabs = [];
+    internal GameObject? _vipProgressObject;
+    internal Image? _imgFill;
     private VehicleBase? _currentVehicleBase;
     private float _spawnTimer;
     private float _waitTimer;

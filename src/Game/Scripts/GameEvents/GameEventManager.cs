@@ -32,7 +32,7 @@ public class GameEventManager : SingletonBehaviour<GameEventManager>
         remove => Shared.Value.EventEnded -= value;
     }
 
-    public IGameEvent[] _events = [];
+    internal IGameEvent[] _events = [];
     private Action? _endedHandler;
 
     public IGameEvent? ActiveEvent { get; private set; }

@@ -6,8 +6,8 @@ namespace Curbside.Game.Helpers;
 /// <summary>Moves materials onto the toon shader, keeping their texture and colour.</summary>
 public class ShaderConverter : Component
 {
-    public List<Material> _materials = [];
-    public ShaderKind _targetShader = ShaderKind.Toon;
+    internal List<Material> _materials = [];
+    internal ShaderKind _targetShader = ShaderKind.Toon;
 
     public void Convert()
     {

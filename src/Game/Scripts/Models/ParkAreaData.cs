@@ -7,9 +7,9 @@ namespace Curbside.Game.Models;
 [Serializable]
 public class ParkAreaData
 {
-    public ParkAreaSide _parkAreaSide;
-    public ParkAreaType _parkAreaType;
-    public ParkAreaLetter _parkAreaLetter;
+    internal ParkAreaSide _parkAreaSide;
+    internal ParkAreaType _parkAreaType;
+    internal ParkAreaLetter _parkAreaLetter;
 
     public ParkAreaData() { }
 

@@ -8,8 +8,8 @@ public abstract class SkinBehaviour : Component
 {
     public const string StateParameter = "State";
 
-    public Skin _skin = new DefaultSkin();
-    public TwoBoneIK[] _steeringWheelIks = [];
+    internal Skin _skin = new DefaultSkin();
+    internal TwoBoneIK[] _steeringWheelIks = [];
     private Animator? _animator;
 
     public bool IsActivated { get; private set; }

@@ -12,7 +12,7 @@ public class SkinController
 
     public event Action? SkinChanged;
 
-    public SkinBehaviour[] _skins = [];
+    internal SkinBehaviour[] _skins = [];
 
     public SkinBehaviour? ActiveSkin { get; private set; }
 

@@ -26,12 +26,12 @@ public sealed class EquipButton : Component
         remove => Shared.Value.Pressed -= value;
     }
 
-    public Button? _button;
-    public GameObject? _content;
-    public GameObject? _adsIcon;
-    public GameObject? _coinIcon;
-    public UiText? _text;
-    public UiText? _multiText;
+    internal Button? _button;
+    internal GameObject? _content;
+    internal GameObject? _adsIcon;
+    internal GameObject? _coinIcon;
+    internal UiText? _text;
+    internal UiText? _multiText;
     private Action? _clickHandler;
     private Action<SkinStoreElement>? _updatedHandler;
     private Action<Skin>? _equippedHandler;

@@ -1,5 +1,7 @@
 using Curbside.Game.Views.Popups;
+using Curbside.Game.ZyrnexTemplates.Ad;
 using ZyrnexNavigation;
+using Curbside.Engine.Objects;
 
 namespace Curbside.Game.StoreSystem;
 
@@ -8,8 +10,8 @@ public sealed class SkinAdsStoreElement : SkinStoreElement
 {
     public const string NoInternetOverlay = "NoInternetOverlay";
 
-    public IRewardedAdvert? _rewardedButton;
-    public int _adsCount = 1;
+    [RequiredPart] internal IRewardedAdvert? _rewardedButton;
+    internal int _adsCount = 1;
     private Action<bool>? _resultHandler;
     private Action<bool>? _connectionHandler;
 

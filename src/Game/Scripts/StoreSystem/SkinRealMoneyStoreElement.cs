@@ -1,3 +1,4 @@
+using Curbside.Game.Controllers;
 using ZyrnexNavigation;
 using ZyrnexUtils;
 
@@ -6,7 +7,7 @@ namespace Curbside.Game.StoreSystem;
 /// <summary>A tile sold as an in-app product.</summary>
 public sealed class SkinRealMoneyStoreElement : SkinStoreElement, IHasPrice
 {
-    public string _pruductId = "";
+    internal string _pruductId = "";
     public IInAppPurchases? Purchases;
     private Action<string, bool>? _successHandler;
     private Action<string>? _failHandler;

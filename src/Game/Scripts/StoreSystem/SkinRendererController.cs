@@ -10,8 +10,8 @@ namespace Curbside.Game.StoreSystem;
 /// </summary>
 public sealed class SkinRendererController : Component
 {
-    public GameObject? _content;
-    public Transform? _turntable;
+    internal GameObject? _content;
+    [RequiredPart] internal Transform? _turntable;
     public SkinController Models = new();
     private Action? _openedHandler;
     private Action? _closedHandler;

@@ -11,13 +11,13 @@ public abstract class SkinStoreElement : Component
     public event Action<SkinStoreElement>? Purchased;
     public event Action<SkinStoreElement>? Selected;
 
-    public Skin _skin = new DefaultSkin();
-    public Button? _selectButton;
-    public GameObject? _selectedFrame;
-    public int _id;
-    public Image? _icon;
-    public Image? _lockIcon;
-    public Image? _selectIcon;
+    internal Skin _skin = new DefaultSkin();
+    internal Button? _selectButton;
+    internal GameObject? _selectedFrame;
+    internal int _id;
+    internal Image? _icon;
+    internal Image? _lockIcon;
+    internal Image? _selectIcon;
     private StoreElementData? _data;
     private Action? _selectHandler;
 

@@ -10,7 +10,7 @@ public sealed class SoftCurrencyStoreElement : SkinStoreElement, IHasPrice
 {
     public const string NotEnoughMoney = "Not Enough Money";
 
-    public int _price;
+    internal int _price;
     public IToast? Toast;
 
     public override void Purchase()

@@ -15,8 +15,8 @@ namespace Curbside.Game.StoreSystem;
 /// </summary>
 public sealed class StoreButton : Component
 {
-    public Button? _button;
-    public GameObject? _content;
+    internal Button? _button;
+    internal GameObject? _content;
     private bool _isInitialized;
     private Action? _clickHandler;
     private Action? _deliveredChangedHandler;

@@ -8,7 +8,7 @@ public sealed class StoreInputHelper : Component, IPointerDownHandler, IPointerU
 {
     private const float DegreesPerUnit = -0.2f;
 
-    public SkinRendererController? _skinRendererController;
+    internal SkinRendererController? _skinRendererController;
     private float _lastInputX;
     private bool _pointerDown;
 

@@ -7,8 +7,8 @@ namespace Curbside.Game.StoreSystem;
 /// <summary>The skin store popup: tiles, the 3D preview and the equip button; the banner is hidden while it shows.</summary>
 public sealed class StorePopup : PopupView
 {
-    public SkinStoreController? _storeController;
-    public EquipButton? _equipButton;
+    internal SkinStoreController? _storeController;
+    internal EquipButton? _equipButton;
     public IScreenAdverts Adverts = new NoScreenAdverts();
     public IPlayerInput? PlayerInput;
     private Action<bool>? _statusHandler;

@@ -8,7 +8,7 @@ namespace Curbside.Game.Triggers;
 /// </summary>
 public sealed class CashierInteractable : PlayerInteractable
 {
-    public CashierWorkerController? _cashier;
+    internal CashierWorkerController? _cashier;
 
     private readonly Queue<(Action Run, Action? Store)> _actions = new();
     private bool _playerTrigged;

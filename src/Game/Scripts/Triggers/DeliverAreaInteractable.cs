@@ -32,14 +32,14 @@ public sealed class DeliverAreaInteractable : WorkerInteractable
         remove => Shared.Value.OnVehicleDelivered -= value;
     }
 
-    public Transform[] _targetTransforms = [];
-    public Transform? _exitPoint;
-    public CashierInteractable? _cashierInteractable;
+    internal Transform[] _targetTransforms = [];
+    internal Transform? _exitPoint;
+    internal CashierInteractable? _cashierInteractable;
     /// <summary>This building's return scheduler: only its cars are taken.</summary>
-    public ICustomerManager? _customerManager;
-    public MoneyStackController? _moneyStackController;
+    internal ICustomerManager? _customerManager;
+    internal MoneyStackController? _moneyStackController;
     /// <summary>Where VIP payments land (the gold bars): the money amount and the owner's position.</summary>
-    public Action<int, Vector3>? _goldStack;
+    internal Action<int, Vector3>? _goldStack;
 
     private Action<VehicleBase, IVehicleWorker>? _onWorkerGetOff;
     private VehicleBase? _attachedVehicle;

@@ -13,12 +13,12 @@ public sealed class DoorInteractable : InteractableBase<CustomerController>
 {
     public const float Duration = 0.2f;
 
-    public DoorBehaviour _doorBehaviour = DoorBehaviour.Rotate;
-    public Transform? _leftDoor;
-    public Transform? _rightDoor;
-    public Transform? _leftDoorOpenTransform;
-    public Transform? _rightDoorOpenTransform;
-    public float _doorRotation = 90f;
+    internal DoorBehaviour _doorBehaviour = DoorBehaviour.Rotate;
+    internal Transform? _leftDoor;
+    internal Transform? _rightDoor;
+    internal Transform? _leftDoorOpenTransform;
+    internal Transform? _rightDoorOpenTransform;
+    internal float _doorRotation = 90f;
 
     private readonly List<CustomerController> _characterControllerBases = [];
     private Vector3 _leftDoorClosePosition;

@@ -12,7 +12,7 @@ namespace Curbside.Game.Triggers;
 public abstract class InteractableBase<T> : Component where T : class
 {
     /// <summary>Per-zone switch for diagnostics while authoring.</summary>
-    public bool _enableLog;
+    internal bool _enableLog;
 
     public abstract void TriggerEnter(T character);
     public abstract void TriggerExit(T character);

@@ -5,7 +5,7 @@ namespace Curbside.Game.Triggers;
 /// <summary>Claims its money stack while the player stands in it.</summary>
 public sealed class MoneyStackInteractable : PlayerInteractable
 {
-    public MoneyStackController? _moneyStackController;
+    internal MoneyStackController? _moneyStackController;
 
     public override void TriggerEnter(PlayerController character) => _moneyStackController?.StartClaimMoneyProgress();
     public override void TriggerExit(PlayerController character) => _moneyStackController?.StopClaimMoneyProgress();

@@ -41,9 +41,9 @@ public sealed class ParkAreaInteractable : WorkerInteractable, IParkSlot
     }
 
     public bool IsReserved;
-    public ParticleSystem? _emptyParticle;
-    public UnlockBehaviour? _unlockBehaviour;
-    public ParkAreaBehaviour? _parkAreaBehaviour;
+    internal ParticleSystem? _emptyParticle;
+    internal UnlockBehaviour? _unlockBehaviour;
+    internal ParkAreaBehaviour? _parkAreaBehaviour;
 
     private VehicleBase? _currentVehicleBase;
     private VehicleBase? _returningVehicle;

@@ -5,8 +5,8 @@ namespace Curbside.Game.Triggers;
 /// <summary>On foot: opens a popup by id.</summary>
 public sealed class PopupOpenInteractable : PlayerInteractable
 {
-    public string _popupID = "";
-    public bool _disableInput = true;
+    internal string _popupID = "";
+    internal bool _disableInput = true;
 
     public override void TriggerEnter(PlayerController character)
     {

@@ -3,15 +3,16 @@ using Curbside.Engine.Routines;
 using Curbside.Engine.UI;
 using Curbside.Game.Controllers;
 using Curbside.Game.ZyrnexTemplates.Ad;
+using Curbside.Engine.Objects;
 
 namespace Curbside.Game.Triggers;
 
 /// <summary>A pad given for a rewarded advert: standing still on it fills a ring, then the advert is offered.</summary>
 public sealed class UnlockByRewardedInteractable : UnlockTrigger
 {
-    public RewardedButtonBehaviour? _rewardedButtonBehaviour;
-    public Image? _imgFill;
-    public float _duration = 1f;
+    [RequiredPart] internal RewardedButtonBehaviour? _rewardedButtonBehaviour;
+    internal Image? _imgFill;
+    internal float _duration = 1f;
 
     private bool _playerIsIn;
     private float _timer;

@@ -10,7 +10,6 @@ using Curbside.Game.Behaviours.Unlock;
 using Curbside.Game.Controllers;
 using Curbside.Game.Helpers;
 using Curbside.Game.Models;
-using Curbside.Game.Views.Elements;
 using Curbside.Game.Plugins.TailStack;
 using Curbside.Game.Behaviours.ServiceAreas;
 
@@ -34,12 +33,12 @@ public class UnlockTrigger : PlayerInteractable
     private static readonly SessionSlot<State> Shared = new(static () => new State());
 
     public UnlockBehaviour? UnlockBehaviour;
-    public WorldText? _txtPrice;
-    public Transform? _squareTransform;
-    public Transform? _canvasTransform;
-    public Ease _canvasEase = Ease.OutBack;
-    public WorldText? _newAreatext;
-    public GameObject? _icon;
+    internal WorldText? _txtPrice;
+    internal Transform? _squareTransform;
+    [RequiredPart] internal Transform? _canvasTransform;
+    internal Ease _canvasEase = Ease.OutBack;
+    internal WorldText? _newAreatext;
+    internal GameObject? _icon;
 
     private bool _isIn;
     private PlayerController? _playerController;
@@ -199,7 +198,7 @@ public class UnlockTrigger : PlayerInteractable
     public Tween GetCoinDecreaseTween()
     {
         var start = (int)UnlockBehaviour!.UnlockPrice;
-        var counter = World.FindObjectOfType<CurrencyElement>();
+        var counter = World.FindObjectOfType<IMoneyCounter>();
         if (counter != null) counter.UpdateTween = false;
         _lastValue = start;
         return World.Tweens().Int(start, 0, DrainSeconds(start), OnCountStep).SetEase(Ease.Linear)
@@ -215,19 +214,15 @@ public class UnlockTrigger : PlayerInteractable
         var data = PlayerData.Instance;
         if (data.CurrencyAmount < amount) amount = (int)data.CurrencyAmount;
         data.CurrencyAmount -= amount;
-        var counter = World.FindObjectOfType<CurrencyElement>();
-        if (counter?.CurrencyText != null)
-        {
-            counter.CurrencyText.Text = KiloFormatter.KiloFormat((int)data.CurrencyAmount);
-            counter.CurrentCoin = (int)data.CurrencyAmount;
-        }
+        var counter = World.FindObjectOfType<IMoneyCounter>();
+        counter?.ShowAmount((int)data.CurrencyAmount);
         UnlockBehaviour.UpdatePrice(UnlockBehaviour.UnlockPrice - amount);
         if (amount > 0 && (int)data.CurrencyAmount > 0) HapticController.Instance?.StartSoftHaptic();
     }
 
     private void ResumeCounter()
     {
-        var counter = World.FindObjectOfType<CurrencyElement>();
+        var counter = World.FindObjectOfType<IMoneyCounter>();
         if (counter != null) counter.UpdateTween = true;
     }
 }

@@ -1,6 +1,6 @@
+using Curbside.Game.Behaviours.ValetBank;
 using Curbside.Game.Controllers;
 using Curbside.Engine.Objects;
-using Curbside.Game.Views.Popups.Upgrade;
 using ZyrnexNavigation;
 using ZyrnexNavigation.Models;
 
@@ -11,9 +11,9 @@ public sealed class UpgradeStandInteractable : PlayerInteractable
 {
     public const string PopupId = "UpgradePopup", SecondPopupId = "UpgradePopup2";
 
-    public bool _isUpgrade2;
+    internal bool _isUpgrade2;
     /// <summary>The stand's valet bank, handed to the popup for its rename button.</summary>
-    public Component? _valetBankController;
+    internal Component? _valetBankController;
 
     public override void TriggerEnter(PlayerController character)
     {

@@ -10,9 +10,9 @@ namespace Curbside.Game.Tutorial;
 /// </summary>
 public sealed class HandPointerTutorialController : SingletonBehaviour<HandPointerTutorialController>
 {
-    public HandPointerBehaviour? _handPointerBehaviour;
+    internal HandPointerBehaviour? _handPointerBehaviour;
     /// <summary>The sequences, set with the popup's buttons.</summary>
-    public List<HandPointerTutorialData> _tutorials = [];
+    internal List<HandPointerTutorialData> _tutorials = [];
     private HandPointerTutorialData? _currentTutorial;
 
     private Action<Button>? _nextButton;

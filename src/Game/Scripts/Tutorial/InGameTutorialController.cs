@@ -3,6 +3,7 @@ using System.Numerics;
 using Curbside.Engine.Objects;
 using Curbside.Engine.Routines;
 using Curbside.Engine.Sessions;
+using Curbside.Game.Behaviours.Pet;
 using Curbside.Game.Behaviours.Pointers;
 using Curbside.Game.Behaviours.Unlock;
 using Curbside.Game.Behaviours.Valets;
@@ -18,7 +19,7 @@ namespace Curbside.Game.Tutorial;
 /// then points at the next useful job whenever the player idles, and hands the arrows and the follow camera to
 /// the tutorial steps. In every zone it presents what the player unlocks.
 /// </summary>
-public sealed partial class InGameTutorialController : Component, IUnlockShow
+public sealed partial class InGameTutorialController : Component, IUnlockShow, ITutorialGuidance
 {
     public static readonly Vector3 CashierObjectiveOffset = new(0, -0.5f, 1.5f);
     public const float IdleRetrySeconds = 1f;
@@ -39,22 +40,22 @@ public sealed partial class InGameTutorialController : Component, IUnlockShow
     }
 
     /// <summary>The zone of this level: the beginner tutorial and the steps run in zone 1 only.</summary>
-    public int _zoneId = 1;
+    internal int _zoneId = 1;
     private BeginnerTutorialPhase _beginnerTutorialPhase;
-    public PointerPlayerBehaviour? _pointerPlayerBehaviour;
-    public PointerObjectiveBehaviour? _pointerObjectiveBehaviour;
+    internal PointerPlayerBehaviour? _pointerPlayerBehaviour;
+    internal PointerObjectiveBehaviour? _pointerObjectiveBehaviour;
     private PlayerController? _playerController;
     private bool _isPointersPrioritized;
-    public float _pointerPlayerVisibilityDistance = 10f;
-    public float _showPointersAfterDuration = 10f;
+    internal float _pointerPlayerVisibilityDistance = 10f;
+    internal float _showPointersAfterDuration = 10f;
     private Routine? _showPointersRoutine;
-    public ParkAreaInteractable? _parkAreaInteractable;
-    public DeliverAreaInteractable? _deliverAreaInteractable;
-    public CashierInteractable? _cashierInteractable;
+    internal ParkAreaInteractable? _parkAreaInteractable;
+    internal DeliverAreaInteractable? _deliverAreaInteractable;
+    internal CashierInteractable? _cashierInteractable;
     private VehicleBase? _tutorialVehicle;
-    public List<UnlockEventData> _unlockEventDatas = [];
-    public List<PointerTutorialData> _pointerTutorialDatas = [];
-    public List<FollowTransformTutorialData> _followTransformTutorialDatas = [];
+    internal List<UnlockEventData> _unlockEventDatas = [];
+    internal List<PointerTutorialData> _pointerTutorialDatas = [];
+    internal List<FollowTransformTutorialData> _followTransformTutorialDatas = [];
     private PointerTutorialData? _currentData;
 
     // The car the idle guidance points at, and its status when chosen: a change releases the arrows.

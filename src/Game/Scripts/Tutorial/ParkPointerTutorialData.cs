@@ -1,13 +1,14 @@
 using Curbside.Game.Behaviours.Unlock;
 using Curbside.Game.Models;
 using Curbside.Game.Triggers;
+using Curbside.Engine.Objects;
 
 namespace Curbside.Game.Tutorial;
 
 /// <summary>While the town has a single parking slot: points at the next slot's pad once the player can pay for it.</summary>
 public sealed class ParkPointerTutorialData : PointerTutorialData
 {
-    public UnlockBehaviour? _parkUnlockBehaviour;
+    [RequiredPart] internal UnlockBehaviour? _parkUnlockBehaviour;
 
     private Action? _currencyChanged;
     private Action<UnlockableTypes, bool>? _unlocked;

@@ -1,11 +1,12 @@
 using Curbside.Engine.Objects;
 using Curbside.Engine.Sessions;
+using Curbside.Game.Behaviours.Pet;
 using Curbside.Game.Utility;
 
 namespace Curbside.Game.Tutorial;
 
 /// <summary>The camera follows the pet when it first reaches the player, until its adoption popup has closed.</summary>
-public sealed class PetFollowData : FollowTransformTutorialData
+public sealed class PetFollowData : FollowTransformTutorialData, IPetArrivalShot
 {
     public static PetFollowData? Instance { get => Shared.Value.Instance; private set => Shared.Value.Instance = value; }
 

@@ -20,10 +20,10 @@ public sealed class TutorialCaption : Component
     public const string PayText = "Stand at the counter to be paid";
     public const string PadText = "Stand on the pad to buy the next slot";
 
-    public InGameTutorialController? _tutorial;
-    public UiText? _text;
-    public GameObject? _panel;
-    public TutorialController? _hints;
+    [RequiredPart] internal InGameTutorialController? _tutorial;
+    internal UiText? _text;
+    internal GameObject? _panel;
+    internal TutorialController? _hints;
 
     private string? _shown;
     private Controllers.PlayerController? _player;

@@ -1,11 +1,12 @@
 using Curbside.Engine.Objects;
 using Curbside.Engine.Sessions;
+using Curbside.Game.Behaviours.Crew;
 using Curbside.Game.Utility;
 
 namespace Curbside.Game.Tutorial;
 
 /// <summary>The camera shows the valet-support crew arriving, for a few seconds.</summary>
-public sealed class ValetSupportFollowData : FollowTransformTutorialData
+public sealed class ValetSupportFollowData : FollowTransformTutorialData, ICrewArrivalShot
 {
     public const float Duration = 3f;
 
@@ -19,13 +20,21 @@ public sealed class ValetSupportFollowData : FollowTransformTutorialData
 
     private static readonly SessionSlot<State> Shared = new(static () => new State());
 
-    public Transform? _target;
+    internal Transform? _target;
 
-    protected override void OnAwake() => Instance = this;
+    public bool IsAvailable => !IsDestroyed;
+
+    // The crew finds the shot as its world's service.
+    protected override void OnAwake()
+    {
+        Instance = this;
+        World.SetService<ICrewArrivalShot>(this);
+    }
 
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+        if (ReferenceEquals(World.FindService<ICrewArrivalShot>(), this)) World.RemoveService<ICrewArrivalShot>(this);
         CoroutineTracker.StopRoutinesOf(this);
     }
 

@@ -7,7 +7,7 @@ namespace Curbside.Game.Tutorial;
 /// <summary>While the player drives a dirty car (and the wash is open), the arrows lead to the car wash, until the first wash.</summary>
 public sealed class WashPointerTutorial : PointerTutorialData
 {
-    public PlayerController? _playerController;
+    internal PlayerController? _playerController;
     private VehicleBase? _currentVehicleBase;
 
     private Action? _getIn;

@@ -20,10 +20,10 @@ public class CustomDictionary<TKey, TValue> : ObservableDict<TKey, TValue> where
     public CustomDictionary(IDictionary<TKey, TValue> other, TValue defaultValue) : base(other) => _defaultValue = defaultValue;
 
     /// <summary>The stored keys, present only around storing and loading.</summary>
-    public new TKey[]? _keys { get => base._keys; set => base._keys = value; }
+    internal new TKey[]? _keys { get => base._keys; set => base._keys = value; }
 
     /// <summary>The stored values, present only around storing and loading.</summary>
-    public new TValue[]? _values { get => base._values; set => base._values = value; }
+    internal new TValue[]? _values { get => base._values; set => base._values = value; }
 
     protected override TValue ValueForMissingKey(TKey key) => _defaultValue;
 }

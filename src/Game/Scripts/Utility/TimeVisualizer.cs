@@ -7,8 +7,8 @@ namespace Curbside.Game.Utility;
 /// <summary>Shows a duration as two two-digit texts: its minutes and seconds components (hours are not shown).</summary>
 public class TimeVisualizer : Component
 {
-    public UiText? _minutesText;
-    public UiText? _secondsText;
+    internal UiText? _minutesText;
+    internal UiText? _secondsText;
 
     public void UpdateTime(TimeSpan time)
     {

@@ -14,12 +14,12 @@ public sealed class LeaderboardCompetitorElement : Component
 {
     public event Action<LeaderboardCompetitorElement>? SentToTop;
 
-    public UiText? _playerNameText;
-    public UiText? _playerPositionText;
-    public Curbside.Engine.UI.Image? _background;
-    public Curbside.Engine.UI.Image? _outerFrame;
-    public FlagImage? _countryFlag;
-    public RectTransform? _selfRectTransform;
+    internal UiText? _playerNameText;
+    internal UiText? _playerPositionText;
+    internal Curbside.Engine.UI.Image? _background;
+    internal Curbside.Engine.UI.Image? _outerFrame;
+    internal FlagImage? _countryFlag;
+    internal RectTransform? _selfRectTransform;
     private Vector2 _initialAnchorPosition;
     private bool _isMoving;
     private float _lowerBoundYAxisPosition;

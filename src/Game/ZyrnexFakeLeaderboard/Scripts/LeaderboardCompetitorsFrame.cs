@@ -20,8 +20,8 @@ public sealed class LeaderboardCompetitorsFrame : Component
 
     public event Action? OrderingCompleted;
 
-    public LeaderboardDatabase? _database;
-    public LeaderboardCompetitorElement[] _competitorElements = [];
+    internal LeaderboardDatabase? _database;
+    internal LeaderboardCompetitorElement[] _competitorElements = [];
     private LeaderboardCompetitorElement? _playerElement;
     private float _reorderingTime;
     private int _progressAmount;

@@ -15,7 +15,7 @@ public sealed class LeaderboardDatabase : Component
         "Omar", "Lena", "Kenji", "Zara", "Diego", "Chloe", "Ivan", "Amara", "Felix", "Nora",
     ];
 
-    public CountryFlagsContainer _countryFlagsContainer = new();
+    internal CountryFlagsContainer _countryFlagsContainer = new();
 
     /// <summary>The session's random source unless a test sets its own.</summary>
     public GameRandom Random { get => _random ?? World.Session.Random; set => _random = value; }

@@ -6,10 +6,10 @@ namespace Brisvale.ZyrnexFakeLeaderboard;
 /// <summary>One league's cup above the table: grey while locked, lit when passed, framed when current.</summary>
 public sealed class LeaderboardLeagueIndicatorElement : Component
 {
-    public Image? _background;
-    public Image? _outerFrame;
-    public Image? _disabledCupImage;
-    public Image? _enabledCupImage;
+    internal Image? _background;
+    internal Image? _outerFrame;
+    internal Image? _disabledCupImage;
+    internal Image? _enabledCupImage;
     public string LeagueName = "";
 
     public LeagueIndicatorState State { get; private set; }

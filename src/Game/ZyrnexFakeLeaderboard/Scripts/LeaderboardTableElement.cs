@@ -21,10 +21,10 @@ public sealed class LeaderboardTableElement : Component
 
     public event Action? ProgressUpdateCompleted;
 
-    public LeaderboardCompetitorsFrame? _competitorsFrame;
-    public LeaderboardLeagueIndicatorElement[] _leagueIndicatorElements = [];
-    public UiText? _leagueIndicatorText;
-    public LeagueData[] _leagueData = Brisvale.ZyrnexFakeLeaderboard.LeagueData.Defaults();
+    [RequiredPart] internal LeaderboardCompetitorsFrame? _competitorsFrame;
+    internal LeaderboardLeagueIndicatorElement[] _leagueIndicatorElements = [];
+    internal UiText? _leagueIndicatorText;
+    internal LeagueData[] _leagueData = Brisvale.ZyrnexFakeLeaderboard.LeagueData.Defaults();
     private int _playerCurrentPosition;
     private int _progressAmount;
     private int _currentLeagueDataIndex;

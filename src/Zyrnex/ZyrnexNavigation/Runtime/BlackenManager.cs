@@ -40,9 +40,9 @@ public class BlackenManager : Component
 
     public Transform? _popupRoot;
     public Transform? _overlayRoot;
-    public Transform? _backgroundObject;
+    [RequiredPart] public Transform? _backgroundObject;
     public Image? _backgroundObjectImage;
-    public ContentAlphaDictionary _popupAlphaOverrides = new();
+    internal ContentAlphaDictionary _popupAlphaOverrides = new();
     public List<NonBlockedObjectInfo> _nonBlockedObjects = [];
 
     private float _initialAlphaValue;

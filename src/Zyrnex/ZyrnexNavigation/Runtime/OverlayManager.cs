@@ -36,7 +36,7 @@ public class OverlayManager : WaitListManagerBase<OverlayParams, OverlayManager.
         }
     }
 
-    public OverlayBlackListDictionary _overlayBlackListDictionary = new();
+    internal OverlayBlackListDictionary _overlayBlackListDictionary = new();
 
     /// <summary>While false nothing opens from the wait list.</summary>
     public bool ShouldOpenOverlay = true;

@@ -47,9 +47,9 @@ public class PopupManager : WaitListManagerBase<PopupParams, PopupManager.ViewIn
     /// <summary>A pass of the wait list found no popup active and nothing waiting.</summary>
     public event Action? AllPopupsClosed;
 
-    public List<string> _popupsWithTransparentBackground = [];
-    public List<string> _popupsWithNoRaycastingBackground = [];
-    public PanelBlackListDictionary _panelBlackListDictionary = new();
+    internal List<string> _popupsWithTransparentBackground = [];
+    internal List<string> _popupsWithNoRaycastingBackground = [];
+    internal PanelBlackListDictionary _panelBlackListDictionary = new();
 
     /// <summary>Set on the scene object for screens that blur the world behind them; the navigation uses neither.</summary>
     public Camera? MainCamera;

@@ -15,7 +15,7 @@ public class CharacterAnimationController : Component
 
     private static readonly string[] TriggerNames = Enum.GetNames<AnimationType>();
 
-    public Animator? _animator;
+    internal Animator? _animator;
     private AnimationState _currentAnimationState;
 
     public Animator? Animator => _animator;

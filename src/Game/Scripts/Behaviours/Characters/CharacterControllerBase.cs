@@ -14,24 +14,24 @@ namespace Curbside.Game.Behaviours.Characters;
 /// </summary>
 public partial class CharacterControllerBase : Component
 {
-    public float _movementSpeed = 7.5f;
+    internal float _movementSpeed = 7.5f;
     protected CharacterController? _characterController;
     protected CharacterAnimationController? _characterAnimationController;
     public bool AmIDriver;
     protected bool _isInVehicle;
     protected bool _vehicleChangedByTriggerEnter;
     protected bool _isInGetOffVehicleTrigger;
-    public GameObject? _armatureGo;
-    public MeshRenderer? _skinnedMeshRenderer;
-    public Collider? _inVehicleCollider;
-    public float _vehicleProgressDuration = 0.6f;
-    public SteeringWheelIKData[] _steeringWheelIKs = [];
-    public AimConstraint? _headAimIK;
-    public Transform? _headAimTarget;
+    internal GameObject? _armatureGo;
+    internal MeshRenderer? _skinnedMeshRenderer;
+    internal Collider? _inVehicleCollider;
+    internal float _vehicleProgressDuration = 0.6f;
+    internal SteeringWheelIKData[] _steeringWheelIKs = [];
+    internal AimConstraint? _headAimIK;
+    internal Transform? _headAimTarget;
     protected bool _isLookingToPlayer;
-    public Transform[] _handWaveTargets = [];
+    internal Transform[] _handWaveTargets = [];
     protected Transform? _leftHandWheelTarget;
-    public ParticleSystem? _smokeParticle;
+    internal ParticleSystem? _smokeParticle;
 
     public bool IsInVehicle => _isInVehicle;
     public CharacterAnimationController? CharacterAnimationController => _characterAnimationController;

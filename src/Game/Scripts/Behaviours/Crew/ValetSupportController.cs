@@ -5,9 +5,7 @@ using Curbside.Engine.Tweening;
 using Curbside.Game.Behaviours.Characters;
 using Curbside.Game.Behaviours.Valets;
 using Curbside.Game.Models;
-using Curbside.Game.Tutorial;
-using Curbside.Game.Views.Popups;
-using Curbside.Game.Views.WelcomeBack;
+using Curbside.Game.ZyrnexTemplates.Ad;
 using ZyrnexUtils;
 
 namespace Curbside.Game.Behaviours.Crew;
@@ -27,13 +25,13 @@ public sealed class ValetSupportController : SingletonBehaviour<ValetSupportCont
     public const float StandingCheckInterval = 0.5f;
 
     /// <summary>The crew: special valets placed inactive in the level. The four lists are parallel.</summary>
-    public List<ValetWorkerController> _valetWorkerControllers = [];
-    public List<Transform?> _spawnTransforms = [];
+    internal List<ValetWorkerController> _valetWorkerControllers = [];
+    internal List<Transform?> _spawnTransforms = [];
     /// <summary>Where member i runs to; a missing entry leaves member i out.</summary>
-    public List<Transform?> _targetTransforms = [];
-    public List<Transform?> _outofTransforms = [];
-    public float _recastTime = DefaultRecastTime;
-    public IRewardedAdvert? _rewardedButtonBehaviour;
+    internal List<Transform?> _targetTransforms = [];
+    internal List<Transform?> _outofTransforms = [];
+    internal float _recastTime = DefaultRecastTime;
+    [RequiredPart] internal IRewardedAdvert? _rewardedButtonBehaviour;
 
     private Action<bool>? _connectionHandler;
     private Action<bool>? _resultHandler;
@@ -130,7 +128,7 @@ public sealed class ValetSupportController : SingletonBehaviour<ValetSupportCont
     public void Execute()
     {
         // Cleared only when the camera can show the crew, so a level without the follow keeps it for the next call.
-        if (PlayerData.Instance.ValetSupportCameraActive && ValetSupportFollowData.Instance is { IsDestroyed: false } camera)
+        if (PlayerData.Instance.ValetSupportCameraActive && World.FindService<ICrewArrivalShot>() is { IsAvailable: true } camera)
         {
             camera.Follow();
             PlayerData.Instance.ValetSupportCameraActive = false;

@@ -1,4 +1,3 @@
-using Curbside.Game.Views.WelcomeBack;
 
 namespace Curbside.Game.Behaviours.Crew;
 

@@ -6,8 +6,8 @@ namespace Curbside.Game.Behaviours.Customers;
 /// <summary>Dresses a customer with random accessories; VIPs get fewer but the same kinds.</summary>
 public class CustomerAccessoryBehaviour : Component
 {
-    public List<AccessoryData> _accessoryDatas = [];
-    public float _accessoryChance = 0.2f;
+    internal List<AccessoryData> _accessoryDatas = [];
+    internal float _accessoryChance = 0.2f;
     /// <summary>The session's random source unless a test sets its own.</summary>
     public GameRandom Random { get => _random ?? World.Session.Random; set => _random = value; }
     private GameRandom? _random;

@@ -26,21 +26,21 @@ public partial class CustomerController : CharacterControllerBase, IVehicleCusto
 {
     public const float CallOutDelay = 7f;
 
-    public MeshRenderer? _renderer;
-    public CustomerFlagBehaviour[] _customerFlagBehaviours = [];
-    public EmojiBehaviour? _emojiBehaviour;
-    public float _takeMoneyEmojiInterval = 5f;
-    public CustomerAccessoryBehaviour? _customerAccessoryBehaviour;
-    public float _quitFromQueueTimeout = 15f;
-    public CustomerHappinessUIBehaviour? _customerHappinessUIBehaviour;
-    public float _minGoodValue = 0.7f;
-    public float _minNeutralValue = 0.3f;
-    public float _minHappinessValue;
-    public float _happinessDecreasePerSecond = 0.05f;
-    public float _carWashedValue = 0.2f;
-    public float _carNotWashedValue = -0.1f;
-    public float _carCrashHappiness = 0.2f;
-    public float _carCrashSadness = -0.2f;
+    internal MeshRenderer? _renderer;
+    internal CustomerFlagBehaviour[] _customerFlagBehaviours = [];
+    [RequiredPart] internal EmojiBehaviour? _emojiBehaviour;
+    internal float _takeMoneyEmojiInterval = 5f;
+    internal CustomerAccessoryBehaviour? _customerAccessoryBehaviour;
+    internal float _quitFromQueueTimeout = 15f;
+    internal CustomerHappinessUIBehaviour? _customerHappinessUIBehaviour;
+    internal float _minGoodValue = 0.7f;
+    internal float _minNeutralValue = 0.3f;
+    internal float _minHappinessValue;
+    internal float _happinessDecreasePerSecond = 0.05f;
+    internal float _carWashedValue = 0.2f;
+    internal float _carNotWashedValue = -0.1f;
+    internal float _carCrashHappiness = 0.2f;
+    internal float _carCrashSadness = -0.2f;
     private HappinessType _happinessType = HappinessType.Good;
     private Routine? _happinessTimerRoutine;
     private Routine? _takeMoneyEmojiRoutine;

@@ -9,10 +9,10 @@ namespace Curbside.Game.Behaviours.Customers;
 /// <summary>The numbered flag a customer carries for one building, in the colour of the car's mark.</summary>
 public class CustomerFlagBehaviour : Component
 {
-    public GameObject? _mainObject;
-    public WorldText? _txtNumber;
-    public MeshRenderer[] _renderers = [];
-    public GameObject[] _flagObjects = [];
+    internal GameObject? _mainObject;
+    internal WorldText? _txtNumber;
+    internal MeshRenderer[] _renderers = [];
+    internal GameObject[] _flagObjects = [];
 
     public bool IsShown => _mainObject?.ActiveSelf ?? false;
 

@@ -15,13 +15,13 @@ public class CustomerHappinessUIBehaviour : Component
     public static readonly Vector3 WobbleStartEuler = new(0, 0, -35);
     public static readonly Vector3 WobbleEndEuler = new(0, 0, 35);
 
-    public Dictionary<IconType, IconData> _iconDictionary = [];
+    internal Dictionary<IconType, IconData> _iconDictionary = [];
     private IconType _activeIconType;
     private bool _isVisible = true;
     private Tween? _stopRotateTween;
-    public GameObject? _container;
-    public Image? _fillImage;
-    public Image? _happinessIcon;
+    internal GameObject? _container;
+    [RequiredPart] internal Image? _fillImage;
+    internal Image? _happinessIcon;
     /// <summary>Logs a missing icon type; the level points it at its logger.</summary>
     public Action<string>? LogError;
 

@@ -15,13 +15,13 @@ public class EmojiBehaviour : Component
     public static readonly Vector3 IconSwingEuler = new(0, 180, 30);
     public const float IconSwingSeconds = 0.5f;
 
-    public List<ParticleSystem> _goodEmojis = [];
-    public List<ParticleSystem> _neutralEmojis = [];
-    public List<ParticleSystem> _badEmojis = [];
-    public Transform? _vipEmoji;
+    internal List<ParticleSystem> _goodEmojis = [];
+    internal List<ParticleSystem> _neutralEmojis = [];
+    internal List<ParticleSystem> _badEmojis = [];
+    internal Transform? _vipEmoji;
     /// <summary>The head icon of each service need.</summary>
-    public Dictionary<ServiceKind, Transform> _serviceEmojis = [];
-    public ParticleSystem? _takeCashEmoji;
+    internal Dictionary<ServiceKind, Transform> _serviceEmojis = [];
+    internal ParticleSystem? _takeCashEmoji;
     /// <summary>The session's random source unless a test sets its own.</summary>
     public GameRandom Random { get => _random ?? World.Session.Random; set => _random = value; }
     private GameRandom? _random;
@@ -52,10 +52,10 @@ public class EmojiBehaviour : Component
 
     public void StopCanvasEmoji(ServiceKind kind) => Stop(ServiceEmoji(kind));
 
-    public Transform? _washEmoji { get => ServiceEmoji(ServiceKind.Wash); set => SetServiceEmoji(ServiceKind.Wash, value); }
-    public Transform? _wheelEmoji { get => ServiceEmoji(ServiceKind.Wheels); set => SetServiceEmoji(ServiceKind.Wheels, value); }
-    public Transform? _repairEmoji { get => ServiceEmoji(ServiceKind.Repair); set => SetServiceEmoji(ServiceKind.Repair, value); }
-    public Transform? _engineOilEmoji { get => ServiceEmoji(ServiceKind.Oil); set => SetServiceEmoji(ServiceKind.Oil, value); }
+    internal Transform? _washEmoji { get => ServiceEmoji(ServiceKind.Wash); set => SetServiceEmoji(ServiceKind.Wash, value); }
+    internal Transform? _wheelEmoji { get => ServiceEmoji(ServiceKind.Wheels); set => SetServiceEmoji(ServiceKind.Wheels, value); }
+    internal Transform? _repairEmoji { get => ServiceEmoji(ServiceKind.Repair); set => SetServiceEmoji(ServiceKind.Repair, value); }
+    internal Transform? _engineOilEmoji { get => ServiceEmoji(ServiceKind.Oil); set => SetServiceEmoji(ServiceKind.Oil, value); }
 
     public void StopAllEmojies()
     {

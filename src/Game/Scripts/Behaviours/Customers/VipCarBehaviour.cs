@@ -17,15 +17,15 @@ public class VipCarBehaviour : CarBehaviour, IVipVehicle
     public const string RewardedReason = "rv_vip_car";
 
     /// <summary>The wider get-in trigger, on exactly while the car is rewarded (it reaches the kerb of the VIP stop).</summary>
-    public Collider? _vipCollider;
+    internal Collider? _vipCollider;
     /// <summary>The car's ordinary get-in trigger, off while the wider one stands in for it (one car trigger at a time).</summary>
-    public Collider? _getInTrigger;
+    internal Collider? _getInTrigger;
     private bool _isRewarded;
     public int TipAmount = DefaultTipAmount;
     /// <summary>The object that holds the car's get-in ring, hidden while the VIP panel stands in for it.</summary>
-    public GameObject? _getInRingObject;
+    internal GameObject? _getInRingObject;
     /// <summary>The advert sign over the car, shown while the car waits to be taken through an advert.</summary>
-    public GameObject? _advertSign;
+    internal GameObject? _advertSign;
 
     public VipCustomerSpawner? VipCustomerSpawner { get; set; }
 
@@ -44,7 +44,7 @@ public class VipCarBehaviour : CarBehaviour, IVipVehicle
 
     public GameObject? GetInRingParent => _getInRingObject;
 
-    public RewardedButtonBehaviour? _rewardedButtonBehaviour;
+    internal RewardedButtonBehaviour? _rewardedButtonBehaviour;
     private PlayerController? _playerController;
     private Action? _success;
     private Action? _failure;

@@ -21,8 +21,8 @@ public class WaitingDisplayBehaviour : Component
     public const float RowHeight = 100f;
     public const float ShownScaleX = 0.5f;
 
-    public WaitingUISet[] _waitingUISets = [];
-    public float _startHeight = 200f;
+    internal WaitingUISet[] _waitingUISets = [];
+    internal float _startHeight = 200f;
     private readonly List<CustomerManager> _customerManagers = [];
     /// <summary>Reads the remote switch; tests set it.</summary>
     public Func<bool> IsWaitingLineUiActive = static () => GameConfig.IsWaitingLineUiActive is not { } on || on;

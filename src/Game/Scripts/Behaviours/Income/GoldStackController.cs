@@ -21,9 +21,9 @@ public sealed class GoldStackController : Component
     public const float JumpSeconds = 0.5f;
     public const float SpinSeconds = 2f;
 
-    public Template? _goldPrefab;
+    internal Template? _goldPrefab;
     /// <summary>Where the gold lands below (or above) its area's origin.</summary>
-    public float _landingHeight = -0.4f;
+    internal float _landingHeight = -0.4f;
 
     private int _goldCount;
     private readonly List<GameObject> _collectibleGolds = [];

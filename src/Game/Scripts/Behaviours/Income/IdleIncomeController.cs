@@ -10,8 +10,6 @@ using Curbside.Engine.WorldUi;
 using Curbside.Game.Controllers;
 using Curbside.Game.Models;
 using Curbside.Game.Plugins.TailStack;
-using Curbside.Game.Views.Popups;
-using Curbside.Game.Views.Popups.Upgrade;
 using ZyrnexNavigation;
 using ZyrnexNavigation.Models;
 
@@ -31,12 +29,12 @@ public sealed class IdleIncomeController : Component
     public const float CollectInterval = 0.1f;
     public const float UpgradePopupDelay = 1.5f;
 
-    public VendingMachineType _vendingMachineType;
-    public int _incomeFactor = 50;
-    public float _incomeSpeedFactor = 2f;
-    public WorldText? _txtAmount;
-    public int _moneyPerModel = 5;
-    public Template? _moneyPrefab;
+    internal VendingMachineType _vendingMachineType;
+    internal int _incomeFactor = 50;
+    internal float _incomeSpeedFactor = 2f;
+    internal WorldText? _txtAmount;
+    internal int _moneyPerModel = 5;
+    internal Template? _moneyPrefab;
     public Transform? MoneyTransform;
 
     private TailStackBehaviour? _tailStackBehaviour;
@@ -92,15 +90,15 @@ public sealed class IdleIncomeController : Component
         // The machine's upgrade rows raise its levels on the data it opened them with.
         _onStock ??= (machine, save) => { if (machine is VendingMachineData data) UpdateStock(data, save); };
         _onSpeed ??= (machine, save) => { if (machine is VendingMachineData data) UpdateSpeed(data, save); };
-        UpgradeLineElement.VmStockUpgraded += _onStock;
-        UpgradeLineElement.VmSpeedUpgraded += _onSpeed;
+        VendingMachineEvents.StockUpgraded += _onStock;
+        VendingMachineEvents.SpeedUpgraded += _onSpeed;
     }
 
     protected override void OnDisable()
     {
-        UpgradeLineElement.VmStockUpgraded -= _onStock;
-        UpgradeLineElement.VmSpeedUpgraded -= _onSpeed;
-        if (_onDoubleClosed != null) DoubleOrLoseRewardedPopup.PopupClosed -= _onDoubleClosed;
+        VendingMachineEvents.StockUpgraded -= _onStock;
+        VendingMachineEvents.SpeedUpgraded -= _onSpeed;
+        if (_onDoubleClosed != null) VendingMachineEvents.DoubleOfferClosed -= _onDoubleClosed;
         ReleaseInput();
         _incomeTween?.Kill();
         _incomeTween = null;
@@ -192,7 +190,7 @@ public sealed class IdleIncomeController : Component
     {
         if (!_holdsInput) return;
         _holdsInput = false;
-        if (_onDoubleClosed != null) DoubleOrLoseRewardedPopup.PopupClosed -= _onDoubleClosed;
+        if (_onDoubleClosed != null) VendingMachineEvents.DoubleOfferClosed -= _onDoubleClosed;
         ToggleInput(true);
     }
 
@@ -224,7 +222,7 @@ public sealed class IdleIncomeController : Component
         _doubleItOrLoseItPopupResult = new DoubleItOrLoseItPopupResult();
         var waiting = _doubleItOrLoseItPopupResult;
         _onDoubleClosed ??= OnDoubleClosed;
-        DoubleOrLoseRewardedPopup.PopupClosed += _onDoubleClosed;
+        VendingMachineEvents.DoubleOfferClosed += _onDoubleClosed;
         _offeredAmount = (int)_currentIncome;
         if (!Register(popups, new DoubleOrLoseRewardedPopupParams(_offeredAmount, NavigationType.Queue, forceShow: false)))
         {
@@ -235,7 +233,7 @@ public sealed class IdleIncomeController : Component
         }
         _holdsInput = false;
         while (!waiting.Closed && IsShownOrWaiting(popups, GameContentTypes.DoubleOrLoseRewardedPopup)) yield return null;
-        DoubleOrLoseRewardedPopup.PopupClosed -= _onDoubleClosed;
+        VendingMachineEvents.DoubleOfferClosed -= _onDoubleClosed;
         if (!waiting.Closed)
         {
             // Closed without its own close step: nothing doubled, and the input is ours to give back.

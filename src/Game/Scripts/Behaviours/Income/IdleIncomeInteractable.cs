@@ -6,7 +6,7 @@ namespace Curbside.Game.Behaviours.Income;
 /// <summary>The zone in front of a vending machine: standing in it collects the machine and, after a while, offers its upgrades.</summary>
 public sealed class IdleIncomeInteractable : PlayerInteractable
 {
-    public IdleIncomeController? _idleIncomeController;
+    internal IdleIncomeController? _idleIncomeController;
 
     public override void TriggerEnter(PlayerController character)
     {

@@ -8,7 +8,7 @@ namespace Curbside.Game.Behaviours.Income;
 /// <summary>The zone in front of the tip jar: standing in it fills the claim ring; the skin store opening drains it.</summary>
 public sealed class TipBoxInteractable : PlayerInteractable
 {
-    public TipBoxController? _tipBoxController;
+    internal TipBoxController? _tipBoxController;
 
     private PopupManager? _popups;
     private Action<string>? _onPopup;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Curbside.Engine.Objects;
 using Curbside.Engine.UI;
 using Curbside.Game.Models;
-using Curbside.Game.Views.Elements;
+using Curbside.Game.ZyrnexTemplates.Ad;
 using ZyrnexUtils;
 
 namespace Curbside.Game.Behaviours.Income;
@@ -13,8 +13,9 @@ namespace Curbside.Game.Behaviours.Income;
 /// </summary>
 public sealed class TipBoxMovingCoinController : SingletonBehaviour<TipBoxMovingCoinController>
 {
-    public MovingCoinAnimator? _movingCoinAnimator;
-    public Transform? _startTransform;
+    /// <summary>The coins' flight; a screen piece of its own, placed on its canvas over the paying object.</summary>
+    [RequiredPart] internal ICoinFlight? _movingCoinAnimator;
+    internal Transform? _startTransform;
 
     private Action? _forgetStart;
     private RectTransform? _rect;
@@ -33,7 +34,7 @@ public sealed class TipBoxMovingCoinController : SingletonBehaviour<TipBoxMoving
         _startTransform = startTransform;
         Follow();
         _forgetStart ??= () => _startTransform = null;
-        _movingCoinAnimator.Move(() => PlayerData.Instance.CurrencyAmount += coin, _forgetStart);
+        _movingCoinAnimator.Fly(() => PlayerData.Instance.CurrencyAmount += coin, _forgetStart);
     }
 
     protected override void LateUpdate() => Follow();
@@ -46,8 +47,9 @@ public sealed class TipBoxMovingCoinController : SingletonBehaviour<TipBoxMoving
             _startTransform = null;
             return;
         }
-        _rect ??= _movingCoinAnimator.GetComponent<RectTransform>();
-        _canvas ??= _movingCoinAnimator.GetComponentInParent<Canvas>();
+        var flight = _movingCoinAnimator as Component;
+        _rect ??= flight?.GetComponent<RectTransform>();
+        _canvas ??= flight?.GetComponentInParent<Canvas>();
         if (_rect == null || _canvas == null) return;
         var ui = UiSystem.Of(World);
         var screen = ui.WorldToScreenPoint(_startTransform.Position);

@@ -2,9 +2,9 @@ using Curbside.Engine.Objects;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Rendering.Materials;
 using Curbside.Engine.Sessions;
+using Curbside.Game.Behaviours.UI;
 using Curbside.Game.Models;
 using Curbside.Game.Utility;
-using Curbside.Game.Views.WelcomeBack;
 
 namespace Curbside.Game.Behaviours;
 
@@ -22,7 +22,7 @@ public class LevelBehaviour : Component
     }
 
     /// <summary>The zone's sky; set on the template.</summary>
-    public Material? _skybox;
+    internal Material? _skybox;
 
     // What one game session keeps of its levels: the offline check runs at the session's first level start only.
     private sealed class State
@@ -83,8 +83,8 @@ public class LevelBehaviour : Component
     // The panel sits on the HUD, which opens with the level; it shows as soon as it is on screen.
     private void ShowWelcomeBack()
     {
-        var panel = World.FindObjectOfType<UIWelcomeBack>(includeInactive: true);
+        var panel = World.FindObjectOfType<IWelcomeBackPanel>(includeInactive: true);
         if (panel == null) return;
-        CoroutineTracker.DoAfterCondition(() => panel.GameObject.ActiveInHierarchy, panel.Show);
+        CoroutineTracker.DoAfterCondition(() => panel.CanShow, panel.Show);
     }
 }

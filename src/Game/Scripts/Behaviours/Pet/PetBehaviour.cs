@@ -10,8 +10,6 @@ using Curbside.Game.Behaviours.ZonePortal;
 using Curbside.Game.Controllers;
 using Curbside.Game.GameEvents;
 using Curbside.Game.Models;
-using Curbside.Game.Tutorial;
-using Curbside.Game.Views.Popups;
 using ZyrnexNavigation;
 using ZyrnexNavigation.Models;
 
@@ -30,13 +28,13 @@ public sealed class PetBehaviour : Component
     public const float CarClearance = 5f;
     private static readonly WaitForSeconds CountdownWait = new(CountdownStep);
 
-    public List<Animator> _petAnimators = [];
-    public Transform? _camTarget;
-    public Transform? _petHouseForwardTransform;
-    public float _movementSpeed = 7.5f;
-    public float _gravityForce = -9.81f;
-    public float _chaseDistance = 3f;
-    public float _chaseTolerance = 1f;
+    internal List<Animator> _petAnimators = [];
+    internal Transform? _camTarget;
+    internal Transform? _petHouseForwardTransform;
+    internal float _movementSpeed = 7.5f;
+    internal float _gravityForce = -9.81f;
+    internal float _chaseDistance = 3f;
+    internal float _chaseTolerance = 1f;
 
     private PetAnims _currentAnim = PetAnims.Idle_A;
     private PetExpressions _currentExpression;
@@ -58,7 +56,7 @@ public sealed class PetBehaviour : Component
     private GameRandom? _randomOverride;
     private GameRandom Dice => _randomOverride ?? World.Session.Random;
     private float _nextPlayerSearch;
-    private Tutorial.InGameTutorialController? _tutorial;
+    private ITutorialGuidance? _tutorial;
     private float _nextTutorialSearch;
     private PetRelay? _relay;
     private Func<bool>? _anyPopupActive;
@@ -79,7 +77,7 @@ public sealed class PetBehaviour : Component
     public void SetRandom(GameRandom random) => _randomOverride = random;
 
     // The level's camera-follow step that presents the arriving pet (none in a level without the tutorial).
-    private PetFollowData? FollowStep() => World.FindObjectOfType<PetFollowData>(includeInactive: true);
+    private IPetArrivalShot? FollowStep() => World.FindObjectOfType<IPetArrivalShot>(includeInactive: true);
 
     /// <summary>The zone portal's start (true) and end (false) of a zone change; the pet stands still meanwhile.</summary>
     public void OnZoneChangeStarted(bool started) => _zoneChanging = started;
@@ -255,7 +253,7 @@ public sealed class PetBehaviour : Component
         if (_tutorial == null && Time.Time >= _nextTutorialSearch)
         {
             _nextTutorialSearch = Time.Time + 1f;
-            _tutorial = World.FindObjectOfType<Tutorial.InGameTutorialController>();
+            _tutorial = World.FindObjectOfType<ITutorialGuidance>();
         }
         return _tutorial is { IsGuiding: true };
     }

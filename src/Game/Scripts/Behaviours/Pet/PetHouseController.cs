@@ -5,7 +5,6 @@ using Curbside.Engine.Tweening;
 using Curbside.Engine.WorldUi;
 using Curbside.Game.Controllers;
 using Curbside.Game.Models;
-using Curbside.Game.Views.Popups;
 using ZyrnexNavigation;
 using ZyrnexNavigation.Models;
 
@@ -17,8 +16,8 @@ namespace Curbside.Game.Behaviours.Pet;
 /// </summary>
 public sealed class PetHouseController : Component
 {
-    public WorldText? _petNameText;
-    public PetBehaviour? _petBehaviour;
+    [RequiredPart] internal WorldText? _petNameText;
+    internal PetBehaviour? _petBehaviour;
 
     public string ShownName => _petNameText?.Text ?? "";
 

@@ -8,7 +8,7 @@ public class HandAnimationBehaviour : Component
 {
     public const string SlapTrigger = "Slap";
 
-    public Animator? _animator;
+    internal Animator? _animator;
 
     protected override void Start() => HideObject();
 

@@ -14,8 +14,8 @@ public class HandPointerBehaviour : Component
 
     private Transform? _objectiveTransform;
     private Vector3 _initialHandScale = Vector3.One;
-    public Transform? _handTransform;
-    public Ease _ease = Ease.InOutSine;
+    [RequiredPart] internal Transform? _handTransform;
+    internal Ease _ease = Ease.InOutSine;
 
     public Transform? Objective => _objectiveTransform;
 

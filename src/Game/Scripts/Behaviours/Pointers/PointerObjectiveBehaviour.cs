@@ -14,7 +14,7 @@ public class PointerObjectiveBehaviour : Component
     private Vector3 _objectiveOffset;
     private Transform? _arrowTransform;
     private Vector3 _initialArrowLocalPosition;
-    public Ease _ease = Ease.InOutSine;
+    internal Ease _ease = Ease.InOutSine;
     private Action? _follow;
 
     public Transform? Objective => _objectiveTransform;

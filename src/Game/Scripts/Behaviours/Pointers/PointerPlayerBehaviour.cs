@@ -16,14 +16,14 @@ public partial class PointerPlayerBehaviour : Component
 
     private bool _initialized;
     private float _visibilityDistance;
-    public Vector2 _visibilityArea = new(3, 3);
+    internal Vector2 _visibilityArea = new(3, 3);
     private PlayerController? _playerController;
-    public Vector3 _positionMargin = new(0, 1.5f, 0);
+    internal Vector3 _positionMargin = new(0, 1.5f, 0);
     private Transform? _objectiveTransform;
     private Transform? _arrowTransform;
-    public Component? _arrowRenderer;
+    internal Component? _arrowRenderer;
     private Vector3 _initialArrowLocalPosition;
-    public Ease _ease = Ease.InOutSine;
+    internal Ease _ease = Ease.InOutSine;
     private Vector3 _playerPos;
     private Vector3 _objectivePos;
 

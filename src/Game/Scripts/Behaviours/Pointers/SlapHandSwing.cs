@@ -9,7 +9,7 @@ public class SlapHandSwing : Component
 {
     public const float SwingDegrees = 70f;
 
-    public Animator? _animator;
+    internal Animator? _animator;
     private Quaternion _rest = Quaternion.Identity;
 
     protected override void Awake() => _rest = Transform.LocalRotation;

@@ -9,11 +9,11 @@ public sealed class BoxingGloveBehaviour : Component
 {
     public const float DrawnBack = 100f, PunchAmount = 100f, PunchSeconds = 0.15f;
 
-    public Transform? _forcePoint;
+    internal Transform? _forcePoint;
     /// <summary>The glove's punch, 0 (out) to 100 (drawn back); the model follows it.</summary>
-    public Transform? _gloveModel;
-    public Collider? _collider;
-    public int _vehicleLayer;
+    internal Transform? _gloveModel;
+    internal Collider? _collider;
+    internal int _vehicleLayer;
     private Tween? _blendShapeWeight;
 
     public float Weight { get; private set; } = DrawnBack;

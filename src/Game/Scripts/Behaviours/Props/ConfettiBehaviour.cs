@@ -34,8 +34,8 @@ public sealed class ConfettiBehaviour : Component
         remove => Shared.Value.LaunchEnd -= value;
     }
 
-    public List<ConfettiBatch> _batches = [];
-    public float _delayAfterSequence;
+    internal List<ConfettiBatch> _batches = [];
+    internal float _delayAfterSequence;
     private Routine? _confettiRoutine;
     private Action? _onLaunch;
 

@@ -9,7 +9,7 @@ namespace Curbside.Game.Behaviours.Props;
 /// </summary>
 public sealed class HideTriggerBehaviour : Component
 {
-    public List<UpgradeType> _upgrades = [];
+    internal List<UpgradeType> _upgrades = [];
     private IUpgradeLevels? _levels;
     private Action? _check;
 

@@ -13,7 +13,7 @@ public sealed class OilPuddleBehaviour : Component
     /// <summary>90 degrees a second about the up axis (the physics here works in radians).</summary>
     public const float SpinRate = 90f * MathF.PI / 180f, SpinSeconds = 1f, RearmSeconds = 2f;
 
-    public int _vehicleLayer;
+    internal int _vehicleLayer;
     private bool _isActive = true;
     private Tween? _cooldown;
     private GameRandom? _randomOverride;

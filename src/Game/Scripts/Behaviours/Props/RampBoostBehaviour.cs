@@ -6,7 +6,7 @@ namespace Curbside.Game.Behaviours.Props;
 /// <summary>A ramp: every car that touches it leaves at twice its speed.</summary>
 public sealed class RampBoostBehaviour : Component
 {
-    public int _vehicleLayer;
+    internal int _vehicleLayer;
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -21,11 +21,11 @@ public sealed class RewardStackBehaviour : Component
     public const string CollectedTextFormat = "+{0}$";
     public static readonly Color CollectedTextColor = new(0, 1, 0, 1);
 
-    public int _id;
-    public GameObject? _moneyModel;
-    public GameObject? _shadow;
-    public int _vehicleLayer;
-    public int _cooldown = 300;
+    internal int _id;
+    internal GameObject? _moneyModel;
+    internal GameObject? _shadow;
+    internal int _vehicleLayer;
+    internal int _cooldown = 300;
 
     private Tween? _levitateTween;
     private Tween? _rotateTween;

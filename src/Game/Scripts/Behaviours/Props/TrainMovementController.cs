@@ -15,18 +15,18 @@ namespace Curbside.Game.Behaviours.Props;
 /// </summary>
 public sealed class TrainMovementController : SingletonBehaviour<TrainMovementController>, ITrainCrossing
 {
-    public List<GameObject> _trains = [];
-    public Transform? _leftTransform;
-    public Transform? _rightTransform;
-    public float _movementDuration = 7.5f;
-    public float _delayBetweenPassesMin = 10f;
-    public float _delayBetweenPassesMax = 15f;
-    public List<GameObject> _redOnLights = [];
-    public List<GameObject> _redOffLights = [];
-    public List<GameObject> _greenOnLights = [];
-    public List<GameObject> _greenOffLights = [];
+    internal List<GameObject> _trains = [];
+    [RequiredPart] internal Transform? _leftTransform;
+    internal Transform? _rightTransform;
+    internal float _movementDuration = 7.5f;
+    internal float _delayBetweenPassesMin = 10f;
+    internal float _delayBetweenPassesMax = 15f;
+    internal List<GameObject> _redOnLights = [];
+    internal List<GameObject> _redOffLights = [];
+    internal List<GameObject> _greenOnLights = [];
+    internal List<GameObject> _greenOffLights = [];
     /// <summary>The crossing's "TrainPass" triggers, whose cars a starting train holds.</summary>
-    public List<TrainPassZone> _passZones = [];
+    internal List<TrainPassZone> _passZones = [];
 
     private bool _isATrainOnTheMove;
     private bool _isTrainsActive;

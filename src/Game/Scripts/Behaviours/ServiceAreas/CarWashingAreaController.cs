@@ -16,11 +16,11 @@ public sealed class CarWashingAreaController : Component, ILaneStation
     public const float QueuePower = 0.2f;
     public const float StopSeconds = 2.5f;
 
-    public Transform? _washingStartTransform;
-    public Transform? _washingTransform;
-    public Transform? _afterWashingTransform;
-    public List<ParticleSystem> _particles = [];
-    public List<BrushAnimationDatas> _brushAnimationDatas = [];
+    internal Transform? _washingStartTransform;
+    internal Transform? _washingTransform;
+    internal Transform? _afterWashingTransform;
+    internal List<ParticleSystem> _particles = [];
+    internal List<BrushAnimationDatas> _brushAnimationDatas = [];
 
     private readonly List<VehicleBase> _vehicleQueueList = [];
     private VehicleBase? _currentWashingVehicle;

@@ -23,15 +23,15 @@ public sealed class RepairAreaController : Component, IRepairBay, IServiceStatio
     // An empty bay stores times well in the past, so nothing reads them as a running repair.
     private const int EmptyBayDaysBack = 10;
 
-    public int _repairAreaID = -1;
-    public int _levelID = 1;
+    internal int _repairAreaID = -1;
+    internal int _levelID = 1;
     public const float DefaultDuration = 15f;
 
-    public float _duration = DefaultDuration;
-    public Transform? _firstTransform;
-    public Transform? _endTransform;
-    public WorldText? _txtTimer;
-    public ParkAreaInteractable? _parkAreaInteractable;
+    internal float _duration = DefaultDuration;
+    internal Transform? _firstTransform;
+    internal Transform? _endTransform;
+    [RequiredPart] internal WorldText? _txtTimer;
+    internal ParkAreaInteractable? _parkAreaInteractable;
     public bool IsReserved;
     public Action<VehicleBase>? OnComplete;
 

@@ -8,8 +8,8 @@ namespace Curbside.Game.Behaviours.ServiceAreas;
 /// <summary>A bay's entrance: the player driving a broken car in leaves it in the bay and gets out.</summary>
 public sealed class RepairAreaInteractable : PlayerInteractable
 {
-    public RepairAreaController? _repairAreaController;
-    public Transform? _vehicleTransform;
+    internal RepairAreaController? _repairAreaController;
+    [RequiredPart] internal Transform? _vehicleTransform;
 
     public override void TriggerEnter(PlayerController character)
     {

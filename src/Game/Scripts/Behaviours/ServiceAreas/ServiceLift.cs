@@ -25,13 +25,13 @@ public class ServiceLift : Component, ILaneStation
     private static readonly WaitForSecondsRealtime WorkWait = new(WorkSeconds);
     private static readonly WaitForSecondsRealtime SettleWait = new(SettleSeconds);
 
-    public Transform? _startTransform;
-    public Transform? _endTransform;
-    public Transform? _exitTransform;
-    public Transform? _airTransform;
-    public Transform? _carBarricadeSign;
-    public GameObject? _playerCollider;
-    public float _targetYPosition = 1.6f;
+    internal Transform? _startTransform;
+    internal Transform? _endTransform;
+    internal Transform? _exitTransform;
+    internal Transform? _airTransform;
+    internal Transform? _carBarricadeSign;
+    internal GameObject? _playerCollider;
+    internal float _targetYPosition = 1.6f;
 
     private readonly LiftHold _hold = new();
     private VehicleBase? _vehicleBase;
@@ -39,7 +39,7 @@ public class ServiceLift : Component, ILaneStation
     protected float _defaultY;
 
     /// <summary>The need the lift serves.</summary>
-    public ServiceKind _kind = ServiceKind.Oil;
+    internal ServiceKind _kind = ServiceKind.Oil;
 
     public ServiceKind Kind => _kind;
     public bool IsOpen => GameObject.ActiveInHierarchy;

@@ -6,7 +6,7 @@ namespace Curbside.Game.Behaviours.ServiceAreas;
 /// <summary>A lift's zone: the player's car that needs the lift's service goes up and is served while the player waits.</summary>
 public class ServiceLiftInteractable : PlayerInteractable
 {
-    public ServiceLift? _lift;
+    internal ServiceLift? _lift;
     private bool _isUsing;
 
     public bool IsUsing => _isUsing;

@@ -8,7 +8,7 @@ public sealed class VehicleSlowAreaInteractable : InteractableBase<PlayerControl
 {
     public const float SlowPower = 0.25f;
 
-    public CarWashingAreaController? _carWashingAreaController;
+    internal CarWashingAreaController? _carWashingAreaController;
 
     public override void TriggerEnter(PlayerController character)
     {

@@ -13,7 +13,7 @@ namespace Curbside.Game.Behaviours.ServiceAreas;
 /// </summary>
 public sealed class WheelChangingArea : ServiceLift
 {
-    public List<WorkerBase> _workers = [];
+    internal List<WorkerBase> _workers = [];
 
     private readonly List<RepairmanDefaultDatas> _repairmanDefaultDatas = [];
     private int _shownLevel = -1;

@@ -9,7 +9,7 @@ namespace Curbside.Game.Behaviours;
 /// </summary>
 public class FunEnvironmentController : Component
 {
-    public UnlockLandData _unlockLandData = new();
+    internal UnlockLandData _unlockLandData = new();
 
     protected override void OnEnable()
     {

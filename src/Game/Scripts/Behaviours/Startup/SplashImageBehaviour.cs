@@ -10,7 +10,7 @@ public class SplashImageBehaviour : Component
     public const string MainScene = "Main";
 
     /// <summary>Seconds to show the splash; set with the scene object.</summary>
-    public float _delay = 1.5f;
+    internal float _delay = 1.5f;
 
     protected override void Start() => StartRoutine(LoadMain());
 

@@ -16,7 +16,7 @@ public class ZoneSwitchTransition : SingletonBehaviour<ZoneSwitchTransition>
     public const float Duration = 1f;
 
     /// <summary>The full-screen circle: scale 1 covers the screen, 0 shows it.</summary>
-    public Image? _blockCircle;
+    internal Image? _blockCircle;
 
     private Action? _endTransition;
 

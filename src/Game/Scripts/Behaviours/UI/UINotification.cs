@@ -4,6 +4,7 @@ using Curbside.Engine.UI;
 using Curbside.Game.Controllers;
 using ZyrnexNavigation;
 using ZyrnexUtils;
+using Curbside.Engine.Objects;
 
 namespace Curbside.Game.Behaviours.UI;
 
@@ -17,13 +18,13 @@ public class UINotification : SingletonBehaviour<UINotification>
     public const int PulseLoops = 4;
     public const float PulseScale = 1.1f;
 
-    public UiText? _txtNotification;
+    [RequiredPart] internal UiText? _txtNotification;
 
     /// <summary>Where a toast at the top stands; a sibling of the text.</summary>
-    public RectTransform? _topTransform;
+    internal RectTransform? _topTransform;
 
     /// <summary>Where a toast at the bottom stands; a sibling of the text.</summary>
-    public RectTransform? _bottomTransform;
+    internal RectTransform? _bottomTransform;
 
     private bool _canAnimate = true;
     private PopupManager? _popups;

@@ -35,14 +35,14 @@ public class UnlockBehaviour : Component
 
     public int UnlockID;
     public int LevelID;
-    public UnlockableTypes _unlockableType;
-    public UnlockableStruct _unlockableStruct = new();
+    internal UnlockableTypes _unlockableType;
+    internal UnlockableStruct _unlockableStruct = new();
     public float UnlockPrice;
-    public UnlockTrigger? _unlockTrigger;
-    public List<GameObject> _showObjectsOnUnlock = [];
-    public List<GameObject> _hideObjectsOnUnlock = [];
-    public List<GameObject> _showObjectsOnLock = [];
-    public List<GameObject> _hideObjectsOnLock = [];
+    internal UnlockTrigger? _unlockTrigger;
+    internal List<GameObject> _showObjectsOnUnlock = [];
+    internal List<GameObject> _hideObjectsOnUnlock = [];
+    internal List<GameObject> _showObjectsOnLock = [];
+    internal List<GameObject> _hideObjectsOnLock = [];
 
     public UnlockableTypes UnlockableTypes => _unlockableType;
     public UnlockableStruct UnlockableStruct => _unlockableStruct;

@@ -12,8 +12,8 @@ public sealed class UnlockInfoMessageData
 /// <summary>Presentation data of an unlockable: its type, toast texts and icon.</summary>
 public sealed class UnlockableStruct
 {
-    public UnlockableTypes _unlockableType;
-    public UnlockInfoMessageData _infoMessageData = new();
+    internal UnlockableTypes _unlockableType;
+    internal UnlockInfoMessageData _infoMessageData = new();
     /// <summary>Icon name shown on the pad, or none.</summary>
-    public string? _sprite;
+    internal string? _sprite;
 }

@@ -6,8 +6,6 @@ using Curbside.Engine.WorldUi;
 using Curbside.Game.Controllers;
 using Curbside.Game.Models;
 using Curbside.Game.Utility;
-using Curbside.Game.Views.Popups;
-using Curbside.Game.Views.Popups.Upgrade;
 using ZyrnexNavigation;
 using ZyrnexNavigation.Models;
 
@@ -41,8 +39,8 @@ public sealed class ValetBankController : Component, IBusinessNaming
 
     private static readonly SessionSlot<State> Shared = new(static () => new State());
 
-    public WorldText? _signText;
-    public CinematicData? _nameYourBusinessCinematicData;
+    [RequiredPart] internal WorldText? _signText;
+    internal CinematicData? _nameYourBusinessCinematicData;
     public bool IsMainValetBank = true;
 
     private int _eventTriggerCount;
@@ -141,8 +139,8 @@ public sealed class ValetBankController : Component, IBusinessNaming
         StopListeningToPopup();
         _onNameChanged ??= OnNameStringChanged;
         _onNameCompleted ??= OnNameTransactionCompleted;
-        NameYourBusinessPopup.OnNameStringChanged += _onNameChanged;
-        NameYourBusinessPopup.OnCompleted += _onNameCompleted;
+        BusinessNameEntry.Changed += _onNameChanged;
+        BusinessNameEntry.Completed += _onNameCompleted;
         _listeningToPopup = true;
         Nav.Popup?.Register(GameContentTypes.NameYourBusinessPopup, NavigationType.Stack);
     }
@@ -221,8 +219,8 @@ public sealed class ValetBankController : Component, IBusinessNaming
     private void StopListeningToPopup()
     {
         if (!_listeningToPopup) return;
-        NameYourBusinessPopup.OnNameStringChanged -= _onNameChanged;
-        NameYourBusinessPopup.OnCompleted -= _onNameCompleted;
+        BusinessNameEntry.Changed -= _onNameChanged;
+        BusinessNameEntry.Completed -= _onNameCompleted;
         _listeningToPopup = false;
     }
 }

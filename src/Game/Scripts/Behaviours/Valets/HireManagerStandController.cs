@@ -24,10 +24,10 @@ public sealed class HireManagerStandController : Component
     public const float WaveInterval = 2f;
     public const string StorePopup = "StorePopup";
 
-    public RewardedButtonBehaviour? _rewardedButtonBehaviour;
-    public PlayerInteractableTriggerHelper? _interactableTrigger;
-    public CharacterAnimationController? _characterAnimationController;
-    public Image? _fillImage;
+    internal RewardedButtonBehaviour? _rewardedButtonBehaviour;
+    internal PlayerInteractableTriggerHelper? _interactableTrigger;
+    internal CharacterAnimationController? _characterAnimationController;
+    internal Image? _fillImage;
     private PlayerController? _playerController;
     private bool _waitingRewarded;
     private Tween? _wavingRoutine;

@@ -22,9 +22,9 @@ public sealed class ManagerController : WorkerBase, ISlapper
     public const float IdleAfterArrival = 1f;
     public const int RandomPointDraws = 100;
 
-    public float _patrolMoveSpeed = 3f;
-    public int _maxPatrolBeforeRest = 5;
-    public Transform? _startTransform;
+    internal float _patrolMoveSpeed = 3f;
+    internal int _maxPatrolBeforeRest = 5;
+    [RequiredPart] internal Transform? _startTransform;
 
     // What one game session keeps of its managers: two worlds never share it.
     private sealed class State

@@ -1,4 +1,5 @@
-using Curbside.Game.Views.WelcomeBack;
+using Curbside.Game.Behaviours.UI;
+using ZyrnexCoroutine;
 using ZyrnexNavigation;
 
 namespace Curbside.Game.Behaviours.Valets;
@@ -9,7 +10,8 @@ public sealed class PopupSleepingValetHint : ISleepingValetHint
     // Process-wide: the default hint keeps no state of its own, so every session can share it.
     public static readonly PopupSleepingValetHint Instance = new();
 
-    public bool IsBlocked => Nav.Popup?.ActiveView != null || UIWelcomeBack.IsActive;
+    public bool IsBlocked =>
+        Nav.Popup?.ActiveView != null || CoroutineController.AttachedWorld?.FindService<IWelcomeBackPanel>() is { IsShown: true };
 
     public void Follow(ValetWorkerController valet) { }
 }

@@ -21,10 +21,10 @@ public sealed class SlapAreaInteractable : WorkerInteractable
     /// <summary>From the hand to the end of the slap.</summary>
     public const float RecoverSeconds = 4f;
 
-    public ValetWorkerController? _valetWorkerController;
-    public HandAnimationBehaviour? _handAnimationBehaviour;
-    public Template? _hitFX;
-    public Transform? _hitFXTransform;
+    internal ValetWorkerController? _valetWorkerController;
+    internal HandAnimationBehaviour? _handAnimationBehaviour;
+    internal Template? _hitFX;
+    internal Transform? _hitFXTransform;
     private bool _isExecuting;
 
     public bool IsExecuting => _isExecuting;

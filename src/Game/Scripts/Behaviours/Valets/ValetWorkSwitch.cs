@@ -1,5 +1,4 @@
 using Curbside.Game.Controllers;
-using Curbside.Game.Views.Popups;
 
 namespace Curbside.Game.Behaviours.Valets;
 

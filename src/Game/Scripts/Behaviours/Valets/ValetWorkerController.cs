@@ -48,8 +48,8 @@ public sealed class ValetWorkerController : WorkerBase, IVehicleWorker
         remove => Shared.Value.OnValetChangedSleep -= value;
     }
 
-    public bool _isSpecialValet;
-    public TextBubble? _textBubble;
+    internal bool _isSpecialValet;
+    internal TextBubble? _textBubble;
     /// <summary>A special valet is on its way off the map.</summary>
     public bool IsGoingToOutOfMap;
     /// <summary>Set by whoever shows the newly bought valet, when that show has ended.</summary>
@@ -59,15 +59,15 @@ public sealed class ValetWorkerController : WorkerBase, IVehicleWorker
     /// <summary>1 to 5: the five row valets; 6 and up: custom valets; 0 or less: never checked.</summary>
     public int ValetID;
     private bool _isSleeping;
-    public ValetAreaController? _valetAreaController;
-    public CustomerManager? _customerManager;
-    public GameObject? _sleepFX;
+    internal ValetAreaController? _valetAreaController;
+    internal CustomerManager? _customerManager;
+    internal GameObject? _sleepFX;
     /// <summary>What a special valet does once its job is done.</summary>
     public Action? OutOfMapAction;
-    public GameObject? _normalFace;
-    public GameObject? _sleepFace;
-    public UnlockableTypes _unlockableTypes = UnlockableTypes.CustomValet;
-    public GameObject? _txtValetName;
+    internal GameObject? _normalFace;
+    internal GameObject? _sleepFace;
+    internal UnlockableTypes _unlockableTypes = UnlockableTypes.CustomValet;
+    internal GameObject? _txtValetName;
     private Tween? _messageTween;
     private bool _messageShowedRecently;
     private bool _awaitingUnlockShow;

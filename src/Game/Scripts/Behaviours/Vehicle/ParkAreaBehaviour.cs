@@ -9,12 +9,12 @@ namespace Curbside.Game.Behaviours.Vehicle;
 /// <summary>A parking slot's sign: its side, type and letter, shown only while slot names are on.</summary>
 public sealed class ParkAreaBehaviour : Component
 {
-    public ParkAreaData _parkAreaData = new();
-    public ParkAreaTypeModelDictionary _parkAreaTypeModelDictionary = new();
-    public WorldText? _letterText;
-    public GameObject? _defaultModel;
-    public GameObject? _parkSlotNamesEnabledModel;
-    public Transform? _signContainerTransform;
+    internal ParkAreaData _parkAreaData = new();
+    internal ParkAreaTypeModelDictionary _parkAreaTypeModelDictionary = new();
+    internal WorldText? _letterText;
+    internal GameObject? _defaultModel;
+    internal GameObject? _parkSlotNamesEnabledModel;
+    internal Transform? _signContainerTransform;
     private bool _isInitialized;
 
     /// <summary>Whether slot names are on; the remote switch unless a test sets it.</summary>

@@ -10,7 +10,7 @@ public class RadialProgressbarBehaviour : Component
 
     /// <summary>Told every fill value while the ring is shown, and 0 when it hides; may be replaced or set to none.</summary>
     public Action<float>? UpdateFillAmountAction = Nothing;
-    public Image? _fillImage;
+    internal Image? _fillImage;
 
     public float FillAmount => _fillImage?.FillAmount ?? 0f;
 

@@ -31,7 +31,7 @@ public abstract partial class VehicleBase
     private float _motorMaxPower = 1f;
     private bool _canAnimateBrake = true;
     private bool _handbrakeUsed;
-    public float _forcePower = 250f;
+    internal float _forcePower = 250f;
     private string? _drivingRoutineKey;
     private readonly NavPath _navPath = new();
     private Vector3[] _pathBuffer = new Vector3[16];

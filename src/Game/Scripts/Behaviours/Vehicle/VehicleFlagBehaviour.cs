@@ -11,10 +11,10 @@ namespace Curbside.Game.Behaviours.Vehicle;
 /// <summary>A roof flag: the car's mark colour and, while parked, its parking number.</summary>
 public sealed class VehicleFlagBehaviour : Component
 {
-    public GameObject? _mainObject;
-    public WorldText? _txtNumber;
-    public WorldText? _txtNumber2;
-    public MeshRenderer? _renderer;
+    [RequiredPart] internal GameObject? _mainObject;
+    internal WorldText? _txtNumber;
+    internal WorldText? _txtNumber2;
+    [RequiredPart] internal MeshRenderer? _renderer;
     private VehicleBase? _vehicle;
     private Transform? _flagTransform;
     private bool _parkedFlagSet;

@@ -1,10 +1,12 @@
+using Curbside.Game.Art;
+
 namespace Curbside.Game.Behaviours.Vehicle;
 
 /// <summary>The scene layers and tags that cars and the things around them share.</summary>
 public static class VehicleLayers
 {
-    public const string Vehicle = "Vehicle";
-    public const string PlayerVehicle = "PlayerVehicle";
+    public const string Vehicle = CarLayers.Vehicle;
+    public const string PlayerVehicle = CarLayers.PlayerVehicle;
     public const string VehicleTag = "Vehicle";
     public const string TrainPassTag = "TrainPass";
     /// <summary>

@@ -27,8 +27,8 @@ public sealed class VehiclePartBehaviour : Component
     private HingeJoint? _hingeJoint;
     private Rigidbody? _rigidbody;
     private Collider? _meshCollider;
-    public DirectionType _forceDirection;
-    public float _forcePower = 1f;
+    internal DirectionType _forceDirection;
+    internal float _forcePower = 1f;
     private Vector3 _initialScale = Vector3.One;
     private readonly List<MeshRenderer> _meshRenderers = [];
     private MeshRenderer? _jointRenderer;

@@ -2,6 +2,7 @@ using Curbside.Engine.Rendering;
 using Curbside.Engine.Tweening;
 using Curbside.Engine.UI;
 using Curbside.Game.Models;
+using Curbside.Engine.Objects;
 
 namespace Curbside.Game.Behaviours.Vehicle;
 
@@ -14,12 +15,12 @@ public sealed class VehicleTimerProgressbarBehaviour : RadialProgressbarBehaviou
     public const float HappyAbove = 0.66f;
     public const float NeutralAbove = 0.33f;
 
-    public Image? _innerCircle;
-    public ParkAreaTypeSpriteDictionary _parkAreaTypeSpriteDictionary = new();
-    public ParkAreaSideSpriteDictionary _parkAreaSideSpriteDictionary = new();
-    public CustomRequirementSpriteDictionary _customRequirementSpriteDictionary = new();
-    public TimerColorDictionary _timerColorDictionary = new();
-    public UiText? _letterText;
+    internal Image? _innerCircle;
+    internal ParkAreaTypeSpriteDictionary _parkAreaTypeSpriteDictionary = new();
+    internal ParkAreaSideSpriteDictionary _parkAreaSideSpriteDictionary = new();
+    internal CustomRequirementSpriteDictionary _customRequirementSpriteDictionary = new();
+    internal TimerColorDictionary _timerColorDictionary = new();
+    [RequiredPart] internal UiText? _letterText;
     private CurrentColor _previousColor;
     private CurrentColor _currentColor;
     private IconType _activeIconType = IconType.Happy;

@@ -12,15 +12,15 @@ public sealed class WheelData : Component
     public const float SparkLifetime = 0.5f;
 
     public bool IsLeftWheel;
-    public CarWheel? _tccaWheel;
-    public GameObject? _normalWheelModel;
-    public GameObject? _explodeWheelModel;
-    public Transform? _targetPosition;
-    public float _normalWheelRadius = 0.45f;
-    public float _explodeWheelRadius = 0.2f;
+    internal CarWheel? _tccaWheel;
+    [RequiredPart] internal GameObject? _normalWheelModel;
+    internal GameObject? _explodeWheelModel;
+    [RequiredPart] internal Transform? _targetPosition;
+    internal float _normalWheelRadius = 0.45f;
+    internal float _explodeWheelRadius = 0.2f;
     private Vector3 _defaultScale = Vector3.One;
     public bool IsExploded;
-    public Transform? _sparkFXSpawnTransform;
+    [RequiredPart] internal Transform? _sparkFXSpawnTransform;
 
     protected override void Awake()
     {

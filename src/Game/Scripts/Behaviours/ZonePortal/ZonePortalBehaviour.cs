@@ -41,10 +41,10 @@ public sealed class ZonePortalBehaviour : Component
 
     private static readonly SessionSlot<State> Shared = new(static () => new State());
 
-    public int _zoneId = 2;
-    public float _portalTriggerDuration = 2f;
-    public Image? _portalProgress;
-    public WorldText? _zoneText;
+    internal int _zoneId = 2;
+    internal float _portalTriggerDuration = 2f;
+    internal Image? _portalProgress;
+    internal WorldText? _zoneText;
 
     private Routine? _portalProgressRoutine;
     private float _vehicleProgressCooldown;

@@ -15,7 +15,7 @@ public class ObjectData
     /// <summary>Where a visible pooled copy waits, out of view.</summary>
     public static readonly Vector3 ParkingPosition = new(5000, 5000, 5000);
 
-    public bool _manuelSetParent;
+    internal bool _manuelSetParent;
     public Transform? Parent;
     public Template? ObjectPrefab;
     public int Count;

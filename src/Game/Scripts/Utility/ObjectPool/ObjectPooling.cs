@@ -11,9 +11,9 @@ namespace Curbside.Game.Utility.ObjectPool;
 /// </summary>
 public class ObjectPooling : SingletonBehaviour<ObjectPooling>
 {
-    public List<ObjectData> _objectDatas = [];
-    public InitAction _initAction = InitAction.Awake;
-    public ZoneSwitchAction _zoneSwitchAction = ZoneSwitchAction.Destroy;
+    internal List<ObjectData> _objectDatas = [];
+    internal InitAction _initAction = InitAction.Awake;
+    internal ZoneSwitchAction _zoneSwitchAction = ZoneSwitchAction.Destroy;
 
     /// <summary>Where the level-start and zone-switch notifications come from; set with the scene object.</summary>
     public IGameFlowEvents? GameFlow;

@@ -10,7 +10,7 @@ public class DragTutorial : TutorialBase
 {
     public const float PathSeconds = 1f;
 
-    public Transform[] _pathTransforms = [];
+    internal Transform[] _pathTransforms = [];
     private Action<Vector3>? _onDragBegin;
 
     public override void Animate(Action? onComplete, string text, float speedMultiplier)

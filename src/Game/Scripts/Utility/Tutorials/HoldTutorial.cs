@@ -11,7 +11,7 @@ public class HoldTutorial : TutorialBase
     public const float PressSeconds = 0.9f, GrowSeconds = 0.9f, ReleaseSeconds = 0.6f, ReleaseDelay = 0.5f;
 
     public Transform? holdPoint;
-    public Vector3 _initialScale = Vector3.One;
+    internal Vector3 _initialScale = Vector3.One;
     private Action<Vector2>? _onPointerDown;
 
     public override void Animate(Action? onComplete, string text, float speedMultiplier)

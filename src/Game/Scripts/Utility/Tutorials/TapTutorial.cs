@@ -9,7 +9,7 @@ public class TapTutorial : TutorialBase
 {
     public const float PulseSeconds = 0.6f;
 
-    public Vector3 _initialScale = Vector3.One;
+    internal Vector3 _initialScale = Vector3.One;
     private Action<Vector2>? _onPointerDown;
 
     public override void Animate(Action? onComplete, string text, float speedMultiplier)

@@ -5,7 +5,7 @@ namespace Curbside.Game.Utility.Tutorials;
 /// <summary>Plays one gesture hint at a time by kind; nothing in the game asks for one yet.</summary>
 public class TutorialController : SingletonBehaviour<TutorialController>
 {
-    public Dictionary<TutorialType, TutorialBase> _tutorialDictionary = [];
+    internal Dictionary<TutorialType, TutorialBase> _tutorialDictionary = [];
     private TutorialBase? _activeTutorial;
 
     public TutorialBase? ActiveTutorial => _activeTutorial;

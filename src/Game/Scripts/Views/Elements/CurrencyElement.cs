@@ -5,6 +5,7 @@ using Curbside.Engine.UI;
 using Curbside.Game.Controllers;
 using Curbside.Game.Helpers;
 using Curbside.Game.Models;
+using Curbside.Game.Triggers;
 using ZyrnexGM.DravStats;
 
 namespace Curbside.Game.Views.Elements;
@@ -13,15 +14,15 @@ namespace Curbside.Game.Views.Elements;
 /// The money counter: counts to the player's money in 1 s on every change, always from the last settled
 /// amount, shakes when funds are insufficient and slides its frame aside on request.
 /// </summary>
-public class CurrencyElement : Component
+public class CurrencyElement : Component, IMoneyCounter
 {
     public const float CountSeconds = 1f;
     public const float SlideDistance = 300f;
 
-    public UiText? _currencyText;
-    public Transform? _coinContainer;
-    public Transform? _tweenLeftParent;
-    public Transform? _tweenRightParent;
+    internal UiText? _currencyText;
+    internal Transform? _coinContainer;
+    internal Transform? _tweenLeftParent;
+    internal Transform? _tweenRightParent;
 
     private CoinBarPos _coinBarPos = CoinBarPos.None;
     private int _currentCoin;
@@ -43,6 +44,13 @@ public class CurrencyElement : Component
 
     /// <summary>Counting is on; while off, changes of the money are not shown (an unlock pad writes the text itself).</summary>
     public bool UpdateTween { get; set; } = true;
+
+    void IMoneyCounter.ShowAmount(int amount)
+    {
+        if (_currencyText == null) return;
+        _currencyText.Text = KiloFormatter.KiloFormat(amount);
+        CurrentCoin = amount;
+    }
 
     public CoinBarPos BarPosition => _coinBarPos;
 

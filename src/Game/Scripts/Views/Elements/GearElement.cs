@@ -1,6 +1,6 @@
 using Curbside.Engine.Objects;
-using Curbside.Engine.Sessions;
 using Curbside.Engine.UI;
+using Curbside.Game.Controllers;
 using System.Numerics;
 
 namespace Curbside.Game.Views.Elements;
@@ -11,29 +11,21 @@ namespace Curbside.Game.Views.Elements;
 /// </summary>
 public class GearElement : Component, IPointerDownHandler, IPointerUpHandler, IDragHandler
 {
-    // What one game session keeps of its gear sticks: two worlds never share it.
-    private sealed class State
-    {
-        public Action<bool>? OnGearToggle;
-    }
-
-    private static readonly SessionSlot<State> Shared = new(static () => new State());
-
     /// <summary>Raised on every set of the gear, with true for reverse.</summary>
     public static event Action<bool>? OnGearToggle
     {
-        add => Shared.Value.OnGearToggle += value;
-        remove => Shared.Value.OnGearToggle -= value;
+        add => DriveGear.Toggled += value;
+        remove => DriveGear.Toggled -= value;
     }
 
-    public Image? _dImage;
-    public GameObject? _dParent;
-    public Image? _rImage;
-    public GameObject? _rParent;
-    public Button? _button;
+    internal Image? _dImage;
+    internal GameObject? _dParent;
+    internal Image? _rImage;
+    internal GameObject? _rParent;
+    internal Button? _button;
 
     /// <summary>Vertical drag distance in screen pixels that sets the gear.</summary>
-    public float _changeGearDragThreshold = 50f;
+    internal float _changeGearDragThreshold = 50f;
 
     private bool _reverse;
     private bool _gearChangedByDrag;
@@ -81,7 +73,7 @@ public class GearElement : Component, IPointerDownHandler, IPointerUpHandler, ID
         _dParent?.SetActive(!toggle);
         if (_rImage != null) _rImage.Enabled = toggle;
         _rParent?.SetActive(toggle);
-        Shared.Value.OnGearToggle?.Invoke(toggle);
+        DriveGear.RaiseToggled(toggle);
     }
 
     public void ToggleGear() => ToggleReverseGear(!_reverse);

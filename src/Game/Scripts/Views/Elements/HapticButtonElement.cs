@@ -7,9 +7,9 @@ namespace Curbside.Game.Views.Elements;
 /// <summary>The haptics on/off toggle: a click flips the player's setting and shows the matching group.</summary>
 public class HapticButtonElement : Component
 {
-    public Button? _button;
-    public GameObject? _enabledGroup;
-    public GameObject? _disabledGroup;
+    internal Button? _button;
+    internal GameObject? _enabledGroup;
+    internal GameObject? _disabledGroup;
 
     protected override void Awake()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Curbside.Engine.Objects;
 using Curbside.Engine.Randomness;
 using Curbside.Engine.Tweening;
+using Curbside.Game.ZyrnexTemplates.Ad;
 
 namespace Curbside.Game.Views.Elements;
 
@@ -9,7 +10,7 @@ namespace Curbside.Game.Views.Elements;
 /// The coin burst of the reward screens: the coins jump out to random points around the element, then fly to
 /// the target; the first coin to land runs the first-arrival action, the last one the last-arrival action.
 /// </summary>
-public sealed class MovingCoinAnimator : Component
+public sealed class MovingCoinAnimator : Component, ICoinFlight
 {
     private const int BurstRange = 150;
     private const float BurstSeconds = 0.5f;
@@ -17,8 +18,8 @@ public sealed class MovingCoinAnimator : Component
     private const float FlySeconds = 1f;
     private const float FlyDelay = 0.2f;
 
-    public List<GameObject> _coins = [];
-    public Transform? _targetPosition;
+    internal List<GameObject> _coins = [];
+    internal Transform? _targetPosition;
     public float duration = 1f;
     private readonly Vector3 _targetPositionOffset = Vector3.Zero;
     private Action? _firstArrival;
@@ -36,6 +37,8 @@ public sealed class MovingCoinAnimator : Component
     public void SetTargetPosition(Transform target) { }
 
     public float GetDuration() => duration;
+
+    void ICoinFlight.Fly(Action firstArrived, Action lastArrived) => Move(firstArrived, lastArrived);
 
     public void Move(Action? firstArrival, Action? lastArrival)
     {

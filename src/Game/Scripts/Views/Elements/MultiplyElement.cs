@@ -15,14 +15,14 @@ public sealed class MultiplyElement : Component
 {
     private const float SweepSeconds = 0.8f;
 
-    public Button? _multiplyButton;
-    public GameObject? _inputBlocker;
-    public RectTransform? _gauge;
-    public RectTransform? _gaugeStartPos;
-    public RectTransform? _gaugeEndPos;
-    public Ease _easeType = Ease.InCubic;
-    public GameObject? _background;
-    public RectTransform[] _adventureMultiplyerBorders = [];
+    internal Button? _multiplyButton;
+    internal GameObject? _inputBlocker;
+    [RequiredPart] internal RectTransform? _gauge;
+    internal RectTransform? _gaugeStartPos;
+    [RequiredPart] internal RectTransform? _gaugeEndPos;
+    internal Ease _easeType = Ease.InCubic;
+    internal GameObject? _background;
+    internal RectTransform[] _adventureMultiplyerBorders = [];
     public List<BonusArea> bonusAreas = [];
     public IScreenAdverts Adverts = new NoScreenAdverts();
     private float _points;

@@ -9,7 +9,7 @@ namespace Curbside.Game.Views.Elements;
 /// <summary>The button that asks for the settings popup: at once when nothing blocks it, else first in the wait list.</summary>
 public class SettingButton : Component
 {
-    public Button? _button;
+    internal Button? _button;
 
     protected override void Awake()
     {

@@ -8,9 +8,9 @@ namespace Curbside.Game.Views.Elements;
 /// <summary>One numbered, coloured flag of the waiting-line display.</summary>
 public class WaitingFlag : Component
 {
-    public Image? _flag;
-    public UiText? _numText;
-    public List<string> _flagSprites = [];
+    internal Image? _flag;
+    internal UiText? _numText;
+    internal List<string> _flagSprites = [];
 
     public void SetFlag(Color flagColor, int number, int flagIndex)
     {

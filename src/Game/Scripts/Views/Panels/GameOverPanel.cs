@@ -24,27 +24,27 @@ public class GameOverPanel : PanelView
     public const float TopAreaHiddenY = 225f;
     public const float GaugeSwingSeconds = 0.6f;
 
-    public ZyrLog _log = new("GameOverPanel", DebugLevels.Debug);
+    internal ZyrLog _log = new("GameOverPanel", DebugLevels.Debug);
 
     /// <summary>Asks for the rewarded advert of the multiplied claim.</summary>
-    public RewardedButtonBehaviour? _rewardedButton;
-    public string? _victoryEmoji;
-    public string? _defeatEmoji;
-    public MultiplierField[] _multiplierFields = [];
-    public RectTransform? _topArea;
-    public Transform? _currencyElement;
-    public RectTransform? _emojiArea;
-    public UiText? _levelCompleteMessage;
-    public GameObject? _emojiBackground;
-    public Image? _emojiImage;
-    public Button? _rejectButton;
-    public UiText? _multipliedAmountText;
-    public AdGroup _uiGroupWithAd = new();
-    public NonAdGroup _uiGroupWithNoAd = new();
-    public LeaderboardTableElement? _leaderboardTableElement;
-    public bool _isLeaderboardActive;
-    public bool _adsAvailable = true;
-    public List<Transform> _shrinkedElements = [];
+    internal RewardedButtonBehaviour? _rewardedButton;
+    internal string? _victoryEmoji;
+    internal string? _defeatEmoji;
+    internal MultiplierField[] _multiplierFields = [];
+    internal RectTransform? _topArea;
+    internal Transform? _currencyElement;
+    internal RectTransform? _emojiArea;
+    internal UiText? _levelCompleteMessage;
+    internal GameObject? _emojiBackground;
+    internal Image? _emojiImage;
+    internal Button? _rejectButton;
+    internal UiText? _multipliedAmountText;
+    internal AdGroup _uiGroupWithAd = new();
+    internal NonAdGroup _uiGroupWithNoAd = new();
+    [RequiredPart] internal LeaderboardTableElement? _leaderboardTableElement;
+    internal bool _isLeaderboardActive;
+    internal bool _adsAvailable = true;
+    internal List<Transform> _shrinkedElements = [];
 
     /// <summary>Draws the coins when the opener leaves the choice to the panel.</summary>
     public GameRandom Random { get => _random ?? World.Session.Random; set => _random = value; }

@@ -7,7 +7,7 @@ namespace Curbside.Game.Views.Panels;
 /// <summary>The HUD panel of play; it shows the player's level as it stands when the panel opens.</summary>
 public class InGamePanel : PanelView
 {
-    public UiText? _levelText;
+    internal UiText? _levelText;
 
     public override void Open(PanelParams panelParams)
     {

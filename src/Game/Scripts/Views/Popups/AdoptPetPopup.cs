@@ -4,7 +4,9 @@ using Curbside.Engine.Objects;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.UI;
 using Curbside.Game.Art;
+using Curbside.Game.Behaviours.Pet;
 using Curbside.Game.Models;
+using Curbside.Game.ZyrnexTemplates.Ad;
 using ZyrnexNavigation.Models;
 
 namespace Curbside.Game.Views.Popups;
@@ -12,13 +14,13 @@ namespace Curbside.Game.Views.Popups;
 /// <summary>Offers the stray pet for an advert; a zone change starting meanwhile closes it as not adopted.</summary>
 public sealed class AdoptPetPopup : PopupView
 {
-    public Button? _okButton;
-    public Button? _noThanksButton;
-    public Button? _closeButton;
-    public IRewardedAdvert? _rewardedButtonBehaviour;
-    public UiText? _speedPercent;
-    public UiText? _tipPercent;
-    public IPlayerInput? _playerController;
+    internal Button? _okButton;
+    internal Button? _noThanksButton;
+    internal Button? _closeButton;
+    internal IRewardedAdvert? _rewardedButtonBehaviour;
+    internal UiText? _speedPercent;
+    internal UiText? _tipPercent;
+    internal IPlayerInput? _playerController;
     public IZonePortalEvents? ZonePortal;
     private AdoptPetPopupParams? _params;
     private bool _isSuccess;

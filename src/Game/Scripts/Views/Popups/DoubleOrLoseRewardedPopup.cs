@@ -3,7 +3,9 @@ using System.Numerics;
 using Curbside.Engine.Objects;
 using Curbside.Engine.Sessions;
 using Curbside.Engine.UI;
+using Curbside.Game.Behaviours.Income;
 using Curbside.Game.Models;
+using Curbside.Game.ZyrnexTemplates.Ad;
 using ZyrnexNavigation.Models;
 
 namespace Curbside.Game.Views.Popups;
@@ -14,25 +16,17 @@ namespace Curbside.Game.Views.Popups;
 /// </summary>
 public sealed class DoubleOrLoseRewardedPopup : PopupView
 {
-    // What one game session keeps of its double-or-lose popups: two worlds never share it.
-    private sealed class State
-    {
-        public Action<DoubleItOrLoseItPopupResult>? PopupClosed;
-    }
-
-    private static readonly SessionSlot<State> Shared = new(static () => new State());
-
     /// <summary>Raised by every close with the player's choice (the view's own closed hook has the plain name).</summary>
     public static event Action<DoubleItOrLoseItPopupResult>? PopupClosed
     {
-        add => Shared.Value.PopupClosed += value;
-        remove => Shared.Value.PopupClosed -= value;
+        add => VendingMachineEvents.DoubleOfferClosed += value;
+        remove => VendingMachineEvents.DoubleOfferClosed -= value;
     }
 
-    public Button? _rewardedButton;
-    public Button? _closeButton;
-    public UiText? _tipAmount;
-    public UiText? _doubleTipAmount;
+    internal Button? _rewardedButton;
+    internal Button? _closeButton;
+    internal UiText? _tipAmount;
+    internal UiText? _doubleTipAmount;
     public IRewardedAdvert? RewardedAdvert;
     public IPlayerInput? PlayerInput;
     private DoubleOrLoseRewardedPopupParams? _params;
@@ -98,7 +92,7 @@ public sealed class DoubleOrLoseRewardedPopup : PopupView
         _closing = true;
         base.Close();
         _doubleItOrLoseItPopupResult.Closed = true;
-        Shared.Value.PopupClosed?.Invoke(_doubleItOrLoseItPopupResult);
+        VendingMachineEvents.RaiseDoubleOfferClosed(_doubleItOrLoseItPopupResult);
     }
 
     public override void OnClosed()

@@ -1,5 +1,5 @@
 using Curbside.Engine.Objects;
-using Curbside.Engine.Sessions;
+using Curbside.Game.Behaviours.ValetBank;
 using Curbside.Game.Models;
 using ZyrnexNavigation.Models;
 
@@ -8,25 +8,17 @@ namespace Curbside.Game.Views.Popups;
 /// <summary>Names the valet business of the current zone; the valet bank stores what it reports.</summary>
 public sealed class NameYourBusinessPopup : NamingPopupBase
 {
-    // What one game session keeps of its naming popups: two worlds never share it.
-    private sealed class State
-    {
-        public Action<string>? OnCompleted;
-        public Action<string>? OnNameStringChanged;
-    }
-
-    private static readonly SessionSlot<State> Shared = new(static () => new State());
-
+    // The name being typed goes to the gameplay that asked for it.
     public static event Action<string>? OnCompleted
     {
-        add => Shared.Value.OnCompleted += value;
-        remove => Shared.Value.OnCompleted -= value;
+        add => BusinessNameEntry.Completed += value;
+        remove => BusinessNameEntry.Completed -= value;
     }
 
     public static event Action<string>? OnNameStringChanged
     {
-        add => Shared.Value.OnNameStringChanged += value;
-        remove => Shared.Value.OnNameStringChanged -= value;
+        add => BusinessNameEntry.Changed += value;
+        remove => BusinessNameEntry.Changed -= value;
     }
 
     private string _businessName = "";
@@ -46,9 +38,9 @@ public sealed class NameYourBusinessPopup : NamingPopupBase
         base.Open(popupParams);
     }
 
-    protected override void RaiseNameChanged(string text) => Shared.Value.OnNameStringChanged?.Invoke(text);
+    protected override void RaiseNameChanged(string text) => BusinessNameEntry.RaiseChanged(text);
 
-    protected override void RaiseCompleted(string name) => Shared.Value.OnCompleted?.Invoke(name);
+    protected override void RaiseCompleted(string name) => BusinessNameEntry.RaiseCompleted(name);
 
     public static NameYourBusinessPopup Create(Component parent, ScreenServices services) =>
         Build(parent, GameContentTypes.NameYourBusinessPopup, "NAME YOUR BUSINESS", "Give your valet business a name!", "Business name",

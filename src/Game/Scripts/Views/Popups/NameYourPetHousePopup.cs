@@ -1,4 +1,5 @@
 using Curbside.Engine.Objects;
+using Curbside.Game.Behaviours.Pet;
 using Curbside.Game.Models;
 using ZyrnexNavigation.Models;
 

@@ -2,6 +2,8 @@ using System.Numerics;
 using Curbside.Engine.UI;
 using Curbside.Engine.Objects;
 using Curbside.Engine.Tweening;
+using Curbside.Game.Models;
+using Curbside.Game.ZyrnexTemplates.Ad;
 using ZyrnexNavigation;
 using ZyrnexNavigation.Models;
 
@@ -13,12 +15,12 @@ namespace Curbside.Game.Views.Popups;
 /// </summary>
 public abstract class NamingPopupBase : PopupView
 {
-    public InputField? _tmpInputField;
-    public Button? _okButton;
-    public Button? _noThanksButton;
-    public Button? _closeButton;
-    public IRewardedAdvert? _rewardedButtonBehaviour;
-    public IPlayerInput? _playerController;
+    internal InputField? _tmpInputField;
+    internal Button? _okButton;
+    internal Button? _noThanksButton;
+    internal Button? _closeButton;
+    [RequiredPart] internal IRewardedAdvert? _rewardedButtonBehaviour;
+    internal IPlayerInput? _playerController;
     private Vector3 _initialNoThanksButtonScale = Vector3.One;
     private Vector3 _initialCloseButtonScale = Vector3.One;
     private Action<string>? _valueChangedHandler;

@@ -5,9 +5,11 @@ using Curbside.Engine.Sessions;
 using Curbside.Engine.Tweening;
 using Curbside.Engine.UI;
 using Curbside.Game.Art;
+using Curbside.Game.Controllers;
 using Curbside.Game.Helpers;
 using Curbside.Game.Models;
 using Curbside.Game.Views.Elements;
+using Curbside.Game.ZyrnexTemplates.Ad;
 using ZyrnexCoroutine;
 using ZyrnexGM.RemoteSettings;
 using ZyrnexNavigation.Models;
@@ -23,38 +25,30 @@ public sealed class NewDaySystemPopup : PopupView
     private const float CountDownSeconds = 1f;
     private const float DistanceScale = 0.1f;
 
-    // What one game session keeps of its new-day popups: two worlds never share it.
-    private sealed class State
-    {
-        public Action? InterstitialPopUpClosed;
-        public Action<bool>? InterstitialAdsDelayed;
-    }
-
-    private static readonly SessionSlot<State> Shared = new(static () => new State());
-
+    // The popup's news goes to the advert pacing through its events.
     public static event Action? InterstitialPopUpClosed
     {
-        add => Shared.Value.InterstitialPopUpClosed += value;
-        remove => Shared.Value.InterstitialPopUpClosed -= value;
+        add => NewDayPopupEvents.Closed += value;
+        remove => NewDayPopupEvents.Closed -= value;
     }
 
     public static event Action<bool>? InterstitialAdsDelayed
     {
-        add => Shared.Value.InterstitialAdsDelayed += value;
-        remove => Shared.Value.InterstitialAdsDelayed -= value;
+        add => NewDayPopupEvents.AdsDelayed += value;
+        remove => NewDayPopupEvents.AdsDelayed -= value;
     }
 
-    public UiText? _parkedCountText;
-    public UiText? _driveDistanceText;
-    public UiText? _bonusAmountText;
-    public UiText? _dayText;
-    public UiText? _rewardAmountText;
-    public IRewardedAdvert? _rewardedButtonBehaviour;
-    public Button? _rewardedButton;
-    public MultiplyElement? _multiplyElement;
-    public Button? _nextDayButton;
-    public MovingCoinAnimator? _movingCoinAnimator;
-    public MovingCoinAnimator? _multipliedMovingCoinAnimator;
+    internal UiText? _parkedCountText;
+    internal UiText? _driveDistanceText;
+    internal UiText? _bonusAmountText;
+    internal UiText? _dayText;
+    internal UiText? _rewardAmountText;
+    internal IRewardedAdvert? _rewardedButtonBehaviour;
+    internal Button? _rewardedButton;
+    internal MultiplyElement? _multiplyElement;
+    internal Button? _nextDayButton;
+    internal MovingCoinAnimator? _movingCoinAnimator;
+    internal MovingCoinAnimator? _multipliedMovingCoinAnimator;
     public IPlayerInput? PlayerInput;
     public IScreenAdverts Adverts = new NoScreenAdverts();
     private NewDaySystemPopupParams? _popupParams;
@@ -150,8 +144,8 @@ public sealed class NewDaySystemPopup : PopupView
         }
         _multiplierCoefficient = _multiplyElement?.SetMultiplierValue() ?? 1f;
         Pay();
-        Shared.Value.InterstitialAdsDelayed?.Invoke(true);
-        CoroutineController.DoAfterGivenTime(InterstitialCooldown, () => Shared.Value.InterstitialAdsDelayed?.Invoke(false));
+        NewDayPopupEvents.RaiseAdsDelayed(true);
+        CoroutineController.DoAfterGivenTime(InterstitialCooldown, () => NewDayPopupEvents.RaiseAdsDelayed(false));
     }
 
     private void Pay()
@@ -185,8 +179,8 @@ public sealed class NewDaySystemPopup : PopupView
             return;
         }
         CloseStep();
-        Shared.Value.InterstitialAdsDelayed?.Invoke(true);
-        CoroutineController.DoAfterGivenTime(InterstitialCooldown, () => Shared.Value.InterstitialAdsDelayed?.Invoke(false));
+        NewDayPopupEvents.RaiseAdsDelayed(true);
+        CoroutineController.DoAfterGivenTime(InterstitialCooldown, () => NewDayPopupEvents.RaiseAdsDelayed(false));
     }
 
     public override void Close() => CloseStep();
@@ -196,7 +190,7 @@ public sealed class NewDaySystemPopup : PopupView
         if (_closing) return;
         _closing = true;
         if (_nextDayButton != null) _nextDayButton.Interactable = false;
-        Shared.Value.InterstitialPopUpClosed?.Invoke();
+        NewDayPopupEvents.RaiseClosed();
         PlayerData.Instance.Day += 1;
         base.Close();
     }

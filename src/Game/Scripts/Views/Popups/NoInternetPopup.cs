@@ -3,6 +3,7 @@ using Curbside.Engine.Objects;
 using Curbside.Engine.Tweening;
 using Curbside.Engine.UI;
 using Curbside.Game.Art;
+using Curbside.Game.Behaviours.Valets;
 using Curbside.Game.Models;
 using ZyrnexCoroutine;
 using ZyrnexNavigation.Models;
@@ -19,10 +20,10 @@ public sealed class NoInternetPopup : PopupView
     private const float GrowSeconds = 0.5f;
     private const float HoldSeconds = 1f;
 
-    public Button? _okButton;
-    public Transform? _loadingTransform;
-    public Transform? _loadingIconTransform;
-    public IPlayerInput? _playerControllerValue;
+    internal Button? _okButton;
+    internal Transform? _loadingTransform;
+    internal Transform? _loadingIconTransform;
+    internal IPlayerInput? _playerControllerValue;
     public IValetWorkSwitch? ValetWork;
     private Vector3 _initialLoadingScale = Vector3.One;
     private Vector3 _initialLoadingIconRotation;

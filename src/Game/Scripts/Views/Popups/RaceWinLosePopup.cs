@@ -3,6 +3,7 @@ using Curbside.Engine.Objects;
 using Curbside.Engine.Tweening;
 using Curbside.Engine.UI;
 using Curbside.Game.Art;
+using Curbside.Game.GameEvents.RacerEvent;
 using Curbside.Game.Helpers;
 using Curbside.Game.Models;
 using Curbside.Game.Views.Elements;
@@ -13,11 +14,11 @@ namespace Curbside.Game.Views.Popups;
 /// <summary>The race result. A won prize is paid exactly once, by whichever button is pressed first.</summary>
 public sealed class RaceWinLosePopup : PopupView
 {
-    public UiText? _rewardText;
-    public GameObject? _winContent;
-    public GameObject? _loseContent;
-    public MovingCoinAnimator? _movingCoinAnimator;
-    public Button? _nextButton;
+    internal UiText? _rewardText;
+    internal GameObject? _winContent;
+    internal GameObject? _loseContent;
+    internal MovingCoinAnimator? _movingCoinAnimator;
+    internal Button? _nextButton;
     public IPlayerInput? PlayerInput;
     private RaceWinLosePopupParams? _params;
     private bool _isClosing;

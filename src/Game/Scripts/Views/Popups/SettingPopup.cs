@@ -12,8 +12,8 @@ namespace Curbside.Game.Views.Popups;
 /// </summary>
 public sealed class SettingPopup : ZyrnexNavigation.Models.PopupView
 {
-    public RectTransform? _restoreButton;
-    public RectTransform? _hapticButton;
+    internal RectTransform? _restoreButton;
+    internal RectTransform? _hapticButton;
     public Action? RestorePurchases;
 
     /// <summary>Held while the popup shows, as every game popup does.</summary>

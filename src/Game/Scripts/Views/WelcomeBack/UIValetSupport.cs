@@ -1,6 +1,7 @@
 using System.Globalization;
 using Curbside.Engine.Objects;
 using Curbside.Engine.UI;
+using Curbside.Game.Behaviours.Crew;
 using Curbside.Game.Behaviours.Unlock;
 using Curbside.Game.Controllers;
 using Curbside.Game.Models;
@@ -14,12 +15,12 @@ namespace Curbside.Game.Views.WelcomeBack;
 /// </summary>
 public sealed class UIValetSupport : SingletonBehaviour<UIValetSupport>
 {
-    public GameObject? _inline;
-    public GameObject? _remaining;
-    public GameObject? _claim;
-    public UiText? _txtRemaining;
-    public Button? _btnClaim;
-    public Button? _btnRewarded;
+    [RequiredPart] internal GameObject? _inline;
+    internal GameObject? _remaining;
+    internal GameObject? _claim;
+    [RequiredPart] internal UiText? _txtRemaining;
+    internal Button? _btnClaim;
+    internal Button? _btnRewarded;
     private PlayerController? _player;
     private Action<UnlockableTypes, bool>? _unlocked;
     private Action? _freeClicked;

@@ -3,9 +3,11 @@ using System.Numerics;
 using Curbside.Engine.Objects;
 using Curbside.Engine.Tweening;
 using Curbside.Engine.UI;
+using Curbside.Game.Behaviours.UI;
 using Curbside.Game.Models;
 using Curbside.Game.Views.Elements;
 using Curbside.Game.Views.Popups;
+using Curbside.Game.ZyrnexTemplates.Ad;
 using ZyrnexUtils;
 
 namespace Curbside.Game.Views.WelcomeBack;
@@ -14,18 +16,18 @@ namespace Curbside.Game.Views.WelcomeBack;
 /// The offline-income panel: shows what the business earned while the game was closed (times the income
 /// multiplier), paid by the close button or twice over after a rewarded advert. One claim per run.
 /// </summary>
-public sealed class UIWelcomeBack : SingletonBehaviour<UIWelcomeBack>
+public sealed class UIWelcomeBack : SingletonBehaviour<UIWelcomeBack>, IWelcomeBackPanel
 {
     private const float PopSeconds = 0.25f;
 
-    public GameObject? _inline;
-    public Button? _btnClaim;
-    public Button? _btnClaimRewarded;
-    public Button? _btnClose;
-    public UiText? _txtMoney;
-    public UiText? _txtRewardedMoney;
-    public MovingCoinAnimator? _movingCoinAnimator;
-    public IRewardedAdvert? _rewardedButtonBehaviour;
+    [RequiredPart] internal GameObject? _inline;
+    internal Button? _btnClaim;
+    internal Button? _btnClaimRewarded;
+    internal Button? _btnClose;
+    internal UiText? _txtMoney;
+    internal UiText? _txtRewardedMoney;
+    internal MovingCoinAnimator? _movingCoinAnimator;
+    [RequiredPart] internal IRewardedAdvert? _rewardedButtonBehaviour;
     private bool _isCoinsAreMoving;
     private Vector3 _initialCloseButtonScale = Vector3.One;
     private Action? _plainClaim;
@@ -42,8 +44,19 @@ public sealed class UIWelcomeBack : SingletonBehaviour<UIWelcomeBack>
     /// <summary>A claim has started its coins this run.</summary>
     public bool IsClaimed => _isCoinsAreMoving;
 
-    protected override void OnAwake()
+    bool IWelcomeBackPanel.IsShown => !IsDestroyed && _inline is { ActiveInHierarchy: true };
+
+    bool IWelcomeBackPanel.IsSwitchedOn => !IsDestroyed && _inline is { ActiveSelf: true };
+
+    bool IWelcomeBackPanel.CanShow => GameObject.ActiveInHierarchy;
+
+    // Gameplay asks the world's panel whether it is on screen, for as long as this one is the instance.
+    protected override void OnAwake() => World.SetService<IWelcomeBackPanel>(this);
+
+    protected override void OnDestroy()
     {
+        base.OnDestroy();
+        if (ReferenceEquals(World.FindService<IWelcomeBackPanel>(), this)) World.RemoveService<IWelcomeBackPanel>(this);
     }
 
     protected override void OnEnable()

@@ -20,7 +20,7 @@ public abstract class ScalingContentView : ContentBase
     public Button? CloseButton;
 
     /// <summary>Objects shown and hidden together with the close button.</summary>
-    public List<GameObject> _closeButtonElements = [];
+    internal List<GameObject> _closeButtonElements = [];
 
     private Action? _closeButtonClickedHandler;
     private Action? _openingFinishedHandler;

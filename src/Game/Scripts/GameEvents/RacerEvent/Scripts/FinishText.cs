@@ -14,11 +14,11 @@ public class FinishText : Component
 {
     public const string WinText = "YOU WIN", LoseText = "YOU LOSE";
 
-    public UiText? _finishText;
-    public UiText? _prizeText;
-    public Color _winColor = new(1f, 0.824f, 0.247f);
-    public Color _loseColor = new(0.604f, 0.647f, 0.694f);
-    public Transform? _content;
+    internal UiText? _finishText;
+    internal UiText? _prizeText;
+    internal Color _winColor = new(1f, 0.824f, 0.247f);
+    internal Color _loseColor = new(0.604f, 0.647f, 0.694f);
+    [RequiredPart] internal Transform? _content;
     private Action<IRacer>? _onFinished;
 
     protected override void Awake()

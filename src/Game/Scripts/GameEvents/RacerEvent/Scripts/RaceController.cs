@@ -37,8 +37,8 @@ public class RaceController : Component
 
     public event Action? Started;
 
-    public List<Track> _tracks = [];
-    public StarterGirl? _starterGirl;
+    internal List<Track> _tracks = [];
+    [RequiredPart] internal StarterGirl? _starterGirl;
 
     /// <summary>Chooses the track; tests seed it.</summary>
     public GameRandom Random { get => _random ?? World.Session.Random; set => _random = value; }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Curbside.Engine.Tweening;
 using Curbside.Engine.UI;
 using ZyrnexUtils;
+using Curbside.Engine.Objects;
 
 namespace Curbside.Game.GameEvents.RacerEvent;
 
@@ -11,8 +12,8 @@ namespace Curbside.Game.GameEvents.RacerEvent;
 /// </summary>
 public class RaceCountdownTimerUi : SingletonBehaviour<RaceCountdownTimerUi>
 {
-    public UiText? _text;
-    public UiText[] _rim = [];
+    [RequiredPart] internal UiText? _text;
+    internal UiText[] _rim = [];
     private Vector3 _initialScale = Vector3.One;
 
     protected override void OnAwake()

@@ -6,7 +6,6 @@ using Curbside.Game.Behaviours.Transitions;
 using Curbside.Game.Controllers;
 using Curbside.Game.Models;
 using Curbside.Game.Utility;
-using Curbside.Game.Views.Popups;
 using ZyrnexNavigation;
 using ZyrnexNavigation.Models;
 
@@ -39,15 +38,15 @@ public sealed class RaceEvent : IGameEvent
     public event Action? Started;
     public event Action? Ended;
 
-    public RaceController? _raceController;
-    public Racer? _racer;
-    public PlayerController? _player;
-    public Transform? _playerStartPoint;
-    public Transform? _racerStartPoint;
-    public GameObject[] _objectsToDisable = [];
-    public RacerPointInteractable? _racerPoint;
-    public GameObject? _content;
-    public RewardCalculator _rewardCalculator = new();
+    [RequiredPart] internal RaceController? _raceController;
+    internal Racer? _racer;
+    internal PlayerController? _player;
+    internal Transform? _playerStartPoint;
+    internal Transform? _racerStartPoint;
+    internal GameObject[] _objectsToDisable = [];
+    internal RacerPointInteractable? _racerPoint;
+    internal GameObject? _content;
+    internal RewardCalculator _rewardCalculator = new();
 
     /// <summary>Finds the player once the level has one (he is spawned after the level).</summary>
     public Func<PlayerController?>? FindPlayer;

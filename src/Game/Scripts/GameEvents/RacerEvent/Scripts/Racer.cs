@@ -21,10 +21,10 @@ public class Racer : CharacterControllerBase, IRacer
     public const float TurnSeconds = 0.2f, AtCarDistance = 3f;
     public const float SaySeconds = 2f;
 
-    public VehicleBase? _racingCar;
-    public RaceController? _raceController;
-    public Transform? _carStandPoint;
-    public Transform? _standWaitingPoint;
+    [RequiredPart] internal VehicleBase? _racingCar;
+    internal RaceController? _raceController;
+    [RequiredPart] internal Transform? _carStandPoint;
+    internal Transform? _standWaitingPoint;
     private Transform? _initialParent;
 
     /// <summary>What the rival says now, with its seconds left; shown over his head by the level's bubble.</summary>

@@ -47,11 +47,11 @@ public class RacerPointInteractable : Component
 
     public event Action? RacerReady;
 
-    public Racer? _racer;
-    public RaceController? _raceController;
-    public GameObject? _closedContent;
-    public TimeVisualizer? _closedTimeVisualizer;
-    public CinematicData? _cinematicData;
+    internal Racer? _racer;
+    internal RaceController? _raceController;
+    internal GameObject? _closedContent;
+    internal TimeVisualizer? _closedTimeVisualizer;
+    internal CinematicData? _cinematicData;
 
     /// <summary>Where the offer goes: the popup wait list unless a test catches it.</summary>
     public Action<PopupParams> RegisterPopup = p => Nav.Popup?.Register(p);

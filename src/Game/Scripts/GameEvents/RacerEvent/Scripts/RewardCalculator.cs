@@ -5,8 +5,8 @@ public sealed class RewardCalculator
 {
     public const int PerSlot = 50;
 
-    public float _zoneMultiplier = 1f;
-    public ParkData[] _parks = [];
+    internal float _zoneMultiplier = 1f;
+    internal ParkData[] _parks = [];
 
     public int Calculate()
     {

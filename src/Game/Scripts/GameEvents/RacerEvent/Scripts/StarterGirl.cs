@@ -9,7 +9,7 @@ public class StarterGirl : Component
     public const float RaisedLevel = 0.8f, DroppedLevel = 0.4f;
 
     /// <summary>The flag arm; its height follows the level.</summary>
-    public Transform? _flag;
+    internal Transform? _flag;
     private float _level;
 
     public float FlagLevel => _level;

@@ -8,16 +8,16 @@ public class Track : Component
 {
     public const int DefaultDuration = 20;
 
-    public Transform[] _checkPoints = [];
+    internal Transform[] _checkPoints = [];
 
     /// <summary>Lead time: the stand calls the rival back when its closed countdown shows this value.</summary>
-    public int _duration = DefaultDuration;
+    internal int _duration = DefaultDuration;
 
     /// <summary>
     /// How many checkpoints at the end of the route lie past the finish line (the run-in and the pit); the
     /// checkpoints before them are the gates a racer must pass, in order, for the finish line to count.
     /// </summary>
-    public int _pointsPastFinish;
+    internal int _pointsPastFinish;
 
     public Vector3[] CheckPoints { get; private set; } = [];
 

@@ -1,4 +1,7 @@
+using Curbside.Game.Behaviours.Valets;
+using Curbside.Game.Controllers;
 using Curbside.Game.StoreSystem;
+using Curbside.Game.ZyrnexTemplates.Ad;
 
 namespace Curbside.Game.Views.Popups;
 

@@ -1,3 +1,4 @@
+using Curbside.Game.ZyrnexTemplates.Ad;
 using ZyrnexCoroutine;
 using ZyrnexUtils;
 

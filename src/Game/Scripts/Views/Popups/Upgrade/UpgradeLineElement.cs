@@ -2,12 +2,14 @@ using System.Globalization;
 using Curbside.Engine.Objects;
 using Curbside.Engine.Sessions;
 using Curbside.Engine.UI;
+using Curbside.Game.Behaviours.Income;
 using Curbside.Game.Controllers;
 using Curbside.Game.Behaviours.Props;
 using Curbside.Game.Behaviours.ServiceAreas;
 using Curbside.Game.Behaviours.Valets;
 using Curbside.Game.Models;
 using Curbside.Game.Utility;
+using Curbside.Game.ZyrnexTemplates.Ad;
 using ZyrnexNavigation;
 
 namespace Curbside.Game.Views.Popups.Upgrade;
@@ -32,8 +34,6 @@ public sealed class UpgradeLineElement : Component
     private sealed class State
     {
         public Action<UpgradeType>? UpgradeUnlocked;
-        public Action<IVendingMachineLevels, bool>? VmStockUpgraded;
-        public Action<IVendingMachineLevels, bool>? VmSpeedUpgraded;
     }
 
     private static readonly SessionSlot<State> Shared = new(static () => new State());
@@ -48,35 +48,35 @@ public sealed class UpgradeLineElement : Component
     /// <summary>Raised after a machine's stock level rose; the flag asks the listener to store the machine.</summary>
     public static event Action<IVendingMachineLevels, bool>? VmStockUpgraded
     {
-        add => Shared.Value.VmStockUpgraded += value;
-        remove => Shared.Value.VmStockUpgraded -= value;
+        add => VendingMachineEvents.StockUpgraded += value;
+        remove => VendingMachineEvents.StockUpgraded -= value;
     }
 
     public static event Action<IVendingMachineLevels, bool>? VmSpeedUpgraded
     {
-        add => Shared.Value.VmSpeedUpgraded += value;
-        remove => Shared.Value.VmSpeedUpgraded -= value;
+        add => VendingMachineEvents.SpeedUpgraded += value;
+        remove => VendingMachineEvents.SpeedUpgraded -= value;
     }
 
-    public UpgradeType _upgradeType;
-    public UiText? _increaseFromTitleText;
-    public UiText? _increaseFromText;
+    internal UpgradeType _upgradeType;
+    internal UiText? _increaseFromTitleText;
+    internal UiText? _increaseFromText;
 
     /// <summary>Children 0 and 1 show while the row can be bought, child 2 once it cannot.</summary>
-    public Button? _upgradePriceButton;
-    public UiText? _upgradePriceText;
-    public Button? _upgradeRewardedButton;
-    public UiText? _upgradeRewardedText;
-    public UiText? _descriptionText;
-    public bool _isOnlyRewarded;
-    public int _reqRewardedAmount = 1;
-    public bool _isOnlyCash;
-    public IRewardedAdvert? _rewardedButtonBehaviour;
-    public int _luxuryCarID;
-    public int _luxuryCarPrice;
-    public int _customValetID;
-    public int _customPrice;
-    public IVendingMachineLevels? _paramsVendingMachineData;
+    internal Button? _upgradePriceButton;
+    internal UiText? _upgradePriceText;
+    internal Button? _upgradeRewardedButton;
+    internal UiText? _upgradeRewardedText;
+    internal UiText? _descriptionText;
+    internal bool _isOnlyRewarded;
+    internal int _reqRewardedAmount = 1;
+    internal bool _isOnlyCash;
+    internal IRewardedAdvert? _rewardedButtonBehaviour;
+    internal int _luxuryCarID;
+    internal int _luxuryCarPrice;
+    internal int _customValetID;
+    internal int _customPrice;
+    internal IVendingMachineLevels? _paramsVendingMachineData;
 
     public IToast? Toast;
 
@@ -344,12 +344,12 @@ public sealed class UpgradeLineElement : Component
             case UpgradeType.VendingMachineStock:
                 if (_paramsVendingMachineData == null) break;
                 UpgradeRules.RaiseLevel(type, _paramsVendingMachineData);
-                Shared.Value.VmStockUpgraded?.Invoke(_paramsVendingMachineData, true);
+                VendingMachineEvents.RaiseStockUpgraded(_paramsVendingMachineData, true);
                 break;
             case UpgradeType.VendingMachineSpeed:
                 if (_paramsVendingMachineData == null) break;
                 UpgradeRules.RaiseLevel(type, _paramsVendingMachineData);
-                Shared.Value.VmSpeedUpgraded?.Invoke(_paramsVendingMachineData, true);
+                VendingMachineEvents.RaiseSpeedUpgraded(_paramsVendingMachineData, true);
                 break;
             case UpgradeType.Cashier or UpgradeType.Cashier2:
                 var first = type == UpgradeType.Cashier;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Curbside.Engine.UI;
+using Curbside.Game.Behaviours.ValetBank;
 using Curbside.Game.Models;
+using Curbside.Game.Triggers;
 using ZyrnexNavigation.Models;
 
 namespace Curbside.Game.Views.Popups.Upgrade;
@@ -16,19 +18,19 @@ public class UpgradePopup : UpgradeRowsPopup
     public const string NameBusiness = "NAME\nBUSINESS";
     public const string RenameBusiness = "RENAME\nBUSINESS";
 
-    public Image? _upgradeActiveButton;
-    public Button? _upgradeDeactiveButton;
-    public Image? _staffActiveButton;
-    public Button? _staffDectiveButton;
-    public Engine.Objects.GameObject? _upgradeTabGo;
-    public Engine.Objects.GameObject? _staffTabGo;
-    public Scrollbar[] _scrollbars = [];
-    public Button? _nameBusinessButton;
-    public UiText? _nameBusinessButtonTxt;
-    public ScrollRect? _upgradeScrollRect;
-    public ScrollRect? _staffScrollRect;
-    public IBusinessNaming? _valetBankController;
-    public UpgradePopupParams? _params;
+    internal Image? _upgradeActiveButton;
+    internal Button? _upgradeDeactiveButton;
+    internal Image? _staffActiveButton;
+    internal Button? _staffDectiveButton;
+    internal Engine.Objects.GameObject? _upgradeTabGo;
+    internal Engine.Objects.GameObject? _staffTabGo;
+    internal Scrollbar[] _scrollbars = [];
+    internal Button? _nameBusinessButton;
+    internal UiText? _nameBusinessButtonTxt;
+    internal ScrollRect? _upgradeScrollRect;
+    internal ScrollRect? _staffScrollRect;
+    internal IBusinessNaming? _valetBankController;
+    internal UpgradePopupParams? _params;
     public IToast? Toast;
 
     /// <summary>The buttons of each hand sequence, in order: the first valet's price button; the upgrade tab and the driving-skill price button.</summary>

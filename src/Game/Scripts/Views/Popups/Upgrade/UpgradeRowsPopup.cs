@@ -10,7 +10,7 @@ namespace Curbside.Game.Views.Popups.Upgrade;
 /// </summary>
 public abstract class UpgradeRowsPopup : PopupView
 {
-    public List<UpgradeLineElement> _upgradeLineElements = [];
+    internal List<UpgradeLineElement> _upgradeLineElements = [];
 
     /// <summary>The player's input, off while the popup shows.</summary>
     public IPlayerInput? PlayerInput;

@@ -1,4 +1,5 @@
 using Curbside.Engine.Sessions;
+using Curbside.Game.Behaviours.Income;
 using Curbside.Game.Models;
 using ZyrnexNavigation.Models;
 
@@ -21,8 +22,8 @@ public sealed class VendingMachineUpgradePopup : UpgradeRowsPopup
         remove => Shared.Value.OnClosed -= value;
     }
 
-    public VendingMachineUpgradePopupParams? _params;
-    public VendingMachineUpgradePopupResult? _vendingMachineUpgradePopupResult;
+    internal VendingMachineUpgradePopupParams? _params;
+    internal VendingMachineUpgradePopupResult? _vendingMachineUpgradePopupResult;
 
     protected override IVendingMachineLevels? Machine => _params?.VendingMachineData;
 

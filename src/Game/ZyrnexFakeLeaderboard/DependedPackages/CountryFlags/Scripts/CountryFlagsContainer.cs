@@ -6,8 +6,8 @@ namespace Brisvale.ZyrnexFakeLeaderboard.CountryFlags;
 /// <summary>The flags by country code, with a default flag for codes it does not have.</summary>
 public sealed class CountryFlagsContainer
 {
-    public FlagSprite _defaultFlag = CountryFlagSet.Default;
-    public CountryFlagsDictionary? _flags = CountryFlagSet.Build();
+    internal FlagSprite _defaultFlag = CountryFlagSet.Default;
+    internal CountryFlagsDictionary? _flags = CountryFlagSet.Build();
     private readonly List<string> _codes = [];
 
     public FlagSprite GetFlag(string? countryCode)

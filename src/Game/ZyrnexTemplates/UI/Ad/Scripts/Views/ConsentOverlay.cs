@@ -11,9 +11,9 @@ public class ConsentOverlay : OverlayView, IPointerClickHandler
     private const string TextBeforeLink = "Your privacy is our concern.\nWe intend to provide\ntransparency and ensure \nuser privacy. Please learn more about how we process the data\nthat can be obtained about you\nor your device. By continuing\nyou confirm that you acknowledge and accept our <U><link=";
     private const string TextAfterLink = ">privacy policy</link></U>.";
 
-    public UiText? _linkText;
-    public string _iosPrivacyPolicyLink = "";
-    public string _androidPrivacyPolicyLink = "";
+    internal UiText? _linkText;
+    internal string _iosPrivacyPolicyLink = "";
+    internal string _androidPrivacyPolicyLink = "";
     private string _selectedPrivacyPolicyLink = "";
 
     /// <summary>How the policy page is opened; the backend client's opener (web pages only) unless set.</summary>

@@ -52,24 +52,24 @@ public class NewInterstitialPopup : PopupView
         remove => Shared.Value.InterstitialAdsDelayed -= value;
     }
 
-    public UiText? _bankText;
-    public UiText? _extraText;
-    public UiText? _gainText;
-    public Image? _gainTextBackground;
-    public Slider? _slider;
-    public Image? _extraTicketsImage;
-    public float _popupScale = 1f;
-    public Transform? _claimOrDoublePanel;
-    public UiText? _collectText;
-    public UiText? _depositText;
-    public Button? _claimButton;
-    public Button? _depositButton;
-    public ICoinFlight? _claimCoins;
-    public ICoinFlight? _depositCoins;
-    public ICoinFlight? _maxClaimCoins;
-    public Transform? _maxPanel;
-    public Button? _maxClaimButton;
-    public UiText? _maxCollectText;
+    internal UiText? _bankText;
+    internal UiText? _extraText;
+    internal UiText? _gainText;
+    internal Image? _gainTextBackground;
+    internal Slider? _slider;
+    internal Image? _extraTicketsImage;
+    internal float _popupScale = 1f;
+    internal Transform? _claimOrDoublePanel;
+    internal UiText? _collectText;
+    internal UiText? _depositText;
+    internal Button? _claimButton;
+    internal Button? _depositButton;
+    internal ICoinFlight? _claimCoins;
+    internal ICoinFlight? _depositCoins;
+    internal ICoinFlight? _maxClaimCoins;
+    internal Transform? _maxPanel;
+    internal Button? _maxClaimButton;
+    internal UiText? _maxCollectText;
 
     /// <summary>The scene's on-screen joystick and confetti; none in a scene without them.</summary>
     public IPopupJoystick? Joystick;

@@ -20,8 +20,8 @@ public class NoAdsButtonElement : Component
 {
     private const float ShineDegreesPerSecond = 10f;
 
-    public Button? _button;
-    public Transform? _shineTransform;
+    internal Button? _button;
+    internal Transform? _shineTransform;
 
     private bool _purchaseEventsAttached;
     private bool _waitingForStore;

@@ -3,9 +3,9 @@ using System.Numerics;
 using Curbside.Engine.Objects;
 using Curbside.Engine.Routines;
 using Curbside.Engine.UI;
-using Curbside.Game.Controllers;
 using Curbside.Game.Helpers;
 using Curbside.Game.Models;
+using Curbside.Game.ZyrnexTemplates.Purchase;
 using ZyrnexAd;
 using ZyrnexGM;
 using ZyrnexGMPurchase;
@@ -23,15 +23,15 @@ public class NoAdsPopup : PopupView
 {
     private const float ShineDegreesPerSecond = 10f;
 
-    public Button? _purchaseNoAdsButton;
-    public NoAdsButtonElement? _noAdsElement;
-    public UiText? _noAdsPriceTMP;
-    public UiText? _ingameMoneyText;
-    public UiText? _hourText;
-    public UiText? _minuteText;
-    public UiText? _secondText;
-    public Transform? _shineTransform;
-    public Transform? _shineTransform2;
+    internal Button? _purchaseNoAdsButton;
+    internal NoAdsButtonElement? _noAdsElement;
+    internal UiText? _noAdsPriceTMP;
+    internal UiText? _ingameMoneyText;
+    internal UiText? _hourText;
+    internal UiText? _minuteText;
+    internal UiText? _secondText;
+    internal Transform? _shineTransform;
+    internal Transform? _shineTransform2;
     private readonly WaitForSeconds _waitForSecond = new(1f);
     private Routine? _timerRoutine;
     private bool _waitingForPrices;
@@ -81,8 +81,8 @@ public class NoAdsPopup : PopupView
 
     private void SetPrice()
     {
-        var glue = PurchaseController.Instance;
-        if (_noAdsPriceTMP != null && glue != null) _noAdsPriceTMP.Text = glue.GetProductPrice(glue.NoAdsPurchaseID);
+        var glue = World.FindService<INoAdsPurchase>();
+        if (_noAdsPriceTMP != null && glue != null) _noAdsPriceTMP.Text = glue.NoAdsPrice;
     }
 
     public override void Open(PopupParams popupParams)
@@ -140,7 +140,7 @@ public class NoAdsPopup : PopupView
         if (InternetConnectionController.HasConnection && ZyrGm.IsInitialized && ZyrGMPurchaseController.IsInitialized)
         {
             Element?.SetInteractable(true);
-            PurchaseController.Instance?.OnNoAdsPurchaseClicked();
+            World.FindService<INoAdsPurchase>()?.BuyNoAds();
             return;
         }
         Nav.Overlay?.Open(ZyrnexNavigation.Models.CommonContentTypes.NoInternetOverlay);

@@ -9,7 +9,7 @@ public class ClosePopupHelper : Component, IPointerClickHandler
 {
     private const float GuardSeconds = 1f;
 
-    public bool _isClosing;
+    internal bool _isClosing;
     private float _guardEndsAt;
 
     public void OnPointerClick(PointerEventData eventData)

@@ -15,6 +15,7 @@ using ZyrnexGM.RemoteSettings;
 using ZyrnexLog;
 using ZyrnexNavigation.Models;
 using ZyrnexUtils.Models;
+using Curbside.Engine.Objects;
 
 namespace Curbside.Game.ZyrnexTemplates.Common;
 
@@ -34,12 +35,12 @@ public class IDFAAuthorizationOverlay : OverlayView
     /// <summary>The overlay's preference key, for the save's key registry (immutable, shared by every session).</summary>
     public static readonly PreferenceKeys StoredKeys = new([DefaultTotalShowCountKey]);
 
-    public string _totalShowCountKey = DefaultTotalShowCountKey;
-    public UiText? _headerText;
-    public UiText? _descriptionText;
-    public Button? _laterButton;
-    public Button? _allowButton;
-    public Image? _glowImage;
+    internal string _totalShowCountKey = DefaultTotalShowCountKey;
+    internal UiText? _headerText;
+    internal UiText? _descriptionText;
+    internal Button? _laterButton;
+    internal Button? _allowButton;
+    [RequiredPart] internal Image? _glowImage;
     private RemoteString? _headerString;
     private RemoteString? _descriptionString;
     private IDFAAuthorizationOverlayParams? _params;

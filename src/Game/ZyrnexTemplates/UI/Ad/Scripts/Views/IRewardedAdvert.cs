@@ -1,4 +1,4 @@
-namespace Curbside.Game.Views.Popups;
+namespace Curbside.Game.ZyrnexTemplates.Ad;
 
 /// <summary>
 /// A rewarded advert asked for by one screen button. <see cref="StartRewarded"/> reports the connection first

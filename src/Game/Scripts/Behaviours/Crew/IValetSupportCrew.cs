@@ -1,4 +1,4 @@
-namespace Curbside.Game.Views.WelcomeBack;
+namespace Curbside.Game.Behaviours.Crew;
 
 /// <summary>The valet-support crew as its HUD button sees it: a world service of whoever runs the crew.</summary>
 public interface IValetSupportCrew

@@ -4,14 +4,16 @@ using Curbside.Engine.Objects;
 using Curbside.Engine.UI;
 using Curbside.Game.Models;
 using Curbside.Game.Utility;
-using Curbside.Game.Views.Popups;
+using Curbside.Game.GameEvents;
+using Curbside.Game.GameEvents.RacerEvent;
+using Curbside.Game.ZyrnexTemplates.Ad;
 using ZyrnexNavigation;
 using ZyrnexNavigation.Models;
 using ZyrnexUtils;
 
 using Timer = Curbside.Game.Utility.Timer;
 
-namespace Curbside.Game.GameEvents.RacerEvent;
+namespace Curbside.Game.Views.Popups;
 
 /// <summary>
 /// The race offer: the prize and the time left in the stand's open window; it closes itself when the window
@@ -21,11 +23,11 @@ public sealed class RacePopup : PopupView
 {
     public const string RewardedReason = "rv_race";
 
-    public Button? _acceptButton;
-    public Button[] _closeButtons = [];
-    public TimeVisualizer? _timeVisualizer;
-    public UiText? _prizeText;
-    public IRewardedAdvert? _rewardedButton;
+    internal Button? _acceptButton;
+    internal Button[] _closeButtons = [];
+    internal TimeVisualizer? _timeVisualizer;
+    internal UiText? _prizeText;
+    internal IRewardedAdvert? _rewardedButton;
     public IPlayerInput? PlayerInput;
 
     /// <summary>Starts the race once the advert was watched; by default the level's event manager.</summary>

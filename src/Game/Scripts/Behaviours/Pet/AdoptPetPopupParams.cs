@@ -2,7 +2,7 @@ using Curbside.Engine.Objects;
 using Curbside.Game.Models;
 using ZyrnexNavigation.Models;
 
-namespace Curbside.Game.Views.Popups;
+namespace Curbside.Game.Behaviours.Pet;
 
 /// <summary>The stray pet's adoption offer: the pet, and what it does with the answer.</summary>
 public sealed class AdoptPetPopupParams(Action<bool>? onCompleted, Component? petBehaviour,

@@ -1,7 +1,7 @@
 using Curbside.Game.Models;
 using ZyrnexNavigation.Models;
 
-namespace Curbside.Game.Views.Popups;
+namespace Curbside.Game.GameEvents.RacerEvent;
 
 /// <summary>The race result: won or lost, the prize, and what the race does once the popup has gone.</summary>
 public sealed class RaceWinLosePopupParams : PopupParams

@@ -4,14 +4,14 @@ using Curbside.Game.Behaviours.Pointers;
 using Curbside.Game.Behaviours.Unlock;
 using Curbside.Game.Behaviours.Valets;
 using Curbside.Game.Controllers;
-using Curbside.Game.Levels;
 using Curbside.Game.Models;
 using Curbside.Game.Triggers;
+using Curbside.Game.Tutorial;
 using Curbside.Game.Utility.Tutorials;
 using Curbside.Engine.UI;
 using Color = Curbside.Engine.Rendering.Color;
 
-namespace Curbside.Game.Tutorial;
+namespace Curbside.Game.Levels;
 
 /// <summary>
 /// Puts the guide onto a built level. The controller comes before the world objects (it must hear a stored

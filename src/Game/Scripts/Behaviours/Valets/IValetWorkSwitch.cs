@@ -1,4 +1,4 @@
-namespace Curbside.Game.Views.Popups;
+namespace Curbside.Game.Behaviours.Valets;
 
 /// <summary>The valet scheduler's work switch, as the blocking no-internet popup sees it.</summary>
 public interface IValetWorkSwitch

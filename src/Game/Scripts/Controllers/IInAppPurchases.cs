@@ -1,4 +1,4 @@
-namespace Curbside.Game.StoreSystem;
+namespace Curbside.Game.Controllers;
 
 /// <summary>The in-app purchase controller, as the skin store sees it.</summary>
 public interface IInAppPurchases

@@ -1,7 +1,7 @@
 using Curbside.Game.Models;
 using ZyrnexNavigation.Models;
 
-namespace Curbside.Game.Views.Popups;
+namespace Curbside.Game.Behaviours.Pet;
 
 /// <summary>The pet-house naming: the house shows each edit and stores the final name.</summary>
 public sealed class NameYourPetHousePopupParams(Action<string>? onNameStringChanged, Action<string>? onCompleted,

@@ -1,7 +1,7 @@
 using Curbside.Game.Models;
 using ZyrnexNavigation.Models;
 
-namespace Curbside.Game.Views.Popups.Upgrade;
+namespace Curbside.Game.Behaviours.Income;
 
 /// <summary>The opening record of a vending machine's upgrade popup: the machine whose levels it raises.</summary>
 public sealed class VendingMachineUpgradePopupParams(IVendingMachineLevels? vendingMachineData, NavigationType navigationType = NavigationType.Queue,

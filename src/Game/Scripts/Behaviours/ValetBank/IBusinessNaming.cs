@@ -1,4 +1,4 @@
-namespace Curbside.Game.Views.Popups.Upgrade;
+namespace Curbside.Game.Behaviours.ValetBank;
 
 /// <summary>The valet bank of an upgrade stand, as the popup's rename button sees it.</summary>
 public interface IBusinessNaming

@@ -1,7 +1,7 @@
 using Curbside.Game.Models;
 using ZyrnexNavigation.Models;
 
-namespace Curbside.Game.Views.Popups;
+namespace Curbside.Game.Behaviours.Income;
 
 /// <summary>The double-it-or-lose-it offer for <see cref="Amount"/> of collected income.</summary>
 public sealed class DoubleOrLoseRewardedPopupParams(int amount, NavigationType navigationType = NavigationType.Queue, bool forceShow = false)

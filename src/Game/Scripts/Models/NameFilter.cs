@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.RegularExpressions;
 
-namespace Curbside.Game.Views.Popups;
+namespace Curbside.Game.Models;
 
 /// <summary>
 /// What a typed name may hold: markup tags are removed, then only letters, digits and blanks are kept, up to
