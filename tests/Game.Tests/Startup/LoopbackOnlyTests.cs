@@ -15,31 +15,11 @@ namespace Curbside.Game.Tests.GameStart;
 /// </summary>
 // The socket listener hears every connection of the process, so these runs own the process.
 [Collection("Process")]
-public sealed class LoopbackOnlyTests : IDisposable
+public sealed class LoopbackOnlyTests : LoopbackBackendFixture
 {
-    private const double Delta = 1.0 / 60;
-
-    private readonly string _dataDir = Directory.CreateTempSubdirectory("curbside-loopback-").FullName;
-    private readonly IPreferenceStore _previousStore = Prefs.Store;
-    private readonly INetworkReachability _previousReachability = InternetConnectionController.Reachability;
-    private readonly IPingProbe _previousPingProbe = InternetConnectionController.PingProbe;
-    private readonly string? _previousPingAddress = InternetConnectionController.PingAddress;
-    private readonly TestBackendServer _backend = new();
-
-    public LoopbackOnlyTests()
+    public LoopbackOnlyTests() : base("curbside-loopback-")
     {
         Prefs.Store = new InMemoryPreferenceStore();
-    }
-
-    public void Dispose()
-    {
-        _backend.Dispose();
-        InternetConnectionController.Reachability = _previousReachability;
-        InternetConnectionController.PingProbe = _previousPingProbe;
-        InternetConnectionController.PingAddress = _previousPingAddress;
-        Prefs.Store = _previousStore;
-        ZyrGmBackendSettings.Current = new ZyrGmBackendSettings();
-        Directory.Delete(_dataDir, recursive: true);
     }
 
     [Theory]
@@ -49,13 +29,10 @@ public sealed class LoopbackOnlyTests : IDisposable
     {
         if (withBackend)
         {
-            _backend.Start();
-            File.WriteAllText(Path.Combine(_dataDir, ZyrGmBackendSettings.FileName),
-                "{\"baseUrl\":\"" + _backend.BaseUrl + "\",\"gameId\":1,\"secretKey\":\"" + _backend.SecretKey +
-                "\",\"constantSecretKey\":\"" + _backend.ConstantSecretKey + "\"}");
+            StartBackendAndWriteSettings();
         }
         using var sockets = new SocketConnects();
-        ZyrGmBackendSettings.LoadInstallation(_dataDir);
+        ZyrGmBackendSettings.LoadInstallation(DataDir);
         Curbside.Startup.ConfigureServices();
         var pings = new RecordingProbe(InternetConnectionController.PingProbe);
         InternetConnectionController.PingProbe = pings;
@@ -85,7 +62,7 @@ public sealed class LoopbackOnlyTests : IDisposable
         if (withBackend)
         {
             Assert.NotEmpty(sockets.Addresses);
-            Assert.Equal([new Uri(_backend.BaseUrl).Host], pings.Hosts.Distinct());
+            Assert.Equal([new Uri(Backend.BaseUrl).Host], pings.Hosts.Distinct());
         }
         else
         {
