@@ -399,7 +399,7 @@ public sealed class World
     /// </summary>
     private void VerifyOutermostBatch()
     {
-        if (_batchDepth == 1) RequiredParts.Verify(_batched.Skip(_batchStart));
+        if (_batchDepth == 1) RequiredParts.Verify(_batched, _batchStart);
     }
 
     // ---------------------------------------------------------------- lifecycle plumbing

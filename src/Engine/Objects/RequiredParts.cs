@@ -29,11 +29,22 @@ public static class RequiredParts
     /// <summary>The unset parts of every component in an object's tree, inactive ones included.</summary>
     public static List<string> Missing(GameObject root) => Missing(root.GetComponentsInChildren<Component>(includeInactive: true));
 
-    /// <summary>Throws a <see cref="MissingPartsException"/> naming every unset part, if any.</summary>
-    public static void Verify(IEnumerable<Component> components)
+    /// <summary>
+    /// Throws a <see cref="MissingPartsException"/> naming every unset part of the components from the start index on,
+    /// if any. Every instantiation runs it, so a build with all its parts set allocates nothing.
+    /// </summary>
+    public static void Verify(IReadOnlyList<Component> components, int start = 0)
     {
-        var missing = Missing(components);
-        if (missing.Count > 0) throw new MissingPartsException(missing);
+        for (var i = start; i < components.Count; i++)
+            if (HasMissing(components[i])) throw new MissingPartsException(Missing(components.Skip(start)));
+    }
+
+    private static bool HasMissing(Component c)
+    {
+        if (c.IsDestroyed) return false;
+        foreach (var member in MarkedByType.GetOrAdd(c.GetType(), MarkedMembers))
+            if (ValueOf(member, c) == null) return true;
+        return false;
     }
 
     /// <summary>The object's names from its root down, "Root/Child/Object".</summary>
