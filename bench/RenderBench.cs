@@ -139,8 +139,11 @@ public static class RenderBench
             Rl.InitWindow(Width, Height, "raylib baseline");
         }
         if (!Rl.IsWindowReady()) return null;
-        var toon = Rl.LoadShaderFromMemory(World3DShaders.ToonVertex, World3DShaders.ToonFragment);
-        var outline = Rl.LoadShaderFromMemory(World3DShaders.OutlineVertex, World3DShaders.OutlineFragment);
+        // The variants the engine draws the crates with: toon shading, no texture, nothing cut away.
+        var (toonVertex, toonFragment) = World3DShaders.Toon(0, textured: false, seeThrough: false);
+        var (outlineVertex, outlineFragment) = World3DShaders.Outline(seeThrough: false);
+        var toon = Rl.LoadShaderFromMemory(toonVertex, toonFragment);
+        var outline = Rl.LoadShaderFromMemory(outlineVertex, outlineFragment);
         var toonMaterial = Rl.LoadMaterialDefault();
         toonMaterial.Shader = toon;
         var outlineMaterial = Rl.LoadMaterialDefault();
@@ -158,8 +161,6 @@ public static class RenderBench
         Rl.SetShaderValue(toon, Rl.GetShaderLocation(toon, "shadowColor"), new Vector3(sc.R, sc.G, sc.B), ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(toon, Rl.GetShaderLocation(toon, "rampThreshold"), crate.RampThreshold, ShaderUniformDataType.Float);
         Rl.SetShaderValue(toon, Rl.GetShaderLocation(toon, "rampSmoothing"), crate.RampSmoothing, ShaderUniformDataType.Float);
-        Rl.SetShaderValue(toon, Rl.GetShaderLocation(toon, "useTexture"), 0, ShaderUniformDataType.Int);
-        Rl.SetShaderValue(toon, Rl.GetShaderLocation(toon, "shading"), 0, ShaderUniformDataType.Int);
         Rl.SetShaderValue(outline, Rl.GetShaderLocation(outline, "outlineWidth"), crate.OutlineWidth, ShaderUniformDataType.Float);
         Rl.SetShaderValue(outline, Rl.GetShaderLocation(outline, "screenSize"), new Vector2(Width, Height), ShaderUniformDataType.Vec2);
 

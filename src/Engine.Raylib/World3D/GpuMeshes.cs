@@ -118,6 +118,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
                 if (end == start) break;
                 sub.Chunks.Add(UploadChunk(mesh, outline, sources, indices, dynamic));
                 sub.Sources.Add(sources.ToArray());
+                sub.Indices.Add(indices.ToArray());
                 start = end;
             }
             gpu.SubMeshes[s] = sub;

@@ -10,4 +10,6 @@ internal sealed class GpuSubMesh
     public readonly List<RlMesh> Chunks = [];
     /// <summary>For each chunk, the engine vertex each GPU vertex came from (to update blend shapes).</summary>
     public readonly List<int[]> Sources = [];
+    /// <summary>For each chunk, its triangles as indices into its own vertices (to copy it into a batch).</summary>
+    public readonly List<ushort[]> Indices = [];
 }

@@ -22,6 +22,8 @@ internal sealed class ToonMaterialState
     public bool Outlined;
     public float OutlineWidth;
     public RlColor OutlineColor;
+    /// <summary>The fields above as one value, for drawing pieces of equal looks together.</summary>
+    public ToonLook Look;
 
     /// <summary>The state of the material, refreshed when it was edited since it was last read.</summary>
     public static ToonMaterialState Of(EngineMaterial m, Func<string?, Texture2D?> textures)
@@ -49,5 +51,22 @@ internal sealed class ToonMaterialState
         OutlineWidth = m.OutlineWidth;
         Outlined = m.Shader == Rendering.Materials.ShaderKind.Toon && m.UseOutline && OutlineWidth > 0;
         OutlineColor = RaylibRenderer.ToRl(m.OutlineColor);
+        Look = new ToonLook(this);
+    }
+
+    /// <summary>The look of a plain shape: lit in its colour, with the world's shape outline when it casts one.</summary>
+    public static ToonMaterialState Shape(RlColor color, bool outlined, float outlineWidth, RlColor outlineColor)
+    {
+        var state = new ToonMaterialState
+        {
+            Version = 0,
+            Shading = 1,
+            Albedo = color,
+            Outlined = outlined && outlineWidth > 0,
+            OutlineWidth = outlineWidth,
+            OutlineColor = outlineColor,
+        };
+        state.Look = new ToonLook(state);
+        return state;
     }
 }

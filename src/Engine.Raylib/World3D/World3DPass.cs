@@ -22,13 +22,11 @@ namespace Curbside.Engine.Raylib.World3D;
 public sealed unsafe class World3DPass : IRenderPass, IDisposable
 {
     private readonly GpuMeshes _meshes = new();
-    private readonly Shader _toon;
-    private readonly Shader _outline;
+    private readonly ShaderVariants _variants = new();
+    private readonly SmallDrawBatches _batches = new();
+    private readonly FrameUniforms _frameUniforms = new();
     private RlMaterial _toonMaterial;
     private RlMaterial _outlineMaterial;
-    private readonly int _lightDir, _lightColor, _ambient, _shadowColor, _rampThreshold, _rampSmoothing, _useTexture, _shading;
-    private readonly int _outlineWidth, _screenSize;
-    private readonly SeeThroughUniforms _toonSeeThrough, _outlineSeeThrough;
     private readonly Dictionary<ParticleLook, Texture2D> _particleTextures = [];
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
     private readonly List<(MeshRenderer Renderer, GpuMesh Gpu, Matrix4x4 Matrix, bool Whole)> _outlined = [];
@@ -38,16 +36,15 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
     private readonly Texture2D _white;
     private readonly Texture2D _shadowTexture;
 
-    // What the toon shader was last given, so a draw uploads only the uniforms that change.
+    // The material and program the toon draws were last given, so a draw uploads only what changes.
     private ToonMaterialState? _bound;
+    private bool _boundCut;
+    private ShaderProgram? _toonProgram, _outlineProgram;
+    private int _frame;
     private Mesh? _lastMesh;
     private readonly (Mesh Mesh, Matrix4x4 LocalToWorld)[] _shapeParts = new (Mesh, Matrix4x4)[3];
     private GpuMesh? _lastGpu;
     private int _boundVersion;
-    private int _uShading = -1, _uUseTexture = -1;
-    private Vector3 _uShadowColor = new(float.NaN);
-    private float _uRampThreshold = float.NaN, _uRampSmoothing = float.NaN;
-    private float _uOutlineWidth = float.NaN;
     private ViewVolume _view;
     private int _drawCalls, _triangles;
 
@@ -69,6 +66,15 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
     // A mesh under this radius on the screen is not drawn; one under the second draws no outline hull.
     private const float TinyPixels = 0.5f, OutlinedPixels = 3f;
 
+    /// <summary>
+    /// Draw the meshes that take only a few pixels on the screen (under <see cref="BatchPixels"/> across, of at most
+    /// <see cref="SmallDrawBatches.MaxMeshVertices"/> vertices) together, one draw per material (off only to measure what
+    /// it saves). They cover too few pixels for their order to matter, and go first.
+    /// </summary>
+    public bool BatchSmallDraws { get; set; } = true;
+
+    private const float BatchPixels = 24f;
+
     /// <summary>Draw the solid meshes nearest first (off only to measure what it saves).</summary>
     public bool SortFrontToBack { get; set; } = true;
 
@@ -77,24 +83,8 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
 
     public World3DPass()
     {
-        _toon = Rl.LoadShaderFromMemory(World3DShaders.ToonVertex, World3DShaders.ToonFragment);
-        _outline = Rl.LoadShaderFromMemory(World3DShaders.OutlineVertex, World3DShaders.OutlineFragment);
-        _lightDir = Rl.GetShaderLocation(_toon, "lightDir");
-        _lightColor = Rl.GetShaderLocation(_toon, "lightColor");
-        _ambient = Rl.GetShaderLocation(_toon, "ambient");
-        _shadowColor = Rl.GetShaderLocation(_toon, "shadowColor");
-        _rampThreshold = Rl.GetShaderLocation(_toon, "rampThreshold");
-        _rampSmoothing = Rl.GetShaderLocation(_toon, "rampSmoothing");
-        _useTexture = Rl.GetShaderLocation(_toon, "useTexture");
-        _shading = Rl.GetShaderLocation(_toon, "shading");
-        _outlineWidth = Rl.GetShaderLocation(_outline, "outlineWidth");
-        _screenSize = Rl.GetShaderLocation(_outline, "screenSize");
-        _toonSeeThrough = new SeeThroughUniforms(_toon);
-        _outlineSeeThrough = new SeeThroughUniforms(_outline);
         _toonMaterial = Rl.LoadMaterialDefault();
-        _toonMaterial.Shader = _toon;
         _outlineMaterial = Rl.LoadMaterialDefault();
-        _outlineMaterial.Shader = _outline;
         _particleTextures[ParticleLook.SoftCircle] = RadialTexture(0.0f);
         _particleTextures[ParticleLook.Spark] = RadialTexture(0.6f);
         var square = Rl.GenImageColor(8, 8, RlColor.White);
@@ -128,11 +118,12 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
     {
         _view = CullOutsideView ? new ViewVolume(context.Camera, context.ScreenWidth, context.ScreenHeight) : default;
         _drawCalls = _triangles = 0;
+        _frame++;
         SetLight(world);
         // Only the view on the screen looks past what covers the player; a camera's picture shows the scene whole.
         var seeThrough = context.SceneCamera is { TargetTexture: null } ? SceneRenderables.Of(world).SeeThroughTargets : null;
-        _toonSeeThrough.Set(seeThrough, context.Camera.Position);
-        _outlineSeeThrough.Set(seeThrough, context.Camera.Position);
+        _frameUniforms.SeeThrough.Set(seeThrough, context.Camera.Position);
+        _frameUniforms.ScreenSize = new Vector2(context.ScreenWidth, context.ScreenHeight);
         ForgetUploads();
         if (CullBackFaces)
         {
@@ -166,7 +157,12 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
             if (!_view.MaySee(gpu, localToWorld)) continue;
             var pixels = _view.PixelRadius(gpu, localToWorld);
             if (SkipTinyDraws && pixels < TinyPixels) continue;
-            var whole = _toonSeeThrough.Targets > 0 && _toonSeeThrough.KeptWhole(r.Transform);
+            var whole = _frameUniforms.SeeThrough.Targets > 0 && _frameUniforms.SeeThrough.KeptWhole(r.Transform);
+            if (BatchSmallDraws && pixels < BatchPixels && SmallDrawBatches.Takes(mesh, gpu))
+            {
+                Gather(r, mesh, gpu, localToWorld, whole, pixels);
+                continue;
+            }
             _solid.Add(new SolidDraw(r, null, 0, gpu, localToWorld, ViewVolume.FarthestReach(eye, gpu, localToWorld), _solid.Count, whole, pixels));
         }
         var draws = registry.CurrentInstancedDraws();
@@ -184,9 +180,14 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
         // Near to far, so the depth test turns away the hidden pixels of what lies behind before they are shaded.
         // Ties keep the order they came in, so surfaces drawn at one depth do not swap from frame to frame.
         if (SortFrontToBack) _solid.Sort(static (a, b) => a.Reach != b.Reach ? a.Reach.CompareTo(b.Reach) : a.Order.CompareTo(b.Order));
+        _batches.Build();
+        foreach (var b in _batches.Batches)
+        {
+            Bind(b.State, b.Cut);
+            DrawMesh(b.Mesh, _toonMaterial, Matrix4x4.Identity);
+        }
         foreach (var item in _solid) DrawSolid(item);
         _solid.Clear();
-        _toonSeeThrough.Cutting(true);
 
         if (CullBackFaces)
         {
@@ -205,6 +206,20 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
         _lastGpu = null;
     }
 
+    private void Gather(MeshRenderer r, Mesh mesh, GpuMesh gpu, in Matrix4x4 localToWorld, bool whole, float pixels)
+    {
+        var cut = !whole && _frameUniforms.SeeThrough.Targets > 0;
+        var materials = r.SharedMaterials;
+        for (var s = 0; s < gpu.SubMeshes.Length; s++)
+        {
+            var material = materials[Math.Min(s, materials.Length - 1)];
+            if (material == null) continue;
+            var state = ToonMaterialState.Of(material, _textureLookup);
+            var outlined = state.Outlined && (!SkipTinyDraws || pixels >= OutlinedPixels);
+            _batches.Add(state, cut, mesh, gpu.SubMeshes[s], localToWorld, outlined);
+        }
+    }
+
     private void SetLight(World world)
     {
         var sun = SceneRenderables.Of(world).Sun;
@@ -212,36 +227,55 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
         var glDir = Vector3.Normalize(RenderContext.ToGl(dir));
         var color = sun == null ? new Vector3(0.9f) : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
         var amb = sun?.Ambient ?? RenderSettings.Of(world).AmbientLight;
-        Rl.SetShaderValue(_toon, _lightDir, glDir, ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(_toon, _lightColor, color, ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(_toon, _ambient, new Vector3(amb.R, amb.G, amb.B), ShaderUniformDataType.Vec3);
+        _frameUniforms.LightDir = glDir;
+        _frameUniforms.LightColor = color;
+        _frameUniforms.Ambient = new Vector3(amb.R, amb.G, amb.B);
     }
 
-    // Another frame, or another pass, may have left the shaders in any state.
+    // Another pass may have drawn with other materials since.
     private void ForgetUploads()
     {
         _bound = null;
-        _uShading = _uUseTexture = -1;
-        _uShadowColor = new Vector3(float.NaN);
-        _uRampThreshold = _uRampSmoothing = _uOutlineWidth = float.NaN;
+        _toonProgram = _outlineProgram = null;
     }
 
-    /// <summary>Makes the toon shader draw with the material; uploads only what differs from the last material.</summary>
-    private ToonMaterialState Bind(EngineMaterial m)
+    /// <summary>
+    /// Makes the toon draws use the variant for a shading (0 toon, 1 lit, 2 unlit), texture and cut; the program gets
+    /// the frame's values on its first use in the frame.
+    /// </summary>
+    private ShaderProgram UseToon(int shading, bool textured, bool cut)
     {
-        var state = ToonMaterialState.Of(m, _textureLookup);
-        if (ReferenceEquals(state, _bound) && _boundVersion == state.Version) return state;
+        var program = _variants.Toon(shading, textured, cut && _frameUniforms.SeeThrough.Targets > 0);
+        if (ReferenceEquals(program, _toonProgram)) return program;
+        _toonProgram = program;
+        _toonMaterial.Shader = program.Shader;
+        program.BeginUse(_frame, _frameUniforms);
+        return program;
+    }
+
+    private void UseOutline(bool cut)
+    {
+        var program = _variants.Outline(cut && _frameUniforms.SeeThrough.Targets > 0);
+        if (ReferenceEquals(program, _outlineProgram)) return;
+        _outlineProgram = program;
+        _outlineMaterial.Shader = program.Shader;
+        program.BeginUse(_frame, _frameUniforms);
+    }
+
+    /// <summary>Makes the toon draws use the material (cut by the see-through targets or whole); uploads only what differs from the last.</summary>
+    private ToonMaterialState Bind(EngineMaterial m, bool cut) => Bind(ToonMaterialState.Of(m, _textureLookup), cut);
+
+    private ToonMaterialState Bind(ToonMaterialState state, bool cut)
+    {
+        if (ReferenceEquals(state, _bound) && _boundVersion == state.Version && _boundCut == cut) return state;
         _bound = state;
         _boundVersion = state.Version;
+        _boundCut = cut;
+        var program = UseToon(state.Shading, state.Texture.HasValue, cut);
         ref var albedo = ref _toonMaterial.Maps[(int)MaterialMapIndex.Albedo];
         albedo.Color = state.Albedo;
         albedo.Texture = state.Texture ?? _white;
-        if (_uShading != state.Shading) Rl.SetShaderValue(_toon, _shading, _uShading = state.Shading, ShaderUniformDataType.Int);
-        if (_uShadowColor != state.ShadowColor) Rl.SetShaderValue(_toon, _shadowColor, _uShadowColor = state.ShadowColor, ShaderUniformDataType.Vec3);
-        if (_uRampThreshold != state.RampThreshold) Rl.SetShaderValue(_toon, _rampThreshold, _uRampThreshold = state.RampThreshold, ShaderUniformDataType.Float);
-        if (_uRampSmoothing != state.RampSmoothing) Rl.SetShaderValue(_toon, _rampSmoothing, _uRampSmoothing = state.RampSmoothing, ShaderUniformDataType.Float);
-        var useTexture = state.Texture.HasValue ? 1 : 0;
-        if (_uUseTexture != useTexture) Rl.SetShaderValue(_toon, _useTexture, _uUseTexture = useTexture, ShaderUniformDataType.Int);
+        if (state.Shading == 0) program.Ramp(state.ShadowColor, state.RampThreshold, state.RampSmoothing);
         return state;
     }
 
@@ -268,16 +302,14 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
     private void DrawOutlines(World world, RenderContext context, List<InstancedDraw> draws)
     {
         var settings = RenderSettings.Of(world);
-        Rl.SetShaderValue(_outline, _screenSize, new Vector2(context.ScreenWidth, context.ScreenHeight), ShaderUniformDataType.Vec2);
         // The mirror into GL turns every triangle round: the faces towards the camera are GL's back faces. Cull them, keep the far shell.
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
-        _uOutlineWidth = float.NaN;
         for (var i = 0; i < _outlined.Count; i++)
         {
             var (r, gpu, matrix, whole) = _outlined[i];
-            _outlineSeeThrough.Cutting(!whole);
+            UseOutline(!whole);
             var materials = r.SharedMaterials;
             for (var s = 0; s < gpu.SubMeshes.Length; s++)
             {
@@ -290,7 +322,17 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
                 for (var c = 0; c < chunks.Count; c++) DrawMesh(chunks[c], _outlineMaterial, matrix);
             }
         }
-        _outlineSeeThrough.Cutting(true);
+        foreach (var b in _batches.Batches)
+        {
+            if (b.OutlinedTriangles == 0) continue;
+            var state = b.State;
+            UseOutline(b.Cut);
+            OutlineStyle(state.OutlineWidth, state.OutlineColor);
+            var hull = b.Mesh;
+            hull.TriangleCount = b.OutlinedTriangles;
+            DrawMesh(hull, _outlineMaterial, Matrix4x4.Identity);
+        }
+        UseOutline(true);
         foreach (var d in draws)
         {
             var state = ToonMaterialState.Of(d.Material, _textureLookup);
@@ -312,7 +354,7 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
 
     private void OutlineStyle(float width, RlColor color)
     {
-        if (_uOutlineWidth != width) Rl.SetShaderValue(_outline, _outlineWidth, _uOutlineWidth = width, ShaderUniformDataType.Float);
+        _outlineProgram!.OutlineWidth(width);
         _outlineMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = color;
     }
 
@@ -324,7 +366,13 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
         {
             if (!shape.CastsOutline || !context.Sees(shape.GameObject.Layer)) continue;
             var count = ShapeParts(lib, shape);
-            for (var i = 0; i < count; i++) Hull(_shapeParts[i].Mesh, _shapeParts[i].LocalToWorld);
+            for (var i = 0; i < count; i++)
+            {
+                var part = _shapeParts[i].Mesh;
+                var gpu = _meshes.Get(part);
+                if (!_view.MaySee(gpu, _shapeParts[i].LocalToWorld) || ShapeBatched(part, gpu, _shapeParts[i].LocalToWorld)) continue;
+                Hull(part, _shapeParts[i].LocalToWorld);
+            }
         }
     }
 
@@ -337,26 +385,61 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
         var shapes = SceneRenderables.Of(world).Shapes;
         if (shapes.Count == 0) return;
         var lib = MeshLibrary.Of(world);
+        var settings = RenderSettings.Of(world);
         _bound = null;
         const int lit = 1;
-        if (_uShading != lit) Rl.SetShaderValue(_toon, _shading, _uShading = lit, ShaderUniformDataType.Int);
-        if (_uUseTexture != 0) Rl.SetShaderValue(_toon, _useTexture, _uUseTexture = 0, ShaderUniformDataType.Int);
+        var targets = _frameUniforms.SeeThrough;
         foreach (var shape in shapes)
         {
             if (!context.Sees(shape.GameObject.Layer)) continue;
-            if (_toonSeeThrough.Targets > 0) _toonSeeThrough.Cutting(!_toonSeeThrough.KeptWhole(shape.Transform));
-            RaylibMaterials.SetAlbedo(ref _toonMaterial, RaylibRenderer.ToRl(shape.Color), _white);
+            var cut = targets.Targets > 0 && !targets.KeptWhole(shape.Transform);
+            var color = RaylibRenderer.ToRl(shape.Color);
             var count = ShapeParts(lib, shape);
+            var bound = false;
             for (var i = 0; i < count; i++)
             {
-                var gpu = _meshes.Get(_shapeParts[i].Mesh);
+                var part = _shapeParts[i].Mesh;
+                var gpu = _meshes.Get(part);
                 if (!_view.MaySee(gpu, _shapeParts[i].LocalToWorld)) continue;
+                if (ShapeBatched(part, gpu, _shapeParts[i].LocalToWorld))
+                {
+                    var outlined = settings.OutlineShapes && shape.CastsOutline;
+                    var look = ShapeLook(color, outlined, settings);
+                    _batches.Add(look, cut, part, gpu.SubMeshes[0], _shapeParts[i].LocalToWorld, look.Outlined);
+                    continue;
+                }
+                if (!bound)
+                {
+                    UseToon(lit, textured: false, cut);
+                    RaylibMaterials.SetAlbedo(ref _toonMaterial, color, _white);
+                    bound = true;
+                }
                 var m = RenderContext.ToGlModel(_shapeParts[i].LocalToWorld);
                 foreach (var sub in gpu.SubMeshes)
                     foreach (var chunk in sub.Chunks) DrawMesh(chunk, _toonMaterial, m);
             }
         }
     }
+
+    // The looks of plain shapes by colour and outline, made once each.
+    private readonly Dictionary<(uint Color, bool Outlined, float Width, uint OutlineColor), ToonMaterialState> _shapeLooks = [];
+
+    private ToonMaterialState ShapeLook(RlColor color, bool outlined, RenderSettings settings)
+    {
+        var width = outlined ? settings.ShapeOutlineWidth : 0;
+        var outlineColor = outlined ? RaylibRenderer.ToRl(settings.ShapeOutlineColor) : default;
+        var key = ((uint)(color.R | color.G << 8 | color.B << 16 | color.A << 24), outlined, width,
+            (uint)(outlineColor.R | outlineColor.G << 8 | outlineColor.B << 16 | outlineColor.A << 24));
+        if (_shapeLooks.TryGetValue(key, out var state)) return state;
+        if (_shapeLooks.Count >= 256) _shapeLooks.Clear();
+        state = ToonMaterialState.Shape(color, outlined, width, outlineColor);
+        _shapeLooks[key] = state;
+        return state;
+    }
+
+    /// <summary>True when a part of a plain shape goes into the small draws' batches (it then gets its outline hull there too).</summary>
+    private bool ShapeBatched(Mesh part, GpuMesh gpu, in Matrix4x4 localToWorld) =>
+        BatchSmallDraws && gpu.SubMeshes.Length == 1 && SmallDrawBatches.Takes(part, gpu) && _view.PixelRadius(gpu, localToWorld) < BatchPixels;
 
     // A shape is one unit across times its size, centred at its offset; a capsule is a cylinder with two spheres.
     private int ShapeParts(MeshLibrary lib, ShapeRenderer shape)
@@ -414,10 +497,10 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
     {
         var matrix = RenderContext.ToGlModel(item.LocalToWorld);
         var gpu = item.Gpu;
-        _toonSeeThrough.Cutting(!item.Whole);
+        var cut = !item.Whole;
         if (item.Renderer is not { } r)
         {
-            Bind(item.Material!);
+            Bind(item.Material!, cut);
             foreach (var chunk in gpu.SubMeshes[item.SubMesh].Chunks) DrawMesh(chunk, _toonMaterial, matrix);
             return;
         }
@@ -427,7 +510,7 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
         {
             var material = materials[Math.Min(s, materials.Length - 1)];
             if (material == null) continue;
-            var state = Bind(material);
+            var state = Bind(material, cut);
             var chunks = gpu.SubMeshes[s].Chunks;
             for (var c = 0; c < chunks.Count; c++) DrawMesh(chunks[c], _toonMaterial, matrix);
             outlined |= state.Outlined;
@@ -579,7 +662,7 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
         Rl.UnloadTexture(_shadowTexture);
         foreach (var t in _textures.Values)
             if (t.HasValue) Rl.UnloadTexture(t.Value);
-        Rl.UnloadShader(_toon);
-        Rl.UnloadShader(_outline);
+        _variants.Dispose();
+        _batches.Dispose();
     }
 }
