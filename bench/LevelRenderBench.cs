@@ -124,19 +124,25 @@ public static class LevelRenderBench
                 var fps = new List<double>();
                 var bytes = new List<double>();
                 var drawing = new List<double>();
+                var cpu = new List<double>();
+                var (draws, triangles) = (0, 0);
                 var renderer = "";
                 for (var round = 0; round < RoundsPerSide; round++)
                 {
-                    var (f, b, d, r) = AtWorkRound(view == "overview");
-                    fps.Add(f);
-                    bytes.Add(b);
-                    drawing.Add(d);
-                    renderer = r;
+                    var measured = AtWorkRound(view == "overview");
+                    fps.Add(measured.FramesPerSecond);
+                    bytes.Add(measured.BytesPerFrame);
+                    drawing.Add(measured.DrawBytesPerFrame);
+                    cpu.Add(measured.CpuMilliseconds);
+                    (draws, triangles) = measured.Draws;
+                    renderer = measured.Renderer;
                 }
                 Console.WriteLine($"Zone 1 at work, 40 cars, 10 valets, {view} camera, uncapped (median of {RoundsPerSide} windows of {MeasuredFrames} frames; {renderer}; load {LoadAverage()})");
                 Console.WriteLine($"  {Median(fps),8:F1} fps  spread {Spread(fps),5:P1}  goal >= {goal} fps");
                 Console.WriteLine($"  {Median(bytes),8:F0} B per frame allocated on the main thread{(view == "gameplay" ? "  goal < 1024 B" : "")}, " +
                                   $"{Median(drawing):F0} B of them in drawing, {Median(bytes) * Median(fps) / 1024:F1} KB a second in all");
+                Console.WriteLine($"  {Median(cpu),8:F1} ms of CPU a frame in all the process's threads (the renderer's included); " +
+                                  $"the last frame's mesh draws: {draws} calls, {triangles} triangles");
             }
             catch (InvalidOperationException e)
             {
@@ -156,7 +162,7 @@ public static class LevelRenderBench
         var previousStore = Curbside.Engine.Preferences.Prefs.Store;
         try
         {
-            var (fps, bytes, drawing, renderer) = AtWorkRound(overview: false, sampler);
+            var (fps, bytes, drawing, _, _, renderer) = AtWorkRound(overview: false, sampler);
             Console.WriteLine($"Zone 1 at work, gameplay camera: {fps:F1} fps, {bytes:F0} B per frame, {drawing:F0} B of them in drawing ({renderer}); sampled allocations by type:");
             foreach (var (type, b) in sampler.Top(15)) Console.WriteLine($"  {b,12:N0} B  {type}");
         }
@@ -189,7 +195,8 @@ public static class LevelRenderBench
         private readonly Stopwatch _watch = new();
         private int _frames;
         private long _bytes;
-        public double FramesPerSecond, BytesPerFrame;
+        private TimeSpan _cpu;
+        public double FramesPerSecond, BytesPerFrame, CpuMillisecondsPerFrame;
 
         protected override void Update()
         {
@@ -198,6 +205,7 @@ public static class LevelRenderBench
             {
                 _watch.Restart();
                 _bytes = GC.GetAllocatedBytesForCurrentThread();
+                _cpu = Process.GetCurrentProcess().TotalProcessorTime;
                 if (Sampler != null) Sampler.Recording = true;
                 Measuring = true;
             }
@@ -205,13 +213,16 @@ public static class LevelRenderBench
             {
                 FramesPerSecond = MeasuredFrames / _watch.Elapsed.TotalSeconds;
                 BytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - _bytes) / (double)MeasuredFrames;
+                // Every thread of the process: on a software renderer its rasteriser threads do the drawing, and their
+                // time does not depend on how busy the machine is, as the frame rate does.
+                CpuMillisecondsPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - _cpu).TotalMilliseconds / MeasuredFrames;
                 if (Sampler != null) Sampler.Recording = false;
                 Measuring = false;
             }
         }
     }
 
-    private static (double FramesPerSecond, double BytesPerFrame, double DrawBytesPerFrame, string Renderer) AtWorkRound(bool overview, AllocationSampler? sampler = null)
+    private static (double FramesPerSecond, double BytesPerFrame, double DrawBytesPerFrame, double CpuMilliseconds, (int, int) Draws, string Renderer) AtWorkRound(bool overview, AllocationSampler? sampler = null)
     {
         var (world, _, _) = FullZoneBench.Build(1, 40);
         var look = Curbside.Engine.Rendering.Materials.RenderSettings.Of(world);
@@ -235,14 +246,16 @@ public static class LevelRenderBench
         FrameRateSettings.Of(world).TargetFrameRate = 100_000;
         var timer = world.CreateObject("Timer").AddComponent(new AllocationTimer { Sampler = sampler }) as AllocationTimer ?? throw new InvalidOperationException();
         var renderer = "";
+        World3DPass? pass = null;
         var result = DesktopHost.Run(world, new DesktopOptions { Width = Width, Height = Height, Frames = WarmupFrames + MeasuredFrames + 1, KeepDisplayRate = false, BeforeStep = timer.Wrap },
             r =>
             {
-                World3DRendering.Install(r);
+                pass = World3DRendering.Install(r);
                 renderer = GraphicsDriver.RendererName();
             });
         if (result == DesktopResult.WindowFailed) throw new InvalidOperationException("the window could not be opened");
-        return (timer.FramesPerSecond, timer.BytesPerFrame, timer.DrawBytes / (double)MeasuredFrames, renderer.Length == 0 ? "renderer unknown" : renderer.Split(' ')[0]);
+        return (timer.FramesPerSecond, timer.BytesPerFrame, timer.DrawBytes / (double)MeasuredFrames, timer.CpuMillisecondsPerFrame,
+            pass?.LastFrame ?? default, renderer.Length == 0 ? "renderer unknown" : renderer.Split(' ')[0]);
     }
 
     // A shared machine's load explains much of the spread; Linux gives it in /proc.
