@@ -1,4 +1,5 @@
 using Curbside.Bench;
+using Curbside.Engine.Sessions;
 
 // Each section prints its own lines; name sections to run only those. The rows with a goal are printed again
 // together at the end.
@@ -19,6 +20,11 @@ var goals = new GoalSummary();
 using var display = new DisplayHold();
 foreach (var section in sections)
 {
+    // Each section in a game session of its own, as a fresh start would be: what an earlier section's worlds left
+    // subscribed or stored (statistics, controllers, pools) must not run or be counted in a later one's frames.
+    Session.Begin();
+    GC.Collect();
+    GC.WaitForPendingFinalizers();
     switch (section)
     {
         case "startup": StartupBench.Run(goals); break;
