@@ -139,8 +139,8 @@ public static class RenderBench
             Rl.InitWindow(Width, Height, "raylib baseline");
         }
         if (!Rl.IsWindowReady()) return null;
-        // The variants the engine draws the crates with: toon shading, no texture, nothing cut away.
-        var (toonVertex, toonFragment) = World3DShaders.Toon(0, textured: false, seeThrough: false);
+        // The variants the engine draws the crates with: toon shading, no texture, nothing cut away, lit a corner at a time (a box is flat).
+        var (toonVertex, toonFragment) = World3DShaders.Toon(0, textured: false, seeThrough: false, flat: true);
         var (outlineVertex, outlineFragment) = World3DShaders.Outline(seeThrough: false);
         var toon = Rl.LoadShaderFromMemory(toonVertex, toonFragment);
         var outline = Rl.LoadShaderFromMemory(outlineVertex, outlineFragment);

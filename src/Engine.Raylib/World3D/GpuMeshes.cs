@@ -86,8 +86,8 @@ internal sealed unsafe class GpuMeshes : IDisposable
         var remap = new Dictionary<int, int>();
         for (var s = 0; s < mesh.SubMeshCount; s++)
         {
-            var sub = new GpuSubMesh();
             var tris = mesh.GetTriangles(s);
+            var sub = new GpuSubMesh { Flat = IsFlat(mesh, tris) };
             var start = 0;
             while (start < tris.Length)
             {
@@ -124,6 +124,18 @@ internal sealed unsafe class GpuMeshes : IDisposable
             gpu.SubMeshes[s] = sub;
         }
         return gpu;
+    }
+
+    internal static bool IsFlat(Mesh mesh, int[] tris)
+    {
+        var normals = mesh.Normals;
+        for (var t = 0; t + 2 < tris.Length; t += 3)
+        {
+            int a = tris[t], b = tris[t + 1], c = tris[t + 2];
+            if (a >= normals.Length || b >= normals.Length || c >= normals.Length) return false;
+            if (normals[a] != normals[b] || normals[a] != normals[c]) return false;
+        }
+        return true;
     }
 
     private static (Vector3 Center, float Radius) BoundingSphere(Vector3[] vertices)

@@ -12,4 +12,6 @@ internal sealed class GpuSubMesh
     public readonly List<int[]> Sources = [];
     /// <summary>For each chunk, its triangles as indices into its own vertices (to copy it into a batch).</summary>
     public readonly List<ushort[]> Indices = [];
+    /// <summary>True when every triangle has one normal at its three corners (flat shading): its light can be worked out a corner at a time.</summary>
+    public bool Flat;
 }

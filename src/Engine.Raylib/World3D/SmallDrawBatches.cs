@@ -24,16 +24,16 @@ internal sealed unsafe class SmallDrawBatches : IDisposable
     private sealed class Group
     {
         public ToonMaterialState State = null!;
-        public bool Cut;
+        public bool Cut, Flat;
         public readonly List<Entry> Outlined = [];
         public readonly List<Entry> Plain = [];
         public bool Listed;
     }
 
     /// <summary>One filled buffer: its look, whether it is cut, its triangles and how many of them (from the first) get an outline hull.</summary>
-    public readonly record struct Batch(ToonMaterialState State, bool Cut, RlMesh Mesh, int OutlinedTriangles);
+    public readonly record struct Batch(ToonMaterialState State, bool Cut, bool Flat, RlMesh Mesh, int OutlinedTriangles);
 
-    private readonly Dictionary<(ToonLook, bool), Group> _groups = [];
+    private readonly Dictionary<(ToonLook, bool, bool), Group> _groups = [];
     private readonly List<Group> _listed = [];
     private readonly List<RlMesh> _buffers = [];
     private readonly List<Batch> _batches = [];
@@ -53,12 +53,12 @@ internal sealed unsafe class SmallDrawBatches : IDisposable
 
     public void Add(ToonMaterialState state, bool cut, Mesh mesh, GpuSubMesh sub, in Matrix4x4 localToWorld, bool outlined)
     {
-        var key = (state.Look, cut);
+        var key = (state.Look, cut, sub.Flat);
         if (!_groups.TryGetValue(key, out var group))
         {
             // Looks come and go with the level; a long run should not keep every one it ever saw.
             if (_groups.Count >= 1024) ForgetIdleGroups();
-            group = new Group { Cut = cut };
+            group = new Group { Cut = cut, Flat = sub.Flat };
             _groups[key] = group;
         }
         group.State = state;
@@ -72,7 +72,7 @@ internal sealed unsafe class SmallDrawBatches : IDisposable
 
     private void ForgetIdleGroups()
     {
-        List<(ToonLook, bool)>? idle = null;
+        List<(ToonLook, bool, bool)>? idle = null;
         foreach (var (key, group) in _groups)
             if (!group.Listed) (idle ??= []).Add(key);
         if (idle == null) return;
@@ -147,7 +147,7 @@ internal sealed unsafe class SmallDrawBatches : IDisposable
         Rl.UpdateMeshBuffer(buffer, 6, buffer.Indices, triangles * 3 * sizeof(ushort), 0);
         var drawn = buffer;
         drawn.TriangleCount = triangles;
-        _batches.Add(new Batch(group.State, group.Cut, drawn, outlined));
+        _batches.Add(new Batch(group.State, group.Cut, group.Flat, drawn, outlined));
     }
 
     private static void Copy(RlMesh buffer, int firstVertex, int firstTriangle, in Entry e, int[] sources, ushort[] indices)

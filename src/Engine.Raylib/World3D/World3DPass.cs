@@ -38,7 +38,7 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
 
     // The material and program the toon draws were last given, so a draw uploads only what changes.
     private ToonMaterialState? _bound;
-    private bool _boundCut;
+    private bool _boundCut, _boundFlat;
     private ShaderProgram? _toonProgram, _outlineProgram;
     private int _frame;
     private Mesh? _lastMesh;
@@ -183,7 +183,7 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
         _batches.Build();
         foreach (var b in _batches.Batches)
         {
-            Bind(b.State, b.Cut);
+            Bind(b.State, b.Cut, b.Flat);
             DrawMesh(b.Mesh, _toonMaterial, Matrix4x4.Identity);
         }
         foreach (var item in _solid) DrawSolid(item);
@@ -240,12 +240,12 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
     }
 
     /// <summary>
-    /// Makes the toon draws use the variant for a shading (0 toon, 1 lit, 2 unlit), texture and cut; the program gets
+    /// Makes the toon draws use the variant for a shading (0 toon, 1 lit, 2 unlit), texture, cut and flat mesh; the program gets
     /// the frame's values on its first use in the frame.
     /// </summary>
-    private ShaderProgram UseToon(int shading, bool textured, bool cut)
+    private ShaderProgram UseToon(int shading, bool textured, bool cut, bool flat)
     {
-        var program = _variants.Toon(shading, textured, cut && _frameUniforms.SeeThrough.Targets > 0);
+        var program = _variants.Toon(shading, textured, cut && _frameUniforms.SeeThrough.Targets > 0, flat);
         if (ReferenceEquals(program, _toonProgram)) return program;
         _toonProgram = program;
         _toonMaterial.Shader = program.Shader;
@@ -263,15 +263,16 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
     }
 
     /// <summary>Makes the toon draws use the material (cut by the see-through targets or whole); uploads only what differs from the last.</summary>
-    private ToonMaterialState Bind(EngineMaterial m, bool cut) => Bind(ToonMaterialState.Of(m, _textureLookup), cut);
+    private ToonMaterialState Bind(EngineMaterial m, bool cut, bool flat) => Bind(ToonMaterialState.Of(m, _textureLookup), cut, flat);
 
-    private ToonMaterialState Bind(ToonMaterialState state, bool cut)
+    private ToonMaterialState Bind(ToonMaterialState state, bool cut, bool flat)
     {
-        if (ReferenceEquals(state, _bound) && _boundVersion == state.Version && _boundCut == cut) return state;
+        if (ReferenceEquals(state, _bound) && _boundVersion == state.Version && _boundCut == cut && _boundFlat == flat) return state;
         _bound = state;
         _boundVersion = state.Version;
         _boundCut = cut;
-        var program = UseToon(state.Shading, state.Texture.HasValue, cut);
+        _boundFlat = flat;
+        var program = UseToon(state.Shading, state.Texture.HasValue, cut, flat);
         ref var albedo = ref _toonMaterial.Maps[(int)MaterialMapIndex.Albedo];
         albedo.Color = state.Albedo;
         albedo.Texture = state.Texture ?? _white;
@@ -395,7 +396,6 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
             var cut = targets.Targets > 0 && !targets.KeptWhole(shape.Transform);
             var color = RaylibRenderer.ToRl(shape.Color);
             var count = ShapeParts(lib, shape);
-            var bound = false;
             for (var i = 0; i < count; i++)
             {
                 var part = _shapeParts[i].Mesh;
@@ -408,15 +408,13 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
                     _batches.Add(look, cut, part, gpu.SubMeshes[0], _shapeParts[i].LocalToWorld, look.Outlined);
                     continue;
                 }
-                if (!bound)
-                {
-                    UseToon(lit, textured: false, cut);
-                    RaylibMaterials.SetAlbedo(ref _toonMaterial, color, _white);
-                    bound = true;
-                }
                 var m = RenderContext.ToGlModel(_shapeParts[i].LocalToWorld);
                 foreach (var sub in gpu.SubMeshes)
+                {
+                    UseToon(lit, textured: false, cut, sub.Flat);
+                    RaylibMaterials.SetAlbedo(ref _toonMaterial, color, _white);
                     foreach (var chunk in sub.Chunks) DrawMesh(chunk, _toonMaterial, m);
+                }
             }
         }
     }
@@ -500,7 +498,7 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
         var cut = !item.Whole;
         if (item.Renderer is not { } r)
         {
-            Bind(item.Material!, cut);
+            Bind(item.Material!, cut, gpu.SubMeshes[item.SubMesh].Flat);
             foreach (var chunk in gpu.SubMeshes[item.SubMesh].Chunks) DrawMesh(chunk, _toonMaterial, matrix);
             return;
         }
@@ -510,7 +508,7 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
         {
             var material = materials[Math.Min(s, materials.Length - 1)];
             if (material == null) continue;
-            var state = Bind(material, cut);
+            var state = Bind(material, cut, gpu.SubMeshes[s].Flat);
             var chunks = gpu.SubMeshes[s].Chunks;
             for (var c = 0; c < chunks.Count; c++) DrawMesh(chunks[c], _toonMaterial, matrix);
             outlined |= state.Outlined;

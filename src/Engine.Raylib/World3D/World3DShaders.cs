@@ -7,17 +7,21 @@ namespace Curbside.Engine.Raylib.World3D;
 /// </summary>
 internal static class World3DShaders
 {
-    /// <summary>The toon program's sources for a shading (0 toon, 1 lit, 2 unlit), with or without a texture and the see-through cut.</summary>
-    public static (string Vertex, string Fragment) Toon(int shading, bool textured, bool seeThrough)
+    /// <summary>
+    /// The toon program's sources for a shading (0 toon, 1 lit, 2 unlit), with or without a texture and the see-through
+    /// cut; <paramref name="flat"/> for meshes whose every triangle has one normal at its three corners: their light is
+    /// the same all over each triangle, so it is worked out once a corner instead of once a pixel.
+    /// </summary>
+    public static (string Vertex, string Fragment) Toon(int shading, bool textured, bool seeThrough, bool flat = false)
     {
-        var defines = Defines(shading, textured, seeThrough);
+        var defines = Defines(shading, textured, seeThrough) + $"#define FLAT {(flat ? 1 : 0)}\n";
         return ("#version 330\n" + defines + ToonVertexBody, "#version 330\n" + defines + SeeThrough + ToonFragmentBody);
     }
 
     /// <summary>The outline program's sources, with or without the see-through cut.</summary>
     public static (string Vertex, string Fragment) Outline(bool seeThrough)
     {
-        var defines = Defines(2, false, seeThrough);
+        var defines = Defines(2, false, seeThrough) + "#define FLAT 0\n";
         return ("#version 330\n" + defines + OutlineVertexBody, "#version 330\n" + defines + SeeThrough + OutlineFragmentBody);
     }
 
@@ -31,7 +35,15 @@ internal static class World3DShaders
         uniform mat4 mvp;
         uniform mat4 matNormal;
         uniform mat4 matModel;
-        #if SHADING != 2
+        #if SHADING != 2 && FLAT
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 shadowColor;
+        uniform float rampThreshold;
+        uniform float rampSmoothing;
+        out vec3 fragLight;
+        #elif SHADING != 2
         out vec3 fragNormal;
         #endif
         #if TEXTURED
@@ -45,7 +57,18 @@ internal static class World3DShaders
         #if SEE_THROUGH
             fragWorld = vec3(matModel * vec4(vertexPosition, 1.0));
         #endif
-        #if SHADING != 2
+        #if SHADING != 2 && FLAT
+            vec3 n = normalize(normalize(vec3(matNormal * vec4(vertexNormal, 0.0))));
+            float ndl = dot(n, -lightDir);
+        #if SHADING == 0
+            float half_ = ndl * 0.5 + 0.5;
+            float s = max(rampSmoothing, 0.001) * 0.5;
+            float ramp = smoothstep(rampThreshold - s, rampThreshold + s, half_);
+            fragLight = mix(shadowColor * (0.55 + 0.45 * ambient), vec3(1.0), ramp) * (0.8 + 0.2 * lightColor);
+        #else
+            fragLight = ambient + lightColor * max(ndl, 0.0);
+        #endif
+        #elif SHADING != 2
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
         #endif
         #if TEXTURED
@@ -57,7 +80,9 @@ internal static class World3DShaders
 
     // A two-tone ramp: light above the threshold, the shadow tint below, blended over the smoothing band.
     private const string ToonFragmentBody = """
-        #if SHADING != 2
+        #if SHADING != 2 && FLAT
+        in vec3 fragLight;
+        #elif SHADING != 2
         in vec3 fragNormal;
         #endif
         #if TEXTURED
@@ -65,12 +90,14 @@ internal static class World3DShaders
         uniform sampler2D texture0;
         #endif
         uniform vec4 colDiffuse;
+        #if !FLAT
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
         uniform vec3 shadowColor;
         uniform float rampThreshold;
         uniform float rampSmoothing;
+        #endif
         out vec4 finalColor;
         void main()
         {
@@ -82,7 +109,9 @@ internal static class World3DShaders
             base *= texture(texture0, fragUV);
         #endif
             vec3 rgb;
-        #if SHADING == 0
+        #if SHADING != 2 && FLAT
+            rgb = base.rgb * fragLight;
+        #elif SHADING == 0
             vec3 n = normalize(fragNormal);
             float ndl = dot(n, -lightDir);
             float half_ = ndl * 0.5 + 0.5;

@@ -83,6 +83,19 @@ public sealed class SmallDrawBatchTests
     }
 
     [Fact]
+    public void OnlyAMeshWithOneNormalATriangleIsLitACornerAtATime()
+    {
+        var flat = Pyramid();
+        Assert.True(GpuMeshes.IsFlat(flat, flat.GetTriangles(0)));
+        // One corner bent towards its neighbours, as smooth shading does: its triangle's light now changes across it.
+        var smooth = Pyramid();
+        var normals = smooth.Normals.ToArray();
+        normals[0] = Vector3.Normalize(normals[0] + normals[3]);
+        smooth.Normals = normals;
+        Assert.False(GpuMeshes.IsFlat(smooth, smooth.GetTriangles(0)));
+    }
+
+    [Fact]
     public void MaterialsOfOneLookShareABatchAndAnyDifferenceKeepsThemApart()
     {
         static ToonLook Look(Material m) => ToonMaterialState.Of(m, static _ => null).Look;
