@@ -31,6 +31,15 @@ public static class GraphicsDriver
         || rendererName.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase)
         || rendererName.Contains("Software Rasterizer", StringComparison.OrdinalIgnoreCase);
 
+    /// <summary>Sends what was drawn so far on to the driver, without waiting for it (on Linux, where the name is read).</summary>
+    public static void Flush()
+    {
+        if (OperatingSystem.IsLinux()) glFlush();
+    }
+
     [DllImport("libGL.so.1")]
     private static extern IntPtr glGetString(uint name);
+
+    [DllImport("libGL.so.1")]
+    private static extern void glFlush();
 }

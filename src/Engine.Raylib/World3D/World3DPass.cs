@@ -75,6 +75,14 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
 
     private const float BatchPixels = 24f;
 
+    /// <summary>
+    /// Hand the solid geometry to the driver as soon as it is sent, before the outlines, shadows and sky. A software
+    /// renderer fills pixels on its own threads only once it is given them: flushed here, they fill the solid geometry's
+    /// pixels while this thread goes on with the rest of the frame, instead of after it. On by default on a software
+    /// renderer only; a GPU works through its commands as they come anyway.
+    /// </summary>
+    public bool FlushAfterSolids { get; set; }
+
     /// <summary>Draw the solid meshes nearest first (off only to measure what it saves).</summary>
     public bool SortFrontToBack { get; set; } = true;
 
@@ -85,6 +93,7 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
     {
         _toonMaterial = Rl.LoadMaterialDefault();
         _outlineMaterial = Rl.LoadMaterialDefault();
+        FlushAfterSolids = GraphicsDriver.IsSoftware(GraphicsDriver.RendererName());
         _particleTextures[ParticleLook.SoftCircle] = RadialTexture(0.0f);
         _particleTextures[ParticleLook.Spark] = RadialTexture(0.6f);
         var square = Rl.GenImageColor(8, 8, RlColor.White);
@@ -188,6 +197,11 @@ public sealed unsafe class World3DPass : IRenderPass, IDisposable
         }
         foreach (var item in _solid) DrawSolid(item);
         _solid.Clear();
+        if (FlushAfterSolids)
+        {
+            Rlgl.DrawRenderBatchActive();
+            GraphicsDriver.Flush();
+        }
 
         if (CullBackFaces)
         {
