@@ -14,11 +14,12 @@ public static class LevelTemplates
         resources.RegisterTemplate(Zone2Builder.Template, static world => BuildLevel(new Zone2Builder(), world));
     }
 
-    // The level's root component starts it and carries the zone's sky.
+    // The level's root component starts it and carries the zone's sky; the pool warmer fills the pools for its crowd.
     private static GameObject BuildLevel(TownBuilder builder, World world)
     {
         var root = builder.Build(world);
         root.AddComponent(new LevelBehaviour { _skybox = builder.CreateSkybox(world) });
+        LevelPoolNeeds.AddWarmer(root);
         return root;
     }
 
