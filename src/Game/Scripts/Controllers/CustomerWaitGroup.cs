@@ -34,6 +34,6 @@ public class CustomerWaitGroup : Component
         d.Y = 0;
         if (d.LengthSquared() < 1e-6f) return;
         var yaw = MathF.Atan2(d.X, d.Z) * (180f / MathF.PI);
-        owner.Transform.DORotate(new Vector3(0, yaw, 0), TurnSeconds);
+        owner.Transform.DORotate(new Vector3(0, yaw, 0), TurnSeconds).SetRecyclable();
     }
 }

@@ -54,11 +54,11 @@ public partial class CharacterControllerBase
         ResetModelRotation();
         Tween move;
         if (duration != 0)
-            move = Transform.DOMove(target, duration).SetEase(Ease.Linear);
+            move = Transform.DOMove(target, duration).SetEase(Ease.Linear).SetRecyclable();
         else
         {
             Transform.LookAt(new Vector3(target.X, position.Y, target.Z));
-            move = Transform.DOMove(target, _movementSpeed).SetSpeedBased().SetEase(Ease.Linear);
+            move = Transform.DOMove(target, _movementSpeed).SetSpeedBased().SetEase(Ease.Linear).SetRecyclable();
         }
         move.OnUpdate(KeepUprightAction).OnComplete(() => Arrive(callback));
     }
@@ -70,6 +70,7 @@ public partial class CharacterControllerBase
         ChangeState(AnimationState.RUN);
         ResetModelRotation();
         Transform.DOLocalMove(target, duration)
+            .SetRecyclable()
             .SetEase(Ease.Linear)
             .OnUpdate(KeepUprightAction)
             .OnComplete(() => Arrive(callback));
