@@ -657,7 +657,9 @@ public sealed class World
         {
             Time.BeginFrame(realDeltaSeconds);
             Input.Latch();
-            _objects.Compact(static (go, i) => go.RegistryIndex = i);
+            // The registry holds every object, pooled copies waiting inactive too: it is closed up only once it
+            // has many holes, since each close moves (and touches) every object after the first hole.
+            _objects.CompactWhenSparse(static (go, i) => go.RegistryIndex = i, 8);
             _fixedHooks.Compact(static (c, i) => c.FixedSlot = i);
             _updateHooks.Compact(static (c, i) => c.UpdateSlot = i);
             _lateHooks.Compact(static (c, i) => c.LateSlot = i);

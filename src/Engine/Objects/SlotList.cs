@@ -61,6 +61,22 @@ internal sealed class SlotList<T> where T : class
         slot = -1;
     }
 
+    /// <summary>
+    /// As <see cref="Compact"/>, but only once the holes are at least one slot in <paramref name="oneIn"/>: closing one
+    /// early hole moves every item after it, so a long list that loses an item now and then keeps its few holes
+    /// (readers skip them) instead of being rewritten each time.
+    /// </summary>
+    public void CompactWhenSparse(Action<T, int> setSlot, int oneIn)
+    {
+        if (_holes == 0 || _holes * oneIn < _used)
+        {
+            _lastRemoved = null;
+            _lastRemovedSlot = -1;
+            return;
+        }
+        Compact(setSlot);
+    }
+
     /// <summary>Closes the holes, telling each moved item its new slot. Never call during iteration.</summary>
     public void Compact(Action<T, int> setSlot)
     {
