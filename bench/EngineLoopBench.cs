@@ -38,25 +38,25 @@ public static class EngineLoopBench
         protected override void FixedUpdate() => Speed = -Speed;
     }
 
-    public static void Run()
+    public static void Run(GoalSummary goals)
     {
         ComparisonTable.PrintHeader("Engine loop: a frame of N updating components vs a bare loop of N virtual calls");
         foreach (var n in new[] { 1_000, 10_000 })
         {
             var (world, plain, _) = Build(n, types: 1);
-            ComparisonTable.Row($"frame, one type, N = {n / 1000}k", () => world.Step(1.0 / 60), () => BareLoop(plain), goal: 1.3);
+            ComparisonTable.Row($"frame, one type, N = {n / 1000}k", () => world.Step(1.0 / 60), () => BareLoop(plain), goal: 1.3, goals: goals);
         }
         foreach (var n in new[] { 1_000, 10_000 })
         {
             var (world, plain, _) = Build(n, types: 4);
-            ComparisonTable.Row($"frame, four types, N = {n / 1000}k", () => world.Step(1.0 / 60), () => BareLoop(plain), goal: 1.2);
+            ComparisonTable.Row($"frame, four types, N = {n / 1000}k", () => world.Step(1.0 / 60), () => BareLoop(plain), goal: 1.2, goals: goals);
         }
 
         // Linear growth: the cost per component at 100k against that at 30k (the baseline column).
         var (small, smallPlain, smallComponents) = Build(30_000, types: 4);
         var (large, largePlain, largeComponents) = Build(100_000, types: 4);
         var perComponent = Measure.Compare(() => large.Step(1.0 / 60), () => small.Step(1.0 / 60));
-        ComparisonTable.Print("per component, 100k vs 30k (engine)", Scale(perComponent, 100_000, 30_000), goal: 1.25);
+        ComparisonTable.Print("per component, 100k vs 30k (engine)", Scale(perComponent, 100_000, 30_000), goal: 1.25, goals: goals);
         var plainGrowth = Measure.Compare(() => BareLoop(largePlain), () => BareLoop(smallPlain));
         ComparisonTable.Print("per component, 100k vs 30k (bare loop)", Scale(plainGrowth, 100_000, 30_000), goal: 1.25);
         // The same growth for a bare loop over the engine's own components: each lies among its object's other
