@@ -18,6 +18,10 @@ internal sealed class SlotList<T> where T : class
     // still name what it called, without keeping a reference to every item it visits.
     private T? _lastRemoved;
     private int _lastRemovedSlot = -1;
+    // The array a pass walks. An add during the pass may replace the list's arrays; what is taken out, hidden or
+    // shown meanwhile is so in this one too, so the pass can hold its array in a register and still never call
+    // an item that left it.
+    private T?[]? _passItems;
 
     public int Count => _used - _holes;
     public int Capacity => _used;
@@ -26,6 +30,14 @@ internal sealed class SlotList<T> where T : class
 
     /// <summary>The item owning the slot, or the one last removed from it if that was the latest removal.</summary>
     public T? ItemOrLastRemovedAt(int index) => _owners[index] ?? (index == _lastRemovedSlot ? _lastRemoved : null);
+
+    /// <summary>
+    /// The array a pass walks, up to the <see cref="Capacity"/> taken with it: until <see cref="EndPass"/>, an item
+    /// removed or hidden reads as null in it (and one shown, as itself) even when adds have grown the list meanwhile.
+    /// </summary>
+    public T?[] BeginPass() => _passItems = _visible;
+
+    public void EndPass() => _passItems = null;
 
     public void Add(T item, ref int slot, bool visible = true)
     {
@@ -45,6 +57,14 @@ internal sealed class SlotList<T> where T : class
     {
         if (slot < 0 || slot >= _used || !ReferenceEquals(_owners[slot], item)) return;
         _visible[slot] = visible ? item : null;
+        SetInPass(slot, _visible[slot]);
+    }
+
+    // Only an array the list has since replaced needs it: the pass's own array is the list's otherwise.
+    private void SetInPass(int slot, T? value)
+    {
+        var pass = _passItems;
+        if (pass != null && !ReferenceEquals(pass, _visible) && slot < pass.Length) pass[slot] = value;
     }
 
     public void Remove(T item, ref int slot)
@@ -54,6 +74,7 @@ internal sealed class SlotList<T> where T : class
         {
             _owners[slot] = null;
             _visible[slot] = null;
+            SetInPass(slot, null);
             _holes++;
             _lastRemoved = item;
             _lastRemovedSlot = slot;

@@ -55,6 +55,7 @@ public sealed class RoutineRunner
     private void Pass(PassKind pass)
     {
         var stamp = ++_stamp;
+        if (_routines.Count == 0) return; // most frames of most worlds: nothing to walk or sweep
         var count = _routines.Count;
         for (var i = 0; i < count && i < _routines.Count; i++)
         {
