@@ -12,4 +12,7 @@ public class FloatStat : FloatingPointStat<float>
     public FloatStat(float min, float max, bool syncRemote) : base(min, max, syncRemote) { }
 
     protected override bool ChecksRange => false;
+
+    // A subclass that writes differently is asked through its own generic write.
+    public override bool Set(float value) => GetType() == typeof(FloatStat) ? SetOwn(value) : Set<float>(value);
 }

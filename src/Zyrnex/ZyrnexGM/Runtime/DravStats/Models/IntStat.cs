@@ -8,4 +8,7 @@ public class IntStat : RangedStat<int>
 
     /// <summary>Builds the statistic holding <paramref name="min"/>; the range is not checked here.</summary>
     public IntStat(int min, int max, bool syncRemote) : base(min, max, syncRemote) { }
+
+    // A subclass that writes differently is asked through its own generic write.
+    public override bool Set(int value) => GetType() == typeof(IntStat) ? SetOwn(value) : Set<int>(value);
 }

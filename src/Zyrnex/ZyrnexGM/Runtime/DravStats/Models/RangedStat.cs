@@ -59,6 +59,16 @@ public abstract class RangedStat<TValue> : BaseStat
         return base.Set(value);
     }
 
+    /// <summary>The generic write of the kind's own value type (<see cref="Set{T}"/> with T = TValue), called directly.</summary>
+    private protected bool SetOwn(TValue value)
+    {
+        ValidateType(typeof(TValue));
+        var clamped = Clamp(value);
+        if (IsSameValue(clamped, Current)) return false;
+        Current = clamped;
+        return base.Set<TValue>(value);
+    }
+
     public override Type GetStatType() => typeof(TValue);
 
     /// <summary>Whether writing <paramref name="value"/> over <paramref name="current"/> changes nothing.</summary>
