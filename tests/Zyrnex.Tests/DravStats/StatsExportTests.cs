@@ -54,14 +54,18 @@ public sealed class StatsExportTests
 
     private static JsonSerializerSettings GameSettings() => new() { Formatting = Formatting.None, Converters = { new BaseStatConverter() } };
 
-    [Fact]
-    public void EveryCharacterInKeysAndTextsIsEscapedAsTheSerializerDoes()
+    // Long stretches and short ones (keys and short texts are scanned apart from long texts).
+    [Theory]
+    [InlineData(64)]
+    [InlineData(23)]
+    [InlineData(5)]
+    public void EveryCharacterInKeysAndTextsIsEscapedAsTheSerializerDoes(int stretch)
     {
-        // Every UTF-16 code unit, lone surrogates included, in stretches of 64 (a key and a text each).
+        // Every UTF-16 code unit, lone surrogates included, in stretches (a key and a text each).
         var stats = new Dictionary<string, BaseStat>();
-        for (var start = 0; start < 0x10000; start += 64)
+        for (var start = 0; start < 0x10000; start += stretch)
         {
-            var chars = new char[64];
+            var chars = new char[Math.Min(stretch, 0x10000 - start)];
             for (var i = 0; i < chars.Length; i++) chars[i] = (char)(start + i);
             var text = new string(chars);
             stats["k" + text] = new StringStat("v" + text, true);
