@@ -25,9 +25,12 @@ public sealed class World
 {
     private readonly List<GameObject> _roots = [];
     private readonly SlotList<GameObject> _objects = new();
-    private readonly SlotList<Component> _fixedHooks = new();
-    private readonly SlotList<Component> _updateHooks = new();
-    private readonly SlotList<Component> _lateHooks = new();
+    // What a hook pass finds where a component left its slot or waits for its start: a component of no object
+    // whose hooks are the empty defaults, so the pass calls every slot with no test.
+    private static Component NewPassHole() => new PassHole();
+    private readonly SlotList<Component> _fixedHooks = new(NewPassHole());
+    private readonly SlotList<Component> _updateHooks = new(NewPassHole());
+    private readonly SlotList<Component> _lateHooks = new(NewPassHole());
     private readonly List<Component> _pendingStart = [];
     private readonly List<GameObject> _destroyQueue = [];
     private readonly List<Component> _componentDestroyQueue = [];
@@ -621,14 +624,17 @@ public sealed class World
     /// One per-frame hook and its loop. Each loop is a method of its own with the hook's call written in it, apart
     /// from the try/catch (so it is optimised as a plain loop), and not inlined: the runtime's profile of that call
     /// site then sees the component types that run there, as it would in a hand-written loop over them.
-    /// The array is the pass's (see <see cref="SlotList{T}.BeginPass"/>); null: not live, or enabled mid-frame and
-    /// waiting for its start (next frame).
+    /// The array is the pass's (see <see cref="SlotList{T}.BeginPass"/>); the list's hole stands where a component is
+    /// not live, or was enabled mid-frame and waits for its start (next frame).
     /// </summary>
     private interface IHookPass
     {
         static abstract string Name { get; }
         static abstract void Run(Component?[] items, int count, ref PassCursor cursor);
     }
+
+    /// <summary>The list's hole: never on an object, and every hook of it is the empty default.</summary>
+    private sealed class PassHole : Component;
 
     private readonly struct FixedUpdateHook : IHookPass
     {
@@ -639,10 +645,8 @@ public sealed class World
         {
             for (var i = cursor.Next; i < count; i++)
             {
-                var c = items[i];
-                if (c == null) continue;
                 cursor.Index = i;
-                c.FixedUpdate();
+                items[i]!.FixedUpdate(); // every slot up to the count holds a component or the hole
             }
             cursor.Next = count;
         }
@@ -657,10 +661,8 @@ public sealed class World
         {
             for (var i = cursor.Next; i < count; i++)
             {
-                var c = items[i];
-                if (c == null) continue;
                 cursor.Index = i;
-                c.Update();
+                items[i]!.Update(); // every slot up to the count holds a component or the hole
             }
             cursor.Next = count;
         }
@@ -675,10 +677,8 @@ public sealed class World
         {
             for (var i = cursor.Next; i < count; i++)
             {
-                var c = items[i];
-                if (c == null) continue;
                 cursor.Index = i;
-                c.LateUpdate();
+                items[i]!.LateUpdate(); // every slot up to the count holds a component or the hole
             }
             cursor.Next = count;
         }
