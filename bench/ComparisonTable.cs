@@ -7,10 +7,10 @@ namespace Curbside.Bench;
 public static class ComparisonTable
 {
     /// <summary>Compares and prints one row; <paramref name="allocationGoal"/>, when given, also bounds the ratio of bytes allocated.</summary>
-    public static Measure.Comparison Row(string measure, Action subject, Action baseline, double goal, double? allocationGoal = null)
+    public static Measure.Comparison Row(string measure, Action subject, Action baseline, double goal, double? allocationGoal = null, GoalSummary? goals = null)
     {
         var c = Measure.Compare(subject, baseline);
-        Print(measure, c, goal, allocationGoal);
+        Print(measure, c, goal, allocationGoal, goals);
         return c;
     }
 
@@ -20,7 +20,8 @@ public static class ComparisonTable
         Console.WriteLine($"  {"measure",-46} {"engine",12} {"baseline",12} {"ratio",7} {"spread",13} {"goal",7}  met");
     }
 
-    public static void Print(string measure, Measure.Comparison c, double goal, double? allocationGoal = null)
+    /// <summary>Prints one row; with <paramref name="goals"/> given, the row also goes into the run's summary of goals.</summary>
+    public static void Print(string measure, Measure.Comparison c, double goal, double? allocationGoal = null, GoalSummary? goals = null)
     {
         var met = c.Ratio <= goal;
         var allocation = "";
@@ -36,6 +37,8 @@ public static class ComparisonTable
         }
         Console.WriteLine($"  {measure,-46} {Format(c.Subject.MillisecondsPerIteration),12} {Format(c.Baseline.MillisecondsPerIteration),12} " +
                           $"{c.Ratio,6:F2}x {c.RatioMin,5:F2}-{c.RatioMax,5:F2}x {"<=" + goal.ToString("F2"),7}  {(met ? "yes" : "NO")}{allocation}");
+        goals?.Add(new GoalRow(measure, Format(c.Subject.MillisecondsPerIteration), Format(c.Baseline.MillisecondsPerIteration),
+            $"{c.Ratio:F2}x", $"{c.RatioMin:F2}-{c.RatioMax:F2}x", "<=" + goal.ToString("F2") + "x", met));
     }
 
     private static string Format(double milliseconds) => milliseconds switch

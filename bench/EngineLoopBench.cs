@@ -39,7 +39,7 @@ public static class EngineLoopBench
         protected override void FixedUpdate() => Speed = -Speed;
     }
 
-    public static void Run()
+    public static void Run(GoalSummary goals)
     {
         ComparisonTable.PrintHeader("Engine loop: a frame of N updating components vs a bare loop of N virtual calls");
         var parts = Environment.GetEnvironmentVariable("BENCH_PARTS") == "1";
@@ -47,7 +47,7 @@ public static class EngineLoopBench
         {
             var (world, plain, components) = Build(n, types: 1);
             Action bare = n == 1_000 ? () => BareLoop<RowA>(plain) : () => BareLoop<RowB>(plain);
-            ComparisonTable.Row($"frame, one type, N = {n / 1000}k", () => world.Step(1.0 / 60), bare, goal: 1.3);
+            ComparisonTable.Row($"frame, one type, N = {n / 1000}k", () => world.Step(1.0 / 60), bare, goal: 1.3, goals: goals);
             // The same components walked by a bare loop: what the engine's frame adds to their own layout's cost.
             if (parts) PrintPart($"    frame vs bare loop over its components, one type, {n / 1000}k", world, components, n == 1_000 ? () => BareLoop<RowI>(components) : () => BareLoop<RowJ>(components));
         }
@@ -55,7 +55,7 @@ public static class EngineLoopBench
         {
             var (world, plain, components) = Build(n, types: 4);
             Action bare = n == 1_000 ? () => BareLoop<RowC>(plain) : () => BareLoop<RowD>(plain);
-            ComparisonTable.Row($"frame, four types, N = {n / 1000}k", () => world.Step(1.0 / 60), bare, goal: 1.2);
+            ComparisonTable.Row($"frame, four types, N = {n / 1000}k", () => world.Step(1.0 / 60), bare, goal: 1.2, goals: goals);
             if (parts) PrintPart($"    frame vs bare loop over its components, four types, {n / 1000}k", world, components, n == 1_000 ? () => BareLoop<RowK>(components) : () => BareLoop<RowL>(components));
         }
 
@@ -63,7 +63,7 @@ public static class EngineLoopBench
         var (small, smallPlain, smallComponents) = Build(30_000, types: 4);
         var (large, largePlain, largeComponents) = Build(100_000, types: 4);
         var perComponent = Measure.Compare(() => large.Step(1.0 / 60), () => small.Step(1.0 / 60));
-        ComparisonTable.Print("per component, 100k vs 30k (engine)", Scale(perComponent, 100_000, 30_000), goal: 1.25);
+        ComparisonTable.Print("per component, 100k vs 30k (engine)", Scale(perComponent, 100_000, 30_000), goal: 1.25, goals: goals);
         var plainGrowth = Measure.Compare(() => BareLoop<RowE>(largePlain), () => BareLoop<RowE>(smallPlain));
         ComparisonTable.Print("per component, 100k vs 30k (bare loop)", Scale(plainGrowth, 100_000, 30_000), goal: 1.25);
         // The same growth for a bare loop over the engine's own components: each lies among its object's other

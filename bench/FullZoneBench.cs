@@ -37,19 +37,7 @@ public static class FullZoneBench
         return sorted[sorted.Length / 2];
     }
 
-    private static string LoadAverage()
-    {
-        try
-        {
-            return File.ReadAllText("/proc/loadavg").Split(' ').Take(3).Aggregate((a, b) => a + " " + b);
-        }
-        catch (IOException)
-        {
-            return "unknown";
-        }
-    }
-
-    public static void Run()
+    public static void Run(GoalSummary goals)
     {
         Console.WriteLine($"Full zones, every area bought, {Valets} valets (per 60 Hz frame over {Frames} frames, headless)");
         var previousStore = Prefs.Store;
@@ -64,7 +52,7 @@ public static class FullZoneBench
             }
             foreach (var zone in new[] { 1, 2 })
             {
-                Frames_(zone, 40, print: true);
+                var atForty = new List<ZoneRound> { Frames_(zone, 40, print: true) };
                 // The growth from medians of alternating rounds (20, 40, 80 cars, again and again), so a busy moment of
                 // the machine falls on one round of one size, not on a whole size.
                 var sizes = new[] { 20, 40, 80 };
@@ -72,7 +60,11 @@ public static class FullZoneBench
                 for (var k = 0; k < sizes.Length; k++) rounds[k] = new double[GrowthRounds];
                 for (var r = 0; r < GrowthRounds; r++)
                     for (var k = 0; k < sizes.Length; k++)
-                        rounds[k][r] = Frames_(zone, sizes[k], print: false).Cpu;
+                    {
+                        var round = Frames_(zone, sizes[k], print: false);
+                        rounds[k][r] = round.Cpu;
+                        if (sizes[k] == 40) atForty.Add(round);
+                    }
                 var median20 = MedianOf(rounds[0]);
                 var median40 = MedianOf(rounds[1]);
                 var median80 = MedianOf(rounds[2]);
@@ -80,15 +72,43 @@ public static class FullZoneBench
                 // more per car than the one before it shows the growth is not linear.
                 var first = (median40 - median20) / 20;
                 var second = (median80 - median40) / 40;
+                var roundRatios = Enumerable.Range(0, GrowthRounds)
+                    .Select(r => (rounds[2][r] - rounds[1][r]) / 40 / ((rounds[1][r] - rounds[0][r]) / 20)).ToArray();
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"    median 20 / 40 / 80 cars ({GrowthRounds} rounds each, {ClockName}): {median20:F3} / {median40:F3} / {median80:F3} ms; per added car 20->40 {first * 1000:F2} us, 40->80 {second * 1000:F2} us, ratio {second / first:F2} (goal <= 1.30)"));
+                AddGoals(goals, zone, atForty, first, second, roundRatios);
             }
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    load average {LoadAverage()}"));
+            Console.WriteLine($"    load average {LoadAverage.Text()}");
         }
         finally
         {
             Prefs.Store = previousStore;
         }
+    }
+
+    /// <summary>
+    /// The zone's goal rows, from every round it ran with 40 cars (the printed one and the growth's): the median
+    /// frame and the bytes as the median of the rounds, the worst frame as the worst of them all.
+    /// </summary>
+    private static void AddGoals(GoalSummary goals, int zone, List<ZoneRound> atForty, double first, double second, double[] roundRatios)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var medians = atForty.Select(r => r.Cpu).ToArray();
+        var worsts = atForty.Select(r => r.Worst).ToArray();
+        var bytes = atForty.Select(r => r.Bytes).ToArray();
+        var median = GoalSummary.Median(medians);
+        var worst = worsts.Max();
+        var perFrame = GoalSummary.Median(bytes);
+        var rounds = $" ({atForty.Count} rounds)";
+        goals.AddAbsolute($"full zone {zone}, 40 cars, median {ClockName}", median.ToString("F3", inv) + " ms",
+            GoalSummary.Range(medians, "F3", "ms"), "<=0.25 ms", median <= 0.25);
+        goals.AddAbsolute($"full zone {zone}, 40 cars, worst frame{rounds}", worst.ToString("F2", inv) + " ms",
+            GoalSummary.Range(worsts, "F2", "ms"), "<=2 ms", worst <= 2);
+        goals.AddAbsolute($"full zone {zone}, 40 cars, allocated per frame", perFrame.ToString("F0", inv) + " B",
+            GoalSummary.Range(bytes, "F0", "B"), "0 B", bytes.Max() < 0.5);
+        var ratio = second / first;
+        goals.Add(new GoalRow($"full zone {zone}, per added car, 40->80 vs 20->40", (second * 1000).ToString("F2", inv) + " us",
+            (first * 1000).ToString("F2", inv) + " us", ratio.ToString("F2", inv) + "x", GoalSummary.Range(roundRatios, "F2", "x"), "<=1.30x", ratio <= 1.3));
     }
 
     /// <summary>Each zone at work with 40 cars for a long run, its allocations sampled and listed by type.</summary>
@@ -122,7 +142,10 @@ public static class FullZoneBench
         }
     }
 
-    private static (double Median, double Cpu, double Worst, double Bytes, int People) Frames_(int zone, int cars, bool print)
+    /// <summary>One round of a zone: the medians of the wall and thread clock, the worst frame (thread CPU where the system gives it) and the bytes a frame.</summary>
+    private readonly record struct ZoneRound(double Median, double Cpu, double Worst, double Bytes, int People);
+
+    private static ZoneRound Frames_(int zone, int cars, bool print)
     {
         var (world, people, valets) = Build(zone, cars);
         for (var i = 0; i < 600; i++) world.Step(Frame);
@@ -158,7 +181,9 @@ public static class FullZoneBench
         // the next zone is measured alone.
         foreach (var root in world.RootObjects.ToArray()) world.Destroy(root);
         world.Step(Frame);
-        return (median, ThreadCpuClock.IsAvailable ? cpu[Frames / 2] : median, worst, bytes, people);
+        return ThreadCpuClock.IsAvailable
+            ? new ZoneRound(median, cpu[Frames / 2], cpu[^1], bytes, people)
+            : new ZoneRound(median, median, worst, bytes, people);
     }
 
     /// <summary>The zone at work with <paramref name="carCount"/> waiting cars, after a minute of play.</summary>

@@ -22,14 +22,15 @@ public static class LevelRenderBench
     private const int RoundsPerSide = 3;
     private const int Width = 540, Height = 960;
 
-    public static void Run()
+    public static void Run(GoalSummary goals)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Console.WriteLine("Zone 1 in a window: skipped (no display; run under xvfb-run)");
+            goals.Skip("zone 1 at work in a window (no display; run under xvfb-run)");
             return;
         }
-        AtWork();
+        AtWork(goals);
         foreach (var view in new[] { LevelPreview.OverviewSuffix, "" })
         {
             var scene = LevelPreview.SceneName(1, view);
@@ -45,7 +46,7 @@ public static class LevelRenderBench
                 single.Add(FramesPerSecond(scene, combine: true, multisampling: false));
                 oldOrder.Add(Measure(scene, true, fillOrder: false).FramesPerSecond);
             }
-            Console.WriteLine($"Zone 1 '{scene}', every area unlocked, uncapped (frames per second, median of {RoundsPerSide} windows of {MeasuredFrames} frames; load {LoadAverage()})");
+            Console.WriteLine($"Zone 1 '{scene}', every area unlocked, uncapped (frames per second, median of {RoundsPerSide} windows of {MeasuredFrames} frames; load {LoadAverage.Text()})");
             Console.WriteLine($"  combined   {Median(on),8:F1} fps  spread {Spread(on),5:P1}  ({Draws(scene, true)} mesh renderers)");
             Console.WriteLine($"  pieces     {Median(off),8:F1} fps  spread {Spread(off),5:P1}  ({Draws(scene, false)} mesh renderers)");
             Console.WriteLine($"  ratio      {Median(on) / Median(off),8:F2}×");
@@ -113,7 +114,7 @@ public static class LevelRenderBench
     /// gameplay camera over stand A and from the overview: frames per second and bytes allocated per frame on the main
     /// thread, against the goals (60 fps and under 1 KB a frame from the gameplay camera, 30 fps from above).
     /// </summary>
-    private static void AtWork()
+    private static void AtWork(GoalSummary goals)
     {
         var previousStore = Curbside.Engine.Preferences.Prefs.Store;
         try
@@ -133,14 +134,20 @@ public static class LevelRenderBench
                     drawing.Add(d);
                     renderer = r;
                 }
-                Console.WriteLine($"Zone 1 at work, 40 cars, 10 valets, {view} camera, uncapped (median of {RoundsPerSide} windows of {MeasuredFrames} frames; {renderer}; load {LoadAverage()})");
+                Console.WriteLine($"Zone 1 at work, 40 cars, 10 valets, {view} camera, uncapped (median of {RoundsPerSide} windows of {MeasuredFrames} frames; {renderer}; load {LoadAverage.Text()})");
                 Console.WriteLine($"  {Median(fps),8:F1} fps  spread {Spread(fps),5:P1}  goal >= {goal} fps");
                 Console.WriteLine($"  {Median(bytes),8:F0} B per frame allocated on the main thread{(view == "gameplay" ? "  goal < 1024 B" : "")}, " +
                                   $"{Median(drawing):F0} B of them in drawing, {Median(bytes) * Median(fps) / 1024:F1} KB a second in all");
+                goals.AddAbsolute($"window, zone 1 at work, {view} camera", $"{Median(fps):F1} fps",
+                    GoalSummary.Range(fps, "F1", "fps"), $">={goal:F0} fps", Median(fps) >= goal);
+                if (view == "gameplay")
+                    goals.AddAbsolute("window, zone 1 at work, gameplay, allocated", $"{Median(bytes):F0} B",
+                        GoalSummary.Range(bytes, "F0", "B"), "<1024 B", Median(bytes) < 1024);
             }
             catch (InvalidOperationException e)
             {
                 Console.WriteLine($"Zone 1 at work, {view} camera: skipped ({e.Message})");
+                goals.Skip($"zone 1 at work in a window, {view} camera ({e.Message})");
             }
         }
         finally
@@ -243,14 +250,6 @@ public static class LevelRenderBench
             });
         if (result == DesktopResult.WindowFailed) throw new InvalidOperationException("the window could not be opened");
         return (timer.FramesPerSecond, timer.BytesPerFrame, timer.DrawBytes / (double)MeasuredFrames, renderer.Length == 0 ? "renderer unknown" : renderer.Split(' ')[0]);
-    }
-
-    // A shared machine's load explains much of the spread; Linux gives it in /proc.
-    private static string LoadAverage()
-    {
-        try { return File.ReadAllText("/proc/loadavg").Split(' ')[0] + " on " + Environment.ProcessorCount + " cores"; }
-        catch (IOException) { return "unknown"; }
-        catch (UnauthorizedAccessException) { return "unknown"; }
     }
 
     private static double Median(List<double> values)

@@ -20,24 +20,37 @@ namespace Curbside.Bench;
 /// wall clock as the executable does, with where that time went: the scene's load, the frames until the fade has
 /// covered the loading panel, and the frame that builds the level. Then the first opening of the largest popup
 /// (the skin store), which "Main" builds on that opening. Then, under a display, the frames per second of each zone
-/// in a window. Run this section first: the process must be cold, as at a real start.
+/// in a window. Each start runs in a fresh process of its own, cold as at a real start.
 /// </summary>
 public static class StartupBench
 {
     private const int WarmupFrames = 90;
     private const int MeasuredFrames = 300;
 
-    public static void Run()
+    private const int ColdRounds = 3;
+
+    /// <summary>
+    /// Times the start in <see cref="ColdRounds"/> fresh processes (a start is only cold once in a process) and prints
+    /// the medians with the range of the rounds; then, under a display, the zones in a window in this process.
+    /// </summary>
+    public static void Run(GoalSummary goals)
     {
-        Prefs.Store = new InMemoryPreferenceStore();
-        var start = HeadlessStart();
-        Console.WriteLine($"Start-up, headless and offline (from loading Main; goal: first level frame {GoalSeconds * 1000:F0} ms or less; load {Load()})");
-        Console.WriteLine($"  Main loaded       {start.Loaded * 1000,8:F0} ms");
-        Console.WriteLine($"  fade-in done      {start.Covered * 1000,8:F0} ms   (the fade over the loading panel: {FadeInFrames} frames at 60 Hz)");
-        Console.WriteLine($"  level build       {start.LevelBuild * 1000,8:F0} ms   (the one frame that builds the level)");
-        Console.WriteLine($"  first level frame {start.Level * 1000,8:F0} ms   {(start.Level <= GoalSeconds ? "meets" : "misses")} the goal");
-        Console.WriteLine($"  crossfade clear   {start.Playable * 1000,8:F0} ms");
-        Console.WriteLine($"  first opening of the skin store {start.StoreOpening * 1000,6:F1} ms   (built on that opening; goal: under 50 ms)");
+        var rounds = ChildRounds.Run(ColdRounds, "startup-child")
+            .Select(f => new StartTimes(f[0], f[1], f[2], f[3], f[4], f[5])).ToList();
+        Console.WriteLine($"Start-up, headless and offline (from loading Main; medians of {rounds.Count} cold processes; goal: first level frame {GoalSeconds * 1000:F0} ms or less; load {LoadAverage.Text()})");
+        if (rounds.Count > 0)
+        {
+            PrintMilliseconds("Main loaded", rounds.Select(r => r.Loaded), "");
+            PrintMilliseconds("fade-in done", rounds.Select(r => r.Covered), $"(the fade over the loading panel: {FadeInFrames} frames at 60 Hz)");
+            PrintMilliseconds("level build", rounds.Select(r => r.LevelBuild), "(the one frame that builds the level)");
+            var level = GoalSummary.Median(rounds.Select(r => r.Level));
+            PrintMilliseconds("first level frame", rounds.Select(r => r.Level), $"{(level <= GoalSeconds ? "meets" : "misses")} the goal");
+            PrintMilliseconds("crossfade clear", rounds.Select(r => r.Playable), "");
+            var store = rounds.Select(r => r.StoreOpening * 1000).ToArray();
+            Console.WriteLine($"  first opening of the skin store {GoalSummary.Median(store),6:F1} ms   (built on that opening; goal: under 50 ms; rounds {GoalSummary.Range(store, "F1", "ms")})");
+            goals.AddAbsolute("start to the first level frame, headless", $"{level * 1000:F0} ms",
+                GoalSummary.Range(rounds.Select(r => r.Level * 1000), "F0", "ms"), $"<={GoalSeconds * 1000:F0} ms", level <= GoalSeconds);
+        }
 
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -47,6 +60,20 @@ public static class StartupBench
         Console.WriteLine($"Zones in a 540 × 960 window, HUD on (frames per second over {MeasuredFrames} frames; goal: 60 or more)");
         foreach (var zone in new[] { 1, 2 })
             Console.WriteLine($"  zone {zone}   {ZoneFramesPerSecond(zone),8:F1} fps");
+    }
+
+    /// <summary>One cold start in this process, its figures printed for the parent (see <see cref="ChildRounds"/>).</summary>
+    public static void RunChild()
+    {
+        Prefs.Store = new InMemoryPreferenceStore();
+        var t = HeadlessStart();
+        ChildRounds.Report(t.Loaded, t.Covered, t.LevelBuild, t.Level, t.Playable, t.StoreOpening);
+    }
+
+    private static void PrintMilliseconds(string name, IEnumerable<double> seconds, string note)
+    {
+        var ms = seconds.Select(s => s * 1000).ToArray();
+        Console.WriteLine($"  {name,-18}{GoalSummary.Median(ms),6:F0} ms   rounds {GoalSummary.Range(ms, "F0", "ms"),-14} {note}");
     }
 
     private static World NewGame(int zone)
@@ -111,7 +138,6 @@ public static class StartupBench
         return took;
     }
 
-    private static string Load() => File.Exists("/proc/loadavg") ? string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "unknown";
 
     private sealed class FrameCounter : Component
     {

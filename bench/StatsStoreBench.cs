@@ -38,7 +38,7 @@ public static class StatsStoreBench
         public string Text = "";
     }
 
-    public static void Run()
+    public static void Run(GoalSummary goals)
     {
         ComparisonTable.PrintHeader("Statistics: change all 75, save pass, export as JSON, vs a hand-written direct JSON writer (CPU; no disk unless flushed)");
         var directory = Path.Combine(Path.GetTempPath(), "curbside-bench-" + Environment.ProcessId);
@@ -87,7 +87,7 @@ public static class StatsStoreBench
             ByHand();
             if (builder.ToString() != expected) throw new InvalidOperationException("The hand-written export differs from the store's.");
 
-            ComparisonTable.Row("save pass + export of 75, no flush", Engine, ByHand, goal: 1.5, allocationGoal: 1.5);
+            ComparisonTable.Row("save pass + export of 75, no flush", Engine, ByHand, goal: 1.5, allocationGoal: 1.5, goals: goals);
             Prefs.Store = file;
             ComparisonTable.Row("save pass + export of 75, flushed to disk", () => { Engine(); file.Save(); },
                 () => { ByHand(); file.Save(); }, goal: 1.5);

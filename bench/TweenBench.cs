@@ -27,7 +27,7 @@ public static class TweenBench
         public double Elapsed;
     }
 
-    public static void Run()
+    public static void Run(GoalSummary goals)
     {
         ComparisonTable.PrintHeader("Tweens: one update of running tweens vs a struct array doing the same eases and writes");
         var world = new World();
@@ -73,11 +73,11 @@ public static class TweenBench
         }
         numberTweens.Update(0, 0);
         ComparisonTable.Row($"{Count:N0} number tweens, one update", () => numberTweens.Update(1f / 60, 1f / 60),
-            () => Step(plainNumbers, plainValues, 1f / 60), goal: 1.5);
+            () => Step(plainNumbers, plainValues, 1f / 60), goal: 1.5, goals: goals);
 
         // Second: the runtime optimises shared tween code for the kinds it has seen most, so this row runs
         // on code shaped by both kinds, as a game's tweens are.
-        ComparisonTable.Row($"{Count:N0} transform tweens, one update", () => tweens.Update(1f / 60, 1f / 60), () => Step(plain, 1f / 60), goal: 1.5);
+        ComparisonTable.Row($"{Count:N0} transform tweens, one update", () => tweens.Update(1f / 60, 1f / 60), () => Step(plain, 1f / 60), goal: 1.5, goals: goals);
     }
 
     private struct PlainNumber
