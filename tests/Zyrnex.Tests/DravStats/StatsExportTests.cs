@@ -75,6 +75,28 @@ public sealed class StatsExportTests
         Assert.Equal(General(stats, false, settings), StatsExport.TryWrite(stats, false, settings));
     }
 
+    // The export remembers how it wrote the keys at each place of the table: a table whose keys change between
+    // exports (another key at a place, one taken out, one needing escapes) is still written as the serializer does.
+    [Fact]
+    public void KeysThatChangeBetweenExportsAreWrittenAsTheyAreNow()
+    {
+        var settings = GameSettings();
+        var stats = new Dictionary<string, BaseStat>
+        {
+            ["Coins"] = new IntStat(0, 100, 5, true),
+            ["Sound"] = new BoolStat(true, true),
+            ["Name"] = new StringStat("Bo", true),
+        };
+        Assert.Equal(General(stats, false, settings), StatsExport.TryWrite(stats, false, settings));
+        stats.Remove("Sound");
+        stats[new string("Quote \"here\"".AsSpan())] = new FloatStat(0f, 9f, 1.5f, true);
+        Assert.Equal(General(stats, false, settings), StatsExport.TryWrite(stats, false, settings));
+        var renamed = new Dictionary<string, BaseStat>();
+        foreach (var (key, stat) in stats) renamed[new string((key + "\n").AsSpan())] = stat;
+        Assert.Equal(General(renamed, false, settings), StatsExport.TryWrite(renamed, false, settings));
+        Assert.Equal(General(stats, true, settings), StatsExport.TryWrite(stats, true, settings));
+    }
+
     public static TheoryData<float, double> Numbers => new()
     {
         { 0f, 0d }, { -0f, -0d }, { 1f, 1d }, { 0.1f, 0.1d }, { -2.5f, -2.5d }, { float.Epsilon, double.Epsilon },

@@ -59,14 +59,11 @@ public abstract class RangedStat<TValue> : BaseStat
         return base.Set(value);
     }
 
-    /// <summary>The generic write of the kind's own value type (<see cref="Set{T}"/> with T = TValue), called directly.</summary>
-    private protected bool SetOwn(TValue value)
+    /// <summary>Stores a changed, clamped value and marks the statistic dirty, as the generic write ends.</summary>
+    private protected bool StoreChanged(TValue clamped)
     {
-        ValidateType(typeof(TValue));
-        var clamped = Clamp(value);
-        if (IsSameValue(clamped, Current)) return false;
         Current = clamped;
-        return base.Set<TValue>(value);
+        return base.Set<TValue>(clamped);
     }
 
     public override Type GetStatType() => typeof(TValue);
