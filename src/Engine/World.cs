@@ -42,6 +42,9 @@ public sealed class World
     private int _batchDepth;
     // Where the outermost open batch's components start in the list: a batch opened while an earlier one wakes follows it.
     private int _batchStart;
+    // Components of staged builds waiting for their wake, and whether one of those builds is making pieces now.
+    private int _heldCount;
+    private bool _inHeldSlice;
     private long _transformStamp;
     private int _lastInstanceId;
     private string? _pendingScene;
@@ -161,6 +164,59 @@ public sealed class World
     public GameObject Instantiate(string templateName, Transform? parent = null, Vector3? position = null, Quaternion? rotation = null) =>
         Instantiate(Resources.LoadTemplate(templateName), parent, position, rotation);
 
+    /// <summary>
+    /// A copy of a template to be built a slice at a time (<see cref="StagedInstance.Advance"/>) and woken whole
+    /// later (<see cref="StagedInstance.Complete"/>); nothing is built by this call.
+    /// </summary>
+    public StagedInstance BeginInstantiate(Template template)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        return new StagedInstance(this, template);
+    }
+
+    // Held components are hidden from the world's searches, except from the pieces of a staged build themselves.
+    private bool HidesHeld => _heldCount > 0 && !_inHeldSlice;
+
+    // A slice of a staged build runs as the outermost build, so that nothing it makes wakes with another.
+    internal bool TryBeginHeldSlice()
+    {
+        if (_batchDepth > 0) return false;
+        BeginBatch();
+        _inHeldSlice = true;
+        return true;
+    }
+
+    // Ends a slice: what it made is parked in the build's list, asleep, instead of waking.
+    internal void EndHeldSlice(List<Component> held)
+    {
+        _inHeldSlice = false;
+        for (var i = _batchStart; i < _batched.Count; i++)
+        {
+            var c = _batched[i];
+            c.Held = true;
+            held.Add(c);
+        }
+        _heldCount += _batched.Count - _batchStart;
+        _batched.RemoveRange(_batchStart, _batched.Count - _batchStart);
+        _batchDepth--;
+    }
+
+    // Opens the build that wakes a staged copy: its parked components wake first, in the order they were made.
+    internal void BeginHeldWake(List<Component> held)
+    {
+        BeginBatch();
+        DropHeld(held);
+        _batched.AddRange(held);
+    }
+
+    internal void DropHeld(List<Component> held)
+    {
+        foreach (var c in held) c.Held = false;
+        _heldCount -= held.Count;
+    }
+
+    internal void VerifyOutermostBuild() => VerifyOutermostBatch();
+
     /// <summary>Marks a root object (and its tree) to survive scene loads.</summary>
     public void DontDestroyOnLoad(GameObject go)
     {
@@ -241,6 +297,7 @@ public sealed class World
                 var go = c.GameObject;
                 if (ReferenceEquals(go, previous)) continue;
                 previous = go;
+                if (c.Held && HidesHeld) continue;
                 if (includeInactive || (go.ActiveInHierarchy && c.Enabled)) return all[i];
             }
             return null;
@@ -250,6 +307,7 @@ public sealed class World
             var go = _objects[i];
             if (go == null || go.IsDestroyed || (!includeInactive && !go.ActiveInHierarchy)) continue;
             var c = go.GetComponent<T>();
+            if (c is Component { Held: true } && HidesHeld) continue;
             if (c != null && (includeInactive || c is not Component { Enabled: false })) return c;
         }
         return null;
@@ -269,7 +327,8 @@ public sealed class World
         if (!_census.MayHold<T>()) return;
         if (AllOfType<T>() is { } all)
         {
-            if (includeInactive)
+            var hidesHeld = HidesHeld;
+            if (includeInactive && !hidesHeld)
             {
                 list.AddRange(all);
                 return;
@@ -277,11 +336,12 @@ public sealed class World
             for (var i = 0; i < all.Count; i++)
             {
                 var c = (Component)(object)all[i];
-                if (c.Enabled && c.GameObject.ActiveInHierarchy) list.Add(all[i]);
+                if (hidesHeld && c.Held) continue;
+                if (includeInactive || (c.Enabled && c.GameObject.ActiveInHierarchy)) list.Add(all[i]);
             }
             return;
         }
-        CollectOfType(list, includeInactive);
+        CollectOfType(list, includeInactive, HidesHeld);
     }
 
     // Every component of the type on every object, in creation order: kept until one of the type comes or goes, so
@@ -291,12 +351,12 @@ public sealed class World
         var kept = _census.Kept<T>();
         if (kept != null || !_census.Counts<T>()) return kept;
         var all = new List<T>();
-        CollectOfType(all, includeInactive: true);
+        CollectOfType(all, includeInactive: true, hideHeld: false);
         _census.Keep(all);
         return all;
     }
 
-    private void CollectOfType<T>(List<T> list, bool includeInactive) where T : class
+    private void CollectOfType<T>(List<T> list, bool includeInactive, bool hideHeld) where T : class
     {
         for (var i = 0; i < _objects.Capacity; i++)
         {
@@ -306,7 +366,7 @@ public sealed class World
             for (var j = 0; j < components.Count; j++) // by index: a foreach over the interface would box its enumerator
             {
                 var c = components[j];
-                if (c is T t && !c.IsDestroyed && (includeInactive || c.Enabled)) list.Add(t);
+                if (c is T t && !c.IsDestroyed && (includeInactive || c.Enabled) && !(hideHeld && c.Held)) list.Add(t);
             }
         }
     }

@@ -108,6 +108,17 @@ public sealed class Navigation
     public bool SamplePosition(Vector3 point, float maxDistance, int areaMask, out NavHit hit) =>
         Map.SamplePosition(point, maxDistance, areaMask, out hit);
 
+    /// <summary>
+    /// Compiles the bake's optimised loops now (they are never precompiled), so that a worker can do it ahead of the
+    /// first level load instead of the load's frame; it touches no world.
+    /// </summary>
+    public static void CompileAhead()
+    {
+        const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
+        RuntimeHelpers.PrepareMethod(typeof(Navigation).GetMethod(nameof(Build), flags)!.MethodHandle);
+        RuntimeHelpers.PrepareMethod(typeof(InverseChain).GetMethod(nameof(InverseChain.Apply), flags)!.MethodHandle);
+    }
+
     // A bake runs while the level loads, before the tiered compiler has made the engine's code fast: its loops
     // over every cell are compiled optimised at once (several times faster at the first load).
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

@@ -32,6 +32,8 @@ public abstract class Component
     internal bool PendingDestroy;
     internal HookMask Hooks;
     internal bool InBatch;
+    /// <summary>Made by a staged build and waiting for its wake: no search of the world finds it meanwhile.</summary>
+    internal bool Held;
     internal bool StartQueued;
     internal int FixedSlot = -1;
     internal int UpdateSlot = -1;

@@ -23,6 +23,14 @@ public sealed class ResourceRegistry
         return template;
     }
 
+    /// <summary>A template built in pieces (see <see cref="Template.Staged"/>).</summary>
+    public Template RegisterStagedTemplate(string name, Func<World, IEnumerable<GameObject>> steps)
+    {
+        var template = Template.Staged(name, steps);
+        _templates[name] = template;
+        return template;
+    }
+
     public void RegisterAsset(string name, object asset) => _assets[name] = asset;
 
     /// <summary>Adds a folder whose "name.json" files are loadable as data assets.</summary>

@@ -54,10 +54,23 @@ public sealed class SceneryBatch
     /// </summary>
     public int Flush(World world)
     {
+        var made = 0;
+        foreach (var count in FlushSteps(world)) made = count;
+        return made;
+    }
+
+    /// <summary>
+    /// <see cref="Flush"/> a piece at a time: it yields after each batch of mesh objects and after each holder's
+    /// combining, where a build may pause; each item is the count of drawing objects made so far.
+    /// </summary>
+    public IEnumerable<int> FlushSteps(World world)
+    {
         var combine = SceneryOptions.Of(world).CombineMeshes;
         var holders = new List<(Transform Group, GameObject Holder)>();
         var pieces = new List<GameObject>();
-        foreach (var (group, material, builder) in _pieces)
+        var pending = _pieces.ToArray();
+        _pieces.Clear();
+        foreach (var (group, material, builder) in pending)
         {
             if (builder.VertexCount == 0) continue;
             var holder = HolderOf(world, holders, group);
@@ -66,9 +79,13 @@ public sealed class SceneryBatch
             go.AddComponent(new MeshFilter { SharedMesh = builder.Build("Scenery_" + material.Name) });
             go.AddComponent(new MeshRenderer { SharedMaterials = [material] });
             pieces.Add(go);
+            if (pieces.Count % PiecesPerStep == 0) yield return combine ? 0 : pieces.Count;
         }
-        _pieces.Clear();
-        if (!combine) return pieces.Count;
+        if (!combine)
+        {
+            yield return pieces.Count;
+            yield break;
+        }
 
         var made = 0;
         foreach (var (_, holder) in holders)
@@ -76,11 +93,15 @@ public sealed class SceneryBatch
             var system = holder.AddComponent<MeshCombineSystem>();
             system.LoadMeshGroups();
             made += system.CreateMeshCombine();
+            yield return made;
         }
         // The pieces were only the combiner's input; with their renderers gone they are empty.
         foreach (var piece in pieces) world.Destroy(piece);
-        return made;
+        yield return made;
     }
+
+    // How many scenery pieces become mesh objects between two pauses of a build spread over frames.
+    private const int PiecesPerStep = 200;
 
     private static GameObject HolderOf(World world, List<(Transform Group, GameObject Holder)> holders, Transform group)
     {

@@ -78,6 +78,17 @@ public abstract class TownBuilder
     /// <summary>Builds a fresh copy of the level: the template's build step.</summary>
     public GameObject Build(World world)
     {
+        GameObject? root = null;
+        foreach (var piece in BuildSteps(world)) root ??= piece;
+        return root!;
+    }
+
+    /// <summary>
+    /// Builds a fresh copy of the level a block at a time: each item is the level's root, and a build spread over
+    /// frames may pause after any of them. The pieces come in the same order as a build at once.
+    /// </summary>
+    public IEnumerable<GameObject> BuildSteps(World world)
+    {
         var physics = PhysicsScene.Of(world);
         physics.Layers.Define(VehicleLayer);
         physics.Layers.Define(PlayerVehicleLayer);
@@ -88,14 +99,15 @@ public abstract class TownBuilder
         Root = root.Transform;
         Pads = Kit.Group("Pads").Transform;
         var tutorial = TutorialSetup.CreateController(Kit, LevelId);
-        BuildZone();
+        yield return root;
+        foreach (var _ in BuildZone()) yield return root;
         TutorialSetup.Apply(Kit, Town, tutorial, LevelId);
-        Kit.Scenery.Flush(world);
-        return root;
+        yield return root;
+        foreach (var _ in Kit.Scenery.FlushSteps(world)) yield return root;
     }
 
-    /// <summary>The zone's blocks, in the order of the map.</summary>
-    protected abstract void BuildZone();
+    /// <summary>The zone's blocks, in the order of the map; it yields after each block, where a build may pause.</summary>
+    protected abstract IEnumerable<object?> BuildZone();
 
     protected static Vector3 P(float x, float z) => new(x, 0, z);
     protected static Vector3 P(float x, float y, float z) => new(x, y, z);
@@ -608,8 +620,8 @@ public abstract class TownBuilder
         return lamp;
     }
 
-    /// <summary>The race corner south of Main Street: stand, rival, pit, finish and both tracks' points.</summary>
-    protected void BuildRaceCorner()
+    /// <summary>The race corner south of Main Street: stand, rival, pit, finish and both tracks' points; then the race on them.</summary>
+    protected IEnumerable<object?> BuildRaceCorner()
     {
         var g = Kit.Group("Race").Transform;
         var stand = Kit.Trigger("Stand", g, P(70, 4), 6, 5);
@@ -639,7 +651,9 @@ public abstract class TownBuilder
 
         // The race itself: zone 2's prize weighs double.
         var corner = new RaceCornerObjects(g, stand, rivalCar, waiting, closed, playerStart, rivalStart, finish, pit, shelter, [t1.GameObject, t2.GameObject]);
+        yield return null;
         GameEvents.RacerEvent.RaceSetup.Build(Kit, corner, zoneMultiplier: LevelId);
+        yield return null;
     }
 
     protected void BuildPlayerAndExit()
@@ -674,13 +688,18 @@ public abstract class TownBuilder
     /// Puts the gameplay onto the built town, each set-up reading the handles of what it wires: the money loop (it
     /// prices the unlockables from the zone's table), the staff, the service areas, the income and the crew.
     /// </summary>
-    protected void WireLevel()
+    protected IEnumerable<object?> WireLevel()
     {
         MoneyLoopSetup.Apply(Kit, Town, Content);
+        yield return null;
         ValetSetup.Apply(Kit, Town);
+        yield return null;
         ServiceAreaSetup.Apply(Kit, Town.ServiceStrip, LevelId);
+        yield return null;
         IncomeSetup.Apply(Kit, Town, LevelId);
+        yield return null;
         CrewSetup.Build(Kit, Town);
+        yield return null;
     }
 
     /// <summary>The purchase pads of the zone's unlock table, in its order, each in its group or in the level's pad list.</summary>

@@ -26,35 +26,59 @@ public sealed class Zone1Builder : TownBuilder
     public override Material CreateSkybox(World world) =>
         RenderSettings.SkyGradient("Sky_Day", Palette.DaySkyTop, Palette.DaySkyHorizon, Palette.GrassDark);
 
-    protected override void BuildZone()
+    protected override IEnumerable<object?> BuildZone()
     {
         Sun(new Vector3(52, 150, 0), Palette.DayLight, 1f, Palette.DayAmbient);
+        yield return null;
         BuildGround();
+        yield return null;
         BuildMainStreet();
+        yield return null;
         BuildWestRoad();
+        yield return null;
         BuildNorthRoad();
+        yield return null;
         BuildEastRoad();
+        yield return null;
         BuildSouthPlaza();
+        yield return null;
         BuildStandAGroup();
+        yield return null;
         BuildBuildingA("GRAND HOTEL", M.Walls[0]);
+        yield return null;
         BuildCashierA();
+        yield return null;
         BuildLotA();
+        yield return null;
         BuildBranding();
+        yield return null;
         BuildServiceStrip(Root);
+        yield return null;
         BuildPetCorner();
+        yield return null;
         BuildSunsetMall();
+        yield return null;
         BuildHarbourRowLand();
+        yield return null;
         // The portal is its own pad: its ring stands where the table puts the pad.
         Portal(Root, Content[ZonePortal].Pad!.Value.Point, ZonePortal, active: false, "ZONE 2");
+        yield return null;
         BuildRailway();
-        BuildRaceCorner();
+        yield return null;
+        foreach (var piece in BuildRaceCorner()) yield return piece;
         BuildPlayerAndExit();
+        yield return null;
         BuildRoadProps(101);
+        yield return null;
         Glove(GlovePosition, GloveForcePoint);
+        yield return null;
         BuildNorthEdge();
+        yield return null;
         BuildSouthEdge();
+        yield return null;
         BuildPads();
-        WireLevel();
+        yield return null;
+        foreach (var piece in WireLevel()) yield return piece;
     }
 
     private void BuildSunsetMall()

@@ -29,35 +29,59 @@ public sealed class Zone2Builder : TownBuilder
     public override Material CreateSkybox(World world) =>
         RenderSettings.SkyGradient("Sky_Sunset", Palette.SunsetSkyTop, Palette.SunsetSkyHorizon, Palette.Hex("#C98A6B"));
 
-    protected override void BuildZone()
+    protected override IEnumerable<object?> BuildZone()
     {
         Sun(new Vector3(22, 112, 0), Palette.SunsetLight, 1f, Palette.SunsetAmbient);
+        yield return null;
         BuildGround();
+        yield return null;
         BuildMainStreet();
+        yield return null;
         BuildWestRoad();
+        yield return null;
         BuildNorthRoad();
+        yield return null;
         BuildEastRoad();
+        yield return null;
         BuildSouthPlaza();
+        yield return null;
         BuildStandAGroup();
+        yield return null;
         BuildBuildingA("RIVERSIDE ARENA", M.Walls[4]);
+        yield return null;
         BuildCashierA();
+        yield return null;
         BuildLotA();
+        yield return null;
         BuildBranding();
+        yield return null;
         BuildServiceStrip(Land(IndustrialPark, P(96, 50), StripX0, StripZ0, StripX1, StripZ1));
+        yield return null;
         BuildPetCorner();
+        yield return null;
         BuildPierMarket();
+        yield return null;
         BuildBoardwalk();
+        yield return null;
         var start = Kit.Group("StartArea").Transform;
         Portal(start, PortalRing, 0, active: true, "ZONE 1");
+        yield return null;
         Vending(start, VendingMachineType.Zone2Vm1, Vm1Machine, Vm1Trigger, facesEast: false);
+        yield return null;
         BuildRailway();
-        BuildRaceCorner();
+        yield return null;
+        foreach (var piece in BuildRaceCorner()) yield return piece;
         BuildPlayerAndExit();
+        yield return null;
         BuildRoadProps(201);
+        yield return null;
         Glove(GlovePosition, GloveForcePoint);
+        yield return null;
         BuildRiver();
+        yield return null;
         BuildPads();
-        WireLevel();
+        yield return null;
+        foreach (var piece in WireLevel()) yield return piece;
     }
 
     private void BuildPierMarket() => BuildBuildingBBlock(Land(PierMarket, P(20, 57), BlockBX0, BlockBZ0, BlockBX1, BlockBZ1), "PIER MARKET", M.Walls[2]);

@@ -31,6 +31,7 @@ public static class MainScene
 
     public static void Build(World world)
     {
+        StartupWarmup.Begin();
         // The save as loaded may carry entries nothing writes; they go before anything is saved again.
         SaveKeys.DropUnknown();
         SessionSeed.Apply(world.Session);

@@ -14,6 +14,8 @@ public static class SplashScene
 
     public static void Build(World world)
     {
+        // The splash's moment gives the start-up worker a head start on what "Main" meets cold.
+        StartupWarmup.Begin();
         world.CreateObject("Splash Camera").AddComponent(new Camera { Background = HudLook.Night });
         var canvas = UiFactory.CreateCanvas(world, "Splash", sortingOrder: 0);
         HudLook.TitleCard(canvas, "Curbside", "valet parking");

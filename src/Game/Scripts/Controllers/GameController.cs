@@ -151,8 +151,14 @@ public class GameController : SingletonBehaviour<GameController>, IGameFlowEvent
         }
 
         var fade = CrossfadeBehaviour.Instance;
-        if (fade != null) fade.BeginTransition(LoadLevel);
-        else LoadLevel();
+        if (fade == null)
+        {
+            LoadLevel();
+            return;
+        }
+        // The level is built while the fade covers the screen; the covered frame only finishes and wakes it.
+        InGameController.Instance?.Prepare(levelId);
+        fade.BeginTransition(LoadLevel);
     }
 
     /// <summary>Leaves the current zone for another: called by the zone portal once its wipe covers the screen.</summary>

@@ -1,3 +1,4 @@
+using System.Collections;
 using Curbside.Engine.Navigation;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Tweening;
@@ -41,6 +42,13 @@ public class InGameController : SingletonBehaviour<InGameController>
     /// <summary>The root component of the loaded level; none between a dispose and the next load.</summary>
     public LevelBehaviour? CurrentLevel { get; private set; }
 
+    // How long a frame may spend building the next level while the screen is being covered: the fade stays smooth.
+    private static readonly TimeSpan SliceBudget = TimeSpan.FromMilliseconds(6);
+
+    // The next level, built a slice a frame before the load wakes it, and the zone it is for.
+    private StagedInstance? _prepared;
+    private int _preparedLevelId;
+
     protected override void OnAwake()
     {
     }
@@ -54,10 +62,30 @@ public class InGameController : SingletonBehaviour<InGameController>
         return World.Resources.LoadTemplate(LevelResourcePrefix + _levelList[index]);
     }
 
+    /// <summary>
+    /// Starts building zone <paramref name="levelId"/>'s level a slice a frame, asleep, from the next frame on: the
+    /// frames that cover the screen before <see cref="Initialize"/> then leave it only the rest of the build and the wake.
+    /// </summary>
+    public void Prepare(int levelId)
+    {
+        CancelPrepared();
+        var staged = World.BeginInstantiate(GetLevelToLoad(levelId));
+        _prepared = staged;
+        _preparedLevelId = levelId;
+        StartRoutine(BuildSlices(staged));
+    }
+
+    private IEnumerator BuildSlices(StagedInstance staged)
+    {
+        // The first slice waits for the next frame: the load is asked for inside a wake or a callback.
+        do yield return null;
+        while (ReferenceEquals(_prepared, staged) && !staged.IsFinished && !staged.Advance(SliceBudget));
+    }
+
     /// <summary>Loads and starts zone <paramref name="levelId"/>'s level, then runs the callback.</summary>
     public void Initialize(Action? callback, int levelId, bool isZoneSwitch)
     {
-        var root = World.Instantiate(GetLevelToLoad(levelId));
+        var root = TakePrepared(levelId)?.Complete() ?? World.Instantiate(GetLevelToLoad(levelId));
         Scenes.LevelPlayer.Spawn(World, root, levelId);
         CurrentLevel = root.GetComponent<LevelBehaviour>() ?? root.AddComponent<LevelBehaviour>();
         // Paths are asked for from the first frame of play; the bake (with the cars' room from walls) belongs to the load.
@@ -71,6 +99,27 @@ public class InGameController : SingletonBehaviour<InGameController>
     }
 
     public void StartGame() => Shared.Value.GameStarted?.Invoke();
+
+    // The level built ahead for this zone, if any; one built for another zone waits for its own load.
+    private StagedInstance? TakePrepared(int levelId)
+    {
+        var staged = _prepared;
+        if (staged == null || staged.IsFinished || _preparedLevelId != levelId) return null;
+        _prepared = null;
+        return staged;
+    }
+
+    private void CancelPrepared()
+    {
+        _prepared?.Cancel();
+        _prepared = null;
+    }
+
+    protected override void OnDestroy()
+    {
+        CancelPrepared();
+        base.OnDestroy();
+    }
 
     /// <summary>Ends the level: every running tween is killed, not completed, and the level's object destroyed.</summary>
     public void Dispose()
