@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Curbside.Engine;
 using Curbside.Engine.Objects;
 
@@ -41,15 +42,21 @@ public static class EngineLoopBench
     public static void Run(GoalSummary goals)
     {
         ComparisonTable.PrintHeader("Engine loop: a frame of N updating components vs a bare loop of N virtual calls");
+        var parts = Environment.GetEnvironmentVariable("BENCH_PARTS") == "1";
         foreach (var n in new[] { 1_000, 10_000 })
         {
-            var (world, plain, _) = Build(n, types: 1);
-            ComparisonTable.Row($"frame, one type, N = {n / 1000}k", () => world.Step(1.0 / 60), () => BareLoop(plain), goal: 1.3, goals: goals);
+            var (world, plain, components) = Build(n, types: 1);
+            Action bare = n == 1_000 ? () => BareLoop<RowA>(plain) : () => BareLoop<RowB>(plain);
+            ComparisonTable.Row($"frame, one type, N = {n / 1000}k", () => world.Step(1.0 / 60), bare, goal: 1.3, goals: goals);
+            // The same components walked by a bare loop: what the engine's frame adds to their own layout's cost.
+            if (parts) PrintPart($"    frame vs bare loop over its components, one type, {n / 1000}k", world, components, n == 1_000 ? () => BareLoop<RowI>(components) : () => BareLoop<RowJ>(components));
         }
         foreach (var n in new[] { 1_000, 10_000 })
         {
-            var (world, plain, _) = Build(n, types: 4);
-            ComparisonTable.Row($"frame, four types, N = {n / 1000}k", () => world.Step(1.0 / 60), () => BareLoop(plain), goal: 1.2, goals: goals);
+            var (world, plain, components) = Build(n, types: 4);
+            Action bare = n == 1_000 ? () => BareLoop<RowC>(plain) : () => BareLoop<RowD>(plain);
+            ComparisonTable.Row($"frame, four types, N = {n / 1000}k", () => world.Step(1.0 / 60), bare, goal: 1.2, goals: goals);
+            if (parts) PrintPart($"    frame vs bare loop over its components, four types, {n / 1000}k", world, components, n == 1_000 ? () => BareLoop<RowK>(components) : () => BareLoop<RowL>(components));
         }
 
         // Linear growth: the cost per component at 100k against that at 30k (the baseline column).
@@ -57,16 +64,16 @@ public static class EngineLoopBench
         var (large, largePlain, largeComponents) = Build(100_000, types: 4);
         var perComponent = Measure.Compare(() => large.Step(1.0 / 60), () => small.Step(1.0 / 60));
         ComparisonTable.Print("per component, 100k vs 30k (engine)", Scale(perComponent, 100_000, 30_000), goal: 1.25, goals: goals);
-        var plainGrowth = Measure.Compare(() => BareLoop(largePlain), () => BareLoop(smallPlain));
+        var plainGrowth = Measure.Compare(() => BareLoop<RowE>(largePlain), () => BareLoop<RowE>(smallPlain));
         ComparisonTable.Print("per component, 100k vs 30k (bare loop)", Scale(plainGrowth, 100_000, 30_000), goal: 1.25);
         // The same growth for a bare loop over the engine's own components: each lies among its object's other
         // pieces, where the baseline's objects lie side by side, and the difference is the layout's, not the loop's.
-        var layoutGrowth = Measure.Compare(() => BareLoop(largeComponents), () => BareLoop(smallComponents));
+        var layoutGrowth = Measure.Compare(() => BareLoop<RowF>(largeComponents), () => BareLoop<RowF>(smallComponents));
         ComparisonTable.Print("per component, 100k vs 30k (bare loop, components)", Scale(layoutGrowth, 100_000, 30_000), goal: 1.25);
-        ComparisonTable.Row("frame, four types, N = 100k", () => large.Step(1.0 / 60), () => BareLoop(largePlain), goal: 1.2);
-        ComparisonTable.Row("frame vs bare loop over its components, 100k", () => large.Step(1.0 / 60), () => BareLoop(largeComponents), goal: 1.2);
+        ComparisonTable.Row("frame, four types, N = 100k", () => large.Step(1.0 / 60), () => BareLoop<RowG>(largePlain), goal: 1.2);
+        ComparisonTable.Row("frame vs bare loop over its components, 100k", () => large.Step(1.0 / 60), () => BareLoop<RowH>(largeComponents), goal: 1.2);
 
-        if (Environment.GetEnvironmentVariable("BENCH_PARTS") == "1")
+        if (parts)
         {
             var empty = new World();
             Measure.Print("    empty frame", Measure.Compare(() => empty.Step(1.0 / 60), () => { }).Subject);
@@ -112,12 +119,37 @@ public static class EngineLoopBench
         return (world, plain, components);
     }
 
-    private static void BareLoop(Updatable[] items)
+    // The bare loops are generic over a row's own marker type, so each row's baseline is compiled for that row's
+    // objects alone: the runtime optimises a hot loop for the types its profile saw (a loop over one type may
+    // inline that type's update), and a loop shared by every row would be shaped by whichever row warmed it up
+    // first, as it was before, making a row's figure depend on the rows before it.
+    private struct RowA;
+    private struct RowB;
+    private struct RowC;
+    private struct RowD;
+    private struct RowE;
+    private struct RowF;
+    private struct RowG;
+    private struct RowH;
+    private struct RowI;
+    private struct RowJ;
+    private struct RowK;
+    private struct RowL;
+
+    private static void PrintPart(string name, World world, Counter[] components, Action bare)
+    {
+        var c = Measure.Compare(() => world.Step(1.0 / 60), bare);
+        Console.WriteLine($"{name,-60} {c.Subject.MillisecondsPerIteration * 1000,8:F2} us vs {c.Baseline.MillisecondsPerIteration * 1000,8:F2} us = {c.Ratio:F2}x ({c.RatioMin:F2}-{c.RatioMax:F2})");
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void BareLoop<TRow>(Updatable[] items) where TRow : struct
     {
         for (var i = 0; i < items.Length; i++) items[i].Update();
     }
 
-    private static void BareLoop(Counter[] items)
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void BareLoop<TRow>(Counter[] items) where TRow : struct
     {
         for (var i = 0; i < items.Length; i++) items[i].Step();
     }

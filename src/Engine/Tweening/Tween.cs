@@ -363,7 +363,7 @@ public abstract class Tween
         else
         {
             finished = false;
-            loopsDone = (int)Math.Floor(time / duration);
+            loopsDone = LoopAt(time, duration, previousLoops);
             position = time - loopsDone * duration;
         }
         ElapsedTime = time;
@@ -404,6 +404,23 @@ public abstract class Tween
     }
 
     private protected virtual void OnCompleted() { }
+
+    /// <summary>
+    /// The whole loops in <paramref name="time"/>, as <c>Math.Floor(time / duration)</c>. Most steps stay in the loop
+    /// they were in: when the time lies clearly inside it (by far more than the rounding of the sums), that loop is
+    /// the quotient's floor exactly, found without the division, the slowest step of a tween's update.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int LoopAt(double time, double duration, int previousLoop)
+    {
+        if ((uint)previousLoop < 1_000_000)
+        {
+            var into = time - previousLoop * duration;
+            var margin = duration * 1e-6;
+            if (into >= margin && into <= duration - margin) return previousLoop;
+        }
+        return (int)Math.Floor(time / duration);
+    }
 
     // The guard apart, so the time arithmetic around it is optimised as code without a protected region.
     private bool TryApply(float position, int loop, int previousLoop, bool fireCallbacks)
