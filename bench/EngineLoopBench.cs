@@ -39,24 +39,29 @@ public static class EngineLoopBench
         protected override void FixedUpdate() => Speed = -Speed;
     }
 
+    // The dispatch rows: name, components, types, goal.
+    private static readonly (string Name, int N, int Types, double Goal)[] DispatchRows =
+    [
+        ("frame, one type, N = 1k", 1_000, 1, 1.3),
+        ("frame, one type, N = 10k", 10_000, 1, 1.3),
+        ("frame, four types, N = 1k", 1_000, 4, 1.2),
+        ("frame, four types, N = 10k", 10_000, 4, 1.2),
+    ];
+
     public static void Run(GoalSummary goals)
     {
-        ComparisonTable.PrintHeader("Engine loop: a frame of N updating components vs a bare loop of N virtual calls");
+        ComparisonTable.PrintHeader("Engine loop: a frame of N updating components vs a bare loop of N virtual calls (each dispatch row in a process of its own)");
         var parts = Environment.GetEnvironmentVariable("BENCH_PARTS") == "1";
-        foreach (var n in new[] { 1_000, 10_000 })
+        // Each dispatch row runs in a fresh process: the runtime shapes a hot loop by the types its profile saw, and
+        // in one process the engine's one frame loop would carry the profile of every row before it while each
+        // row's bare loop is new. Alone, both sides of a row are compiled from that row's components only.
+        for (var row = 0; row < DispatchRows.Length; row++)
         {
-            var (world, plain, components) = Build(n, types: 1);
-            Action bare = n == 1_000 ? () => BareLoop<RowA>(plain) : () => BareLoop<RowB>(plain);
-            ComparisonTable.Row($"frame, one type, N = {n / 1000}k", () => world.Step(1.0 / 60), bare, goal: 1.3, goals: goals);
-            // The same components walked by a bare loop: what the engine's frame adds to their own layout's cost.
-            if (parts) PrintPart($"    frame vs bare loop over its components, one type, {n / 1000}k", world, components, n == 1_000 ? () => BareLoop<RowI>(components) : () => BareLoop<RowJ>(components));
-        }
-        foreach (var n in new[] { 1_000, 10_000 })
-        {
-            var (world, plain, components) = Build(n, types: 4);
-            Action bare = n == 1_000 ? () => BareLoop<RowC>(plain) : () => BareLoop<RowD>(plain);
-            ComparisonTable.Row($"frame, four types, N = {n / 1000}k", () => world.Step(1.0 / 60), bare, goal: 1.2, goals: goals);
-            if (parts) PrintPart($"    frame vs bare loop over its components, four types, {n / 1000}k", world, components, n == 1_000 ? () => BareLoop<RowK>(components) : () => BareLoop<RowL>(components));
+            var figures = ChildRounds.Run(1, echo: parts, "engine-row", row.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (figures.Count == 0) continue;
+            var f = figures[0];
+            var c = new Measure.Comparison(new Measure.Result(f[0], f[5]), new Measure.Result(f[1], f[6]), f[2], f[3], f[4]);
+            ComparisonTable.Print(DispatchRows[row].Name, c, DispatchRows[row].Goal, goals: goals);
         }
 
         // Linear growth: the cost per component at 100k against that at 30k (the baseline column).
@@ -88,6 +93,18 @@ public static class EngineLoopBench
             var r = Measure.Compare(() => world.Step(1.0 / 60), () => { });
             Measure.Print($"  {n,7} spinning objects", r.Subject);
         }
+    }
+
+    /// <summary>One dispatch row in this process, its comparison printed for the parent (see <see cref="ChildRounds"/>).</summary>
+    public static void RunRow(int row)
+    {
+        var (name, n, types, _) = DispatchRows[row];
+        var (world, plain, components) = Build(n, types);
+        var c = Measure.Compare(() => world.Step(1.0 / 60), () => BareLoop<RowA>(plain));
+        if (Environment.GetEnvironmentVariable("BENCH_PARTS") == "1")
+            PrintPart($"    {name}: frame vs bare loop over its components", world, components, () => BareLoop<RowI>(components));
+        ChildRounds.Report(c.Subject.MillisecondsPerIteration, c.Baseline.MillisecondsPerIteration, c.Ratio, c.RatioMin, c.RatioMax,
+            c.Subject.BytesPerIteration, c.Baseline.BytesPerIteration);
     }
 
     /// <summary>
@@ -124,17 +141,11 @@ public static class EngineLoopBench
     // inline that type's update), and a loop shared by every row would be shaped by whichever row warmed it up
     // first, as it was before, making a row's figure depend on the rows before it.
     private struct RowA;
-    private struct RowB;
-    private struct RowC;
-    private struct RowD;
     private struct RowE;
     private struct RowF;
     private struct RowG;
     private struct RowH;
     private struct RowI;
-    private struct RowJ;
-    private struct RowK;
-    private struct RowL;
 
     private static void PrintPart(string name, World world, Counter[] components, Action bare)
     {
