@@ -19,7 +19,10 @@ public static class ChildRounds
     /// Starts this program <paramref name="rounds"/> times with the given arguments and returns each child's figures;
     /// a child that fails or prints none is left out, and its output's tail is printed so the cause is seen.
     /// </summary>
-    public static List<double[]> Run(int rounds, params string[] arguments)
+    public static List<double[]> Run(int rounds, params string[] arguments) => Run(rounds, echo: false, arguments);
+
+    /// <summary>As above; with <paramref name="echo"/> the children's other lines are printed as they were written.</summary>
+    public static List<double[]> Run(int rounds, bool echo, params string[] arguments)
     {
         var results = new List<double[]>();
         var self = Environment.ProcessPath ?? throw new InvalidOperationException("this program's path is unknown");
@@ -40,6 +43,9 @@ public static class ChildRounds
                 foreach (var tail in (output + errors.Result).Split('\n').TakeLast(8)) Console.WriteLine("    " + tail);
                 continue;
             }
+            if (echo)
+                foreach (var other in output.Split('\n').Where(l => l.Length > 0 && !l.StartsWith(Marker, StringComparison.Ordinal)))
+                    Console.WriteLine(other.TrimEnd('\r'));
             results.Add(line[Marker.Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries)
                 .Select(f => double.Parse(f, CultureInfo.InvariantCulture)).ToArray());
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Curbside.Engine;
 using Curbside.Engine.Objects;
 
@@ -38,18 +39,29 @@ public static class EngineLoopBench
         protected override void FixedUpdate() => Speed = -Speed;
     }
 
+    // The dispatch rows: name, components, types, goal.
+    private static readonly (string Name, int N, int Types, double Goal)[] DispatchRows =
+    [
+        ("frame, one type, N = 1k", 1_000, 1, 1.3),
+        ("frame, one type, N = 10k", 10_000, 1, 1.3),
+        ("frame, four types, N = 1k", 1_000, 4, 1.2),
+        ("frame, four types, N = 10k", 10_000, 4, 1.2),
+    ];
+
     public static void Run(GoalSummary goals)
     {
-        ComparisonTable.PrintHeader("Engine loop: a frame of N updating components vs a bare loop of N virtual calls");
-        foreach (var n in new[] { 1_000, 10_000 })
+        ComparisonTable.PrintHeader("Engine loop: a frame of N updating components vs a bare loop of N virtual calls (each dispatch row in a process of its own)");
+        var parts = Environment.GetEnvironmentVariable("BENCH_PARTS") == "1";
+        // Each dispatch row runs in a fresh process: the runtime shapes a hot loop by the types its profile saw, and
+        // in one process the engine's one frame loop would carry the profile of every row before it while each
+        // row's bare loop is new. Alone, both sides of a row are compiled from that row's components only.
+        for (var row = 0; row < DispatchRows.Length; row++)
         {
-            var (world, plain, _) = Build(n, types: 1);
-            ComparisonTable.Row($"frame, one type, N = {n / 1000}k", () => world.Step(1.0 / 60), () => BareLoop(plain), goal: 1.3, goals: goals);
-        }
-        foreach (var n in new[] { 1_000, 10_000 })
-        {
-            var (world, plain, _) = Build(n, types: 4);
-            ComparisonTable.Row($"frame, four types, N = {n / 1000}k", () => world.Step(1.0 / 60), () => BareLoop(plain), goal: 1.2, goals: goals);
+            var figures = ChildRounds.Run(1, echo: parts, "engine-row", row.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (figures.Count == 0) continue;
+            var f = figures[0];
+            var c = new Measure.Comparison(new Measure.Result(f[0], f[5]), new Measure.Result(f[1], f[6]), f[2], f[3], f[4]);
+            ComparisonTable.Print(DispatchRows[row].Name, c, DispatchRows[row].Goal, goals: goals);
         }
 
         // Linear growth: the cost per component at 100k against that at 30k (the baseline column).
@@ -57,16 +69,16 @@ public static class EngineLoopBench
         var (large, largePlain, largeComponents) = Build(100_000, types: 4);
         var perComponent = Measure.Compare(() => large.Step(1.0 / 60), () => small.Step(1.0 / 60));
         ComparisonTable.Print("per component, 100k vs 30k (engine)", Scale(perComponent, 100_000, 30_000), goal: 1.25, goals: goals);
-        var plainGrowth = Measure.Compare(() => BareLoop(largePlain), () => BareLoop(smallPlain));
+        var plainGrowth = Measure.Compare(() => BareLoop<RowE>(largePlain), () => BareLoop<RowE>(smallPlain));
         ComparisonTable.Print("per component, 100k vs 30k (bare loop)", Scale(plainGrowth, 100_000, 30_000), goal: 1.25);
         // The same growth for a bare loop over the engine's own components: each lies among its object's other
         // pieces, where the baseline's objects lie side by side, and the difference is the layout's, not the loop's.
-        var layoutGrowth = Measure.Compare(() => BareLoop(largeComponents), () => BareLoop(smallComponents));
+        var layoutGrowth = Measure.Compare(() => BareLoop<RowF>(largeComponents), () => BareLoop<RowF>(smallComponents));
         ComparisonTable.Print("per component, 100k vs 30k (bare loop, components)", Scale(layoutGrowth, 100_000, 30_000), goal: 1.25);
-        ComparisonTable.Row("frame, four types, N = 100k", () => large.Step(1.0 / 60), () => BareLoop(largePlain), goal: 1.2);
-        ComparisonTable.Row("frame vs bare loop over its components, 100k", () => large.Step(1.0 / 60), () => BareLoop(largeComponents), goal: 1.2);
+        ComparisonTable.Row("frame, four types, N = 100k", () => large.Step(1.0 / 60), () => BareLoop<RowG>(largePlain), goal: 1.2);
+        ComparisonTable.Row("frame vs bare loop over its components, 100k", () => large.Step(1.0 / 60), () => BareLoop<RowH>(largeComponents), goal: 1.2);
 
-        if (Environment.GetEnvironmentVariable("BENCH_PARTS") == "1")
+        if (parts)
         {
             var empty = new World();
             Measure.Print("    empty frame", Measure.Compare(() => empty.Step(1.0 / 60), () => { }).Subject);
@@ -81,6 +93,18 @@ public static class EngineLoopBench
             var r = Measure.Compare(() => world.Step(1.0 / 60), () => { });
             Measure.Print($"  {n,7} spinning objects", r.Subject);
         }
+    }
+
+    /// <summary>One dispatch row in this process, its comparison printed for the parent (see <see cref="ChildRounds"/>).</summary>
+    public static void RunRow(int row)
+    {
+        var (name, n, types, _) = DispatchRows[row];
+        var (world, plain, components) = Build(n, types);
+        var c = Measure.Compare(() => world.Step(1.0 / 60), () => BareLoop<RowA>(plain));
+        if (Environment.GetEnvironmentVariable("BENCH_PARTS") == "1")
+            PrintPart($"    {name}: frame vs bare loop over its components", world, components, () => BareLoop<RowI>(components));
+        ChildRounds.Report(c.Subject.MillisecondsPerIteration, c.Baseline.MillisecondsPerIteration, c.Ratio, c.RatioMin, c.RatioMax,
+            c.Subject.BytesPerIteration, c.Baseline.BytesPerIteration);
     }
 
     /// <summary>
@@ -112,12 +136,31 @@ public static class EngineLoopBench
         return (world, plain, components);
     }
 
-    private static void BareLoop(Updatable[] items)
+    // The bare loops are generic over a row's own marker type, so each row's baseline is compiled for that row's
+    // objects alone: the runtime optimises a hot loop for the types its profile saw (a loop over one type may
+    // inline that type's update), and a loop shared by every row would be shaped by whichever row warmed it up
+    // first, as it was before, making a row's figure depend on the rows before it.
+    private struct RowA;
+    private struct RowE;
+    private struct RowF;
+    private struct RowG;
+    private struct RowH;
+    private struct RowI;
+
+    private static void PrintPart(string name, World world, Counter[] components, Action bare)
+    {
+        var c = Measure.Compare(() => world.Step(1.0 / 60), bare);
+        Console.WriteLine($"{name,-60} {c.Subject.MillisecondsPerIteration * 1000,8:F2} us vs {c.Baseline.MillisecondsPerIteration * 1000,8:F2} us = {c.Ratio:F2}x ({c.RatioMin:F2}-{c.RatioMax:F2})");
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void BareLoop<TRow>(Updatable[] items) where TRow : struct
     {
         for (var i = 0; i < items.Length; i++) items[i].Update();
     }
 
-    private static void BareLoop(Counter[] items)
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void BareLoop<TRow>(Counter[] items) where TRow : struct
     {
         for (var i = 0; i < items.Length; i++) items[i].Step();
     }

@@ -122,6 +122,8 @@ public static class FullZoneBench
             {
                 var (world, _, _) = Build(zone, 40);
                 for (var i = 0; i < 600; i++) world.Step(Frame);
+                var pools = ObjectPooling.Instance!._objectDatas;
+                var madeBefore = pools.Select(p => p.AllObjects.Count).ToArray();
                 const int frames = 20 * Frames;
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 sampler.Recording = true;
@@ -131,6 +133,10 @@ public static class FullZoneBench
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"Zone {zone} at work, 40 cars, {frames} frames: {bytes:F0} B per frame; sampled allocations by type:"));
                 foreach (var (type, b) in sampler.Top(15)) Console.WriteLine($"  {b,12:N0} B  {type}");
+                // A pool that runs dry builds a copy there and then: the copies each pool made while measured.
+                for (var p = 0; p < pools.Count; p++)
+                    if (pools[p].AllObjects.Count != madeBefore[p])
+                        Console.WriteLine($"  pool {pools[p].ObjectPrefab?.Name} grew: {madeBefore[p]} -> {pools[p].AllObjects.Count} copies");
                 sampler.Clear();
                 foreach (var root in world.RootObjects.ToArray()) world.Destroy(root);
                 world.Step(Frame);

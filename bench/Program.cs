@@ -10,6 +10,11 @@ if (args.Length == 1 && args[0] == "startup-child")
     StartupBench.RunChild();
     return;
 }
+if (args.Length == 2 && args[0] == "engine-row")
+{
+    EngineLoopBench.RunRow(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
+    return;
+}
 if (args.Length == 1 && args[0] == "playthrough-child")
 {
     PlayThroughBench.RunChild();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Curbside.Engine.Input;
 using Curbside.Engine.Logging;
 using Curbside.Engine.Objects;
@@ -24,9 +25,12 @@ public sealed class World
 {
     private readonly List<GameObject> _roots = [];
     private readonly SlotList<GameObject> _objects = new();
-    private readonly SlotList<Component> _fixedHooks = new();
-    private readonly SlotList<Component> _updateHooks = new();
-    private readonly SlotList<Component> _lateHooks = new();
+    // What a hook pass finds where a component left its slot or waits for its start: a component of no object
+    // whose hooks are the empty defaults, so the pass calls every slot with no test.
+    private static Component NewPassHole() => new PassHole();
+    private readonly SlotList<Component> _fixedHooks = new(NewPassHole());
+    private readonly SlotList<Component> _updateHooks = new(NewPassHole());
+    private readonly SlotList<Component> _lateHooks = new(NewPassHole());
     private readonly List<Component> _pendingStart = [];
     private readonly List<GameObject> _destroyQueue = [];
     private readonly List<Component> _componentDestroyQueue = [];
@@ -574,9 +578,14 @@ public sealed class World
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void RunPendingStarts()
     {
-        if (_pendingStart.Count == 0) return;
+        if (_pendingStart.Count != 0) RunPendingStartsNow();
+    }
+
+    private void RunPendingStartsNow()
+    {
         var count = _pendingStart.Count;
         for (var i = 0; i < count; i++)
         {
@@ -628,19 +637,27 @@ public sealed class World
     }
 
     /// <summary>
-    /// Calls one per-frame hook on every live component of the list. One try/catch guards the whole pass
-    /// rather than each call (a protected region per call costs more than the trivial hooks it wraps); after
+    /// Calls one per-frame hook on every live component of the list, in its order. One try/catch guards the whole
+    /// pass rather than each call (a protected region per call costs more than the trivial hooks it wraps); after
     /// a failing hook is reported the pass resumes with the next component.
     /// </summary>
-    private static void RunHooks<THook>(SlotList<Component> list) where THook : struct, IHookInvoker
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void RunHooks<THook>(SlotList<Component> list) where THook : struct, IHookPass
     {
-        var cursor = new PassCursor { Next = 0 };
+        // Most lists are empty in most worlds (few components have a fixed or a late hook): no pass to set up.
+        if (list.Capacity != 0) RunHookPass<THook>(list);
+    }
+
+    private static void RunHookPass<THook>(SlotList<Component> list) where THook : struct, IHookPass
+    {
         var count = list.Capacity;
+        var items = list.BeginPass();
+        var cursor = new PassCursor { Next = 0 };
         while (cursor.Next < count)
         {
             try
             {
-                RunHookRange<THook>(list, count, ref cursor);
+                THook.Run(items, count, ref cursor);
             }
             catch (Exception e)
             {
@@ -650,6 +667,7 @@ public sealed class World
                 cursor.Next = cursor.Index + 1;
             }
         }
+        list.EndPass();
     }
 
     /// <summary>
@@ -662,44 +680,68 @@ public sealed class World
         public int Index;
     }
 
-    // Apart from the try/catch, so the loop is optimised as a plain loop.
-    private static void RunHookRange<THook>(SlotList<Component> list, int count, ref PassCursor cursor)
-        where THook : struct, IHookInvoker
-    {
-        for (var i = cursor.Next; i < count; i++)
-        {
-            var c = list[i];
-            // Null: not live, or enabled mid-frame and waiting for its start (next frame).
-            if (c == null) continue;
-            cursor.Index = i;
-            default(THook).Invoke(c);
-        }
-        cursor.Next = count;
-    }
-
-    /// <summary>One per-frame hook; as a struct type argument the call is specialised and inlined into the pass.</summary>
-    private interface IHookInvoker
+    /// <summary>
+    /// One per-frame hook and its loop. Each loop is a method of its own with the hook's call written in it, apart
+    /// from the try/catch (so it is optimised as a plain loop), and not inlined: the runtime's profile of that call
+    /// site then sees the component types that run there, as it would in a hand-written loop over them.
+    /// The array is the pass's (see <see cref="SlotList{T}.BeginPass"/>); the list's hole stands where a component is
+    /// not live, or was enabled mid-frame and waits for its start (next frame).
+    /// </summary>
+    private interface IHookPass
     {
         static abstract string Name { get; }
-        void Invoke(Component c);
+        static abstract void Run(Component?[] items, int count, ref PassCursor cursor);
     }
 
-    private readonly struct FixedUpdateHook : IHookInvoker
+    /// <summary>The list's hole: never on an object, and every hook of it is the empty default.</summary>
+    private sealed class PassHole : Component;
+
+    private readonly struct FixedUpdateHook : IHookPass
     {
         public static string Name => nameof(Component.FixedUpdate);
-        public void Invoke(Component c) => c.FixedUpdate();
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        public static void Run(Component?[] items, int count, ref PassCursor cursor)
+        {
+            for (var i = cursor.Next; i < count; i++)
+            {
+                cursor.Index = i;
+                items[i]!.FixedUpdate(); // every slot up to the count holds a component or the hole
+            }
+            cursor.Next = count;
+        }
     }
 
-    private readonly struct UpdateHook : IHookInvoker
+    private readonly struct UpdateHook : IHookPass
     {
         public static string Name => nameof(Component.Update);
-        public void Invoke(Component c) => c.Update();
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        public static void Run(Component?[] items, int count, ref PassCursor cursor)
+        {
+            for (var i = cursor.Next; i < count; i++)
+            {
+                cursor.Index = i;
+                items[i]!.Update(); // every slot up to the count holds a component or the hole
+            }
+            cursor.Next = count;
+        }
     }
 
-    private readonly struct LateUpdateHook : IHookInvoker
+    private readonly struct LateUpdateHook : IHookPass
     {
         public static string Name => nameof(Component.LateUpdate);
-        public void Invoke(Component c) => c.LateUpdate();
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        public static void Run(Component?[] items, int count, ref PassCursor cursor)
+        {
+            for (var i = cursor.Next; i < count; i++)
+            {
+                cursor.Index = i;
+                items[i]!.LateUpdate(); // every slot up to the count holds a component or the hole
+            }
+            cursor.Next = count;
+        }
     }
 
     // ---------------------------------------------------------------- the frame
@@ -710,14 +752,18 @@ public sealed class World
         if (_inStep) throw new InvalidOperationException("World.Step is not re-entrant.");
         _inStep = true;
         var previousContext = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(_syncContext);
+        // A host that steps from within the world's own context (the desktop pump) need not swap it twice a frame.
+        var swapContext = !ReferenceEquals(previousContext, _syncContext);
+        if (swapContext) SynchronizationContext.SetSynchronizationContext(_syncContext);
         // Static code run by this frame (and the caller after it) reaches this world's session.
         Session.MakeCurrent();
         try
         {
             Time.BeginFrame(realDeltaSeconds);
             Input.Latch();
-            _objects.Compact(static (go, i) => go.RegistryIndex = i);
+            // The registry holds every object, pooled copies waiting inactive too: it is closed up only once it
+            // has many holes, since each close moves (and touches) every object after the first hole.
+            _objects.CompactWhenSparse(static (go, i) => go.RegistryIndex = i, 8);
             _fixedHooks.Compact(static (c, i) => c.FixedSlot = i);
             _updateHooks.Compact(static (c, i) => c.UpdateSlot = i);
             _lateHooks.Compact(static (c, i) => c.LateSlot = i);
@@ -752,12 +798,12 @@ public sealed class World
                 catch (Exception e) { EngineLog.Exception(e); }
             }
             Routines.EndOfFramePass();
-            ProcessDestroys();
-            ProcessSceneLoad();
+            if (_componentDestroyQueue.Count != 0 || _destroyQueue.Count != 0) ProcessDestroys();
+            if (_pendingScene != null) ProcessSceneLoad();
         }
         finally
         {
-            SynchronizationContext.SetSynchronizationContext(previousContext);
+            if (swapContext) SynchronizationContext.SetSynchronizationContext(previousContext);
             _inStep = false;
         }
     }

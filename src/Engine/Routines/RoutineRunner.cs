@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using Curbside.Engine.Objects;
 
 namespace Curbside.Engine.Routines;
@@ -46,9 +47,20 @@ public sealed class RoutineRunner
                 Finish(r);
     }
 
-    internal void FixedStepPass() => Pass(PassKind.Fixed);
-    internal void FramePass() => Pass(PassKind.Frame);
-    internal void EndOfFramePass() => Pass(PassKind.EndOfFrame);
+    // Three passes a frame (more with fixed steps): with no routines each is a stamp and a test where it is called.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal void FixedStepPass() => PassIfAny(PassKind.Fixed);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal void FramePass() => PassIfAny(PassKind.Frame);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal void EndOfFramePass() => PassIfAny(PassKind.EndOfFrame);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void PassIfAny(PassKind pass)
+    {
+        if (_routines.Count != 0) Pass(pass);
+        else _stamp++;
+    }
 
     private enum PassKind { Fixed, Frame, EndOfFrame }
 

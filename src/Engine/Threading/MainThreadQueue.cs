@@ -19,6 +19,7 @@ public sealed class MainThreadQueue
     /// <summary>Runs what was queued before the call; work queued while draining waits for the next frame.</summary>
     internal void Drain()
     {
+        if (_queue.IsEmpty) return; // the usual frame: cheaper than counting an empty queue
         var count = _queue.Count;
         for (var i = 0; i < count && _queue.TryDequeue(out var item); i++)
         {

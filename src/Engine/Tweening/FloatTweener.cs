@@ -3,6 +3,11 @@ namespace Curbside.Engine.Tweening;
 public sealed class FloatTweener : Tweener<float>
 {
     internal FloatTweener(TweenManager m, Func<float> get, Action<float> set, float end, float duration) : base(m, get, set, end, duration) { }
+    internal FloatTweener Reset(Func<float> get, Action<float> set, float end, float duration)
+    {
+        Reuse(get, set, end, duration);
+        return this;
+    }
     private protected override float Add(float a, float b) => a + b;
     private protected override float Sub(float a, float b) => a - b;
     private protected override float Scale(float a, float k) => a * k;

@@ -7,6 +7,11 @@ namespace Curbside.Engine.Tweening;
 public sealed class QuaternionTweener : Tweener<Quaternion>
 {
     internal QuaternionTweener(TweenManager m, Func<Quaternion> get, Action<Quaternion> set, Quaternion end, float duration) : base(m, get, set, end, duration) { }
+    internal QuaternionTweener Reset(Func<Quaternion> get, Action<Quaternion> set, Quaternion end, float duration)
+    {
+        Reuse(get, set, end, duration);
+        return this;
+    }
     private protected override Quaternion Add(Quaternion a, Quaternion b) => Quaternion.Normalize(a * b);
     private protected override Quaternion Sub(Quaternion a, Quaternion b) => Quaternion.Normalize(Quaternion.Inverse(b) * a);
     private protected override Quaternion Scale(Quaternion a, float k) => Quaternion.Slerp(Quaternion.Identity, a, k);

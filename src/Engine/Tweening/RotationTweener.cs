@@ -6,18 +6,44 @@ namespace Curbside.Engine.Tweening;
 /// <summary>A rotation given as Euler angles in degrees, played in one of the <see cref="RotateMode"/>s.</summary>
 public sealed class RotationTweener : Tweener<Vector3>
 {
-    private readonly Func<Quaternion> _getRotation;
-    private readonly Action<Quaternion> _setRotation;
-    private readonly RotateMode _mode;
+    private Func<Quaternion> _getRotation;
+    private Action<Quaternion> _setRotation;
+    private RotateMode _mode;
     private Quaternion _startRotation;
     private Quaternion _endRotation;
 
     internal RotationTweener(TweenManager m, Func<Quaternion> get, Action<Quaternion> set, Vector3 endEuler, float duration, RotateMode mode)
-        : base(m, () => MathUtil.ToEuler(get()), e => set(MathUtil.FromEuler(e)), endEuler, duration)
+        : this(m, get, set, () => MathUtil.ToEuler(get()), e => set(MathUtil.FromEuler(e)), endEuler, duration, mode)
+    {
+    }
+
+    /// <summary>With the rotation read and written as Euler angles by <paramref name="getEuler"/> and <paramref name="setEuler"/> too.</summary>
+    internal RotationTweener(TweenManager m, Func<Quaternion> get, Action<Quaternion> set, Func<Vector3> getEuler, Action<Vector3> setEuler,
+        Vector3 endEuler, float duration, RotateMode mode)
+        : base(m, getEuler, setEuler, endEuler, duration)
     {
         _getRotation = get;
         _setRotation = set;
         _mode = mode;
+    }
+
+    internal RotationTweener Reset(Func<Quaternion> get, Action<Quaternion> set, Func<Vector3> getEuler, Action<Vector3> setEuler,
+        Vector3 endEuler, float duration, RotateMode mode)
+    {
+        Reuse(getEuler, setEuler, endEuler, duration);
+        _getRotation = get;
+        _setRotation = set;
+        _mode = mode;
+        _startRotation = default;
+        _endRotation = default;
+        return this;
+    }
+
+    internal override void Release()
+    {
+        base.Release();
+        _getRotation = static () => Quaternion.Identity;
+        _setRotation = static _ => { };
     }
 
     private protected override Vector3 Add(Vector3 a, Vector3 b) => a + b;

@@ -19,17 +19,45 @@ public static class TransformShortcuts
         return tween;
     }
 
+    // The commonest shortcuts take a spare tweener of the manager and the target's kept getters and setters, so
+    // starting one allocates nothing once the target has been tweened before.
+    private static Vector3Tweener Vector3Tween(Transform t, Func<TweenAccessors, Func<Vector3>> get, Func<TweenAccessors, Action<Vector3>> set,
+        Vector3 endValue, float duration)
+    {
+        var m = M(t);
+        var a = m.AccessorsOf(t);
+        return m.Register(m.NewVector3(get(a), set(a), endValue, duration));
+    }
+
+    private static RotationTweener RotationTween(Transform t, bool local, Vector3 endValue, float duration, RotateMode mode)
+    {
+        var m = M(t);
+        var a = m.AccessorsOf(t);
+        return m.Register(local
+            ? m.NewRotation(a.GetLocalRotation, a.SetLocalRotation, a.GetLocalEuler, a.SetLocalEuler, endValue, duration, mode)
+            : m.NewRotation(a.GetRotation, a.SetRotation, a.GetEuler, a.SetEuler, endValue, duration, mode));
+    }
+
+    private static QuaternionTweener QuaternionTween(Transform t, bool local, Quaternion endValue, float duration)
+    {
+        var m = M(t);
+        var a = m.AccessorsOf(t);
+        return m.Register(local
+            ? m.NewQuaternion(a.GetLocalRotation, a.SetLocalRotation, endValue, duration)
+            : m.NewQuaternion(a.GetRotation, a.SetRotation, endValue, duration));
+    }
+
     // ---------------------------------------------------------------- position
 
     public static Tweener<Vector3> DOMove(this Transform t, Vector3 endValue, float duration, bool snapping = false) =>
-        Bind(M(t).Register(new Vector3Tweener(M(t), () => t.Position, v => t.Position = v, endValue, duration)), t, snapping);
+        Bind(Vector3Tween(t, static a => a.GetPosition, static a => a.SetPosition, endValue, duration), t, snapping);
 
     public static Tweener<Vector3> DOMoveX(this Transform t, float endValue, float duration, bool snapping = false) => Axis(t, false, AxisConstraint.X, new Vector3(endValue, 0, 0), duration, snapping);
     public static Tweener<Vector3> DOMoveY(this Transform t, float endValue, float duration, bool snapping = false) => Axis(t, false, AxisConstraint.Y, new Vector3(0, endValue, 0), duration, snapping);
     public static Tweener<Vector3> DOMoveZ(this Transform t, float endValue, float duration, bool snapping = false) => Axis(t, false, AxisConstraint.Z, new Vector3(0, 0, endValue), duration, snapping);
 
     public static Tweener<Vector3> DOLocalMove(this Transform t, Vector3 endValue, float duration, bool snapping = false) =>
-        Bind(M(t).Register(new Vector3Tweener(M(t), () => t.LocalPosition, v => t.LocalPosition = v, endValue, duration)), t, snapping);
+        Bind(Vector3Tween(t, static a => a.GetLocalPosition, static a => a.SetLocalPosition, endValue, duration), t, snapping);
 
     public static Tweener<Vector3> DOLocalMoveX(this Transform t, float endValue, float duration, bool snapping = false) => Axis(t, true, AxisConstraint.X, new Vector3(endValue, 0, 0), duration, snapping);
     public static Tweener<Vector3> DOLocalMoveY(this Transform t, float endValue, float duration, bool snapping = false) => Axis(t, true, AxisConstraint.Y, new Vector3(0, endValue, 0), duration, snapping);
@@ -48,7 +76,7 @@ public static class TransformShortcuts
     // ---------------------------------------------------------------- scale
 
     public static Tweener<Vector3> DOScale(this Transform t, Vector3 endValue, float duration) =>
-        Bind(M(t).Register(new Vector3Tweener(M(t), () => t.LocalScale, v => t.LocalScale = v, endValue, duration)), t);
+        Bind(Vector3Tween(t, static a => a.GetLocalScale, static a => a.SetLocalScale, endValue, duration), t);
 
     public static Tweener<Vector3> DOScale(this Transform t, float endValue, float duration) => t.DOScale(new Vector3(endValue), duration);
 
@@ -67,17 +95,17 @@ public static class TransformShortcuts
 
     /// <summary>Rotates the world rotation to Euler angles (degrees).</summary>
     public static RotationTweener DORotate(this Transform t, Vector3 endValue, float duration, RotateMode mode = RotateMode.Fast) =>
-        Bind(M(t).Register(new RotationTweener(M(t), () => t.Rotation, q => t.Rotation = q, endValue, duration, mode)), t);
+        Bind(RotationTween(t, local: false, endValue, duration, mode), t);
 
     /// <summary>Rotates the local rotation to Euler angles (degrees).</summary>
     public static RotationTweener DOLocalRotate(this Transform t, Vector3 endValue, float duration, RotateMode mode = RotateMode.Fast) =>
-        Bind(M(t).Register(new RotationTweener(M(t), () => t.LocalRotation, q => t.LocalRotation = q, endValue, duration, mode)), t);
+        Bind(RotationTween(t, local: true, endValue, duration, mode), t);
 
     public static Tweener<Quaternion> DORotateQuaternion(this Transform t, Quaternion endValue, float duration) =>
-        Bind(M(t).Register(new QuaternionTweener(M(t), () => t.Rotation, q => t.Rotation = q, endValue, duration)), t);
+        Bind(QuaternionTween(t, local: false, endValue, duration), t);
 
     public static Tweener<Quaternion> DOLocalRotateQuaternion(this Transform t, Quaternion endValue, float duration) =>
-        Bind(M(t).Register(new QuaternionTweener(M(t), () => t.LocalRotation, q => t.LocalRotation = q, endValue, duration)), t);
+        Bind(QuaternionTween(t, local: true, endValue, duration), t);
 
     // ---------------------------------------------------------------- jumps, punches, shakes, paths
 

@@ -13,8 +13,10 @@ namespace Curbside.Engine.Tweening;
 /// carries the time left over from the previous one.
 /// </summary>
 /// <remarks>
-/// A killed tween is never reused: a kept reference stays a dead handle whose calls do nothing, so
-/// <c>_tween?.Kill()</c> is always safe.
+/// A killed tween is not reused unless it was marked with <c>SetRecyclable</c>: a kept reference stays a dead
+/// handle whose calls do nothing, so <c>_tween?.Kill()</c> is always safe. A recyclable tween goes back to its
+/// manager once it has ended and is handed out again as a new tween; whoever keeps it past the call that made it
+/// keeps a <see cref="TweenHandle"/>, which goes dead with the tween it was taken from.
 /// </remarks>
 public abstract class Tween
 {
@@ -53,6 +55,10 @@ public abstract class Tween
     internal int CompletedLoopCount;
     internal Sequence? Parent;
     internal int ManagerIndex = -1;
+    /// <summary>Goes back to the manager once it has ended, to be handed out again.</summary>
+    internal bool Recyclable;
+    /// <summary>Counts the lives of this object: a handle taken in one life is dead in the next.</summary>
+    internal int Version;
 
     private protected Tween(TweenManager manager)
     {
@@ -61,6 +67,49 @@ public abstract class Tween
         Independent = manager.DefaultTimeScaleIndependent;
         AutoKillValue = manager.DefaultAutoKill;
         LoopTypeValue = manager.DefaultLoopType;
+    }
+
+    /// <summary>Lets go of what the ended tween pointed at (its target, id and callbacks) while it waits to be handed out.</summary>
+    internal virtual void Release()
+    {
+        Version++;
+        StartCallback = UpdateCallback = StepCallback = CompleteCallback = KillCallback = null;
+        CustomEase = null;
+        CurveEase = null;
+        Target = null;
+        Id = null;
+    }
+
+    /// <summary>Every setting and every bit of progress back to what a new tween of the manager has.</summary>
+    private protected void Renew()
+    {
+        DelayValue = 0;
+        DurationValue = 0;
+        LoopsValue = 1;
+        LoopTypeValue = Manager.DefaultLoopType;
+        EaseValue = Ease.Unset;
+        Overshoot = EaseFunctions.DefaultOvershoot;
+        Period = 0;
+        CustomEase = null;
+        CurveEase = null;
+        Independent = Manager.DefaultTimeScaleIndependent;
+        AutoKillValue = Manager.DefaultAutoKill;
+        SpeedBased = false;
+        StartCallback = UpdateCallback = StepCallback = CompleteCallback = KillCallback = null;
+        Target = null;
+        Id = null;
+        TimeScale = 1f;
+        Alive = true;
+        Playing = true;
+        StartedOnce = false;
+        DelayDone = false;
+        Completed = false;
+        DelayElapsed = 0;
+        ElapsedTime = 0;
+        CompletedLoopCount = 0;
+        Parent = null;
+        ManagerIndex = -1;
+        Recyclable = false;
     }
 
     /// <summary>An id to find or kill the tween by (a text, a number, any object).</summary>
@@ -124,7 +173,9 @@ public abstract class Tween
     /// <summary>Yield this from a routine to wait until the tween completes or is killed.</summary>
     public IEnumerator WaitForCompletion()
     {
-        while (Alive && !Completed) yield return null;
+        // A recycled tween is another tween: the wait ends with the life it began in.
+        var version = Version;
+        while (Version == version && Alive && !Completed) yield return null;
     }
 
     // ------------------------------------------------------------------ control
@@ -227,6 +278,7 @@ public abstract class Tween
         OnKilled();
         Manager.NotifyKilled(this);
         if (runCallback) Invoke(KillCallback, "OnKill");
+        if (Recyclable && Parent == null) Manager.Retire(this);
     }
 
     private protected virtual void OnKilled() { }
@@ -311,7 +363,7 @@ public abstract class Tween
         else
         {
             finished = false;
-            loopsDone = (int)Math.Floor(time / duration);
+            loopsDone = LoopAt(time, duration, previousLoops);
             position = time - loopsDone * duration;
         }
         ElapsedTime = time;
@@ -352,6 +404,23 @@ public abstract class Tween
     }
 
     private protected virtual void OnCompleted() { }
+
+    /// <summary>
+    /// The whole loops in <paramref name="time"/>, as <c>Math.Floor(time / duration)</c>. Most steps stay in the loop
+    /// they were in: when the time lies clearly inside it (by far more than the rounding of the sums), that loop is
+    /// the quotient's floor exactly, found without the division, the slowest step of a tween's update.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int LoopAt(double time, double duration, int previousLoop)
+    {
+        if ((uint)previousLoop < 1_000_000)
+        {
+            var into = time - previousLoop * duration;
+            var margin = duration * 1e-6;
+            if (into >= margin && into <= duration - margin) return previousLoop;
+        }
+        return (int)Math.Floor(time / duration);
+    }
 
     // The guard apart, so the time arithmetic around it is optimised as code without a protected region.
     private bool TryApply(float position, int loop, int previousLoop, bool fireCallbacks)

@@ -76,6 +76,65 @@ public sealed class TweenManager : IWorldSystem
 
     internal GameRandom Random => _random;
 
+    // ------------------------------------------------------------------ recycling
+
+    // Recyclable tweens that ended, given back when the pass or bulk operation that ended them is over (a pass may
+    // still be reading them), then handed out again by the creation methods below.
+    private readonly List<Tween> _retired = [];
+    private readonly Stack<FloatTweener> _spareFloats = new();
+    private readonly Stack<Vector3Tweener> _spareVectors = new();
+    private readonly Stack<QuaternionTweener> _spareQuaternions = new();
+    private readonly Stack<RotationTweener> _spareRotations = new();
+    private readonly Stack<CallbackTween> _spareCalls = new();
+    // The getters and setters of each target's values, made once per target and value and dropped with the target.
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<object, TweenAccessors> _accessors = new();
+
+    /// <summary>The tweens waiting to be handed out again (for checks).</summary>
+    internal int SpareCount => _spareFloats.Count + _spareVectors.Count + _spareQuaternions.Count + _spareRotations.Count + _spareCalls.Count;
+
+    internal void Retire(Tween tween) => _retired.Add(tween);
+
+    private void RecycleRetired()
+    {
+        for (var i = 0; i < _retired.Count; i++)
+        {
+            var tween = _retired[i];
+            // Brought back to life in the meantime (a restart cannot, but stay safe): it is not ours to take.
+            if (tween.Alive) continue;
+            tween.Release();
+            switch (tween)
+            {
+                case FloatTweener f: _spareFloats.Push(f); break;
+                case Vector3Tweener v: _spareVectors.Push(v); break;
+                case QuaternionTweener q: _spareQuaternions.Push(q); break;
+                case RotationTweener r: _spareRotations.Push(r); break;
+                case CallbackTween c: _spareCalls.Push(c); break;
+            }
+        }
+        _retired.Clear();
+    }
+
+    /// <summary>The cached getters and setters of a target's values.</summary>
+    internal TweenAccessors AccessorsOf(object target) => _accessors.GetValue(target, static t => new TweenAccessors(t));
+
+    internal FloatTweener NewFloat(Func<float> get, Action<float> set, float end, float duration) =>
+        _spareFloats.TryPop(out var t) ? t.Reset(get, set, end, duration) : new FloatTweener(this, get, set, end, duration);
+
+    internal Vector3Tweener NewVector3(Func<Vector3> get, Action<Vector3> set, Vector3 end, float duration) =>
+        _spareVectors.TryPop(out var t) ? t.Reset(get, set, end, duration) : new Vector3Tweener(this, get, set, end, duration);
+
+    internal QuaternionTweener NewQuaternion(Func<Quaternion> get, Action<Quaternion> set, Quaternion end, float duration) =>
+        _spareQuaternions.TryPop(out var t) ? t.Reset(get, set, end, duration) : new QuaternionTweener(this, get, set, end, duration);
+
+    internal RotationTweener NewRotation(Func<Quaternion> get, Action<Quaternion> set, Func<Vector3> getEuler, Action<Vector3> setEuler,
+        Vector3 endEuler, float duration, RotateMode mode) =>
+        _spareRotations.TryPop(out var t)
+            ? t.Reset(get, set, getEuler, setEuler, endEuler, duration, mode)
+            : new RotationTweener(this, get, set, getEuler, setEuler, endEuler, duration, mode);
+
+    private CallbackTween NewCall(float delay, Action callback) =>
+        _spareCalls.TryPop(out var t) ? t.Reset(delay, callback) : new CallbackTween(this, delay, callback);
+
     // ------------------------------------------------------------------ creation
 
     internal T Register<T>(T tween) where T : Tween
@@ -90,6 +149,8 @@ public sealed class TweenManager : IWorldSystem
     /// <summary>Takes a tween out of the running list: a sequence now plays it.</summary>
     internal void Adopt(Tween tween)
     {
+        // The sequence plays it and ends it: it is never given back on its own.
+        tween.Recyclable = false;
         var i = tween.ManagerIndex;
         if (i >= 0 && i < _count && ReferenceEquals(_active[i], tween))
         {
@@ -113,7 +174,7 @@ public sealed class TweenManager : IWorldSystem
     public Sequence Sequence() => Register(new Sequence(this));
 
     public Tweener<float> To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
-        Register(new FloatTweener(this, getter, setter, endValue, duration));
+        Register(NewFloat(getter, setter, endValue, duration));
 
     public Tweener<double> To(Func<double> getter, Action<double> setter, double endValue, float duration) =>
         Register(new DoubleTweener(this, getter, setter, endValue, duration));
@@ -125,13 +186,13 @@ public sealed class TweenManager : IWorldSystem
         Register(new Vector2Tweener(this, getter, setter, endValue, duration));
 
     public Tweener<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration) =>
-        Register(new Vector3Tweener(this, getter, setter, endValue, duration));
+        Register(NewVector3(getter, setter, endValue, duration));
 
     public Tweener<Color> To(Func<Color> getter, Action<Color> setter, Color endValue, float duration) =>
         Register(new ColorTweener(this, getter, setter, endValue, duration));
 
     public Tweener<Quaternion> To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion endValue, float duration) =>
-        Register(new QuaternionTweener(this, getter, setter, endValue, duration));
+        Register(NewQuaternion(getter, setter, endValue, duration));
 
     /// <summary>A tween of a plain number that hands each value to <paramref name="onUpdate"/>.</summary>
     public Tweener<float> Float(float from, float to, float duration, Action<float> onUpdate)
@@ -168,7 +229,7 @@ public sealed class TweenManager : IWorldSystem
     /// <summary>Calls back after <paramref name="delay"/> seconds, of real time by default (of game time with <paramref name="ignoreTimeScale"/> false).</summary>
     public Tween DelayedCall(float delay, Action callback, bool ignoreTimeScale = true)
     {
-        var tween = Register(new CallbackTween(this, delay, callback));
+        var tween = Register(NewCall(delay, callback));
         tween.Independent = ignoreTimeScale;
         return tween;
     }
@@ -240,7 +301,11 @@ public sealed class TweenManager : IWorldSystem
         {
             _busy--;
         }
-        if (!_updating && _busy == 0) Compact();
+        if (!_updating && _busy == 0)
+        {
+            Compact();
+            RecycleRetired();
+        }
         return n;
     }
 
@@ -287,6 +352,7 @@ public sealed class TweenManager : IWorldSystem
             _updating = false;
         }
         Compact();
+        if (_busy == 0) RecycleRetired();
     }
 
     /// <summary>Where the pass is: the index of the tween being stepped, for the report and the resumption after a failure.</summary>

@@ -3,6 +3,17 @@ namespace Curbside.Engine.Tweening;
 /// <summary>The chained settings of a tween: <c>tween.SetDelay(0.5f).SetEase(Ease.OutBack).OnComplete(...)</c>.</summary>
 public static class TweenSettingsExtensions
 {
+    /// <summary>
+    /// Gives the tween back to its manager once it has ended (completed or killed), to be handed out again as a
+    /// new tween: for a tween no one keeps, or kept only as a <see cref="TweenHandle"/>. A tween inside a sequence
+    /// ends with its sequence and is not given back.
+    /// </summary>
+    public static T SetRecyclable<T>(this T t) where T : Tween
+    {
+        if (t.Alive && t.Parent == null) t.Recyclable = true;
+        return t;
+    }
+
     /// <summary>Waits this long (once, before the first loop) before playing.</summary>
     public static T SetDelay<T>(this T t, float delay) where T : Tween
     {

@@ -46,8 +46,9 @@ public abstract class Tweener : Tween
 /// </summary>
 public abstract class Tweener<T> : Tweener where T : struct
 {
-    private protected readonly Func<T> Getter;
-    private protected readonly Action<T> Setter;
+    // Set anew when a recycled tweener is handed out again.
+    private protected Func<T> Getter;
+    private protected Action<T> Setter;
     private protected T StartValue;
     private protected T EndValue;
     private protected T ChangeValue;
@@ -62,6 +63,33 @@ public abstract class Tweener<T> : Tweener where T : struct
         EndValue = endValue;
         DurationValue = duration;
     }
+
+    /// <summary>A recycled tweener made ready as a new one would be.</summary>
+    private protected void Reuse(Func<T> getter, Action<T> setter, T endValue, float duration)
+    {
+        Renew();
+        SpeedValue = 0;
+        Getter = getter;
+        Setter = setter;
+        StartValue = default;
+        EndValue = endValue;
+        ChangeValue = default;
+        Relative = false;
+        Snapping = false;
+        _resolved = false;
+        DurationValue = duration;
+    }
+
+    internal override void Release()
+    {
+        base.Release();
+        Getter = NoValue;
+        Setter = Ignore;
+    }
+
+    // What a tweener waiting to be handed out reads and writes: nothing of its last target.
+    private static readonly Func<T> NoValue = static () => default;
+    private static readonly Action<T> Ignore = static _ => { };
 
     /// <summary>The start value (known once the tween has started or <c>From</c> set it).</summary>
     public T StartValueResolved => StartValue;

@@ -30,7 +30,15 @@ public static class UiShortcuts
         Bind(M(group).Register(new FloatTweener(M(group), () => group.Alpha, a => group.Alpha = a, endAlpha, duration)), group);
 
     public static Tweener<float> DOFillAmount(this Image image, float endValue, float duration) =>
-        Bind(M(image).Register(new FloatTweener(M(image), () => image.FillAmount, v => image.FillAmount = v, Math.Clamp(endValue, 0f, 1f), duration)), image);
+        FillAmount(image, Math.Clamp(endValue, 0f, 1f), duration);
+
+    // A spare tweener and the image's kept getter and setter: a fill started again on the same image allocates nothing.
+    private static Tweener<float> FillAmount(Image image, float endValue, float duration)
+    {
+        var m = M(image);
+        var a = m.AccessorsOf(image);
+        return Bind(m.Register(m.NewFloat(a.GetFill, a.SetFill, endValue, duration)), image);
+    }
 
     public static Tweener<Vector2> DOAnchorPos(this RectTransform r, Vector2 endValue, float duration, bool snapping = false) =>
         Anchor(r, endValue, duration, AxisConstraint.None, snapping);

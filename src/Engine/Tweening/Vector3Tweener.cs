@@ -6,6 +6,12 @@ public sealed class Vector3Tweener : Tweener<Vector3>
 {
     internal AxisConstraint Axis;
     internal Vector3Tweener(TweenManager m, Func<Vector3> get, Action<Vector3> set, Vector3 end, float duration) : base(m, get, set, end, duration) { }
+    internal Vector3Tweener Reset(Func<Vector3> get, Action<Vector3> set, Vector3 end, float duration)
+    {
+        Reuse(get, set, end, duration);
+        Axis = AxisConstraint.None;
+        return this;
+    }
     private protected override Vector3 Add(Vector3 a, Vector3 b) => a + b;
     private protected override Vector3 Sub(Vector3 a, Vector3 b) => a - b;
     private protected override Vector3 Scale(Vector3 a, float k) => a * k;

@@ -17,7 +17,8 @@ public static class LevelTemplates
         resources.RegisterStagedTemplate(Zone2Builder.Template, static world => BuildLevel(new Zone2Builder(), world));
     }
 
-    // The level's root component starts it and carries the zone's sky: added last, so the level is found only once whole.
+    // The level's root component starts it and carries the zone's sky: added last, so the level is found only once
+    // whole. The pool warmer beside it fills the pools for the zone's crowd once the level plays.
     private static IEnumerable<GameObject> BuildLevel(TownBuilder builder, World world)
     {
         GameObject? root = null;
@@ -27,6 +28,7 @@ public static class LevelTemplates
             yield return piece;
         }
         root!.AddComponent(new LevelBehaviour { _skybox = builder.CreateSkybox(world) });
+        LevelPoolNeeds.AddWarmer(root);
         yield return root;
     }
 

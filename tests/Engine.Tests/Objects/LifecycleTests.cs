@@ -219,6 +219,44 @@ public class LifecycleTests
         Assert.Contains("spawned:Awake", log);
     }
 
+    // Enough new components to grow the frame's lists while their pass runs: one that leaves after that is still skipped.
+    [Theory]
+    [InlineData(1, "inactive", "Update")]
+    [InlineData(40, "inactive", "Update")]
+    [InlineData(40, "disabled", "Update")]
+    [InlineData(40, "destroyed", "Update")]
+    [InlineData(200, "disabled", "FixedUpdate")]
+    [InlineData(40, "destroyed", "FixedUpdate")]
+    [InlineData(40, "inactive", "LateUpdate")]
+    public void AComponentThatLeavesDuringAPassIsNotCalledLaterInIt(int spawned, string how, string pass)
+    {
+        var world = new World();
+        var log = new List<string>();
+        var spawner = Add(world, log, "spawner");
+        var victim = Add(world, log, "victim");
+        var after = Add(world, log, "after");
+        world.Step(0.02);
+        log.Clear();
+        spawner.OnHook = (r, hook) =>
+        {
+            if (hook != pass) return;
+            if (victim.IsDestroyed || !victim.IsActiveAndEnabled) return;
+            for (var i = 0; i < spawned; i++) Add(r.World, log, "spawned");
+            switch (how)
+            {
+                case "inactive": victim.GameObject.SetActive(false); break;
+                case "disabled": victim.Enabled = false; break;
+                default: r.World.DestroyImmediate(victim.GameObject); break;
+            }
+        };
+        world.Step(0.02);
+        var from = log.IndexOf($"spawner:{pass}");
+        Assert.True(from >= 0);
+        Assert.DoesNotContain(log.Skip(from), l => l.StartsWith("victim:") && l.EndsWith("Update"));
+        Assert.DoesNotContain($"spawned:{pass}", log);
+        Assert.Contains($"after:{pass}", log);
+    }
+
     [Fact]
     public void SceneLoadReplacesObjectsExceptSurvivors()
     {

@@ -41,6 +41,32 @@ public class TweenTests
         Assert.Equal(0, tweens.ActiveCount);
     }
 
+    // Every step's value is the one the loop's arithmetic gives from the whole loops in the elapsed time, bit for
+    // bit, also where the time falls on (or a rounding away from) a loop's end.
+    [Theory]
+    [InlineData(0.1f, 0.1f)]
+    [InlineData(0.7f, 1f / 60)]
+    [InlineData(1f / 3, 1f / 30)]
+    [InlineData(1f / 3, 1f / 3)]
+    [InlineData(2.5f, 0.25f)]
+    public void EachStepShowsTheValueOfItsElapsedTime(float duration, float delta)
+    {
+        var (_, tweens) = Make();
+        var box = new Box();
+        tweens.To(() => box.Value, v => box.Value = v, 10f, duration).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
+        tweens.Update(0, 0);
+        var time = 0.0;
+        for (var frame = 0; frame < 2000; frame++)
+        {
+            tweens.Update(delta, delta);
+            time += delta;
+            var loops = (int)Math.Floor(time / duration);
+            var t = (float)(time - loops * (double)duration) / duration;
+            if ((loops & 1) == 1) t = 1f - t;
+            Assert.Equal(BitConverter.SingleToInt32Bits(10f * t), BitConverter.SingleToInt32Bits(box.Value));
+        }
+    }
+
     [Fact]
     public void EndlessLoopsNeverDrift()
     {

@@ -298,4 +298,65 @@ public class ScalarStatTests
             Thread.CurrentThread.CurrentCulture = previous;
         }
     }
+
+    /// <summary>A kind whose own generic write differs: its typed write must still go through it.</summary>
+    private sealed class DoublingIntStat(int min, int max, int current) : IntStat(min, max, current, true)
+    {
+        public override bool Set<T>(T value) => base.Set((T)(object)(2 * (int)(object)value!));
+    }
+
+    private sealed record TypedKind(Func<BaseStat> Make, object?[] Writes, Func<BaseStat, object?, bool> Typed, Func<BaseStat, object?, bool> Generic);
+
+    private static readonly Dictionary<string, TypedKind> TypedKinds = new()
+    {
+        ["IntStat"] = new(() => new IntStat(-5, 50, 3, true), [3, 7, 7, -100, 100, 50, 0],
+            (s, v) => s.Set((int)v!), (s, v) => s.Set<int>((int)v!)),
+        ["crossed IntStat"] = new(() => new IntStat(10, 5, true), [7, 10],
+            (s, v) => s.Set((int)v!), (s, v) => s.Set<int>((int)v!)),
+        ["subclassed IntStat"] = new(() => new DoublingIntStat(0, 100, 1), [1, 2, 4, 80],
+            (s, v) => s.Set((int)v!), (s, v) => s.Set<int>((int)v!)),
+        ["FloatStat"] = new(() => new FloatStat(0f, 10f, 1f, true), [1f, 1f + 1e-7f, 2.5f, float.NaN, float.NaN, -3f, 99f],
+            (s, v) => s.Set((float)v!), (s, v) => s.Set<float>((float)v!)),
+        ["crossed FloatStat"] = new(() => new FloatStat(10f, 5f, true), [7f, 3f, 10f],
+            (s, v) => s.Set((float)v!), (s, v) => s.Set<float>((float)v!)),
+        ["BoolStat"] = new(() => new BoolStat(false, true), [false, true, true, false],
+            (s, v) => s.Set((bool)v!), (s, v) => s.Set<bool>((bool)v!)),
+        ["StringStat"] = new(() => new StringStat(null, true), [null, "", "", "a", "A", "a", null],
+            (s, v) => s.Set((string?)v), (s, v) => s.Set<string?>((string?)v)),
+        ["ListStat"] = new(() => new ListStat<int>(""), ["[1,2]", ""],
+            (s, v) => s.Set((string?)v), (s, v) => s.Set<string?>((string?)v)),
+        // A value of another kind's type: refused both ways.
+        ["int to a LongStat"] = new(() => new LongStat(0, 10, 1, true), [2],
+            (s, v) => s.Set((int)v!), (s, v) => s.Set<int>((int)v!)),
+        ["text to an IntStat"] = new(() => new IntStat(0, 10, 1, true), ["2"],
+            (s, v) => s.Set((string?)v), (s, v) => s.Set<string?>((string?)v)),
+    };
+
+    public static TheoryData<string> TypedKindNames => [.. TypedKinds.Keys];
+
+    // The typed writes (which callers holding an int, a float, a truth value or a text reach) are a shortcut
+    // for the common kinds only: every result, value, dirty mark, change event and refusal is the generic write's.
+    [Theory]
+    [MemberData(nameof(TypedKindNames))]
+    public void TypedWritesDoExactlyWhatTheGenericWriteDoes(string name)
+    {
+        var kind = TypedKinds[name];
+        Assert.Equal(Trace(kind.Make(), kind.Writes, kind.Generic), Trace(kind.Make(), kind.Writes, kind.Typed));
+    }
+
+    private static List<string> Trace(BaseStat stat, object?[] writes, Func<BaseStat, object?, bool> set)
+    {
+        var trace = new List<string>();
+        var changes = 0;
+        stat.Changed += () => changes++;
+        foreach (var value in writes)
+        {
+            string result;
+            try { result = set(stat, value).ToString(); }
+            catch (Exception e) { result = e.GetType().Name + ": " + e.Message; }
+            trace.Add($"{result} '{stat.StringValue}' dirty={stat.IsDirty} changes={changes}");
+            stat.IsDirty = false;
+        }
+        return trace;
+    }
 }

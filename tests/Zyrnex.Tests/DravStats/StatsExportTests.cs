@@ -54,14 +54,18 @@ public sealed class StatsExportTests
 
     private static JsonSerializerSettings GameSettings() => new() { Formatting = Formatting.None, Converters = { new BaseStatConverter() } };
 
-    [Fact]
-    public void EveryCharacterInKeysAndTextsIsEscapedAsTheSerializerDoes()
+    // Long stretches and short ones (keys and short texts are scanned apart from long texts).
+    [Theory]
+    [InlineData(64)]
+    [InlineData(23)]
+    [InlineData(5)]
+    public void EveryCharacterInKeysAndTextsIsEscapedAsTheSerializerDoes(int stretch)
     {
-        // Every UTF-16 code unit, lone surrogates included, in stretches of 64 (a key and a text each).
+        // Every UTF-16 code unit, lone surrogates included, in stretches (a key and a text each).
         var stats = new Dictionary<string, BaseStat>();
-        for (var start = 0; start < 0x10000; start += 64)
+        for (var start = 0; start < 0x10000; start += stretch)
         {
-            var chars = new char[64];
+            var chars = new char[Math.Min(stretch, 0x10000 - start)];
             for (var i = 0; i < chars.Length; i++) chars[i] = (char)(start + i);
             var text = new string(chars);
             stats["k" + text] = new StringStat("v" + text, true);
@@ -69,6 +73,28 @@ public sealed class StatsExportTests
         var settings = GameSettings();
 
         Assert.Equal(General(stats, false, settings), StatsExport.TryWrite(stats, false, settings));
+    }
+
+    // The export remembers how it wrote the keys at each place of the table: a table whose keys change between
+    // exports (another key at a place, one taken out, one needing escapes) is still written as the serializer does.
+    [Fact]
+    public void KeysThatChangeBetweenExportsAreWrittenAsTheyAreNow()
+    {
+        var settings = GameSettings();
+        var stats = new Dictionary<string, BaseStat>
+        {
+            ["Coins"] = new IntStat(0, 100, 5, true),
+            ["Sound"] = new BoolStat(true, true),
+            ["Name"] = new StringStat("Bo", true),
+        };
+        Assert.Equal(General(stats, false, settings), StatsExport.TryWrite(stats, false, settings));
+        stats.Remove("Sound");
+        stats[new string("Quote \"here\"".AsSpan())] = new FloatStat(0f, 9f, 1.5f, true);
+        Assert.Equal(General(stats, false, settings), StatsExport.TryWrite(stats, false, settings));
+        var renamed = new Dictionary<string, BaseStat>();
+        foreach (var (key, stat) in stats) renamed[new string((key + "\n").AsSpan())] = stat;
+        Assert.Equal(General(renamed, false, settings), StatsExport.TryWrite(renamed, false, settings));
+        Assert.Equal(General(stats, true, settings), StatsExport.TryWrite(stats, true, settings));
     }
 
     public static TheoryData<float, double> Numbers => new()

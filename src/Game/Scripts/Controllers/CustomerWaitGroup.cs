@@ -22,9 +22,13 @@ public class CustomerWaitGroup : Component
         for (var i = 0; i < _customerWaitTransforms.Length && i < owners.Count; i++)
         {
             if (owners[i] is not CustomerController owner) continue;
-            owner.MoveToTargetWithoutNavMesh(_customerWaitTransforms[i].Transform.Position, () => FaceCashier(owner));
+            if (!_faceCashier.TryGetValue(owner, out var face)) _faceCashier[owner] = face = () => FaceCashier(owner);
+            owner.MoveToTargetWithoutNavMesh(_customerWaitTransforms[i].Transform.Position, face);
         }
     }
+
+    // Each owner's turn to the cashier, made once: the pooled customers come back to these groups again and again.
+    private readonly Dictionary<CustomerController, Action> _faceCashier = [];
 
     private void FaceCashier(CustomerController owner)
     {
@@ -34,6 +38,6 @@ public class CustomerWaitGroup : Component
         d.Y = 0;
         if (d.LengthSquared() < 1e-6f) return;
         var yaw = MathF.Atan2(d.X, d.Z) * (180f / MathF.PI);
-        owner.Transform.DORotate(new Vector3(0, yaw, 0), TurnSeconds);
+        owner.Transform.DORotate(new Vector3(0, yaw, 0), TurnSeconds).SetRecyclable();
     }
 }

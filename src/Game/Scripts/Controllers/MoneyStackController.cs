@@ -224,7 +224,7 @@ public sealed class MoneyStackController : Component
                 var slot = GetEmptyTransform();
                 if (slot == null) break;
                 brick.Transform.SetParent(slot, true);
-                brick.Transform.DOLocalMove(Vector3.Zero, 0.2f);
+                brick.Transform.DOLocalMove(Vector3.Zero, 0.2f).SetRecyclable();
             }
             yield return wait;
         }

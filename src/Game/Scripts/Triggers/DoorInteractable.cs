@@ -53,13 +53,13 @@ public sealed class DoorInteractable : InteractableBase<CustomerController>
     {
         if (_doorBehaviour == DoorBehaviour.Move)
         {
-            if (_rightDoor != null && _rightDoorOpenTransform != null) _rightDoor.DOMove(_rightDoorOpenTransform.Position, Duration);
-            if (_leftDoor != null && _leftDoorOpenTransform != null) _leftDoor.DOMove(_leftDoorOpenTransform.Position, Duration);
+            if (_rightDoor != null && _rightDoorOpenTransform != null) _rightDoor.DOMove(_rightDoorOpenTransform.Position, Duration).SetRecyclable();
+            if (_leftDoor != null && _leftDoorOpenTransform != null) _leftDoor.DOMove(_leftDoorOpenTransform.Position, Duration).SetRecyclable();
         }
         else if (!_doorOpen)
         {
-            _rightDoor?.DORotate(new Vector3(0, _doorRotation, 0), Duration, RotateMode.WorldAxisAdd);
-            _leftDoor?.DORotate(new Vector3(0, -_doorRotation, 0), Duration, RotateMode.WorldAxisAdd);
+            _rightDoor?.DORotate(new Vector3(0, _doorRotation, 0), Duration, RotateMode.WorldAxisAdd).SetRecyclable();
+            _leftDoor?.DORotate(new Vector3(0, -_doorRotation, 0), Duration, RotateMode.WorldAxisAdd).SetRecyclable();
         }
         _doorOpen = true;
     }
@@ -69,11 +69,11 @@ public sealed class DoorInteractable : InteractableBase<CustomerController>
         _doorOpen = false;
         if (_doorBehaviour == DoorBehaviour.Move)
         {
-            _rightDoor?.DOMove(_rightDoorClosePosition, Duration);
-            _leftDoor?.DOMove(_leftDoorClosePosition, Duration);
+            _rightDoor?.DOMove(_rightDoorClosePosition, Duration).SetRecyclable();
+            _leftDoor?.DOMove(_leftDoorClosePosition, Duration).SetRecyclable();
             return;
         }
-        _rightDoor?.DORotateQuaternion(_rightDoorCloseRotation, Duration);
-        _leftDoor?.DORotateQuaternion(_leftDoorCloseRotation, Duration);
+        _rightDoor?.DORotateQuaternion(_rightDoorCloseRotation, Duration).SetRecyclable();
+        _leftDoor?.DORotateQuaternion(_leftDoorCloseRotation, Duration).SetRecyclable();
     }
 }

@@ -68,10 +68,43 @@ public sealed class ParkAreaInteractable : WorkerInteractable, IParkSlot
         "VehiclePartState", "VehiclePosX", "VehiclePosY", "VehiclePosZ", "VehicleRotX", "VehicleRotY", "VehicleRotZ",
     ]);
 
-    public string StorageKeySuffix => "U" + (_unlockBehaviour?.UnlockID ?? 0).ToString(CultureInfo.InvariantCulture)
-        + "_L" + (_unlockBehaviour?.LevelID ?? 0).ToString(CultureInfo.InvariantCulture);
+    public string StorageKeySuffix
+    {
+        get
+        {
+            var unlockId = _unlockBehaviour?.UnlockID ?? 0;
+            var levelId = _unlockBehaviour?.LevelID ?? 0;
+            if (_keySuffix == null || unlockId != _keyUnlockId || levelId != _keyLevelId)
+            {
+                _keySuffix = "U" + unlockId.ToString(CultureInfo.InvariantCulture) + "_L" + levelId.ToString(CultureInfo.InvariantCulture);
+                (_keyUnlockId, _keyLevelId) = (unlockId, levelId);
+                _keys.Clear();
+                _partKeys.Clear();
+            }
+            return _keySuffix;
+        }
+    }
 
-    public string GetKey(string field) => field + StorageKeySuffix;
+    public string GetKey(string field)
+    {
+        var suffix = StorageKeySuffix;
+        if (!_keys.TryGetValue(field, out var key)) _keys[field] = key = field + suffix;
+        return key;
+    }
+
+    // A save writes some twenty keys of the slot: each is made once for the ids it names.
+    private string? _keySuffix;
+    private int _keyUnlockId, _keyLevelId;
+    private readonly Dictionary<string, string> _keys = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, string> _partKeys = [];
+
+    private string PartKey(int partId)
+    {
+        var suffix = StorageKeySuffix;
+        if (!_partKeys.TryGetValue(partId, out var key))
+            _partKeys[partId] = key = "VehiclePartState" + partId.ToString(CultureInfo.InvariantCulture) + suffix;
+        return key;
+    }
 
     protected override void OnEnable()
     {
@@ -201,7 +234,7 @@ public sealed class ParkAreaInteractable : WorkerInteractable, IParkSlot
         Prefs.SetInt(GetKey("IsBroken"), car.HasRequirement(Req.RepairVehicle) ? 1 : 0);
         Prefs.SetInt(GetKey("IsParkedCorrect"), car.IsParkedCorrectSlot ? 1 : 0);
         foreach (var part in car.VehiclePartBehaviours)
-            Prefs.SetInt(GetKey("VehiclePartState" + part.PartID.ToString(CultureInfo.InvariantCulture)), (int)part.Status);
+            Prefs.SetInt(PartKey(part.PartID), (int)part.Status);
     }
 
     /// <summary>The car's mark number, on its roof flags and on every owner's flag.</summary>
@@ -272,7 +305,7 @@ public sealed class ParkAreaInteractable : WorkerInteractable, IParkSlot
         foreach (var part in car.VehiclePartBehaviours)
         {
             part.Initialize();
-            var key = GetKey("VehiclePartState" + part.PartID.ToString(CultureInfo.InvariantCulture));
+            var key = PartKey(part.PartID);
             part.SetPartStatus((VehiclePartStatus)Prefs.GetInt(key, (int)part.Status));
         }
         // Parked, its owners back, or taken out but not yet paid for: the round's car is back in its slot.

@@ -31,7 +31,7 @@ public partial class CharacterControllerBase
                 target.DOKill();
                 target.Position = _handWaveTargets[0].Position;
                 var end = target.Parent != null ? target.Parent.InverseTransformPoint(_handWaveTargets[1].Position) : _handWaveTargets[1].Position;
-                target.DOLocalMove(end, WaveHalfSeconds).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
+                target.DOLocalMove(end, WaveHalfSeconds).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine).SetRecyclable();
             }
         }
 

@@ -18,6 +18,24 @@ public partial class CharacterControllerBase
 
     private Action KeepUprightAction => _keepUpright ??= KeepUpright;
 
+    // The running move's arrival call: one move runs at a time (each new one kills the last first), so the call
+    // is kept here and the completion reads it, with no new delegate a move.
+    private Action? _arrivalCallback;
+    private Action? _arriveAction;
+
+    private Action ArriveWith(Action? callback)
+    {
+        _arrivalCallback = callback;
+        return _arriveAction ??= ArriveWithKeptCallback;
+    }
+
+    private void ArriveWithKeptCallback()
+    {
+        var callback = _arrivalCallback;
+        _arrivalCallback = null;
+        Arrive(callback);
+    }
+
     /// <summary>Walks the navigation path to the target at <see cref="MovementSpeed"/>; the straight line when there is none.</summary>
     public void MoveToTarget(Vector3 target, Action? callBack, AnimationState animationState)
     {
@@ -32,7 +50,7 @@ public partial class CharacterControllerBase
             .SetEase(Ease.Linear)
             .SetLookAt(PathLookAhead)
             .OnUpdate(KeepUprightAction)
-            .OnComplete(() => Arrive(callBack));
+            .OnComplete(ArriveWith(callBack));
     }
 
     /// <summary>
@@ -54,13 +72,13 @@ public partial class CharacterControllerBase
         ResetModelRotation();
         Tween move;
         if (duration != 0)
-            move = Transform.DOMove(target, duration).SetEase(Ease.Linear);
+            move = Transform.DOMove(target, duration).SetEase(Ease.Linear).SetRecyclable();
         else
         {
             Transform.LookAt(new Vector3(target.X, position.Y, target.Z));
-            move = Transform.DOMove(target, _movementSpeed).SetSpeedBased().SetEase(Ease.Linear);
+            move = Transform.DOMove(target, _movementSpeed).SetSpeedBased().SetEase(Ease.Linear).SetRecyclable();
         }
-        move.OnUpdate(KeepUprightAction).OnComplete(() => Arrive(callback));
+        move.OnUpdate(KeepUprightAction).OnComplete(ArriveWith(callback));
     }
 
     /// <summary>Walks straight to a point of the parent's space in <paramref name="duration"/> seconds.</summary>
@@ -70,9 +88,10 @@ public partial class CharacterControllerBase
         ChangeState(AnimationState.RUN);
         ResetModelRotation();
         Transform.DOLocalMove(target, duration)
+            .SetRecyclable()
             .SetEase(Ease.Linear)
             .OnUpdate(KeepUprightAction)
-            .OnComplete(() => Arrive(callback));
+            .OnComplete(ArriveWith(callback));
     }
 
     /// <summary>Stops every running move where it is (their callbacks do not run) and stands still.</summary>

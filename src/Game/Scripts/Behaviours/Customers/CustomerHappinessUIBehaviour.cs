@@ -18,7 +18,10 @@ public class CustomerHappinessUIBehaviour : Component
     internal Dictionary<IconType, IconData> _iconDictionary = [];
     private IconType _activeIconType;
     private bool _isVisible = true;
-    private Tween? _stopRotateTween;
+    private TweenHandle? _stopRotateTween;
+    // The icon the running wobble turns, and the call that stops it, kept so a new wobble makes no new delegate.
+    private Transform? _wobblingIcon;
+    private Action? _stopWobble;
     internal GameObject? _container;
     [RequiredPart] internal Image? _fillImage;
     internal Image? _happinessIcon;
@@ -50,7 +53,7 @@ public class CustomerHappinessUIBehaviour : Component
     {
         if (_fillImage == null) return;
         _fillImage.DOKill();
-        _fillImage.DOFillAmount(fill, FillSeconds);
+        _fillImage.DOFillAmount(fill, FillSeconds).SetRecyclable();
     }
 
     private void UpdateIcon(IconType type)
@@ -81,10 +84,12 @@ public class CustomerHappinessUIBehaviour : Component
     {
         icon.DOKill();
         icon.LocalEulerAngles = WobbleStartEuler;
-        icon.DOScale(1.25f, 0.3f).SetLoops(2, LoopType.Yoyo).SetEase(Ease.Linear);
-        icon.DOLocalRotate(WobbleEndEuler, 0.5f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.Linear);
+        icon.DOScale(1.25f, 0.3f).SetLoops(2, LoopType.Yoyo).SetEase(Ease.Linear).SetRecyclable();
+        icon.DOLocalRotate(WobbleEndEuler, 0.5f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.Linear).SetRecyclable();
         _stopRotateTween?.Kill();
-        _stopRotateTween = TweenManager.Of(World).DelayedCall(rotateTime, () => StopWobble(icon), ignoreTimeScale: true);
+        _wobblingIcon = icon;
+        _stopWobble ??= () => StopWobble(_wobblingIcon!);
+        _stopRotateTween = TweenManager.Of(World).DelayedCall(rotateTime, _stopWobble, ignoreTimeScale: true).SetRecyclable();
     }
 
     private static void StopWobble(Transform icon)

@@ -38,7 +38,7 @@ public sealed class BrushAnimationDatas
     /// <summary>Spins endlessly, a full turn every 0.2 s.</summary>
     public void Spin()
     {
-        Transform?.DOLocalRotate(Axis * 360f, TurnSeconds, RotateMode.LocalAxisAdd).SetEase(Ease.Linear).SetLoops(-1);
+        Transform?.DOLocalRotate(Axis * 360f, TurnSeconds, RotateMode.LocalAxisAdd).SetEase(Ease.Linear).SetLoops(-1).SetRecyclable();
     }
 
     public void Stop() => Transform?.DOKill();

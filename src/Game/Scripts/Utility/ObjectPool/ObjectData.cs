@@ -44,14 +44,17 @@ public class ObjectData
     {
         _pooledObjects = new Queue<GameObject>();
         _allObject = [];
-        for (var i = 0; i < Count; i++)
-        {
-            var copy = MakeCopy();
-            if (HideObject) copy.SetActive(false);
-            else copy.Transform.Position = ParkingPosition;
-            copy.GetComponent<ObjectPoolData>()!.InPool = true;
-            _pooledObjects.Enqueue(copy);
-        }
+        for (var i = 0; i < Count; i++) AddWaitingCopy();
+    }
+
+    /// <summary>One more copy made ahead of need, waiting behind those already in the pool.</summary>
+    public void AddWaitingCopy()
+    {
+        var copy = MakeCopy();
+        if (HideObject) copy.SetActive(false);
+        else copy.Transform.Position = ParkingPosition;
+        copy.GetComponent<ObjectPoolData>()!.InPool = true;
+        _pooledObjects.Enqueue(copy);
     }
 
     /// <summary>A copy standing where the template stands, active; a new one when the pool is empty.</summary>

@@ -96,11 +96,27 @@ internal readonly struct PlainOutput(StringBuilder text) : IStatJsonOutput
 
     private static int IndexOfEscaped(ReadOnlySpan<char> text)
     {
+        // Keys and short texts: one plain pass costs less than setting up the two searches below.
+        if (text.Length <= 24)
+        {
+            for (var i = 0; i < text.Length; i++)
+            {
+                var c = text[i];
+                if (c < ' ' || c > '~' || c == '"' || c == '\\') return NeedsEscapeFrom(text, i);
+            }
+            return -1;
+        }
         // Most texts are printable ASCII: two vectorised searches find what may need an escape.
         var outside = text.IndexOfAnyExceptInRange(' ', '~');
         var quote = (outside < 0 ? text : text[..outside]).IndexOfAny('"', '\\');
         if (quote >= 0 || outside < 0) return quote;
-        for (var i = outside; i < text.Length; i++)
+        return NeedsEscapeFrom(text, outside);
+    }
+
+    // From the first character outside the printable ASCII range, or the first quote or backslash.
+    private static int NeedsEscapeFrom(ReadOnlySpan<char> text, int from)
+    {
+        for (var i = from; i < text.Length; i++)
         {
             var c = text[i];
             if (c < ' ' || c == '"' || c == '\\' || c == '\u0085' || c == '\u2028' || c == '\u2029') return i;

@@ -100,7 +100,7 @@ public static partial class PlayerStats
         // The commonest kinds, when not subclassed, are read without the generic virtual call.
         if (type == typeof(int)) store.SetInt(statKey, stat.GetType() == typeof(IntStat) ? ((IntStat)stat).Current : stat.Get<int>());
         else if (type == typeof(float)) store.SetFloat(statKey, stat.GetType() == typeof(FloatStat) ? ((FloatStat)stat).Current : stat.Get<float>());
-        else if (type == typeof(string)) store.SetString(statKey, stat.Get<string>());
+        else if (type == typeof(string)) store.SetString(statKey, stat.GetType() == typeof(StringStat) ? ((StringStat)stat).Current : stat.Get<string>());
         else if (type == typeof(bool)) store.SetBool(statKey, stat.GetType() == typeof(BoolStat) ? ((BoolStat)stat).Current : stat.Get<bool>());
         else if (IsComposite(type)) store.SetString(statKey, ((StringStat)stat).Current);
         else if (type == typeof(long)) store.SetLong(statKey, stat.Get<long>());

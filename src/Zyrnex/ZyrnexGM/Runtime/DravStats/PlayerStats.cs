@@ -99,6 +99,12 @@ public static partial class PlayerStats
     /// <summary>Writes the value through the statistic's own rules; a change is saved with the next pass.</summary>
     public static void Set<T>(string statKey, T value) => Table[statKey].Set(value);
 
+    // The commonest value types, written without the statistics' generic virtual call (see BaseStat.Set(int)).
+    public static void Set(string statKey, int value) => Table[statKey].Set(value);
+    public static void Set(string statKey, float value) => Table[statKey].Set(value);
+    public static void Set(string statKey, bool value) => Table[statKey].Set(value);
+    public static void Set(string statKey, string? value) => Table[statKey].Set(value);
+
     /// <summary>The lower bound of a ranged numeric statistic of the kind that <typeparamref name="T"/> names.</summary>
     public static T GetMin<T>(string statKey) => GetBound<T>(statKey, max: false);
 

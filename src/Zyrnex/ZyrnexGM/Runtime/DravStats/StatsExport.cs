@@ -15,19 +15,26 @@ namespace ZyrnexGM.DravStats;
 /// </summary>
 internal static class StatsExport
 {
-    // A buffer kept between exports, so each export does not grow a new one; it holds nothing between them, and
-    // it is taken and given back atomically, so the process's sessions can share it.
+    // A buffer kept between exports, so each export does not grow a new one; between them it holds only the quoted
+    // form of the keys it has written (each checked against the very key before use), and it is taken and given
+    // back atomically, so the process's sessions can share it.
     private static Scratch? _scratch;
 
     // For settings that name no resolver: the serializer then uses a default resolver, and this one finds the same
     // converters named on types. Its contract cache is thread-safe, so every session may share it.
     private static readonly DefaultContractResolver DefaultResolver = new();
 
-    /// <summary>What one export works in: the text being written and the statistic types already checked.</summary>
+    /// <summary>
+    /// What one export works in: the text being written, the statistic types already checked, and by position in
+    /// the table the last key met there with its quoted form and colon, so an unchanged table's keys are not
+    /// scanned for escapes on every export.
+    /// </summary>
     private sealed class Scratch
     {
         public readonly StringBuilder Text = new(8192);
         public readonly Type?[] Checked = new Type?[8];
+        public string?[] Keys = [];
+        public string?[] KeyPrefixes = [];
     }
 
     public static string? TryWrite(Dictionary<string, BaseStat> stats, bool skipLocalData, JsonSerializerSettings? settings)
@@ -128,8 +135,10 @@ internal static class StatsExport
         Type? lastType = null;
         text.Append('{');
         var first = true;
+        var index = -1;
         foreach (var (key, stat) in stats)
         {
+            index++;
             if (stat == null) return null;
             var type = stat.GetType();
             if (type != lastType)
@@ -145,8 +154,7 @@ internal static class StatsExport
             if (skipLocalData && !stat.SyncRemote) continue;
             if (!first) text.Append(',');
             first = false;
-            PlainOutput.AppendString(text, key);
-            text.Append(':');
+            text.Append(KeyPrefix(scratch, index, key));
             converter.Write(ref output, stat);
         }
         text.Append('}');
@@ -161,6 +169,26 @@ internal static class StatsExport
         for (var i = 0; i < converters.Count && !ReferenceEquals(converters[i], converter); i++)
             if (converters[i].CanConvert(type)) return false;
         return resolver.ResolveContract(type).Converter == null;
+    }
+
+    /// <summary>The key quoted as the plain writer quotes a text, and its colon.</summary>
+    private static string KeyPrefix(Scratch scratch, int index, string key)
+    {
+        var keys = scratch.Keys;
+        if (index < keys.Length && ReferenceEquals(keys[index], key)) return scratch.KeyPrefixes[index]!;
+        if (index >= keys.Length)
+        {
+            var size = Math.Max(16, index * 2);
+            Array.Resize(ref scratch.Keys, size);
+            Array.Resize(ref scratch.KeyPrefixes, size);
+        }
+        var quoted = new StringBuilder(key.Length + 3);
+        PlainOutput.AppendString(quoted, key);
+        quoted.Append(':');
+        var prefix = quoted.ToString();
+        scratch.Keys[index] = key;
+        scratch.KeyPrefixes[index] = prefix;
+        return prefix;
     }
 
     private static bool AlreadyChecked(Type?[] checkedTypes, Type type)

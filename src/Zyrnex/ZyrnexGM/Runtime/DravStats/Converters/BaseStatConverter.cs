@@ -40,6 +40,8 @@ public class BaseStatConverter : JsonConverter<BaseStat>
         if (type == typeof(IntStat)) { output.Write(((IntStat)value!).Current); return; }
         if (type == typeof(BoolStat)) { output.Write(((BoolStat)value!).Current); return; }
         if (type == typeof(FloatStat)) { output.Write(((FloatStat)value!).Current); return; }
+        // The texts and the composites (no other kind below derives from the text kind): not through every test below.
+        if (value is StringStat text) { WriteText(ref output, text.StringValue); return; }
         switch (value)
         {
             case BoolStat stat: output.Write(stat.Get<bool>()); break;

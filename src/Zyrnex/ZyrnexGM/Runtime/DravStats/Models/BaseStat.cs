@@ -51,6 +51,14 @@ public abstract class BaseStat
         return true;
     }
 
+    // The writes of the commonest value types. Callers holding such a value reach these rather than the generic
+    // form (the compiler prefers a method that is not generic), and the kinds of that value answer them without a
+    // generic virtual call, which costs more than the write. Each does exactly what the generic form does.
+    public virtual bool Set(int value) => Set<int>(value);
+    public virtual bool Set(float value) => Set<float>(value);
+    public virtual bool Set(bool value) => Set<bool>(value);
+    public virtual bool Set(string? value) => Set<string?>(value);
+
     /// <summary>The type of the kind's value; the store picks the stored form by it.</summary>
     public abstract Type GetStatType();
 

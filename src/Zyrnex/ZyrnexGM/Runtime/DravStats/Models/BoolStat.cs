@@ -30,5 +30,15 @@ public class BoolStat : BaseStat
         return base.Set(value);
     }
 
+    // As the generic write with T = bool; a subclass that writes differently is asked through its own generic write.
+    public override bool Set(bool value)
+    {
+        if (GetType() != typeof(BoolStat)) return Set<bool>(value);
+        ValidateType(typeof(bool));
+        if (value == Current) return false;
+        Current = value;
+        return base.Set<bool>(value); // the generic form: the typed one would come back here
+    }
+
     public override Type GetStatType() => typeof(bool);
 }

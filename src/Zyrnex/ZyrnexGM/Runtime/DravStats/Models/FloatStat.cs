@@ -12,4 +12,13 @@ public class FloatStat : FloatingPointStat<float>
     public FloatStat(float min, float max, bool syncRemote) : base(min, max, syncRemote) { }
 
     protected override bool ChecksRange => false;
+
+    // The generic write as it runs for this very class (a subclass is asked through its own generic write): the
+    // type is its own, the range is not checked, a NaN stays NaN, and values compare within the float tolerance.
+    public override bool Set(float value)
+    {
+        if (GetType() != typeof(FloatStat)) return Set<float>(value);
+        var clamped = value < Min ? Min : value > Max ? Max : value;
+        return !(MathF.Abs(clamped - Current) < Tolerance) && StoreChanged(clamped);
+    }
 }

@@ -11,7 +11,7 @@ public abstract class FloatingPointStat<TValue> : RangedStat<TValue>
     where TValue : struct, IFloatingPointIeee754<TValue>
 {
     // The float tolerance, widened where the kind is wider; fixed once for the run like the tolerance itself.
-    private static readonly TValue Tolerance = TValue.CreateChecked(StatEpsilon.Value);
+    private protected static readonly TValue Tolerance = TValue.CreateChecked(StatEpsilon.Value);
 
     protected FloatingPointStat(TValue min, TValue max, TValue current, bool syncRemote) : base(min, max, current, syncRemote)
     {

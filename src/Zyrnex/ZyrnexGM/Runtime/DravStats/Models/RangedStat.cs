@@ -59,6 +59,13 @@ public abstract class RangedStat<TValue> : BaseStat
         return base.Set(value);
     }
 
+    /// <summary>Stores a changed, clamped value and marks the statistic dirty, as the generic write ends.</summary>
+    private protected bool StoreChanged(TValue clamped)
+    {
+        Current = clamped;
+        return base.Set<TValue>(clamped);
+    }
+
     public override Type GetStatType() => typeof(TValue);
 
     /// <summary>Whether writing <paramref name="value"/> over <paramref name="current"/> changes nothing.</summary>

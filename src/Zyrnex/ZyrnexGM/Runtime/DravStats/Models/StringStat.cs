@@ -36,6 +36,17 @@ public class StringStat : BaseStat
         return base.Set(value);
     }
 
+    // As the generic write with T = string; the composite kinds (and any subclass) write through their own generic write.
+    public override bool Set(string? value)
+    {
+        if (GetType() != typeof(StringStat)) return Set<string?>(value);
+        ValidateType(typeof(string));
+        var text = value ?? string.Empty;
+        if (Current != null && string.Equals(text, Current, StringComparison.Ordinal)) return false;
+        Current = text;
+        return base.Set<string?>(value); // the generic form: the typed one would come back here
+    }
+
     public override Type GetStatType() => typeof(string);
 
     /// <summary>
