@@ -17,6 +17,8 @@ public sealed class GoalSummary
 
     public IReadOnlyList<GoalRow> Rows => _rows;
 
+    public IReadOnlyList<string> SkippedGoals => _skipped;
+
     /// <summary>Goals a run could not measure (no display, a failed window), named under the table.</summary>
     public void Skip(string what) => _skipped.Add(what);
 
@@ -52,7 +54,7 @@ public sealed class GoalSummary
         if (values.Length == 0) return "-";
         var low = values.Min().ToString(format, CultureInfo.InvariantCulture);
         var high = values.Max().ToString(format, CultureInfo.InvariantCulture);
-        return unit.Length == 0 ? $"{low}-{high}" : $"{low}-{high} {unit}";
+        return unit.Length == 0 || unit == "x" ? $"{low}-{high}{unit}" : $"{low}-{high} {unit}";
     }
 
     public static double Median(IEnumerable<double> rounds)
