@@ -11,6 +11,17 @@ public static class ChildRounds
 {
     public const string Marker = "bench-figures:";
 
+    /// <summary>How to start this program again with the given arguments, its output read by the caller.</summary>
+    public static ProcessStartInfo StartSelf(params string[] arguments)
+    {
+        var self = Environment.ProcessPath ?? throw new InvalidOperationException("this program's path is unknown");
+        var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
+        // Run through the dotnet host, the program's own assembly goes first.
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(ChildRounds).Assembly.Location);
+        foreach (var a in arguments) start.ArgumentList.Add(a);
+        return start;
+    }
+
     /// <summary>Prints the figures on the marked line a parent reads.</summary>
     public static void Report(params double[] figures) =>
         Console.WriteLine(Marker + " " + string.Join(" ", figures.Select(f => f.ToString("R", CultureInfo.InvariantCulture))));
@@ -25,13 +36,10 @@ public static class ChildRounds
     public static List<double[]> Run(int rounds, bool echo, params string[] arguments)
     {
         var results = new List<double[]>();
-        var self = Environment.ProcessPath ?? throw new InvalidOperationException("this program's path is unknown");
-        // Run through the dotnet host, the program's own assembly goes first.
-        string[] leading = Path.GetFileNameWithoutExtension(self) == "dotnet" ? [typeof(ChildRounds).Assembly.Location] : [];
         for (var round = 0; round < rounds; round++)
         {
-            var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in leading.Concat(arguments)) start.ArgumentList.Add(a);
+            var start = StartSelf(arguments);
+            start.RedirectStandardError = true;
             using var child = Process.Start(start) ?? throw new InvalidOperationException("the child process did not start");
             var errors = child.StandardError.ReadToEndAsync();
             var output = child.StandardOutput.ReadToEnd();

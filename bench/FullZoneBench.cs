@@ -30,13 +30,6 @@ public static class FullZoneBench
 
     private static string ClockName => ThreadCpuClock.IsAvailable ? "thread CPU" : "wall";
 
-    private static double MedianOf(double[] values)
-    {
-        var sorted = (double[])values.Clone();
-        Array.Sort(sorted);
-        return sorted[sorted.Length / 2];
-    }
-
     public static void Run(GoalSummary goals)
     {
         Console.WriteLine($"Full zones, every area bought, {Valets} valets (per 60 Hz frame over {Frames} frames, headless)");
@@ -65,9 +58,9 @@ public static class FullZoneBench
                         rounds[k][r] = round.Cpu;
                         if (sizes[k] == 40) atForty.Add(round);
                     }
-                var median20 = MedianOf(rounds[0]);
-                var median40 = MedianOf(rounds[1]);
-                var median80 = MedianOf(rounds[2]);
+                var median20 = GoalSummary.Median(rounds[0]);
+                var median40 = GoalSummary.Median(rounds[1]);
+                var median80 = GoalSummary.Median(rounds[2]);
                 // The marginal cost of a car on each step: the zone's fixed cost cancels out, so a step that costs
                 // more per car than the one before it shows the growth is not linear.
                 var first = (median40 - median20) / 20;

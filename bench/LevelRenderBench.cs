@@ -47,11 +47,11 @@ public static class LevelRenderBench
                 oldOrder.Add(Measure(scene, true, fillOrder: false).FramesPerSecond);
             }
             Console.WriteLine($"Zone 1 '{scene}', every area unlocked, uncapped (frames per second, median of {RoundsPerSide} windows of {MeasuredFrames} frames; load {LoadAverage.Text()})");
-            Console.WriteLine($"  combined   {Median(on),8:F1} fps  spread {Spread(on),5:P1}  ({Draws(scene, true)} mesh renderers)");
-            Console.WriteLine($"  pieces     {Median(off),8:F1} fps  spread {Spread(off),5:P1}  ({Draws(scene, false)} mesh renderers)");
-            Console.WriteLine($"  ratio      {Median(on) / Median(off),8:F2}×");
-            Console.WriteLine($"  combined, one sample a pixel {Median(single),8:F1} fps  spread {Spread(single),5:P1}");
-            Console.WriteLine($"  combined, back faces filled, unsorted {Median(oldOrder),8:F1} fps  spread {Spread(oldOrder),5:P1}");
+            Console.WriteLine($"  combined   {GoalSummary.Median(on),8:F1} fps  spread {Spread(on),5:P1}  ({Draws(scene, true)} mesh renderers)");
+            Console.WriteLine($"  pieces     {GoalSummary.Median(off),8:F1} fps  spread {Spread(off),5:P1}  ({Draws(scene, false)} mesh renderers)");
+            Console.WriteLine($"  ratio      {GoalSummary.Median(on) / GoalSummary.Median(off),8:F2}×");
+            Console.WriteLine($"  combined, one sample a pixel {GoalSummary.Median(single),8:F1} fps  spread {Spread(single),5:P1}");
+            Console.WriteLine($"  combined, back faces filled, unsorted {GoalSummary.Median(oldOrder),8:F1} fps  spread {Spread(oldOrder),5:P1}");
             Console.WriteLine($"  a frame's mesh draws: combined {work[0].DrawCalls} calls, {work[0].Triangles} triangles; " +
                               $"pieces {work[1].DrawCalls} calls, {work[1].Triangles} triangles; " +
                               $"combined without view culling {work[2].DrawCalls} calls, {work[2].Triangles} triangles");
@@ -139,16 +139,16 @@ public static class LevelRenderBench
                     renderer = measured.Renderer;
                 }
                 Console.WriteLine($"Zone 1 at work, 40 cars, 10 valets, {view} camera, uncapped (median of {RoundsPerSide} windows of {MeasuredFrames} frames; {renderer}; load {LoadAverage.Text()})");
-                Console.WriteLine($"  {Median(fps),8:F1} fps  spread {Spread(fps),5:P1}  goal >= {goal} fps");
-                Console.WriteLine($"  {Median(bytes),8:F0} B per frame allocated on the main thread{(view == "gameplay" ? "  goal < 1024 B" : "")}, " +
-                                  $"{Median(drawing):F0} B of them in drawing, {Median(bytes) * Median(fps) / 1024:F1} KB a second in all");
-                Console.WriteLine($"  {Median(cpu),8:F1} ms of CPU a frame in all the process's threads (the renderer's included); " +
+                Console.WriteLine($"  {GoalSummary.Median(fps),8:F1} fps  spread {Spread(fps),5:P1}  goal >= {goal} fps");
+                Console.WriteLine($"  {GoalSummary.Median(bytes),8:F0} B per frame allocated on the main thread{(view == "gameplay" ? "  goal < 1024 B" : "")}, " +
+                                  $"{GoalSummary.Median(drawing):F0} B of them in drawing, {GoalSummary.Median(bytes) * GoalSummary.Median(fps) / 1024:F1} KB a second in all");
+                Console.WriteLine($"  {GoalSummary.Median(cpu),8:F1} ms of CPU a frame in all the process's threads (the renderer's included); " +
                                   $"the last frame's mesh draws: {draws} calls, {triangles} triangles");
-                goals.AddAbsolute($"window, zone 1 at work, {view} camera", $"{Median(fps):F1} fps",
-                    GoalSummary.Range(fps, "F1", "fps"), $">={goal:F0} fps", Median(fps) >= goal);
+                goals.AddAbsolute($"window, zone 1 at work, {view} camera", $"{GoalSummary.Median(fps):F1} fps",
+                    GoalSummary.Range(fps, "F1", "fps"), $">={goal:F0} fps", GoalSummary.Median(fps) >= goal);
                 if (view == "gameplay")
-                    goals.AddAbsolute("window, zone 1 at work, gameplay, allocated", $"{Median(bytes):F0} B",
-                        GoalSummary.Range(bytes, "F0", "B"), "<1024 B", Median(bytes) < 1024);
+                    goals.AddAbsolute("window, zone 1 at work, gameplay, allocated", $"{GoalSummary.Median(bytes):F0} B",
+                        GoalSummary.Range(bytes, "F0", "B"), "<1024 B", GoalSummary.Median(bytes) < 1024);
             }
             catch (InvalidOperationException e)
             {
@@ -265,11 +265,5 @@ public static class LevelRenderBench
             pass?.LastFrame ?? default, renderer.Length == 0 ? "renderer unknown" : renderer.Split(' ')[0]);
     }
 
-    private static double Median(List<double> values)
-    {
-        var sorted = values.OrderBy(v => v).ToArray();
-        return sorted[sorted.Length / 2];
-    }
-
-    private static double Spread(List<double> values) => (values.Max() - values.Min()) / Median(values);
+    private static double Spread(List<double> values) => (values.Max() - values.Min()) / GoalSummary.Median(values);
 }

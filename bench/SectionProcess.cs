@@ -14,13 +14,7 @@ public static class SectionProcess
     /// <summary>Runs the section; false when its process failed (its output is printed all the same).</summary>
     public static bool Run(string section, GoalSummary goals)
     {
-        var self = Environment.ProcessPath ?? throw new InvalidOperationException("this program's path is unknown");
-        var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
-        // Run through the dotnet host, the program's own assembly goes first.
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(SectionProcess).Assembly.Location);
-        start.ArgumentList.Add("section");
-        start.ArgumentList.Add(section);
-        using var child = Process.Start(start) ?? throw new InvalidOperationException("the section's process did not start");
+        using var child = Process.Start(ChildRounds.StartSelf("section", section)) ?? throw new InvalidOperationException("the section's process did not start");
         while (child.StandardOutput.ReadLine() is { } line)
         {
             if (!line.StartsWith(GoalMarker, StringComparison.Ordinal)) Console.WriteLine(line);
